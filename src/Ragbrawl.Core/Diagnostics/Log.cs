@@ -1,0 +1,109 @@
+namespace Ragbrawl.Core;
+
+/// <summary>
+/// The debug log: plain text lines to stderr and to a size-bounded file in the data directory.
+/// The player never sees it. Recent lines are kept in memory for tools and tests.
+/// </summary>
+public static class Log
+{
+    /// <summary>The file is rolled over to "ragbrawl.log.1" past this size, bytes.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+    private const int RecentCapacity = 256;
+
+    private static readonly object Gate = new();
+    private static readonly Queue<string> RecentLines = new();
+    private static StreamWriter? _file;
+    private static string? _filePath;
+
+    /// <summary>Echo lines to stderr; off in tests that expect failures, to keep their output readable.</summary>
+    public static bool EchoToStderr { get; set; } = true;
+
+    /// <summary>Raised for every line written, after it is stored.</summary>
+    public static event Action<string>? LineWritten;
+
+    public static string? FilePath => _filePath;
+
+    public static void Info(string message) => Write("info", message);
+    public static void Warn(string message) => Write("warn", message);
+    public static void Error(string message) => Write("error", message);
+
+    /// <summary>Starts writing the log file in <paramref name="directory"/>; logging goes on without it if that fails.</summary>
+    public static void OpenFile(string directory)
+    {
+        lock (Gate)
+        {
+            CloseFileLocked();
+            try
+            {
+                Directory.CreateDirectory(directory);
+                _filePath = Path.Combine(directory, "ragbrawl.log");
+                RollIfLarge();
+                _file = new StreamWriter(new FileStream(_filePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            }
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+            {
+                _file = null;
+                Console.Error.WriteLine($"[warn] log file unavailable: {exception.Message}");
+            }
+        }
+    }
+
+    public static void CloseFile()
+    {
+        lock (Gate) CloseFileLocked();
+    }
+
+    /// <summary>The last lines written, oldest first.</summary>
+    public static string[] Recent()
+    {
+        lock (Gate) return RecentLines.ToArray();
+    }
+
+    public static void ClearRecent()
+    {
+        lock (Gate) RecentLines.Clear();
+    }
+
+    private static void Write(string level, string message)
+    {
+        var line = $"[{level}] {message}";
+        lock (Gate)
+        {
+            RecentLines.Enqueue(line);
+            while (RecentLines.Count > RecentCapacity) RecentLines.Dequeue();
+            if (EchoToStderr) Console.Error.WriteLine(line);
+            if (_file != null)
+            {
+                try
+                {
+                    _file.WriteLine($"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {line}");
+                    if (_file.BaseStream.Length > MaxFileBytes) ReopenRolled();
+                }
+                catch (IOException)
+                {
+                    CloseFileLocked();
+                }
+            }
+        }
+        LineWritten?.Invoke(line);
+    }
+
+    private static void ReopenRolled()
+    {
+        var directory = Path.GetDirectoryName(_filePath)!;
+        CloseFileLocked();
+        OpenFile(directory);
+    }
+
+    private static void RollIfLarge()
+    {
+        var info = new FileInfo(_filePath!);
+        if (info.Exists && info.Length > MaxFileBytes) File.Move(_filePath!, _filePath + ".1", overwrite: true);
+    }
+
+    private static void CloseFileLocked()
+    {
+        _file?.Dispose();
+        _file = null;
+    }
+}

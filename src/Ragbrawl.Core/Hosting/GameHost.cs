@@ -1,0 +1,92 @@
+using System.Diagnostics;
+
+namespace Ragbrawl.Core;
+
+/// <summary>
+/// Owns one run of the game: the data directory, the log, the settings store, the scene and the
+/// report. The window host and the headless runner drive the same <see cref="Frame"/>.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    /// <summary>Frames left out of the allocation figure while caches and the JIT settle.</summary>
+    public const int WarmupFrames = 120;
+    public const float HeadlessFrameTime = 1f / 60f;
+
+    private readonly Stopwatch _wall = Stopwatch.StartNew();
+    private long _allocatedAtWarmup;
+    private int _framesAtWarmup;
+
+    public GameHost(HostOptions options, bool persistSettings = true)
+    {
+        Options = options;
+        DataDirectory = DataPaths.Resolve(options.DataDir);
+        Log.OpenFile(DataDirectory);
+        Settings = new SettingsStore(persistSettings ? DataDirectory : null);
+        Prefs.Store = Settings;
+        Scene = new Scene(options.Seed);
+        Scene.SetService(Report);
+        Scene.SetService(options);
+        Scene.SetService(this);
+    }
+
+    public HostOptions Options { get; }
+    public string DataDirectory { get; }
+    public SettingsStore Settings { get; }
+    public Scene Scene { get; }
+    public RunReport Report { get; } = new();
+    public int FramesRun { get; private set; }
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to stop after the current frame (the game's quit button).</summary>
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>Runs one frame of <paramref name="realDelta"/> seconds and lets the store save.</summary>
+    public void Frame(float realDelta)
+    {
+        Scene.RunFrame(realDelta);
+        Settings.Tick();
+        FramesRun++;
+        if (FramesRun == WarmupFrames)
+        {
+            _allocatedAtWarmup = GC.GetAllocatedBytesForCurrentThread();
+            _framesAtWarmup = FramesRun;
+        }
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames at the fixed headless frame time.</summary>
+    public void RunHeadless(int frames)
+    {
+        for (var i = 0; i < frames && !QuitRequested; i++) Frame(HeadlessFrameTime);
+    }
+
+    /// <summary>Fills the report's own fields, writes it when asked for and saves the settings.</summary>
+    public void Finish()
+    {
+        Settings.Flush();
+        Report.Frames = FramesRun;
+        Report.SimSeconds = Time.UnscaledTime;
+        Report.WallSeconds = _wall.Elapsed.TotalSeconds;
+        var steadyFrames = FramesRun - _framesAtWarmup;
+        Report.AllocatedBytesPerFrame = _framesAtWarmup > 0 && steadyFrames > 0
+            ? (GC.GetAllocatedBytesForCurrentThread() - _allocatedAtWarmup) / (double)steadyFrames
+            : 0d;
+        Report.Exceptions = Scene.ExceptionCount;
+        if (Options.ReportPath != null)
+        {
+            try
+            {
+                Report.WriteTo(Options.ReportPath);
+            }
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"could not write the report to {Options.ReportPath}: {exception.Message}");
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        Settings.Flush();
+        Log.CloseFile();
+    }
+}

@@ -1,0 +1,91 @@
+using System.Globalization;
+
+namespace Ragbrawl.Core;
+
+/// <summary>The command line of the game, parsed once at start-up.</summary>
+public sealed class HostOptions
+{
+    public string? DataDir { get; set; }
+    public int Seed { get; set; } = Environment.TickCount & int.MaxValue;
+    public bool SeedGiven { get; set; }
+    public bool Fullscreen { get; set; }
+    /// <summary>Turns on the development keys, which are off for players.</summary>
+    public bool Dev { get; set; }
+    public bool Headless { get; set; }
+    /// <summary>Frames to run before quitting; 0 runs until the window closes.</summary>
+    public int Frames { get; set; }
+    public string? ScreenshotPath { get; set; }
+    public int ScreenshotAfter { get; set; } = 60;
+    public string? ReportPath { get; set; }
+    /// <summary>The scene to start in: the game itself by default, or a tool scene such as "sandbox".</summary>
+    public string SceneName { get; set; } = "game";
+    /// <summary>A computer brain steers the human too, match after match.</summary>
+    public bool Autoplay { get; set; }
+
+    public const string Usage =
+        "usage: Ragbrawl.Desktop [--data-dir DIR] [--seed N] [--windowed|--fullscreen] [--dev]\n" +
+        "                        [--headless --frames N] [--screenshot PATH --after N] [--report PATH]\n" +
+        "                        [--scene NAME] [--autoplay]";
+
+    /// <summary>Parses the arguments; on a bad one returns null and a message naming it.</summary>
+    public static HostOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var options = new HostOptions();
+        error = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var flag = args[i];
+            string? Next()
+            {
+                if (i + 1 >= args.Count) return null;
+                return args[++i];
+            }
+            switch (flag)
+            {
+                case "--data-dir":
+                    options.DataDir = Next();
+                    if (string.IsNullOrWhiteSpace(options.DataDir)) { error = "--data-dir needs a directory"; return null; }
+                    break;
+                case "--seed":
+                    if (!TryInt(Next(), out var seed)) { error = "--seed needs a whole number"; return null; }
+                    options.Seed = seed;
+                    options.SeedGiven = true;
+                    break;
+                case "--windowed": options.Fullscreen = false; break;
+                case "--fullscreen": options.Fullscreen = true; break;
+                case "--dev": options.Dev = true; break;
+                case "--headless": options.Headless = true; break;
+                case "--autoplay": options.Autoplay = true; break;
+                case "--frames":
+                    if (!TryInt(Next(), out var frames) || frames < 0) { error = "--frames needs a count of frames (0 or more)"; return null; }
+                    options.Frames = frames;
+                    break;
+                case "--screenshot":
+                    options.ScreenshotPath = Next();
+                    if (string.IsNullOrWhiteSpace(options.ScreenshotPath)) { error = "--screenshot needs a file path"; return null; }
+                    break;
+                case "--after":
+                    if (!TryInt(Next(), out var after) || after < 1) { error = "--after needs a frame number (1 or more)"; return null; }
+                    options.ScreenshotAfter = after;
+                    break;
+                case "--report":
+                    options.ReportPath = Next();
+                    if (string.IsNullOrWhiteSpace(options.ReportPath)) { error = "--report needs a file path"; return null; }
+                    break;
+                case "--scene":
+                    var scene = Next();
+                    if (string.IsNullOrWhiteSpace(scene)) { error = "--scene needs a scene name"; return null; }
+                    options.SceneName = scene;
+                    break;
+                default:
+                    error = $"unknown option '{flag}'";
+                    return null;
+            }
+        }
+        if (options.Headless && options.ScreenshotPath != null) { error = "--screenshot needs a window; drop --headless"; return null; }
+        return options;
+    }
+
+    private static bool TryInt(string? text, out int value) =>
+        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
+}

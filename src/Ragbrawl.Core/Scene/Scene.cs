@@ -1,0 +1,340 @@
+namespace Ragbrawl.Core;
+
+/// <summary>
+/// The running world: every scene object, the live components and their callbacks, timed
+/// sequences, physics, randomness and the services the game was given. One frame is one call to
+/// <see cref="RunFrame"/>.
+/// </summary>
+public sealed class Scene
+{
+    private readonly List<SceneObject> _objects = new();
+    private readonly List<Component> _pendingStart = new();
+    private readonly List<Component> _buildBatch = new();
+    private readonly List<SceneObject> _destroyQueue = new();
+    private readonly List<Component> _componentDestroyQueue = new();
+    private readonly List<(SceneObject Target, double At)> _delayedDestroys = new();
+    private readonly CallbackList _fixedUpdates = new();
+    private readonly CallbackList _updates = new();
+    private readonly CallbackList _lateUpdates = new();
+    private readonly Dictionary<Type, object> _services = new();
+    private int _buildDepth;
+
+    public Scene(int seed = 0)
+    {
+        Random = new Rng(seed);
+        Sequences = new SequenceScheduler(this);
+        Physics = new PhysicsWorld(this);
+        Time.Reset();
+        Current = this;
+    }
+
+    /// <summary>The scene being run; the static helpers of the game reach it here.</summary>
+    public static Scene? Current { get; private set; }
+
+    public Rng Random { get; }
+    public SequenceScheduler Sequences { get; }
+    public PhysicsWorld Physics { get; }
+    public InputState Input { get; } = new();
+    public IInputBackend? InputBackend { get; set; }
+
+    /// <summary>Rethrow exceptions from component callbacks instead of logging and counting them (tests).</summary>
+    public bool ThrowOnException { get; set; }
+    public int ExceptionCount { get; private set; }
+
+    public IReadOnlyList<SceneObject> Objects => _objects;
+    public int LiveObjectCount => _objects.Count;
+
+    /// <summary>Runs one frame: input, the physics steps, updates, sequences, late updates, removals.</summary>
+    public void RunFrame(float realDelta)
+    {
+        Current = this;
+        Time.BeginFrame(realDelta);
+        InputBackend?.Poll(Input);
+        RunPendingStarts();
+
+        while (Time.TryBeginPhysicsStep())
+        {
+            RunCallbacks(_fixedUpdates, ComponentCallbacks.FixedUpdate);
+            Sequences.ResumePhysicsStep();
+            Physics.Step(Time.PhysicsStep);
+            Physics.DeliverContacts();
+            Time.EndPhysicsStep();
+            RunPendingStarts();
+        }
+
+        RunCallbacks(_updates, ComponentCallbacks.Update);
+        Sequences.ResumeFrame();
+        RunCallbacks(_lateUpdates, ComponentCallbacks.LateUpdate);
+        ProcessDestroys();
+    }
+
+    // ----- objects -----
+
+    /// <summary>Creates an empty object, optionally under a parent (local position zero).</summary>
+    public SceneObject CreateObject(string name, SceneObject? parent = null)
+    {
+        var created = new SceneObject(this, name);
+        _objects.Add(created);
+        if (parent != null) created.SetParent(parent, worldPositionStays: false);
+        return created;
+    }
+
+    /// <summary>Builds a copy of a template and places its root at a world position and angle (radians).</summary>
+    public SceneObject Instantiate(Template template, Vec3 position, float angle = 0f, SceneObject? parent = null)
+    {
+        BeginBuild();
+        SceneObject root;
+        try
+        {
+            root = template.Build(this);
+            if (parent != null) root.SetParent(parent, worldPositionStays: false);
+            root.Transform.Position = position;
+            root.Transform.Angle = angle;
+        }
+        finally
+        {
+            EndBuild();
+        }
+        return root;
+    }
+
+    /// <summary>Builds a template into an inactive instance, kept for reading its data (shop previews).</summary>
+    public SceneObject BuildInactive(Template template)
+    {
+        BeginBuild();
+        SceneObject root;
+        try
+        {
+            root = template.Build(this);
+            root.SetActive(false);
+            root.Persistent = true;
+        }
+        finally
+        {
+            EndBuild();
+        }
+        return root;
+    }
+
+    /// <summary>Objects made between Begin and End wake up together, so Awake can find its siblings.</summary>
+    public void BeginBuild() => _buildDepth++;
+
+    public void EndBuild()
+    {
+        if (--_buildDepth > 0) return;
+        var batch = _buildBatch.ToArray();
+        _buildBatch.Clear();
+        foreach (var component in batch) Activate(component, awakeOnly: true);
+        foreach (var component in batch) Activate(component, awakeOnly: false);
+    }
+
+    public void Destroy(SceneObject target, float delay = 0f)
+    {
+        if (target.IsDestroyed || target.DestroyQueued) return;
+        if (delay > 0f)
+        {
+            _delayedDestroys.Add((target, Time.GameTimeExact + delay));
+            return;
+        }
+        target.DestroyQueued = true;
+        _destroyQueue.Add(target);
+    }
+
+    public void DestroyComponent(Component target)
+    {
+        if (!target.IsRemoved) _componentDestroyQueue.Add(target);
+    }
+
+    /// <summary>Removes every object that is not persistent, at once (a scene load).</summary>
+    public void Clear()
+    {
+        foreach (var root in _objects.ToArray())
+            if (root.Parent == null && !root.Persistent && !root.IsDestroyed) RemoveTree(root);
+    }
+
+    public SceneObject? FindObject(string name)
+    {
+        foreach (var candidate in _objects)
+            if (candidate.Name == name && candidate.ActiveInHierarchy) return candidate;
+        return null;
+    }
+
+    public T? FindComponent<T>() where T : class
+    {
+        foreach (var candidate in _objects)
+        {
+            if (!candidate.ActiveInHierarchy) continue;
+            var found = candidate.GetComponent<T>();
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public void FindComponents<T>(List<T> results) where T : class
+    {
+        foreach (var candidate in _objects)
+            if (candidate.ActiveInHierarchy) candidate.GetComponents(results);
+    }
+
+    // ----- services -----
+
+    public void SetService<T>(T service) where T : class => _services[typeof(T)] = service;
+
+    public T? GetService<T>() where T : class => _services.TryGetValue(typeof(T), out var service) ? (T)service : null;
+
+    // ----- lifecycle plumbing -----
+
+    internal void OnComponentAdded(Component component)
+    {
+        if (_buildDepth > 0) { _buildBatch.Add(component); return; }
+        Activate(component, awakeOnly: false);
+    }
+
+    internal void OnActiveChanged(Component component, bool active)
+    {
+        if (_buildDepth > 0 && _buildBatch.Contains(component)) return;
+        if (active) Activate(component, awakeOnly: false);
+        else Deactivate(component);
+    }
+
+    internal void OnEnabledChanged(Component component)
+    {
+        if (component.Enabled) Activate(component, awakeOnly: false);
+        else Deactivate(component);
+    }
+
+    private void Activate(Component component, bool awakeOnly)
+    {
+        if (component.IsRemoved || !component.Object.ActiveInHierarchy) return;
+        if (!component.IsAwake)
+        {
+            component.IsAwake = true;
+            Guard(component, component.Awake);
+        }
+        if (awakeOnly || !component.Enabled || component.IsLive || component.IsRemoved) return;
+        component.IsLive = true;
+        Guard(component, component.OnEnable);
+        if (!component.IsLive) return;
+        var callbacks = ComponentCallbackCache.Of(component.GetType());
+        if ((callbacks & ComponentCallbacks.FixedUpdate) != 0) _fixedUpdates.Add(component);
+        if ((callbacks & ComponentCallbacks.Update) != 0) _updates.Add(component);
+        if ((callbacks & ComponentCallbacks.LateUpdate) != 0) _lateUpdates.Add(component);
+        if (!component.Started && !component.StartPending)
+        {
+            component.StartPending = true;
+            _pendingStart.Add(component);
+        }
+    }
+
+    private void Deactivate(Component component)
+    {
+        if (!component.IsLive) return;
+        component.IsLive = false;
+        var callbacks = ComponentCallbackCache.Of(component.GetType());
+        if ((callbacks & ComponentCallbacks.FixedUpdate) != 0) _fixedUpdates.Remove(component);
+        if ((callbacks & ComponentCallbacks.Update) != 0) _updates.Remove(component);
+        if ((callbacks & ComponentCallbacks.LateUpdate) != 0) _lateUpdates.Remove(component);
+        Sequences.StopAll(component);
+        Guard(component, component.OnDisable);
+    }
+
+    private void RunPendingStarts()
+    {
+        for (var i = 0; i < _pendingStart.Count; i++)
+        {
+            var component = _pendingStart[i];
+            component.StartPending = false;
+            if (!component.IsLive || component.Started) continue;
+            component.Started = true;
+            Guard(component, component.Start);
+        }
+        _pendingStart.Clear();
+    }
+
+    private void RunCallbacks(CallbackList list, ComponentCallbacks which)
+    {
+        var count = list.Snapshot;
+        for (var i = 0; i < count; i++)
+        {
+            var component = list[i];
+            if (component == null || !component.IsLive || !component.Started) continue;
+            try
+            {
+                switch (which)
+                {
+                    case ComponentCallbacks.FixedUpdate: component.FixedUpdate(); break;
+                    case ComponentCallbacks.Update: component.Update(); break;
+                    default: component.LateUpdate(); break;
+                }
+            }
+            catch (Exception exception) when (!ThrowOnException)
+            {
+                ReportException(component, exception);
+            }
+        }
+        list.Compact();
+    }
+
+    internal void Guard(Component component, Action callback)
+    {
+        try
+        {
+            callback();
+        }
+        catch (Exception exception) when (!ThrowOnException)
+        {
+            ReportException(component, exception);
+        }
+    }
+
+    internal void ReportException(Component component, Exception exception)
+    {
+        if (ThrowOnException) throw new InvalidOperationException($"{component}: {exception.Message}", exception);
+        ExceptionCount++;
+        Log.Error($"{component}: {exception}");
+    }
+
+    private void ProcessDestroys()
+    {
+        for (var i = _delayedDestroys.Count - 1; i >= 0; i--)
+        {
+            var (target, at) = _delayedDestroys[i];
+            if (Time.GameTimeExact + 1e-6 < at) continue;
+            _delayedDestroys.RemoveAt(i);
+            Destroy(target);
+        }
+        // Destroying can queue more (OnDestroy of one object destroying another): loop until empty.
+        while (_destroyQueue.Count > 0 || _componentDestroyQueue.Count > 0)
+        {
+            var components = _componentDestroyQueue.ToArray();
+            _componentDestroyQueue.Clear();
+            foreach (var component in components) RemoveComponent(component);
+
+            var targets = _destroyQueue.ToArray();
+            _destroyQueue.Clear();
+            foreach (var target in targets)
+                if (!target.IsDestroyed) RemoveTree(target);
+        }
+    }
+
+    private void RemoveTree(SceneObject target)
+    {
+        if (target.IsDestroyed) return;
+        for (var i = target.Children.Count - 1; i >= 0; i--) RemoveTree(target.Children[i]);
+        for (var i = target.Components.Count - 1; i >= 0; i--) RemoveComponent(target.Components[i]);
+        target.DetachFromParent();
+        target.IsDestroyed = true;
+        _objects.Remove(target);
+    }
+
+    private void RemoveComponent(Component component)
+    {
+        if (component.IsRemoved) return;
+        Deactivate(component);
+        if (component.IsAwake) Guard(component, component.OnDestroy);
+        component.IsRemoved = true;
+        component.Object.RemoveComponent(component);
+        _pendingStart.Remove(component);
+        _buildBatch.Remove(component);
+    }
+}

@@ -1,0 +1,150 @@
+namespace Ragbrawl.Core;
+
+/// <summary>
+/// The planar transform of a scene object: a position with x = 0, an angle about x in radians
+/// (positive turns +y toward +z, counter-clockwise on screen), a mirror flag (negates the local z
+/// axis, the stickman's facing) and a scale. Local values are relative to the parent.
+/// </summary>
+public sealed class Transform
+{
+    private readonly SceneObject _owner;
+    private Vec3 _localPosition;
+    private float _localAngle;
+    private bool _localMirror;
+    private Vec3 _localScale = Vec3.One;
+
+    internal Transform(SceneObject owner) => _owner = owner;
+
+    /// <summary>Raised when this transform (not a parent's) is written; the physics layer listens.</summary>
+    internal int Version { get; private set; }
+
+    public Vec3 LocalPosition
+    {
+        get => _localPosition;
+        set { _localPosition = new Vec3(0f, value.Y, value.Z); Version++; }
+    }
+
+    /// <summary>Local angle about x, radians.</summary>
+    public float LocalAngle
+    {
+        get => _localAngle;
+        set { _localAngle = value; Version++; }
+    }
+
+    /// <summary>Local angle about x, degrees.</summary>
+    public float LocalAngleDegrees
+    {
+        get => _localAngle * MathUtil.Rad2Deg;
+        set => LocalAngle = value * MathUtil.Deg2Rad;
+    }
+
+    public bool LocalMirror
+    {
+        get => _localMirror;
+        set { _localMirror = value; Version++; }
+    }
+
+    /// <summary>Local scale; y scales the up axis and z the horizontal one (x is unused).</summary>
+    public Vec3 LocalScale
+    {
+        get => _localScale;
+        set { _localScale = value; Version++; }
+    }
+
+    public Affine LocalMatrix => Affine.FromParts(_localPosition.Y, _localPosition.Z, _localAngle, _localMirror, _localScale.Y, _localScale.Z);
+
+    public Affine WorldMatrix
+    {
+        get
+        {
+            var matrix = LocalMatrix;
+            for (var parent = _owner.Parent; parent != null; parent = parent.Parent)
+                matrix = parent.Transform.LocalMatrix * matrix;
+            return matrix;
+        }
+    }
+
+    private Affine ParentMatrix => _owner.Parent?.Transform.WorldMatrix ?? Affine.Identity;
+
+    public Vec3 Position
+    {
+        get
+        {
+            if (_owner.Parent == null) return _localPosition;
+            var (y, z) = ParentMatrix.Apply(_localPosition.Y, _localPosition.Z);
+            return new Vec3(0f, y, z);
+        }
+        set
+        {
+            if (_owner.Parent == null) { LocalPosition = value; return; }
+            var (y, z) = ParentMatrix.Inverse().Apply(value.Y, value.Z);
+            LocalPosition = new Vec3(0f, y, z);
+        }
+    }
+
+    /// <summary>World angle about x, radians.</summary>
+    public float Angle
+    {
+        get => _owner.Parent == null ? _localAngle : WorldMatrix.Angle;
+        set
+        {
+            if (_owner.Parent == null) { LocalAngle = value; return; }
+            var parent = ParentMatrix;
+            var parentAngle = parent.Angle;
+            LocalAngle = parent.Mirrored ? parentAngle - value : value - parentAngle;
+        }
+    }
+
+    public bool Mirrored => _owner.Parent == null ? _localMirror : WorldMatrix.Mirrored;
+
+    /// <summary>World scale along the up and horizontal axes.</summary>
+    public Vec3 LossyScale
+    {
+        get
+        {
+            var matrix = WorldMatrix;
+            return new Vec3(_localScale.X, matrix.ScaleY, matrix.ScaleZ);
+        }
+    }
+
+    /// <summary>The object's up axis in the world: (0, cos θ, sin θ).</summary>
+    public Vec3 Up => TransformDirection(Vec3.Up);
+
+    /// <summary>The object's forward axis in the world: (0, −sin θ, cos θ), negated when mirrored.</summary>
+    public Vec3 Forward => TransformDirection(Vec3.Forward);
+
+    /// <summary>Sets world position and angle at once.</summary>
+    public void SetPositionAndAngle(Vec3 position, float angle)
+    {
+        Position = position;
+        Angle = angle;
+    }
+
+    public Vec3 TransformPoint(Vec3 local)
+    {
+        var (y, z) = WorldMatrix.Apply(local.Y, local.Z);
+        return new Vec3(0f, y, z);
+    }
+
+    public Vec3 InverseTransformPoint(Vec3 world)
+    {
+        var (y, z) = WorldMatrix.Inverse().Apply(world.Y, world.Z);
+        return new Vec3(0f, y, z);
+    }
+
+    /// <summary>Rotates and mirrors a local direction into the world, without scale.</summary>
+    public Vec3 TransformDirection(Vec3 local)
+    {
+        var (sin, cos) = MathF.SinCos(Angle);
+        var z = Mirrored ? -local.Z : local.Z;
+        return new Vec3(0f, local.Y * cos - z * sin, local.Y * sin + z * cos);
+    }
+
+    public Vec3 InverseTransformDirection(Vec3 world)
+    {
+        var (sin, cos) = MathF.SinCos(-Angle);
+        var y = world.Y * cos - world.Z * sin;
+        var z = world.Y * sin + world.Z * cos;
+        return new Vec3(0f, y, Mirrored ? -z : z);
+    }
+}

@@ -1,0 +1,153 @@
+namespace Ragbrawl.Core;
+
+/// <summary>
+/// Runs the timed sequences and delayed calls of one scene. Every entry has an owner component and
+/// ends when the owner is disabled or destroyed.
+/// </summary>
+public sealed class SequenceScheduler
+{
+    private const double TimeTolerance = 1e-6;
+
+    private readonly Scene _scene;
+    private readonly List<SequenceHandle> _sequences = new();
+    private readonly List<DelayedCall> _calls = new();
+
+    internal SequenceScheduler(Scene scene) => _scene = scene;
+
+    public int RunningCount
+    {
+        get
+        {
+            var count = 0;
+            foreach (var sequence in _sequences) if (sequence.IsRunning) count++;
+            return count;
+        }
+    }
+
+    public int PendingCallCount => _calls.Count;
+
+    internal SequenceHandle Start(Component owner, IEnumerator<Wait> routine)
+    {
+        var handle = new SequenceHandle(owner, routine) { FrameStarted = Time.FrameCount };
+        if (!owner.IsLive)
+        {
+            handle.IsRunning = false;
+            return handle;
+        }
+        _sequences.Add(handle);
+        Advance(handle);
+        return handle;
+    }
+
+    internal void StopAll(Component owner)
+    {
+        foreach (var sequence in _sequences)
+            if (sequence.Owner == owner) sequence.IsRunning = false;
+        CancelInvoke(owner, null);
+    }
+
+    internal void Invoke(Component owner, Action action, float delay, float repeat)
+    {
+        if (!owner.IsLive) return;
+        _calls.Add(new DelayedCall(owner, action, Time.GameTimeExact + Math.Max(0f, delay), repeat));
+    }
+
+    internal void CancelInvoke(Component owner, Action? action)
+    {
+        for (var i = 0; i < _calls.Count; i++)
+        {
+            var call = _calls[i];
+            if (call.Owner == owner && (action == null || call.Action == action)) call.Cancelled = true;
+        }
+    }
+
+    internal bool IsInvoking(Component owner, Action action)
+    {
+        foreach (var call in _calls)
+            if (!call.Cancelled && call.Owner == owner && call.Action == action) return true;
+        return false;
+    }
+
+    /// <summary>Resumes the sequences waiting for a physics step.</summary>
+    internal void ResumePhysicsStep()
+    {
+        var count = _sequences.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var sequence = _sequences[i];
+            if (sequence.IsRunning && sequence.WaitingFor == Wait.WaitKind.PhysicsStep) Advance(sequence);
+        }
+    }
+
+    /// <summary>Resumes the sequences whose frame or time wait is over and fires due delayed calls.</summary>
+    internal void ResumeFrame()
+    {
+        var count = _sequences.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var sequence = _sequences[i];
+            if (!sequence.IsRunning || !IsDue(sequence)) continue;
+            Advance(sequence);
+        }
+
+        count = _calls.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var call = _calls[i];
+            if (call.Cancelled || Time.GameTimeExact + TimeTolerance < call.DueAt) continue;
+            if (!call.Owner.IsLive) { call.Cancelled = true; continue; }
+            if (call.Repeat > 0f) call.DueAt += call.Repeat;
+            else call.Cancelled = true;
+            _scene.Guard(call.Owner, call.Action);
+        }
+        _calls.RemoveAll(static call => call.Cancelled);
+        _sequences.RemoveAll(static sequence => !sequence.IsRunning);
+    }
+
+    private bool IsDue(SequenceHandle sequence) => sequence.WaitingFor switch
+    {
+        // A sequence started this frame waits for the next one.
+        Wait.WaitKind.NextFrame => sequence.FrameStarted < Time.FrameCount,
+        Wait.WaitKind.Seconds => Time.GameTimeExact + TimeTolerance >= sequence.ResumeAt,
+        Wait.WaitKind.RealSeconds => Time.UnscaledTimeExact + TimeTolerance >= sequence.ResumeAt,
+        Wait.WaitKind.Sequence => sequence.Awaited == null || !sequence.Awaited.IsRunning,
+        _ => false,
+    };
+
+    private void Advance(SequenceHandle sequence)
+    {
+        if (!sequence.Owner.IsLive) { sequence.IsRunning = false; return; }
+        bool more;
+        try
+        {
+            more = sequence.Routine.MoveNext();
+        }
+        catch (Exception exception)
+        {
+            sequence.IsRunning = false;
+            _scene.ReportException(sequence.Owner, exception);
+            return;
+        }
+        if (!more || !sequence.IsRunning) { sequence.IsRunning = false; return; }
+
+        var wait = sequence.Routine.Current;
+        sequence.WaitingFor = wait.Kind;
+        sequence.FrameStarted = Time.FrameCount;
+        sequence.Awaited = wait.Handle;
+        sequence.ResumeAt = wait.Kind switch
+        {
+            Wait.WaitKind.Seconds => Time.GameTimeExact + wait.Duration,
+            Wait.WaitKind.RealSeconds => Time.UnscaledTimeExact + wait.Duration,
+            _ => 0d,
+        };
+    }
+
+    private sealed class DelayedCall(Component owner, Action action, double dueAt, float repeat)
+    {
+        public Component Owner { get; } = owner;
+        public Action Action { get; } = action;
+        public double DueAt { get; set; } = dueAt;
+        public float Repeat { get; } = repeat;
+        public bool Cancelled { get; set; }
+    }
+}

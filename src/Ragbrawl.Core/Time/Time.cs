@@ -1,0 +1,87 @@
+namespace Ragbrawl.Core;
+
+/// <summary>
+/// The clock of the running game, advanced by the frame loop. All values are seconds. Inside a
+/// physics step <see cref="DeltaTime"/> is the step length and <see cref="GameTime"/> the step's time.
+/// </summary>
+public static class Time
+{
+    /// <summary>The largest real frame time the loop accepts, so a stall never explodes the simulation.</summary>
+    public const float MaxFrameDelta = 0.1f;
+    public const float DefaultPhysicsStep = 1f / 60f;
+
+    private static float _timeScale = 1f;
+    private static float _physicsStep = DefaultPhysicsStep;
+
+    /// <summary>Scaled frame delta (the step length inside a physics step).</summary>
+    public static float DeltaTime { get; private set; }
+    public static float UnscaledDeltaTime { get; private set; }
+    /// <summary>Scaled game time since start.</summary>
+    public static float GameTime => (float)GameTimeExact;
+    public static float UnscaledTime => (float)UnscaledTimeExact;
+    /// <summary>Scaled time of the physics steps taken so far.</summary>
+    public static float PhysicsTime => (float)PhysicsTimeExact;
+    public static int FrameCount { get; private set; }
+    public static bool InPhysicsStep { get; private set; }
+
+    internal static double GameTimeExact { get; private set; }
+    internal static double UnscaledTimeExact { get; private set; }
+    internal static double PhysicsTimeExact { get; private set; }
+    internal static double Accumulator { get; set; }
+
+    /// <summary>Global time scale: 0 while paused, 0.5 in slow motion, 1 otherwise.</summary>
+    public static float TimeScale
+    {
+        get => _timeScale;
+        set => _timeScale = float.IsFinite(value) ? MathF.Max(0f, value) : 1f;
+    }
+
+    /// <summary>Length of one physics step; 1/60 s normally, 1/120 s in slow motion.</summary>
+    public static float PhysicsStep
+    {
+        get => _physicsStep;
+        set => _physicsStep = float.IsFinite(value) && value > 1e-4f ? value : DefaultPhysicsStep;
+    }
+
+    private static float _frameDelta;
+
+    internal static void Reset()
+    {
+        _timeScale = 1f;
+        _physicsStep = DefaultPhysicsStep;
+        DeltaTime = UnscaledDeltaTime = _frameDelta = 0f;
+        GameTimeExact = UnscaledTimeExact = PhysicsTimeExact = Accumulator = 0d;
+        FrameCount = 0;
+        InPhysicsStep = false;
+    }
+
+    internal static void BeginFrame(float realDelta)
+    {
+        var unscaled = float.IsFinite(realDelta) ? Math.Clamp(realDelta, 0f, MaxFrameDelta) : 0f;
+        UnscaledDeltaTime = unscaled;
+        _frameDelta = unscaled * _timeScale;
+        DeltaTime = _frameDelta;
+        UnscaledTimeExact += unscaled;
+        GameTimeExact += _frameDelta;
+        Accumulator += _frameDelta;
+        FrameCount++;
+    }
+
+    /// <summary>True when the accumulator holds one more physics step; enters that step.</summary>
+    internal static bool TryBeginPhysicsStep()
+    {
+        // A small tolerance keeps 60 frames of 1/60 s from losing a step to rounding.
+        if (Accumulator + 1e-7 < _physicsStep) return false;
+        Accumulator -= _physicsStep;
+        InPhysicsStep = true;
+        DeltaTime = _physicsStep;
+        return true;
+    }
+
+    internal static void EndPhysicsStep()
+    {
+        PhysicsTimeExact += _physicsStep;
+        InPhysicsStep = false;
+        DeltaTime = _frameDelta;
+    }
+}
