@@ -1,4 +1,6 @@
+using System.Text.Json;
 using Ragbrawl.Core;
+using Ragbrawl.Tests.Support;
 
 namespace Ragbrawl.Tests.Core;
 
@@ -21,5 +23,28 @@ public class HostTests
         var options = HostOptions.Parse(["--data-dir", "/tmp/x", "--seed", "7", "--dev", "--headless", "--frames", "90", "--report", "r.json", "--scene", "arena:3"], out _);
         Assert.NotNull(options);
         Assert.Equal((7, true, true, 90, "arena:3"), (options.Seed, options.Dev, options.Headless, options.Frames, options.SceneName));
+    }
+
+    [Fact]
+    public void A_headless_run_writes_its_report_and_keeps_its_files_in_the_data_directory()
+    {
+        using var dir = new TempDirectory();
+        var reportPath = dir.File("out/report.json");
+        var options = HostOptions.Parse(["--headless", "--frames", "240", "--seed", "5", "--data-dir", dir.Path, "--report", reportPath], out _)!;
+        using (var host = new GameHost(options))
+        {
+            host.Settings.SetInt("probe", 3);
+            host.RunHeadless(options.Frames);
+            host.Finish();
+        }
+
+        using var report = JsonDocument.Parse(File.ReadAllText(reportPath));
+        var root = report.RootElement;
+        Assert.Equal(240, root.GetProperty("frames").GetInt32());
+        Assert.Equal(4.0, root.GetProperty("simSeconds").GetDouble(), 3);
+        foreach (var field in new[] { "wallSeconds", "allocatedBytesPerFrame", "exceptions" })
+            Assert.True(root.TryGetProperty(field, out _), field);
+        Assert.True(File.Exists(dir.File("ragbrawl.log")));
+        Assert.Equal(3, new SettingsStore(dir.Path).GetInt("probe"));
     }
 }

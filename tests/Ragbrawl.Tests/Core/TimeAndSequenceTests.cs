@@ -1,0 +1,137 @@
+using Ragbrawl.Core;
+using Ragbrawl.Tests.Support;
+
+namespace Ragbrawl.Tests.Core;
+
+public class TimeAndSequenceTests
+{
+    private sealed class Waiter : Component
+    {
+        public bool Done { get; private set; }
+        public int PhysicsSteps { get; private set; }
+        public int Calls { get; private set; }
+
+        protected internal override void FixedUpdate() => PhysicsSteps++;
+
+        public IEnumerator<Wait> WaitFor(Wait wait)
+        {
+            yield return wait;
+            Done = true;
+        }
+
+        public void Count() => Calls++;
+    }
+
+    private static (HeadlessScene Game, Waiter Waiter) Build()
+    {
+        var game = new HeadlessScene();
+        var waiter = game.Scene.CreateObject("waiter").AddComponent<Waiter>();
+        game.Step();
+        return (game, waiter);
+    }
+
+    [Theory]
+    [InlineData(false, 1f, 0.95f, false)]
+    [InlineData(false, 1f, 1.05f, true)]
+    [InlineData(false, 0.5f, 1.95f, false)]
+    [InlineData(false, 0.5f, 2.05f, true)]
+    [InlineData(false, 0f, 30f, false)]
+    [InlineData(true, 0f, 1.05f, true)]
+    [InlineData(true, 0.5f, 1.05f, true)]
+    public void One_second_wait_ends_by_the_clock_it_counts(bool unscaled, float timeScale, float realSeconds, bool done)
+    {
+        var (game, waiter) = Build();
+        Time.TimeScale = timeScale;
+        waiter.StartSequence(waiter.WaitFor(unscaled ? Wait.RealSeconds(1f) : Wait.Seconds(1f)));
+        game.StepSeconds(realSeconds);
+        Assert.Equal(done, waiter.Done);
+    }
+
+    [Theory]
+    [InlineData(1f, 1f / 60f, 60)]
+    [InlineData(0.5f, 1f / 60f, 30)]
+    [InlineData(1f, 1f / 120f, 120)]
+    [InlineData(0.5f, 1f / 120f, 60)]
+    public void Physics_steps_per_real_second_follow_scale_and_step_length(float timeScale, float step, int expected)
+    {
+        var (game, waiter) = Build();
+        Time.TimeScale = timeScale;
+        Time.PhysicsStep = step;
+        var before = waiter.PhysicsSteps;
+        game.StepSeconds(1f);
+        Assert.Equal(expected, waiter.PhysicsSteps - before);
+    }
+
+    [Fact]
+    public void Frame_delta_is_capped_and_is_the_step_length_inside_a_step()
+    {
+        var (game, _) = Build();
+        game.Step(1, frameTime: 2f);
+        Assert.Equal(Time.MaxFrameDelta, Time.UnscaledDeltaTime);
+        Assert.False(Time.InPhysicsStep);
+    }
+
+    [Theory]
+    [InlineData("handle")]
+    [InlineData("destroy")]
+    [InlineData("disable")]
+    [InlineData("deactivate")]
+    public void A_sequence_ends_when_stopped_or_when_its_owner_goes(string how)
+    {
+        var (game, waiter) = Build();
+        var handle = waiter.StartSequence(waiter.WaitFor(Wait.Seconds(0.5f)));
+        switch (how)
+        {
+            case "handle": handle.Stop(); break;
+            case "destroy": Component.Destroy(waiter.Object); break;
+            case "disable": waiter.Enabled = false; break;
+            default: waiter.Object.SetActive(false); break;
+        }
+        game.StepSeconds(1f);
+        if (how is "disable" or "deactivate") { waiter.Enabled = true; waiter.Object.SetActive(true); game.StepSeconds(1f); }
+        Assert.False(waiter.Done);
+        Assert.False(handle.IsRunning);
+    }
+
+    [Fact]
+    public void Physics_step_wait_resumes_inside_the_next_step_and_not_while_paused()
+    {
+        var (game, waiter) = Build();
+        Time.TimeScale = 0f;
+        waiter.StartSequence(waiter.WaitFor(Wait.PhysicsStep));
+        game.Step(10);
+        Assert.False(waiter.Done);
+        Time.TimeScale = 1f;
+        game.Step();
+        Assert.True(waiter.Done);
+    }
+
+    [Fact]
+    public void Delayed_calls_fire_once_or_repeat_and_cancel()
+    {
+        var (game, waiter) = Build();
+        waiter.Invoke(waiter.Count, 0.5f);
+        game.StepSeconds(0.4f);
+        Assert.Equal(0, waiter.Calls);
+        game.StepSeconds(0.2f);
+        Assert.Equal(1, waiter.Calls);
+
+        waiter.Invoke(waiter.Count, 0.1f, repeat: 0.25f);
+        game.StepSeconds(0.65f);
+        Assert.Equal(4, waiter.Calls);
+        waiter.CancelInvoke(waiter.Count);
+        game.StepSeconds(1f);
+        Assert.Equal(4, waiter.Calls);
+    }
+
+    [Fact]
+    public void Observers_are_called_in_subscription_order()
+    {
+        var calls = new List<int>();
+        Action<int>? changed = null;
+        changed += value => calls.Add(value * 10 + 1);
+        changed += value => calls.Add(value * 10 + 2);
+        changed.Invoke(3);
+        Assert.Equal([31, 32], calls);
+    }
+}
