@@ -41,3 +41,26 @@ public class MathTests
         Assert.Null(ColorRgba.FromHex("zz"));
     }
 }
+
+public class CurveTests
+{
+    [Theory]
+    [InlineData(-1f, 0f)]
+    [InlineData(0f, 0f)]
+    [InlineData(0.2f, 1f)]
+    [InlineData(1f, 0f)]
+    [InlineData(2f, 0f)]
+    public void A_curve_passes_through_its_keys_and_holds_its_ends(float time, float expected)
+    {
+        var punch = new Curve((1f, 0f), (0f, 0f), (0.2f, 1f));
+        Assert.Equal(expected, punch.Evaluate(time), 5);
+    }
+
+    [Fact]
+    public void Between_keys_a_curve_stays_between_rising_values()
+    {
+        var lift = new Curve((0f, 0f), (1f, 10f), (2f, 20f));
+        for (var t = 0f; t <= 2f; t += 0.1f)
+            Assert.InRange(lift.Evaluate(t), 10f * t - 0.01f, 10f * t + 0.01f);
+    }
+}
