@@ -75,8 +75,11 @@ public static class ContentLoader
         }
     }
 
-    private static string Describe(int index, JsonElement element, string nameField) =>
-        element.ValueKind == JsonValueKind.Object && element.TryGetProperty(nameField, out var name) && name.ValueKind == JsonValueKind.String
-            ? $"entry {index} (\"{name.GetString()}\")"
-            : $"entry {index}";
+    private static string Describe(int index, JsonElement element, string nameField)
+    {
+        var name = element.ValueKind == JsonValueKind.Object && element.TryGetProperty(nameField, out var field) && field.ValueKind == JsonValueKind.String
+            ? field.GetString()
+            : null;
+        return string.IsNullOrWhiteSpace(name) ? $"entry {index}" : $"entry {index} (\"{name}\")";
+    }
 }
