@@ -155,10 +155,12 @@ public sealed class ContentEntry
 
     private float ReadFloat(string field, float min, float max, JsonElement value)
     {
-        if (value.ValueKind != JsonValueKind.Number || !value.TryGetDouble(out var number))
+        if (value.ValueKind != JsonValueKind.Number || !value.TryGetDouble(out var exact))
             throw Fail(field, $"must be a number (got {value.GetRawText()})");
-        if (number < min || number > max) throw Fail(field, $"must be between {Show(min)} and {Show(max)} (got {value.GetRawText()})");
-        return (float)number;
+        // Compared in single precision, so an authored 0.05 meets a bound of 0.05f.
+        var number = (float)exact;
+        if (!(number >= min && number <= max)) throw Fail(field, $"must be between {Show(min)} and {Show(max)} (got {value.GetRawText()})");
+        return number;
     }
 
     private ColorRgba ReadColor(string field, JsonElement value)

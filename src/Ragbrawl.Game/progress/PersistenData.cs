@@ -75,26 +75,10 @@ public static class PersistenData
     }
 
     /// <summary>The date of the last collected daily reward; 1 January 1990 when none was.</summary>
-    public static DateTime DailyRewardDay
-    {
-        get
-        {
-            var text = Prefs.GetString(PrefKeys.DailyRewardDay, RewardDayDateDefault);
-            var fields = CompoundText.Parse(PrefKeys.DailyRewardDay, text, 4);
-            if (fields == null) return RewardDayFallback;
-            return CompoundText.ToDate(PrefKeys.DailyRewardDay, text, fields[0], fields[1], fields[2]) ?? RewardDayFallback;
-        }
-    }
+    public static DateTime DailyRewardDay => ReadRewardDay(RewardDayDateDefault)?.Date ?? RewardDayFallback;
 
     /// <summary>The 0-based day tile of the last collected daily reward; −1 when none was.</summary>
-    public static int DailyRewardProgress
-    {
-        get
-        {
-            var text = Prefs.GetString(PrefKeys.DailyRewardDay, RewardDayProgressDefault);
-            return CompoundText.Parse(PrefKeys.DailyRewardDay, text, 4)?[3] ?? -1;
-        }
-    }
+    public static int DailyRewardProgress => ReadRewardDay(RewardDayProgressDefault)?.Progress ?? -1;
 
     /// <summary>Stores today's date with the day tile just collected, as year:month:day:progress.</summary>
     public static void SaveRewardProgress(int saveProg)
@@ -180,6 +164,16 @@ public static class PersistenData
         }
         if (stars[levelID] < newStar) stars[levelID] = newStar;
         Prefs.SetString(getKeyAdventure(adventureID), CompoundText.Join(stars));
+    }
+
+    /// <summary>"year:month:day:progress"; null when the stored text is not one (a damaged store).</summary>
+    private static (DateTime Date, int Progress)? ReadRewardDay(string defaultText)
+    {
+        var text = Prefs.GetString(PrefKeys.DailyRewardDay, defaultText);
+        var fields = CompoundText.Parse(PrefKeys.DailyRewardDay, text, 4);
+        if (fields == null) return null;
+        var date = CompoundText.ToDate(PrefKeys.DailyRewardDay, text, fields[0], fields[1], fields[2]);
+        return date == null ? null : (date.Value, fields[3]);
     }
 
     private static bool GetFlag(string key, bool defaultValue) => Prefs.GetInt(key, defaultValue ? 1 : 0) == 1;

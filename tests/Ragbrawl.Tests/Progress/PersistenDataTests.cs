@@ -107,5 +107,6 @@ public sealed class PersistenDataTests : IDisposable
         else
             Assert.Equal(0, PersistenData.GetAdventureStarCount(0));
         Assert.Single(Log.Recent(), line => line.Contains($"\"{key}\" holds \"{text}\"", StringComparison.Ordinal));
+        if (key == PrefKeys.DailyRewardDay) Assert.Equal(-1, PersistenData.DailyRewardProgress);
     }
 }
