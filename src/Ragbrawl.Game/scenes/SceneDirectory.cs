@@ -12,7 +12,7 @@ public static class SceneDirectory
 
     private static readonly Dictionary<string, Action<Scene, string>> Builders = new(StringComparer.Ordinal)
     {
-        [GameSceneName] = static (_, _) => { },
+        [GameSceneName] = static (scene, _) => Storage.Create(scene, ItemCatalogs.Load()),
     };
 
     public static IEnumerable<string> Names => Builders.Keys;
@@ -20,7 +20,10 @@ public static class SceneDirectory
     /// <summary>Adds a builder under a name; later registrations replace earlier ones.</summary>
     public static void Register(string name, Action<Scene, string> builder) => Builders[name] = builder;
 
-    /// <summary>Builds the named scene into <paramref name="scene"/>; false with a message when the name is unknown.</summary>
+    /// <summary>
+    /// Builds the named scene into <paramref name="scene"/>; false with a message when the name is
+    /// unknown or a content file is bad (that message names the file, the entry and the field).
+    /// </summary>
     public static bool TryBuild(Scene scene, string sceneName, out string? error)
     {
         var colon = sceneName.IndexOf(':', StringComparison.Ordinal);
@@ -31,7 +34,15 @@ public static class SceneDirectory
             error = $"unknown scene '{sceneName}'; known scenes: {string.Join(", ", Builders.Keys)}";
             return false;
         }
-        builder(scene, argument);
+        try
+        {
+            builder(scene, argument);
+        }
+        catch (ContentException exception)
+        {
+            error = exception.Message;
+            return false;
+        }
         error = null;
         return true;
     }

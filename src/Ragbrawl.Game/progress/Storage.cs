@@ -1,0 +1,54 @@
+using Ragbrawl.Core;
+
+namespace Ragbrawl.Game;
+
+/// <summary>
+/// The item catalogs for the whole run: weapons, power-ups (in <see cref="PowerUpType"/> order)
+/// and outfits (entry 0 the default). One instance survives scene loads; a later copy removes
+/// itself. Ownership and levels live in <see cref="PersistenData"/>, not here.
+/// </summary>
+public sealed class Storage : Component
+{
+    public const string ObjectName = "Storage";
+
+    private static Storage? _registered;
+
+    public List<WeaponData> weapons = new();
+    public List<PowerUp> powerUps = new();
+    public List<OutfitData> outfits = new();
+
+    /// <summary>The registered catalogs; before one registers, the first found in the running scene.</summary>
+    public static Storage? instance => IsAlive(_registered) ? _registered : Scene.Current?.FindComponent<Storage>();
+
+    /// <summary>Makes the catalog object from loaded content; it registers itself unless one already has.</summary>
+    public static Storage Create(Scene scene, ItemCatalogs catalogs)
+    {
+        var storage = new Storage
+        {
+            weapons = catalogs.Weapons,
+            powerUps = catalogs.PowerUps,
+            outfits = catalogs.Outfits,
+        };
+        scene.CreateObject(ObjectName).AddComponent(storage);
+        return storage;
+    }
+
+    protected override void Awake()
+    {
+        if (IsAlive(_registered) && _registered != this)
+        {
+            Destroy(Object);
+            return;
+        }
+        _registered = this;
+        Object.Persistent = true;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_registered == this) _registered = null;
+    }
+
+    // A registration left by a scene that is no longer running (a test's) is not a live copy.
+    private static bool IsAlive(Storage? storage) => storage.Exists() && storage!.Scene == Scene.Current;
+}
