@@ -1,7 +1,7 @@
 using Ragbrawl.Core;
 using Ragbrawl.Tests.Support;
 
-namespace Ragbrawl.Tests.Storage;
+namespace Ragbrawl.Tests.Settings;
 
 public class SettingsStoreTests
 {

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using Ragbrawl.Core;
 using Ragbrawl.Tests.Support;
 
-namespace Ragbrawl.Tests.Storage;
+namespace Ragbrawl.Tests.Settings;
 
 /// <summary>
 /// A child process keeps writing keys and is killed with SIGKILL at random moments; after every
