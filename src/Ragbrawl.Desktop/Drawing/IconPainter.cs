@@ -31,7 +31,7 @@ internal static class IconPainter
             case "home": Glyph(canvas, Polygon(48, 12, 88, 48, 78, 48, 78, 84, 18, 84, 18, 48, 8, 48).Grow(2f).Minus(Box(48, 70, 18, 28, 4)), ColorRgba.White); break;
             case "replay": Glyph(canvas, Replay(), ColorRgba.White); break;
             case "share": Glyph(canvas, Share(), ColorRgba.White); break;
-            case "shop": Glyph(canvas, Union(Box(48, 60, 64, 48, 8), Circle(48, 36, 16).Stroke(8f).And(Box(48, 26, 40, 24))).Minus(Box(48, 62, 24, 6, 3)), ColorRgba.White); break;
+            case "shop": Glyph(canvas, Union(Polygon(22, 30, 84, 30, 76, 62, 30, 62).Grow(3f), Line(8, 18, 22, 18, 8), Line(20, 18, 30, 62, 8), Line(30, 64, 78, 64, 8), Circle(36, 80, 8), Circle(70, 80, 8)), ColorRgba.White); break;
             case "gift": Gift(canvas); break;
             case "video": Glyph(canvas, Union(Box(40, 50, 56, 44, 10), Polygon(66, 50, 88, 34, 88, 66).Grow(2f)), ColorRgba.White); break;
             case "check": Glyph(canvas, Union(Line(20, 50, 40, 70, 14), Line(40, 70, 78, 28, 14)), ColorRgba.White); break;

@@ -29,7 +29,7 @@ internal static class SpritePainter
                 canvas.Fill(Box(w / 2, h * 0.36f, w - 16, h * 0.22f, h * 0.11f), ColorRgba.White.WithAlpha(0.45f));
                 break;
             case SpriteRecipe.Icon: IconPainter.Paint(canvas, name); break;
-            case SpriteRecipe.WeaponSilhouette: PaintWeapon(canvas, w, h, StableHash(name)); break;
+            case SpriteRecipe.WeaponSilhouette: PaintWeapon(canvas, WeaponShape(name), StableHash(name)); break;
             case SpriteRecipe.OutfitSilhouette: PaintOutfit(canvas, w, h, StableHash(name)); break;
         }
     }
@@ -88,11 +88,21 @@ internal static class SpritePainter
         canvas.Fill(Star(w / 2, h / 2, w * 0.48f, w * 0.07f, 4), ColorRgba.White);
     }
 
-    private static void PaintWeapon(SpriteCanvas canvas, float w, float h, int hash)
+    /// <summary>The gun shape a name asks for by its words (pistol, rifle, shotgun, launcher, smg), else one picked by its hash.</summary>
+    private static int WeaponShape(string name)
+    {
+        string[][] words = [["pistol", "revolver", "handgun"], ["rifle", "sniper", "ak"], ["shotgun"], ["launcher", "grenade", "rocket", "bazooka"], ["smg", "uzi", "blaster", "auto"]];
+        for (var shape = 0; shape < words.Length; shape++)
+            foreach (var word in words[shape])
+                if (name.Contains(word, StringComparison.OrdinalIgnoreCase)) return shape;
+        return StableHash(name) % words.Length;
+    }
+
+    private static void PaintWeapon(SpriteCanvas canvas, int shape, int hash)
     {
         var body = new ColorRgba(0.2f, 0.23f, 0.3f);
         var accent = (hash & 1) == 0 ? UIPalette.Orange : UIPalette.Yellow;
-        Sdf gun = (hash % 5) switch
+        Sdf gun = shape switch
         {
             // Pistol: short slide, grip.
             0 => Union(Box(70, 30, 90, 18, 4), Polygon(40, 36, 64, 36, 56, 66, 34, 66), Box(118, 28, 10, 8, 2)),

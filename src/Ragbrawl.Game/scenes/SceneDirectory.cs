@@ -13,6 +13,7 @@ public static class SceneDirectory
     private static readonly Dictionary<string, Action<Scene, string>> Builders = new(StringComparer.Ordinal)
     {
         [GameSceneName] = static (_, _) => { },
+        [UiGallery.SceneName] = UiGallery.Build,
     };
 
     public static IEnumerable<string> Names => Builders.Keys;
