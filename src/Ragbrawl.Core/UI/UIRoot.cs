@@ -38,7 +38,7 @@ public sealed class UIRoot : Component
         return root;
     }
 
-    /// <summary>The live widgets back to front, as of the last <see cref="Refresh"/>.</summary>
+    /// <summary>The live widgets back to front, as of the last <see cref="Refresh"/> (every update and late update).</summary>
     public IReadOnlyList<UIWidget> DrawOrder => _widgets;
     public Letterbox Letterbox { get; private set; } = Letterbox.For(VirtualWidth, VirtualHeight);
     /// <summary>The button under the mouse, if any.</summary>
@@ -69,6 +69,9 @@ public sealed class UIRoot : Component
         Refresh();
         ProcessPointers(Scene.Input);
     }
+
+    /// <summary>After every update has moved and faded its widgets: the state the frame is drawn in.</summary>
+    protected internal override void LateUpdate() => Refresh();
 
     protected internal override void OnDestroy()
     {

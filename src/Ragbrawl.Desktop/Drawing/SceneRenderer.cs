@@ -51,11 +51,7 @@ internal sealed class SceneRenderer : IDisposable
 
         var ui = scene.GetService<UIRoot>();
         var mapping = ScreenMapping.Of(box);
-        if (ui != null)
-        {
-            ui.Refresh();
-            DrawUi(ui, mapping, viewport, letterboxed);
-        }
+        if (ui != null) DrawUi(ui, mapping, viewport, letterboxed);
         DrawUiEffects(registry, mapping);
         if (letterboxed) Raylib.EndScissorMode();
     }
