@@ -53,9 +53,9 @@ public sealed class AdsMediationManager : Component
         _timeStartPause = wallClock();
     }
 
-    protected override void OnEnable() => AppFocus.PauseChanged += OnApplicationPause;
+    protected override void OnEnable() => AppEvents.PauseChanged += OnApplicationPause;
 
-    protected override void OnDisable() => AppFocus.PauseChanged -= OnApplicationPause;
+    protected override void OnDisable() => AppEvents.PauseChanged -= OnApplicationPause;
 
     protected override void OnDestroy()
     {

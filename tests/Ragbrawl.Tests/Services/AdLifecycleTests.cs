@@ -98,9 +98,9 @@ public sealed class AdLifecycleTests : IDisposable
         _rig.Initialised();
         _rig.Network.AppOpenReady = true;
 
-        AppFocus.SetPaused(true);
+        AppEvents.SetPaused(true);
         _rig.WallSeconds += awaySeconds;
-        AppFocus.SetPaused(false);
+        AppEvents.SetPaused(false);
 
         Assert.Equal(shown ? 1 : 0, _rig.Network.Count("ShowAppOpen"));
     }
