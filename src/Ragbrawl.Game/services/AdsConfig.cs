@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Ragbrawl.Core;
 
 namespace Ragbrawl.Game;
 
@@ -45,12 +46,18 @@ public sealed partial class AdsConfig
         return config;
     }
 
-    private static HouseAd ReadHouseAd(ContentEntry entry) => new()
+    private static HouseAd ReadHouseAd(ContentEntry entry)
     {
-        title = entry.Text("title", 40),
-        body = entry.Text("body", 120),
-        accent = entry.Color("accent"),
-    };
+        var ad = new HouseAd
+        {
+            title = entry.Text("title", 40),
+            body = entry.Text("body", 120),
+            icon = entry.Text("icon", 40),
+            accent = entry.Color("accent"),
+        };
+        if (!SpriteCatalog.TryGet(ad.icon, out _)) throw entry.Fail("icon", $"must name a sprite of the catalog (got \"{ad.icon}\")");
+        return ad;
+    }
 
     private static string AdUnitId(ContentEntry entry, string field) =>
         Matching(entry, field, AdUnitIdPattern(), $"{AdUnitIdLength} lowercase hexadecimal digits");

@@ -7,6 +7,8 @@ public sealed class HouseAd
 {
     public string title = string.Empty;
     public string body = string.Empty;
-    /// <summary>The card's accent: the title bar, the countdown ring and the banner strip.</summary>
+    /// <summary>A sprite name from the sprite catalog, drawn in the accent badge.</summary>
+    public string icon = "star";
+    /// <summary>The card's accent: the icon badge, the reward bar and the banner's badge.</summary>
     public ColorRgba accent = ColorRgba.White;
 }

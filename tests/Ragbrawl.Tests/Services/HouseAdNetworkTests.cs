@@ -37,8 +37,11 @@ public sealed class HouseAdNetworkTests : IDisposable
 
         _headless.StepSeconds(1f);
         Assert.False(overlay.Close());
+        Assert.False(overlay.CloseButton.ColliderEnabled);
+        Assert.Equal(1f, overlay.CountdownSeconds, 0.05f);
         _headless.StepSeconds(1.1f);
-        Assert.True(overlay.Close());
+        Assert.True(overlay.CloseButton.ColliderEnabled);
+        overlay.CloseButton.Click();
         _headless.Step(2);
 
         Assert.False(overlay.IsVisible);
