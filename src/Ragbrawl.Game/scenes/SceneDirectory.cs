@@ -14,6 +14,7 @@ public static class SceneDirectory
     {
         [GameSceneName] = static (scene, _) => Storage.Create(scene, ItemCatalogs.Load()),
         [UiGallery.SceneName] = UiGallery.Build,
+        [AdsGallery.SceneName] = AdsGallery.Build,
     };
 
     public static IEnumerable<string> Names => Builders.Keys;
