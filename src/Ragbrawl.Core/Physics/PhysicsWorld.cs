@@ -1,38 +1,680 @@
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
+using nkast.Aether.Physics2D.Dynamics.Joints;
+using AetherCollision = nkast.Aether.Physics2D.Collision.Collision;
 using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
+using ATransform = nkast.Aether.Physics2D.Common.Transform;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace Ragbrawl.Core;
 
 /// <summary>
 /// The rigid-body world of a scene over Aether.Physics2D. Game code speaks in the plane's (y, z);
 /// the solver runs in (X, Y) = (−z, y), so screen right is +X. The conversion lives in this layer only.
+/// <para>
+/// One physics step (<see cref="Step"/>, called by the frame loop with the step length): bodies whose
+/// transforms game code wrote are moved there (kinematic ones by velocity), new or changed colliders
+/// and joints are built, pending forces, hinge springs and the angular speed caps are applied, the
+/// solver steps, and the poses are written back to the transforms. <see cref="DeliverContacts"/> then
+/// hands the contacts gathered during the step to the components. Neither allocates once warm.
+/// </para>
 /// </summary>
 public sealed class PhysicsWorld
 {
     /// <summary>Gravity along world y, units/s².</summary>
     public const float DefaultGravity = -9.81f;
 
+    /// <summary>A kinematic body whose transform jumped farther than this in one step is teleported instead of swept.</summary>
+    public const float KinematicTeleportDistance = 1.5f;
+
     private readonly Scene _scene;
+    private readonly List<Rigidbody> _bodies = new();
+    private readonly List<Collider> _colliders = new();
+    private readonly List<Collider> _dirtyColliders = new();
+    private readonly List<Joint> _joints = new();
+    private readonly List<Shape> _shapeBuffer = new(4);
+    private readonly List<Collider> _colliderBuffer = new();
+    private readonly HashSet<long> _ignoredPairs = new();
+    private readonly Body _ground;
+    private readonly ContactBook _contacts;
+    private readonly RayCastReportFixtureDelegate _rayCallback;
+    private readonly QueryReportFixtureDelegate _overlapCallback;
+    private readonly CollisionFilterDelegate _pairFilter;
+    private readonly CircleShape _queryCircle = new(1f, 0f);
+    private int _layersVersion;
+    private int _nextColliderId = 1;
+    private bool _orderDirty;
+
+    // Query state shared with the cached callbacks.
+    private int _queryMask;
+    private int _queryStamp;
+    private Collider? _rayCollider;
+    private AVector2 _rayPoint;
+    private AVector2 _rayNormal;
+    private float _rayFraction;
+    private ATransform _queryTransform;
+    private List<Collider>? _overlapResults;
 
     internal PhysicsWorld(Scene scene)
     {
         _scene = scene;
-        World = new AetherWorld(new nkast.Aether.Physics2D.Common.Vector2(0f, DefaultGravity));
+        World = new AetherWorld(new AVector2(0f, DefaultGravity));
+        _ground = World.CreateBody(AVector2.Zero, 0f, BodyType.Static);
+        _contacts = new ContactBook(scene);
+        World.ContactManager.BeginContact = _contacts.Begin;
+        World.ContactManager.EndContact = _contacts.End;
+        _rayCallback = OnRayHit;
+        _overlapCallback = OnOverlapCandidate;
+        _pairFilter = ShouldPairCollide;
+        _layersVersion = PhysicsLayers.Version;
     }
 
     internal AetherWorld World { get; }
 
     public int StepCount { get; private set; }
 
-    /// <summary>Advances the solver by one step of <paramref name="seconds"/>.</summary>
+    public int BodyCount => _bodies.Count;
+
+    public int ColliderCount => _colliders.Count;
+
+    /// <summary>Collider pairs currently tracked for contact callbacks.</summary>
+    public int ContactPairCount => _contacts.PairCount;
+
+    public Vec3 Gravity
+    {
+        get => PlaneMap.ToGame(World.Gravity);
+        set
+        {
+            if (value.IsFinite) World.Gravity = PlaneMap.ToSolver(value);
+        }
+    }
+
+    // ----- the step -----
+
+    /// <summary>Advances the world by one step of <paramref name="seconds"/> (see the class remarks).</summary>
     internal void Step(float seconds)
     {
+        if (!(seconds > 0f) || !float.IsFinite(seconds)) return;
+        RefilterIfLayersChanged();
+        SyncBodiesFromTransforms(seconds);
+        SyncColliders();
+        BuildDirtyColliders();
+        ApplyForces(seconds);
+        // Springs act after this step's forces, so a spring held against a steady push settles at push / stiffness.
+        SyncJoints(seconds);
+        ClampAngularVelocities();
         World.Step(seconds);
+        WriteBack();
         StepCount++;
     }
 
     /// <summary>Hands the contacts gathered during the step to the components, after the solver.</summary>
-    internal void DeliverContacts()
+    internal void DeliverContacts() => _contacts.Deliver();
+
+    private void RefilterIfLayersChanged()
     {
-        _ = _scene;
+        if (_layersVersion == PhysicsLayers.Version) return;
+        _layersVersion = PhysicsLayers.Version;
+        foreach (var collider in _colliders) collider.ApplyFilter();
+    }
+
+    private void SyncBodiesFromTransforms(float dt)
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var rigidbody = _bodies[i];
+            var body = rigidbody.Body;
+            if (body == null || !body.Enabled) continue;
+            var stamp = ChainStamp(rigidbody.Object, out var depth);
+            if (depth != rigidbody.Depth)
+            {
+                rigidbody.Depth = depth;
+                _orderDirty = true;
+            }
+            if (stamp == rigidbody.SyncStamp)
+            {
+                if (rigidbody.IsKinematic)
+                {
+                    body.LinearVelocity = default;
+                    body.AngularVelocity = 0f;
+                }
+                continue;
+            }
+
+            var first = rigidbody.SyncStamp == Rigidbody.Unsynced;
+            rigidbody.SyncStamp = stamp;
+            var transform = rigidbody.Transform;
+            var position = transform.Position;
+            var angle = transform.Angle;
+            if (!position.IsFinite || !float.IsFinite(angle)) continue;
+            var target = PlaneMap.ToSolver(position);
+            CheckScale(rigidbody, first);
+
+            if (rigidbody.IsKinematic && !first)
+            {
+                var delta = target - body.Position;
+                if (delta.LengthSquared() <= KinematicTeleportDistance * KinematicTeleportDistance)
+                {
+                    body.LinearVelocity = delta / dt;
+                    body.AngularVelocity = PlaneMap.WrapAngle(angle - body.Rotation) / dt;
+                    continue;
+                }
+            }
+            body.SetTransformIgnoreContacts(ref target, angle);
+            if (rigidbody.IsKinematic)
+            {
+                body.LinearVelocity = default;
+                body.AngularVelocity = 0f;
+            }
+            body.Awake = true;
+        }
+        if (_orderDirty) SortBodiesByDepth();
+    }
+
+    /// <summary>A change of the body object's world scale or mirror reshapes its colliders.</summary>
+    private void CheckScale(Rigidbody rigidbody, bool first)
+    {
+        var matrix = rigidbody.Transform.WorldMatrix;
+        var scaleY = matrix.ScaleY;
+        var scaleZ = matrix.ScaleZ;
+        var mirrored = matrix.Mirrored;
+        if (!first && Same(scaleY, rigidbody.BuiltScaleY) && Same(scaleZ, rigidbody.BuiltScaleZ) && mirrored == rigidbody.BuiltMirrored) return;
+        var wasBuilt = !float.IsNaN(rigidbody.BuiltScaleY);
+        rigidbody.BuiltScaleY = scaleY;
+        rigidbody.BuiltScaleZ = scaleZ;
+        rigidbody.BuiltMirrored = mirrored;
+        if (!wasBuilt) return;
+        foreach (var collider in rigidbody.Colliders) MarkDirty(collider);
+    }
+
+    private static bool Same(float a, float b) => MathF.Abs(a - b) <= 1e-5f * MathF.Max(1f, MathF.Abs(a));
+
+    private void SortBodiesByDepth()
+    {
+        _orderDirty = false;
+        // Insertion sort: stable, allocation-free, linear on an almost sorted list.
+        for (var i = 1; i < _bodies.Count; i++)
+        {
+            var item = _bodies[i];
+            var j = i - 1;
+            while (j >= 0 && _bodies[j].Depth > item.Depth)
+            {
+                _bodies[j + 1] = _bodies[j];
+                j--;
+            }
+            _bodies[j + 1] = item;
+        }
+    }
+
+    /// <summary>Layer changes re-filter; moved static scenery follows its object; moved child shapes are rebuilt.</summary>
+    private void SyncColliders()
+    {
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var collider = _colliders[i];
+            if (collider.Dirty) continue;
+            if (collider.Object.Layer != collider.BuiltLayer) collider.ApplyFilter();
+            var staticBody = collider.StaticBody;
+            if (staticBody != null)
+            {
+                var stamp = ChainStamp(collider.Object, out _);
+                if (stamp == collider.BuiltStamp) continue;
+                collider.BuiltStamp = stamp;
+                var matrix = collider.Transform.WorldMatrix;
+                if (!Same(matrix.ScaleY, collider.BuiltScaleY) || !Same(matrix.ScaleZ, collider.BuiltScaleZ) || matrix.Mirrored != collider.BuiltMirrored)
+                {
+                    MarkDirty(collider);
+                    continue;
+                }
+                var position = collider.Transform.Position;
+                var target = PlaneMap.ToSolver(position);
+                if (position.IsFinite) staticBody.SetTransformIgnoreContacts(ref target, collider.Transform.Angle);
+            }
+            else if (collider.Attached != null && !ReferenceEquals(collider.Object, collider.Attached.Object))
+            {
+                if (ChainStamp(collider.Object, collider.Attached.Object) != collider.BuiltStamp) MarkDirty(collider);
+            }
+        }
+    }
+
+    private void BuildDirtyColliders()
+    {
+        if (_dirtyColliders.Count == 0) return;
+        for (var i = 0; i < _dirtyColliders.Count; i++)
+        {
+            var collider = _dirtyColliders[i];
+            collider.Dirty = false;
+            if (collider.Registered) Build(collider);
+        }
+        _dirtyColliders.Clear();
+    }
+
+    private void SyncJoints(float dt)
+    {
+        for (var i = 0; i < _joints.Count; i++)
+        {
+            var joint = _joints[i];
+            var native = joint.Native;
+            if (native != null && native.World == null)
+            {
+                // One of the bodies went away and took the solver joint with it.
+                joint.Native = null;
+                joint.OwnBody = null;
+                native = null;
+            }
+            if (native == null && joint.Dirty) native = BuildJoint(joint);
+            if (native != null) joint.PreStep(dt);
+        }
+    }
+
+    private void ApplyForces(float dt)
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var rigidbody = _bodies[i];
+            var body = rigidbody.Body;
+            if (body == null || !body.Enabled || rigidbody.IsKinematic) continue;
+            rigidbody.ApplyPending(body, dt);
+        }
+    }
+
+    private void ClampAngularVelocities()
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var rigidbody = _bodies[i];
+            var body = rigidbody.Body;
+            if (body != null && body.Enabled && !rigidbody.IsKinematic) rigidbody.ClampAngularVelocity(body);
+        }
+    }
+
+    private void WriteBack()
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var rigidbody = _bodies[i];
+            var body = rigidbody.Body;
+            if (body == null || !body.Enabled || rigidbody.IsKinematic) continue;
+            rigidbody.ClampAngularVelocity(body);
+            var position = body.Position;
+            var angle = body.Rotation;
+            if (!float.IsFinite(position.X) || !float.IsFinite(position.Y) || !float.IsFinite(angle))
+            {
+                Log.Error($"{rigidbody}: the solver produced a non-finite pose; put back at its transform, at rest");
+                var back = PlaneMap.ToSolver(rigidbody.Transform.Position);
+                body.SetTransformIgnoreContacts(ref back, rigidbody.Transform.Angle);
+                body.LinearVelocity = default;
+                body.AngularVelocity = 0f;
+                continue;
+            }
+            // Parents come first (sorted by depth), so a nested body's world pose is set after its parent moved.
+            rigidbody.Transform.SetPositionAndAngle(PlaneMap.ToGame(position), angle);
+        }
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var rigidbody = _bodies[i];
+            if (rigidbody.Body is { Enabled: true } && !rigidbody.IsKinematic) rigidbody.SyncStamp = ChainStamp(rigidbody.Object, out _);
+        }
+    }
+
+    // ----- bodies -----
+
+    internal void CreateBody(Rigidbody rigidbody)
+    {
+        if (rigidbody.Body != null) return;
+        var transform = rigidbody.Transform;
+        var position = transform.Position;
+        var angle = transform.Angle;
+        if (!position.IsFinite) position = Vec3.Zero;
+        if (!float.IsFinite(angle)) angle = 0f;
+        var body = World.CreateBody(PlaneMap.ToSolver(position), angle, rigidbody.IsKinematic ? BodyType.Kinematic : BodyType.Dynamic);
+        body.Enabled = false;
+        rigidbody.Bind(body);
+        rigidbody.SyncStamp = Rigidbody.Unsynced;
+        rigidbody.Depth = Depth(rigidbody.Object);
+        _bodies.Add(rigidbody);
+        _orderDirty = true;
+        // Colliders that were already live below this object now belong to the new body.
+        _colliderBuffer.Clear();
+        rigidbody.Object.GetComponentsInChildren(_colliderBuffer);
+        foreach (var collider in _colliderBuffer) MarkDirty(collider);
+        _colliderBuffer.Clear();
+    }
+
+    internal void SetBodyEnabled(Rigidbody rigidbody, bool enabled)
+    {
+        var body = rigidbody.Body;
+        if (body == null || body.World == null || body.Enabled == enabled) return;
+        body.Enabled = enabled;
+        if (enabled) body.Awake = true;
+    }
+
+    internal void DestroyBody(Rigidbody rigidbody)
+    {
+        var body = rigidbody.Body;
+        if (body == null) return;
+        _bodies.Remove(rigidbody);
+        foreach (var collider in rigidbody.Colliders)
+        {
+            collider.Fixtures.Clear();
+            collider.Attached = null;
+            MarkDirty(collider);
+        }
+        rigidbody.Colliders.Clear();
+        if (body.World != null) World.Remove(body);
+        rigidbody.Unbind();
+    }
+
+    // ----- colliders -----
+
+    internal void AddCollider(Collider collider)
+    {
+        if (collider.Registered) return;
+        if (collider.Id == 0) collider.Id = _nextColliderId++;
+        collider.Registered = true;
+        _colliders.Add(collider);
+        MarkDirty(collider);
+    }
+
+    internal void RemoveCollider(Collider collider)
+    {
+        if (!collider.Registered) return;
+        collider.Registered = false;
+        _colliders.Remove(collider);
+        Detach(collider);
+    }
+
+    internal void MarkDirty(Collider collider)
+    {
+        if (!collider.Registered || collider.Dirty) return;
+        collider.Dirty = true;
+        _dirtyColliders.Add(collider);
+    }
+
+    /// <summary>Builds dirty colliders now, so queries made before the next step see them.</summary>
+    private void EnsureColliders()
+    {
+        RefilterIfLayersChanged();
+        BuildDirtyColliders();
+    }
+
+    private void Build(Collider collider)
+    {
+        Detach(collider);
+        var rigidbody = collider.Object.GetComponentInParent<Rigidbody>();
+        if (rigidbody?.Body == null) rigidbody = null;
+
+        Body body;
+        SceneObject frameObject;
+        if (rigidbody != null)
+        {
+            body = rigidbody.Body!;
+            frameObject = rigidbody.Object;
+        }
+        else
+        {
+            var position = collider.Transform.Position;
+            body = World.CreateBody(PlaneMap.ToSolver(position.IsFinite ? position : Vec3.Zero), collider.Transform.Angle, BodyType.Static);
+            body.Tag = collider;
+            collider.StaticBody = body;
+            frameObject = collider.Object;
+        }
+
+        var colliderMatrix = collider.Transform.WorldMatrix;
+        var frame = new ColliderFrame(colliderMatrix, frameObject.Transform.Position, frameObject.Transform.Angle);
+        _shapeBuffer.Clear();
+        try
+        {
+            collider.BuildShapes(frame, _shapeBuffer);
+        }
+        catch (Exception exception) when (exception is ArgumentException or InvalidOperationException or IndexOutOfRangeException)
+        {
+            Log.Error($"{collider}: could not build its shape ({exception.Message}); no shape");
+            _shapeBuffer.Clear();
+        }
+        foreach (var shape in _shapeBuffer)
+        {
+            var fixture = body.CreateFixture(shape);
+            fixture.Tag = collider;
+            fixture.Friction = collider.Friction;
+            fixture.Restitution = collider.Bounciness;
+            collider.Fixtures.Add(fixture);
+        }
+        _shapeBuffer.Clear();
+
+        collider.Attached = rigidbody;
+        collider.ApplyFilter();
+        collider.BuiltScaleY = colliderMatrix.ScaleY;
+        collider.BuiltScaleZ = colliderMatrix.ScaleZ;
+        collider.BuiltMirrored = colliderMatrix.Mirrored;
+        if (rigidbody != null)
+        {
+            collider.BuiltStamp = ChainStamp(collider.Object, rigidbody.Object);
+            rigidbody.Colliders.Add(collider);
+            rigidbody.ApplyMassData();
+            body.Awake = true;
+        }
+        else
+        {
+            collider.BuiltStamp = ChainStamp(collider.Object, out _);
+        }
+    }
+
+    private void Detach(Collider collider)
+    {
+        foreach (var fixture in collider.Fixtures)
+        {
+            var owner = fixture.Body;
+            if (owner?.World != null) owner.Remove(fixture);
+        }
+        collider.Fixtures.Clear();
+        var rigidbody = collider.Attached;
+        if (rigidbody != null)
+        {
+            rigidbody.Colliders.Remove(collider);
+            rigidbody.ApplyMassData();
+            collider.Attached = null;
+        }
+        var staticBody = collider.StaticBody;
+        if (staticBody != null)
+        {
+            if (staticBody.World != null) World.Remove(staticBody);
+            collider.StaticBody = null;
+        }
+    }
+
+    /// <summary>Makes two colliders ignore each other (or meet again), whatever their layers.</summary>
+    public void IgnoreCollision(Collider a, Collider b, bool ignore = true)
+    {
+        ArgumentNullException.ThrowIfNull(a);
+        ArgumentNullException.ThrowIfNull(b);
+        if (a.Id == 0) a.Id = _nextColliderId++;
+        if (b.Id == 0) b.Id = _nextColliderId++;
+        var key = PairKey(a, b);
+        var changed = ignore ? _ignoredPairs.Add(key) : _ignoredPairs.Remove(key);
+        if (!changed) return;
+        World.ContactManager.ContactFilter = _ignoredPairs.Count > 0 ? _pairFilter : null;
+        // Flag the pair's existing contacts for filtering and let the broad phase see them again.
+        foreach (var fixture in a.Fixtures) Refilter(fixture);
+        foreach (var fixture in b.Fixtures) Refilter(fixture);
+    }
+
+    public bool GetIgnoreCollision(Collider a, Collider b) => a.Id != 0 && b.Id != 0 && _ignoredPairs.Contains(PairKey(a, b));
+
+    private static long PairKey(Collider a, Collider b) =>
+        a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
+
+    private static void Refilter(Fixture fixture)
+    {
+        var group = fixture.CollisionGroup;
+        fixture.CollisionGroup = group == short.MaxValue ? (short)(group - 1) : (short)(group + 1);
+        fixture.CollisionGroup = group;
+    }
+
+    private bool ShouldPairCollide(Fixture a, Fixture b) =>
+        a.Tag is not Collider ca || b.Tag is not Collider cb || !_ignoredPairs.Contains(PairKey(ca, cb));
+
+    // ----- joints -----
+
+    internal void AddJoint(Joint joint)
+    {
+        if (joint.Registered) return;
+        joint.Registered = true;
+        joint.Dirty = true;
+        _joints.Add(joint);
+    }
+
+    internal void RemoveJoint(Joint joint)
+    {
+        if (!joint.Registered) return;
+        joint.Registered = false;
+        _joints.Remove(joint);
+        ReleaseJoint(joint);
+    }
+
+    /// <summary>Removes the solver joint; a registered joint is remade at the next step.</summary>
+    internal void ReleaseJoint(Joint joint)
+    {
+        var native = joint.Native;
+        joint.Native = null;
+        joint.OwnBody = null;
+        if (native?.World != null) World.Remove(native);
+    }
+
+    private RevoluteJoint? BuildJoint(Joint joint)
+    {
+        var own = joint.Object.GetComponentInParent<Rigidbody>();
+        var ownBody = own?.Body;
+        if (own == null || ownBody == null) return null;
+        var connected = joint.ConnectedBody;
+        Body? otherBody;
+        if (connected == null) otherBody = _ground;
+        else if (connected.IsRemoved) otherBody = null;
+        else otherBody = connected.Body;
+        if (otherBody == null || ReferenceEquals(otherBody, ownBody)) return null;
+        var anchor = joint.Transform.TransformPoint(joint.Anchor);
+        if (!anchor.IsFinite) return null;
+        var native = new RevoluteJoint(ownBody, otherBody, PlaneMap.ToSolver(anchor), true)
+        {
+            CollideConnected = joint.EnableCollision,
+        };
+        World.Add(native);
+        joint.Native = native;
+        joint.OwnBody = own;
+        joint.Dirty = false;
+        joint.Configure(native);
+        ownBody.Awake = true;
+        otherBody.Awake = true;
+        return native;
+    }
+
+    // ----- queries -----
+
+    /// <summary>
+    /// The first collider along a ray from <paramref name="origin"/> in <paramref name="direction"/>
+    /// within <paramref name="maxDistance"/> whose layer is in <paramref name="layerMask"/>. A ray that
+    /// starts inside a shape does not hit that shape. The normal is the surface's, facing the ray.
+    /// </summary>
+    public bool Raycast(Vec3 origin, Vec3 direction, float maxDistance, int layerMask, out RaycastHit hit)
+    {
+        hit = default;
+        if (!origin.IsFinite || !direction.IsFinite || !(maxDistance > 0f)) return false;
+        var unit = new Vec3(0f, direction.Y, direction.Z).Normalized;
+        if (unit.SqrMagnitude < 0.5f) return false;
+        EnsureColliders();
+        var distance = MathF.Min(maxDistance, 1e5f);
+        var from = PlaneMap.ToSolver(origin);
+        var to = PlaneMap.ToSolver(origin + unit * distance);
+        _queryMask = layerMask;
+        _rayCollider = null;
+        _rayFraction = 1f;
+        World.RayCast(_rayCallback, from, to);
+        var found = _rayCollider;
+        _rayCollider = null;
+        if (found == null) return false;
+        hit = new RaycastHit(found, PlaneMap.ToGame(_rayPoint), PlaneMap.ToGame(_rayNormal), _rayFraction * distance);
+        return true;
+    }
+
+    /// <summary>A ray cast against the default ray-cast layers (all but layer 2).</summary>
+    public bool Raycast(Vec3 origin, Vec3 direction, float maxDistance, out RaycastHit hit) =>
+        Raycast(origin, direction, maxDistance, PhysicsLayers.DefaultRaycastLayers, out hit);
+
+    private float OnRayHit(Fixture fixture, AVector2 point, AVector2 normal, float fraction)
+    {
+        if (fixture.Tag is not Collider collider || !collider.IsLive || ((1 << PhysicsLayers.Clamp(collider.Object.Layer)) & _queryMask) == 0) return -1f;
+        _rayCollider = collider;
+        _rayPoint = point;
+        _rayNormal = normal;
+        _rayFraction = fraction;
+        return fraction;
+    }
+
+    /// <summary>
+    /// Fills <paramref name="results"/> (cleared first) with every enabled collider overlapping the
+    /// circle, once each, on the layers of <paramref name="layerMask"/>; returns how many.
+    /// </summary>
+    public int OverlapCircle(Vec3 centre, float radius, List<Collider> results, int layerMask = PhysicsLayers.AllLayers)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        if (!centre.IsFinite || !(radius > 0f) || !float.IsFinite(radius)) return 0;
+        EnsureColliders();
+        var c = PlaneMap.ToSolver(centre);
+        _queryCircle.Radius = radius;
+        _queryTransform = new ATransform(c, 0f);
+        _queryMask = layerMask;
+        _queryStamp++;
+        _overlapResults = results;
+        var box = new AABB(new AVector2(c.X - radius, c.Y - radius), new AVector2(c.X + radius, c.Y + radius));
+        World.QueryAABB(_overlapCallback, ref box);
+        _overlapResults = null;
+        return results.Count;
+    }
+
+    private bool OnOverlapCandidate(Fixture fixture)
+    {
+        if (fixture.Tag is not Collider collider || !collider.IsLive || collider.QueryStamp == _queryStamp) return true;
+        if (((1 << PhysicsLayers.Clamp(collider.Object.Layer)) & _queryMask) == 0) return true;
+        fixture.Body.GetTransform(out var bodyTransform);
+        if (!AetherCollision.TestOverlap(fixture.Shape, 0, _queryCircle, 0, ref bodyTransform, ref _queryTransform)) return true;
+        collider.QueryStamp = _queryStamp;
+        _overlapResults!.Add(collider);
+        return true;
+    }
+
+    // ----- helpers -----
+
+    /// <summary>The sum of the transform versions from <paramref name="start"/> up to the root: it moves whenever any of them is written.</summary>
+    internal static int ChainStamp(SceneObject start) => ChainStamp(start, out _);
+
+    internal static int ChainStamp(SceneObject start, out int depth)
+    {
+        var sum = 0;
+        depth = 0;
+        for (var node = start; node != null; node = node.Parent)
+        {
+            sum = unchecked(sum + node.Transform.Version);
+            depth++;
+        }
+        return sum;
+    }
+
+    /// <summary>The same sum from <paramref name="start"/> up to, not including, <paramref name="stop"/>.</summary>
+    internal static int ChainStamp(SceneObject start, SceneObject stop)
+    {
+        var sum = 0;
+        for (var node = start; node != null && !ReferenceEquals(node, stop); node = node.Parent)
+            sum = unchecked(sum + node.Transform.Version);
+        return sum;
+    }
+
+    private static int Depth(SceneObject start)
+    {
+        var depth = 0;
+        for (var node = start; node != null; node = node.Parent) depth++;
+        return depth;
     }
 }

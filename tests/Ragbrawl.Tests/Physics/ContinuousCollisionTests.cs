@@ -1,0 +1,57 @@
+using Ragbrawl.Core;
+
+namespace Ragbrawl.Tests.Physics;
+
+public class ContinuousCollisionTests
+{
+    private const float Speed = 100f;
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.23f)]
+    [InlineData(0.51f)]
+    [InlineData(0.87f)]
+    public void A_fast_small_projectile_never_passes_a_wall(float phase)
+    {
+        var headless = PhysicsKit.Scene(gravity: false);
+        PhysicsKit.StaticBox(headless.Scene, "wall", Vec3.InPlane(0f, -5f), 4f, 0.3f);
+        var bullet = Fire(headless, Vec3.InPlane(0f, phase * Speed * Time.PhysicsStep));
+
+        headless.Steps(20);
+
+        Assert.Equal(1, bullet.Object.GetComponent<ContactRecorder>()!.Count("enter"));
+        Assert.True(bullet.Position.Z > -5f, $"stopped in front of the wall, at z = {bullet.Position.Z}");
+    }
+
+    [Theory]
+    [InlineData(0f, 3f)]
+    [InlineData(0.37f, -3f)]
+    [InlineData(0.64f, 6f)]
+    [InlineData(0.91f, -6f)]
+    public void A_fast_small_projectile_never_passes_a_moving_limb(float phase, float limbSpeed)
+    {
+        var headless = PhysicsKit.Scene(gravity: false);
+        var limb = PhysicsKit.BoxBody(headless.Scene, "limb", Vec3.InPlane(0f, -5f), 1.2f, 0.3f, mass: 2f);
+        limb.Velocity = Vec3.InPlane(0f, limbSpeed);
+        var limbRecord = limb.Object.AddComponent<ContactRecorder>();
+        var bullet = Fire(headless, Vec3.InPlane(0f, phase * Speed * Time.PhysicsStep));
+
+        for (var i = 0; i < 20 && limbRecord.Count("enter") == 0; i++)
+        {
+            headless.OneStep();
+            Assert.True(bullet.Position.Z > limb.Position.Z - 0.15f, $"tunnelled at step {i}: bullet z {bullet.Position.Z}, limb z {limb.Position.Z}");
+        }
+
+        Assert.Equal(1, limbRecord.Count("enter"));
+    }
+
+    private static Rigidbody Fire(Support.HeadlessScene headless, Vec3 from)
+    {
+        var bullet = PhysicsKit.CircleBody(headless.Scene, "bullet", from, 0.05f, 0.05f);
+        bullet.IsBullet = true;
+        bullet.UseGravity = false;
+        bullet.Velocity = Vec3.InPlane(0f, -Speed);
+        bullet.Object.AddComponent<ContactRecorder>();
+        return bullet;
+    }
+}

@@ -1,0 +1,110 @@
+using Ragbrawl.Core;
+
+namespace Ragbrawl.Tests.Physics;
+
+public class JointTests
+{
+    private static (Support.HeadlessScene Headless, Rigidbody Arm, HingeJoint Hinge) Elbow()
+    {
+        var headless = PhysicsKit.Scene(gravity: false);
+        var upper = PhysicsKit.BoxBody(headless.Scene, "upper", Vec3.InPlane(0f, 0f), 0.2f, 1f);
+        upper.IsKinematic = true;
+        var arm = PhysicsKit.BoxBody(headless.Scene, "arm", Vec3.InPlane(0f, -1f), 0.2f, 1f);
+        arm.MaxAngularVelocity = 50f;
+        var hinge = upper.Object.AddComponent<HingeJoint>();
+        hinge.ConnectedBody = arm;
+        hinge.Anchor = Vec3.InPlane(0f, -0.5f);
+        return (headless, arm, hinge);
+    }
+
+    [Fact]
+    public void A_ball_joint_keeps_both_bodies_on_the_anchor()
+    {
+        var headless = PhysicsKit.Scene();
+        var hand = PhysicsKit.CircleBody(headless.Scene, "hand", Vec3.InPlane(2f, 0f), 0.1f);
+        hand.IsKinematic = true;
+        // Placed beside the hand and pinned at the hand's centre, the weapon swings down and hangs.
+        var weapon = PhysicsKit.BoxBody(headless.Scene, "weapon", Vec3.InPlane(2f, -0.6f), 0.2f, 1f, 0.5f);
+        weapon.AngularDrag = 20f;
+        var joint = hand.Object.AddComponent<BallJoint>();
+        joint.ConnectedBody = weapon;
+        joint.Anchor = Vec3.Zero;
+
+        headless.Steps(120);
+
+        Assert.True(joint.IsConnected);
+        Assert.Equal(0.6f, Vec3.Distance(hand.Position, weapon.Position), 2);
+        Assert.True(weapon.Position.Y < 1.5f, $"hangs below the hand, at {weapon.Position}");
+
+        Component.Destroy(weapon.Object);
+        headless.Steps(2);
+        Assert.False(joint.IsConnected);
+    }
+
+    [Fact]
+    public void Hinge_limits_hold_and_mirror_for_the_other_facing()
+    {
+        var (headless, arm, hinge) = Elbow();
+        hinge.UseLimits = true;
+        hinge.SetLimits(-10f, 30f);
+
+        arm.AngularVelocity = 6f;
+        headless.Steps(40);
+        Assert.InRange(hinge.Angle, 25f, 31f);
+
+        hinge.Mirror();
+        arm.AngularVelocity = 6f;
+        headless.Steps(40);
+        // Mirrored, the connected body may turn counter-clockwise only up to 10°: reported in the configured pose as −10.
+        Assert.InRange(hinge.Angle, -13f, -5f);
+        arm.AngularVelocity = -6f;
+        headless.Steps(40);
+        Assert.InRange(hinge.Angle, 25f, 31f);
+    }
+
+    [Fact]
+    public void A_hinge_spring_pulls_toward_its_target_and_can_change_at_run_time()
+    {
+        var (headless, arm, hinge) = Elbow();
+        hinge.UseSpring = true;
+        hinge.Spring = 2f;
+        hinge.Damper = 1f;
+        hinge.TargetAngle = 40f;
+        headless.Steps(240);
+        Assert.Equal(40f, hinge.Angle, 0);
+
+        hinge.TargetAngle = -20f;
+        hinge.Spring = 20f;
+        hinge.Damper = 1f;
+        headless.Steps(240);
+        Assert.Equal(-20f, hinge.Angle, 0);
+        Assert.True(MathF.Abs(arm.AngularVelocity) < 0.05f);
+    }
+
+    [Fact]
+    public void Soft_limits_push_back_only_beyond_them()
+    {
+        var (headless, arm, hinge) = Elbow();
+        hinge.UseLimits = true;
+        hinge.SetLimits(-20f, 20f);
+        hinge.LimitSpring = 40f;
+        hinge.LimitDamper = 5f;
+
+        // A steady push of 2 N·m rests beyond the soft limit by push / stiffness = 0.05 rad (2.9°).
+        for (var i = 0; i < 300; i++)
+        {
+            arm.AddTorque(2f);
+            headless.OneStep();
+        }
+        Assert.Equal(22.9f, hinge.Angle, 0);
+
+        // Hard limits (no limit spring) stop it at the limit, within the solver's 2° angular slop.
+        hinge.LimitSpring = 0f;
+        for (var i = 0; i < 120; i++)
+        {
+            arm.AddTorque(2f);
+            headless.OneStep();
+        }
+        Assert.InRange(hinge.Angle, 19.5f, 22.1f);
+    }
+}

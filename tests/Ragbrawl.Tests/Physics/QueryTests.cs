@@ -1,0 +1,48 @@
+using Ragbrawl.Core;
+
+namespace Ragbrawl.Tests.Physics;
+
+public class QueryTests
+{
+    [Fact]
+    public void A_ray_returns_the_first_hit_with_point_normal_and_distance()
+    {
+        var headless = PhysicsKit.Scene(gravity: false);
+        var scene = headless.Scene;
+        PhysicsKit.StaticBox(scene, "near", Vec3.InPlane(0f, -3f), 2f, 1f);
+        PhysicsKit.StaticBox(scene, "far", Vec3.InPlane(0f, -6f), 2f, 1f);
+        var hidden = PhysicsKit.StaticBox(scene, "hidden", Vec3.InPlane(0f, -1.5f), 2f, 0.2f, layer: 5);
+
+        Assert.True(scene.Physics.Raycast(Vec3.Zero, Vec3.Back, 20f, ~(1 << 5), out var hit));
+        Assert.Equal("near", hit.Object.Name);
+        Assert.Equal(2.5f, hit.Distance, 3);
+        Assert.Equal(-2.5f, hit.Point.Z, 3);
+        Assert.Equal(1f, hit.Normal.Z, 3);
+        Assert.Null(hit.Rigidbody);
+
+        Assert.True(scene.Physics.Raycast(Vec3.Zero, Vec3.Back, 20f, out hit));
+        Assert.Same(hidden, hit.Object);
+        Assert.False(scene.Physics.Raycast(Vec3.Zero, Vec3.Back, 2f, ~(1 << 5), out _));
+        Assert.False(scene.Physics.Raycast(Vec3.Zero, Vec3.Up, 20f, out _));
+    }
+
+    [Fact]
+    public void A_circle_overlap_lists_every_collider_inside_it_once()
+    {
+        var headless = PhysicsKit.Scene(gravity: false);
+        var scene = headless.Scene;
+        var capsuleObject = scene.CreateObject("capsule");
+        capsuleObject.Transform.Position = Vec3.InPlane(0f, 1f);
+        capsuleObject.AddComponent<Rigidbody>();
+        capsuleObject.AddComponent<CapsuleCollider>();
+        PhysicsKit.CircleBody(scene, "ball", Vec3.InPlane(1.5f, 0f), 0.2f);
+        PhysicsKit.StaticBox(scene, "outside", Vec3.InPlane(0f, 5f), 1f, 1f);
+        var results = new List<Collider>();
+
+        var count = scene.Physics.OverlapCircle(Vec3.Zero, 2f, results);
+
+        Assert.Equal(2, count);
+        Assert.Equal(["ball", "capsule"], results.Select(collider => collider.Object.Name).Order());
+        Assert.Equal(0, scene.Physics.OverlapCircle(Vec3.Zero, 2f, results, 1 << 7));
+    }
+}
