@@ -13,13 +13,13 @@ public static class StickmanTemplate
 
     // Tuning, tuned together with the bone table's masses and limits.
     /// <summary>Walking acceleration per body per unit of step time.</summary>
-    public const float WalkForce = 600f;
+    public const float WalkForce = 950f;
     /// <summary>Vertical speed of a jump, units/s.</summary>
-    public const float JumpSpeed = 9f;
+    public const float JumpSpeed = 15f;
     /// <summary>Extra gravity per airborne second, per unit of step time.</summary>
-    public const float AirGravity = 1800f;
+    public const float AirGravity = 600f;
     /// <summary>Linear damping of every body, 1/s: limits the running speed.</summary>
-    public const float BodyDrag = 1.2f;
+    public const float BodyDrag = 3f;
     public const float BodyAngularDrag = 2f;
     /// <summary>Downward pull on each shin while near the ground, newtons: keeps the feet planted.</summary>
     public const float KneeSpringForce = 30f;
