@@ -95,12 +95,25 @@ public abstract class Collider : Component
         var category = (Category)(1 << layer);
         var mask = (Category)PhysicsLayers.CollisionMask(layer);
         var group = Attached?.CollisionGroup ?? 0;
+        var changed = false;
         foreach (var fixture in Fixtures)
         {
+            changed |= fixture.CollisionCategories != category || fixture.CollidesWith != mask || fixture.CollisionGroup != group;
             fixture.CollisionCategories = category;
             fixture.CollidesWith = mask;
             fixture.CollisionGroup = group;
         }
+        if (changed) WakeAround();
+    }
+
+    /// <summary>Wakes this collider's body and every body it has contacts with, so re-filtered contacts are looked at again.</summary>
+    internal void WakeAround()
+    {
+        var body = Fixtures.Count > 0 ? Fixtures[0].Body : null;
+        if (body == null) return;
+        if (body.BodyType != BodyType.Static) body.Awake = true;
+        for (var edge = body.ContactList; edge != null; edge = edge.Next)
+            if (edge.Other.BodyType != BodyType.Static) edge.Other.Awake = true;
     }
 
     protected internal override void OnEnable() => Scene.Physics.AddCollider(this);

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
@@ -75,6 +76,15 @@ public sealed class PhysicsWorld
 
     public int StepCount { get; private set; }
 
+    /// <summary>Managed bytes the solver itself allocated inside its steps so far (ours are measured apart from it).</summary>
+    public long SolverAllocatedBytes { get; private set; }
+
+    /// <summary>Time spent inside the solver's steps so far, in <see cref="Stopwatch"/> ticks.</summary>
+    public long SolverTicks { get; private set; }
+
+    /// <summary>Solver contacts (touching or not) between fixtures whose bounding boxes overlap.</summary>
+    public int SolverContactCount => World.ContactCount;
+
     public int BodyCount => _bodies.Count;
 
     public int ColliderCount => _colliders.Count;
@@ -105,7 +115,11 @@ public sealed class PhysicsWorld
         // Springs act after this step's forces, so a spring held against a steady push settles at push / stiffness.
         SyncJoints(seconds);
         ClampAngularVelocities();
+        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        var started = Stopwatch.GetTimestamp();
         World.Step(seconds);
+        SolverTicks += Stopwatch.GetTimestamp() - started;
+        SolverAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         WriteBack();
         StepCount++;
     }
@@ -499,6 +513,8 @@ public sealed class PhysicsWorld
         // Flag the pair's existing contacts for filtering and let the broad phase see them again.
         foreach (var fixture in a.Fixtures) Refilter(fixture);
         foreach (var fixture in b.Fixtures) Refilter(fixture);
+        a.WakeAround();
+        b.WakeAround();
     }
 
     public bool GetIgnoreCollision(Collider a, Collider b) => a.Id != 0 && b.Id != 0 && _ignoredPairs.Contains(PairKey(a, b));

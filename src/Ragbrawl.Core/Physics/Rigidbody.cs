@@ -14,6 +14,11 @@ namespace Ragbrawl.Core;
 /// Vectors are game-plane <see cref="Vec3"/> (x ignored); angles, angular velocities and torques are
 /// about x, counter-clockwise on screen positive.
 /// </para>
+/// <para>
+/// Because a write to any ancestor's transform teleports the bodies below it, turn a ragdoll to face
+/// the other way with <see cref="HingeJoint.Mirrored"/> and the drawing, not with the mirror flag of an
+/// object above its bodies (that would reflect every body about that object at once).
+/// </para>
 /// </summary>
 public sealed class Rigidbody : Component
 {

@@ -65,4 +65,26 @@ public class LayerTests
         Assert.Equal(0.75f, lower.Position.Y, 1);
         Assert.Equal(0.75f, upper.Position.Y, 1);
     }
+
+    [Fact]
+    public void Two_colliders_can_ignore_each_other_and_meet_again()
+    {
+        var headless = PhysicsKit.Scene();
+        var floor = PhysicsKit.StaticBox(headless.Scene, "floor", Vec3.InPlane(0f, 0f), 1f, 10f);
+        var box = PhysicsKit.BoxBody(headless.Scene, "box", Vec3.InPlane(0.76f, 0f), 0.5f, 0.5f);
+        headless.Steps(30);
+        Assert.Equal(0.75f, box.Position.Y, 1);
+
+        var physics = headless.Scene.Physics;
+        physics.IgnoreCollision(floor.GetComponent<Collider>()!, box.GetComponent<Collider>()!);
+        Assert.True(physics.GetIgnoreCollision(box.GetComponent<Collider>()!, floor.GetComponent<Collider>()!));
+        headless.Steps(30);
+        Assert.True(box.Position.Y < 0f, $"drops through the floor it ignores, at {box.Position}");
+
+        physics.IgnoreCollision(floor.GetComponent<Collider>()!, box.GetComponent<Collider>()!, ignore: false);
+        box.Position = Vec3.InPlane(2f, 0f);
+        box.Velocity = Vec3.Zero;
+        headless.Steps(90);
+        Assert.Equal(0.75f, box.Position.Y, 1);
+    }
 }

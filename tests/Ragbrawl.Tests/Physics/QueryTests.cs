@@ -45,4 +45,18 @@ public class QueryTests
         Assert.Equal(["ball", "capsule"], results.Select(collider => collider.Object.Name).Order());
         Assert.Equal(0, scene.Physics.OverlapCircle(Vec3.Zero, 2f, results, 1 << 7));
     }
+
+    [Fact]
+    public void Static_scenery_follows_its_object_when_game_code_moves_it()
+    {
+        var headless = PhysicsKit.Scene(gravity: false);
+        var wall = PhysicsKit.StaticBox(headless.Scene, "wall", Vec3.InPlane(0f, -3f), 2f, 1f);
+        headless.OneStep();
+
+        wall.Transform.Position = Vec3.InPlane(0f, -6f);
+        headless.OneStep();
+
+        Assert.True(headless.Scene.Physics.Raycast(Vec3.Zero, Vec3.Back, 20f, out var hit));
+        Assert.Equal(5.5f, hit.Distance, 3);
+    }
 }
