@@ -38,9 +38,9 @@ public static class StickmanBones
         new(RightElbow, RightArm,   BoneShape.Capsule, 1.08f, 0f, 0.36f, 0.06f, 0.4f, 1.26f, -150f,  0f,    BodyFriction, true),
         new(LeftHand,   LeftElbow,  BoneShape.Circle,  0.84f, 0f, 0f,    0.085f, 0.3f, 0.90f, -30f,  30f,   BodyFriction, true),
         new(RightHand,  RightElbow, BoneShape.Circle,  0.84f, 0f, 0f,    0.085f, 0.3f, 0.90f, -30f,  30f,   BodyFriction, true),
-        new(LeftLeg,    Hip,        BoneShape.Capsule, 0.78f, 0f, 0.50f, 0.085f, 1.2f, 1.03f, -110f, 35f,   BodyFriction, true),
-        new(RightLeg,   Hip,        BoneShape.Capsule, 0.78f, 0f, 0.50f, 0.085f, 1.2f, 1.03f, -110f, 35f,   BodyFriction, true),
-        new(LeftKnee,   LeftLeg,    BoneShape.Capsule, 0.27f, 0f, 0.50f, 0.075f, 1.0f, 0.53f, -2f,   140f,  FootFriction, true),
-        new(RightKnee,  RightLeg,   BoneShape.Capsule, 0.27f, 0f, 0.50f, 0.075f, 1.0f, 0.53f, -2f,   140f,  FootFriction, true),
+        new(LeftLeg,    Hip,        BoneShape.Capsule, 0.78f, 0f, 0.50f, 0.085f, 1.2f, 1.03f, -110f, 45f,   BodyFriction, true),
+        new(RightLeg,   Hip,        BoneShape.Capsule, 0.78f, 0f, 0.50f, 0.085f, 1.2f, 1.03f, -110f, 45f,   BodyFriction, true),
+        new(LeftKnee,   LeftLeg,    BoneShape.Capsule, 0.27f, 0f, 0.50f, 0.075f, 1.0f, 0.53f, 3f,    140f,  FootFriction, true),
+        new(RightKnee,  RightLeg,   BoneShape.Capsule, 0.27f, 0f, 0.50f, 0.075f, 1.0f, 0.53f, 3f,    140f,  FootFriction, true),
     ];
 }

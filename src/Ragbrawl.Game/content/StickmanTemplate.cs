@@ -24,7 +24,9 @@ public static class StickmanTemplate
     /// <summary>Downward pull on each shin while near the ground, newtons: keeps the feet planted.</summary>
     public const float KneeSpringForce = 30f;
     /// <summary>Thigh swing of the run, rad/s² per unit of frame time.</summary>
-    public const float StepTorque = 3000f;
+    public const float StepTorque = 10000f;
+    /// <summary>Spread between the thighs that swaps the swing, degrees.</summary>
+    public const float StepLegAngle = 60f;
     public const float StepArmForce = 200f;
 
     /// <summary>Lift on the torso by head-to-ground distance: strong when low, none when the body stands tall.</summary>
@@ -139,6 +141,7 @@ public static class StickmanTemplate
             leftKnee = knees[StickmanBones.LeftKnee],
             rightKnee = knees[StickmanBones.RightKnee],
             torque = StepTorque,
+            legAngle = StepLegAngle,
             force = StepArmForce,
         });
         var fighting = root.AddComponent(new CharacterFighting
