@@ -2,29 +2,66 @@ namespace Ragbrawl.Core;
 
 /// <summary>
 /// The input of one frame, filled by the platform's backend before anything else runs: which keys
-/// and buttons are held, went down or came up, and where the pointer is in UI units.
+/// and buttons are held, went down or came up, the pointers (mouse and touches) in window pixels,
+/// the gamepad sticks and the window size. Keys are read by name ("A", "Space", "Escape", "PadA"…);
+/// game code reads actions through <see cref="Bindings"/>.
 /// </summary>
 public sealed class InputState
 {
+    /// <summary>Mouse plus up to nine touches.</summary>
+    public const int MaxPointers = 10;
+
     private readonly HashSet<string> _held = new(StringComparer.Ordinal);
     private readonly HashSet<string> _pressed = new(StringComparer.Ordinal);
     private readonly HashSet<string> _released = new(StringComparer.Ordinal);
+    private readonly PointerState[] _pointers = new PointerState[MaxPointers];
+
+    /// <summary>The window's drawable size in pixels; headless runs keep the virtual 1280 × 720.</summary>
+    public int ScreenWidth { get; set; } = UIRoot.VirtualWidth;
+    public int ScreenHeight { get; set; } = UIRoot.VirtualHeight;
+
+    public InputBindings Bindings { get; } = new();
+
+    /// <summary>Pointers that are down this frame (a hovering mouse counts, with <see cref="PointerState.Down"/> false).</summary>
+    public int PointerCount { get; private set; }
+
+    /// <summary>The left stick of the first gamepad, each axis −1..1, y up.</summary>
+    public Vec2 LeftStick { get; set; }
+    public Vec2 RightStick { get; set; }
 
     /// <summary>Is the named key or button held this frame ("A", "Space", "Escape", "PadA"…)?</summary>
     public bool IsHeld(string key) => _held.Contains(key);
     public bool WasPressed(string key) => _pressed.Contains(key);
     public bool WasReleased(string key) => _released.Contains(key);
 
-    /// <summary>Starts a frame: forgets the previous frame's presses and releases.</summary>
+    /// <summary>Is any key bound to <paramref name="action"/> held?</summary>
+    public bool IsActionHeld(string action) => Bindings.Any(this, action, InputEdge.Held);
+    public bool WasActionPressed(string action) => Bindings.Any(this, action, InputEdge.Pressed);
+    public bool WasActionReleased(string action) => Bindings.Any(this, action, InputEdge.Released);
+
+    /// <summary>The device back key went down: Escape or a gamepad's back button by default.</summary>
+    public bool BackPressed => WasActionPressed(InputBindings.Back);
+
+    public PointerState GetPointer(int index) => _pointers[index];
+
+    /// <summary>Starts a frame: forgets the previous frame's presses, releases and pointers.</summary>
     public void BeginFrame()
     {
         _pressed.Clear();
         _released.Clear();
+        PointerCount = 0;
     }
 
     public void SetHeld(string key, bool held)
     {
         if (held && _held.Add(key)) _pressed.Add(key);
         else if (!held && _held.Remove(key)) _released.Add(key);
+    }
+
+    /// <summary>Adds a pointer for this frame: an id that stays the same while it is down, a window position in pixels (y down).</summary>
+    public void AddPointer(int id, float x, float y, bool down)
+    {
+        if (PointerCount >= MaxPointers) return;
+        _pointers[PointerCount++] = new PointerState(id, x, y, down);
     }
 }

@@ -1,0 +1,95 @@
+namespace Ragbrawl.Core;
+
+/// <summary>
+/// The one table that maps action names to key names, so controls can be remapped. Overrides come
+/// from a settings string such as "Jump=Space,PadA;Attack=J"; unknown actions and empty entries are
+/// ignored with a log line, so a damaged string never takes the controls away.
+/// </summary>
+public sealed class InputBindings
+{
+    public const string Back = "Back";
+    public const string Confirm = "Confirm";
+    public const string Left = "Left";
+    public const string Right = "Right";
+    public const string Up = "Up";
+    public const string Down = "Down";
+    public const string Jump = "Jump";
+    public const string Attack = "Attack";
+    public const string PowerUp1 = "PowerUp1";
+    public const string PowerUp2 = "PowerUp2";
+    public const string PowerUp3 = "PowerUp3";
+    public const string Screenshot = "Screenshot";
+    public const string Fullscreen = "Fullscreen";
+    public const string DevH = "DevH";
+    public const string DevO = "DevO";
+
+    private static readonly (string Action, string[] Keys)[] Defaults =
+    [
+        (Back, ["Escape", "PadBack"]),
+        (Confirm, ["Enter", "Space", "PadA"]),
+        (Left, ["Left", "A", "PadLeft", "StickLeft"]),
+        (Right, ["Right", "D", "PadRight", "StickRight"]),
+        (Up, ["Up", "W", "PadUp", "StickUp"]),
+        (Down, ["Down", "S", "PadDown", "StickDown"]),
+        (Jump, ["W", "Up", "Space", "PadA"]),
+        (Attack, ["J", "K", "PadX", "PadRightTrigger"]),
+        (PowerUp1, ["One", "PadLeftShoulder"]),
+        (PowerUp2, ["Two", "PadY"]),
+        (PowerUp3, ["Three", "PadRightShoulder"]),
+        (Screenshot, ["B"]),
+        (Fullscreen, ["F11"]),
+        (DevH, ["H"]),
+        (DevO, ["O"]),
+    ];
+
+    private readonly Dictionary<string, string[]> _table = new(StringComparer.Ordinal);
+
+    public InputBindings() => Reset();
+
+    /// <summary>The keys bound to an action, empty when the action is unknown.</summary>
+    public IReadOnlyList<string> KeysOf(string action) => _table.TryGetValue(action, out var keys) ? keys : [];
+
+    public void Reset()
+    {
+        _table.Clear();
+        foreach (var (action, keys) in Defaults) _table[action] = keys;
+    }
+
+    /// <summary>Applies "Action=Key,Key;Action=Key" over the defaults; returns how many actions changed.</summary>
+    public int ApplyOverrides(string? text)
+    {
+        Reset();
+        if (string.IsNullOrWhiteSpace(text)) return 0;
+        var changed = 0;
+        foreach (var entry in text.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            var equals = entry.IndexOf('=', StringComparison.Ordinal);
+            var action = equals < 0 ? entry : entry[..equals].Trim();
+            var keys = equals < 0 ? [] : entry[(equals + 1)..].Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            if (!_table.ContainsKey(action) || keys.Length == 0)
+            {
+                Log.Warn($"key bindings: ignored '{entry}'");
+                continue;
+            }
+            _table[action] = keys;
+            changed++;
+        }
+        return changed;
+    }
+
+    internal bool Any(InputState state, string action, InputEdge edge)
+    {
+        if (!_table.TryGetValue(action, out var keys)) return false;
+        foreach (var key in keys)
+        {
+            var hit = edge switch
+            {
+                InputEdge.Held => state.IsHeld(key),
+                InputEdge.Pressed => state.WasPressed(key),
+                _ => state.WasReleased(key),
+            };
+            if (hit) return true;
+        }
+        return false;
+    }
+}

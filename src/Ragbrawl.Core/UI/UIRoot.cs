@@ -1,0 +1,249 @@
+namespace Ragbrawl.Core;
+
+/// <summary>
+/// The UI of one scene on a 1280 × 720 virtual screen, (0, 0) at its centre and +y up, scaled and
+/// letterboxed into the window. Live widgets and buttons list themselves here; every frame the root
+/// works out where each widget is drawn, in what order and with what alpha, then turns the frame's
+/// pointers into presses, drags, releases and clicks on the front-most tappable button.
+/// </summary>
+public sealed class UIRoot : Component
+{
+    public const int VirtualWidth = 1280;
+    public const int VirtualHeight = 720;
+    /// <summary>How far a pointer may travel, UI units, and still count as a tap.</summary>
+    public const float ClickThreshold = 12f;
+
+    private static readonly Comparer<UIWidget> FrontToBack = Comparer<UIWidget>.Create(static (a, b) =>
+    {
+        var byPanel = a.PanelDepth.CompareTo(b.PanelDepth);
+        if (byPanel != 0) return byPanel;
+        var byDepth = a.Depth.CompareTo(b.Depth);
+        return byDepth != 0 ? byDepth : a.Sequence.CompareTo(b.Sequence);
+    });
+
+    private readonly List<UIWidget> _widgets = new();
+    private readonly List<UIButton> _buttons = new();
+    private readonly PointerSlot[] _slots = new PointerSlot[InputState.MaxPointers];
+    private long _nextSequence;
+
+    /// <summary>The scene's root, made on first use on a persistent object of its own.</summary>
+    public static UIRoot Of(Scene scene)
+    {
+        var root = scene.GetService<UIRoot>();
+        if (root != null) return root;
+        var holder = scene.CreateObject("UI Root");
+        holder.Persistent = true;
+        root = holder.AddComponent<UIRoot>();
+        scene.SetService(root);
+        return root;
+    }
+
+    /// <summary>The live widgets back to front, as of the last <see cref="Refresh"/>.</summary>
+    public IReadOnlyList<UIWidget> DrawOrder => _widgets;
+    public Letterbox Letterbox { get; private set; } = Letterbox.For(VirtualWidth, VirtualHeight);
+    /// <summary>The button under the mouse, if any.</summary>
+    public UIButton? Hovered { get; private set; }
+
+    /// <summary>Works out every widget's rectangle, colour, clip and order from the current transforms.</summary>
+    public void Refresh()
+    {
+        Letterbox = Letterbox.For(Scene.Input.ScreenWidth, Scene.Input.ScreenHeight);
+        foreach (var widget in _widgets) Place(widget);
+        _widgets.Sort(FrontToBack);
+    }
+
+    /// <summary>The front-most button whose collider is on and whose area holds the point (UI units).</summary>
+    public UIButton? HitTest(Vec2 point)
+    {
+        UIButton? best = null;
+        foreach (var button in _buttons)
+        {
+            if (!button.HitTest(point)) continue;
+            if (best == null || FrontToBack.Compare(button.Widget!, best.Widget!) > 0) best = button;
+        }
+        return best;
+    }
+
+    protected internal override void Update()
+    {
+        Refresh();
+        ProcessPointers(Scene.Input);
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (Scene.GetService<UIRoot>() == this) Scene.SetService<UIRoot>(null!);
+    }
+
+    internal void Add(UIWidget widget)
+    {
+        widget.Sequence = _nextSequence++;
+        _widgets.Add(widget);
+    }
+
+    internal void Remove(UIWidget widget) => _widgets.Remove(widget);
+
+    internal void Add(UIButton button) => _buttons.Add(button);
+
+    internal void Remove(UIButton button)
+    {
+        _buttons.Remove(button);
+        for (var i = 0; i < _slots.Length; i++)
+            if (_slots[i].Target == button) _slots[i].Target = null;
+        if (Hovered == button) Hovered = null;
+    }
+
+    private static void Place(UIWidget widget)
+    {
+        var matrix = widget.Transform.WorldMatrix;
+        var size = widget.LocalSize;
+        var scale = new Vec2(matrix.ScaleZ, matrix.ScaleY);
+        var center = UIWidget.ToUi(Vec3.InPlane(matrix.Ty, matrix.Tz));
+        if (widget is UILabel label) center += new Vec2(label.AnchorShift * scale.X, 0f);
+        widget.DrawRect = new UIRect(center, new Vec2(size.X * scale.X, size.Y * scale.Y));
+
+        var alpha = widget.Color.A;
+        var panelDepth = 0;
+        var panelFound = false;
+        var clipped = false;
+        var clip = default(UIRect);
+        for (var node = widget.Object.Parent; node != null; node = node.Parent)
+        {
+            var parentWidget = node.GetComponent<UIWidget>();
+            if (parentWidget != null) alpha *= parentWidget.Color.A;
+            var panel = node.GetComponent<UIPanel>();
+            if (panel != null)
+            {
+                alpha *= panel.Alpha;
+                if (!panelFound) { panelDepth = panel.Depth; panelFound = true; }
+            }
+            if (!clipped)
+            {
+                var scroll = node.GetComponent<UIScrollView>();
+                if (scroll != null) { clipped = true; clip = scroll.ClipRect; }
+            }
+        }
+        var own = widget.Object.GetComponent<UIPanel>();
+        if (own != null) { alpha *= own.Alpha; if (!panelFound) panelDepth = own.Depth; }
+
+        widget.FinalAlpha = Math.Clamp(alpha, 0f, 1f);
+        widget.PanelDepth = panelDepth;
+        widget.IsClipped = clipped;
+        widget.ClipRect = clip;
+        widget.DrawColor = (widget.Color * widget.StateTint).WithAlpha(widget.FinalAlpha);
+    }
+
+    private void ProcessPointers(InputState input)
+    {
+        for (var i = 0; i < _slots.Length; i++) _slots[i].Seen = false;
+        UIButton? hovered = null;
+        var mouseSeen = false;
+        for (var p = 0; p < input.PointerCount; p++)
+        {
+            var pointer = input.GetPointer(p);
+            var point = Letterbox.ScreenToUi(pointer.X, pointer.Y);
+            var index = SlotOf(pointer.Id);
+            if (pointer.Down)
+            {
+                if (index < 0) Press(FreeSlot(), pointer.Id, point);
+                else Move(ref _slots[index], point);
+            }
+            else if (index >= 0) Release(ref _slots[index], point);
+            if (pointer.Id == 0 && !pointer.Down) { hovered = HitTest(point); mouseSeen = true; }
+            index = SlotOf(pointer.Id);
+            if (index >= 0) _slots[index].Seen = true;
+        }
+        // A pointer that vanished while down (a touch lifted between polls) is released where it was last.
+        for (var i = 0; i < _slots.Length; i++)
+            if (_slots[i].Down && !_slots[i].Seen) Release(ref _slots[i], _slots[i].Last);
+
+        if (!mouseSeen) hovered = null;
+        if (hovered == Hovered) return;
+        if (Hovered != null) { Hovered.IsHovered = false; Hovered.RefreshTint(); }
+        Hovered = hovered;
+        if (Hovered != null) { Hovered.IsHovered = true; Hovered.RefreshTint(); }
+    }
+
+    private void Press(int index, int id, Vec2 point)
+    {
+        if (index < 0) return;
+        var target = HitTest(point);
+        _slots[index] = new PointerSlot
+        {
+            Id = id,
+            Down = true,
+            Seen = true,
+            Start = point,
+            Last = point,
+            Target = target,
+            Scroll = target != null ? target.ScrollView : ScrollViewAt(point),
+        };
+        target?.Press(id, point);
+    }
+
+    private static void Move(ref PointerSlot slot, Vec2 point)
+    {
+        var delta = point - slot.Last;
+        if (delta == Vec2.Zero) return;
+        slot.Last = point;
+        if (!slot.Moved && (point - slot.Start).Length > ClickThreshold)
+        {
+            slot.Moved = true;
+            if (slot.Scroll != null)
+            {
+                // The drag belongs to the scroll view from here: the button under the finger lets go without a click.
+                slot.Target?.Release(point, click: false);
+                slot.Target = null;
+                slot.Scroll.BeginDrag();
+            }
+        }
+        if (slot.Moved) slot.Scroll?.Drag(delta);
+        slot.Target?.Drag(point, delta);
+    }
+
+    private static void Release(ref PointerSlot slot, Vec2 point)
+    {
+        var target = slot.Target;
+        var click = target != null && !slot.Moved && target.HitTest(point);
+        slot.Scroll?.EndDrag();
+        slot = default;
+        target?.Release(point, click);
+    }
+
+    private UIScrollView? ScrollViewAt(Vec2 point)
+    {
+        UIScrollView? found = null;
+        foreach (var widget in _widgets)
+        {
+            if (!widget.IsClipped || !widget.ClipRect.Contains(point)) continue;
+            found = widget.Object.GetComponentInParent<UIScrollView>();
+        }
+        return found;
+    }
+
+    private int SlotOf(int id)
+    {
+        for (var i = 0; i < _slots.Length; i++)
+            if (_slots[i].Down && _slots[i].Id == id) return i;
+        return -1;
+    }
+
+    private int FreeSlot()
+    {
+        for (var i = 0; i < _slots.Length; i++)
+            if (!_slots[i].Down) return i;
+        return -1;
+    }
+
+    private struct PointerSlot
+    {
+        public int Id;
+        public bool Down;
+        public bool Seen;
+        public bool Moved;
+        public Vec2 Start;
+        public Vec2 Last;
+        public UIButton? Target;
+        public UIScrollView? Scroll;
+    }
+}
