@@ -34,9 +34,11 @@ public static class StickmanTemplate
 
     private static short _nextGroup = -1;
 
-    public static Template Create() => new(TemplateName, Build);
+    /// <summary>The recipe, with one outfit look per catalog outfit (none when the catalog is not loaded).</summary>
+    public static Template Create(IReadOnlyList<OutfitData>? outfits = null) =>
+        new(TemplateName, scene => Build(scene, outfits ?? Storage.instance?.outfits ?? []));
 
-    private static SceneObject Build(Scene scene)
+    private static SceneObject Build(Scene scene, IReadOnlyList<OutfitData> outfits)
     {
         var root = scene.CreateObject(TemplateName);
         var group = NextCollisionGroup();
@@ -90,16 +92,21 @@ public static class StickmanTemplate
 
         var aim = BuildAim(scene, root, torso);
         var holdPosition = Point(scene, bodies[StickmanBones.RightHand].Object, "HoldPosition", 0f);
-        var (hpGroup, hpBar) = BuildHealthBar(scene, root, head);
+        var (hpGroup, hpBar) = StickmanLook.BuildHealthBar(scene, root, head);
+        var (renderer, headSlot, backSlot) = StickmanLook.BuildBody(scene, new StickmanLook.Parts(root, bodies));
+        var particles = StickmanLook.BuildParticles(scene, root);
 
         var info = root.AddComponent(new CharacterInformation
         {
             headTransform = head,
             mainRig = torso,
             holderRig = bodies[StickmanBones.RightElbow],
+            characterRenderer = renderer,
+            characterParticles = particles,
+            OutfitSet = StickmanLook.BuildOutfits(scene, headSlot, backSlot, outfits),
         });
         var health = root.AddComponent(new CharacterHealth { info = info, hpGroup = hpGroup, hpBar = hpBar });
-        var rotation = root.AddComponent(new CharacterRotation { hip = bodies[StickmanBones.Hip], headSlot = head, mirroredJoints = mirrored });
+        var rotation = root.AddComponent(new CharacterRotation { hip = bodies[StickmanBones.Hip], headSlot = headSlot, backSlot = backSlot, mirroredJoints = mirrored });
         var leftKneeForce = leftKnee.Object.AddComponent(new ConstantForce { force = Vec3.Down * KneeSpringForce });
         var rightKneeForce = rightKnee.Object.AddComponent(new ConstantForce { force = Vec3.Down * KneeSpringForce });
         var standing = root.AddComponent(new CharacterStanding
@@ -175,16 +182,6 @@ public static class StickmanTemplate
         var anchor = scene.CreateObject("AimPosition", aimObject);
         anchor.Transform.LocalPosition = Vec3.InPlane(-0.15f, 0f);
         return aimObject.AddComponent(new AimHelper { aimTarget = target, aimPosition = anchor });
-    }
-
-    private static (SceneObject Group, SpriteRenderer Bar) BuildHealthBar(Scene scene, SceneObject root, SceneObject head)
-    {
-        var anchor = Point(scene, head, "HealthBarAnchor", 0.5f);
-        var group = scene.CreateObject("HealthBar", root);
-        group.Transform.Position = anchor.Transform.Position;
-        group.AddComponent(new FollowTransform { transformToFollow = anchor });
-        var bar = scene.CreateObject("Bar", group);
-        return (group, bar.AddComponent(new SpriteRenderer { SpriteName = "bar_fill" }));
     }
 
     private static SceneObject Point(Scene scene, SceneObject body, string name, float localY)

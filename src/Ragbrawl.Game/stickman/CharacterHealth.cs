@@ -36,7 +36,7 @@ public sealed class CharacterHealth : Component
     /// <summary>The health bar's root, above the stickman.</summary>
     public SceneObject? hpGroup;
     /// <summary>The bar; its horizontal scale is its fill.</summary>
-    public SpriteRenderer? hpBar;
+    public Renderer? hpBar;
 
     /// <summary>Raised on every health-bar refresh with (current, max).</summary>
     public event Action<float, float>? OnHealthChange;

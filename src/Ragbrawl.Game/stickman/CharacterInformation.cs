@@ -50,11 +50,11 @@ public sealed class CharacterInformation : Component
     public int waves;
 
     public AudioSource? source;
-    public string gethit = SoundNames.Hit;
-    public string jump = SoundNames.Jump;
-    public string pickup = SoundNames.Pickup;
-    public string swing = SoundNames.Swing;
-    public string die = SoundNames.Die;
+    public AudioClip? gethit = SoundCatalog.Get(SoundCatalog.Hit);
+    public AudioClip? jump = SoundCatalog.Get(SoundCatalog.Jump);
+    public AudioClip? pickup = SoundCatalog.Get(SoundCatalog.Pickup);
+    public AudioClip? swing = SoundCatalog.Get(SoundCatalog.Swing);
+    public AudioClip? die = SoundCatalog.Get(SoundCatalog.Die);
 
     public AimHelper? aimHelper;
     /// <summary>One object per outfit; entry i is the look of the outfit whose id is i.</summary>
@@ -183,7 +183,7 @@ public sealed class CharacterInformation : Component
     public void PlaySwing() => PlaySound(swing);
     public void PlayDie() => PlaySound(die);
 
-    private void PlaySound(string clip)
+    private void PlaySound(AudioClip? clip)
     {
         if (!PersistenData.Sound) return;
         source?.PlayOneShot(clip);

@@ -18,6 +18,8 @@ public sealed class CharacterRotation : Component
     public Rigidbody? hip;
     /// <summary>The object holding the head picture; mirrored to face the other way.</summary>
     public SceneObject? headSlot;
+    /// <summary>The torso's slot for capes and scarves, mirrored with the head.</summary>
+    public SceneObject? backSlot;
     /// <summary>Hinges whose limits mirror with the facing.</summary>
     public List<HingeJoint> mirroredJoints = new();
 
@@ -30,6 +32,7 @@ public sealed class CharacterRotation : Component
     {
         if (lookingRight != _facingRight) Flip();
         if (headSlot != null) headSlot.Transform.LocalMirror = lookingRight;
+        if (backSlot != null) backSlot.Transform.LocalMirror = lookingRight;
         if (hip != null) targetPosition = hip.Position + Vec3.Forward * (TargetDistance * FacingSign);
     }
 
