@@ -31,7 +31,7 @@ public static class StickmanLook
         })
         {
             lines.Add(Limb(scene, parts.Root, arm + "Line",
-                Point(scene, body[arm], 0.2f), Point(scene, body[elbow], 0.18f), Point(scene, body[hand], 0f)));
+                Point(scene, body[arm], 0.23f), Point(scene, body[elbow], 0.22f), Point(scene, body[hand], 0f)));
         }
         foreach (var (leg, knee) in new[] { (StickmanBones.LeftLeg, StickmanBones.LeftKnee), (StickmanBones.RightLeg, StickmanBones.RightKnee) })
         {

@@ -22,7 +22,7 @@ public static class StickmanTemplate
     public const float BodyDrag = 3f;
     public const float BodyAngularDrag = 2f;
     /// <summary>Downward pull on each shin while near the ground, newtons: keeps the feet planted.</summary>
-    public const float KneeSpringForce = 30f;
+    public const float KneeSpringForce = 120f;
     /// <summary>Thigh swing of the run, rad/s² per unit of frame time.</summary>
     public const float StepTorque = 10000f;
     /// <summary>Spread between the thighs that swaps the swing, degrees.</summary>

@@ -11,7 +11,9 @@ public sealed class Game : Component
     /// <summary>Punch damage outside a level (no session yet).</summary>
     public const float BaseHandDamage = 20f;
 
-    public static Game? instance { get; private set; }
+    private static Game? _instance;
+
+    public static Game? instance => _instance.IsCurrent() ? _instance : null;
 
     /// <summary>The human player's controller; its <c>info</c> is the human stickman of the running match.</summary>
     public Controller? playerController;
@@ -23,16 +25,16 @@ public sealed class Game : Component
 
     protected override void Awake()
     {
-        if (instance.Exists() && instance != this)
+        if (instance != null && instance != this)
         {
             Destroy(Object);
             return;
         }
-        instance = this;
+        _instance = this;
     }
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (_instance == this) _instance = null;
     }
 }

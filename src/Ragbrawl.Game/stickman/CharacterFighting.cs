@@ -39,11 +39,11 @@ public sealed class CharacterFighting : Component
     public bool stopHit;
     public bool isSwinging;
     /// <summary>Force gain of a punch: acceleration per unit of step time at curve value 1.</summary>
-    public float punchForce = 2400f;
+    public float punchForce = 24000f;
     /// <summary>Duration of a punch, seconds.</summary>
     public float punchTime = 0.5f;
     /// <summary>Punch force over the punch's progress 0 → 1.</summary>
-    public Curve punchCurve = new((0f, 0f), (0.12f, 1f), (0.35f, 0.6f), (0.5f, -0.3f), (1f, 0f));
+    public Curve punchCurve = new((0f, 0.3f), (0.06f, 1f), (0.22f, 0.5f), (0.36f, -0.6f), (0.55f, 0f), (1f, 0f));
     public bool hitLeft;
 
     public bool hasWeapon => weapon.Exists();

@@ -27,7 +27,10 @@ public sealed class CharacterPunch : Component
         info = GetComponentInParent<CharacterInformation>();
     }
 
-    protected override void OnCollisionEnter(Collision collision)
+    protected override void OnCollisionEnter(Collision collision) => Hit(collision);
+
+    /// <summary>The first moment of a contact of this limb: damage when its punch is running, fast and early enough.</summary>
+    public void Hit(Collision collision)
     {
         if (fighting == null || info == null) return;
         if (collision.RelativeVelocity.Magnitude < MinHitSpeed) return;
