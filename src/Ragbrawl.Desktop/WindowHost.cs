@@ -3,54 +3,113 @@ using Ragbrawl.Core;
 
 namespace Ragbrawl.Desktop;
 
-/// <summary>The native window over Raylib: runs the host's frames at 60 fps and draws them.</summary>
+/// <summary>
+/// The native window over Raylib: 1280 × 720 and resizable by default (F11 or <c>--fullscreen</c>
+/// for full screen), 60 fps with vsync. Each frame it runs the host's frame (input is polled first
+/// inside it), then draws the scene, reports focus changes as app pause and resume, and writes
+/// captures. <c>--screenshot PATH --after N</c> saves frame N and quits.
+/// </summary>
 public sealed class WindowHost : IDisposable
 {
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
+    public const int TargetFps = 60;
 
     private readonly GameHost _host;
+    private readonly GameFont _font;
+    private readonly SpriteAtlas _atlas;
+    private readonly SceneRenderer _renderer;
+    private readonly RaylibAudio? _audio;
+    private readonly ScreenCapture _capture = new();
+    private bool _paused;
 
-    public WindowHost(GameHost host)
+    /// <summary>Opens the window; <paramref name="uncapped"/> turns off vsync and the frame cap (benchmarks).</summary>
+    public WindowHost(GameHost host, bool uncapped = false)
     {
         _host = host;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        var flags = ConfigFlags.ResizableWindow;
+        if (!uncapped) flags |= ConfigFlags.VSyncHint;
+        // Multisampling smooths the strokes; Mesa's software renderer pays too much for it.
+        if (Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") != "1") flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Ragbrawl");
-        Raylib.SetTargetFPS(60);
+        Raylib.SetTargetFPS(uncapped ? 0 : TargetFps);
+        // Escape is the game's back key, never "close the window".
         Raylib.SetExitKey(KeyboardKey.Null);
-        if (host.Options.Fullscreen) Raylib.ToggleFullscreen();
+        if (host.Options.Fullscreen) ToggleFullscreen();
+
+        _font = new GameFont();
+        TextMetrics.Measurer = _font;
+        _atlas = new SpriteAtlas();
+        _renderer = new SceneRenderer(_atlas, _font);
+
+        Raylib.InitAudioDevice();
+        var scene = host.Scene;
+        if (Raylib.IsAudioDeviceReady())
+        {
+            _audio = new RaylibAudio();
+            scene.SetService<IAudioBackend>(_audio);
+        }
+        else
+        {
+            Log.Warn("audio: no output device; the game runs silent");
+            scene.SetService<IAudioBackend>(new NullAudioBackend());
+        }
+        scene.InputBackend = new RaylibInput();
+        scene.SetService<IScreenCapture>(_capture);
     }
 
+    /// <summary>Runs frames until the window closes, the game quits, or the screenshot/frame limit is reached.</summary>
     public void Run()
     {
-        var options = _host.Options;
-        while (!Raylib.WindowShouldClose() && !_host.QuitRequested)
-        {
-            _host.Frame(Raylib.GetFrameTime());
-
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Color(24, 28, 40, 255));
-            Raylib.DrawText("Ragbrawl", 40, 40, 40, new Color(240, 240, 250, 255));
-            Raylib.EndDrawing();
-
-            if (options.ScreenshotPath != null && _host.FramesRun >= options.ScreenshotAfter)
-            {
-                SaveScreenshot(options.ScreenshotPath);
-                break;
-            }
-            if (options.Frames > 0 && _host.FramesRun >= options.Frames) break;
-        }
+        while (RunFrame()) { }
     }
 
-    private static void SaveScreenshot(string path)
+    /// <summary>One frame: simulate, draw, capture. False when the run is over.</summary>
+    public bool RunFrame()
     {
-        var directory = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(directory)) Directory.CreateDirectory(directory);
-        var image = Raylib.LoadImageFromScreen();
-        if (!Raylib.ExportImage(image, path)) Log.Error($"could not write the screenshot {path}");
-        Raylib.UnloadImage(image);
+        if (Raylib.WindowShouldClose() || _host.QuitRequested) return false;
+        TrackFocus();
+        _host.Frame(Raylib.GetFrameTime());
+        _audio?.Update();
+        if (_host.Scene.Input.WasActionPressed(InputBindings.Fullscreen)) ToggleFullscreen();
+
+        var options = _host.Options;
+        var screenshotDue = options.ScreenshotPath != null && _host.FramesRun >= options.ScreenshotAfter;
+        Raylib.BeginDrawing();
+        _renderer.Draw(_host.Scene, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        // Read the frame before it is presented: after the swap the back buffer's content is undefined.
+        Rlgl.DrawRenderBatchActive();
+        _capture.WritePending();
+        if (screenshotDue) ScreenCapture.Save(options.ScreenshotPath!);
+        Raylib.EndDrawing();
+
+        if (screenshotDue) return false;
+        return options.Frames <= 0 || _host.FramesRun < options.Frames;
     }
 
-    public void Dispose() => Raylib.CloseWindow();
+    public void Dispose()
+    {
+        _host.Settings.Flush();
+        _audio?.Dispose();
+        if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
+        _renderer.Dispose();
+        _atlas.Dispose();
+        _font.Dispose();
+        TextMetrics.Measurer = new ApproximateTextMeasurer();
+        Raylib.CloseWindow();
+    }
+
+    /// <summary>Losing focus or being minimised pauses the app (and saves the settings); getting focus back resumes it.</summary>
+    private void TrackFocus()
+    {
+        var paused = !Raylib.IsWindowFocused() || Raylib.IsWindowMinimized();
+        if (paused == _paused) return;
+        _paused = paused;
+        if (paused) _host.Settings.Flush();
+        AppEvents.SetPaused(paused);
+    }
+
+    private static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
 }

@@ -1,0 +1,78 @@
+using Raylib_cs;
+using Ragbrawl.Core;
+
+namespace Ragbrawl.Desktop;
+
+/// <summary>
+/// The game's font: DejaVu Sans Bold (or another bold sans found on the system) rasterised once at a
+/// large size with mipmaps, so text is crisp from small labels to big titles; Raylib's own font when
+/// none is found. Its glyph advances replace the headless approximation for every text layout.
+/// </summary>
+internal sealed unsafe class GameFont : ITextMeasurer, IDisposable
+{
+    /// <summary>Rasterised size in pixels; smaller text is drawn from mipmaps.</summary>
+    private const int BaseSize = 72;
+
+    private static readonly string[] Candidates =
+    [
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf",
+        "/usr/share/fonts/truetype/noto/NotoSans-Bold.ttf",
+        "/Library/Fonts/Arial Bold.ttf",
+        "/System/Library/Fonts/Supplemental/Arial Bold.ttf",
+        "C:\\Windows\\Fonts\\arialbd.ttf",
+    ];
+
+    private readonly bool _owned;
+    private readonly float[] _advance = new float[0x250];
+
+    public GameFont()
+    {
+        var path = Array.Find(Candidates, File.Exists);
+        if (path != null)
+        {
+            // Latin-1 and Latin Extended-A/B cover the languages the options offer.
+            var codepoints = new int[0x250 - 32];
+            for (var i = 0; i < codepoints.Length; i++) codepoints[i] = 32 + i;
+            Font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
+            _owned = Raylib.IsFontValid(Font) && Font.GlyphCount > 0;
+        }
+        if (!_owned)
+        {
+            Font = Raylib.GetFontDefault();
+            Log.Warn(path == null ? "no TrueType font found; using Raylib's built-in font" : $"could not load {path}; using Raylib's built-in font");
+        }
+        else
+        {
+            var font = Font;
+            Raylib.GenTextureMipmaps(ref font.Texture);
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+            Font = font;
+            Log.Info($"font: {path}");
+        }
+        for (var codepoint = 0; codepoint < _advance.Length; codepoint++) _advance[codepoint] = MeasureUnit(codepoint);
+    }
+
+    public Font Font { get; }
+
+    public float Advance(int codepoint, float fontSize) =>
+        ((uint)codepoint < (uint)_advance.Length ? _advance[codepoint] : MeasureUnit(codepoint)) * fontSize;
+
+    public float LineHeight(float fontSize) => fontSize * 1.12f;
+
+    public void Dispose()
+    {
+        if (_owned) Raylib.UnloadFont(Font);
+    }
+
+    /// <summary>The advance at size 1, exactly as Raylib's text drawing moves its pen (spacing 0).</summary>
+    private float MeasureUnit(int codepoint)
+    {
+        var index = Raylib.GetGlyphIndex(Font, codepoint);
+        var glyph = Font.Glyphs[index];
+        var advance = glyph.AdvanceX != 0 ? glyph.AdvanceX : Font.Recs[index].Width;
+        return advance / Font.BaseSize;
+    }
+}

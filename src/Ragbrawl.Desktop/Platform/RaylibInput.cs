@@ -1,0 +1,78 @@
+using Raylib_cs;
+using Ragbrawl.Core;
+
+namespace Ragbrawl.Desktop;
+
+/// <summary>
+/// Fills the frame's input from Raylib: every keyboard key by its name, the mouse buttons, the
+/// first connected gamepad ("PadA", "PadBack", "PadUp"… and the sticks, also as "StickLeft"…
+/// past half deflection), the mouse as pointer 0, touches where the platform reports them, and the window size.
+/// </summary>
+internal sealed class RaylibInput : IInputBackend
+{
+    private const int MaxGamepads = 4;
+    private const float StickAsKey = 0.5f;
+    /// <summary>Raylib reports the mouse as a touch on desktops; a touch this close to the mouse is that echo.</summary>
+    private const float MouseEchoPixels = 1f;
+
+    private static readonly (GamepadButton Button, string Name)[] PadButtons =
+    [
+        (GamepadButton.RightFaceDown, "PadA"), (GamepadButton.RightFaceRight, "PadB"),
+        (GamepadButton.RightFaceLeft, "PadX"), (GamepadButton.RightFaceUp, "PadY"),
+        (GamepadButton.LeftFaceUp, "PadUp"), (GamepadButton.LeftFaceDown, "PadDown"),
+        (GamepadButton.LeftFaceLeft, "PadLeft"), (GamepadButton.LeftFaceRight, "PadRight"),
+        (GamepadButton.LeftTrigger1, "PadLeftShoulder"), (GamepadButton.RightTrigger1, "PadRightShoulder"),
+        (GamepadButton.LeftTrigger2, "PadLeftTrigger"), (GamepadButton.RightTrigger2, "PadRightTrigger"),
+        (GamepadButton.MiddleLeft, "PadBack"), (GamepadButton.MiddleRight, "PadStart"),
+    ];
+
+    private readonly (KeyboardKey Key, string Name)[] _keys;
+
+    public RaylibInput()
+    {
+        var keys = new List<(KeyboardKey, string)>();
+        foreach (var key in Enum.GetValues<KeyboardKey>())
+            if (key is not (KeyboardKey.Null or KeyboardKey.Back or KeyboardKey.Menu or KeyboardKey.VolumeUp or KeyboardKey.VolumeDown))
+                keys.Add((key, key.ToString()));
+        _keys = keys.ToArray();
+    }
+
+    public void Poll(InputState state)
+    {
+        state.BeginFrame();
+        state.ScreenWidth = Raylib.GetRenderWidth();
+        state.ScreenHeight = Raylib.GetRenderHeight();
+        foreach (var (key, name) in _keys) state.SetHeld(name, Raylib.IsKeyDown(key));
+        state.SetHeld("MouseLeft", Raylib.IsMouseButtonDown(MouseButton.Left));
+        state.SetHeld("MouseRight", Raylib.IsMouseButtonDown(MouseButton.Right));
+        PollGamepad(state);
+
+        // Window coordinates are in screen units; on high-density displays the drawable is larger.
+        var density = Raylib.GetWindowScaleDPI();
+        var mouse = Raylib.GetMousePosition() * density;
+        state.AddPointer(0, mouse.X, mouse.Y, Raylib.IsMouseButtonDown(MouseButton.Left));
+        var touches = Raylib.GetTouchPointCount();
+        for (var i = 0; i < touches; i++)
+        {
+            var touch = Raylib.GetTouchPosition(i) * density;
+            if ((touch - mouse).LengthSquared() <= MouseEchoPixels * MouseEchoPixels) continue;
+            state.AddPointer(1 + Raylib.GetTouchPointId(i), touch.X, touch.Y, down: true);
+        }
+    }
+
+    private static void PollGamepad(InputState state)
+    {
+        var pad = -1;
+        for (var i = 0; i < MaxGamepads && pad < 0; i++)
+            if (Raylib.IsGamepadAvailable(i)) pad = i;
+        foreach (var (button, name) in PadButtons) state.SetHeld(name, pad >= 0 && Raylib.IsGamepadButtonDown(pad, button));
+        var left = pad >= 0 ? new Vec2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY)) : Vec2.Zero;
+        var right = pad >= 0 ? new Vec2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightX), -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightY)) : Vec2.Zero;
+        state.LeftStick = left;
+        state.RightStick = right;
+        state.SetHeld("StickLeft", left.X < -StickAsKey);
+        state.SetHeld("StickRight", left.X > StickAsKey);
+        state.SetHeld("StickUp", left.Y > StickAsKey);
+        state.SetHeld("StickDown", left.Y < -StickAsKey);
+    }
+}

@@ -1,0 +1,61 @@
+using Raylib_cs;
+using Ragbrawl.Core;
+
+namespace Ragbrawl.Desktop;
+
+/// <summary>
+/// Screen captures: the screenshot key's JPEG into the user's pictures directory (XDG_PICTURES_DIR,
+/// else ~/Pictures), and the <c>--screenshot</c> PNG. Requests are written after the frame is drawn.
+/// </summary>
+internal sealed class ScreenCapture : IScreenCapture
+{
+    private readonly Queue<string> _pending = new();
+
+    /// <summary>Where captures go: XDG_PICTURES_DIR when set to an absolute path, else the home's Pictures.</summary>
+    public static string PicturesDirectory
+    {
+        get
+        {
+            var xdg = Environment.GetEnvironmentVariable("XDG_PICTURES_DIR");
+            if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return xdg;
+            var pictures = Environment.GetFolderPath(Environment.SpecialFolder.MyPictures, Environment.SpecialFolderOption.DoNotVerify);
+            return string.IsNullOrEmpty(pictures)
+                ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Pictures")
+                : pictures;
+        }
+    }
+
+    public void CaptureToPictures(string fileName)
+    {
+        var name = Path.GetFileName(fileName);
+        if (string.IsNullOrWhiteSpace(name)) return;
+        _pending.Enqueue(Path.Combine(PicturesDirectory, name));
+    }
+
+    /// <summary>Writes the requested captures of the frame just drawn.</summary>
+    public void WritePending()
+    {
+        while (_pending.Count > 0) Save(_pending.Dequeue());
+    }
+
+    /// <summary>Saves what is on screen to a file; the extension picks the format (.png, .jpg).</summary>
+    public static bool Save(string path)
+    {
+        try
+        {
+            var directory = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(directory)) Directory.CreateDirectory(directory);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"could not make the folder for {path}: {exception.Message}");
+            return false;
+        }
+        var image = Raylib.LoadImageFromScreen();
+        var saved = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        if (saved) Log.Info($"screen saved to {path}");
+        else Log.Error($"could not write the screenshot {path}");
+        return saved;
+    }
+}
