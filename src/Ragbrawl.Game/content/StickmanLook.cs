@@ -9,7 +9,7 @@ namespace Ragbrawl.Game;
 public static class StickmanLook
 {
     /// <summary>Limb line width, world units.</summary>
-    public const float LimbWidth = 0.17f;
+    public const float LimbWidth = 0.2f;
     public const float HeadRadius = 0.21f;
 
     /// <summary>The parts a stickman's look is attached to.</summary>
