@@ -19,9 +19,14 @@ public sealed class Game : Component
     public Controller? playerController;
     public DailyMissionController? dailyMission;
     public ShowDamage? damageDisplay;
+    /// <summary>Level, point target and arena rotation of quick play.</summary>
+    public QuickplayMode? gameSession;
 
     /// <summary>The punch damage every stickman deals in this match.</summary>
-    public float StickmanHandDamage => BaseHandDamage;
+    public float StickmanHandDamage => gameSession?.GetStickmanBaseHandDamage() ?? BaseHandDamage;
+
+    /// <summary>The quick-play level, from 0; the computer opponents aim better as it rises.</summary>
+    public int GameSessionLevel => gameSession?.Level ?? 0;
 
     protected override void Awake()
     {
