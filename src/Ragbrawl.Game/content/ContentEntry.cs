@@ -42,6 +42,9 @@ public sealed class ContentEntry
         return id;
     }
 
+    /// <summary>Whether an optional field is present (and not null); asking counts as reading it.</summary>
+    public bool Has(string field) => TryGet(field, out _);
+
     public int Int(string field, int min, int max) => ReadInt(field, min, max, Required(field));
 
     /// <summary>An optional whole number; <paramref name="fallback"/> when absent.</summary>

@@ -59,6 +59,9 @@ public static class PrefKeys
     public const string InterAdsCraftClose = "InterAdsCraftClose";
     public const float InterAdsDefault = 1f;
 
+    // The house advert network: the share of advert loads that fail, 0..1 (0 by default).
+    public const string HouseAdsLoadFailRate = "HouseAdsLoadFailRate";
+
     /// <summary>A key name followed by an id or slot number in decimal, without leading zeros.</summary>
     public static string WithId(string prefix, int id) => prefix + id.ToString(CultureInfo.InvariantCulture);
 }

@@ -1,0 +1,9 @@
+using Ragbrawl.Core;
+
+namespace Ragbrawl.Game;
+
+/// <summary>Asks for the start-up app-open advert when it starts.</summary>
+public sealed class CheckAOA : Component
+{
+    protected override void Start() => MediationBridge.instance?.CheckOpenAds();
+}

@@ -1,0 +1,7 @@
+namespace Ragbrawl.Game;
+
+/// <summary>The advertising consent flow; whatever the player answers it ends with <see cref="MediationBridge.InitAds"/>.</summary>
+public interface IConsentFlow
+{
+    void CallGDPR();
+}

@@ -1,0 +1,8 @@
+namespace Ragbrawl.Game;
+
+/// <summary>The cross-promotion banner as the service bridge reaches it.</summary>
+public interface ICrossPromotion
+{
+    void ShowPromotion();
+    void HidePromotion();
+}

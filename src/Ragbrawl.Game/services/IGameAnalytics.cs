@@ -1,0 +1,8 @@
+namespace Ragbrawl.Game;
+
+/// <summary>The analytics glue as the service bridge reaches it.</summary>
+public interface IGameAnalytics
+{
+    /// <summary>Logs a parameterless analytics event.</summary>
+    void LogGameEvent(string eventName);
+}

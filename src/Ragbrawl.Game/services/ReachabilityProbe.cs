@@ -1,0 +1,66 @@
+using Ragbrawl.Core;
+
+namespace Ragbrawl.Game;
+
+/// <summary>
+/// Tells whether the internet is reachable by fetching a known page in the background: reachable
+/// when the answer has a status below 299 and at least one character among its first 80. Any error
+/// or the time-out counts as unreachable, with a log line. With no page configured (the house
+/// adverts need no network) it always answers reachable.
+/// </summary>
+public sealed class ReachabilityProbe
+{
+    public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(5);
+    private const int StatusLimit = 299;
+    private const int CharactersRead = 80;
+
+    private readonly Uri? _address;
+    private readonly HttpClient? _client;
+    private readonly bool _noPage;
+
+    /// <param name="address">The page to fetch; null for none. Only http and https are fetched.</param>
+    /// <param name="handler">The HTTP handler (tests pass a fake); the platform's by default.</param>
+    public ReachabilityProbe(Uri? address, HttpMessageHandler? handler = null)
+    {
+        if (address == null)
+        {
+            _noPage = true;
+            return;
+        }
+        _address = WebLink.ParseHttp(address.OriginalString);
+        if (_address == null)
+        {
+            Log.Warn($"reachability probe: refused the address \"{address.OriginalString}\" (http or https only); the internet counts as unreachable");
+            return;
+        }
+        _client = new HttpClient(handler ?? new HttpClientHandler()) { Timeout = Timeout };
+    }
+
+    /// <summary>Starts a check; the task completes off the frame loop and never faults.</summary>
+    public Task<bool> CheckAsync() => _client == null ? Task.FromResult(_noPage) : FetchAsync(_client, _address!);
+
+    private static async Task<bool> FetchAsync(HttpClient client, Uri address)
+    {
+        try
+        {
+            using var response = await client.GetAsync(address, HttpCompletionOption.ResponseHeadersRead).ConfigureAwait(false);
+            if ((int)response.StatusCode >= StatusLimit)
+            {
+                Log.Warn($"reachability probe: {address} answered {(int)response.StatusCode}; the internet counts as unreachable");
+                return false;
+            }
+            await using var stream = await response.Content.ReadAsStreamAsync().ConfigureAwait(false);
+            using var reader = new StreamReader(stream);
+            var buffer = new char[CharactersRead];
+            if (await reader.ReadBlockAsync(buffer, 0, CharactersRead).ConfigureAwait(false) > 0) return true;
+            Log.Warn($"reachability probe: {address} answered with an empty page; the internet counts as unreachable");
+            return false;
+        }
+        catch (Exception exception) when (exception is HttpRequestException or TaskCanceledException or IOException or InvalidOperationException)
+        {
+            var reason = exception is TaskCanceledException ? $"no answer within {Timeout.TotalSeconds:0} s" : exception.Message;
+            Log.Warn($"reachability probe: {address} failed ({reason}); the internet counts as unreachable");
+            return false;
+        }
+    }
+}

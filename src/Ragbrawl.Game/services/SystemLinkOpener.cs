@@ -1,0 +1,21 @@
+using System.ComponentModel;
+using System.Diagnostics;
+using Ragbrawl.Core;
+
+namespace Ragbrawl.Game;
+
+/// <summary>Hands a link to the desktop's opener (xdg-open, open or the Windows shell).</summary>
+public sealed class SystemLinkOpener : ILinkOpener
+{
+    public void Open(Uri link)
+    {
+        try
+        {
+            using var process = Process.Start(new ProcessStartInfo(link.AbsoluteUri) { UseShellExecute = true });
+        }
+        catch (Exception exception) when (exception is Win32Exception or InvalidOperationException or PlatformNotSupportedException)
+        {
+            Log.Warn($"could not open the link {link.AbsoluteUri}: {exception.Message}");
+        }
+    }
+}

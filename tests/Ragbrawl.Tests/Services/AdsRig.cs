@@ -1,0 +1,53 @@
+using Ragbrawl.Core;
+using Ragbrawl.Game;
+using Ragbrawl.Tests.Support;
+
+namespace Ragbrawl.Tests.Services;
+
+/// <summary>
+/// A headless scene with both bridges over a scripted network, a recording analytics sink and link
+/// opener, and a wall clock the test moves. Disposing removes the bridges, so no manager of an
+/// earlier test keeps listening to the app's focus notifications.
+/// </summary>
+public sealed class AdsRig : IDisposable
+{
+    public static readonly AdsConfig Config = AdsConfig.Load();
+
+    public AdsRig(ReachabilityProbe? probe = null)
+    {
+        Headless = new HeadlessScene();
+        Velmo = VelmoBridge.Create(Scene, Config);
+        Velmo.analytics = Recorded;
+        Velmo.linkOpener = Recorded;
+        Mediation = MediationBridge.Create(Scene, Config, Network, probe ?? new ReachabilityProbe(null));
+        Manager.wallClock = () => WallSeconds;
+        Headless.Step();
+    }
+
+    public HeadlessScene Headless { get; }
+    public Scene Scene => Headless.Scene;
+    public ScriptedAdNetwork Network { get; } = new();
+    public RecordingServices Recorded { get; } = new();
+    public VelmoBridge Velmo { get; }
+    public MediationBridge Mediation { get; }
+    public AdsMediationManager Manager => Mediation.adsMediation;
+    public double WallSeconds { get; set; } = 1000d;
+
+    /// <summary>Runs InitAds and lets the network report itself initialised.</summary>
+    public AdsRig Initialised()
+    {
+        Mediation.InitAds();
+        Network.RaiseInitialized();
+        return this;
+    }
+
+    /// <summary>Steps whole frames of 0.1 s until <paramref name="seconds"/> of game time have passed.</summary>
+    public void Wait(float seconds) => Headless.StepSeconds(seconds, 0.1f);
+
+    public void Dispose()
+    {
+        Component.Destroy(Mediation.Object);
+        Component.Destroy(Velmo.Object);
+        Headless.Step();
+    }
+}

@@ -1,0 +1,118 @@
+using System.Net;
+using Ragbrawl.Core;
+using Ragbrawl.Game;
+
+namespace Ragbrawl.Tests.Services;
+
+public sealed class BannerTests
+{
+    private static readonly Uri Probe = new("https://probe.test/");
+
+    public static TheoryData<string, bool> Answers => new()
+    {
+        { "200 hello", true },
+        { "204 ", false },
+        { "299 hello", false },
+        { "503 busy", false },
+        { "fail", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Answers))]
+    public async Task The_probe_counts_a_page_with_a_status_below_299_and_some_text_as_reachable(string answer, bool reachable)
+    {
+        var handler = new ScriptedHttpHandler();
+        var probe = new ReachabilityProbe(Probe, handler);
+        var check = probe.CheckAsync();
+        Answer(handler, answer);
+        Assert.Equal(reachable, await check);
+    }
+
+    [Fact]
+    public async Task Without_a_page_the_probe_answers_reachable_and_a_non_http_page_is_never_fetched()
+    {
+        Assert.True(await new ReachabilityProbe(null).CheckAsync());
+        var handler = new ScriptedHttpHandler();
+        Assert.False(await new ReachabilityProbe(new Uri("file:///etc/hosts"), handler).CheckAsync());
+        Assert.Equal(0, handler.Requests);
+    }
+
+    [Fact]
+    public async Task A_banner_host_keeps_the_frames_running_while_the_probe_waits_and_shows_the_banner_when_it_answers()
+    {
+        var handler = new ScriptedHttpHandler();
+        using var rig = new AdsRig(new ReachabilityProbe(Probe, handler)).Initialised();
+        rig.Network.RaiseBannerLoaded();
+        var (host, panelBlack) = MakeHost(rig.Scene);
+
+        // Half a second of frames with the answer outstanding: nothing waits on it.
+        rig.Headless.Step(30);
+        Assert.Equal(0, rig.Network.Count("ShowBanner"));
+
+        handler.Answer(HttpStatusCode.OK, "<html>");
+        await WaitUntil(() => { rig.Headless.Step(); return rig.Network.Count("ShowBanner") == 1; });
+        Assert.True(panelBlack.ActiveSelf);
+
+        host.Enabled = false;
+        Assert.Equal("HideBanner", rig.Network.Calls[^1].Call);
+        Assert.False(panelBlack.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_banner_host_hides_the_banner_and_its_backing_when_offline_or_with_no_banner_loaded(bool bannerLoaded, bool online)
+    {
+        var handler = new ScriptedHttpHandler();
+        if (online) handler.Answer(HttpStatusCode.OK, "ok"); else handler.Fail();
+        using var rig = new AdsRig(new ReachabilityProbe(Probe, handler)).Initialised();
+        if (bannerLoaded) rig.Network.RaiseBannerLoaded();
+        var (_, panelBlack) = MakeHost(rig.Scene);
+        panelBlack.SetActive(true);
+
+        SpinUntil(() => { rig.Headless.Step(); return rig.Network.Count("HideBanner") > 0; });
+        Assert.Equal(0, rig.Network.Count("ShowBanner"));
+        Assert.False(panelBlack.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_hidden_banner_screen_hides_the_banner_and_its_backing()
+    {
+        using var rig = new AdsRig().Initialised();
+        var bg = rig.Scene.CreateObject("bg");
+        var screen = rig.Scene.CreateObject("screen");
+        screen.SetActive(false);
+        screen.AddComponent(new HiddenBanner { bg = bg });
+        screen.SetActive(true);
+        Assert.False(bg.ActiveSelf);
+        Assert.Equal("HideBanner", rig.Network.Calls[^1].Call);
+    }
+
+    private static (ShowBanner Host, SceneObject PanelBlack) MakeHost(Scene scene)
+    {
+        var panelBlack = scene.CreateObject("panelBlack");
+        panelBlack.SetActive(false);
+        var host = scene.CreateObject("screen").AddComponent(new ShowBanner { panelBlack = panelBlack });
+        return (host, panelBlack);
+    }
+
+    private static void Answer(ScriptedHttpHandler handler, string answer)
+    {
+        if (answer == "fail")
+        {
+            handler.Fail();
+            return;
+        }
+        var status = int.Parse(answer[..3], System.Globalization.CultureInfo.InvariantCulture);
+        handler.Answer((HttpStatusCode)status, answer[4..]);
+    }
+
+    // The probe finishes on a worker thread; give it real time between frames, bounded.
+    private static async Task WaitUntil(Func<bool> done)
+    {
+        for (var i = 0; i < 200 && !done(); i++) await Task.Delay(5);
+        Assert.True(done());
+    }
+
+    private static void SpinUntil(Func<bool> done) => Assert.True(SpinWait.SpinUntil(done, TimeSpan.FromSeconds(2)));
+}

@@ -1,0 +1,14 @@
+using Ragbrawl.Game;
+
+namespace Ragbrawl.Tests.Services;
+
+/// <summary>Records the analytics events and the links the game asks the system to open.</summary>
+public sealed class RecordingServices : IGameAnalytics, ILinkOpener
+{
+    public List<string> Events { get; } = new();
+    public List<Uri> Opened { get; } = new();
+
+    public void LogGameEvent(string eventName) => Events.Add(eventName);
+
+    public void Open(Uri link) => Opened.Add(link);
+}
