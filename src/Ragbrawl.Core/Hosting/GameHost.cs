@@ -71,6 +71,7 @@ public sealed class GameHost : IDisposable
             ? (GC.GetAllocatedBytesForCurrentThread() - _allocatedAtWarmup) / (double)steadyFrames
             : 0d;
         Report.Exceptions = Scene.ExceptionCount;
+        Report.RaiseFinishing();
         if (Options.ReportPath != null)
         {
             try

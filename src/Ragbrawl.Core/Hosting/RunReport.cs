@@ -17,6 +17,11 @@ public sealed class RunReport
     public double AllocatedBytesPerFrame { get; set; }
     public int Exceptions { get; set; }
 
+    /// <summary>Raised when the run ends, before the report is written: scenes add their figures then.</summary>
+    public event Action<RunReport>? Finishing;
+
+    internal void RaiseFinishing() => Finishing?.Invoke(this);
+
     /// <summary>Adds or replaces a field of the report.</summary>
     public void Set(string name, JsonNode? value) => _extra[name] = value;
 

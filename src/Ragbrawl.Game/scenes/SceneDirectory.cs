@@ -13,6 +13,7 @@ public static class SceneDirectory
     private static readonly Dictionary<string, Action<Scene, string>> Builders = new(StringComparer.Ordinal)
     {
         [GameSceneName] = static (scene, _) => Storage.Create(scene, ItemCatalogs.Load()),
+        [SandboxScene.Name] = static (scene, _) => SandboxScene.Build(scene, scene.GetService<HostOptions>()?.Autoplay == true),
         [UiGallery.SceneName] = UiGallery.Build,
         [AdsGallery.SceneName] = AdsGallery.Build,
     };

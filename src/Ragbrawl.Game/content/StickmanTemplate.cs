@@ -1,0 +1,201 @@
+using Ragbrawl.Core;
+
+namespace Ragbrawl.Game;
+
+/// <summary>
+/// The stickman recipe: the ragdoll from <see cref="StickmanBones"/>, its hub and controls wired
+/// together, its sensors, punching limbs, aim point and health bar, with the tuning that sets its feel.
+/// The root sits at the feet; every body is a direct child of the root.
+/// </summary>
+public static class StickmanTemplate
+{
+    public const string TemplateName = "Stickman";
+
+    // Tuning, tuned together with the bone table's masses and limits.
+    /// <summary>Walking acceleration per body per unit of step time.</summary>
+    public const float WalkForce = 950f;
+    /// <summary>Vertical speed of a jump, units/s.</summary>
+    public const float JumpSpeed = 15f;
+    /// <summary>Extra gravity per airborne second, per unit of step time.</summary>
+    public const float AirGravity = 600f;
+    /// <summary>Linear damping of every body, 1/s: limits the running speed.</summary>
+    public const float BodyDrag = 3f;
+    public const float BodyAngularDrag = 2f;
+    /// <summary>Downward pull on each shin while near the ground, newtons: keeps the feet planted.</summary>
+    public const float KneeSpringForce = 120f;
+    /// <summary>Thigh swing of the run, rad/s² per unit of frame time.</summary>
+    public const float StepTorque = 10000f;
+    /// <summary>Spread between the thighs that swaps the swing, degrees.</summary>
+    public const float StepLegAngle = 60f;
+    public const float StepArmForce = 200f;
+
+    /// <summary>Lift on the torso by head-to-ground distance: strong when low, none when the body stands tall.</summary>
+    public static Curve StandForce() => new((0.5f, 9000f), (1.4f, 5200f), (1.9f, 2600f), (2.2f, 0f));
+
+    private static short _nextGroup = -1;
+
+    /// <summary>The recipe, with one outfit look per catalog outfit (none when the catalog is not loaded).</summary>
+    public static Template Create(IReadOnlyList<OutfitData>? outfits = null) =>
+        new(TemplateName, scene => Build(scene, outfits ?? Storage.instance?.outfits ?? []));
+
+    private static SceneObject Build(Scene scene, IReadOnlyList<OutfitData> outfits)
+    {
+        var root = scene.CreateObject(TemplateName);
+        var group = NextCollisionGroup();
+        var bodies = new Dictionary<string, Rigidbody>(StringComparer.Ordinal);
+        var mirrored = new List<HingeJoint>();
+        var knees = new Dictionary<string, HingeJoint>(StringComparer.Ordinal);
+
+        foreach (var bone in StickmanBones.Table)
+        {
+            var part = scene.CreateObject(bone.Role, root);
+            part.Transform.LocalPosition = Vec3.InPlane(bone.CenterY, bone.CenterZ);
+            var body = part.AddComponent(new Rigidbody
+            {
+                Mass = bone.Mass,
+                Drag = BodyDrag,
+                AngularDrag = BodyAngularDrag,
+                CanSleep = false,
+                CollisionGroup = group,
+            });
+            Collider collider = bone.Shape == BoneShape.Circle
+                ? new CircleCollider { Radius = bone.Radius }
+                : new CapsuleCollider { Radius = bone.Radius, Height = bone.Length + 2f * bone.Radius, Direction = CapsuleDirection.Y };
+            collider.Friction = bone.Friction;
+            part.AddComponent(collider);
+            part.AddComponent(new CharacterPart { isHead = bone.Role == StickmanBones.Head });
+            bodies[bone.Role] = body;
+
+            if (bone.Parent == null) continue;
+            var joint = part.AddComponent(new HingeJoint
+            {
+                Anchor = Vec3.InPlane(bone.JointY - bone.CenterY, 0f),
+                ConnectedBody = bodies[bone.Parent],
+            });
+            if (bone.LowerLimit.HasValue && bone.UpperLimit.HasValue)
+            {
+                // The hinge measures the parent's turn relative to this body: the child's limits, negated.
+                joint.SetLimits(-bone.UpperLimit.Value, -bone.LowerLimit.Value);
+                joint.UseLimits = true;
+            }
+            if (bone.Mirrors) mirrored.Add(joint);
+            if (bone.Role is StickmanBones.LeftKnee or StickmanBones.RightKnee) knees[bone.Role] = joint;
+        }
+
+        var torso = bodies[StickmanBones.Torso];
+        var head = bodies[StickmanBones.Head].Object;
+        var leftKnee = bodies[StickmanBones.LeftKnee];
+        var rightKnee = bodies[StickmanBones.RightKnee];
+        foreach (var shin in new[] { leftKnee, rightKnee }) shin.Object.AddComponent<PartCheckCollision>();
+        foreach (var limb in new[] { StickmanBones.LeftHand, StickmanBones.RightHand, StickmanBones.LeftKnee })
+            bodies[limb].Object.AddComponent<CharacterPunch>();
+
+        var aim = BuildAim(scene, root, torso);
+        var holdPosition = Point(scene, bodies[StickmanBones.RightHand].Object, "HoldPosition", 0f);
+        var (hpGroup, hpBar) = StickmanLook.BuildHealthBar(scene, root, head);
+        var (renderer, headSlot, backSlot) = StickmanLook.BuildBody(scene, new StickmanLook.Parts(root, bodies));
+        var particles = StickmanLook.BuildParticles(scene, root);
+
+        var info = root.AddComponent(new CharacterInformation
+        {
+            headTransform = head,
+            mainRig = torso,
+            holderRig = bodies[StickmanBones.RightElbow],
+            characterRenderer = renderer,
+            characterParticles = particles,
+            OutfitSet = StickmanLook.BuildOutfits(scene, headSlot, backSlot, outfits),
+        });
+        var health = root.AddComponent(new CharacterHealth { info = info, hpGroup = hpGroup, hpBar = hpBar });
+        var rotation = root.AddComponent(new CharacterRotation { hip = bodies[StickmanBones.Hip], headSlot = headSlot, backSlot = backSlot, mirroredJoints = mirrored });
+        var leftKneeForce = leftKnee.Object.AddComponent(new ConstantForce { force = Vec3.Down * KneeSpringForce });
+        var rightKneeForce = rightKnee.Object.AddComponent(new ConstantForce { force = Vec3.Down * KneeSpringForce });
+        var standing = root.AddComponent(new CharacterStanding
+        {
+            info = info,
+            rigToLift = torso,
+            standForceCurve = StandForce(),
+            gravityForceMultiplayer = AirGravity,
+            leftKneeForce = leftKneeForce,
+            rightKneeForce = rightKneeForce,
+        });
+        var movement = root.AddComponent(new CharacterMovement
+        {
+            info = info,
+            standing = standing,
+            rigsToMove = bodies[StickmanBones.Hip],
+            rigsToDown = [bodies[StickmanBones.Torso], bodies[StickmanBones.Hip]],
+            forceMultiplier = WalkForce,
+            jumpForceMultiplier = JumpSpeed,
+        });
+        root.AddComponent(new CharacterBalance
+        {
+            info = info,
+            leftKnee = leftKnee,
+            rightKnee = rightKnee,
+            leftLeg = bodies[StickmanBones.LeftLeg],
+            rightLeg = bodies[StickmanBones.RightLeg],
+        });
+        var step = root.AddComponent(new CharacterStep
+        {
+            info = info,
+            hip = rotation,
+            leftLeg = bodies[StickmanBones.LeftLeg],
+            rightLeg = bodies[StickmanBones.RightLeg],
+            leftElbow = bodies[StickmanBones.LeftElbow],
+            leftHand = bodies[StickmanBones.LeftHand],
+            rightElbow = bodies[StickmanBones.RightElbow],
+            rightHand = bodies[StickmanBones.RightHand],
+            leftKnee = knees[StickmanBones.LeftKnee],
+            rightKnee = knees[StickmanBones.RightKnee],
+            torque = StepTorque,
+            legAngle = StepLegAngle,
+            force = StepArmForce,
+        });
+        var fighting = root.AddComponent(new CharacterFighting
+        {
+            info = info,
+            aimHelper = aim,
+            leftHand = bodies[StickmanBones.LeftHand],
+            rightHand = bodies[StickmanBones.RightHand],
+            leftKnee = leftKnee,
+            torso = torso,
+            holdPosition = holdPosition,
+        });
+        health.fighting = fighting;
+        info.characterHealth = health;
+        info.characterMovement = movement;
+        info.characterFighting = fighting;
+        info.characterStep = step;
+        info.tweener = root.AddComponent(new StickmanMover { info = info });
+        return root;
+    }
+
+    /// <summary>The aim point follows the shoulders; the target starts a few units ahead.</summary>
+    private static AimHelper BuildAim(Scene scene, SceneObject root, Rigidbody torso)
+    {
+        var shoulders = Point(scene, torso.Object, "Shoulders", 0.22f);
+        var aimObject = scene.CreateObject("Aim", root);
+        aimObject.Transform.Position = shoulders.Transform.Position;
+        aimObject.AddComponent(new FollowTransform { transformToFollow = shoulders });
+        var target = scene.CreateObject("AimTarget", aimObject);
+        target.Transform.LocalPosition = Vec3.InPlane(0f, 3f);
+        var anchor = scene.CreateObject("AimPosition", aimObject);
+        anchor.Transform.LocalPosition = Vec3.InPlane(-0.15f, 0f);
+        return aimObject.AddComponent(new AimHelper { aimTarget = target, aimPosition = anchor });
+    }
+
+    private static SceneObject Point(Scene scene, SceneObject body, string name, float localY)
+    {
+        var point = scene.CreateObject(name, body);
+        point.Transform.LocalPosition = Vec3.InPlane(localY, 0f);
+        return point;
+    }
+
+    /// <summary>Each stickman gets its own negative group, so its limbs never collide with each other.</summary>
+    private static short NextCollisionGroup()
+    {
+        var group = _nextGroup;
+        _nextGroup = _nextGroup <= short.MinValue + 1 ? (short)-1 : (short)(_nextGroup - 1);
+        return group;
+    }
+}

@@ -1,0 +1,119 @@
+using Ragbrawl.Core;
+
+namespace Ragbrawl.Game;
+
+/// <summary>
+/// The endless ladder of quick-play levels: the persisted level and the numbers it makes harder,
+/// the points of the running match, and which arena each wave is fought in (arenas grouped by
+/// background, groups played in a shuffled cycle).
+/// </summary>
+public sealed class QuickplayMode
+{
+    public const string LevelKey = "QuickPlayLevel";
+    public const string LastPlayedGroupKey = "LastPlayedGroup";
+
+    /// <summary>An arena and the group (background) it belongs to.</summary>
+    public sealed record LevelData(int groupID, int levelID);
+
+    public float startPoint = 100f;
+    public float killReward = 100f;
+    public float assistReward = 40f;
+    public float enemyBaseHP = 80f;
+    public float playerBaseHP = 120f;
+    public float stickmanBaseDamage = 15f;
+    public float currentLevelPoint;
+    public int currentMapID;
+    public List<int> playingGroup = new();
+    public List<LevelData> levelByGroup = new();
+
+    private readonly Rng _random;
+
+    /// <summary>Builds the groups from the arenas in list order: (id, background) of each.</summary>
+    public QuickplayMode(IEnumerable<(int id, int backgroundID)> pool, Rng random)
+    {
+        _random = random;
+        foreach (var (id, backgroundID) in pool)
+        {
+            if (!playingGroup.Contains(backgroundID)) playingGroup.Add(backgroundID);
+            levelByGroup.Add(new LevelData(backgroundID, id));
+        }
+    }
+
+    /// <summary>Raised with (current, target) when the points are set through <see cref="CurrentLevelPoint"/>.</summary>
+    public event Action<float, float>? OnLevelPointChange;
+
+    /// <summary>The stored level, from 0; shown to the player from 1.</summary>
+    public int Level
+    {
+        get => Prefs.GetInt(LevelKey, 0);
+        set => Prefs.SetInt(LevelKey, value);
+    }
+
+    public int LastPlayedGroup
+    {
+        get => Prefs.GetInt(LastPlayedGroupKey, -1);
+        set => Prefs.SetInt(LastPlayedGroupKey, value);
+    }
+
+    public float CurrentLevelPoint
+    {
+        get => currentLevelPoint;
+        set
+        {
+            currentLevelPoint = value;
+            OnLevelPointChange?.Invoke(value, GetLevelTarget());
+        }
+    }
+
+    private float L => Level;
+
+    public float GetLevelTarget() => startPoint * MathF.Pow(1.05f, L);
+
+    public bool IsCompleted() => currentLevelPoint >= GetLevelTarget();
+
+    public void EnemyDie(bool kill) => CurrentLevelPoint = currentLevelPoint + (kill ? killReward : assistReward);
+
+    public float GetPlayerHealth() => playerBaseHP * MathF.Pow(1.01f, L);
+
+    public float GetLevelEnemyHealth() => enemyBaseHP * MathF.Pow(1.01f, L);
+
+    public float GetStickmanBaseHandDamage() => stickmanBaseDamage * MathF.Pow(1.02f, L);
+
+    /// <summary>Percent chance that an enemy starts armed.</summary>
+    public float GetChanceToPickWeapon() => L * 0.5f;
+
+    public int GetPickUpWeaponLevel() => MathUtil.RoundToInt(L * 0.2f);
+
+    /// <summary>Start of a match: no points, groups reshuffled, never starting in the last group played.</summary>
+    public void ResetSessionData()
+    {
+        currentLevelPoint = 0f;
+        var keyed = new List<(ulong Key, int Group)>(playingGroup.Count);
+        foreach (var group in playingGroup) keyed.Add(((ulong)(uint)_random.Range(int.MinValue, int.MaxValue) << 32 | (uint)_random.Range(int.MinValue, int.MaxValue), group));
+        keyed.Sort(static (a, b) => a.Key.CompareTo(b.Key));
+        playingGroup.Clear();
+        foreach (var (_, group) in keyed) playingGroup.Add(group);
+        if (playingGroup.Count > 1 && playingGroup[0] == LastPlayedGroup)
+        {
+            playingGroup.RemoveAt(0);
+            playingGroup.Add(LastPlayedGroup);
+        }
+        currentMapID = GetNextMap();
+    }
+
+    public void NextMap() => currentMapID = GetNextMap();
+
+    /// <summary>The next group of the cycle and one of its arenas, drawn uniformly; 0 with no arenas.</summary>
+    public int GetNextMap()
+    {
+        if (playingGroup.Count == 0) return 0;
+        var group = playingGroup[0];
+        LastPlayedGroup = group;
+        playingGroup.RemoveAt(0);
+        playingGroup.Add(group);
+        var candidates = new List<int>();
+        foreach (var entry in levelByGroup)
+            if (entry.groupID == group) candidates.Add(entry.levelID);
+        return candidates[_random.Range(0, candidates.Count)];
+    }
+}

@@ -1,0 +1,60 @@
+using Ragbrawl.Core;
+
+namespace Ragbrawl.Game;
+
+/// <summary>
+/// A tuning scene: a floor between two walls, one stickman driven by the keyboard (or by a script
+/// with --autoplay) and three standing ones. The run report lists how each stickman held up.
+/// </summary>
+public static class SandboxScene
+{
+    public const string Name = "sandbox";
+    /// <summary>Top of the floor, world y.</summary>
+    public const float FloorY = -4f;
+
+    public static void Build(Scene scene, bool scripted)
+    {
+        if (Storage.instance == null) Storage.Create(scene, ItemCatalogs.Load());
+        WorldCamera.Of(scene).Background = UIPalette.Night;
+        BuildRoom(scene);
+
+        var template = StickmanTemplate.Create();
+        var colours = new[] { ColorRgba.FromBytes(255, 138, 31), ColorRgba.FromBytes(61, 165, 255), ColorRgba.FromBytes(76, 203, 106), ColorRgba.FromBytes(242, 67, 90) };
+        var probes = new List<StickmanStats>();
+        for (var i = 0; i < 4; i++)
+        {
+            var root = scene.Instantiate(template, Vec3.InPlane(FloorY, 6f - 4f * i));
+            root.Name = i == 0 ? "You" : $"Dummy {i}";
+            root.SetLayerRecursively(PhysicsLayers.FirstStickman + i);
+            var info = root.GetComponent<CharacterInformation>()!;
+            info.SetColor(colours[i]);
+            var outfits = Storage.instance!.outfits;
+            info.SetOutFit(outfits[i * 3 % outfits.Count]);
+            info.characterHealth!.Respawn(100f);
+            info.characterHealth.SetHealthBar(i == 0 ? 1f : 0.75f, i == 0 ? ColorRgba.FromBytes(34, 214, 31) : ColorRgba.FromBytes(218, 55, 53));
+            probes.Add(root.AddComponent(new StickmanStats { info = info }));
+            if (i == 0) root.AddComponent(new SandboxPilot { info = info, scripted = scripted });
+        }
+
+        var report = scene.GetService<RunReport>();
+        if (report != null) report.Finishing += finished => finished.Set("stickmen", StickmanStats.ToJson(probes));
+    }
+
+    private static void BuildRoom(Scene scene)
+    {
+        var floor = Block(scene, "Floor", Vec3.InPlane(FloorY - 1f, 0f), new Vec2(24f, 2f), UIPalette.PanelLight);
+        floor.Tag = PartCheckCollision.GroundTag;
+        Block(scene, "WallLeft", Vec3.InPlane(0f, 11.2f), new Vec2(1f, 14f), UIPalette.Panel).Tag = PartCheckCollision.GroundTag;
+        Block(scene, "WallRight", Vec3.InPlane(0f, -11.2f), new Vec2(1f, 14f), UIPalette.Panel).Tag = PartCheckCollision.GroundTag;
+        Block(scene, "Ledge", Vec3.InPlane(-0.5f, 7f), new Vec2(3f, 0.4f), UIPalette.Edge).Tag = PartCheckCollision.GroundTag;
+    }
+
+    private static SceneObject Block(Scene scene, string name, Vec3 centre, Vec2 size, ColorRgba colour)
+    {
+        var block = scene.CreateObject(name);
+        block.Transform.Position = centre;
+        block.AddComponent(new BoxCollider { Size = new Vec3(1f, size.Y, size.X) });
+        block.AddComponent(new ShapeRenderer { Kind = ShapeKind.Rectangle, Size = size, CornerRadius = 0.08f, Color = colour, DrawLayer = DrawLayers.Arena });
+        return block;
+    }
+}

@@ -1,0 +1,208 @@
+using Ragbrawl.Core;
+
+namespace Ragbrawl.Game;
+
+/// <summary>
+/// A stickman's attack: a punch with the right and left hand in turn, a knee kick in the air, or a
+/// shot of the held weapon; and picking weapons up, holding them toward the aim and dropping them.
+/// </summary>
+public sealed class CharacterFighting : Component
+{
+    /// <summary>Shortest time between two punch starts, seconds.</summary>
+    public const float PunchCooldown = 0.5f;
+    public const float HandPunchMultiplier = 1.5f;
+    public const float KickMultiplier = 3f;
+    /// <summary>Share of the punch force that leans the torso into it.</summary>
+    public const float TorsoLean = 0.03f;
+    /// <summary>Seconds a dropped weapon stays on its former holder's layer.</summary>
+    public const float DropLayerTime = 3f;
+    /// <summary>Loose weapons are shown larger, so they read at a glance.</summary>
+    public const float LooseWeaponScale = 1.25f;
+    /// <summary>Angular drag of a held weapon; a loose one spins freely.</summary>
+    public const float HeldWeaponAngularDrag = 20f;
+
+    public AimHelper? aimHelper;
+    public Weapon? weapon;
+    public BallJoint? holdWeaponJoint;
+    public float rotationHoldForce = 500f;
+    public float positionHoldForce = 100f;
+    public Rigidbody? leftHand;
+    public Rigidbody? rightHand;
+    public Rigidbody? leftKnee;
+    public Rigidbody? torso;
+    public CharacterPunch? leftHandPunch;
+    public CharacterPunch? rightHandPunch;
+    public CharacterPunch? leftKneePunch;
+    public SceneObject? holdPosition;
+    public CharacterInformation? info;
+    public float sincePunch = 10f;
+    public bool stopHit;
+    public bool isSwinging;
+    /// <summary>Force gain of a punch: acceleration per unit of step time at curve value 1.</summary>
+    public float punchForce = 24000f;
+    /// <summary>Duration of a punch, seconds.</summary>
+    public float punchTime = 0.5f;
+    /// <summary>Punch force over the punch's progress 0 → 1.</summary>
+    public Curve punchCurve = new((0f, 0.3f), (0.06f, 1f), (0.22f, 0.5f), (0.36f, -0.6f), (0.55f, 0f), (1f, 0f));
+    public bool hitLeft;
+
+    public bool hasWeapon => weapon.Exists();
+
+    protected override void Awake()
+    {
+        leftHandPunch = leftHand?.GetComponent<CharacterPunch>();
+        rightHandPunch = rightHand?.GetComponent<CharacterPunch>();
+        leftKneePunch = leftKnee?.GetComponent<CharacterPunch>();
+    }
+
+    protected override void Update()
+    {
+        var dt = Time.DeltaTime;
+        if (hasWeapon && aimHelper?.aimTarget != null && aimHelper.aimPosition != null && weapon!.body != null)
+        {
+            var side = aimHelper.aimTarget.Transform.LocalPosition.Z < 0f ? -1f : 1f;
+            var holdPoint = aimHelper.aimPosition.Transform.Position + Transform.Forward * (side * 0.5f);
+            HoldWeaponPosition(weapon.body, holdPoint, positionHoldForce);
+            HoldWeaponRotation(weapon.body, aimHelper.Value, rotationHoldForce);
+        }
+        sincePunch += dt;
+    }
+
+    /// <summary>Shoots when armed, otherwise punches or kicks.</summary>
+    public void Attack()
+    {
+        if (hasWeapon) DoShoot();
+        else DoPunch();
+    }
+
+    private bool DoShoot() => aimHelper?.aimTarget != null && weapon!.Shoot(aimHelper.aimTarget.Transform.Position);
+
+    private bool DoPunch()
+    {
+        if (sincePunch < PunchCooldown || info == null) return false;
+        if (info.sinceGrounded > 0.3f || info.sinceJumped < 0.4f)
+        {
+            if (leftKnee != null) StartSequence(DoPunch(leftKnee, KickMultiplier, punchTime, punchCurve, leftKneePunch));
+            return true;
+        }
+        var rig = hitLeft ? leftHand : rightHand;
+        var part = hitLeft ? leftHandPunch : rightHandPunch;
+        if (rig != null) StartSequence(DoPunch(rig, HandPunchMultiplier, punchTime, punchCurve, part));
+        hitLeft = !hitLeft;
+        return true;
+    }
+
+    /// <summary>The punch: a force curve on the limb along the aim, stepped once per physics step.</summary>
+    private IEnumerator<Wait> DoPunch(Rigidbody rig, float multiplier, float timeToPunch, Curve curve, CharacterPunch? punchPart)
+    {
+        sincePunch = 0f;
+        var t = 0f;
+        var swung = false;
+        if (punchPart != null) punchPart.isSetPunch = true;
+        if (aimHelper?.aimTarget != null) info?.characterParticles?.PlayPunchEffect(rig.Position, aimHelper.aimTarget.Transform.Position);
+        info?.PlaySwing();
+
+        while (t < 1f && info != null && info.isAlive && !stopHit)
+        {
+            yield return Wait.PhysicsStep;
+            if (!swung && curve.Evaluate(t) > 0f)
+            {
+                swung = true;
+                isSwinging = true;
+            }
+            var dt = Time.PhysicsStep;
+            t += dt / timeToPunch;
+            var direction = (aimHelper?.Value ?? Vec3.Zero).Normalized;
+            var strength = dt * multiplier * punchForce * curve.Evaluate(t);
+            rig.AddForce(direction * strength, ForceMode.Acceleration);
+            torso?.AddForce(direction * (strength * TorsoLean), ForceMode.Acceleration);
+            rig.Velocity *= 0.9f;
+        }
+
+        stopHit = false;
+        isSwinging = false;
+        if (punchPart != null) punchPart.isSetPunch = false;
+    }
+
+    /// <summary>Takes a weapon; when armed only with <paramref name="forcePick"/>, dropping the old one first.</summary>
+    public void PickupWeapon(Weapon newWeapon, bool forcePick)
+    {
+        if (hasWeapon)
+        {
+            if (!forcePick) return;
+            DropWeapon();
+        }
+        var game = Game.instance;
+        if (game != null && game.playerController?.info == info) game.dailyMission?.AddMissionProgress(MissionType.PickUpWeapon, 1f);
+
+        newWeapon.Transform.LocalScale = Vec3.One;
+        if (newWeapon.body != null) newWeapon.body.AngularDrag = HeldWeaponAngularDrag;
+        info?.PlayPickup();
+        weapon = newWeapon;
+        newWeapon.owner = info;
+        if (holdPosition != null) newWeapon.Transform.Position = holdPosition.Transform.Position;
+        if (torso != null) SetWeaponLayer(torso.Object.Layer, newWeapon);
+        if (rightHand != null && newWeapon.body != null) holdWeaponJoint = AttachHand(rightHand, newWeapon.body);
+        if (newWeapon.stayInDimension != null) newWeapon.stayInDimension.Enabled = false;
+    }
+
+    /// <summary>Lets go of the held weapon with a toss up and a spin; nothing when unarmed.</summary>
+    public void DropWeapon()
+    {
+        if (!hasWeapon)
+        {
+            weapon = null;
+            return;
+        }
+        var dropped = weapon!;
+        dropped.owner = null;
+        var body = dropped.body;
+        body?.AddForce(Vec3.Up * 10f, ForceMode.Force);
+        body?.AddTorque(1000f, ForceMode.Force);
+        if (dropped.stayInDimension != null) dropped.stayInDimension.Enabled = true;
+        StartSequence(FalseIgnorer(DropLayerTime, dropped));
+        if (holdWeaponJoint.Exists()) Destroy(holdWeaponJoint);
+        holdWeaponJoint = null;
+        body?.AddForce(Vec3.Up * 50f, ForceMode.Impulse);
+        body?.AddTorque(1000000f, ForceMode.Acceleration);
+        if (body != null) body.AngularDrag = 0f;
+        dropped.Transform.LocalScale = new Vec3(LooseWeaponScale, LooseWeaponScale, LooseWeaponScale);
+        weapon = null;
+    }
+
+    private static void HoldWeaponPosition(Rigidbody rig, Vec3 position, float force) =>
+        rig.AddForce((position - rig.Position) * (force * Time.DeltaTime), ForceMode.Acceleration);
+
+    /// <summary>Turns the weapon's barrel axis onto the aim direction with a torque.</summary>
+    private static void HoldWeaponRotation(Rigidbody rig, Vec3 aimDirection, float force)
+    {
+        var barrel = Weapon.BarrelDirection(rig.Transform);
+        var angle = Vec3.Angle(barrel, aimDirection);
+        var turn = Vec3.Cross(barrel, aimDirection).X;
+        rig.AddTorque(turn * angle * force * Time.DeltaTime, ForceMode.Acceleration);
+    }
+
+    /// <summary>Hangs the weapon from the hand by a pin where it was placed.</summary>
+    private static BallJoint AttachHand(Rigidbody startRig, Rigidbody endRig)
+    {
+        var joint = startRig.Object.AddComponent<BallJoint>();
+        joint.Anchor = startRig.Transform.InverseTransformPoint(endRig.Position);
+        joint.ConnectedBody = endRig;
+        return joint;
+    }
+
+    private static void SetWeaponLayer(int layer, Weapon target)
+    {
+        foreach (var collider in target.cols) collider.Object.Layer = layer;
+    }
+
+    /// <summary>
+    /// Moves a dropped weapon to the default layer after the delay, unless someone picked it up
+    /// meanwhile: their layer must stay, or the new holder's weapon would hit its own body.
+    /// </summary>
+    private IEnumerator<Wait> FalseIgnorer(float delay, Weapon target)
+    {
+        yield return Wait.Seconds(delay);
+        if (target.Exists() && target.owner == null) SetWeaponLayer(PhysicsLayers.Default, target);
+    }
+}

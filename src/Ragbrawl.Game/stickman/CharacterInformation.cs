@@ -1,0 +1,197 @@
+using Ragbrawl.Core;
+
+namespace Ragbrawl.Game;
+
+/// <summary>
+/// The hub of a stickman: the state flags and timers its parts share, the references between them,
+/// its identity (colour, outfit), its sounds and the power-up hooks (heal, immortality, freeze).
+/// Everything else in the game holds a stickman as this component.
+/// </summary>
+public sealed class CharacterInformation : Component
+{
+    /// <summary>Angular speed cap the hub puts on every body at the first frame, rad/s.</summary>
+    public const float BodyMaxAngularVelocity = 20f;
+    /// <summary>Seconds after a jump during which the stickman never counts as grounded.</summary>
+    public const float JumpGroundBlock = 0.2f;
+
+    public bool isAlive = true;
+    public bool isGrounded;
+    public float sinceGrounded;
+    public float sinceWall = 1f;
+    /// <summary>Upright-control timer: counts up while alive, held at −10 while dead, 0 after a respawn.</summary>
+    public float isFallen;
+    public float shortestDistanceFromHeadToGround;
+    public float sinceJumped;
+    public bool freeze;
+    public int jumpTick;
+    public Vec3 landPosition;
+    /// <summary>Normal of the last wall contact; zero means none.</summary>
+    public Vec3 wallNormal;
+    public List<PartCheckCollision> groundCheckers = new();
+
+    public SceneObject? headTransform;
+    public Rigidbody? mainRig;
+    public Rigidbody? holderRig;
+    public List<Rigidbody> rigidbodies = new();
+    public CharacterRenderer? characterRenderer;
+    public CharacterHealth? characterHealth;
+    public CharacterMovement? characterMovement;
+    public CharacterFighting? characterFighting;
+    public CharacterParticles? characterParticles;
+    public CharacterStep? characterStep;
+    /// <summary>The handle that moves the whole stickman to a point (the match places it on spawn points).</summary>
+    public StickmanMover? tweener;
+    public SequenceHandle? cImmo;
+    public bool isDemo;
+
+    public int kills;
+    public int headShots;
+    public float damage;
+    public int waves;
+
+    public AudioSource? source;
+    public AudioClip? gethit = SoundCatalog.Get(SoundCatalog.Hit);
+    public AudioClip? jump = SoundCatalog.Get(SoundCatalog.Jump);
+    public AudioClip? pickup = SoundCatalog.Get(SoundCatalog.Pickup);
+    public AudioClip? swing = SoundCatalog.Get(SoundCatalog.Swing);
+    public AudioClip? die = SoundCatalog.Get(SoundCatalog.Die);
+
+    public AimHelper? aimHelper;
+    /// <summary>One object per outfit; entry i is the look of the outfit whose id is i.</summary>
+    public List<SceneObject> OutfitSet = new();
+    public OutfitData? activeOutfit;
+
+    /// <summary>Speed bonus of the worn outfit, a fraction (25 % reads 0.25).</summary>
+    public float SpeedBonus => (activeOutfit?.speedModifier ?? 0) / 100f;
+
+    protected override void Awake()
+    {
+        source = Object.AddComponent<AudioSource>();
+        rigidbodies.Clear();
+        Object.GetComponentsInChildren(rigidbodies, includeInactive: true);
+        aimHelper = GetComponentInChildren<AimHelper>(includeInactive: true);
+    }
+
+    protected override void Start()
+    {
+        groundCheckers.Clear();
+        Object.GetComponentsInChildren(groundCheckers, includeInactive: true);
+        foreach (var body in rigidbodies) body.MaxAngularVelocity = BodyMaxAngularVelocity;
+    }
+
+    protected override void Update()
+    {
+        var dt = Time.DeltaTime;
+        if (!isAlive) isFallen = -10f;
+        CheckGround();
+        isFallen += dt;
+        sinceJumped += dt;
+        sinceWall += dt;
+        if (isGrounded) sinceGrounded = 0f;
+        else sinceGrounded += dt;
+
+        var game = Game.instance;
+        if (game != null && game.playerController != null && game.playerController.info == this && mainRig != null)
+            game.dailyMission?.AddMissionProgress(MissionType.Run, mainRig.Velocity.Magnitude / 250f);
+    }
+
+    /// <summary>Turns the sensors into <see cref="isGrounded"/>, <see cref="landPosition"/> and the head's ground distance.</summary>
+    private void CheckGround()
+    {
+        isGrounded = false;
+        if (headTransform == null) return;
+        var head = headTransform.Transform.Position;
+        foreach (var sensor in groundCheckers)
+        {
+            if (!sensor.isGrounded) continue;
+            var distance = Vec3.Distance(head, sensor.collisionPosition);
+            if (distance < shortestDistanceFromHeadToGround || !isGrounded)
+            {
+                shortestDistanceFromHeadToGround = distance;
+                landPosition = sensor.collisionPosition;
+            }
+            if (sinceJumped > JumpGroundBlock) isGrounded = true;
+        }
+    }
+
+    public void SetOutFit(OutfitData od)
+    {
+        activeOutfit = od;
+        for (var i = 0; i < OutfitSet.Count; i++) OutfitSet[i].SetActive(i == od.id);
+    }
+
+    public void SetColor(ColorRgba c)
+    {
+        characterRenderer?.SetColor(c, init: true);
+        characterParticles?.SetParticleColors(c);
+    }
+
+    public void Heal()
+    {
+        if (mainRig != null) characterParticles?.PlayHealthEffect(mainRig.Position);
+        if (characterHealth == null) return;
+        characterHealth.currentHealth = characterHealth.maxHealth;
+        characterHealth.ShowHealthBar();
+    }
+
+    /// <summary>No health loss for <paramref name="duration"/> seconds; a new call replaces a running one.</summary>
+    public void Immortal(float duration)
+    {
+        cImmo?.Stop();
+        cImmo = StartSequence(ImmortalSequence(duration));
+    }
+
+    private IEnumerator<Wait> ImmortalSequence(float duration)
+    {
+        characterParticles?.PlayImmoEffect();
+        if (characterHealth != null) characterHealth.CanTakeDamage = false;
+        yield return Wait.Seconds(duration);
+        characterParticles?.StopImmoEffect();
+        if (characterHealth != null) characterHealth.CanTakeDamage = true;
+    }
+
+    /// <summary>Makes every body kinematic, with its colliders on or off as asked.</summary>
+    public void Freeze(bool enableCollider)
+    {
+        freeze = true;
+        foreach (var body in rigidbodies)
+        {
+            if (!body.Exists()) continue;
+            body.IsKinematic = true;
+            SetCollidersEnabled(body, enableCollider);
+        }
+    }
+
+    public void DeFreeze()
+    {
+        freeze = false;
+        foreach (var body in rigidbodies)
+        {
+            if (!body.Exists()) continue;
+            body.IsKinematic = false;
+            SetCollidersEnabled(body, true);
+        }
+    }
+
+    public void ShowHit() => characterRenderer?.FlashColorOnHit();
+
+    public void DropWeapon() => characterFighting?.DropWeapon();
+
+    public void PlayGetHit() => PlaySound(gethit);
+    public void PlayJump() => PlaySound(jump);
+    public void PlayPickup() => PlaySound(pickup);
+    public void PlaySwing() => PlaySound(swing);
+    public void PlayDie() => PlaySound(die);
+
+    private void PlaySound(AudioClip? clip)
+    {
+        if (!PersistenData.Sound) return;
+        source?.PlayOneShot(clip);
+    }
+
+    private static void SetCollidersEnabled(Rigidbody body, bool enabled)
+    {
+        var collider = body.GetComponent<Collider>();
+        if (collider != null) collider.Enabled = enabled;
+    }
+}

@@ -1,0 +1,67 @@
+using Ragbrawl.Core;
+
+namespace Ragbrawl.Game;
+
+/// <summary>
+/// One body part: the entry point of every hit on the stickman, the kill borders' touch, and the
+/// pick-up of a loose weapon on touch.
+/// </summary>
+public sealed class CharacterPart : Component
+{
+    public const string KillOnTouchTag = "KillOnTouch";
+    /// <summary>Damage of a kill border; enough for any health.</summary>
+    public const float KillBorderDamage = 1000f;
+    /// <summary>Angular speed cap a part puts on its own body at the first frame, rad/s.</summary>
+    public const float PartMaxAngularVelocity = 30f;
+
+    public CharacterFighting? fighting;
+    public CharacterHealth? health;
+    public Rigidbody? rig;
+    public bool isHead;
+
+    private CharacterInformation? _info;
+
+    protected override void Start()
+    {
+        fighting = GetComponentInParent<CharacterFighting>();
+        health = GetComponentInParent<CharacterHealth>();
+        _info = GetComponentInParent<CharacterInformation>();
+        rig = GetComponent<Rigidbody>();
+        if (rig != null) rig.MaxAngularVelocity = PartMaxAngularVelocity;
+    }
+
+    /// <summary>A hit on this part; a force above 1 knocks the part back with half of it, whatever the health decides.</summary>
+    public void TakeDamage(float damage, CharacterInformation? attacker, Vec3 force)
+    {
+        health?.TakeDamage(damage, attacker, isHead);
+        if (force.Magnitude <= 1f) return;
+        rig?.AddForce(force * 0.5f, ForceMode.Impulse);
+        var position = Transform.Position;
+        _info?.characterParticles?.PlayTakeDamageEffect(position, force);
+    }
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (_info == null || !_info.isAlive) return;
+        var other = collision.OtherObject;
+        if (other.CompareTag(KillOnTouchTag))
+        {
+            health?.TakeDamage(KillBorderDamage, null, false);
+            float? angle = other.Name switch
+            {
+                "Left" => 180f,
+                "Right" => 0f,
+                "Top" => 90f,
+                "Bottom" => -90f,
+                _ => null,
+            };
+            if (angle.HasValue && collision.PointCount > 0)
+                _info.characterParticles?.PlayFalloutEffect(collision.Points[0], angle.Value);
+            return;
+        }
+
+        var weapon = collision.Rigidbody?.GetComponent<Weapon>();
+        if (weapon != null && fighting != null && !fighting.hasWeapon && weapon.owner == null)
+            fighting.PickupWeapon(weapon, forcePick: false);
+    }
+}

@@ -1,0 +1,54 @@
+using Ragbrawl.Core;
+
+namespace Ragbrawl.Game;
+
+/// <summary>Contact damage of a punching limb (a hand or the kicking knee) while its punch runs.</summary>
+public sealed class CharacterPunch : Component
+{
+    /// <summary>Slower contacts do no harm, units/s.</summary>
+    public const float MinHitSpeed = 5f;
+    /// <summary>Short punches hurt only this early in their run, seconds.</summary>
+    public const float ShortPunchWindow = 0.2f;
+    /// <summary>Punch damage outside a match (tutorial, menu).</summary>
+    public const float DefaultHandDamage = 20f;
+    /// <summary>Knock-back per unit of aim; half of it reaches the part as an impulse.</summary>
+    public const float KnockBack = 15f * 75f;
+
+    public AimHelper? aimHelper;
+    public CharacterFighting? fighting;
+    public CharacterInformation? info;
+    public float forceMultiplier = 1f;
+    /// <summary>This limb's punch is running.</summary>
+    public bool isSetPunch;
+
+    protected override void Awake()
+    {
+        fighting = GetComponentInParent<CharacterFighting>();
+        info = GetComponentInParent<CharacterInformation>();
+    }
+
+    protected override void OnCollisionEnter(Collision collision) => Hit(collision);
+
+    /// <summary>The first moment of a contact of this limb: damage when its punch is running, fast and early enough.</summary>
+    public void Hit(Collision collision)
+    {
+        if (fighting == null || info == null) return;
+        if (collision.RelativeVelocity.Magnitude < MinHitSpeed) return;
+        if (fighting.punchTime < 1f && fighting.sincePunch > ShortPunchWindow) return;
+        if (fighting.punchTime > 1f && !fighting.isSwinging) return;
+        if (!isSetPunch) return;
+        if (collision.Rigidbody == null)
+        {
+            fighting.stopHit = true;
+            fighting.sincePunch = 0f;
+            return;
+        }
+        if (!info.isAlive) return;
+        var part = collision.Rigidbody.GetComponent<CharacterPart>();
+        if (part == null) return;
+
+        var damage = Game.instance?.StickmanHandDamage ?? DefaultHandDamage;
+        var aim = (aimHelper ?? fighting.aimHelper)?.Value ?? Vec3.Zero;
+        part.TakeDamage(damage, info, aim * (forceMultiplier * KnockBack));
+    }
+}

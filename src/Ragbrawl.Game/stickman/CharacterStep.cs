@@ -1,0 +1,92 @@
+using Ragbrawl.Core;
+
+namespace Ragbrawl.Game;
+
+/// <summary>
+/// The running leg swing: opposite torques on the two thighs that swap sides once the legs have
+/// spread past <see cref="legAngle"/>, and a forward pull on the arms, while running near the ground.
+/// </summary>
+public sealed class CharacterStep : Component
+{
+    public const float RunKneeSpring = 40f;
+    public const float RunKneeDamper = 5f;
+    public const float IdleKneeSpring = 4f;
+    public const float IdleKneeDamper = 0f;
+
+    public Rigidbody? leftLeg;
+    public Rigidbody? rightLeg;
+    public Rigidbody? leftElbow;
+    public Rigidbody? leftHand;
+    public Rigidbody? rightElbow;
+    public Rigidbody? rightHand;
+    public HingeJoint? leftKnee;
+    public HingeJoint? rightKnee;
+    /// <summary>Thigh swing, rad/s² per unit of frame time.</summary>
+    public float torque = 3000f;
+    /// <summary>Forward pull on the arms, units/s² per unit of frame time.</summary>
+    public float force = 200f;
+    public CharacterInformation? info;
+    public CharacterRotation? hip;
+    /// <summary>Spread between the thighs that swaps the swing, degrees.</summary>
+    public float legAngle = 70f;
+    /// <summary>Shortest time between swaps, seconds.</summary>
+    public float switchTime = 0.3f;
+
+    public float counter;
+    public float side = 1f;
+    public bool running;
+
+    protected override void Update()
+    {
+        if (info == null || !info.isAlive)
+        {
+            running = false;
+            return;
+        }
+        var dt = Time.DeltaTime;
+        counter += dt;
+        var facing = hip?.FacingSign ?? 1f;
+
+        if (running && info.sinceGrounded < 0.5f)
+        {
+            // The hip's right axis is +x facing +z and −x facing −z: a turn about it is our planar torque.
+            var swing = facing * dt * side * torque;
+            leftLeg?.AddTorque(swing, ForceMode.Acceleration);
+            rightLeg?.AddTorque(-swing, ForceMode.Acceleration);
+            var pull = Vec3.Forward * (facing * dt * force);
+            leftElbow?.AddForce(pull, ForceMode.Acceleration);
+            leftHand?.AddForce(pull, ForceMode.Acceleration);
+            rightElbow?.AddForce(pull, ForceMode.Acceleration);
+            rightHand?.AddForce(pull, ForceMode.Acceleration);
+        }
+
+        if (leftLeg != null && rightLeg != null && running && counter > switchTime && info.sinceGrounded < 0.1f
+            && Vec3.Angle(rightLeg.Transform.Up, leftLeg.Transform.Up) > legAngle)
+        {
+            counter = 0f;
+            side = -side;
+        }
+    }
+
+    public void PlayRunAnimation()
+    {
+        running = true;
+        SetKneeSprings(RunKneeSpring, RunKneeDamper);
+    }
+
+    public void StopRunAnimation()
+    {
+        running = false;
+        SetKneeSprings(IdleKneeSpring, IdleKneeDamper);
+    }
+
+    private void SetKneeSprings(float spring, float damper)
+    {
+        foreach (var knee in new[] { leftKnee, rightKnee })
+        {
+            if (knee == null) continue;
+            knee.LimitSpring = spring;
+            knee.LimitDamper = damper;
+        }
+    }
+}

@@ -1,0 +1,14 @@
+using Ragbrawl.Core;
+
+namespace Ragbrawl.Game;
+
+/// <summary>Keeps its object at another object's world position every frame.</summary>
+public sealed class FollowTransform : Component
+{
+    public SceneObject? transformToFollow;
+
+    protected override void Update()
+    {
+        if (transformToFollow.Exists()) Transform.Position = transformToFollow!.Transform.Position;
+    }
+}

@@ -1,0 +1,72 @@
+using Ragbrawl.Core;
+
+namespace Ragbrawl.Game;
+
+/// <summary>
+/// Floating damage numbers on the 1280 × 720 interface: each rises, drifts sideways and fades at
+/// the head of the stickman that was hit; critical (head) hits are larger and yellow.
+/// </summary>
+public sealed class ShowDamage : Component
+{
+    public const float NormalSize = 30f;
+    public const float CriticalSize = 50f;
+    public static readonly ColorRgba CriticalColor = new(1f, 235f / 255f, 4f / 255f);
+
+    /// <summary>The label every number copies; its own text prefixes each number.</summary>
+    public Template sampleLabel = DefaultLabel();
+    /// <summary>x: largest sideways drift; y: how far a number rises (UI units).</summary>
+    public Vec2 moveAmount = new(60f, 110f);
+    /// <summary>Fade time of a number, seconds.</summary>
+    public float duration = 1f;
+
+    /// <summary>Shows a hit at a world point: rounded to the nearest, halves to even.</summary>
+    public void OnTakeDamage(float damage, bool isHeadshot, Vec3 worldPosition)
+    {
+        var ui = WorldCamera.Of(Scene).WorldToUi(worldPosition);
+        Show(MathUtil.RoundToInt(damage), isHeadshot, ui);
+    }
+
+    /// <summary>Shows a number at a point of the interface (UI units).</summary>
+    public void Show(int damage, bool isCritical, Vec2 position)
+    {
+        var copy = Scene.Instantiate(sampleLabel, Vec3.Zero, 0f, Object);
+        var label = copy.GetComponent<UILabel>();
+        if (label != null)
+        {
+            label.FontSize = isCritical ? CriticalSize : NormalSize;
+            label.Text = label.Text + damage.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            label.Color = isCritical ? CriticalColor : ColorRgba.White;
+        }
+        var start = UIWidget.FromUi(position);
+        copy.Transform.LocalPosition = start;
+
+        var drift = Scene.Random.Range(-moveAmount.X, moveAmount.X);
+        var rise = copy.GetComponent<TweenPosition>();
+        if (rise != null)
+        {
+            rise.From = start;
+            rise.To = UIWidget.FromUi(new Vec2(position.X + drift, position.Y + moveAmount.Y));
+            rise.Duration = duration * 0.75f;
+            rise.ResetToBeginning();
+            rise.PlayForward();
+        }
+        var fade = copy.GetComponent<TweenAlpha>();
+        if (fade != null)
+        {
+            fade.Duration = duration;
+            fade.ResetToBeginning();
+            fade.PlayForward();
+        }
+        Destroy(copy, duration * 1.25f);
+    }
+
+    /// <summary>A bold outlined number that rises and fades.</summary>
+    public static Template DefaultLabel() => new("DamageNumber", scene =>
+    {
+        var number = scene.CreateObject("DamageNumber");
+        number.AddComponent(new UILabel { Text = "", FontSize = NormalSize, Depth = 50 });
+        number.AddComponent(new TweenPosition { Enabled = false });
+        number.AddComponent(new TweenAlpha { From = 1f, To = 0f, Enabled = false });
+        return number;
+    });
+}

@@ -1,0 +1,47 @@
+using Ragbrawl.Core;
+
+namespace Ragbrawl.Game;
+
+/// <summary>
+/// Moves a whole stickman to a point: every body keeps its place relative to the others and its
+/// velocity. Placing at once teleports; gliding moves there over a time, as the wave change does.
+/// </summary>
+public sealed class StickmanMover : Component
+{
+    public CharacterInformation? info;
+
+    private Vec3 _glideFrom;
+    private Vec3 _glideTo;
+    private float _glideTime;
+    private float _glideElapsed;
+    private bool _gliding;
+
+    /// <summary>The stickman's position: its main body's.</summary>
+    public Vec3 Position => info?.mainRig?.Position ?? Transform.Position;
+
+    /// <summary>Puts the stickman's root at <paramref name="rootPosition"/> at once, bodies and all.</summary>
+    public void PlaceAt(Vec3 rootPosition)
+    {
+        _gliding = false;
+        Transform.Position = rootPosition;
+    }
+
+    /// <summary>Glides the root from where it is to <paramref name="rootPosition"/> over <paramref name="seconds"/> of game time.</summary>
+    public void GlideTo(Vec3 rootPosition, float seconds)
+    {
+        _glideFrom = Transform.Position;
+        _glideTo = rootPosition;
+        _glideTime = MathF.Max(seconds, 1e-3f);
+        _glideElapsed = 0f;
+        _gliding = true;
+    }
+
+    protected override void Update()
+    {
+        if (!_gliding) return;
+        _glideElapsed += Time.DeltaTime;
+        var t = Math.Clamp(_glideElapsed / _glideTime, 0f, 1f);
+        Transform.Position = Vec3.Lerp(_glideFrom, _glideTo, t * t * (3f - 2f * t));
+        if (t >= 1f) _gliding = false;
+    }
+}

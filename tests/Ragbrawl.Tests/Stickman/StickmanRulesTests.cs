@@ -1,0 +1,124 @@
+using Ragbrawl.Core;
+using Ragbrawl.Game;
+using Ragbrawl.Tests.Support;
+
+namespace Ragbrawl.Tests.Stickman;
+
+public class StickmanRulesTests
+{
+    private static (FlatArena Arena, CharacterInformation Info) Standing()
+    {
+        var arena = new FlatArena();
+        var info = arena.Spawn(0f);
+        arena.StepSeconds(1f);
+        return (arena, info);
+    }
+
+    [Theory]
+    [InlineData(0f, "ground")]
+    [InlineData(70f, "ground")]
+    [InlineData(80f, "wall")]
+    [InlineData(100f, "nothing")]
+    [InlineData(180f, "nothing")]
+    public void Contact_normals_sort_into_ground_wall_and_ceiling(float degreesFromUp, string expected)
+    {
+        var (_, info) = Standing();
+        var sensor = info.groundCheckers[0];
+        sensor.isGrounded = false;
+        info.wallNormal = Vec3.Zero;
+        var radians = degreesFromUp * MathUtil.Deg2Rad;
+        var normal = Vec3.InPlane(MathF.Cos(radians), MathF.Sin(radians));
+        sensor.Classify(normal, Vec3.InPlane(0f, 0.3f));
+        var seen = sensor.isGrounded ? "ground" : info.wallNormal != Vec3.Zero ? "wall" : "nothing";
+        Assert.Equal(expected, seen);
+    }
+
+    [Fact]
+    public void A_sensor_reports_ground_for_one_more_step_after_the_last_contact()
+    {
+        var (arena, info) = Standing();
+        var sensor = info.groundCheckers.First(s => s.isGrounded);
+        info.Object.Find(StickmanBones.LeftKnee)!.GetComponent<Collider>()!.Enabled = false;
+        info.Object.Find(StickmanBones.RightKnee)!.GetComponent<Collider>()!.Enabled = false;
+        arena.Step();
+        Assert.True(sensor.isGrounded, "held for the step after the last touch");
+        arena.Step();
+        Assert.False(sensor.isGrounded);
+    }
+
+    [Fact]
+    public void Jumps_set_exactly_J_from_the_ground_and_0_85_J_up_with_0_35_J_along_a_wall()
+    {
+        var (_, info) = Standing();
+        var movement = info.characterMovement!;
+        var j = movement.jumpForceMultiplier;
+        movement.Jump(false, false);
+        Assert.All(info.rigidbodies, body => Assert.Equal(j, body.Velocity.Y, 3));
+
+        foreach (var body in info.rigidbodies) body.Velocity = Vec3.Zero;
+        info.wallNormal = Vec3.Forward;
+        movement.Jump(false, false);
+        Assert.All(info.rigidbodies, body =>
+        {
+            Assert.Equal(0.85f * j, body.Velocity.Y, 3);
+            Assert.Equal(0.35f * j, body.Velocity.Z, 3);
+        });
+        Assert.Equal(Vec3.Zero, info.wallNormal);
+    }
+
+    [Fact]
+    public void The_jump_rule_allows_ground_grace_wall_and_exactly_one_air_jump()
+    {
+        var (arena, info) = Standing();
+        var movement = info.characterMovement!;
+        Assert.True(movement.RequestJump());
+        arena.StepSeconds(0.25f);
+        Assert.True(movement.RequestJump(), "one jump in the air");
+        arena.StepSeconds(0.1f);
+        Assert.False(movement.RequestJump(), "a third press does nothing");
+
+        info.sinceGrounded = 0.15f;
+        Assert.True(movement.RequestJump(), "within 0.2 s of leaving the ground");
+        info.wallNormal = Vec3.Forward;
+        info.sinceWall = 0f;
+        info.sinceGrounded = 1f;
+        info.jumpTick = 0;
+        Assert.True(movement.RequestJump(), "off a wall");
+    }
+
+    [Fact]
+    public void Move_zero_pushes_toward_plus_z_and_nothing_moves_within_a_quarter_second_of_a_punch()
+    {
+        var (arena, info) = Standing();
+        var rotation = info.Object.GetComponent<CharacterRotation>()!;
+        rotation.lookingRight = true;
+        var before = info.mainRig!.Velocity.Z;
+        info.characterMovement!.Move(0f);
+        Assert.False(rotation.lookingRight);
+        arena.Step();
+        Assert.True(info.mainRig.Velocity.Z > before);
+
+        info.characterFighting!.sincePunch = 0.2f;
+        rotation.lookingRight = false;
+        info.characterMovement.Move(-1f);
+        Assert.False(rotation.lookingRight, "the facing does not change either");
+    }
+
+    [Fact]
+    public void Bodies_under_an_IgnoreRigidbody_parent_get_no_extra_gravity()
+    {
+        var arena = new FlatArena();
+        var hub = arena.Scene.CreateObject("Hub");
+        var ignored = arena.Scene.CreateObject("Rig", hub);
+        ignored.Tag = CharacterStanding.IgnoreGravityTag;
+        var loose = arena.Scene.CreateObject("Loose", ignored).AddComponent(new Rigidbody { UseGravity = false });
+        var held = arena.Scene.CreateObject("Held", hub).AddComponent(new Rigidbody { UseGravity = false });
+        var info = hub.AddComponent(new CharacterInformation());
+        hub.AddComponent(new CharacterStanding { info = info, gravityForceMultiplayer = 600f });
+        arena.Step();
+        info.isFallen = 1f;
+        arena.Step(3);
+        Assert.Equal(0f, loose.Velocity.Y, 4);
+        Assert.True(held.Velocity.Y < 0f);
+    }
+}
