@@ -6,13 +6,14 @@ namespace Ragbrawl.Core;
 /// </summary>
 public sealed class RenderRegistry
 {
-    private static readonly Comparer<Renderer> DrawOrder = Comparer<Renderer>.Create(static (a, b) =>
+    // A cached delegate: List.Sort with an IComparer would wrap it in a new delegate on every call.
+    private static readonly Comparison<Renderer> DrawOrder = static (a, b) =>
     {
         var byLayer = a.DrawLayer.CompareTo(b.DrawLayer);
         if (byLayer != 0) return byLayer;
         var byOrder = a.Order.CompareTo(b.Order);
         return byOrder != 0 ? byOrder : a.Sequence.CompareTo(b.Sequence);
-    });
+    };
 
     private readonly List<Renderer> _renderers = new();
     private long _nextSequence;

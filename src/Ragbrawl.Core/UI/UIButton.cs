@@ -45,7 +45,6 @@ public sealed class UIButton : Component
     public event Action<Vec2>? OnDrag;
 
     internal UIScrollView? ScrollView { get; private set; }
-    internal long Sequence { get; set; }
 
     /// <summary>Fires the click as a tap would (keyboard confirm, tests).</summary>
     public void Click()

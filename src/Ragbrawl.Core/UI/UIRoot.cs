@@ -13,13 +13,8 @@ public sealed class UIRoot : Component
     /// <summary>How far a pointer may travel, UI units, and still count as a tap.</summary>
     public const float ClickThreshold = 12f;
 
-    private static readonly Comparer<UIWidget> FrontToBack = Comparer<UIWidget>.Create(static (a, b) =>
-    {
-        var byPanel = a.PanelDepth.CompareTo(b.PanelDepth);
-        if (byPanel != 0) return byPanel;
-        var byDepth = a.Depth.CompareTo(b.Depth);
-        return byDepth != 0 ? byDepth : a.Sequence.CompareTo(b.Sequence);
-    });
+    // A cached delegate: List.Sort with an IComparer would wrap it in a new delegate on every call.
+    private static readonly Comparison<UIWidget> BackToFront = Compare;
 
     private readonly List<UIWidget> _widgets = new();
     private readonly List<UIButton> _buttons = new();
@@ -38,7 +33,7 @@ public sealed class UIRoot : Component
         return root;
     }
 
-    /// <summary>The live widgets back to front, as of the last <see cref="Refresh"/>.</summary>
+    /// <summary>The live widgets back to front, as of the last <see cref="Refresh"/> (every update and late update).</summary>
     public IReadOnlyList<UIWidget> DrawOrder => _widgets;
     public Letterbox Letterbox { get; private set; } = Letterbox.For(VirtualWidth, VirtualHeight);
     /// <summary>The button under the mouse, if any.</summary>
@@ -49,7 +44,7 @@ public sealed class UIRoot : Component
     {
         Letterbox = Letterbox.For(Scene.Input.ScreenWidth, Scene.Input.ScreenHeight);
         foreach (var widget in _widgets) Place(widget);
-        _widgets.Sort(FrontToBack);
+        _widgets.Sort(BackToFront);
     }
 
     /// <summary>The front-most button whose collider is on and whose area holds the point (UI units).</summary>
@@ -59,7 +54,7 @@ public sealed class UIRoot : Component
         foreach (var button in _buttons)
         {
             if (!button.HitTest(point)) continue;
-            if (best == null || FrontToBack.Compare(button.Widget!, best.Widget!) > 0) best = button;
+            if (best == null || Compare(button.Widget!, best.Widget!) > 0) best = button;
         }
         return best;
     }
@@ -69,6 +64,9 @@ public sealed class UIRoot : Component
         Refresh();
         ProcessPointers(Scene.Input);
     }
+
+    /// <summary>After every update has moved and faded its widgets: the state the frame is drawn in.</summary>
+    protected internal override void LateUpdate() => Refresh();
 
     protected internal override void OnDestroy()
     {
@@ -91,6 +89,15 @@ public sealed class UIRoot : Component
         for (var i = 0; i < _slots.Length; i++)
             if (_slots[i].Target == button) _slots[i].Target = null;
         if (Hovered == button) Hovered = null;
+    }
+
+    /// <summary>Panel depth, then widget depth, then the order the widgets came alive.</summary>
+    private static int Compare(UIWidget a, UIWidget b)
+    {
+        var byPanel = a.PanelDepth.CompareTo(b.PanelDepth);
+        if (byPanel != 0) return byPanel;
+        var byDepth = a.Depth.CompareTo(b.Depth);
+        return byDepth != 0 ? byDepth : a.Sequence.CompareTo(b.Sequence);
     }
 
     private static void Place(UIWidget widget)

@@ -52,7 +52,6 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         var slot = _slots[pick];
         slot.Generation++;
         slot.Loop = loop;
-        slot.Volume = volume;
         _slots[pick] = slot;
         Raylib.SetSoundVolume(slot.Sound, volume);
         Raylib.PlaySound(slot.Sound);
@@ -74,11 +73,7 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
 
     public void SetVolume(int voice, float volume)
     {
-        if (!TryResolve(voice, out var index)) return;
-        var slot = _slots[index];
-        slot.Volume = volume;
-        _slots[index] = slot;
-        Raylib.SetSoundVolume(slot.Sound, volume);
+        if (TryResolve(voice, out var index)) Raylib.SetSoundVolume(_slots[index].Sound, volume);
     }
 
     /// <summary>Restarts looping voices that reached their end (once a frame).</summary>
@@ -121,6 +116,5 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         public bool IsAlias;
         public int Generation;
         public bool Loop;
-        public float Volume;
     }
 }

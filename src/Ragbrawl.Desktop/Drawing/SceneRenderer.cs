@@ -51,11 +51,7 @@ internal sealed class SceneRenderer : IDisposable
 
         var ui = scene.GetService<UIRoot>();
         var mapping = ScreenMapping.Of(box);
-        if (ui != null)
-        {
-            ui.Refresh();
-            DrawUi(ui, mapping, viewport, letterboxed);
-        }
+        if (ui != null) DrawUi(ui, mapping, viewport, letterboxed);
         DrawUiEffects(registry, mapping);
         if (letterboxed) Raylib.EndScissorMode();
     }
@@ -183,17 +179,20 @@ internal sealed class SceneRenderer : IDisposable
             }
         }
         var middle = mapping.WorldToPixels(matrix.Ty, matrix.Tz, center);
-        var top = Draw2D.ToColor(shape.Color);
-        var bottom = Draw2D.ToColor(shape.BottomColor ?? shape.Color);
+        var topColor = shape.Color;
+        var bottomColor = shape.BottomColor ?? topColor;
+        var flat = Draw2D.ToColor(topColor);
+        var gradient = bottomColor != topColor;
         float minY = float.MaxValue, maxY = float.MinValue;
         for (var i = 0; i < n; i++) { minY = MathF.Min(minY, outline[i].Y); maxY = MathF.Max(maxY, outline[i].Y); }
-        var middleColor = Gradient(shape.Color, shape.BottomColor ?? shape.Color, middle.Y, minY, maxY);
+        var middleColor = gradient ? Gradient(topColor, bottomColor, middle.Y, minY, maxY) : flat;
         for (var i = 0; i < n; i++)
         {
             var a = outline[i];
             var b = outline[(i + 1) % n];
-            Draw2D.Triangle(middle, a, b, middleColor, top.Equals(bottom) ? top : Gradient(shape.Color, shape.BottomColor ?? shape.Color, a.Y, minY, maxY),
-                top.Equals(bottom) ? top : Gradient(shape.Color, shape.BottomColor ?? shape.Color, b.Y, minY, maxY));
+            Draw2D.Triangle(middle, a, b, middleColor,
+                gradient ? Gradient(topColor, bottomColor, a.Y, minY, maxY) : flat,
+                gradient ? Gradient(topColor, bottomColor, b.Y, minY, maxY) : flat);
         }
         if (shape.OutlineWidth <= 0f) return;
         var width = shape.OutlineWidth * mapping.WorldScale;

@@ -15,10 +15,11 @@ public static class UiGallery
     private static readonly string[] ShopItems =
         ["weapon_pistol", "weapon_rifle", "weapon_shotgun", "weapon_launcher", "weapon_smg", "outfit_ninja", "outfit_knight", "outfit_pirate", "weapon_blaster"];
 
-    /// <summary>Builds the gallery; "ui-gallery:world" leaves the UI out, to look at the world alone.</summary>
+    /// <summary>Builds the gallery; "ui-gallery:world" leaves the UI out, "ui-gallery:ui" the world, and "ui-gallery:blur" turns the camera blur on.</summary>
     public static void Build(Scene scene, string argument)
     {
-        BuildWorld(scene);
+        if (argument != "ui") BuildWorld(scene);
+        WorldCamera.Of(scene).Blur = argument == "blur";
         if (argument == "world") return;
         var root = scene.CreateObject("Gallery");
         BuildTopBar(root);

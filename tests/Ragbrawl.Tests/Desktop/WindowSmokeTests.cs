@@ -1,0 +1,61 @@
+using System.Diagnostics;
+using Ragbrawl.Desktop;
+using Xunit.Abstractions;
+
+namespace Ragbrawl.Tests.Desktop;
+
+/// <summary>
+/// Opens the real window on the gallery in a child process (Raylib's state is global, so never in
+/// the test process), lets it draw 30 frames and checks the screenshot it saves. Needs a display:
+/// CI runs the tests under xvfb-run.
+/// </summary>
+public class WindowSmokeTests(ITestOutputHelper output)
+{
+    [SkippableFact]
+    public void The_gallery_draws_a_full_size_frame_with_its_widgets()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")),
+            "no display (DISPLAY is not set); run the tests under xvfb-run to open the window");
+
+        var work = Directory.CreateTempSubdirectory("ragbrawl-smoke-");
+        try
+        {
+            var png = Path.Combine(work.FullName, "gallery.png");
+            var desktop = typeof(WindowHost).Assembly.Location;
+            var start = new ProcessStartInfo("dotnet")
+            {
+                ArgumentList = { desktop, "--scene", "ui-gallery", "--screenshot", png, "--after", "30", "--data-dir", Path.Combine(work.FullName, "data"), "--seed", "1" },
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+            };
+            using var process = Process.Start(start)!;
+            var stderr = process.StandardError.ReadToEndAsync();
+            var stdout = process.StandardOutput.ReadToEndAsync();
+            Assert.True(process.WaitForExit(TimeSpan.FromSeconds(90)), "the window did not finish within 90 s");
+            output.WriteLine(stdout.Result);
+            output.WriteLine(stderr.Result);
+            Assert.Equal(0, process.ExitCode);
+
+            var image = PngImage.Read(png);
+            Assert.Equal((1280, 720), (image.Width, image.Height));
+            // Regions in window pixels: the shop tiles, the results card, the options panel, the icon strip.
+            (string Name, int X, int Y, int Width, int Height)[] areas =
+            [
+                ("shop", 60, 230, 370, 260), ("results", 470, 100, 340, 520), ("options", 850, 120, 380, 230), ("icons", 20, 660, 1240, 44),
+            ];
+            foreach (var (name, x, y, width, height) in areas)
+            {
+                var colours = new HashSet<int>();
+                for (var py = y; py < y + height; py += 2)
+                    for (var px = x; px < x + width; px += 2)
+                        colours.Add(image.Rgb(px, py));
+                output.WriteLine($"{name}: {colours.Count} colours");
+                Assert.True(colours.Count > 200, $"the {name} area has only {colours.Count} colours: nothing drawn there?");
+            }
+        }
+        finally
+        {
+            work.Delete(recursive: true);
+        }
+    }
+}

@@ -1,0 +1,35 @@
+using Ragbrawl.Core;
+
+namespace Ragbrawl.Tests.UI;
+
+/// <summary>An input backend driven by the test: a window size and the pointers and keys of the next frame.</summary>
+public sealed class ScriptedInput : IInputBackend
+{
+    private readonly List<PointerState> _pointers = new();
+    private readonly HashSet<string> _keys = new(StringComparer.Ordinal);
+
+    public int Width { get; set; } = UIRoot.VirtualWidth;
+    public int Height { get; set; } = UIRoot.VirtualHeight;
+
+    /// <summary>The mouse (pointer 0) at a window pixel, held or not, from the next frame on.</summary>
+    public void Mouse(float x, float y, bool down)
+    {
+        _pointers.RemoveAll(p => p.Id == 0);
+        _pointers.Add(new PointerState(0, x, y, down));
+    }
+
+    public void Key(string key, bool held)
+    {
+        if (held) _keys.Add(key);
+        else _keys.Remove(key);
+    }
+
+    public void Poll(InputState state)
+    {
+        state.BeginFrame();
+        state.ScreenWidth = Width;
+        state.ScreenHeight = Height;
+        foreach (var key in new[] { "Escape", "Enter", "Left", "Right", "Up", "Down" }) state.SetHeld(key, _keys.Contains(key));
+        foreach (var pointer in _pointers) state.AddPointer(pointer.Id, pointer.X, pointer.Y, pointer.Down);
+    }
+}

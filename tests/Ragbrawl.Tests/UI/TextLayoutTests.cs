@@ -1,0 +1,57 @@
+using Ragbrawl.Core;
+
+namespace Ragbrawl.Tests.UI;
+
+public class TextLayoutTests
+{
+    private static string Describe(TextLayout layout)
+    {
+        var codepoints = layout.Codepoints.ToArray();
+        return string.Join(" | ", layout.Runs.Select(run =>
+        {
+            var text = string.Concat(codepoints.Skip(run.Start).Take(run.Length).Select(c => char.ConvertFromUtf32(c)));
+            return run.HasColor ? $"{text}@{run.Color.R8:X2}{run.Color.G8:X2}{run.Color.B8:X2}{run.Color.A8:X2}" : text;
+        }));
+    }
+
+    [Theory]
+    [InlineData("plain", "plain")]
+    [InlineData("[FFFFFFFF]30[-] [FFEA00FF]+12[-]", "30@FFFFFFFF |   | +12@FFEA00FF")]
+    [InlineData("a[FF0000]b[00FF00FF]c[-]d[-]e", "a | b@FF0000FF | c@00FF00FF | d@FF0000FF | e")]
+    [InlineData("[-]x[zz]y[12345]", "x[zz]y[12345]")] // an unopened close and bad colours stay or vanish harmlessly
+    [InlineData("[FF0000FF]open", "open@FF0000FF")]
+    public void Markup_becomes_coloured_runs(string text, string expected)
+    {
+        var layout = new TextLayout();
+        layout.Update(text, 20f, markup: true, maxWidth: 0f);
+        Assert.Equal(expected, Describe(layout));
+    }
+
+    [Fact]
+    public void Markup_off_keeps_the_brackets()
+    {
+        var layout = new TextLayout();
+        layout.Update("[FF0000FF]x[-]", 20f, markup: false, maxWidth: 0f);
+        Assert.Equal("[FF0000FF]x[-]", layout.PlainText);
+    }
+
+    [Fact]
+    public void Lines_break_at_newlines_and_wrap_at_spaces()
+    {
+        var layout = new TextLayout();
+        // Approximate metrics: 0.55 × 20 = 11 units a letter, 6.4 a space.
+        layout.Update("aaaa bbbb cccc\nd", 20f, markup: false, maxWidth: 100f);
+        Assert.Equal(3, layout.LineCount);
+        Assert.Equal("aaaa bbbb | cccc | d", Describe(layout));
+        Assert.Equal(4 * 11f + 6.4f + 4 * 11f, layout.Width, 3);
+    }
+
+    [Fact]
+    public void Layout_is_only_rebuilt_when_its_inputs_change()
+    {
+        var layout = new TextLayout();
+        Assert.True(layout.Update("Level 3", 30f, true, 0f));
+        Assert.False(layout.Update("Level " + 3, 30f, true, 0f));
+        Assert.True(layout.Update("Level 3", 32f, true, 0f));
+    }
+}
