@@ -6,6 +6,14 @@ namespace Ragbrawl.Game;
 public sealed class MenuUI : GameUI
 {
     public UIButton? btnPlay;
+    /// <summary>Keyboard and gamepad focus: the play button is focused whenever the menu shows.</summary>
+    public UIFocusNavigator? navigator;
+
+    public override void Show()
+    {
+        base.Show();
+        navigator?.Focus(btnPlay);
+    }
 
     protected override void Awake()
     {
