@@ -12,6 +12,4 @@ public static class PendingExtensions
     public static void HideController(this Controller c, bool s) { }
     public static void ShowController(this Controller c) { }
     public static void Revive(this Controller c) { }
-    public static void SetLevel(this Weapon w, int l) { }
-    public static Template? WeaponTemplate(this Storage s, int id) => null;
 }

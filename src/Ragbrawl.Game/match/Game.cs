@@ -425,22 +425,11 @@ public sealed class Game : Component
         }
     }
 
-    /// <summary>Creates a catalog weapon: held by <paramref name="holder"/>, or loose and spinning.</summary>
+    /// <summary>Creates a catalog weapon: held by <paramref name="holder"/>, or loose and spinning; recorded as this match's.</summary>
     public Weapon? SpawnWeapon(int weaponID, CharacterInformation? holder, Vec3 position, bool forcePick, int level)
     {
-        var template = Storage.instance?.WeaponTemplate(weaponID);
-        if (template == null) return null;
-        var copy = Scene.Instantiate(template, position);
-        var weapon = copy.GetComponent<Weapon>();
-        if (weapon == null)
-        {
-            Destroy(copy);
-            return null;
-        }
-        weapon.SetLevel(level);
-        if (holder.Exists()) holder!.characterFighting?.PickupWeapon(weapon, forcePick);
-        else weapon.body?.AddTorque(1000000f, ForceMode.Acceleration);
-        weaponCreated.Add(weapon);
+        var weapon = WeaponSpawner.Spawn(weaponID, holder.Exists() ? holder : null, position, forcePick, level);
+        if (weapon != null) weaponCreated.Add(weapon);
         return weapon;
     }
 

@@ -10,6 +10,8 @@ namespace Ragbrawl.Game;
 public static class GameplayScene
 {
     public const string Name = "game";
+    /// <summary>Seconds a crate of the crate rain lies before it blows by itself.</summary>
+    public const float RainCrateFuse = 4f;
 
     /// <summary>Stickman colours: the human first, then the three enemies.</summary>
     public static readonly ColorRgba[] PlayerColors =
@@ -31,6 +33,7 @@ public static class GameplayScene
         {
             playerTemplate = StickmanTemplate.Create(),
             playerColors = [.. PlayerColors],
+            explodingBox = BombCrateTemplate.Create(auto: true, explodeAfter: RainCrateFuse),
         });
         game.dailyMission = scene.CreateObject("DailyMissions", holder).AddComponent(new DailyMissionController());
         game.damageDisplay = scene.CreateObject("DamageNumbers", UIRoot.Of(scene).Object).AddComponent(new ShowDamage());
