@@ -17,6 +17,7 @@ public static class SceneDirectory
         [UiGallery.SceneName] = UiGallery.Build,
         [AdsGallery.SceneName] = AdsGallery.Build,
         [WeaponsScene.Name] = WeaponsScene.Build,
+        [ArenaViewer.SceneName] = ArenaViewer.Build,
     };
 
     public static IEnumerable<string> Names => Builders.Keys;
