@@ -23,6 +23,10 @@ public sealed class Weapon : Component
         stayInDimension ??= GetComponent<CharacterStayInDimension>();
     }
 
+    protected override void OnEnable() => LiveWeapons.Of(Scene).Add(this);
+
+    protected override void OnDisable() => LiveWeapons.Of(Scene).Remove(this);
+
     /// <summary>Fires toward a world point; false while cooling down or empty.</summary>
     public bool Shoot(Vec3 target)
     {
