@@ -161,7 +161,9 @@ public sealed class AIController : Component
 
         aimHelper?.TargetAim(target.Position + difficultDelta);
 
-        if ((HasWeapon && canAttack) || Vec3.Distance(own, target.Position) < punchRange) AttackTargetStickman();
+        // Unarmed brains also swing from anywhere in their band: the band reaches past punchRange, and
+        // two brains that held their ground there without swinging would stare at each other forever.
+        if (canAttack || Vec3.Distance(own, target.Position) < punchRange) AttackTargetStickman();
 
         if (Time.GameTime - lastTimeResetDelta > timeBetweenReset) InitNewDeltaAim();
     }
@@ -256,6 +258,8 @@ public sealed class AIController : Component
 
     private void ToTargetWeapon()
     {
+        // Not holding a band while it runs for a weapon, so no swinging on the way.
+        canAttack = false;
         step?.PlayRunAnimation();
         movement?.Move(SideOf(targetWeapon!.Transform.Position.Z - info!.mainRig!.Position.Z));
         CheckWallToJump();

@@ -19,13 +19,13 @@ public class AIControllerTests
     [Theory]
     [InlineData(1.4f, 10f, "-z", true)]
     [InlineData(1.6f, 10f, "still", true)]
-    [InlineData(2.4f, 10f, "still", false)]
+    [InlineData(2.4f, 10f, "still", true)]
     [InlineData(2.6f, 10f, "+z", false)]
     [InlineData(2.9f, 0.3f, "-z", false)]
-    [InlineData(3.1f, 0.3f, "still", false)]
-    [InlineData(4.9f, 0.3f, "still", false)]
+    [InlineData(3.1f, 0.3f, "still", true)]
+    [InlineData(4.9f, 0.3f, "still", true)]
     [InlineData(5.1f, 0.3f, "+z", false)]
-    public void Unarmed_it_keeps_1_5_to_2_5_units_and_twice_that_just_after_a_punch(float gap, float sincePunch, string walk, bool attacks)
+    public void Unarmed_it_holds_1_5_to_2_5_units_twice_that_just_after_a_punch_and_swings_inside_the_band(float gap, float sincePunch, string walk, bool attacks)
     {
         var (brawl, brain) = Facing(gap);
         brain.fighting!.sincePunch = sincePunch;
@@ -79,15 +79,19 @@ public class AIControllerTests
     [InlineData("fallen", "far")]
     [InlineData("held", "far")]
     [InlineData("loose", "near")]
-    public void It_goes_for_the_nearest_loose_weapon_still_in_the_arena(string nearState, string chosen)
+    public void It_leaves_its_band_for_the_nearest_loose_weapon_still_in_the_arena(string nearState, string chosen)
     {
-        var (brawl, brain) = Facing(3f);
+        var (brawl, brain) = Facing(2.3f);
+        brawl.Arena.Step();
+        Assert.True(brain.canAttack, "holding its band before any weapon shows up");
         var near = brawl.Gun(nearState == "fallen" ? -7f : 1.5f, -2.5f);
         if (nearState == "held") near.owner = brawl.Fighters[1];
         var far = brawl.Gun(1.5f, -12f);
-        brawl.Arena.Step();
+        // Past the walking block of the punch it just threw.
+        brawl.Arena.StepSeconds(0.3f);
         Assert.Same(chosen == "near" ? near : far, brain.targetWeapon);
         Assert.Equal("-z", Brawl.Walk(brawl.Fighters[0]));
+        Assert.True(brain.sinceAttack > 0.25f, "no swings on the way");
     }
 
     [Fact]
