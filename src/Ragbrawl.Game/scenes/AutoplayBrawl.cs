@@ -19,6 +19,8 @@ public sealed class AutoplayBrawl
     public const float WallHeight = 3f;
     /// <summary>Top of the kill border under the arena, world y.</summary>
     public const float KillBorderY = -8f;
+    /// <summary>A punch or kick keeps its brain counted as busy this long, seconds.</summary>
+    public const float SwingBusyTime = 1f;
     /// <summary>Horizontal spawn positions, world z.</summary>
     private static readonly float[] SpawnZ = [-7.5f, -2.5f, 2.5f, 7.5f];
 
@@ -60,7 +62,10 @@ public sealed class AutoplayBrawl
     public float Duration { get; private set; }
     /// <summary>One stickman was left before <see cref="TimeLimit"/>.</summary>
     public bool Ended { get; private set; }
-    /// <summary>Longest stretch any brain stood without walking or attacking while an enemy lived, seconds.</summary>
+    /// <summary>
+    /// Longest stretch any brain past its start delay stood without walking, swinging or shooting
+    /// while an enemy lived, seconds.
+    /// </summary>
     public float LongestIdle { get; private set; }
     /// <summary>Those stretches added over every brain, seconds.</summary>
     public float TotalIdle { get; private set; }
@@ -86,7 +91,12 @@ public sealed class AutoplayBrawl
         for (var i = 0; i < _brains.Count; i++)
         {
             var brain = _brains[i];
-            var busy = !Stickmen[i].isAlive || Stickmen[i].characterStep!.running || brain.sinceAttack == 0f;
+            // Waiting out the start delay is deliberate, not idling; a swing counts for a second, as
+            // asking every frame in the band would make any brain in reach look busy.
+            var stickman = Stickmen[i];
+            var fighting = stickman.characterFighting!;
+            var busy = !stickman.isAlive || brain.startDelay > 0f || stickman.characterStep!.running
+                || fighting.sincePunch < SwingBusyTime || (fighting.hasWeapon && brain.sinceAttack == 0f);
             _idle[i] = busy ? 0f : _idle[i] + FrameTime;
             if (!busy) TotalIdle += FrameTime;
             LongestIdle = MathF.Max(LongestIdle, _idle[i]);
