@@ -2,9 +2,6 @@ using Ragbrawl.Core;
 namespace Ragbrawl.Game;
 #pragma warning disable CA1822, IDE0060
 // Temporary: each goes when the real component merges in.
-public sealed class WeatherSelector : Component { public void SetRandomWeather() { } }
-public sealed class Map : Component { public List<SceneObject> spawnPosition = new(); public List<SceneObject> weaponSpawns = new(); public int backgroundID; public TweenPosition? tweener; public void PrepareToTween() { } public void DoneTween() { } }
-public sealed class BackgroundSet : Component { public const int MenuBackground = 5; public void Show(int i) { } }
 public sealed class AIController : Component { public void RegisterEnemies(List<CharacterInformation?> l) { } public void ResetDelay() { } public void ResetTarget() { } }
 public static class PendingExtensions
 {

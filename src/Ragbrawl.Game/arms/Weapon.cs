@@ -122,6 +122,10 @@ public sealed class Weapon : Component
         currentAmmo = data.MaxAmmoAt(lv);
     }
 
+    protected override void OnEnable() => LiveWeapons.Of(Scene).Add(this);
+
+    protected override void OnDisable() => LiveWeapons.Of(Scene).Remove(this);
+
     /// <summary>Fires once if the gate and the ammunition allow it. The target does not steer: shots leave along the muzzle.</summary>
     public bool Shoot(Vec3 target)
     {

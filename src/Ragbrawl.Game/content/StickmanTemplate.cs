@@ -167,6 +167,8 @@ public static class StickmanTemplate
         info.characterFighting = fighting;
         info.characterStep = step;
         info.tweener = root.AddComponent(new StickmanMover { info = info });
+        // Off until the match, tutorial or showcase hands the stickman to the computer.
+        root.AddComponent(new AIController { info = info, aimHelper = aim, fighting = fighting, health = health, movement = movement, step = step, Enabled = false });
         return root;
     }
 
