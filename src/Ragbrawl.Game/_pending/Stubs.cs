@@ -2,7 +2,6 @@ using Ragbrawl.Core;
 namespace Ragbrawl.Game;
 #pragma warning disable CA1822, IDE0060
 // Temporary: each goes when the real component merges in.
-public sealed class AIController : Component { public void RegisterEnemies(List<CharacterInformation?> l) { } public void ResetDelay() { } public void ResetTarget() { } }
 public static class PendingExtensions
 {
     public static void SetControl(this Controller c, CharacterInformation i, Game g) { }

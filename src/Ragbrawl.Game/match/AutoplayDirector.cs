@@ -89,7 +89,7 @@ public sealed class AutoplayDirector : Component
         var human = game?.Human;
         var brain = human?.GetComponent<AIController>();
         if (brain == null || brain.Enabled || !_fighting || game == null) return;
-        brain.RegisterEnemies([.. game.players]);
+        brain.RegisterEnemies(game.Fighters());
         brain.ResetTarget();
         brain.Enabled = true;
     }

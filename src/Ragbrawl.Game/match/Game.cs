@@ -311,7 +311,7 @@ public sealed class Game : Component
             var brain = players[i]!.GetComponent<AIController>();
             if (brain == null) continue;
             brain.Enabled = AllowComputer;
-            brain.RegisterEnemies([.. players!]);
+            brain.RegisterEnemies(Fighters());
         }
         if (players[0]!.characterHealth != null) players[0]!.characterHealth!.damageReduceMultiplier = 0.75f;
 
@@ -654,6 +654,15 @@ public sealed class Game : Component
         backpackUI?.InitBackPack(OwnedWeaponIds());
         countCoro?.Stop();
         countCoro = StartSequence(coroCount(CountStep));
+    }
+
+    /// <summary>The four stickmen of the match, for the brains.</summary>
+    public List<CharacterInformation> Fighters()
+    {
+        var fighters = new List<CharacterInformation>(PlayerCount);
+        foreach (var player in players)
+            if (player != null) fighters.Add(player);
+        return fighters;
     }
 
     private List<int> OwnedWeaponIds()

@@ -25,7 +25,10 @@ public static class GameplayScene
     public static Game Build(Scene scene, bool autoplay)
     {
         if (Storage.instance == null) Storage.Create(scene, ItemCatalogs.Load());
+        var arenas = ArenaSet.Load();
         StartServices(scene);
+        ArenaBuilder.bombCrateTemplate = static () => BombCrateTemplate.Crate;
+        scene.CreateObject("Edges").AddComponent(new CreateEdge());
 
         var holder = scene.CreateObject("Game");
         scene.BeginBuild();
@@ -34,6 +37,9 @@ public static class GameplayScene
             playerTemplate = StickmanTemplate.Create(),
             playerColors = [.. PlayerColors],
             explodingBox = BombCrateTemplate.Create(auto: true, explodeAfter: RainCrateFuse),
+            mapTemplates = [.. arenas.Quickplay.Select(static arena => new ArenaTemplate(arena.id, arena.backgroundID, ArenaBuilder.Create(arena)))],
+            bgSprites = BackgroundSet.Create(scene),
+            weather = WeatherEffects.Create(scene),
         });
         game.dailyMission = scene.CreateObject("DailyMissions", holder).AddComponent(new DailyMissionController());
         game.damageDisplay = scene.CreateObject("DamageNumbers", UIRoot.Of(scene).Object).AddComponent(new ShowDamage());
