@@ -9,6 +9,8 @@ public sealed class Weapon : Component
     public int level;
     /// <summary>The holding stickman, or none while loose.</summary>
     public CharacterInformation? owner;
+    /// <summary>Ammunition left; the player's ammunition label shows it.</summary>
+    public int currentAmmo;
     public Rigidbody? body;
     public List<Collider> cols = new();
     public CharacterStayInDimension? stayInDimension;

@@ -17,6 +17,8 @@ public sealed class Game : Component
 
     /// <summary>The human player's controller; its <c>info</c> is the human stickman of the running match.</summary>
     public Controller? playerController;
+    /// <summary>The four stickmen of the match: 0 is the human, 1–3 the enemies; empty until they spawn.</summary>
+    public CharacterInformation?[] players = new CharacterInformation?[4];
     public DailyMissionController? dailyMission;
     public ShowDamage? damageDisplay;
     /// <summary>Level, point target and arena rotation of quick play.</summary>

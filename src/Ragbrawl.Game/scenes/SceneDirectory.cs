@@ -15,6 +15,7 @@ public static class SceneDirectory
         [GameSceneName] = static (scene, _) => Storage.Create(scene, ItemCatalogs.Load()),
         [SandboxScene.Name] = static (scene, _) => SandboxScene.Build(scene, scene.GetService<HostOptions>()?.Autoplay == true),
         [UiGallery.SceneName] = UiGallery.Build,
+        [ControlsScene.Name] = ControlsScene.Build,
     };
 
     public static IEnumerable<string> Names => Builders.Keys;
