@@ -83,16 +83,16 @@ public sealed class ControlOverlay : Component
         Action[] uses = [controller.UseHealthPowerUp, controller.UseImmoPowerUp, controller.UseFreezePowerUp];
         for (var i = 0; i < uses.Length; i++)
         {
-            var button = RoundButton(panel, "PowerUp" + i, new Vec2(-100f + 100f * i, -282f), 84f, Face, PowerUpIcons[i], 0.6f, KeyHint(bindings, PowerUpActions[i]));
+            var button = RoundButton(panel, "PowerUp" + i, new Vec2(-100f + 100f * i, -266f), 84f, Face, PowerUpIcons[i], 0.6f, KeyHint(bindings, PowerUpActions[i]));
             // A tap, not a press: coins may be spent.
             button.Button.OnClick += uses[i];
             button.Button.ClickSound = SoundCatalog.UiClick;
             overlay.powerUpIcons[i] = button.Icon;
             overlay.countBadges[i] = Sprite(button.Group, "Badge", "disc", new Vec2(30f, 30f), new Vec2(34f, 34f), 5, UIPalette.Orange);
             overlay.lbCounts[i] = Label(overlay.countBadges[i]!.Object, "lbCount", "", new Vec2(0f, 1f), 21f, 6);
-            overlay.priceTags[i] = Sprite(button.Group, "Price", "bar_track", new Vec2(0f, -50f), new Vec2(80f, 26f), 5);
-            Icon(overlay.priceTags[i]!.Object, "Coin", "coin", new Vec2(-24f, 0f), 0.2f, 6);
-            overlay.lbPrices[i] = Label(overlay.priceTags[i]!.Object, "lbPrice", "", new Vec2(9f, 1f), 17f, 6, color: UIPalette.Yellow);
+            overlay.priceTags[i] = Sprite(button.Group, "Price", "bar_track", new Vec2(0f, -60f), new Vec2(80f, 26f), 7);
+            Icon(overlay.priceTags[i]!.Object, "Coin", "coin", new Vec2(-24f, 0f), 0.2f, 8);
+            overlay.lbPrices[i] = Label(overlay.priceTags[i]!.Object, "lbPrice", "", new Vec2(9f, 1f), 17f, 8, color: UIPalette.Yellow);
         }
 
         root.AddComponent(new DesktopControls { controller = controller });

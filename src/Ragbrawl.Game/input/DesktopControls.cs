@@ -6,7 +6,8 @@ namespace Ragbrawl.Game;
 /// Keyboard, mouse and gamepad onto the controller's button operations, through the action table of
 /// <see cref="InputBindings"/>: a key going down presses the matching on-screen button, going up
 /// releases it. The left mouse button counts only where it does not press an on-screen button.
-/// When control comes back (after a countdown, a pause or a revive), keys still held press again.
+/// A key still held presses again when its button state was cleared (control back on after a
+/// countdown, a pause or a revive; the other direction key lifted).
 /// </summary>
 public sealed class DesktopControls : Component
 {
@@ -19,7 +20,6 @@ public sealed class DesktopControls : Component
     private bool _attack;
     /// <summary>The last direction pressed: +1 left, −1 right.</summary>
     private int _lastDirection;
-    private bool _hadControl;
     /// <summary>The left mouse button went down away from every on-screen button.</summary>
     private bool _mouseFree;
 
@@ -36,28 +36,20 @@ public sealed class DesktopControls : Component
         if (input.WasPressed(MouseLeft)) _mouseFree = MouseOffButtons(input);
         else if (!input.IsHeld(MouseLeft)) _mouseFree = false;
 
-        var resumed = controller.canControl && !_hadControl;
-        _hadControl = controller.canControl;
-
         var left = Held(input, InputBindings.Left);
         var right = Held(input, InputBindings.Right);
-        if (left && (!_left || resumed && (!right || _lastDirection > 0)))
-        {
-            controller.LeftPress();
-            _lastDirection = 1;
-        }
-        if (right && (!_right || resumed && (!left || _lastDirection < 0)))
-        {
-            controller.RightPress();
-            _lastDirection = -1;
-        }
+        if (left && !_left) Press(1);
+        if (right && !_right) Press(-1);
         if (!left && _left) controller.LeftRelease();
         if (!right && _right) controller.RightRelease();
         _left = left;
         _right = right;
+        // A key still held whose button was let go or cleared (control back on, the other key lifted) presses again.
+        if (controller.canControl && !controller.leftDown && !controller.rightDown && (left || right))
+            Press(left && (!right || _lastDirection > 0) ? 1 : -1);
 
         var attack = Held(input, InputBindings.Attack);
-        if (attack && (!_attack || resumed)) controller.OnHoldButtonAttack();
+        if (attack && (!_attack || controller.canControl && !controller.holdAttack)) controller.OnHoldButtonAttack();
         else if (!attack && _attack) controller.OnReleaseButtonAttack();
         _attack = attack;
 
@@ -66,6 +58,14 @@ public sealed class DesktopControls : Component
         if (Pressed(input, InputBindings.PowerUp1)) controller.UseHealthPowerUp();
         if (Pressed(input, InputBindings.PowerUp2)) controller.UseImmoPowerUp();
         if (Pressed(input, InputBindings.PowerUp3)) controller.UseFreezePowerUp();
+    }
+
+    /// <summary>+1 presses left (toward +z), −1 right.</summary>
+    private void Press(int direction)
+    {
+        if (direction > 0) controller!.LeftPress();
+        else controller!.RightPress();
+        _lastDirection = direction;
     }
 
     private bool Held(InputState input, string action)

@@ -13,8 +13,15 @@ public sealed class ControlsRig
     private static readonly ItemCatalogs Catalogs = ItemCatalogs.Load();
 
     public ControlsRig(params float[] opponentZ)
+        : this(null, opponentZ)
+    {
+    }
+
+    /// <summary>With <paramref name="controlsSetting"/> stored as the player's key remapping before the overlay is built.</summary>
+    public ControlsRig(string? controlsSetting, params float[] opponentZ)
     {
         Arena = new FlatArena();
+        if (controlsSetting != null) Prefs.SetString(InputBindings.SettingsKey, controlsSetting);
         Scene.InputBackend = Keys;
         Storage.Create(Scene, Catalogs);
         Game = Scene.CreateObject("Game").AddComponent<Ragbrawl.Game.Game>();
@@ -39,6 +46,9 @@ public sealed class ControlsRig
     public void Step(int frames = 1) => Arena.Step(frames);
 
     public void StepSeconds(float seconds) => Arena.StepSeconds(seconds);
+
+    /// <summary>A point of the 1280 × 720 virtual screen as window pixels of the headless 1280 × 720 window.</summary>
+    public static (float X, float Y) Pixels(Vec2 ui) => (ui.X + 640f, 360f - ui.Y);
 
     /// <summary>Holds a key for a few frames, then lets go.</summary>
     public void Tap(string key, int frames = 3)
