@@ -18,6 +18,7 @@ public static class SceneDirectory
         [AdsGallery.SceneName] = AdsGallery.Build,
         [WeaponsScene.Name] = WeaponsScene.Build,
         [ArenaViewer.SceneName] = ArenaViewer.Build,
+        [ControlsScene.Name] = ControlsScene.Build,
     };
 
     public static IEnumerable<string> Names => Builders.Keys;
