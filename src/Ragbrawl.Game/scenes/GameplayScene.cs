@@ -45,6 +45,8 @@ public static class GameplayScene
         game.damageDisplay = scene.CreateObject("DamageNumbers", UIRoot.Of(scene).Object).AddComponent(new ShowDamage());
         game.menuUI = MenuScreen.Build(scene, game);
         scene.EndBuild();
+        // Built awake: the overlay's buttons find their widgets as they are made.
+        game.playerController = ControlOverlay.Build(scene);
 
         if (autoplay) holder.AddComponent(new AutoplayDirector { game = game });
         return game;
