@@ -25,8 +25,6 @@ public sealed class Game : Component
     public const float ReviveFloor = -10f;
     /// <summary>Seconds between each countdown step.</summary>
     public const float CountStep = 0.75f;
-    /// <summary>Chance, in percent, that a wave gets a crate rain.</summary>
-    public const float CrateRainChance = 15f;
     public const float CrateRainInterval = 1.5f;
     public const float CrateRainDelay = 5f;
     /// <summary>Height the rain's crates fall from, world units.</summary>
@@ -71,6 +69,8 @@ public sealed class Game : Component
     /// <summary>Seconds between weapon drops.</summary>
     public float reDropTime = 18f;
     public Template? explodingBox;
+    /// <summary>Chance, in percent, that a wave gets a crate rain.</summary>
+    public float crateRainChance = 15f;
 
     // ----- run time -----
     public QuickplayMode? gameSession;
@@ -171,8 +171,7 @@ public sealed class Game : Component
         bgSprites?.Show(BackgroundSet.MenuBackground);
         shopcoin?.ShowCoinTopRight(true);
         inGameplay = false;
-        StopAllSequences();
-        CancelInvoke(ShowCallRespawn);
+        StopMatch();
         ClearOlds();
         playerController?.Object.SetActive(false);
         menuUI?.Show();
@@ -241,8 +240,7 @@ public sealed class Game : Component
         playerController?.Object.SetActive(true);
         shopcoin?.ShowCoinTopRight(false);
         ClearOlds();
-        StopAllSequences();
-        CancelInvoke(ShowCallRespawn);
+        StopMatch();
         ingameUI?.ShowPreGame();
         SpawnPlayers();
         gameSession?.ResetSessionData();
@@ -265,6 +263,18 @@ public sealed class Game : Component
         if (Human?.characterHealth != null && ingameUI != null) Human.characterHealth.OnHealthChange += ingameUI.ShowHealthUI;
         if (ingameUI?.sprHealth != null) ingameUI.sprHealth.FillAmount = 1f;
         inGameplay = true;
+    }
+
+    /// <summary>
+    /// Stops every timed sequence and the pending revive decision. A wave change cut short would
+    /// leave the world in slow motion, so normal time comes back too.
+    /// </summary>
+    private void StopMatch()
+    {
+        StopAllSequences();
+        CancelInvoke(ShowCallRespawn);
+        Time.TimeScale = 1f;
+        Time.PhysicsStep = Time.DefaultPhysicsStep;
     }
 
     /// <summary>Destroys the stickmen, weapons, crates and arena of the last match.</summary>
@@ -418,7 +428,7 @@ public sealed class Game : Component
         playerController?.ShowController();
         allowSpawn = true;
         sinceSpawnWeapon = 0f;
-        if (Scene.Random.Range(0f, 100f) < CrateRainChance)
+        if (Scene.Random.Range(0f, 100f) < crateRainChance)
         {
             sinceSpawnBox = CrateRainDelay;
             SpawnExplodingBoxCoro = StartSequence(coroSpawnExplodingBox(CrateRainInterval));
