@@ -68,19 +68,24 @@ public static class BombCrateTemplate
         band.Transform.LocalPosition = Vec3.InPlane((top + bottom) * 0.5f, 0f);
         const float Width = 0.11f;
         var rise = top - bottom;
+        var points = new Vec3[4];
         for (var z = -edge - rise; z < edge; z += Width * 2f)
         {
-            // A slanted stripe, its corners held inside the band (a clamped parallelogram stays convex).
-            Span<Vec3> points =
+            // A slanted stripe, its corners held inside the band; corners that the clamp merges are dropped.
+            Span<Vec3> corners =
             [
                 Vec3.InPlane(bottom, Math.Clamp(z, -edge, edge)),
                 Vec3.InPlane(bottom, Math.Clamp(z + Width, -edge, edge)),
                 Vec3.InPlane(top, Math.Clamp(z + Width + rise, -edge, edge)),
                 Vec3.InPlane(top, Math.Clamp(z + rise, -edge, edge)),
             ];
-            if (points[1].Z - points[0].Z < 0.01f && points[2].Z - points[3].Z < 0.01f) continue;
+            var count = 0;
+            foreach (var corner in corners)
+                if (count == 0 || MathF.Abs(corner.Z - points[count - 1].Z) > 0.005f || corner.Y != points[count - 1].Y) points[count++] = corner;
+            if (count > 3 && MathF.Abs(points[count - 1].Z - points[0].Z) <= 0.005f && points[count - 1].Y == points[0].Y) count--;
+            if (count < 3) continue;
             var stripe = root.Scene.CreateObject($"{name}Stripe", root).AddComponent(new ShapeRenderer { Color = Hazard, DrawLayer = DrawLayers.Props, Order = order + 1 });
-            stripe.SetPoints(points);
+            stripe.SetPoints(points.AsSpan(0, count));
         }
     }
 }

@@ -13,7 +13,7 @@ public static class WeaponTemplate
     /// <summary>Weapon mass per unit of silhouette area, kg, within <see cref="MinMass"/>…<see cref="MaxMass"/>.</summary>
     public const float MassPerArea = 25f;
     public const float MinMass = 0.8f;
-    public const float MaxMass = 4f;
+    public const float MaxMass = 3.5f;
     /// <summary>Silhouette pieces thinner than this are drawn but get no collider (the solver dislikes slivers).</summary>
     public const float MinColliderThickness = 0.03f;
     public const float Friction = 0.5f;

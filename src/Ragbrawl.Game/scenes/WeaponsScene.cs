@@ -16,12 +16,12 @@ public static class WeaponsScene
     /// <summary>Lanes: tier, shooter z, dummy z, catalog weapon id; a negative id is the crate lane (a revolver at its crates).</summary>
     private static readonly (int Tier, float Shooter, float Target, int Weapon)[] Lanes =
     [
-        (0, 9f, 3f, 0),
-        (0, -9f, -3f, 5),
-        (1, 9f, 3f, 6),
-        (1, -9f, -3f, 9),
-        (2, 9f, 3f, 10),
-        (2, -9f, -3f, -1),
+        (0, 8f, 2f, 0),
+        (0, -8f, -2f, 5),
+        (1, 8f, 2f, 6),
+        (1, -8f, -2f, 9),
+        (2, 8f, 2f, 10),
+        (2, -8f, -2f, -1),
     ];
 
     private const int RevolverId = 1;
