@@ -41,7 +41,7 @@ public static class ArenaBuilder
         map.tweener = root.AddComponent(new TweenPosition { Enabled = false, Duration = SlideDuration });
 
         var scenery = scene.CreateObject("Scenery", root);
-        for (var i = 0; i < arena.blocks.Count; i++) AddBlock(scene, scenery, arena.blocks[i], palette, i * 2);
+        for (var i = 0; i < arena.blocks.Count; i++) AddBlock(scene, scenery, arena.blocks[i], palette, arena.backgroundID, i * 3);
 
         for (var i = 0; i < arena.spawns.Length; i++)
             map.spawnPosition.Add(Point(scene, root, $"Spawn {i}", arena.spawns[i]));
@@ -79,7 +79,7 @@ public static class ArenaBuilder
 
     // ----- scenery -----
 
-    private static void AddBlock(Scene scene, SceneObject parent, ArenaBlock block, ArenaPalette palette, int order)
+    private static void AddBlock(Scene scene, SceneObject parent, ArenaBlock block, ArenaPalette palette, int group, int order)
     {
         var (top, bottom) = block.style switch
         {
@@ -101,6 +101,7 @@ public static class ArenaBuilder
                 cap.Transform.LocalPosition = Vec3.InPlane(block.size.Y * 0.5f - CapHeight * 0.5f, 0f);
                 cap.AddComponent(Rect(new Vec2(block.size.X, CapHeight), palette.Cap, ColorRgba.Lerp(palette.Cap, top, 0.5f), palette.Outline, DrawLayers.Arena, order + 1));
             }
+            if (block.style == BlockStyle.Ground && block.size.Y >= 1f) AddSurfaceDetail(scene, piece, block.size, palette, group, order + 2);
             return;
         }
 
@@ -117,6 +118,48 @@ public static class ArenaBuilder
         };
         shape.SetPoints(local);
         piece.AddComponent(shape);
+    }
+
+    /// <summary>The face of a big block in its group's manner: lit windows, rivets, pebbles, strata or ice glints.</summary>
+    private static void AddSurfaceDetail(Scene scene, SceneObject piece, Vec2 size, ArenaPalette palette, int group, int order)
+    {
+        var halfW = size.X * 0.5f;
+        var top = size.Y * 0.5f - CapHeight;
+        var bottom = -size.Y * 0.5f;
+        var n = 0;
+        for (var row = top - 0.45f; row > bottom + 0.2f; row -= 0.7f)
+        {
+            for (var across = halfW - 0.5f; across > -halfW + 0.3f; across -= 0.9f, n++)
+            {
+                var at = Vec3.InPlane(row, across - (row * 1.7f % 0.4f));
+                switch (group)
+                {
+                    case 0 when n % 3 != 1:
+                        Detail(scene, piece, at, Rect(new Vec2(0.26f, 0.32f), palette.Detail.WithAlpha(0.8f), Shade(palette.Detail, 0.8f).WithAlpha(0.6f), ColorRgba.Clear, DrawLayers.Arena, order, 0.03f));
+                        break;
+                    case 1 when row > top - 0.5f:
+                        Detail(scene, piece, at, new ShapeRenderer { Kind = ShapeKind.Circle, Radius = 0.06f, Color = palette.Metal, DrawLayer = DrawLayers.Arena, Order = order });
+                        break;
+                    case 2 or 5 when n % 2 == 0:
+                        Detail(scene, piece, at, new ShapeRenderer { Kind = ShapeKind.Circle, Radius = 0.08f + 0.04f * (n % 3), Color = Shade(palette.GroundTop, 1.25f), DrawLayer = DrawLayers.Arena, Order = order });
+                        break;
+                    case 4 when n % 3 == 0:
+                        var glint = Detail(scene, piece, at, Rect(new Vec2(0.07f, 0.5f), palette.Detail.WithAlpha(0.5f), palette.Detail.WithAlpha(0.1f), ColorRgba.Clear, DrawLayers.Arena, order, 0.03f));
+                        glint.Transform.LocalAngleDegrees = 35f;
+                        break;
+                }
+            }
+            if (group == 3)
+                Detail(scene, piece, Vec3.InPlane(row, 0f), Rect(new Vec2(size.X - 0.1f, 0.08f), palette.Cap.WithAlpha(0.3f), palette.Cap.WithAlpha(0.3f), ColorRgba.Clear, DrawLayers.Arena, order, 0f));
+        }
+    }
+
+    private static SceneObject Detail(Scene scene, SceneObject piece, Vec3 at, ShapeRenderer shape)
+    {
+        var detail = scene.CreateObject("Detail", piece);
+        detail.Transform.LocalPosition = at;
+        detail.AddComponent(shape);
+        return detail;
     }
 
     // ----- props -----
@@ -168,7 +211,7 @@ public static class ArenaBuilder
         if (Vec3.Distance(from, to) > 0.01f)
         {
             var track = scene.CreateObject("Saw Track", root);
-            var rail = track.AddComponent(new LineRenderer { UseWorldSpace = false, Width = 0.14f, Color = Shade(palette.Metal, 0.4f), DrawLayer = DrawLayers.Arena, Order = 900 });
+            var rail = track.AddComponent(new LineRenderer { UseWorldSpace = false, Width = 0.14f, Color = Shade(palette.Metal, 0.4f), DrawLayer = DrawLayers.Scenery });
             rail.SetPosition(0, from);
             rail.SetPosition(1, to);
         }
@@ -205,7 +248,7 @@ public static class ArenaBuilder
         if (distance > 0.01f)
         {
             var rail = scene.CreateObject("Turret Rail", root);
-            var line = rail.AddComponent(new LineRenderer { UseWorldSpace = false, Width = 0.12f, Color = Shade(palette.Metal, 0.45f), DrawLayer = DrawLayers.Arena, Order = 900 });
+            var line = rail.AddComponent(new LineRenderer { UseWorldSpace = false, Width = 0.12f, Color = Shade(palette.Metal, 0.45f), DrawLayer = DrawLayers.Scenery });
             line.SetPosition(0, at - aim * 0.3f);
             line.SetPosition(1, to - aim * 0.3f);
             turret.AddComponent(new TweenPosition { From = at, To = to, Style = TweenStyle.PingPong, Duration = distance / TurretSlideSpeed });

@@ -66,14 +66,21 @@ public static class Backdrops
         p.Gear(-6.5f, 0.6f, 1.8f, C(0x2A2744), 12);
         p.Gear(-4.3f, 1.9f, 1.1f, C(0x332E52), 10);
         p.Gear(7.2f, -0.3f, 2.2f, C(0x2A2744), 14);
-        p.Rect(-1.5f, 3.55f, 8f, 0.09f, C(0x2EF2FF, 0.9f), C(0x2EF2FF, 0.9f));
-        p.Rect(-1.5f, 3.55f, 8f, 0.3f, C(0x2EF2FF, 0.18f), C(0x2EF2FF, 0.18f));
-        p.Rect(5f, -1.2f, 6f, 0.09f, C(0xFF3FD2, 0.9f), C(0xFF3FD2, 0.9f));
-        p.Rect(5f, -1.2f, 6f, 0.3f, C(0xFF3FD2, 0.18f), C(0xFF3FD2, 0.18f));
+        NeonTube(p, -8.9f, 1.5f, 5f, C(0x2EF2FF));
+        NeonTube(p, -2.2f, 2.4f, 3f, C(0xFF3FD2));
+        NeonTube(p, 5.6f, 1.8f, 4f, C(0x2EF2FF));
+        NeonTube(p, 9.4f, 0.6f, 3.4f, C(0xFF3FD2));
         p.Rect(1.8f, 0.9f, 2.6f, 1.2f, C(0x1A1030), C(0x1A1030), 0.12f, C(0xFF3FD2));
         p.Rect(1.8f, 0.9f, 1.9f, 0.14f, C(0x2EF2FF), C(0x2EF2FF));
         p.Rect(1.8f, 0.6f, 1.3f, 0.1f, C(0xFF3FD2), C(0xFF3FD2));
         return p.Root;
+    }
+
+    /// <summary>A glowing upright tube on the back wall, so it never reads as a floor.</summary>
+    private static void NeonTube(Painter p, float x, float y, float length, ColorRgba colour)
+    {
+        p.Rect(x, y, 0.34f, length + 0.2f, colour.WithAlpha(0.16f), colour.WithAlpha(0.16f), 0.17f);
+        p.Rect(x, y, 0.1f, length, colour.WithAlpha(0.9f), colour.WithAlpha(0.9f), 0.05f);
     }
 
     private static SceneObject Forest(Painter p)
@@ -157,7 +164,7 @@ public static class Backdrops
             var y = p.Range(-3.5f, 1.5f);
             var h = p.Range(0.7f, 1.6f);
             var glow = i % 2 == 0 ? C(0x7FF0FF) : C(0xB69CFF);
-            p.Disc(x, y + h * 0.4f, h, glow.WithAlpha(0.12f));
+            p.Disc(x, y + h * 0.4f, h * 0.8f, glow.WithAlpha(0.06f));
             p.Poly([new Vec2(x - h * 0.25f, y), new Vec2(x + h * 0.25f, y), new Vec2(x + h * 0.12f, y + h), new Vec2(x - h * 0.05f, y + h * 1.2f)], glow.WithAlpha(0.85f), glow.WithAlpha(0.35f));
         }
         return p.Root;
