@@ -180,9 +180,9 @@ public class ControllerTests
         rig.Step(2);
         Assert.Equal("∞", rig.Controller.lbAmountAmmo!.Text);
 
-        var weapon = rig.Scene.CreateObject("Gun").AddComponent<Weapon>();
+        var weapon = WeaponSpawner.Spawn(0, rig.Player, rig.Player.mainRig!.Position, forcePick: true, level: 0)!;
+        rig.Step();
         weapon.currentAmmo = 12;
-        rig.Player.characterFighting!.weapon = weapon;
         rig.Step(2);
         Assert.Equal("12", rig.Controller.lbAmountAmmo.Text);
         rig.Controller.ThrowWeapon();

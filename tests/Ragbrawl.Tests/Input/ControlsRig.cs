@@ -25,6 +25,8 @@ public sealed class ControlsRig
         Scene.InputBackend = Keys;
         Storage.Create(Scene, Catalogs);
         Game = Scene.CreateObject("Game").AddComponent<Ragbrawl.Game.Game>();
+        // A match object without its flow: it would open the menu on the first frame and clear the stickmen.
+        Game.Enabled = false;
         Player = Arena.Spawn(0f);
         Game.players[0] = Player;
         for (var i = 0; i < opponentZ.Length; i++) Game.players[i + 1] = Arena.Spawn(opponentZ[i], i + 1);
