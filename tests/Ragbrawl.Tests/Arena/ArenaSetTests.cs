@@ -34,6 +34,7 @@ public sealed class ArenaSetTests
         var record = Shipped.Find(id)!;
         var game = new HeadlessScene();
         var scene = game.Scene;
+        var outfits = Storage.Create(scene, ItemCatalogs.Load()).outfits;
         scene.CreateObject("Edges").AddComponent(new CreateEdge());
         var map = scene.Instantiate(ArenaBuilder.Create(record), Vec3.Zero).GetComponent<Map>()!;
         game.Step();
@@ -55,6 +56,8 @@ public sealed class ArenaSetTests
             var root = scene.Instantiate(StickmanTemplate.Create(), spawn);
             root.SetLayerRecursively(PhysicsLayers.FirstStickman + i);
             var info = root.GetComponent<CharacterInformation>()!;
+            // Outfits change the silhouette (capes, hats): dress them as the viewer does.
+            info.SetOutFit(outfits[i * 3 % outfits.Count]);
             info.characterHealth!.Respawn(100f);
             fighters.Add((info, spawn));
         }
@@ -69,6 +72,7 @@ public sealed class ArenaSetTests
             var body = info.mainRig!.Position;
             Assert.True(MathF.Abs(body.Z - spawn.Z) < 1f && body.Y > spawn.Y, $"{where} ended at {body}");
         }
+        Assert.All(map.GetComponentsInChildren<UnstablePlatf>(), platform => Assert.False(platform.tryingToDrop, $"{record.name}: standing still crumbles a platform"));
     }
 
     [Fact]
