@@ -37,7 +37,7 @@ public sealed class BounceBullet : Bullet
         var part = other.GetComponent<CharacterPart>();
         if (part != null)
         {
-            part.TakeDamage(damage, shooter, Transform.Forward * HitPush);
+            part.TakeDamage(damage, shooter, Transform.Forward * HitPush, cause);
             Remove();
             return;
         }

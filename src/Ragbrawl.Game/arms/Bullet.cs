@@ -18,6 +18,8 @@ public class Bullet : Component, IProjectile
     /// <summary>The heading at launch; the direction of the push on impact.</summary>
     public Vec3 moveDirection;
     public float damage;
+    /// <summary>The firing style that fired it, for the kill counts.</summary>
+    public DamageCause cause = DamageCause.Single;
     /// <summary>Hit effect, a child until impact.</summary>
     public ParticleEmitter? hitpar;
 
@@ -74,7 +76,7 @@ public class Bullet : Component, IProjectile
         if (other != null)
         {
             var part = other.GetComponent<CharacterPart>();
-            if (part != null) part.TakeDamage(damage, shooter, moveDirection * HitPush);
+            if (part != null) part.TakeDamage(damage, shooter, moveDirection * HitPush, cause);
             else other.GetComponent<BombCrate>()?.Blow(shooter);
         }
         PlayHitEffect();

@@ -26,6 +26,8 @@ public sealed class Explosion : Component
     public float force = 6000f;
     /// <summary>Damage at the centre.</summary>
     public float damage;
+    /// <summary>What the blast's kills are put down to: a crate's blast, or the grenade that set it off.</summary>
+    public DamageCause cause = DamageCause.Explosion;
 
     // One list per blast: a chained crate's blast runs inside this one's loop.
     private readonly List<Collider> _hits = new();
@@ -67,7 +69,7 @@ public sealed class Explosion : Component
             if (part != null && damage > 0f)
             {
                 var distance = Vec3.Distance(centre, part.Transform.Position);
-                part.TakeDamage(damage * (radius - distance) / radius, damager, Vec3.Zero);
+                part.TakeDamage(damage * (radius - distance) / radius, damager, Vec3.Zero, cause);
             }
             target.GetComponent<BombCrate>()?.Blow(damager);
         }

@@ -42,6 +42,7 @@ public sealed class Grenade : Bullet
         if (explode != null)
         {
             explode.SetDamager(shooter, damage);
+            explode.cause = cause;
             explode.Object.SetParent(null);
             explode.Explode();
             Destroy(explode.Object, ExplosionLife);

@@ -243,6 +243,18 @@ public sealed class Weapon : Component
     {
         if (projectile == null) return null;
         var muzzle = (muzzleTransform ?? Object).Transform;
-        return Scene.Instantiate(projectile, muzzle.Position, HeadingAngle(muzzle.Forward)).GetComponent<Bullet>();
+        var shot = Scene.Instantiate(projectile, muzzle.Position, HeadingAngle(muzzle.Forward)).GetComponent<Bullet>();
+        if (shot != null) shot.cause = CauseOf(attackType);
+        return shot;
     }
+
+    /// <summary>The firing style a kill by this weapon's shots is put down to.</summary>
+    public static DamageCause CauseOf(Weapon_Attack_Type style) => style switch
+    {
+        Weapon_Attack_Type.Multiple => DamageCause.Multiple,
+        Weapon_Attack_Type.Burst => DamageCause.Burst,
+        Weapon_Attack_Type.Grenade => DamageCause.Grenade,
+        Weapon_Attack_Type.Bounce => DamageCause.Bounce,
+        _ => DamageCause.Single,
+    };
 }

@@ -12,6 +12,8 @@ public sealed class AutoplayDirector : Component
 {
     /// <summary>Seconds the director waits at each screen, as a player would.</summary>
     public const float ScreenPause = 1f;
+    /// <summary>Seconds after a clear before the live objects are counted: longer than any effect lives.</summary>
+    public const float SettleTime = 5f;
 
     public Game? game;
 
@@ -66,7 +68,8 @@ public sealed class AutoplayDirector : Component
             Tally();
             yield return Wait.Seconds(ScreenPause);
             game.ClearOlds();
-            yield return Wait.NextFrame;
+            // Blasts and floating numbers remove themselves a few seconds after they are made.
+            yield return Wait.Seconds(SettleTime);
             _liveObjectsAfterMatch.Add(Scene.LiveObjectCount);
             viaMenu = !viaMenu;
             if (viaMenu) game.LoadMenu(false);
