@@ -16,6 +16,7 @@ public static class SceneDirectory
         [SandboxScene.Name] = static (scene, _) => SandboxScene.Build(scene, scene.GetService<HostOptions>()?.Autoplay == true),
         [UiGallery.SceneName] = UiGallery.Build,
         [AdsGallery.SceneName] = AdsGallery.Build,
+        [ScreensGallery.SceneName] = ScreensGallery.Build,
     };
 
     public static IEnumerable<string> Names => Builders.Keys;
