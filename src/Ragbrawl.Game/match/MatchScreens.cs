@@ -16,7 +16,7 @@ public static class MatchScreens
     public const int ReviveDepth = 30;
 
     private static readonly string[] PowerUpIcons = ["heal", "shield", "freeze"];
-    private static readonly ColorRgba[] FireworkColors = [UIPalette.Gold, UIPalette.Orange, UIPalette.Blue, UIPalette.Green];
+    private static readonly ColorRgba[] FireworkColors = [UIPalette.Gold, UIPalette.Red, UIPalette.Blue, UIPalette.Green];
 
     /// <summary>Creates the screens under a new root object and sets <see cref="Game.ingameUI"/>, <see cref="Game.backpackUI"/> and <see cref="Game.watchToContinue"/>.</summary>
     public static SceneObject Build(Scene scene, Game game)
@@ -100,9 +100,7 @@ public static class MatchScreens
         Label(start, "KeyHint", "Enter / (A)", new Vec2(0f, -76f), 18f, 3, color: UIPalette.TextMuted);
         bottom.Reposition();
 
-        var nav = pre.AddComponent<UIFocusNavigator>();
-        nav.Scope = pre;
-        ui.navPregame = nav;
+        ui.navPregame = Navigator(pre, pre);
     }
 
     /// <summary>The recipe of one weapon-list tile.</summary>
@@ -253,9 +251,7 @@ public static class MatchScreens
 
         for (var i = 0; i < FireworkColors.Length; i++) ui.particles.Add(Firework(post, i, FireworkColors[i]));
 
-        var nav = post.AddComponent<UIFocusNavigator>();
-        nav.Scope = post;
-        ui.navPostGame = nav;
+        ui.navPostGame = Navigator(post, post);
     }
 
     private static ParticleEmitter Firework(SceneObject parent, int index, ColorRgba color)
@@ -263,17 +259,17 @@ public static class MatchScreens
         var emitter = Group(parent, "particles" + index, Vec2.Zero).AddComponent<ParticleEmitter>();
         emitter.Space = RenderSpace.Ui;
         emitter.SpriteName = "fx_spark";
-        emitter.MaxParticles = 70;
-        emitter.BurstCount = 70;
+        emitter.MaxParticles = 110;
+        emitter.BurstCount = 110;
         emitter.UnscaledTime = true;
-        emitter.SpeedMin = 90f;
-        emitter.SpeedMax = 300f;
-        emitter.Gravity = 170f;
-        emitter.Drag = 1.4f;
-        emitter.LifetimeMin = 0.9f;
-        emitter.LifetimeMax = 1.6f;
-        emitter.StartSize = 20f;
-        emitter.EndSize = 4f;
+        emitter.SpeedMin = 120f;
+        emitter.SpeedMax = 380f;
+        emitter.Gravity = 150f;
+        emitter.Drag = 1.3f;
+        emitter.LifetimeMin = 1f;
+        emitter.LifetimeMax = 1.8f;
+        emitter.StartSize = 34f;
+        emitter.EndSize = 6f;
         emitter.MaxSpin = 6f;
         emitter.StartColor = color;
         emitter.EndColor = ColorRgba.Lerp(color, UIPalette.Orange, 0.5f).WithAlpha(0f);
@@ -310,14 +306,12 @@ public static class MatchScreens
         {
             foreach (var weapon in weapons)
             {
-                var button = Button(grid.Object, "Item" + weapon.id, IngameUI.FrameSprite, Vec2.Zero, new Vec2(90f, 90f), 1);
-                Icon(button.Object, "Icon", weapon.sprName, Vec2.Zero, 0.5f, 2);
+                var button = Button(grid.Object, "Item" + weapon.id, IngameUI.FrameSprite, Vec2.Zero, new Vec2(90f, 90f), 3);
+                Icon(button.Object, "Icon", weapon.sprName, Vec2.Zero, 0.5f, 4);
                 backpack.listItems.Add(button.Object.AddComponent(new BackPackItem { id = weapon.id, backpack = backpack }));
             }
         }
-        var nav = tray.AddComponent<UIFocusNavigator>();
-        nav.Scope = grid.Object;
-        backpack.navigator = nav;
+        backpack.navigator = Navigator(tray, grid.Object);
         backpack.SetBackPackButtons();
         return backpack;
     }
@@ -356,14 +350,23 @@ public static class MatchScreens
         revive.nothanksbutton = noThanks.Object;
         noThanks.Object.SetActive(false);
 
-        var nav = panel.AddComponent<UIFocusNavigator>();
-        nav.Scope = card;
-        revive.navigator = nav;
+        revive.navigator = Navigator(panel, card);
         panel.SetActive(false);
         return revive;
     }
 
     // ----- pieces -----
+
+    /// <summary>Keyboard and gamepad focus over the buttons under <paramref name="scope"/>, with a frame that marks the focused one.</summary>
+    private static UIFocusNavigator Navigator(SceneObject holder, SceneObject scope)
+    {
+        var navigator = holder.AddComponent(new UIFocusNavigator { Scope = scope });
+        // Just behind the buttons (depth 3), so only its rim shows around the focused one.
+        var ring = Sprite(holder, "FocusRing", IngameUI.FrameChosenSprite, Vec2.Zero, Vec2.One, 2, ColorRgba.White);
+        ring.Object.SetActive(false);
+        holder.AddComponent(new FocusHighlight { navigator = navigator, ring = ring });
+        return navigator;
+    }
 
     /// <summary>A soft shadow and a rounded backdrop behind a group's widgets.</summary>
     private static void Card(SceneObject parent, Vec2 size, string sprite)
