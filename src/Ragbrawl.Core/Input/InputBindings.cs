@@ -23,6 +23,7 @@ public sealed class InputBindings
     public const string PowerUp1 = "PowerUp1";
     public const string PowerUp2 = "PowerUp2";
     public const string PowerUp3 = "PowerUp3";
+    public const string Backpack = "Backpack";
     public const string Screenshot = "Screenshot";
     public const string Fullscreen = "Fullscreen";
     public const string DevH = "DevH";
@@ -43,6 +44,7 @@ public sealed class InputBindings
         (PowerUp1, ["One", "PadLeftShoulder"]),
         (PowerUp2, ["Two", "PadRightShoulder"]),
         (PowerUp3, ["Three", "PadLeftTrigger"]),
+        (Backpack, ["Tab", "PadY"]),
         (Screenshot, ["B"]),
         (Fullscreen, ["F11"]),
         (DevH, ["H"]),

@@ -19,6 +19,7 @@ public static class SceneDirectory
         [WeaponsScene.Name] = WeaponsScene.Build,
         [ArenaViewer.SceneName] = ArenaViewer.Build,
         [ControlsScene.Name] = ControlsScene.Build,
+        [ScreensGallery.SceneName] = ScreensGallery.Build,
     };
 
     public static IEnumerable<string> Names => Builders.Keys;
