@@ -175,7 +175,7 @@ public sealed class IngameUI : GameUI
 
         AddEntry(null);
         foreach (var weapon in weapons)
-            if (PersistenData.GetWeaponLevel(weapon.id) >= 0) AddEntry(weapon);
+            if (PersistenData.GetWeaponLevel(weapon.id) >= 0) AddEntry(weapon.data);
         FitListWindow();
         grid.Reposition();
         Invoke(ResetPositionList, ListResetDelay);
@@ -233,7 +233,7 @@ public sealed class IngameUI : GameUI
     {
         if (game != null) game.FreePlayingWeaponID = -1;
         var weapons = Storage.instance?.weapons;
-        showingFreeWeapon = weapons is { Count: > 0 } ? weapons[Scene.Random.Range(0, weapons.Count)] : null;
+        showingFreeWeapon = weapons is { Count: > 0 } ? weapons[Scene.Random.Range(0, weapons.Count)].data : null;
         if (showingFreeWeapon != null && sprWeapon != null)
         {
             sprWeapon.SpriteName = showingFreeWeapon.sprName;

@@ -47,6 +47,10 @@ public static class GameplayScene
         scene.EndBuild();
         // Built awake: the overlay's buttons find their widgets as they are made.
         game.playerController = ControlOverlay.Build(scene);
+        MatchScreens.Build(scene, game);
+        // The control overlay carries the power-up buttons, with their stock and prices; the HUD's
+        // own row would sit under it.
+        game.ingameUI?.gridPowerUps?.Object.SetActive(false);
 
         if (autoplay) holder.AddComponent(new AutoplayDirector { game = game });
         return game;

@@ -47,6 +47,7 @@ public class MatchFlowTests
         match.StartFight();
         match.Kill(match.Human, null);
         match.StepSeconds(0.6f);
+        match.Game.watchToContinue?.NoThanks();
         Assert.True(match.Game.callingEndGame);
         var points = match.Game.gameSession!.currentLevelPoint;
         match.KillEnemies(match.Human);
@@ -142,5 +143,63 @@ public class MatchFlowTests
     public void The_taunts_and_the_end_texts_are_the_games_own()
     {
         Assert.Equal(["Good!", "You got'em", "Get rekt", "Next! Please", "Too Easy", "I want more!", "Look at me!", "Master of stickman"], Ragbrawl.Game.Game.Taunts);
+    }
+
+    [Fact]
+    public void The_revive_is_offered_once_per_wave_with_an_advert_and_never_after_a_fall()
+    {
+        var match = new MatchFixture(level: 23);
+        match.StartFight();
+        Assert.True(MediationBridge.instance!.availableReward(), "the house network has a rewarded advert ready");
+        match.Kill(match.Human, null);
+        match.StepSeconds(0.4f);
+        Assert.False(match.Game.alreadyShowRespawn, "the decision waits half a second");
+        match.StepSeconds(0.2f);
+        Assert.True(match.Game.watchToContinue!.CheckIfPanelIsOpenning());
+        Assert.All(match.Game.players, p => Assert.True(p!.freeze));
+
+        match.Game.watchToContinue.PayGoldToRevive();
+        Assert.True(match.Human.isAlive || PersistenData.Coin < WatchVideoContinue.ReviveCost);
+        PersistenData.Coin = 5000;
+        match.Game.watchToContinue.PayGoldToRevive();
+        Assert.True(match.Human.isAlive);
+        Assert.Equal(5000 - WatchVideoContinue.ReviveCost, PersistenData.Coin);
+        Assert.All(match.Game.players, p => Assert.False(p!.freeze));
+
+        // Past the revive's five seconds of immortality.
+        match.StepSeconds(Controller.ImmortalDuration + 0.2f);
+        if (match.Human.isAlive) match.Kill(match.Human, null);
+        match.StepSeconds(0.6f);
+        Assert.False(match.Game.watchToContinue.CheckIfPanelIsOpenning(), "one offer per wave");
+        Assert.True(match.Game.callingEndGame);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void No_revive_after_a_fall_below_minus_ten_or_without_an_advert(bool fall)
+    {
+        var match = new MatchFixture(level: 23, advertsFail: !fall);
+        match.StartFight();
+        Assert.Equal(fall, MediationBridge.instance!.availableReward());
+        if (fall) match.Human.tweener!.PlaceAt(match.Human.Object.Transform.Position + Vec3.Down * 30f);
+        match.Step();
+        match.Kill(match.Human, null);
+        match.StepSeconds(0.6f);
+        Assert.False(match.Game.watchToContinue!.CheckIfPanelIsOpenning());
+        Assert.True(match.Game.callingEndGame);
+    }
+
+    [Fact]
+    public void A_revive_after_every_enemy_died_meanwhile_closes_the_wave()
+    {
+        var match = new MatchFixture(level: 0);
+        match.StartFight();
+        match.Kill(match.Human, null);
+        match.StepSeconds(0.6f);
+        match.KillEnemies(null);
+        PersistenData.Coin = 2000;
+        match.Game.watchToContinue!.PayGoldToRevive();
+        Assert.True(match.Game.callingEndGame || match.Game.isWinQuickPlay || match.Game.nextGameCoro?.IsRunning == true);
     }
 }

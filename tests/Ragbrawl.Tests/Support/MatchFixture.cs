@@ -6,10 +6,12 @@ namespace Ragbrawl.Tests.Support;
 /// <summary>The real gameplay scene, headless with a fixed seed, and shortcuts through a match.</summary>
 public sealed class MatchFixture
 {
-    public MatchFixture(int seed = 99, int level = 0)
+    /// <param name="advertsFail">The house advert network never loads, so no rewarded advert is ever ready.</param>
+    public MatchFixture(int seed = 99, int level = 0, bool advertsFail = false)
     {
         Headless = new HeadlessScene(seed);
         Prefs.SetInt(QuickplayMode.LevelKey, level);
+        if (advertsFail) Prefs.SetFloat(PrefKeys.HouseAdsLoadFailRate, 1f);
         Log.EchoToStderr = false;
         Game = GameplayScene.Build(Scene, autoplay: false);
         Step();
