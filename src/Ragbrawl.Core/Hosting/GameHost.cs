@@ -14,6 +14,7 @@ public sealed class GameHost : IDisposable
 
     private readonly Stopwatch _wall = Stopwatch.StartNew();
     private long _allocatedAtWarmup;
+    private long _solverAllocatedAtWarmup;
     private int _framesAtWarmup;
 
     public GameHost(HostOptions options, bool persistSettings = true)
@@ -49,6 +50,7 @@ public sealed class GameHost : IDisposable
         if (FramesRun == WarmupFrames)
         {
             _allocatedAtWarmup = GC.GetAllocatedBytesForCurrentThread();
+            _solverAllocatedAtWarmup = Scene.Physics.SolverAllocatedBytes;
             _framesAtWarmup = FramesRun;
         }
     }
@@ -71,6 +73,10 @@ public sealed class GameHost : IDisposable
             ? (GC.GetAllocatedBytesForCurrentThread() - _allocatedAtWarmup) / (double)steadyFrames
             : 0d;
         Report.Exceptions = Scene.ExceptionCount;
+        // The physics library allocates inside its own step; that share is reported apart from ours.
+        Report.Set("solverAllocatedBytesPerFrame", _framesAtWarmup > 0 && steadyFrames > 0
+            ? Math.Round((Scene.Physics.SolverAllocatedBytes - _solverAllocatedAtWarmup) / (double)steadyFrames, 2)
+            : 0d);
         Report.RaiseFinishing();
         if (Options.ReportPath != null)
         {

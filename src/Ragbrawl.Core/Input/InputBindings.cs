@@ -2,11 +2,15 @@ namespace Ragbrawl.Core;
 
 /// <summary>
 /// The one table that maps action names to key names, so controls can be remapped. Overrides come
-/// from a settings string such as "Jump=Space,PadA;Attack=J"; unknown actions and empty entries are
-/// ignored with a log line, so a damaged string never takes the controls away.
+/// from a settings string such as "Jump=Space,PadA;Throw=K" (stored under <see cref="SettingsKey"/>);
+/// unknown actions, entries without keys and key names that are not plain words are ignored with a
+/// log line, so a damaged string never takes the controls away.
 /// </summary>
 public sealed class InputBindings
 {
+    /// <summary>The settings-store entry that holds the player's remapping.</summary>
+    public const string SettingsKey = "Controls";
+
     public const string Back = "Back";
     public const string Confirm = "Confirm";
     public const string Left = "Left";
@@ -15,9 +19,11 @@ public sealed class InputBindings
     public const string Down = "Down";
     public const string Jump = "Jump";
     public const string Attack = "Attack";
+    public const string Throw = "Throw";
     public const string PowerUp1 = "PowerUp1";
     public const string PowerUp2 = "PowerUp2";
     public const string PowerUp3 = "PowerUp3";
+    public const string Backpack = "Backpack";
     public const string Screenshot = "Screenshot";
     public const string Fullscreen = "Fullscreen";
     public const string DevH = "DevH";
@@ -32,10 +38,13 @@ public sealed class InputBindings
         (Up, ["Up", "W", "PadUp", "StickUp"]),
         (Down, ["Down", "S", "PadDown", "StickDown"]),
         (Jump, ["W", "Up", "Space", "PadA"]),
-        (Attack, ["J", "K", "PadX", "PadRightTrigger"]),
+        // The mouse attacks only where it does not press an on-screen button (see the game's desktop controls).
+        (Attack, ["J", "MouseLeft", "PadX", "PadRightTrigger"]),
+        (Throw, ["K", "PadB"]),
         (PowerUp1, ["One", "PadLeftShoulder"]),
-        (PowerUp2, ["Two", "PadY"]),
-        (PowerUp3, ["Three", "PadRightShoulder"]),
+        (PowerUp2, ["Two", "PadRightShoulder"]),
+        (PowerUp3, ["Three", "PadLeftTrigger"]),
+        (Backpack, ["Tab", "PadY"]),
         (Screenshot, ["B"]),
         (Fullscreen, ["F11"]),
         (DevH, ["H"]),
@@ -66,7 +75,7 @@ public sealed class InputBindings
             var equals = entry.IndexOf('=', StringComparison.Ordinal);
             var action = equals < 0 ? entry : entry[..equals].Trim();
             var keys = equals < 0 ? [] : entry[(equals + 1)..].Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-            if (!_table.ContainsKey(action) || keys.Length == 0)
+            if (!_table.ContainsKey(action) || keys.Length == 0 || !Array.TrueForAll(keys, IsKeyName))
             {
                 Log.Warn($"key bindings: ignored '{entry}'");
                 continue;
@@ -75,6 +84,14 @@ public sealed class InputBindings
             changed++;
         }
         return changed;
+    }
+
+    /// <summary>Key names are single words of letters and digits ("Space", "PadA", "F11").</summary>
+    private static bool IsKeyName(string key)
+    {
+        foreach (var c in key)
+            if (!char.IsAsciiLetterOrDigit(c)) return false;
+        return true;
     }
 
     internal bool Any(InputState state, string action, InputEdge edge)

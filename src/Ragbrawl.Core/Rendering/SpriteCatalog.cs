@@ -18,6 +18,9 @@ public static class SpriteCatalog
         "mission0", "mission1", "mission2", "mission3", "mission4", "mission5", "mission6",
     ];
 
+    /// <summary>The icons of the in-match control overlay, painted by name like the others.</summary>
+    public static readonly string[] ControlIconNames = ["arrow_left", "arrow_up", "throw"];
+
     private static readonly Dictionary<string, SpriteInfo> Table = BuildTable();
 
     /// <summary>Every name in the table, built-in and registered (family names appear once asked for).</summary>
@@ -78,6 +81,7 @@ public static class SpriteCatalog
             ["bar_fill"] = new(64, 28, SpriteRecipe.BarFill, 14, ColorRgba.White),
         };
         foreach (var icon in IconNames) table[icon] = new SpriteInfo(96, 96, SpriteRecipe.Icon, 0, ColorRgba.White);
+        foreach (var icon in ControlIconNames) table[icon] = new SpriteInfo(96, 96, SpriteRecipe.Icon, 0, ColorRgba.White);
         return table;
     }
 }

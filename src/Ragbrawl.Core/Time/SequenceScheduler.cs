@@ -26,6 +26,15 @@ public sealed class SequenceScheduler
 
     public int PendingCallCount => _calls.Count;
 
+    /// <summary>Running sequences and pending delayed calls that one component owns.</summary>
+    public int CountOwnedBy(Component owner)
+    {
+        var count = 0;
+        foreach (var sequence in _sequences) if (sequence.IsRunning && sequence.Owner == owner) count++;
+        foreach (var call in _calls) if (!call.Cancelled && call.Owner == owner) count++;
+        return count;
+    }
+
     internal SequenceHandle Start(Component owner, IEnumerator<Wait> routine)
     {
         var handle = new SequenceHandle(owner, routine) { FrameStarted = Time.FrameCount };

@@ -13,6 +13,9 @@ internal sealed unsafe class GameFont : ITextMeasurer, IDisposable
     /// <summary>Rasterised size in pixels; smaller text is drawn from mipmaps.</summary>
     private const int BaseSize = 72;
 
+    /// <summary>Beyond the Latin ranges: "∞" (unlimited ammunition).</summary>
+    private static readonly int[] Symbols = [0x221E];
+
     private static readonly string[] Candidates =
     [
         "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
@@ -33,9 +36,10 @@ internal sealed unsafe class GameFont : ITextMeasurer, IDisposable
         var path = Array.Find(Candidates, File.Exists);
         if (path != null)
         {
-            // Latin-1 and Latin Extended-A/B cover the languages the options offer.
-            var codepoints = new int[0x250 - 32];
-            for (var i = 0; i < codepoints.Length; i++) codepoints[i] = 32 + i;
+            // Latin-1 and Latin Extended-A/B cover the languages the options offer; then the symbols the HUD shows.
+            var codepoints = new int[0x250 - 32 + Symbols.Length];
+            for (var i = 0; i < 0x250 - 32; i++) codepoints[i] = 32 + i;
+            Symbols.CopyTo(codepoints, 0x250 - 32);
             Font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
             _owned = Raylib.IsFontValid(Font) && Font.GlyphCount > 0;
         }

@@ -37,6 +37,9 @@ internal static class IconPainter
             case "check": Glyph(canvas, Union(Line(20, 50, 40, 70, 14), Line(40, 70, 78, 28, 14)), ColorRgba.White); break;
             case "close": Glyph(canvas, Union(Line(24, 24, 72, 72, 14), Line(72, 24, 24, 72, 14)), ColorRgba.White); break;
             case "arrow": Glyph(canvas, Union(Line(14, 48, 60, 48, 16), Polygon(52, 20, 86, 48, 52, 76).Grow(3f)), ColorRgba.White); break;
+            case "arrow_left": Glyph(canvas, Union(Line(36, 48, 82, 48, 16), Polygon(44, 20, 10, 48, 44, 76).Grow(3f)), ColorRgba.White); break;
+            case "arrow_up": Glyph(canvas, Union(Line(48, 82, 48, 36, 16), Polygon(20, 44, 48, 10, 76, 44).Grow(3f)), ColorRgba.White); break;
+            case "throw": Glyph(canvas, Throw(), ColorRgba.White); break;
             case "sound": Glyph(canvas, Speaker(), ColorRgba.White); break;
             case "music": Glyph(canvas, Union(Circle(32, 72, 13), Circle(70, 64, 13), Line(42, 70, 42, 20, 8), Line(80, 62, 80, 14, 8), Line(42, 22, 80, 14, 12)), ColorRgba.White); break;
             case "crosshair": Glyph(canvas, Crosshair(), ColorRgba.White); break;
@@ -181,6 +184,12 @@ internal static class IconPainter
         .Minus(Box(48, 48, 40, 2.5f));
 
     private static Sdf Bullet() => Union(Polygon(30, 18, 66, 18, 66, 62, 30, 62).Grow(1f), Circle(48, 18, 18).And(Box(48, 10, 36, 20)), Box(48, 72, 40, 14, 3));
+
+    /// <summary>A pistol at the bottom left with a motion arrow flying off to the top right.</summary>
+    private static Sdf Throw() => Union(
+        Polygon(10, 62, 52, 62, 52, 74, 32, 74, 28, 88, 16, 88, 19, 74, 10, 74).Grow(2f),
+        Line(44, 50, 68, 26, 10), Polygon(54, 14, 86, 10, 82, 42).Grow(2f),
+        Line(26, 46, 40, 32, 6), Line(56, 58, 70, 44, 6));
 
     private static Sdf Speed() => Union(Polygon(36, 18, 76, 48, 36, 78).Grow(4f), Line(10, 34, 30, 34, 7), Line(6, 50, 28, 50, 7), Line(10, 66, 30, 66, 7));
 }

@@ -2,31 +2,259 @@ using Ragbrawl.Core;
 
 namespace Ragbrawl.Game;
 
-/// <summary>A weapon object in play: its catalog record and level, its body and colliders, and its holder.</summary>
+/// <summary>
+/// A weapon object in play: its catalog record and upgrade level with the level-scaled stats, its
+/// ammunition and rate-of-fire gate, the five firing styles with their recoil, and its holder.
+/// The holder's <see cref="CharacterFighting"/> decides when to fire and keeps the barrel on the aim.
+/// </summary>
 public sealed class Weapon : Component
 {
-    public WeaponData? data;
-    public int level;
+    /// <summary>Angular speed cap of a weapon body, rad/s: a dropped weapon spins at this.</summary>
+    public const float MaxSpin = 15f;
+    /// <summary>Kick of every style on the weapon's own body, impulse along −barrel.</summary>
+    public const float WeaponKick = 20f;
+    /// <summary>Kick of each projectile of a burst on the weapon's own body.</summary>
+    public const float BurstKick = 30f;
+    /// <summary>Seconds between the projectiles of a burst.</summary>
+    public const float BurstInterval = 0.05f;
+    /// <summary>Angle between neighbouring pellets of a multiple shot, degrees.</summary>
+    public const float FanStep = 10f;
+    /// <summary>A multiple shot also pushes the holder's main body by this many times the recoil.</summary>
+    public const float MultipleBodyRecoil = 20f;
+    /// <summary>Throw of a grenade on top of its launch speed, impulse along its heading.</summary>
+    public const float GrenadeThrow = 15f;
+    /// <summary>Seconds an emptied weapon lies before it is removed.</summary>
+    public const float EmptyRemoveDelay = 1f;
+
+    /// <summary>The catalog record: identity, price and the level-0 stats.</summary>
+    public WeaponData data = new();
+    /// <summary>The recipe copies of this weapon are made from (catalog entries keep it).</summary>
+    public Template? template;
+    /// <summary>Where shots leave; its forward axis is the firing direction.</summary>
+    public SceneObject? muzzleTransform;
+    /// <summary>The drawn silhouette, flipped upside-down while the holder aims toward −z so its top stays up.</summary>
+    public SceneObject? model;
+    /// <summary>Projectile of the straight and bouncing styles.</summary>
+    public Template? bulletTemplate;
+    public Template? grenadeTemplate;
+    public ParticleEmitter? muzzleFlash;
+    public AudioClip? shootSound;
+
+    public int currentAmmo;
+    /// <summary>Seconds since the last shot (or since creation).</summary>
+    public float sinceShoot;
+    /// <summary>The rate-of-fire gate, recomputed once per frame.</summary>
+    public bool canShoot;
     /// <summary>The holding stickman, or none while loose.</summary>
     public CharacterInformation? owner;
+    public AudioSource? source;
     public Rigidbody? body;
     public List<Collider> cols = new();
     public CharacterStayInDimension? stayInDimension;
 
+    /// <summary>Upgrade level, 0 = base.</summary>
+    public int Level { get; private set; }
+
+    public int id => data.id;
+    public string itemName => data.itemName;
+    public int priceCoin => data.priceCoin;
+    public string sprName => data.sprName;
+    public Weapon_Attack_Type attackType => data.attackType;
+
+    public int MaxAmmo => data.MaxAmmoAt(Level);
+    public float WeaponBaseDamage => data.damage;
+    public float WeaponDamage => data.DamageAt(Level);
+    public float WeaponBaseShootCooldown => data.shootCooldown;
+    public float WeaponShootCooldown => data.ShootCooldownAt(Level);
+    public float WeaponBaseRecoilForce => data.recoilForce;
+    public float WeaponRecoilForce => data.RecoilForceAt(Level);
+    public int PriceUpgrade => data.PriceUpgradeAt(Level);
+    public bool CanBuyWithCoin => data.CanBuyWithCoin;
+
+    /// <summary>Is the drawing flipped (the holder aims toward −z)?</summary>
+    public bool IsFlipped => model != null && model.Transform.LocalMirror;
+
     /// <summary>The barrel's direction in the world: the weapon's local forward axis.</summary>
     public static Vec3 BarrelDirection(Transform transform) => transform.TransformDirection(Vec3.Forward);
 
+    /// <summary>The planar angle whose forward axis is <paramref name="direction"/>.</summary>
+    public static float HeadingAngle(Vec3 direction) => MathF.Atan2(-direction.Y, direction.Z);
+
     protected override void Awake()
     {
+        source = Object.AddComponent(new AudioSource { Loop = false, PlayOnStart = false });
         body ??= GetComponent<Rigidbody>();
-        if (cols.Count == 0) Object.GetComponentsInChildren(cols, includeInactive: true);
+        cols.Clear();
+        Object.GetComponentsInChildren(cols, includeInactive: true);
         stayInDimension ??= GetComponent<CharacterStayInDimension>();
     }
 
-    /// <summary>Fires toward a world point; false while cooling down or empty.</summary>
+    protected override void Start()
+    {
+        if (body != null) body.MaxAngularVelocity = MaxSpin;
+        currentAmmo = MaxAmmo;
+    }
+
+    protected override void Update()
+    {
+        sinceShoot += Time.DeltaTime;
+        canShoot = sinceShoot > WeaponShootCooldown;
+    }
+
+    /// <summary>
+    /// The keep-top-up roll of a held weapon. In the plane the weapon's up axis is either along the
+    /// target up or against it, so the roll is a flip of the drawing, decided by the aim side.
+    /// </summary>
+    protected override void FixedUpdate()
+    {
+        var target = owner?.aimHelper?.aimTarget;
+        if (target == null || model == null) return;
+        var flipped = target.Transform.LocalPosition.Z < 0f;
+        if (model.Transform.LocalMirror == flipped) return;
+        // Mirror (z → −z) then a half turn is the vertical flip (y → −y) that keeps the barrel forward.
+        model.Transform.LocalMirror = flipped;
+        model.Transform.LocalAngle = flipped ? MathF.PI : 0f;
+    }
+
+    public void SetLevel(int lv)
+    {
+        Level = lv;
+        currentAmmo = data.MaxAmmoAt(lv);
+    }
+
+    protected override void OnEnable() => LiveWeapons.Of(Scene).Add(this);
+
+    protected override void OnDisable() => LiveWeapons.Of(Scene).Remove(this);
+
+    /// <summary>Fires once if the gate and the ammunition allow it. The target does not steer: shots leave along the muzzle.</summary>
     public bool Shoot(Vec3 target)
     {
         _ = target;
-        return false;
+        if (!canShoot || currentAmmo < 1) return false;
+        if (PersistenData.Sound) source?.PlayOneShot(shootSound);
+        muzzleFlash?.Play();
+        switch (attackType)
+        {
+            case Weapon_Attack_Type.Single:
+                currentAmmo -= 1;
+                SingleShoot();
+                break;
+            case Weapon_Attack_Type.Multiple:
+                currentAmmo -= 1;
+                MultipleShoot(data.multipleShotCount);
+                break;
+            case Weapon_Attack_Type.Burst:
+                // The whole burst is paid up front and may overdraw.
+                currentAmmo -= data.burstShotCount;
+                BurstShoot(data.burstShotCount);
+                break;
+            case Weapon_Attack_Type.Grenade:
+                currentAmmo -= 1;
+                GrenadeShoot();
+                break;
+            case Weapon_Attack_Type.Bounce:
+                currentAmmo -= 1;
+                BounceShoot();
+                break;
+            default:
+                Log.Warn("Why here?");
+                break;
+        }
+        sinceShoot = 0f;
+        if (currentAmmo <= 0) DropAndDestroy();
+        return true;
     }
+
+    /// <summary>Makes the holder let go and removes the weapon a second later.</summary>
+    public void DropAndDestroy()
+    {
+        owner?.characterFighting?.DropWeapon();
+        Destroy(Object, EmptyRemoveDelay);
+    }
+
+    private Vec3 MuzzleForward => (muzzleTransform ?? Object).Transform.Forward;
+
+    private void SingleShoot()
+    {
+        var bullet = Spawn(bulletTemplate);
+        if (bullet == null) return;
+        if (data.spread != 0f) bullet.Transform.LocalAngleDegrees += Scene.Random.Range(-data.spread, data.spread);
+        bullet.SetBullet(WeaponDamage, owner);
+        RecoilForce();
+    }
+
+    private void MultipleShoot(int count)
+    {
+        RecoilForce();
+        for (var i = 0; i < count; i++)
+        {
+            var pellet = Spawn(bulletTemplate);
+            if (pellet == null) break;
+            pellet.SetBullet(WeaponDamage, owner);
+            // Turned after launch: the stored push stays the muzzle direction, the heading follows next step.
+            pellet.Transform.LocalAngleDegrees += -FanStep * (count / 2) + FanStep * i;
+        }
+        owner?.mainRig?.AddForce(MuzzleForward * (-MultipleBodyRecoil * WeaponRecoilForce), ForceMode.Impulse);
+    }
+
+    private void BurstShoot(int count) => StartSequence(coroBurstShot(count));
+
+    /// <summary>The burst: one recoil, then a projectile every 0.05 s, with whoever holds the weapon at that moment.</summary>
+    private IEnumerator<Wait> coroBurstShot(int count)
+    {
+        RecoilForce();
+        for (var i = 0; i < count; i++)
+        {
+            body?.AddForce(MuzzleForward * -BurstKick, ForceMode.Impulse);
+            Spawn(bulletTemplate)?.SetBullet(WeaponDamage, owner);
+            yield return Wait.Seconds(BurstInterval);
+        }
+    }
+
+    private void GrenadeShoot()
+    {
+        var grenade = Spawn(grenadeTemplate);
+        if (grenade == null) return;
+        grenade.SetBullet(WeaponDamage, owner);
+        RecoilForce();
+        if (grenade.body == null) return;
+        grenade.body.UseGravity = true;
+        grenade.body.AddForce(grenade.Transform.Forward * GrenadeThrow, ForceMode.Impulse);
+    }
+
+    private void BounceShoot()
+    {
+        var bullet = Spawn(bulletTemplate);
+        if (bullet == null) return;
+        bullet.SetBullet(WeaponDamage, owner);
+        RecoilForce();
+    }
+
+    /// <summary>Pushes the weapon and the holder's forearm back along the barrel.</summary>
+    private void RecoilForce()
+    {
+        var forward = MuzzleForward;
+        body?.AddForce(forward * -WeaponKick, ForceMode.Impulse);
+        owner?.holderRig?.AddForce(forward * -WeaponRecoilForce, ForceMode.Impulse);
+    }
+
+    /// <summary>A projectile at the muzzle, heading along its forward axis.</summary>
+    private Bullet? Spawn(Template? projectile)
+    {
+        if (projectile == null) return null;
+        var muzzle = (muzzleTransform ?? Object).Transform;
+        var shot = Scene.Instantiate(projectile, muzzle.Position, HeadingAngle(muzzle.Forward)).GetComponent<Bullet>();
+        if (shot != null) shot.cause = CauseOf(attackType);
+        return shot;
+    }
+
+    /// <summary>The firing style a kill by this weapon's shots is put down to.</summary>
+    public static DamageCause CauseOf(Weapon_Attack_Type style) => style switch
+    {
+        Weapon_Attack_Type.Multiple => DamageCause.Multiple,
+        Weapon_Attack_Type.Burst => DamageCause.Burst,
+        Weapon_Attack_Type.Grenade => DamageCause.Grenade,
+        Weapon_Attack_Type.Bounce => DamageCause.Bounce,
+        _ => DamageCause.Single,
+    };
 }

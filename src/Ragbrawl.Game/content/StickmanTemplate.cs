@@ -28,9 +28,16 @@ public static class StickmanTemplate
     /// <summary>Spread between the thighs that swaps the swing, degrees.</summary>
     public const float StepLegAngle = 60f;
     public const float StepArmForce = 200f;
+    /// <summary>Pull of a held weapon toward its hold point, per unit of distance and frame time.</summary>
+    public const float HoldForce = 400f;
 
     /// <summary>Lift on the torso by head-to-ground distance: strong when low, none when the body stands tall.</summary>
     public static Curve StandForce() => new((0.5f, 9000f), (1.4f, 5200f), (1.9f, 2600f), (2.2f, 0f));
+
+    private static readonly string[] GroundSensors =
+    [
+        StickmanBones.LeftKnee, StickmanBones.RightKnee, StickmanBones.LeftLeg, StickmanBones.RightLeg, StickmanBones.Hip,
+    ];
 
     private static short _nextGroup = -1;
 
@@ -86,7 +93,9 @@ public static class StickmanTemplate
         var head = bodies[StickmanBones.Head].Object;
         var leftKnee = bodies[StickmanBones.LeftKnee];
         var rightKnee = bodies[StickmanBones.RightKnee];
-        foreach (var shin in new[] { leftKnee, rightKnee }) shin.Object.AddComponent<PartCheckCollision>();
+        // The shins feel the ground when standing; the thighs and hip feel it when knocked down, so the
+        // lift can stand the stickman up again from a fall.
+        foreach (var sensor in GroundSensors) bodies[sensor].Object.AddComponent<PartCheckCollision>();
         foreach (var limb in new[] { StickmanBones.LeftHand, StickmanBones.RightHand, StickmanBones.LeftKnee })
             bodies[limb].Object.AddComponent<CharacterPunch>();
 
@@ -160,6 +169,8 @@ public static class StickmanTemplate
             leftKnee = leftKnee,
             torso = torso,
             holdPosition = holdPosition,
+            // Strong enough to carry the arm's weight: a held gun sits at the shoulders, not at the knees.
+            positionHoldForce = HoldForce,
         });
         health.fighting = fighting;
         info.characterHealth = health;
@@ -167,6 +178,8 @@ public static class StickmanTemplate
         info.characterFighting = fighting;
         info.characterStep = step;
         info.tweener = root.AddComponent(new StickmanMover { info = info });
+        // Off until the match, tutorial or showcase hands the stickman to the computer.
+        root.AddComponent(new AIController { info = info, aimHelper = aim, fighting = fighting, health = health, movement = movement, step = step, Enabled = false });
         return root;
     }
 

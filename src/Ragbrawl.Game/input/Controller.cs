@@ -1,10 +1,300 @@
+using System.Globalization;
 using Ragbrawl.Core;
 
 namespace Ragbrawl.Game;
 
-/// <summary>The human player's controller, bound to one stickman of the match.</summary>
+/// <summary>
+/// The human player's controller, a component of the control overlay: the overlay's buttons (and the
+/// desktop keys) call its press, release and use operations; every physics step it aims at the
+/// nearest living opponent, runs while a direction is held and attacks while attack is held. It also
+/// pays for power-ups and performs the revive the match grants.
+/// </summary>
 public sealed class Controller : Component
 {
-    /// <summary>The stickman this controller steers.</summary>
+    /// <summary>Seconds of immortality from the power-up and after a revive.</summary>
+    public const float ImmortalDuration = 5f;
+    /// <summary>Seconds every other stickman stays frozen.</summary>
+    public const float WorldFreezeDuration = 3f;
+    /// <summary>Opponents this far away or farther are never aimed at, world units.</summary>
+    public const float MaxAimDistance = 1000f;
+    /// <summary>With nobody to aim at, the aim point sits this far ahead of the hands along the facing, world units.</summary>
+    public const float FallbackAimOffset = 10f;
+    /// <summary>The attack button shrinks to this while held.</summary>
+    public const float AttackHeldScale = 0.8f;
+    public const int HealId = (int)PowerUpType.Heal;
+    public const int ImmortalId = (int)PowerUpType.Immortal;
+    public const int FreezeId = (int)PowerUpType.Freeze;
+
+    /// <summary>A held direction button's colour.</summary>
+    public static readonly ColorRgba HeldColor = ColorRgba.FromBytes(255, 234, 0);
+
     public CharacterInformation? info;
+    public CharacterMovement? movement;
+    public CharacterStep? step;
+    public CharacterRotation? rotation;
+    public AimHelper? aimHelper;
+    public CharacterFighting? fighting;
+    /// <summary>The match session when a match bound this controller.</summary>
+    public Game? game;
+    public bool canControl;
+    public bool holdAttack;
+    public bool leftDown;
+    public bool rightDown;
+    public SequenceHandle? worldFreezeCoro;
+    public UILabel? lbAmountAmmo;
+    /// <summary>The attack button; its scale shows the held state.</summary>
+    public SceneObject? attackButton;
+    /// <summary>The direction buttons' pictures; their colour shows the held state.</summary>
+    public UISprite? LeftButton;
+    public UISprite? RightButton;
+    /// <summary>The widgets that show and hide with the controls. This object stays active so a running freeze is not cut short.</summary>
+    public SceneObject? overlay;
+
+    // What the ammunition label shows now, so it is only rewritten when the count changes.
+    private bool _ammoShown;
+    private bool _ammoArmed;
+    private int _ammoCount;
+
+    private bool CanAct => canControl && info.Exists() && info!.isAlive;
+
+    /// <summary>Binds the controller to the player's stickman of a match.</summary>
+    public void SetControl(CharacterInformation newInfo, Game newGame)
+    {
+        game = newGame;
+        info = newInfo;
+        aimHelper = newInfo.GetComponentInChildren<AimHelper>(includeInactive: true);
+        fighting = newInfo.GetComponent<CharacterFighting>();
+        step = newInfo.GetComponent<CharacterStep>();
+        movement = newInfo.GetComponent<CharacterMovement>();
+        rotation = newInfo.GetComponent<CharacterRotation>();
+        _ammoShown = false;
+    }
+
+    public void ShowController()
+    {
+        leftDown = false;
+        rightDown = false;
+        Paint(LeftButton, ColorRgba.White);
+        Paint(RightButton, ColorRgba.White);
+        canControl = true;
+        overlay?.SetActive(true);
+    }
+
+    /// <summary>Stops acting on input; <paramref name="selfHide"/> also hides the overlay (pause).</summary>
+    public void HideController(bool selfHide)
+    {
+        if (selfHide) overlay?.SetActive(false);
+        holdAttack = false;
+        canControl = false;
+    }
+
+    /// <summary>Alive again at full health, immortal for a while, controls back on.</summary>
+    public void Revive()
+    {
+        if (!info.Exists()) return;
+        info!.characterHealth?.Respawn(-1f);
+        info.Immortal(ImmortalDuration);
+        ShowController();
+    }
+
+    protected override void FixedUpdate()
+    {
+        ShowAmmo();
+        if (!CanAct) return;
+        AimAtNearestTarget();
+        if (leftDown)
+        {
+            step?.PlayRunAnimation();
+            movement?.Move(1f);
+        }
+        else if (rightDown)
+        {
+            step?.PlayRunAnimation();
+            movement?.Move(-1f);
+        }
+        else step?.StopRunAnimation();
+        if (holdAttack) Attack();
+    }
+
+    // ----- direction buttons: a press on one cancels the other -----
+
+    public void LeftPress()
+    {
+        Paint(LeftButton, HeldColor);
+        Paint(RightButton, ColorRgba.White);
+        leftDown = true;
+        rightDown = false;
+    }
+
+    public void RightPress()
+    {
+        Paint(LeftButton, ColorRgba.White);
+        Paint(RightButton, HeldColor);
+        leftDown = false;
+        rightDown = true;
+    }
+
+    public void LeftRelease()
+    {
+        Paint(LeftButton, ColorRgba.White);
+        leftDown = false;
+    }
+
+    public void RightRelease()
+    {
+        Paint(RightButton, ColorRgba.White);
+        rightDown = false;
+    }
+
+    // ----- jump, attack, throw -----
+
+    public void Jump()
+    {
+        if (!CanAct) return;
+        movement?.RequestJump();
+    }
+
+    public void OnHoldButtonAttack()
+    {
+        holdAttack = true;
+        if (attackButton != null) attackButton.Transform.LocalScale = Vec3.One * AttackHeldScale;
+    }
+
+    public void OnReleaseButtonAttack()
+    {
+        holdAttack = false;
+        if (attackButton != null) attackButton.Transform.LocalScale = Vec3.One;
+    }
+
+    /// <summary>One attack, for a button bound to single attacks.</summary>
+    public void SimpleCallAttack() => Attack();
+
+    public void ThrowWeapon()
+    {
+        if (!CanAct) return;
+        fighting?.DropWeapon();
+    }
+
+    private void Attack()
+    {
+        if (!CanAct || fighting == null) return;
+        // Counts every armed attack call in a match, shot or not: a held button adds one per step.
+        if (fighting.hasWeapon && game != null) game.dailyMission?.AddMissionProgress(MissionType.Shoot, 1f);
+        fighting.Attack();
+    }
+
+    // ----- power-ups: a stored one first, else coins -----
+
+    public void UseHealthPowerUp() => BuyOrUse(HealId);
+
+    public void UseImmoPowerUp() => BuyOrUse(ImmortalId);
+
+    public void UseFreezePowerUp() => BuyOrUse(FreezeId);
+
+    private void BuyOrUse(int id)
+    {
+        if (!CanAct) return;
+        var powerUp = CatalogPowerUp(id);
+        if (powerUp == null) return;
+        if (powerUp.Amount >= 1) UsePowerUp(id, withCoin: false);
+        else if (PersistenData.Coin >= powerUp.price)
+        {
+            PersistenData.Coin -= powerUp.price;
+            UsePowerUp(id, withCoin: true);
+        }
+    }
+
+    private void UsePowerUp(int id, bool withCoin)
+    {
+        // Outside a match (the tutorial) stored power-ups are not used up.
+        if (game != null && !withCoin)
+        {
+            var powerUp = CatalogPowerUp(id);
+            if (powerUp != null) powerUp.Amount--;
+        }
+        switch (id)
+        {
+            case HealId:
+                info!.Heal();
+                break;
+            case ImmortalId:
+                info!.Immortal(ImmortalDuration);
+                break;
+            case FreezeId:
+                worldFreezeCoro?.Stop();
+                worldFreezeCoro = StartSequence(coroWorldFreeze(WorldFreezeDuration, info!));
+                break;
+        }
+    }
+
+    private static PowerUp? CatalogPowerUp(int id)
+    {
+        var powerUps = Storage.instance?.powerUps;
+        return powerUps != null && id >= 0 && id < powerUps.Count ? powerUps[id] : null;
+    }
+
+    /// <summary>Freezes every stickman of the match but the caster, then releases the same ones.</summary>
+    private IEnumerator<Wait> coroWorldFreeze(float duration, CharacterInformation caster)
+    {
+        // A copy: the stickmen frozen now are the ones released, whatever the match does meanwhile.
+        var frozen = game != null ? (CharacterInformation?[])game.players.Clone() : [];
+        foreach (var other in frozen)
+        {
+            if (!other.Exists() || other == caster) continue;
+            if (other!.mainRig != null) other.characterParticles?.PlayFreezeEffect(other.mainRig.Position);
+            other.Freeze(true);
+        }
+        yield return Wait.Seconds(duration);
+        foreach (var other in frozen)
+            if (other.Exists() && other != caster) other!.DeFreeze();
+    }
+
+    // ----- aim and ammunition -----
+
+    private void AimAtNearestTarget()
+    {
+        if (aimHelper == null || info!.mainRig == null) return;
+        var own = info.mainRig.Position;
+        CharacterInformation? nearest = null;
+        var nearestDistance = MaxAimDistance;
+        if (game != null)
+        {
+            foreach (var candidate in game.players)
+            {
+                if (!candidate.Exists() || candidate == info || !candidate!.isAlive || candidate.mainRig == null) continue;
+                var distance = Vec3.Distance(own, candidate.mainRig.Position);
+                // Strictly nearer only: on a tie the earlier stickman of the list keeps the aim.
+                if (distance >= nearestDistance) continue;
+                nearest = candidate;
+                nearestDistance = distance;
+            }
+        }
+        if (nearest != null)
+        {
+            aimHelper.TargetAim(nearest.mainRig!.Position);
+            return;
+        }
+        if (aimHelper.aimPosition == null) return;
+        // +z is the left of the screen: facing right aims toward −z.
+        var ahead = rotation != null && rotation.lookingRight ? -FallbackAimOffset : FallbackAimOffset;
+        aimHelper.TargetAim(aimHelper.aimPosition.Transform.Position + new Vec3(0f, 0f, ahead));
+    }
+
+    private void ShowAmmo()
+    {
+        if (lbAmountAmmo == null || !lbAmountAmmo.IsActiveAndEnabled || !info.Exists()) return;
+        var weapon = info!.characterFighting != null && info.characterFighting.hasWeapon ? info.characterFighting.weapon : null;
+        var armed = weapon != null;
+        var count = weapon?.currentAmmo ?? 0;
+        if (_ammoShown && armed == _ammoArmed && count == _ammoCount) return;
+        _ammoShown = true;
+        _ammoArmed = armed;
+        _ammoCount = count;
+        lbAmountAmmo.Text = armed ? count.ToString(CultureInfo.InvariantCulture) : "∞";
+    }
+
+    private static void Paint(UISprite? sprite, ColorRgba color)
+    {
+        if (sprite != null) sprite.Color = color;
+    }
 }

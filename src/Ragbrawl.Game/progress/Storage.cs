@@ -13,7 +13,11 @@ public sealed class Storage : Component
 
     private static Storage? _registered;
 
-    public List<WeaponData> weapons = new();
+    /// <summary>
+    /// One built, inactive weapon per catalog record, for reading its data and previewing levels; its
+    /// <see cref="Weapon.template"/> is the recipe copies are made from.
+    /// </summary>
+    public List<Weapon> weapons = new();
     public List<PowerUp> powerUps = new();
     public List<OutfitData> outfits = new();
 
@@ -23,13 +27,20 @@ public sealed class Storage : Component
     /// <summary>Makes the catalog object from loaded content; it registers itself unless one already has.</summary>
     public static Storage Create(Scene scene, ItemCatalogs catalogs)
     {
+        var root = scene.CreateObject(ObjectName);
         var storage = new Storage
         {
-            weapons = catalogs.Weapons,
             powerUps = catalogs.PowerUps,
             outfits = catalogs.Outfits,
         };
-        scene.CreateObject(ObjectName).AddComponent(storage);
+        // The entries live under the catalog object, so a duplicate that removes itself takes its own along.
+        foreach (var record in catalogs.Weapons)
+        {
+            var entry = scene.BuildInactive(WeaponTemplate.Create(record));
+            entry.SetParent(root, worldPositionStays: false);
+            storage.weapons.Add(entry.GetComponent<Weapon>()!);
+        }
+        root.AddComponent(storage);
         return storage;
     }
 

@@ -13,6 +13,8 @@ public sealed class SandboxPilot : Component
 
     public CharacterInformation? info;
     public bool scripted;
+    /// <summary>A dummy the script knocks out after a few seconds, to watch the limp ragdoll.</summary>
+    public CharacterInformation? victim;
 
     private float _direction;
     private bool _running;
@@ -58,6 +60,7 @@ public sealed class SandboxPilot : Component
             _jumpedThisLoop = true;
             info!.characterMovement?.RequestJump();
         }
+        if (victim != null && victim.isAlive && Time.GameTime > 3f) victim.characterHealth?.TakeDamage(1000f, info, false);
         if (!_punchedThisLoop && _clock >= 5.3f)
         {
             _punchedThisLoop = true;

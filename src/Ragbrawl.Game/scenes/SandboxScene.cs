@@ -35,6 +35,8 @@ public static class SandboxScene
             probes.Add(root.AddComponent(new StickmanStats { info = info }));
             if (i == 0) root.AddComponent(new SandboxPilot { info = info, scripted = scripted });
         }
+        var pilot = scene.FindComponent<SandboxPilot>();
+        if (pilot != null && scripted) pilot.victim = probes[3].info;
 
         var report = scene.GetService<RunReport>();
         if (report != null) report.Finishing += finished => finished.Set("stickmen", StickmanStats.ToJson(probes));

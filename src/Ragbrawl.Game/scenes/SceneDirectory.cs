@@ -12,10 +12,14 @@ public static class SceneDirectory
 
     private static readonly Dictionary<string, Action<Scene, string>> Builders = new(StringComparer.Ordinal)
     {
-        [GameSceneName] = static (scene, _) => Storage.Create(scene, ItemCatalogs.Load()),
+        [GameSceneName] = static (scene, _) => GameplayScene.Build(scene, scene.GetService<HostOptions>()?.Autoplay == true),
         [SandboxScene.Name] = static (scene, _) => SandboxScene.Build(scene, scene.GetService<HostOptions>()?.Autoplay == true),
         [UiGallery.SceneName] = UiGallery.Build,
         [AdsGallery.SceneName] = AdsGallery.Build,
+        [WeaponsScene.Name] = WeaponsScene.Build,
+        [ArenaViewer.SceneName] = ArenaViewer.Build,
+        [ControlsScene.Name] = ControlsScene.Build,
+        [ScreensGallery.SceneName] = ScreensGallery.Build,
     };
 
     public static IEnumerable<string> Names => Builders.Keys;

@@ -186,7 +186,8 @@ public sealed class CharacterFighting : Component
     private static BallJoint AttachHand(Rigidbody startRig, Rigidbody endRig)
     {
         var joint = startRig.Object.AddComponent<BallJoint>();
-        joint.Anchor = startRig.Transform.InverseTransformPoint(endRig.Position);
+        // The transform, not the body: the weapon was just moved to the hand and the body follows only at the next step.
+        joint.Anchor = startRig.Transform.InverseTransformPoint(endRig.Transform.Position);
         joint.ConnectedBody = endRig;
         return joint;
     }

@@ -37,6 +37,8 @@ public sealed class CharacterHealth : Component
     public SceneObject? hpGroup;
     /// <summary>The bar; its horizontal scale is its fill.</summary>
     public Renderer? hpBar;
+    /// <summary>What dealt the last accepted hit; a death is put down to it.</summary>
+    public DamageCause lastDamageCause;
 
     /// <summary>Raised on every health-bar refresh with (current, max).</summary>
     public event Action<float, float>? OnHealthChange;
@@ -53,7 +55,7 @@ public sealed class CharacterHealth : Component
         sinceLastEnemyAttack += dt;
     }
 
-    public void TakeDamage(float damage, CharacterInformation? attacker, bool isHeadShot)
+    public void TakeDamage(float damage, CharacterInformation? attacker, bool isHeadShot, DamageCause cause = DamageCause.Unknown)
     {
         if (info == null) return;
         if (sinceSpawn < SpawnProtection || damage < 1f || !info.isAlive || (damage < GateBypassDamage && sinceDamage <= DamageGate))
@@ -71,6 +73,7 @@ public sealed class CharacterHealth : Component
 
         info.ShowHit();
         sinceDamage = 0f;
+        lastDamageCause = cause;
         if (attacker != null)
         {
             sinceLastEnemyAttack = 0f;

@@ -81,13 +81,15 @@ public sealed class CharacterMovement : Component
     /// <summary>
     /// The jump-request rule both controllers apply: a jump from the ground, within 0.2 s of leaving
     /// it, or from a wall, then exactly one more in the air. Returns whether a jump happened.
+    /// Without <paramref name="wallJump"/> a wall still allows the jump, but it goes straight up.
     /// </summary>
-    public bool RequestJump()
+    public bool RequestJump(bool wallJump = true)
     {
         if (info == null) return false;
         if (info.sinceWall > info.sinceGrounded) info.wallNormal = Vec3.Zero;
         if (info.isGrounded || info.sinceGrounded < CharacterInformation.JumpGroundBlock || info.wallNormal != Vec3.Zero)
         {
+            if (!wallJump) info.wallNormal = Vec3.Zero;
             StartJump(info, 1);
             return true;
         }

@@ -31,9 +31,9 @@ public sealed class CharacterPart : Component
     }
 
     /// <summary>A hit on this part; a force above 1 knocks the part back with half of it, whatever the health decides.</summary>
-    public void TakeDamage(float damage, CharacterInformation? attacker, Vec3 force)
+    public void TakeDamage(float damage, CharacterInformation? attacker, Vec3 force, DamageCause cause = DamageCause.Hazard)
     {
-        health?.TakeDamage(damage, attacker, isHead);
+        health?.TakeDamage(damage, attacker, isHead, cause);
         if (force.Magnitude <= 1f) return;
         rig?.AddForce(force * 0.5f, ForceMode.Impulse);
         var position = Transform.Position;
@@ -46,7 +46,7 @@ public sealed class CharacterPart : Component
         var other = collision.OtherObject;
         if (other.CompareTag(KillOnTouchTag))
         {
-            health?.TakeDamage(KillBorderDamage, null, false);
+            health?.TakeDamage(KillBorderDamage, null, false, DamageCause.Border);
             float? angle = other.Name switch
             {
                 "Left" => 180f,

@@ -49,6 +49,7 @@ public sealed class CharacterPunch : Component
 
         var damage = Game.instance?.StickmanHandDamage ?? DefaultHandDamage;
         var aim = (aimHelper ?? fighting.aimHelper)?.Value ?? Vec3.Zero;
-        part.TakeDamage(damage, info, aim * (forceMultiplier * KnockBack));
+        var cause = this == fighting.leftKneePunch ? DamageCause.Kick : DamageCause.Punch;
+        part.TakeDamage(damage, info, aim * (forceMultiplier * KnockBack), cause);
     }
 }

@@ -82,11 +82,14 @@ public sealed class CharacterStep : Component
 
     private void SetKneeSprings(float spring, float damper)
     {
-        foreach (var knee in new[] { leftKnee, rightKnee })
-        {
-            if (knee == null) continue;
-            knee.LimitSpring = spring;
-            knee.LimitDamper = damper;
-        }
+        SetKneeSpring(leftKnee, spring, damper);
+        SetKneeSpring(rightKnee, spring, damper);
+    }
+
+    private static void SetKneeSpring(HingeJoint? knee, float spring, float damper)
+    {
+        if (knee == null) return;
+        knee.LimitSpring = spring;
+        knee.LimitDamper = damper;
     }
 }

@@ -1,0 +1,79 @@
+using Ragbrawl.Core;
+
+namespace Ragbrawl.Game;
+
+/// <summary>
+/// The area blast of grenades and crates: sound, effects, an explosion impulse on every body in reach
+/// and damage falling off with distance on every stickman part; crates in reach go off in turn.
+/// </summary>
+public sealed class Explosion : Component
+{
+    /// <summary>Seconds the freed blast object lives, unless its caller removes it earlier.</summary>
+    public const float Life = 5f;
+    /// <summary>The push is computed from a centre this far below the blast, which lifts bodies.</summary>
+    public const float UpwardsModifier = 1f;
+    /// <summary>Bodies up to this mass get a push in proportion to it, kg: the same change of speed for 5…500 kg.</summary>
+    public const float MassForFullForce = 500f;
+
+    public CharacterInformation? damager;
+    public ParticleEmitter? particle;
+    public AudioSource? source;
+    /// <summary>The drawn flash, ring, smoke and sparks.</summary>
+    public ExplosionFlash? flash;
+    /// <summary>Reach, world units.</summary>
+    public float radius = 3f;
+    /// <summary>Push strength: change of speed at the centre is force / 500 for bodies of 5…500 kg.</summary>
+    public float force = 6000f;
+    /// <summary>Damage at the centre.</summary>
+    public float damage;
+    /// <summary>What the blast's kills are put down to: a crate's blast, or the grenade that set it off.</summary>
+    public DamageCause cause = DamageCause.Explosion;
+
+    // One list per blast: a chained crate's blast runs inside this one's loop.
+    private readonly List<Collider> _hits = new();
+    private readonly List<Rigidbody> _pushed = new();
+    private bool _exploded;
+
+    public void SetDamager(CharacterInformation? info, float damage)
+    {
+        damager = info;
+        this.damage = damage;
+    }
+
+    public void Explode()
+    {
+        if (_exploded) return;
+        _exploded = true;
+        if (PersistenData.Sound) source?.Play();
+        Object.SetParent(null);
+        Destroy(Object, Life);
+        particle?.Play();
+        flash?.Play(radius);
+
+        var centre = Transform.Position;
+        Scene.Physics.OverlapCircle(centre, radius, _hits);
+        _pushed.Clear();
+        for (var i = 0; i < _hits.Count; i++)
+        {
+            var hit = _hits[i];
+            var target = hit.Object;
+            var rigidbody = target.GetComponent<Rigidbody>();
+            // A body made of several colliders is pushed once.
+            if (rigidbody != null && !_pushed.Contains(rigidbody))
+            {
+                _pushed.Add(rigidbody);
+                var strength = Math.Clamp(rigidbody.Mass / MassForFullForce, 0.01f, 1f) * force;
+                rigidbody.AddExplosionForce(strength, centre, radius, UpwardsModifier, ForceMode.Impulse);
+            }
+            var part = target.GetComponent<CharacterPart>();
+            if (part != null && damage > 0f)
+            {
+                var distance = Vec3.Distance(centre, part.Transform.Position);
+                part.TakeDamage(damage * (radius - distance) / radius, damager, Vec3.Zero, cause);
+            }
+            target.GetComponent<BombCrate>()?.Blow(damager);
+        }
+        _hits.Clear();
+        _pushed.Clear();
+    }
+}

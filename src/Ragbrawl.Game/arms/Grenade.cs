@@ -1,0 +1,52 @@
+using Ragbrawl.Core;
+
+namespace Ragbrawl.Game;
+
+/// <summary>
+/// The thrown projectile: flies under gravity, goes off at once on a stickman, and on scenery at the
+/// contact that uses up <see cref="bounceCount"/>; loose bodies only use up count.
+/// </summary>
+public sealed class Grenade : Bullet
+{
+    /// <summary>Seconds the freed explosion lives after the blast.</summary>
+    public const float ExplosionLife = 4f;
+
+    public int bounceCount = 2;
+    /// <summary>The blast, a child until the grenade goes off.</summary>
+    public Explosion? explode;
+
+    protected override bool HoldsHeading => false;
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (IsSpent) return;
+        if (collision.OtherObject.CompareTag(CharacterPart.KillOnTouchTag))
+        {
+            Remove();
+            return;
+        }
+        bounceCount -= 1;
+        var other = collision.Rigidbody;
+        if (other != null)
+        {
+            if (other.GetComponent<CharacterPart>() != null) Boom();
+            else other.GetComponent<BombCrate>()?.Blow(shooter);
+            return;
+        }
+        if (bounceCount <= 0) Boom();
+    }
+
+    public void Boom()
+    {
+        if (IsSpent) return;
+        if (explode != null)
+        {
+            explode.SetDamager(shooter, damage);
+            explode.cause = cause;
+            explode.Object.SetParent(null);
+            explode.Explode();
+            Destroy(explode.Object, ExplosionLife);
+        }
+        Remove();
+    }
+}

@@ -1,0 +1,65 @@
+using Ragbrawl.Core;
+
+namespace Ragbrawl.Game;
+
+/// <summary>
+/// A spinning blade that slides back and forth on its position tween. Whatever body it touches is
+/// pushed and spun in the blade's sense for as long as the touch lasts; a stickman part also takes
+/// a cut. Static scenery is left alone.
+/// </summary>
+public sealed class Saw : Component
+{
+    /// <summary>Damage of one cut (every physics step of a touch; the health gate decides what counts).</summary>
+    public const float CutDamage = 15f;
+    public const float AudioVolume = 0.1f;
+
+    /// <summary>The spinning blade.</summary>
+    public SceneObject? rotator;
+    /// <summary>+1 or −1; 0 picks one at random at creation and keeps it.</summary>
+    public int rotateSide;
+    /// <summary>Blade spin, degrees per second.</summary>
+    public float rotateSpeed = 360f;
+    /// <summary>Push strength: the torque on a touched body, and four times its push.</summary>
+    public float torqueHit = 40f;
+    public AudioSource? sawAudio;
+    public AudioClip? sawHitClip = SoundCatalog.Get(SoundCatalog.Saw);
+
+    protected override void Awake()
+    {
+        if (rotateSide == 0) rotateSide = Scene.Random.Range(-1f, 1f) > 0f ? 1 : -1;
+        sawAudio = Object.AddComponent(new AudioSource { Volume = AudioVolume });
+        var slide = GetComponent<TweenPosition>();
+        if (slide == null) return;
+        slide.Duration = Scene.Random.Range(1f, 2f);
+        slide.Style = TweenStyle.PingPong;
+    }
+
+    protected override void Update()
+    {
+        if (rotator == null) return;
+        rotator.Transform.Angle += rotateSpeed * rotateSide * Time.DeltaTime * MathUtil.Deg2Rad;
+    }
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        Cut(collision);
+        if (PersistenData.Sound) sawAudio?.PlayOneShot(sawHitClip);
+    }
+
+    protected override void OnCollisionStay(Collision collision) => Cut(collision);
+
+    private void Cut(Collision collision)
+    {
+        var body = collision.Rigidbody;
+        if (body == null) return;
+        var n = collision.Normal;
+        var sign = MathF.Sign(rotateSide);
+        // The depth part of the push has no axis to act on in the plane; what is left pushes the
+        // body along the ground, away from the blade when it spins one way and toward it the other.
+        var push = new Vec3(n.Y, -n.X, -n.Z).Normalized * (sign * torqueHit * 0.25f);
+        body.AddForce(push, ForceMode.Force);
+        // The blade turns about the plane's axis, so its torque is a planar torque in the same sense.
+        body.AddTorque(sign * torqueHit, ForceMode.Force);
+        collision.OtherObject.GetComponent<CharacterPart>()?.TakeDamage(CutDamage, null, push);
+    }
+}

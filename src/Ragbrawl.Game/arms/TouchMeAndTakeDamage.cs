@@ -1,0 +1,19 @@
+using Ragbrawl.Core;
+
+namespace Ragbrawl.Game;
+
+/// <summary>
+/// A harmful surface: a stickman part that touches it takes <see cref="damage"/> at once, then
+/// twice that per second of contact, spread over the physics steps. With 10 damage and a 1/60 s
+/// step each later share is about 0.33, below the 1 that the health component counts.
+/// </summary>
+public sealed class TouchMeAndTakeDamage : Component
+{
+    public float damage = 10f;
+
+    protected override void OnCollisionEnter(Collision collision) =>
+        collision.OtherObject.GetComponent<CharacterPart>()?.TakeDamage(damage, null, Vec3.Zero);
+
+    protected override void OnCollisionStay(Collision collision) =>
+        collision.OtherObject.GetComponent<CharacterPart>()?.TakeDamage(2f * damage * Time.PhysicsStep, null, Vec3.Zero);
+}

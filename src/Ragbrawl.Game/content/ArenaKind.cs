@@ -1,0 +1,9 @@
+namespace Ragbrawl.Game;
+
+/// <summary>What an arena is for: the quick-play ladder, the first-run tutorial or the menu's showcase.</summary>
+public enum ArenaKind
+{
+    Quickplay,
+    Tutorial,
+    Showcase,
+}

@@ -1,0 +1,12 @@
+using Ragbrawl.Core;
+
+namespace Ragbrawl.Game;
+
+/// <summary>A loose prop standing on the scenery; <see cref="at"/> is its bottom centre in screen terms.</summary>
+public sealed class ArenaProp
+{
+    public PropKind kind;
+    public Vec2 at;
+    /// <summary>Size factor on the kind's own size.</summary>
+    public float scale = 1f;
+}

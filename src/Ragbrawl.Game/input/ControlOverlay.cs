@@ -1,0 +1,173 @@
+using System.Globalization;
+using Ragbrawl.Core;
+using static Ragbrawl.Core.UIBuilder;
+
+namespace Ragbrawl.Game;
+
+/// <summary>
+/// The in-match control overlay on the 1280 × 720 virtual screen: direction buttons bottom left;
+/// jump, a large attack button, throw and the ammunition count bottom right; the three power-ups
+/// along the bottom centre with their stock (or their coin price once none is left). Every button
+/// works by mouse and by touch; a small key cap on each shows its first desktop key. This component
+/// keeps the counts, prices and the throw button's look up to date.
+/// </summary>
+public sealed class ControlOverlay : Component
+{
+    public const string ObjectName = "Controller";
+    public const string PanelName = "PanelControls";
+    /// <summary>Above the HUD, below dialogs.</summary>
+    public const int PanelDepth = 30;
+
+    private static readonly ColorRgba Face = UIPalette.Navy.WithAlpha(0.55f);
+    private static readonly ColorRgba Rim = ColorRgba.White.WithAlpha(0.2f);
+    private static readonly string[] PowerUpIcons = ["heal", "shield", "freeze"];
+    private static readonly string[] PowerUpActions = [InputBindings.PowerUp1, InputBindings.PowerUp2, InputBindings.PowerUp3];
+
+    public Controller? controller;
+    /// <summary>Per power-up, in catalog order: the stock badge, its count, the price tag, its label and the icon.</summary>
+    public UISprite?[] countBadges = new UISprite?[3];
+    public UILabel?[] lbCounts = new UILabel?[3];
+    public UISprite?[] priceTags = new UISprite?[3];
+    public UILabel?[] lbPrices = new UILabel?[3];
+    public UISprite?[] powerUpIcons = new UISprite?[3];
+    public UISprite? throwIcon;
+
+    // Last shown values, so labels are only rewritten on a change.
+    private readonly int[] _shownAmount = [-1, -1, -1];
+    private readonly int[] _shownPrice = [-1, -1, -1];
+    private readonly int[] _shownAffordable = [-1, -1, -1];
+    private int _shownArmed = -1;
+
+    /// <summary>Builds the overlay, hidden, with its <see cref="Controller"/> and the desktop controls on the root object.</summary>
+    public static Controller Build(Scene scene)
+    {
+        var root = scene.CreateObject(ObjectName);
+        var panel = Group(root, PanelName, Vec2.Zero);
+        panel.AddComponent<UIPanel>().Depth = PanelDepth;
+        var bindings = scene.Input.Bindings;
+        // Before the key caps are printed.
+        DesktopControls.ApplySettings(bindings);
+
+        var left = RoundButton(panel, "LeftButton", new Vec2(-535f, -245f), 132f, Face, "arrow_left", 0.7f, KeyHint(bindings, InputBindings.Left));
+        var right = RoundButton(panel, "RightButton", new Vec2(-375f, -245f), 132f, Face, "arrow", 0.7f, KeyHint(bindings, InputBindings.Right));
+        var jump = RoundButton(panel, "JumpButton", new Vec2(338f, -262f), 118f, UIPalette.Blue.WithAlpha(0.6f), "arrow_up", 0.64f, KeyHint(bindings, InputBindings.Jump));
+        var attack = RoundButton(panel, "AttackButton", new Vec2(520f, -212f), 170f, UIPalette.Red.WithAlpha(0.7f), "fist", 0.84f, KeyHint(bindings, InputBindings.Attack));
+        var toss = RoundButton(panel, "ThrowButton", new Vec2(382f, -98f), 92f, Face, "throw", 0.5f, KeyHint(bindings, InputBindings.Throw));
+
+        var ammo = Group(panel, "Ammo", new Vec2(536f, -62f));
+        Sprite(ammo, "Back", "bar_track", Vec2.Zero, new Vec2(132f, 48f), 1, ColorRgba.White.WithAlpha(0.9f));
+        Icon(ammo, "Icon", "crosshair", new Vec2(-34f, 0f), 0.34f, 2, UIPalette.Yellow);
+        var lbAmmo = Label(ammo, "lbAmountAmmo", "∞", new Vec2(20f, 1f), 32f, 2, color: UIPalette.Text);
+
+        var overlay = root.AddComponent<ControlOverlay>();
+        var controller = root.AddComponent(new Controller
+        {
+            overlay = panel,
+            lbAmountAmmo = lbAmmo,
+            attackButton = attack.Group,
+            LeftButton = left.Icon,
+            RightButton = right.Icon,
+        });
+        overlay.controller = controller;
+        overlay.throwIcon = toss.Icon;
+
+        left.Button.OnPress += controller.LeftPress;
+        left.Button.OnRelease += controller.LeftRelease;
+        right.Button.OnPress += controller.RightPress;
+        right.Button.OnRelease += controller.RightRelease;
+        jump.Button.OnPress += controller.Jump;
+        attack.Button.OnPress += controller.OnHoldButtonAttack;
+        attack.Button.OnRelease += controller.OnReleaseButtonAttack;
+        toss.Button.OnPress += controller.ThrowWeapon;
+
+        Action[] uses = [controller.UseHealthPowerUp, controller.UseImmoPowerUp, controller.UseFreezePowerUp];
+        for (var i = 0; i < uses.Length; i++)
+        {
+            var button = RoundButton(panel, "PowerUp" + i, new Vec2(-100f + 100f * i, -266f), 84f, Face, PowerUpIcons[i], 0.6f, KeyHint(bindings, PowerUpActions[i]));
+            // A tap, not a press: coins may be spent.
+            button.Button.OnClick += uses[i];
+            button.Button.ClickSound = SoundCatalog.UiClick;
+            overlay.powerUpIcons[i] = button.Icon;
+            overlay.countBadges[i] = Sprite(button.Group, "Badge", "disc", new Vec2(30f, 30f), new Vec2(34f, 34f), 5, UIPalette.Orange);
+            overlay.lbCounts[i] = Label(overlay.countBadges[i]!.Object, "lbCount", "", new Vec2(0f, 1f), 21f, 6);
+            overlay.priceTags[i] = Sprite(button.Group, "Price", "bar_track", new Vec2(0f, -60f), new Vec2(80f, 26f), 7);
+            Icon(overlay.priceTags[i]!.Object, "Coin", "coin", new Vec2(-24f, 0f), 0.2f, 8);
+            overlay.lbPrices[i] = Label(overlay.priceTags[i]!.Object, "lbPrice", "", new Vec2(9f, 1f), 17f, 8, color: UIPalette.Yellow);
+        }
+
+        root.AddComponent(new DesktopControls { controller = controller });
+        panel.SetActive(false);
+        return controller;
+    }
+
+    protected override void Update()
+    {
+        var powerUps = Storage.instance?.powerUps;
+        if (powerUps == null) return;
+        var coins = PersistenData.Coin;
+        for (var i = 0; i < 3 && i < powerUps.Count; i++)
+        {
+            var amount = powerUps[i].Amount;
+            var price = powerUps[i].price;
+            var affordable = amount >= 1 || coins >= price ? 1 : 0;
+            if (amount == _shownAmount[i] && price == _shownPrice[i] && affordable == _shownAffordable[i]) continue;
+            _shownAmount[i] = amount;
+            _shownPrice[i] = price;
+            _shownAffordable[i] = affordable;
+            // In stock: a count badge. None left: what one costs, dimmed when the coins do not reach.
+            countBadges[i]?.Object.SetActive(amount >= 1);
+            priceTags[i]?.Object.SetActive(amount < 1);
+            if (lbCounts[i] != null) lbCounts[i]!.Text = amount.ToString(CultureInfo.InvariantCulture);
+            if (lbPrices[i] != null) lbPrices[i]!.Text = price.ToString(CultureInfo.InvariantCulture);
+            if (powerUpIcons[i] != null) powerUpIcons[i]!.Alpha = affordable == 1 ? 1f : 0.4f;
+        }
+
+        var fighting = controller?.fighting;
+        var armed = fighting != null && fighting.hasWeapon ? 1 : 0;
+        if (armed == _shownArmed || throwIcon == null) return;
+        _shownArmed = armed;
+        // Nothing to throw while unarmed.
+        throwIcon.Alpha = armed == 1 ? 1f : 0.4f;
+    }
+
+    /// <summary>A round button: a faint rim, a translucent face that takes the taps, an icon and a key cap.</summary>
+    private static (SceneObject Group, UIButton Button, UISprite Icon) RoundButton(SceneObject parent, string name, Vec2 position,
+        float diameter, ColorRgba face, string icon, float iconScale, string? key)
+    {
+        var group = Group(parent, name, position);
+        Sprite(group, "Rim", "disc", Vec2.Zero, Vec2.One * (diameter + 10f), 1, Rim);
+        var button = Button(group, "Face", "disc", Vec2.Zero, Vec2.One * diameter, 2);
+        button.Widget!.Color = face;
+        button.ClickSound = null;
+        button.HitPadding = 6f;
+        var picture = Icon(group, "Icon", icon, Vec2.Zero, iconScale * diameter / 96f, 3);
+        if (key != null)
+        {
+            var capPosition = new Vec2(diameter * 0.36f, -diameter * 0.36f);
+            var cap = Sprite(group, "KeyCap", "bt_round", capPosition, new Vec2(MathF.Max(30f, 12f + 11f * key.Length), 30f), 4);
+            Label(cap.Object, "Key", key, new Vec2(0f, 1f), 16f, 5, color: UIPalette.Text);
+        }
+        return (group, button, picture);
+    }
+
+    /// <summary>The first keyboard key of an action as printed on a key cap ("A", "1", "Space"); none for pad-only actions.</summary>
+    private static string? KeyHint(InputBindings bindings, string action)
+    {
+        var keys = bindings.KeysOf(action);
+        string? fallback = null;
+        for (var i = 0; i < keys.Count; i++)
+        {
+            var key = keys[i];
+            if (key.StartsWith("Pad", StringComparison.Ordinal) || key.StartsWith("Stick", StringComparison.Ordinal) || key.StartsWith("Mouse", StringComparison.Ordinal)) continue;
+            var shown = key switch
+            {
+                "Zero" => "0", "One" => "1", "Two" => "2", "Three" => "3", "Four" => "4",
+                "Five" => "5", "Six" => "6", "Seven" => "7", "Eight" => "8", "Nine" => "9",
+                _ => key,
+            };
+            if (shown.Length == 1) return shown;
+            fallback ??= shown;
+        }
+        return fallback;
+    }
+}

@@ -1,0 +1,142 @@
+using System.Text.Json.Nodes;
+using Ragbrawl.Core;
+
+namespace Ragbrawl.Game;
+
+/// <summary>
+/// Plays the game by itself for tools and long headless runs: presses play, starts the countdown,
+/// lets a computer brain steer the human too, lets revive offers run out, and after the results
+/// clears the match and plays the next one. It counts matches, wins, waves, kills, deaths and deaths by cause.
+/// </summary>
+public sealed class AutoplayDirector : Component
+{
+    /// <summary>Seconds the director waits at each screen, as a player would.</summary>
+    public const float ScreenPause = 1f;
+    /// <summary>Seconds after a clear before the live objects are counted: longer than any effect lives.</summary>
+    public const float SettleTime = 5f;
+
+    public Game? game;
+
+    private readonly Dictionary<DamageCause, int> _killsByCause = new();
+    private readonly List<int> _liveObjectsAfterMatch = new();
+    private int _matches;
+    private int _wins;
+    private int _waves;
+    private int _kills;
+    private int _deaths;
+    private int _revivesOffered;
+    private bool _offerSeen;
+    private bool _fighting;
+
+    protected override void Start()
+    {
+        StartSequence(Play());
+        var report = Scene.GetService<RunReport>();
+        if (report != null) report.Finishing += Write;
+    }
+
+    protected override void Update()
+    {
+        if (game == null) return;
+        if (game.alreadyShowRespawn && !_offerSeen)
+        {
+            _offerSeen = true;
+            _revivesOffered++;
+        }
+        if (!game.alreadyShowRespawn) _offerSeen = false;
+    }
+
+    /// <summary>Match after match, every other one entered from the menu and the rest by replaying.</summary>
+    private IEnumerator<Wait> Play()
+    {
+        var viaMenu = true;
+        while (game != null)
+        {
+            yield return Wait.Seconds(ScreenPause);
+            if (viaMenu) game.LoadGameplay(Game.GameplayMode.QUICK_PLAY, -1);
+            else game.StartNewGame();
+            Watch();
+            yield return Wait.Seconds(ScreenPause);
+            game.TouchToStartGame();
+            _fighting = true;
+            while (game.inGameplay)
+            {
+                SteerHuman();
+                yield return Wait.Seconds(0.25f);
+            }
+            _fighting = false;
+            Tally();
+            yield return Wait.Seconds(ScreenPause);
+            game.ClearOlds();
+            // Blasts and floating numbers remove themselves a few seconds after they are made.
+            yield return Wait.Seconds(SettleTime);
+            _liveObjectsAfterMatch.Add(Scene.LiveObjectCount);
+            viaMenu = !viaMenu;
+            if (viaMenu) game.LoadMenu(false);
+        }
+    }
+
+    /// <summary>Hands the human to a brain of its own and listens for every death of the match.</summary>
+    private void Watch()
+    {
+        if (game == null) return;
+        foreach (var player in game.players)
+        {
+            if (player?.characterHealth == null) continue;
+            player.characterHealth.OnStickmanDie += OnDeath;
+        }
+    }
+
+    private void SteerHuman()
+    {
+        var human = game?.Human;
+        var brain = human?.GetComponent<AIController>();
+        if (brain == null || brain.Enabled || !_fighting || game == null) return;
+        brain.RegisterEnemies(game.Fighters());
+        brain.ResetTarget();
+        brain.Enabled = true;
+    }
+
+    private void OnDeath(CharacterInformation victim, CharacterInformation? killer)
+    {
+        var cause = victim.characterHealth?.lastDamageCause ?? DamageCause.Unknown;
+        _killsByCause[cause] = _killsByCause.GetValueOrDefault(cause) + 1;
+        if (victim == game?.Human) _deaths++;
+        else if (killer != null && killer == game?.Human) _kills++;
+    }
+
+    private void Tally()
+    {
+        if (game == null) return;
+        _matches++;
+        if (game.isWinQuickPlay) _wins++;
+        _waves += (game.Human?.waves ?? 0) + 1;
+    }
+
+    private void Write(RunReport report)
+    {
+        report.Set("matches", _matches);
+        report.Set("wins", _wins);
+        report.Set("waves", _waves);
+        report.Set("kills", _kills);
+        report.Set("deaths", _deaths);
+        report.Set("revivesOffered", _revivesOffered);
+        var live = new JsonArray();
+        foreach (var count in _liveObjectsAfterMatch) live.Add(count);
+        report.Set("liveObjectsAfterMatch", live);
+        var causes = new JsonObject();
+        foreach (var (cause, count) in _killsByCause) causes[CauseName(cause)] = count;
+        report.Set("killsByCause", causes);
+    }
+
+    /// <summary>The report's name of a cause: "punch", "kick", the firing style names, "explosion", "hazard", "border".</summary>
+    public static string CauseName(DamageCause cause) => cause switch
+    {
+        DamageCause.Single => nameof(Weapon_Attack_Type.Single),
+        DamageCause.Multiple => nameof(Weapon_Attack_Type.Multiple),
+        DamageCause.Burst => nameof(Weapon_Attack_Type.Burst),
+        DamageCause.Grenade => nameof(Weapon_Attack_Type.Grenade),
+        DamageCause.Bounce => nameof(Weapon_Attack_Type.Bounce),
+        _ => cause.ToString().ToLowerInvariant(),
+    };
+}

@@ -1,0 +1,29 @@
+using Ragbrawl.Core;
+
+namespace Ragbrawl.Game;
+
+/// <summary>
+/// A frame around the button a screen's keyboard and gamepad focus is on. Tinting alone cannot
+/// show it: the buttons' colours are baked into their pictures, and a white tint brightens nothing.
+/// </summary>
+public sealed class FocusHighlight : Component
+{
+    /// <summary>How far the frame stands out around the button, UI units.</summary>
+    public const float Margin = 7f;
+
+    public UIFocusNavigator? navigator;
+    public UISprite? ring;
+
+    protected override void LateUpdate()
+    {
+        if (navigator == null || ring == null) return;
+        var focused = navigator.Focused;
+        var widget = focused != null && focused.IsActiveAndEnabled && focused.ColliderEnabled ? focused.Widget : null;
+        ring.Object.SetActive(widget != null);
+        if (widget == null) return;
+        var rect = widget.DrawRect;
+        ring.UiPosition = rect.Center;
+        ring.Width = rect.Size.X + 2f * Margin;
+        ring.Height = rect.Size.Y + 2f * Margin;
+    }
+}

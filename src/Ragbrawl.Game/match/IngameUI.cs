@@ -1,0 +1,411 @@
+using System.Globalization;
+using Ragbrawl.Core;
+
+namespace Ragbrawl.Game;
+
+/// <summary>
+/// Everything on top of the arena during a match: the pre-match weapon choice with its free-weapon
+/// offer, the in-play HUD and the results screen with the coin reward. <see cref="Game"/> drives it;
+/// its buttons call back into <see cref="Game"/>. Exactly one of the three phase panels is on while
+/// <see cref="GameUI.Panel"/> shows.
+/// </summary>
+public sealed class IngameUI : GameUI
+{
+    /// <summary>The name the back-key navigation looks the in-match screen up by.</summary>
+    public const string PanelName = "PanelIngame";
+    public const string FrameSprite = "khung_nho";
+    public const string FrameChosenSprite = "khung_nho_chon";
+
+    // Coin reward: a loss pays half of every line and nothing for the level.
+    public const int LevelCoinsPerLevel = 18;
+    public const int CoinsPerKill = 75;
+    public const int CoinsPerHeadshot = 15;
+    public const float CoinsPerDamage = 0.3f;
+    /// <summary>Kill, damage and headshot coins grow by this factor per level.</summary>
+    public const float LevelGrowth = 1.01f;
+    public const float LossShare = 0.5f;
+    /// <summary>The advert multiplier is drawn from [4, 10): 4 to 9.</summary>
+    public const int MultiplierMin = 4;
+    public const int MultiplierEnd = 10;
+
+    /// <summary>Real seconds before the first firework, and between two.</summary>
+    public const float FireworkDelay = 0.5f;
+    public const float FireworkInterval = 0.75f;
+    /// <summary>Seconds after building the weapon list before it is scrolled to its start.</summary>
+    public const float ListResetDelay = 0.05f;
+
+    public static readonly ColorRgba WinColor = ColorRgba.FromBytes(255, 234, 0);
+    public static readonly ColorRgba LoseColor = ColorRgba.FromBytes(200, 200, 200);
+
+    public Game? game;
+    public SceneObject? panelPregame;
+    public SceneObject? panelInplay;
+    public SceneObject? panelPostGame;
+    public SceneObject? panelSelectWeapon;
+    public SceneObject? x2CoinButton;
+    public UILabel? lbCLevel;
+    public UILabel? lbNLevel;
+    /// <summary>The large centre text; its object carries a <see cref="TweenAlpha"/> and a <see cref="TweenScale"/>.</summary>
+    public UILabel? lbTime;
+    public UILabel? lbOutfit;
+    public UIScrollView? scrView;
+    public UIGrid? grid;
+    public Template? selectWeaponTemplate;
+    public TweenScale? selectWeaponTweener;
+    public List<Tween> tweenItems = new();
+    public UISprite? sprLevelProgress;
+    public UISprite? sprHealth;
+    public List<UISprite> sprHealthBar = new();
+    public List<UILabel> lbName = new();
+    public List<UILabel> lbPowerUpCount = new();
+    /// <summary>Per power-up: the coin price shown while none is in stock.</summary>
+    public List<SceneObject> powerUpPrice = new();
+    /// <summary>The power-up buttons, in catalog order; the player controller binds its use operations to them.</summary>
+    public List<UIButton> powerUpButtons = new();
+    public UIGrid? gridPowerUps;
+    public UILabel? lbMissionLevel;
+    public UILabel? lbMissionKill;
+    public UILabel? lbMissionDamage;
+    public UILabel? lbMissionHeadshot;
+    public UILabel? lbLevelCoin;
+    public UILabel? lbKillCoin;
+    public UILabel? lbDamageCoin;
+    public UILabel? lbHeadShotCoin;
+    public UILabel? lbWinOrLose;
+    public UILabel? lbTotalCoin;
+    public UILabel? lbCoinVideo;
+    public UILabel? lbGetMulti;
+    /// <summary>Trophy on a win, skull on a loss.</summary>
+    public UISprite? sprResult;
+    public UIGrid? gridBtn;
+    public SceneObject? RateDialog;
+    public List<ParticleEmitter> particles = new();
+    /// <summary>The free-weapon offer; shown only while a rewarded advert can pay for it.</summary>
+    public SceneObject? freeWeaponOffer;
+    public UIGrid? gridPregame;
+    public UISprite? sprWeapon;
+    public UILabel? lbFreeWeapon;
+    /// <summary>The weapon list's backdrop, sized to the entries it shows.</summary>
+    public UISprite? sprSelectBack;
+    /// <summary>Visible entries of the weapon list before it scrolls.</summary>
+    public int listVisibleEntries = 7;
+    public UIFocusNavigator? navPregame;
+    public UIFocusNavigator? navPostGame;
+    public UIButton? btnStart;
+    public UIButton? btnReplay;
+
+    public int currentCoinEarned;
+    public int currentMultiplier;
+    public WeaponData? showingFreeWeapon;
+    public List<SelectWeaponEntry> currentListing = new();
+
+    private SequenceHandle? _fireworks;
+
+    /// <summary>"PlayerRate": 1 once the player used the rate button; the prompt never shows again.</summary>
+    public static int PlayerRate
+    {
+        get => Prefs.GetInt(PrefKeys.PlayerRate, 0);
+        set => Prefs.SetInt(PrefKeys.PlayerRate, value);
+    }
+
+    // ----- panels -----
+
+    public void ShowPreGame()
+    {
+        SetPhase(panelPregame);
+        _fireworks?.Stop();
+        ShowTryFreeWeapon();
+        ShowSelectWeapon();
+    }
+
+    public void ShowInplay()
+    {
+        SetPhase(panelInplay);
+        game?.ShowBlur(false);
+    }
+
+    public void ShowPostGame(int level, bool win)
+    {
+        var velmo = VelmoBridge.instance;
+        if (velmo != null && velmo.InterAdsEndGame == 1f)
+        {
+            if (MediationBridge.instance?.ShowInterAds(null) == true) velmo.LogEvent("player_watch_inter_ads_endgame");
+            Log.Info("Ads endgame");
+        }
+        game?.ShowBlur(true);
+        SetPhase(panelPostGame);
+        ShowGameStats(game?.Human, level, win);
+        navPostGame?.Focus(btnReplay);
+    }
+
+    private void SetPhase(SceneObject? phase)
+    {
+        panelPregame?.SetActive(phase == panelPregame);
+        panelInplay?.SetActive(phase == panelInplay);
+        panelPostGame?.SetActive(phase == panelPostGame);
+    }
+
+    // ----- weapon choice -----
+
+    public void ShowSelectWeapon()
+    {
+        if (LoadOwnedWeaponList())
+        {
+            panelSelectWeapon?.SetActive(true);
+            selectWeaponTweener?.ResetToBeginning();
+            selectWeaponTweener?.PlayForward();
+            navPregame?.Focus(btnStart);
+            return;
+        }
+        panelSelectWeapon?.SetActive(false);
+        StartPlayGame();
+    }
+
+    /// <summary>Builds "No Weapon" and one entry per owned weapon, in catalog order; false when nothing is owned.</summary>
+    public bool LoadOwnedWeaponList()
+    {
+        // A list left by a pre-match screen that never started (the menu was opened instead) goes first.
+        ClearList();
+        var weapons = Storage.instance?.weapons;
+        if (weapons == null || selectWeaponTemplate == null || grid == null) return false;
+        var owned = false;
+        foreach (var weapon in weapons)
+            if (PersistenData.GetWeaponLevel(weapon.id) >= 0) { owned = true; break; }
+        if (!owned) return false;
+
+        AddEntry(null);
+        foreach (var weapon in weapons)
+            if (PersistenData.GetWeaponLevel(weapon.id) >= 0) AddEntry(weapon.data);
+        FitListWindow();
+        grid.Reposition();
+        Invoke(ResetPositionList, ListResetDelay);
+        return true;
+    }
+
+    private void AddEntry(WeaponData? weapon)
+    {
+        var copy = Scene.Instantiate(selectWeaponTemplate!, Vec3.Zero, 0f, grid!.Object);
+        var entry = copy.GetComponent<SelectWeaponEntry>()!;
+        entry.SetItem(weapon, this);
+        currentListing.Add(entry);
+    }
+
+    /// <summary>Narrows the list's window and backdrop to its entries, so a short list sits centred.</summary>
+    private void FitListWindow()
+    {
+        if (scrView == null || grid == null) return;
+        var shown = Math.Min(currentListing.Count, listVisibleEntries);
+        scrView.Size = scrView.Size with { X = shown * grid.CellWidth };
+        if (sprSelectBack != null) sprSelectBack.Width = scrView.Size.X + 48f;
+    }
+
+    private void ResetPositionList()
+    {
+        grid?.Reposition();
+        scrView?.ResetPosition();
+    }
+
+    public void UseWeapon(int weaponID)
+    {
+        PersistenData.UseWeapon(weaponID);
+        foreach (var entry in currentListing)
+            if (entry.Exists()) entry.ShowUsing();
+    }
+
+    public void StartPlayGame()
+    {
+        game?.TouchToStartGame();
+        ClearList();
+    }
+
+    private void ClearList()
+    {
+        CancelInvoke(ResetPositionList);
+        foreach (var entry in currentListing)
+            if (entry.Exists()) Destroy(entry.Object);
+        currentListing.Clear();
+    }
+
+    // ----- free-weapon offer -----
+
+    /// <summary>Offers a catalog weapon, owned or not, drawn at random; shown only when an advert can pay for it.</summary>
+    public void ShowTryFreeWeapon()
+    {
+        if (game != null) game.FreePlayingWeaponID = -1;
+        var weapons = Storage.instance?.weapons;
+        showingFreeWeapon = weapons is { Count: > 0 } ? weapons[Scene.Random.Range(0, weapons.Count)].data : null;
+        if (showingFreeWeapon != null && sprWeapon != null)
+        {
+            sprWeapon.SpriteName = showingFreeWeapon.sprName;
+            sprWeapon.MakePixelPerfect();
+        }
+        if (lbFreeWeapon != null) lbFreeWeapon.Text = showingFreeWeapon?.itemName ?? string.Empty;
+        freeWeaponOffer?.SetActive(showingFreeWeapon != null && MediationBridge.instance?.availableReward() == true);
+        gridPregame?.Reposition();
+    }
+
+    /// <summary>The offer's button: a completed rewarded advert gives the weapon for this match and starts it.</summary>
+    public void TryFreeWeaponAndStart()
+    {
+        if (showingFreeWeapon == null) return;
+        MediationBridge.instance?.ShowRewardAds(OnFreeWeaponWatched, null);
+    }
+
+    private void OnFreeWeaponWatched()
+    {
+        // The advert ends later; by then the player may have left the pre-match screen.
+        if (showingFreeWeapon == null || panelPregame == null || !panelPregame.ActiveInHierarchy) return;
+        if (game != null) game.FreePlayingWeaponID = showingFreeWeapon.id;
+        StartPlayGame();
+    }
+
+    // ----- HUD -----
+
+    public void ShowPlayingInfo(int level, string outfitName)
+    {
+        if (lbCLevel != null) lbCLevel.Text = "Level " + (level + 1).ToString(CultureInfo.InvariantCulture);
+        if (lbNLevel != null) lbNLevel.Text = (level + 2).ToString(CultureInfo.InvariantCulture);
+        if (lbOutfit != null) lbOutfit.Text = outfitName;
+    }
+
+    public void ShowHealthUI(float current, float max)
+    {
+        if (sprHealth != null) sprHealth.FillAmount = max > 0f ? current / max : 0f;
+    }
+
+    /// <summary>Pops <paramref name="text"/> in the centre and fades it out over <paramref name="duration"/> seconds.</summary>
+    public void ShowTime(string text, float duration)
+    {
+        if (lbTime == null) return;
+        lbTime.Text = text;
+        var alpha = lbTime.GetComponent<TweenAlpha>();
+        var scale = lbTime.GetComponent<TweenScale>();
+        if (alpha != null) alpha.Duration = duration;
+        scale?.ResetToBeginning();
+        scale?.PlayForward();
+        alpha?.ResetToBeginning();
+        alpha?.PlayForward();
+    }
+
+    public void ShowPowerUpCount()
+    {
+        var powerUps = Storage.instance?.powerUps;
+        for (var i = 0; i < lbPowerUpCount.Count; i++)
+        {
+            var amount = powerUps != null && i < powerUps.Count ? powerUps[i].Amount : 0;
+            lbPowerUpCount[i].Text = amount >= 1 ? "x" + amount.ToString(CultureInfo.InvariantCulture) : string.Empty;
+            if (i < powerUpPrice.Count) powerUpPrice[i].SetActive(powerUps != null && i < powerUps.Count && amount < 1);
+        }
+        gridPowerUps?.Reposition();
+    }
+
+    // ----- results -----
+
+    /// <summary>Shows the result lines and pays the match's coins at once.</summary>
+    public void ShowGameStats(CharacterInformation? info, int level, bool win)
+    {
+        var kills = info?.kills ?? 0;
+        var damage = info?.damage ?? 0f;
+        var headShots = info?.headShots ?? 0;
+        var share = win ? 1f : LossShare;
+        var growth = MathF.Pow(LevelGrowth, level);
+
+        var levelCoins = win ? LevelCoinsPerLevel * (level + 1) : 0;
+        var killCoins = (int)MathF.Round(share * (growth * (CoinsPerKill * kills)));
+        var damageCoins = (int)MathF.Round(share * (damage * CoinsPerDamage * growth));
+        var headShotCoins = (int)MathF.Round(share * (growth * (CoinsPerHeadshot * headShots)));
+
+        SetText(lbMissionLevel, $"Level {Num(level + 1)} completed");
+        if (win) _fireworks = StartSequence(ShowFirework());
+        if (lbMissionLevel != null) lbMissionLevel.Color = win ? ColorRgba.White : ColorRgba.White.WithAlpha(0.5f);
+        SetText(lbLevelCoin, Num(levelCoins));
+        SetText(lbMissionKill, $"Last hit {Num(kills)} enemies");
+        SetText(lbKillCoin, Num(killCoins));
+        SetText(lbMissionDamage, $"Deal {Num((int)MathF.Round(damage))} damage");
+        SetText(lbDamageCoin, Num(damageCoins));
+        SetText(lbMissionHeadshot, $"Perform {Num(headShots)} headshots");
+        SetText(lbHeadShotCoin, Num(headShotCoins));
+
+        currentCoinEarned = levelCoins + killCoins + damageCoins + headShotCoins;
+        SetText(lbTotalCoin, "+" + Num(currentCoinEarned));
+        if (lbWinOrLose != null)
+        {
+            lbWinOrLose.Text = win ? "You Win" : "You Lose";
+            lbWinOrLose.Color = win ? WinColor : LoseColor;
+        }
+        if (sprResult != null) sprResult.SpriteName = win ? "trophy" : "skull";
+        PersistenData.Coin += currentCoinEarned;
+
+        currentMultiplier = Scene.Random.Range(MultiplierMin, MultiplierEnd);
+        SetText(lbCoinVideo, "+" + Num(currentCoinEarned * currentMultiplier));
+        SetText(lbGetMulti, $"Get x{Num(currentMultiplier)} coins");
+        x2CoinButton?.SetActive(MediationBridge.instance?.availableReward() == true);
+        gridBtn?.Reposition();
+        RateDialog?.SetActive(PlayerRate != 1);
+        foreach (var tween in tweenItems)
+        {
+            tween.ResetToBeginning();
+            tween.PlayForward();
+        }
+        Scene.FindComponent<IResultAnalytics>()?.LogKillPerGame(kills);
+    }
+
+    private IEnumerator<Wait> ShowFirework()
+    {
+        yield return Wait.RealSeconds(FireworkDelay);
+        // Spread over the upper half of the virtual screen, in front of the results (UI units).
+        const int width = UIRoot.VirtualWidth;
+        const int height = UIRoot.VirtualHeight;
+        foreach (var effect in particles)
+        {
+            var x = Scene.Random.Range(-width / 4, width / 4);
+            var y = Scene.Random.Range(0, height / 2);
+            effect.Transform.LocalPosition = UIWidget.FromUi(new Vec2(x, y));
+            effect.Play();
+            yield return Wait.RealSeconds(FireworkInterval);
+        }
+    }
+
+    /// <summary>The multiplier offer: a completed rewarded advert pays the base times the multiplier on top.</summary>
+    public void GetMoreCoinEndgame() => MediationBridge.instance?.ShowRewardAds(OnMoreCoinWatched, null);
+
+    private void OnMoreCoinWatched()
+    {
+        PersistenData.Coin += currentCoinEarned * currentMultiplier;
+        x2CoinButton?.SetActive(false);
+        gridBtn?.Reposition();
+    }
+
+    public void RateNow()
+    {
+        VelmoBridge.instance?.Rate();
+        PlayerRate = 1;
+        RateDialog?.SetActive(false);
+    }
+
+    public void ShareGame()
+    {
+        VelmoBridge.instance?.Share();
+        Scene.FindComponent<IResultAnalytics>()?.LogShareGame();
+    }
+
+    public void ToMenu()
+    {
+        game?.watchToContinue?.HidePanel();
+        game?.ResumeGame();
+        game?.LoadMenu(false);
+    }
+
+    public void Replay()
+    {
+        game?.ResumeGame();
+        game?.StartNewGame();
+    }
+
+    private static void SetText(UILabel? label, string text)
+    {
+        if (label != null) label.Text = text;
+    }
+
+    private static string Num(int value) => value.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,76 @@
+using System.Globalization;
+using Ragbrawl.Core;
+
+namespace Ragbrawl.Game;
+
+/// <summary>One tile of the pre-match weapon list: an owned weapon, or "No Weapon" to start unarmed.</summary>
+public sealed class SelectWeaponEntry : Component
+{
+    public const string NoWeaponName = "No Weapon";
+    public const string NoWeaponSprite = "no_weapon_sprite";
+    /// <summary>Icons show at this share of their own pixel size.</summary>
+    public const float IconScale = 0.65f;
+
+    /// <summary>The weapon id, −1 for the entry without a weapon.</summary>
+    public int connectWeaponID = -1;
+    public UISprite? sprIcon;
+    /// <summary>The tile's frame; the highlighted frame marks the equipped weapon.</summary>
+    public UISprite? sprNen;
+    public UILabel? lbName;
+    /// <summary>Its parent object holds the whole level display.</summary>
+    public UILabel? lbLevel;
+    public IngameUI? ingameUI;
+
+    private UIButton? _button;
+
+    protected override void Awake()
+    {
+        _button = GetComponent<UIButton>();
+        if (_button != null) _button.OnClick += ClickItem;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_button != null) _button.OnClick -= ClickItem;
+    }
+
+    public void SetItem(WeaponData? weapon, IngameUI ui)
+    {
+        ingameUI = ui;
+        var levelDisplay = lbLevel?.Object.Parent;
+        if (weapon != null)
+        {
+            connectWeaponID = weapon.id;
+            if (lbName != null) lbName.Text = weapon.itemName;
+            SetIcon(weapon.sprName);
+            levelDisplay?.SetActive(true);
+            if (lbLevel != null) lbLevel.Text = "Level " + (PersistenData.GetWeaponLevel(weapon.id) + 1).ToString(CultureInfo.InvariantCulture);
+        }
+        else
+        {
+            connectWeaponID = -1;
+            if (lbName != null) lbName.Text = NoWeaponName;
+            SetIcon(NoWeaponSprite);
+            levelDisplay?.SetActive(false);
+        }
+        Transform.LocalScale = Vec3.One;
+        ShowUsing();
+    }
+
+    private void SetIcon(string spriteName)
+    {
+        if (sprIcon == null) return;
+        sprIcon.SpriteName = spriteName;
+        sprIcon.MakePixelPerfect();
+        sprIcon.Width *= IconScale;
+        sprIcon.Height *= IconScale;
+    }
+
+    /// <summary>Highlights the frame when this entry is the equipped weapon (or "No Weapon" with none equipped).</summary>
+    public void ShowUsing()
+    {
+        if (sprNen != null) sprNen.SpriteName = connectWeaponID == PersistenData.UsingWeapon ? IngameUI.FrameChosenSprite : IngameUI.FrameSprite;
+    }
+
+    public void ClickItem() => ingameUI?.UseWeapon(connectWeaponID);
+}

@@ -1,0 +1,123 @@
+using System.Globalization;
+using Ragbrawl.Core;
+
+namespace Ragbrawl.Game;
+
+/// <summary>
+/// The revive offer after the human's death: a 10 s countdown with a bar, a rewarded advert or
+/// 1000 coins to revive, and a decline button that appears once half the time is gone. Running out
+/// of time declines. Its <see cref="GameUI.Panel"/> is the offer's panel.
+/// </summary>
+public sealed class WatchVideoContinue : GameUI
+{
+    /// <summary>Seconds the offer stays open.</summary>
+    public const float CountSeconds = 10f;
+    /// <summary>The decline button shows once this many seconds are left.</summary>
+    public const float NoThanksAfter = 5f;
+    public const int ReviveCost = 1000;
+    /// <summary>Bar width per second left, UI units.</summary>
+    public const float BarUnitsPerSecond = 36f;
+
+    public SceneObject? nothanksbutton;
+    /// <summary>Its width shows the time left; it shrinks toward its left end.</summary>
+    public UISprite? sprBar;
+    public UILabel? lbTimeCount;
+    /// <summary>Pops the panel in.</summary>
+    public TweenScale? panelTweener;
+    public UIFocusNavigator? navigator;
+    public UIButton? btnWatch;
+
+    public Action? onWatchDoneEvent;
+    public Action? onWatchFailEvent;
+    public float timeToCount = CountSeconds;
+    public bool counting;
+
+    private float _barLeft;
+    private int _shownSeconds = -1;
+
+    protected override void Awake()
+    {
+        if (sprBar != null) _barLeft = sprBar.LocalUiPosition.X - sprBar.Width * 0.5f;
+        if (navigator != null) navigator.OnBack += OnBack;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (navigator != null) navigator.OnBack -= OnBack;
+    }
+
+    public void ShowPanel(Action? onDone, Action? onFail)
+    {
+        onWatchDoneEvent = onDone;
+        onWatchFailEvent = onFail;
+        Panel?.SetActive(true);
+        panelTweener?.ResetToBeginning();
+        panelTweener?.PlayForward();
+        nothanksbutton?.SetActive(false);
+        timeToCount = CountSeconds;
+        counting = true;
+        _shownSeconds = -1;
+        ShowCount();
+        navigator?.Focus(btnWatch);
+    }
+
+    public void HidePanel()
+    {
+        counting = false;
+        Panel?.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        if (!counting) return;
+        timeToCount -= Time.DeltaTime;
+        ShowCount();
+        if (timeToCount <= NoThanksAfter) nothanksbutton?.SetActive(true);
+        if (timeToCount <= 0f)
+        {
+            NoThanks();
+            counting = false;
+        }
+    }
+
+    private void ShowCount()
+    {
+        var seconds = (int)timeToCount;
+        if (lbTimeCount != null && seconds != _shownSeconds)
+        {
+            _shownSeconds = seconds;
+            lbTimeCount.Text = Math.Max(0, seconds).ToString(CultureInfo.InvariantCulture);
+        }
+        if (sprBar == null) return;
+        sprBar.Width = MathF.Max(0f, MathF.Round(timeToCount * BarUnitsPerSecond));
+        sprBar.LocalUiPosition = sprBar.LocalUiPosition with { X = _barLeft + sprBar.Width * 0.5f };
+    }
+
+    /// <summary>The advert button: the count stops while the advert plays; the game's callback closes the panel.</summary>
+    public void WatchAdsToRevive()
+    {
+        counting = false;
+        // With no advert to show neither callback would ever come: keep counting so the offer still ends.
+        if (MediationBridge.instance?.ShowRewardAds(onWatchDoneEvent, onWatchFailEvent) != true) counting = true;
+    }
+
+    /// <summary>Revives for 1000 coins; with fewer the tap is ignored and the countdown goes on.</summary>
+    public void PayGoldToRevive()
+    {
+        if (PersistenData.Coin < ReviveCost) return;
+        PersistenData.Coin -= ReviveCost;
+        counting = false;
+        onWatchDoneEvent?.Invoke();
+    }
+
+    public void NoThanks()
+    {
+        onWatchFailEvent?.Invoke();
+        HidePanel();
+    }
+
+    private void OnBack()
+    {
+        if (nothanksbutton != null && nothanksbutton.ActiveSelf) NoThanks();
+    }
+}

@@ -1,0 +1,105 @@
+using Ragbrawl.Core;
+
+namespace Ragbrawl.Game;
+
+/// <summary>
+/// The "screens" tool scene: one state of the in-match screens over the gallery's arena, for
+/// screenshots. "screens:pregame", "screens:hud" (the default), "screens:backpack", "screens:revive",
+/// "screens:results-win" or "screens:results-lose". States with an advert offer wait until the
+/// house network has a rewarded advert loaded (about 1.5 s).
+/// </summary>
+public static class ScreensGallery
+{
+    public const string SceneName = "screens";
+
+    private static readonly (int Id, int Level)[] OwnedWeapons = [(0, 2), (3, 5), (6, 0), (10, 8), (11, 3)];
+
+    public static void Build(Scene scene, string argument)
+    {
+        // A throwaway store: the gallery's coins and weapons must never reach the player's save.
+        Prefs.Store = new SettingsStore(null);
+        foreach (var (id, level) in OwnedWeapons) PersistenData.SetWeaponLevel(id, level);
+        PersistenData.UsingWeapon = 3;
+        PersistenData.Coin = 4200;
+
+        UiGallery.Build(scene, "world");
+        var storage = Storage.Create(scene, ItemCatalogs.Load());
+        int[] stock = [2, 0, 1];
+        for (var i = 0; i < storage.powerUps.Count && i < stock.Length; i++) storage.powerUps[i].Amount = stock[i];
+
+        var config = AdsConfig.Load();
+        var network = HouseAdNetwork.Create(scene, config, scene.Random.Seed);
+        var mediation = MediationBridge.Create(scene, config, network, new ReachabilityProbe(config.probeUrl));
+        mediation.InitAds();
+
+        var game = scene.CreateObject("Game").AddComponent(new Game
+        {
+            playerColors = [UIPalette.Yellow, UIPalette.Red, UIPalette.Blue, UIPalette.Green],
+        });
+        MatchScreens.Build(scene, game);
+        mediation.StartSequence(Show(game, mediation, argument));
+    }
+
+    private static IEnumerator<Wait> Show(Game game, MediationBridge mediation, string argument)
+    {
+        // After the game's first frame, which opens the menu and hides the match screens.
+        yield return Wait.NextFrame;
+        var ui = game.ingameUI!;
+        if (argument is "pregame" or "results-win" or "results-lose")
+            while (!mediation.availableReward()) yield return Wait.NextFrame;
+        ui.Show();
+        switch (argument)
+        {
+            case "pregame":
+                game.ShowBlur(true);
+                ui.ShowPreGame();
+                break;
+            case "backpack":
+                ShowHud(game);
+                game.backpackUI!.ClickBackPack();
+                break;
+            case "revive":
+                ShowHud(game);
+                game.watchToContinue!.ShowPanel(null, null);
+                break;
+            case "results-win":
+                ShowResults(game, 4, true, kills: 5, damage: 612f, headShots: 2);
+                break;
+            case "results-lose":
+                ShowResults(game, 9, false, kills: 2, damage: 180.4f, headShots: 0);
+                break;
+            default:
+                ShowHud(game);
+                ui.ShowTime("Fight!", 60f);
+                break;
+        }
+    }
+
+    private static void ShowHud(Game game)
+    {
+        var ui = game.ingameUI!;
+        ui.ShowInplay();
+        ui.ShowPlayingInfo(11, "Ninja");
+        ui.ShowHealthUI(68f, 100f);
+        ui.sprLevelProgress!.FillAmount = 0.55f;
+        ui.ShowPowerUpCount();
+        for (var i = 0; i < Game.PlayerCount; i++)
+        {
+            ui.sprHealthBar[i].Color = game.playerColors[i].WithAlpha(160f / 255f);
+            ui.lbName[i].Color = game.playerColors[i];
+        }
+        var owned = new List<int>();
+        foreach (var (id, _) in OwnedWeapons) owned.Add(id);
+        game.backpackUI!.InitBackPack(owned);
+    }
+
+    private static void ShowResults(Game game, int level, bool win, int kills, float damage, int headShots)
+    {
+        var human = game.Scene.CreateObject("You").AddComponent<CharacterInformation>();
+        human.kills = kills;
+        human.damage = damage;
+        human.headShots = headShots;
+        game.players[0] = human;
+        game.ingameUI!.ShowPostGame(level, win);
+    }
+}

@@ -1,0 +1,89 @@
+using Ragbrawl.Core;
+
+namespace Ragbrawl.Game;
+
+/// <summary>
+/// A firing range for looking at the arms: three tiers, each with two stickmen firing at standing
+/// dummies 6 units away, one firing style per lane, and a lane of bomb crates beside a dummy.
+/// </summary>
+public static class WeaponsScene
+{
+    public const string Name = "weapons";
+
+    /// <summary>Tops of the three tiers, world y.</summary>
+    private static readonly float[] Tiers = [-5f, -1f, 3f];
+
+    /// <summary>Lanes: tier, shooter z, dummy z, catalog weapon id; a negative id is the crate lane (a revolver at its crates).</summary>
+    private static readonly (int Tier, float Shooter, float Target, int Weapon)[] Lanes =
+    [
+        (0, 8f, 2f, 0),
+        (0, -8f, -2f, 5),
+        (1, 8f, 2f, 6),
+        (1, -8f, -2f, 9),
+        (2, 8f, 2f, 10),
+        (2, -8f, -2f, -1),
+    ];
+
+    private const int RevolverId = 1;
+
+    public static void Build(Scene scene, string argument)
+    {
+        _ = argument;
+        if (Storage.instance == null) Storage.Create(scene, ItemCatalogs.Load());
+        WorldCamera.Of(scene).Background = UIPalette.Night;
+        BuildRange(scene);
+
+        var template = StickmanTemplate.Create();
+        var outfits = Storage.instance!.outfits;
+        var colours = new[] { ColorRgba.FromBytes(255, 138, 31), ColorRgba.FromBytes(61, 165, 255), ColorRgba.FromBytes(76, 203, 106), ColorRgba.FromBytes(242, 67, 90) };
+        for (var i = 0; i < Lanes.Length; i++)
+        {
+            var (tier, shooterZ, targetZ, weaponId) = Lanes[i];
+            var floor = Tiers[tier];
+            var shooter = Stickman(scene, template, $"Shooter {i}", floor, shooterZ, PhysicsLayers.FirstStickman, colours[i % 2 * 2]);
+            var dummy = Stickman(scene, template, $"Dummy {i}", floor, targetZ, PhysicsLayers.FirstStickman + 1, colours[1 + i % 2 * 2]);
+            shooter.SetOutFit(outfits[(i * 2 + 1) % outfits.Count]);
+            var crates = weaponId < 0;
+            shooter.Object.AddComponent(new WeaponRangePilot
+            {
+                info = shooter,
+                target = dummy,
+                weaponID = crates ? RevolverId : weaponId,
+                crateSpot = crates ? Vec3.InPlane(floor + BombCrateTemplate.Size * 0.5f, (shooterZ + targetZ) * 0.5f - 1f) : null,
+            });
+        }
+    }
+
+    private static CharacterInformation Stickman(Scene scene, Template template, string name, float floor, float z, int layer, ColorRgba colour)
+    {
+        var root = scene.Instantiate(template, Vec3.InPlane(floor, z));
+        root.Name = name;
+        root.SetLayerRecursively(layer);
+        var info = root.GetComponent<CharacterInformation>()!;
+        info.SetColor(colour);
+        info.characterHealth!.Respawn(100f);
+        info.characterHealth.SetHealthBar(0.75f, layer == PhysicsLayers.FirstStickman ? ColorRgba.FromBytes(34, 214, 31) : ColorRgba.FromBytes(218, 55, 53));
+        return info;
+    }
+
+    private static void BuildRange(Scene scene)
+    {
+        foreach (var top in Tiers)
+        {
+            Block(scene, "Floor", Vec3.InPlane(top - 0.25f, 0f), new Vec2(22f, 0.5f), UIPalette.PanelLight).Tag = PartCheckCollision.GroundTag;
+            // A low wall between the two lanes of a tier stops the shots that miss.
+            Block(scene, "Divider", Vec3.InPlane(top + 1.2f, 0f), new Vec2(0.4f, 2.4f), UIPalette.Edge).Tag = PartCheckCollision.GroundTag;
+        }
+        Block(scene, "WallLeft", Vec3.InPlane(0f, 11.2f), new Vec2(1f, 14f), UIPalette.Panel).Tag = PartCheckCollision.GroundTag;
+        Block(scene, "WallRight", Vec3.InPlane(0f, -11.2f), new Vec2(1f, 14f), UIPalette.Panel).Tag = PartCheckCollision.GroundTag;
+    }
+
+    private static SceneObject Block(Scene scene, string name, Vec3 centre, Vec2 size, ColorRgba colour)
+    {
+        var block = scene.CreateObject(name);
+        block.Transform.Position = centre;
+        block.AddComponent(new BoxCollider { Size = new Vec3(1f, size.Y, size.X) });
+        block.AddComponent(new ShapeRenderer { Kind = ShapeKind.Rectangle, Size = size, CornerRadius = 0.08f, Color = colour, DrawLayer = DrawLayers.Arena });
+        return block;
+    }
+}

@@ -1,0 +1,17 @@
+namespace Ragbrawl.Game;
+
+/// <summary>What dealt a hit: the run report counts deaths by it.</summary>
+public enum DamageCause
+{
+    Unknown,
+    Punch,
+    Kick,
+    Single,
+    Multiple,
+    Burst,
+    Grenade,
+    Bounce,
+    Explosion,
+    Hazard,
+    Border,
+}

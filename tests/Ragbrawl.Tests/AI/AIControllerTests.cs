@@ -1,0 +1,147 @@
+using Ragbrawl.Core;
+using Ragbrawl.Game;
+
+namespace Ragbrawl.Tests.AI;
+
+public class AIControllerTests
+{
+    /// <summary>Brain at z = 0, its target at +gap: "+z" walks in, "-z" backs off.</summary>
+    private static (Brawl Brawl, AIController Brain) Facing(float gap, float rangeDelta = 0.25f)
+    {
+        var brawl = new Brawl(0f, gap);
+        var brain = brawl.Wake(0);
+        brain.rangeDelta = rangeDelta;
+        brain.punchRange = 2f;
+        brain.gunRange = 8f;
+        return (brawl, brain);
+    }
+
+    [Theory]
+    [InlineData(1.4f, 10f, "-z", true)]
+    [InlineData(1.6f, 10f, "still", true)]
+    [InlineData(2.4f, 10f, "still", true)]
+    [InlineData(2.6f, 10f, "+z", false)]
+    [InlineData(2.9f, 0.3f, "-z", false)]
+    [InlineData(3.1f, 0.3f, "still", true)]
+    [InlineData(4.9f, 0.3f, "still", true)]
+    [InlineData(5.1f, 0.3f, "+z", false)]
+    public void Unarmed_it_holds_1_5_to_2_5_units_twice_that_just_after_a_punch_and_swings_inside_the_band(float gap, float sincePunch, string walk, bool attacks)
+    {
+        var (brawl, brain) = Facing(gap);
+        brain.fighting!.sincePunch = sincePunch;
+        brawl.Arena.Step();
+        Assert.Equal(walk, Brawl.Walk(brawl.Fighters[0]));
+        Assert.Equal(attacks, brain.sinceAttack == 0f);
+    }
+
+    [Theory]
+    [InlineData(1.6f, "-z", true)]
+    [InlineData(3f, "-z", false)]
+    [InlineData(5.8f, "-z", false)]
+    [InlineData(6.2f, "still", true)]
+    [InlineData(9.8f, "still", true)]
+    [InlineData(10.2f, "+z", false)]
+    public void Armed_it_shoots_from_6_to_10_units_and_point_blank(float gap, string walk, bool attacks)
+    {
+        var (brawl, brain) = Facing(gap);
+        var gun = brawl.Gun(1.5f, 0f);
+        brain.fighting!.PickupWeapon(gun, forcePick: false);
+        brawl.Arena.Step();
+        Assert.Equal(walk, Brawl.Walk(brawl.Fighters[0]));
+        Assert.Equal(attacks, brain.sinceAttack == 0f);
+    }
+
+    [Theory]
+    [InlineData(null, 4.25f)]
+    [InlineData(0, 4.25f)]
+    [InlineData(100, 1.75f)]
+    [InlineData(101, 0.5f)]
+    public void The_vertical_aim_error_narrows_with_the_level(int? level, float bound)
+    {
+        var (brawl, brain) = Facing(3f);
+        if (level.HasValue)
+        {
+            var session = new QuickplayMode([], brawl.Arena.Scene.Random) { Level = level.Value };
+            brawl.Arena.Scene.CreateObject("Game").AddComponent(new Game.Game { gameSession = session });
+        }
+        var widest = 0f;
+        for (var i = 0; i < 2000; i++)
+        {
+            brain.InitNewDeltaAim();
+            Assert.Equal(0f, brain.difficultDelta.X);
+            Assert.Equal(0f, brain.difficultDelta.Z);
+            widest = MathF.Max(widest, MathF.Abs(brain.difficultDelta.Y));
+        }
+        Assert.InRange(widest, bound * 0.98f, bound);
+    }
+
+    [Theory]
+    [InlineData("fallen", "far")]
+    [InlineData("held", "far")]
+    [InlineData("loose", "near")]
+    public void It_leaves_its_band_for_the_nearest_loose_weapon_still_in_the_arena(string nearState, string chosen)
+    {
+        var (brawl, brain) = Facing(2.3f);
+        brawl.Arena.Step();
+        Assert.True(brain.canAttack, "holding its band before any weapon shows up");
+        var near = brawl.Gun(nearState == "fallen" ? -7f : 1.5f, -2.5f);
+        if (nearState == "held") near.owner = brawl.Fighters[1];
+        var far = brawl.Gun(1.5f, -12f);
+        // Past the walking block of the punch it just threw.
+        brawl.Arena.StepSeconds(0.3f);
+        Assert.Same(chosen == "near" ? near : far, brain.targetWeapon);
+        Assert.Equal("-z", Brawl.Walk(brawl.Fighters[0]));
+        Assert.True(brain.sinceAttack > 0.25f, "no swings on the way");
+    }
+
+    [Fact]
+    public void With_only_dead_enemies_it_stands_still_and_takes_a_respawned_one_next_frame()
+    {
+        var brawl = new Brawl(0f, 4f, -4f);
+        var brain = brawl.Wake(0);
+        brawl.Fighters[1].characterHealth!.Die(null);
+        brawl.Fighters[2].characterHealth!.Die(null);
+        var start = brawl.Fighters[0].mainRig!.Position.Z;
+        brawl.Arena.StepSeconds(1f);
+        Assert.Null(brain.targetEnemy);
+        Assert.Equal("still", Brawl.Walk(brawl.Fighters[0]));
+        Assert.Equal(start, brawl.Fighters[0].mainRig!.Position.Z, 0.1f);
+
+        brawl.Fighters[2].characterHealth!.Respawn(100f);
+        brawl.Arena.Step();
+        Assert.Same(brawl.Fighters[2], brain.targetEnemy);
+    }
+
+    [Fact]
+    public void For_two_seconds_after_ResetDelay_it_neither_moves_aims_nor_attacks()
+    {
+        var (brawl, brain) = Facing(1f);
+        brain.ResetDelay();
+        var me = brawl.Fighters[0];
+        var aim = me.aimHelper!.aimTarget!.Transform.LocalPosition;
+        var start = me.mainRig!.Position.Z;
+        brawl.Arena.StepSeconds(1.95f);
+        Assert.Equal(aim, me.aimHelper.aimTarget.Transform.LocalPosition);
+        Assert.Equal(start, me.mainRig.Position.Z, 0.1f);
+        Assert.True(brain.sinceAttack > 1.9f);
+        Assert.False(me.characterStep!.running);
+
+        brawl.Arena.StepSeconds(0.1f);
+        Assert.Equal("-z", Brawl.Walk(me));
+        Assert.Equal(0f, brain.sinceAttack);
+    }
+
+    [Fact]
+    public void Every_two_seconds_it_turns_on_whoever_hurt_it_most()
+    {
+        var brawl = new Brawl(0f, 3f, -3f);
+        var brain = brawl.Wake(0);
+        brawl.Arena.Step();
+        var other = brain.targetEnemy == brawl.Fighters[1] ? brawl.Fighters[2] : brawl.Fighters[1];
+        brawl.Fighters[0].characterHealth!.TakeDamage(10f, other, isHeadShot: false);
+        brain.delayCheck = 0.05f;
+        brawl.Arena.StepSeconds(0.1f);
+        Assert.Same(other, brain.targetEnemy);
+        Assert.All(brain.damageInfos, record => Assert.Equal(0f, record.totalDamage));
+    }
+}

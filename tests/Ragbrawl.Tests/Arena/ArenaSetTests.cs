@@ -1,0 +1,141 @@
+using System.Text.Json.Nodes;
+using Ragbrawl.Core;
+using Ragbrawl.Game;
+using Ragbrawl.Tests.Support;
+
+namespace Ragbrawl.Tests.Arena;
+
+public sealed class ArenaSetTests
+{
+    private static readonly ArenaSet Shipped = ArenaSet.Load();
+
+    public static TheoryData<int> AllArenas()
+    {
+        var data = new TheoryData<int>();
+        foreach (var arena in Shipped.All) data.Add(arena.id);
+        return data;
+    }
+
+    [Fact]
+    public void The_shipped_set_has_twelve_quickplay_arenas_in_five_groups_a_tutorial_and_a_showcase()
+    {
+        var quickplay = Shipped.Quickplay.ToList();
+        Assert.True(quickplay.Count >= ArenaSet.MinQuickplayArenas);
+        Assert.Equal([0, 1, 2, 3, 4], quickplay.Select(arena => arena.backgroundID).Distinct().Order());
+        Assert.InRange(Shipped.Tutorial.backgroundID, 0, ArenaSet.GroupCount - 1);
+        Assert.Equal(BackgroundSet.MenuBackground, Shipped.Showcase.backgroundID);
+        Assert.All(quickplay, arena => Assert.True(arena.hazards.Count + arena.props.Count > 0, $"{arena.name} is bare"));
+    }
+
+    [Theory]
+    [MemberData(nameof(AllArenas))]
+    public void Four_stickmen_on_the_spawn_points_stand_five_seconds_on_solid_ground_untouched_by_hazards(int id)
+    {
+        var record = Shipped.Find(id)!;
+        var game = new HeadlessScene();
+        var scene = game.Scene;
+        var outfits = Storage.Create(scene, ItemCatalogs.Load()).outfits;
+        scene.CreateObject("Edges").AddComponent(new CreateEdge());
+        var map = scene.Instantiate(ArenaBuilder.Create(record), Vec3.Zero).GetComponent<Map>()!;
+        game.Step();
+
+        Assert.True(map.spawnPosition.Count >= ArenaSet.MinSpawns);
+        Assert.Equal((record.id, record.backgroundID), (map.id, map.backgroundID));
+        Assert.NotNull(map.tweener);
+        Assert.NotEmpty(map.weaponSpawns);
+        var camera = WorldCamera.Of(scene);
+        var fighters = new List<(CharacterInformation Info, Vec3 Spawn)>();
+        for (var i = 0; i < map.spawnPosition.Count; i++)
+        {
+            var spawn = map.spawnPosition[i].Transform.Position;
+            Assert.True(camera.IsVisible(spawn), $"{record.name}: spawn {i} at {spawn} is out of view");
+            Assert.True(scene.Physics.Raycast(spawn + Vec3.InPlane(0.3f, 0f), Vec3.Down, 0.6f, out var ground), $"{record.name}: nothing under spawn {i}");
+            Assert.True(ground.Object.CompareTag(PartCheckCollision.GroundTag) && ground.Rigidbody == null && ground.Object.GetComponent<TouchMeAndTakeDamage>() == null,
+                $"{record.name}: spawn {i} stands on {ground.Object.Name}, not on solid ground");
+            if (i >= 4) continue;
+            var root = scene.Instantiate(StickmanTemplate.Create(), spawn);
+            root.SetLayerRecursively(PhysicsLayers.FirstStickman + i);
+            var info = root.GetComponent<CharacterInformation>()!;
+            // Outfits change the silhouette (capes, hats): dress them as the viewer does.
+            info.SetOutFit(outfits[i * 3 % outfits.Count]);
+            info.characterHealth!.Respawn(100f);
+            fighters.Add((info, spawn));
+        }
+
+        game.StepSeconds(5f);
+
+        foreach (var (info, spawn) in fighters)
+        {
+            var where = $"{record.name}: {info.Object.Name} from {spawn}";
+            Assert.True(info.isAlive, $"{where} died");
+            Assert.Equal(info.characterHealth!.maxHealth, info.characterHealth.currentHealth);
+            var body = info.mainRig!.Position;
+            Assert.True(MathF.Abs(body.Z - spawn.Z) < 1f && body.Y > spawn.Y, $"{where} ended at {body}");
+        }
+        Assert.All(map.GetComponentsInChildren<UnstablePlatf>(), platform => Assert.False(platform.tryingToDrop, $"{record.name}: standing still crumbles a platform"));
+    }
+
+    [Fact]
+    public void Bomb_crates_come_from_the_crate_owner_and_are_skipped_without_one()
+    {
+        var record = Shipped.Quickplay.First(arena => arena.props.Any(prop => prop.kind == PropKind.BombCrate));
+        var game = new HeadlessScene();
+        try
+        {
+            ArenaBuilder.bombCrateTemplate = null;
+            var bare = game.Scene.Instantiate(ArenaBuilder.Create(record), Vec3.Zero);
+            Assert.Null(bare.FindDeep(Map.BombName));
+
+            var crate = new Template("Crate", scene =>
+            {
+                var root = scene.CreateObject("Crate");
+                root.AddComponent(new BoxCollider());
+                root.AddComponent(new Rigidbody());
+                return root;
+            });
+            ArenaBuilder.bombCrateTemplate = () => crate;
+            var armed = game.Scene.Instantiate(ArenaBuilder.Create(record), Vec3.InPlane(0f, 30f));
+            var bomb = armed.FindDeep(Map.BombName);
+            Assert.NotNull(bomb);
+            armed.GetComponent<Map>()!.PrepareToTween();
+            Assert.False(bomb.GetComponent<Rigidbody>()!.IsKinematic);
+        }
+        finally
+        {
+            ArenaBuilder.bombCrateTemplate = null;
+        }
+    }
+
+    /// <summary>A change to the shipped file, and how the message must begin.</summary>
+    public static TheoryData<Action<JsonArray>, string> BrokenFiles() => new()
+    {
+        { a => a[1]!["spawns"]![1] = Point(-7.5, -4.5), "arenas.json: entry 1 (\"Billboard\"): field \"spawns[1]\" must be at least 2.5 units from spawns[0] (got 0.5)" },
+        { a => a[0]!["spawns"]![0] = Point(-10.5, -3.5), "arenas.json: entry 0 (\"Rooftops\"): field \"spawns[0]\" must lie in view" },
+        { a => a[0]!["spawns"]!.AsArray().RemoveAt(3), "arenas.json: entry 0 (\"Rooftops\"): field \"spawns\" must hold between 4 and 8 items (got 3)" },
+        { a => a[3]!["backgroundID"] = 5, "arenas.json: entry 3 (\"Acid Works\"): field \"backgroundID\" must be between 0 and 4 (got 5)" },
+        { a => a[1]!["blocks"]![6]!["points"] = new JsonArray(Point(0, 0), Point(1, 0), Point(0.2, 0.2), Point(0, 1)), "arenas.json: entry 1 (\"Billboard\"): field \"blocks[6].points\" must outline a convex shape" },
+        { a => a[1]!["hazards"]![0]!["kind"] = "Cannon", "arenas.json: entry 1 (\"Billboard\"): field \"hazards[0].kind\" must be one of Saw, Turret, Laser, Harmful, Crumbling (got \"Cannon\")" },
+        { a => a[3]!["hazards"]![1]!.AsObject().Remove("aim"), "arenas.json: entry 3 (\"Acid Works\"): field \"hazards[1].aim\" is missing" },
+        { a => a[0]!["props"]![0]!["colour"] = "red", "arenas.json: entry 0 (\"Rooftops\"): field \"props[0].colour\" is not a known field" },
+        { a => a[13]!["kind"] = "Tutorial", "arenas.json: entry 13 (\"Moonlit Stage\"): field \"backgroundID\" must be between 0 and 4 (got 5)" },
+        { a => a[12]!["kind"] = "Quickplay", "arenas.json: needs exactly one Tutorial arena (got 0)" },
+        { a => { foreach (var arena in a) if ((int)arena!["backgroundID"]! == 4) arena["backgroundID"] = 3; }, "arenas.json: no Quickplay arena has backgroundID 4" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenFiles))]
+    public void A_broken_arena_file_is_named_with_its_entry_and_field(Action<JsonArray> change, string message)
+    {
+        using var directory = new TempDirectory();
+        var text = File.ReadAllText(Path.Combine(ContentLoader.DefaultDirectory, ArenaSet.FileName));
+        var arenas = JsonNode.Parse(text, documentOptions: new() { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!.AsArray();
+        change(arenas);
+        File.WriteAllText(directory.File(ArenaSet.FileName), arenas.ToJsonString());
+
+        var error = Assert.Throws<ContentException>(() => ArenaSet.Load(directory.Path));
+
+        Assert.StartsWith(message, error.Message, StringComparison.Ordinal);
+    }
+
+    private static JsonArray Point(double x, double y) => new(x, y);
+}

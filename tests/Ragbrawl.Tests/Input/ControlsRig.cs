@@ -1,0 +1,63 @@
+using Ragbrawl.Core;
+using Ragbrawl.Game;
+using Ragbrawl.Tests.Support;
+
+namespace Ragbrawl.Tests.Input;
+
+/// <summary>
+/// A flat arena with a match object, the catalogs, the player's stickman (slot 0) and opponents,
+/// and the control overlay bound to the player as a match binds it, controls on.
+/// </summary>
+public sealed class ControlsRig
+{
+    private static readonly ItemCatalogs Catalogs = ItemCatalogs.Load();
+
+    public ControlsRig(params float[] opponentZ)
+        : this(null, opponentZ)
+    {
+    }
+
+    /// <summary>With <paramref name="controlsSetting"/> stored as the player's key remapping before the overlay is built.</summary>
+    public ControlsRig(string? controlsSetting, params float[] opponentZ)
+    {
+        Arena = new FlatArena();
+        if (controlsSetting != null) Prefs.SetString(InputBindings.SettingsKey, controlsSetting);
+        Scene.InputBackend = Keys;
+        Storage.Create(Scene, Catalogs);
+        Game = Scene.CreateObject("Game").AddComponent<Ragbrawl.Game.Game>();
+        // A match object without its flow: it would open the menu on the first frame and clear the stickmen.
+        Game.Enabled = false;
+        Player = Arena.Spawn(0f);
+        Game.players[0] = Player;
+        for (var i = 0; i < opponentZ.Length; i++) Game.players[i + 1] = Arena.Spawn(opponentZ[i], i + 1);
+        Controller = ControlOverlay.Build(Scene);
+        Game.playerController = Controller;
+        Controller.SetControl(Player, Game);
+        Controller.ShowController();
+    }
+
+    public FlatArena Arena { get; }
+    public Scene Scene => Arena.Scene;
+    public ScriptedInput Keys { get; } = new();
+    public Ragbrawl.Game.Game Game { get; }
+    public CharacterInformation Player { get; }
+    public Controller Controller { get; }
+
+    public CharacterInformation Opponent(int index) => Game.players[index]!;
+
+    public void Step(int frames = 1) => Arena.Step(frames);
+
+    public void StepSeconds(float seconds) => Arena.StepSeconds(seconds);
+
+    /// <summary>A point of the 1280 × 720 virtual screen as window pixels of the headless 1280 × 720 window.</summary>
+    public static (float X, float Y) Pixels(Vec2 ui) => (ui.X + 640f, 360f - ui.Y);
+
+    /// <summary>Holds a key for a few frames, then lets go.</summary>
+    public void Tap(string key, int frames = 3)
+    {
+        Keys.Hold(key);
+        Step(frames);
+        Keys.Release(key);
+        Step();
+    }
+}

@@ -1,0 +1,205 @@
+using Ragbrawl.Core;
+using Ragbrawl.Game;
+using Ragbrawl.Tests.Support;
+
+namespace Ragbrawl.Tests.Match;
+
+public class MatchFlowTests
+{
+    [Fact]
+    public void At_level_0_the_first_cleared_wave_wins_and_the_level_advances()
+    {
+        var match = new MatchFixture(level: 0);
+        match.StartFight();
+        match.KillEnemies(killer: null);
+        Assert.True(match.Game.isWinQuickPlay);
+        Assert.True(match.Game.callingEndGame);
+        match.StepSeconds(3f);
+        Assert.False(match.Game.inGameplay);
+        Assert.Equal(1, match.Game.GameSessionLevel);
+    }
+
+    [Fact]
+    public void At_level_23_a_wave_of_kills_is_not_enough_and_the_next_wave_slides_in_slowly()
+    {
+        var match = new MatchFixture(level: 23);
+        match.StartFight();
+        var firstArena = match.Game.playingMap;
+        match.KillEnemies(match.Human);
+        Assert.False(match.Game.isWinQuickPlay);
+        Assert.Equal(300f, match.Game.gameSession!.currentLevelPoint);
+        match.Step();
+        Assert.Equal((0.5f, 1f / 120f), (Time.TimeScale, Time.PhysicsStep));
+        match.StepSeconds(0.95f);
+        Assert.Equal(0.5f, Time.TimeScale);
+        match.StepSeconds(0.1f);
+        Assert.Equal((1f, 1f / 60f), (Time.TimeScale, Time.PhysicsStep));
+        match.StepSeconds(1f);
+        Assert.NotSame(firstArena, match.Game.playingMap);
+        Assert.All(match.Game.players, p => Assert.True(p!.isAlive));
+        Assert.Equal(1, match.Human.waves);
+    }
+
+    [Fact]
+    public void Deaths_are_ignored_while_the_match_ends()
+    {
+        var match = new MatchFixture(level: 0);
+        match.StartFight();
+        match.Kill(match.Human, null);
+        match.StepSeconds(0.6f);
+        match.Game.watchToContinue?.NoThanks();
+        Assert.True(match.Game.callingEndGame);
+        var points = match.Game.gameSession!.currentLevelPoint;
+        match.KillEnemies(match.Human);
+        Assert.Equal(points, match.Game.gameSession.currentLevelPoint);
+        Assert.False(match.Game.isWinQuickPlay);
+    }
+
+    [Fact]
+    public void Spawn_points_are_lowered_to_two_and_a_half()
+    {
+        var match = new MatchFixture();
+        match.StartFight();
+        Assert.All(match.Game.playingMap!.spawnPosition, point => Assert.True(point.Transform.Position.Y <= Ragbrawl.Game.Game.SpawnCeiling + 1e-4f));
+    }
+
+    [Theory]
+    [InlineData("pre-match")]
+    [InlineData("countdown")]
+    [InlineData("fight")]
+    [InlineData("wave change")]
+    [InlineData("revive wait")]
+    [InlineData("ending")]
+    public void Returning_to_the_menu_from_any_phase_leaves_no_match_behind(string phase)
+    {
+        var match = new MatchFixture(level: 23);
+        if (phase == "pre-match")
+        {
+            match.Game.LoadGameplay(Ragbrawl.Game.Game.GameplayMode.QUICK_PLAY, -1);
+            match.Step();
+        }
+        else if (phase == "countdown")
+        {
+            match.Game.LoadGameplay(Ragbrawl.Game.Game.GameplayMode.QUICK_PLAY, -1);
+            match.Game.TouchToStartGame();
+            match.StepSeconds(1f);
+        }
+        else
+        {
+            match.StartFight();
+            if (phase == "wave change") match.KillEnemies(match.Human);
+            if (phase is "revive wait" or "ending") match.Kill(match.Human, null);
+            match.StepSeconds(phase == "ending" ? 1f : 0.3f);
+        }
+
+        match.Game.LoadMenu(false);
+        match.StepSeconds(1f);
+        Assert.DoesNotContain(match.Scene.Objects, o => o.GetComponent<CharacterInformation>() != null || o.GetComponent<Map>() != null);
+        Assert.DoesNotContain(match.Scene.Objects, o => o.ActiveInHierarchy && (o.GetComponent<Weapon>() != null || o.GetComponent<BombCrate>() != null));
+        Assert.Equal(0, match.Scene.Sequences.CountOwnedBy(match.Game));
+        Assert.Equal((1f, 1f / 60f), (Time.TimeScale, Time.PhysicsStep));
+        Assert.False(match.Game.alreadyShowRespawn && match.Game.inGameplay);
+    }
+
+    [Fact]
+    public void Drops_land_at_0_18_and_36_seconds_of_a_40_second_fight()
+    {
+        var match = new MatchFixture(level: 23);
+        match.StartFight();
+        var drops = new List<float>();
+        Weapon? latest = null;
+        var start = Time.GameTime;
+        for (var frame = 0; frame < 40 * 60; frame++)
+        {
+            match.Step();
+            var first = match.Game.previousSpawn.FirstOrDefault();
+            if (first != null && !ReferenceEquals(first, latest)) drops.Add(Time.GameTime - start);
+            latest = first ?? latest;
+            foreach (var player in match.Game.players) player!.characterHealth!.currentHealth = 1000f;
+        }
+        Assert.Equal(3, drops.Count);
+        Assert.InRange(drops[0], 0f, 0.1f);
+        Assert.InRange(drops[1], 17.9f, 18.1f);
+        Assert.InRange(drops[2], 35.9f, 36.1f);
+    }
+
+    [Fact]
+    public void A_crate_rain_wave_of_30_seconds_drops_17_crates()
+    {
+        var match = new MatchFixture(level: 23);
+        match.Game.crateRainChance = 100f;
+        match.StartFight();
+        var crates = new HashSet<SceneObject>();
+        for (var frame = 0; frame < 30 * 60; frame++)
+        {
+            match.Step();
+            foreach (var crate in match.Game.createdBox) crates.Add(crate);
+            foreach (var player in match.Game.players) player!.characterHealth!.currentHealth = 1000f;
+        }
+        Assert.Equal(17, crates.Count);
+    }
+
+    [Fact]
+    public void The_taunts_and_the_end_texts_are_the_games_own()
+    {
+        Assert.Equal(["Good!", "You got'em", "Get rekt", "Next! Please", "Too Easy", "I want more!", "Look at me!", "Master of stickman"], Ragbrawl.Game.Game.Taunts);
+    }
+
+    [Fact]
+    public void The_revive_is_offered_once_per_wave_with_an_advert_and_never_after_a_fall()
+    {
+        var match = new MatchFixture(level: 23);
+        match.StartFight();
+        Assert.True(MediationBridge.instance!.availableReward(), "the house network has a rewarded advert ready");
+        match.Kill(match.Human, null);
+        match.StepSeconds(0.4f);
+        Assert.False(match.Game.alreadyShowRespawn, "the decision waits half a second");
+        match.StepSeconds(0.2f);
+        Assert.True(match.Game.watchToContinue!.CheckIfPanelIsOpenning());
+        Assert.All(match.Game.players, p => Assert.True(p!.freeze));
+
+        match.Game.watchToContinue.PayGoldToRevive();
+        Assert.True(match.Human.isAlive || PersistenData.Coin < WatchVideoContinue.ReviveCost);
+        PersistenData.Coin = 5000;
+        match.Game.watchToContinue.PayGoldToRevive();
+        Assert.True(match.Human.isAlive);
+        Assert.Equal(5000 - WatchVideoContinue.ReviveCost, PersistenData.Coin);
+        Assert.All(match.Game.players, p => Assert.False(p!.freeze));
+
+        // Past the revive's five seconds of immortality.
+        match.StepSeconds(Controller.ImmortalDuration + 0.2f);
+        if (match.Human.isAlive) match.Kill(match.Human, null);
+        match.StepSeconds(0.6f);
+        Assert.False(match.Game.watchToContinue.CheckIfPanelIsOpenning(), "one offer per wave");
+        Assert.True(match.Game.callingEndGame);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void No_revive_after_a_fall_below_minus_ten_or_without_an_advert(bool fall)
+    {
+        var match = new MatchFixture(level: 23, advertsFail: !fall);
+        match.StartFight();
+        Assert.Equal(fall, MediationBridge.instance!.availableReward());
+        if (fall) match.Human.tweener!.PlaceAt(match.Human.Object.Transform.Position + Vec3.Down * 30f);
+        match.Step();
+        match.Kill(match.Human, null);
+        match.StepSeconds(0.6f);
+        Assert.False(match.Game.watchToContinue!.CheckIfPanelIsOpenning());
+        Assert.True(match.Game.callingEndGame);
+    }
+
+    [Fact]
+    public void A_revive_after_every_enemy_died_meanwhile_closes_the_wave()
+    {
+        var match = new MatchFixture(level: 0);
+        match.StartFight();
+        match.Kill(match.Human, null);
+        match.StepSeconds(0.6f);
+        match.KillEnemies(null);
+        PersistenData.Coin = 2000;
+        match.Game.watchToContinue!.PayGoldToRevive();
+        Assert.True(match.Game.callingEndGame || match.Game.isWinQuickPlay || match.Game.nextGameCoro?.IsRunning == true);
+    }
+}

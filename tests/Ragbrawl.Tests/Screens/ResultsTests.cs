@@ -1,0 +1,107 @@
+using Ragbrawl.Core;
+using Ragbrawl.Game;
+
+namespace Ragbrawl.Tests.Screens;
+
+public sealed class ResultsTests
+{
+    [Theory]
+    [InlineData(0, true, 3, 250f, 1, "Level 1 completed", new[] { 18, 225, 75, 15 }, 333)]
+    [InlineData(9, false, 2, 180.4f, 0, "Level 10 completed", new[] { 0, 82, 30, 0 }, 112)]
+    [InlineData(4, true, 5, 612f, 2, "Level 5 completed", new[] { 90, 390, 191, 31 }, 702)]
+    public void The_reward_is_shown_line_by_line_and_paid_at_once(int level, bool win, int kills, float damage, int headShots,
+        string levelLine, int[] lineCoins, int total)
+    {
+        using var rig = new ScreensRig();
+        rig.Human(kills, damage, headShots);
+        PersistenData.Coin = 100;
+
+        rig.Ui.ShowPostGame(level, win);
+
+        var ui = rig.Ui;
+        Assert.True(ui.panelPostGame!.ActiveSelf);
+        Assert.False(ui.panelInplay!.ActiveSelf);
+        Assert.Equal(levelLine, ui.lbMissionLevel!.Text);
+        Assert.Equal($"Last hit {kills} enemies", ui.lbMissionKill!.Text);
+        Assert.Equal($"Deal {(int)MathF.Round(damage)} damage", ui.lbMissionDamage!.Text);
+        Assert.Equal($"Perform {headShots} headshots", ui.lbMissionHeadshot!.Text);
+        Assert.Equal(lineCoins.Select(c => c.ToString()), new[] { ui.lbLevelCoin!.Text, ui.lbKillCoin!.Text, ui.lbDamageCoin!.Text, ui.lbHeadShotCoin!.Text });
+        Assert.Equal("+" + total, ui.lbTotalCoin!.Text);
+        Assert.Equal(total, ui.currentCoinEarned);
+        Assert.Equal(100 + total, PersistenData.Coin);
+        Assert.Equal(win ? "You Win" : "You Lose", ui.lbWinOrLose!.Text);
+        Assert.Equal(win ? IngameUI.WinColor : IngameUI.LoseColor, ui.lbWinOrLose.Color);
+        Assert.Equal(win ? 1f : 0.5f, ui.lbMissionLevel.Color.A);
+        // No rewarded advert is ready, so there is no multiplier offer.
+        Assert.False(ui.x2CoinButton!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_multiplier_pays_on_top_of_the_base_only_for_a_watched_advert()
+    {
+        using var rig = new ScreensRig(rewardReady: true);
+        rig.Human(kills: 3, damage: 250f, headShots: 1);
+        PersistenData.Coin = 0;
+        rig.Ui.ShowPostGame(0, true);
+
+        var multiplier = rig.Ui.currentMultiplier;
+        Assert.InRange(multiplier, 4, 9);
+        Assert.True(rig.Ui.x2CoinButton!.ActiveSelf);
+        Assert.Equal("+" + 333 * multiplier, rig.Ui.lbCoinVideo!.Text);
+        Assert.Equal($"Get x{multiplier} coins", rig.Ui.lbGetMulti!.Text);
+
+        rig.Ui.GetMoreCoinEndgame();
+        rig.FinishAdvert(watched: false);
+        Assert.Equal(333, PersistenData.Coin);
+        Assert.True(rig.Ui.x2CoinButton.ActiveSelf);
+
+        rig.Ads.Network.RewardedReady = true;
+        rig.Ui.GetMoreCoinEndgame();
+        rig.FinishAdvert(watched: true);
+        Assert.Equal(333 * (1 + multiplier), PersistenData.Coin);
+        Assert.False(rig.Ui.x2CoinButton.ActiveSelf);
+    }
+
+    [Fact]
+    public void After_rating_the_prompt_never_returns()
+    {
+        using var rig = new ScreensRig();
+        rig.Human();
+        rig.Ui.ShowPostGame(0, false);
+        Assert.True(rig.Ui.RateDialog!.ActiveSelf);
+
+        rig.Ui.RateNow();
+        Assert.False(rig.Ui.RateDialog.ActiveSelf);
+        Assert.Single(rig.Ads.Recorded.Opened);
+
+        rig.Ui.Replay();
+        rig.Ui.ShowPostGame(0, true);
+        Assert.False(rig.Ui.RateDialog.ActiveSelf);
+        // Stored, so a later run of the game reads it too.
+        Assert.Equal(1, Prefs.GetInt(PrefKeys.PlayerRate));
+    }
+
+    [Fact]
+    public void A_win_sets_off_the_fireworks_one_by_one_in_the_upper_half_and_a_loss_none()
+    {
+        using var rig = new ScreensRig();
+        rig.Human();
+        rig.Ui.ShowPostGame(0, false);
+        rig.StepSeconds(4f);
+        Assert.All(rig.Ui.particles, p => Assert.Equal(0, p.AliveCount));
+
+        rig.Ui.ShowPostGame(0, true);
+        rig.StepSeconds(0.45f);
+        Assert.All(rig.Ui.particles, p => Assert.Equal(0, p.AliveCount));
+        for (var i = 0; i < rig.Ui.particles.Count; i++)
+        {
+            rig.StepSeconds(i == 0 ? 0.1f : 0.75f);
+            var effect = rig.Ui.particles[i];
+            Assert.True(effect.AliveCount > 0, $"firework {i} has gone off");
+            if (i + 1 < rig.Ui.particles.Count) Assert.Equal(0, rig.Ui.particles[i + 1].AliveCount);
+            var at = UIWidget.ToUi(effect.Transform.LocalPosition);
+            Assert.InRange(at.X, -UIRoot.VirtualWidth / 4, UIRoot.VirtualWidth / 4 - 1);
+            Assert.InRange(at.Y, 0, UIRoot.VirtualHeight / 2 - 1);
+        }
+    }
+}

@@ -1,0 +1,77 @@
+using Ragbrawl.Core;
+using Ragbrawl.Game;
+using Ragbrawl.Tests.Services;
+
+namespace Ragbrawl.Tests.Screens;
+
+/// <summary>
+/// A headless gameplay scene with the shipped catalogs, a <see cref="Game"/> showing the in-match
+/// screens, and both advert bridges over a scripted network (no rewarded advert ready unless asked).
+/// </summary>
+public sealed class ScreensRig : IDisposable
+{
+    private static readonly ItemCatalogs Shipped = ItemCatalogs.Load();
+
+    public ScreensRig(bool rewardReady = false)
+    {
+        Ads = new AdsRig().Initialised();
+        Ads.Network.RewardedReady = rewardReady;
+        Storage = Storage.Create(Scene, Shipped);
+        Game = Scene.CreateObject("Game").AddComponent(new global::Ragbrawl.Game.Game());
+        MatchScreens.Build(Scene, Game);
+        // The game's first frame opens the menu; a match then shows the in-match screen.
+        Step();
+        Ui.Show();
+    }
+
+    public AdsRig Ads { get; }
+    public Scene Scene => Ads.Scene;
+    public Storage Storage { get; }
+    public global::Ragbrawl.Game.Game Game { get; }
+    public IngameUI Ui => Game.ingameUI!;
+    public BackpackUI Backpack => Game.backpackUI!;
+    public WatchVideoContinue Revive => Game.watchToContinue!;
+
+    public void Step(int frames = 1) => Ads.Headless.Step(frames);
+
+    public void StepSeconds(float seconds) => Ads.Headless.StepSeconds(seconds);
+
+    /// <summary>A bare stickman as the match's human, carrying the given match counters.</summary>
+    public CharacterInformation Human(int kills = 0, float damage = 0f, int headShots = 0)
+    {
+        var human = Scene.CreateObject("You").AddComponent<CharacterInformation>();
+        human.kills = kills;
+        human.damage = damage;
+        human.headShots = headShots;
+        Game.players[0] = human;
+        return human;
+    }
+
+    /// <summary>The rewarded advert on screen ends, watched to the end or skipped.</summary>
+    public void FinishAdvert(bool watched)
+    {
+        if (watched) Ads.Network.RaiseRewardReceived();
+        Ads.Network.RaiseRewardedHidden();
+    }
+
+    /// <summary>Presses and releases a key over one frame.</summary>
+    public void Press(string key)
+    {
+        Scene.Input.SetHeld(key, true);
+        Step();
+        Scene.Input.SetHeld(key, false);
+        Scene.Input.BeginFrame();
+    }
+
+    public static void Own(params (int Id, int Level)[] weapons)
+    {
+        foreach (var (id, level) in weapons) PersistenData.SetWeaponLevel(id, level);
+    }
+
+    public void Dispose()
+    {
+        Component.Destroy(Game.Object);
+        Component.Destroy(Storage.Object);
+        Ads.Dispose();
+    }
+}

@@ -1,0 +1,51 @@
+using Ragbrawl.Core;
+using Ragbrawl.Game;
+
+namespace Ragbrawl.Tests.Support;
+
+/// <summary>The real gameplay scene, headless with a fixed seed, and shortcuts through a match.</summary>
+public sealed class MatchFixture
+{
+    /// <param name="advertsFail">The house advert network never loads, so no rewarded advert is ever ready.</param>
+    public MatchFixture(int seed = 99, int level = 0, bool advertsFail = false)
+    {
+        Headless = new HeadlessScene(seed);
+        Prefs.SetInt(QuickplayMode.LevelKey, level);
+        if (advertsFail) Prefs.SetFloat(PrefKeys.HouseAdsLoadFailRate, 1f);
+        Log.EchoToStderr = false;
+        Game = GameplayScene.Build(Scene, autoplay: false);
+        Step();
+    }
+
+    public HeadlessScene Headless { get; }
+    public Scene Scene => Headless.Scene;
+    public Ragbrawl.Game.Game Game { get; }
+    public CharacterInformation Human => Game.players[0]!;
+    public IEnumerable<CharacterInformation> Enemies => Game.players.Skip(1).Select(static p => p!);
+
+    public void Step(int frames = 1) => Headless.Step(frames);
+
+    public void StepSeconds(float seconds) => Headless.StepSeconds(seconds);
+
+    /// <summary>Enters a match and runs the countdown until the fight starts.</summary>
+    public void StartFight()
+    {
+        Game.LoadGameplay(Ragbrawl.Game.Game.GameplayMode.QUICK_PLAY, -1);
+        Step();
+        Game.TouchToStartGame();
+        StepSeconds(3f * Ragbrawl.Game.Game.CountStep + 0.6f);
+    }
+
+    /// <summary>Kills a stickman outright, credited to <paramref name="killer"/>.</summary>
+    public void Kill(CharacterInformation victim, CharacterInformation? killer)
+    {
+        victim.characterHealth!.sinceSpawn = 1f;
+        victim.characterHealth.sinceDamage = 1f;
+        victim.characterHealth.TakeDamage(100000f, killer, false);
+    }
+
+    public void KillEnemies(CharacterInformation? killer)
+    {
+        foreach (var enemy in Enemies.ToList()) Kill(enemy, killer);
+    }
+}
