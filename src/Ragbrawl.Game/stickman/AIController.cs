@@ -21,6 +21,12 @@ public sealed class AIController : Component
     public const float LostWeaponHeight = -6.5f;
     /// <summary>Weapons this far or farther are never chosen, world units.</summary>
     public const float WeaponSearchDistance = 1000f;
+    /// <summary>Seconds a brain keeps running for one weapon before it gives up on it (it may lie out of reach).</summary>
+    public const float WeaponChaseLimit = 5f;
+    /// <summary>Seconds a given-up weapon stays ignored.</summary>
+    public const float WeaponIgnoreTime = 12f;
+    /// <summary>Free height over the head a brain needs before it jumps, world units.</summary>
+    public const float CeilingClearance = 1.2f;
     /// <summary>No jump is asked for this soon after the last one, seconds.</summary>
     public const float JumpGate = 0.2f;
     /// <summary>A wall touched this recently while walking makes the brain jump, seconds.</summary>
@@ -57,6 +63,9 @@ public sealed class AIController : Component
     public List<DamageInfomation> damageInfos = new();
     public CharacterInformation? targetEnemy;
     public Weapon? targetWeapon;
+
+    private readonly List<(Weapon Weapon, float Until)> _ignoredWeapons = new();
+    private float _chaseTime;
     /// <summary>Aim error added to the target's position; only y is non-zero.</summary>
     public Vec3 difficultDelta;
     /// <summary>Game time of the last aim-error draw, seconds.</summary>
@@ -120,7 +129,19 @@ public sealed class AIController : Component
         }
         if (!info.isAlive || info.mainRig == null) return;
 
-        if (!HasWeapon) targetWeapon = GetTargetWeapon();
+        if (!HasWeapon)
+        {
+            var chosen = GetTargetWeapon();
+            _chaseTime = chosen != null && chosen == targetWeapon ? _chaseTime + Time.DeltaTime : 0f;
+            targetWeapon = chosen;
+            if (chosen != null && _chaseTime > WeaponChaseLimit)
+            {
+                // Out of reach, most likely (a high ledge): fight instead, and look at it again later.
+                _ignoredWeapons.Add((chosen, Time.GameTime + WeaponIgnoreTime));
+                targetWeapon = null;
+                _chaseTime = 0f;
+            }
+        }
         if (!IsLiving(targetEnemy))
         {
             targetEnemy = GetNearestTargetEnemy();
@@ -190,7 +211,7 @@ public sealed class AIController : Component
         var bestDistance = WeaponSearchDistance;
         foreach (var weapon in LiveWeapons.Of(Scene).Weapons)
         {
-            if (weapon.owner != null) continue;
+            if (weapon.owner != null || IsIgnored(weapon)) continue;
             var position = weapon.Transform.Position;
             if (position.Y <= LostWeaponHeight) continue;
             var distance = Vec3.Distance(own, position);
@@ -199,6 +220,17 @@ public sealed class AIController : Component
             best = weapon;
         }
         return best;
+    }
+
+    private bool IsIgnored(Weapon weapon)
+    {
+        for (var i = _ignoredWeapons.Count - 1; i >= 0; i--)
+        {
+            var (ignored, until) = _ignoredWeapons[i];
+            if (Time.GameTime >= until || !ignored.Exists()) _ignoredWeapons.RemoveAt(i);
+            else if (ignored == weapon) return true;
+        }
+        return false;
     }
 
     /// <summary>A living other fighter drawn uniformly — not the nearest, despite the name.</summary>
@@ -280,7 +312,18 @@ public sealed class AIController : Component
     /// <summary>The players' jump rule, but always straight up: a wall lets the brain jump, never pushes it off.</summary>
     private void AIJump()
     {
-        if (info!.sinceJumped < JumpGate) return;
+        if (info!.sinceJumped < JumpGate || UnderCeiling()) return;
         movement?.RequestJump(wallJump: false);
+    }
+
+    /// <summary>
+    /// Scenery just above the head: jumping would only pin the stickman under it (jumps off a wall go
+    /// straight up), so the brain stays down and walks out instead.
+    /// </summary>
+    private bool UnderCeiling()
+    {
+        var head = info!.headTransform;
+        if (head == null) return false;
+        return Scene.Physics.Raycast(head.Transform.Position, Vec3.Up, CeilingClearance, PhysicsLayers.Mask(PhysicsLayers.Default), out _);
     }
 }
