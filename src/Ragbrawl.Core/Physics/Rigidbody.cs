@@ -138,14 +138,19 @@ public sealed class Rigidbody : Component
         }
     }
 
-    /// <summary>Continuous collision against moving bodies too (fast projectiles): never tunnels through a thin limb.</summary>
+    /// <summary>
+    /// Continuous collision (fast projectiles): swept against scenery and moving bodies, so it never
+    /// tunnels through a thin limb or a wall. Other bodies are not swept at all.
+    /// </summary>
     public bool IsBullet
     {
         get => _isBullet;
         set
         {
             _isBullet = value;
-            if (Body != null) Body.IsBullet = value;
+            if (Body == null) return;
+            Body.IsBullet = value;
+            Body.IgnoreCCD = !value;
         }
     }
 
@@ -322,6 +327,9 @@ public sealed class Rigidbody : Component
         body.AngularDamping = _angularDrag;
         body.IgnoreGravity = !_useGravity;
         body.IsBullet = _isBullet;
+        // Sweeping every ragdoll limb against the scenery took most of a crowded step; limbs are
+        // slow next to their size and joints pull a stray one back, so only projectiles sweep.
+        body.IgnoreCCD = !_isBullet;
         body.SleepingAllowed = _canSleep;
         ApplyMassData();
         if (!_isKinematic)
