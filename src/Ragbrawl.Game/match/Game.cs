@@ -640,6 +640,15 @@ public sealed class Game : Component
 
         if (playingMap != null)
         {
+            // The stickmen glide to where the spawn points will be once the arena has slid in, so
+            // their targets are taken before the arena is moved out to its starting place.
+            for (var i = 0; i < PlayerCount; i++)
+            {
+                var player = players[i];
+                if (player?.tweener == null || player.mainRig == null || i >= playingMap.spawnPosition.Count) continue;
+                var target = playingMap.spawnPosition[i].Transform.Position - player.mainRig.Transform.LocalPosition;
+                player.tweener.GlideTo(target, ArenaSlideTime);
+            }
             playingMap.PrepareToTween();
             var slide = playingMap.tweener;
             if (slide != null)
@@ -650,13 +659,6 @@ public sealed class Game : Component
                 slide.Duration = ArenaSlideTime;
                 slide.ResetToBeginning();
                 slide.PlayForward();
-            }
-            for (var i = 0; i < PlayerCount; i++)
-            {
-                var player = players[i];
-                if (player?.tweener == null || player.mainRig == null || i >= playingMap.spawnPosition.Count) continue;
-                var target = playingMap.spawnPosition[i].Transform.Position - player.mainRig.Transform.LocalPosition;
-                player.tweener.GlideTo(target, ArenaSlideTime);
             }
         }
         yield return Wait.Seconds(ArenaSlideTime);

@@ -27,6 +27,8 @@ public sealed class AIController : Component
     public const float WeaponIgnoreTime = 12f;
     /// <summary>Free height over the head a brain needs before it jumps, world units.</summary>
     public const float CeilingClearance = 1.2f;
+    /// <summary>From the torso's centre to the top of the head, world units.</summary>
+    public const float TorsoToHeadTop = 0.7f;
     /// <summary>No jump is asked for this soon after the last one, seconds.</summary>
     public const float JumpGate = 0.2f;
     /// <summary>A wall touched this recently while walking makes the brain jump, seconds.</summary>
@@ -322,8 +324,10 @@ public sealed class AIController : Component
     /// </summary>
     private bool UnderCeiling()
     {
-        var head = info!.headTransform;
-        if (head == null) return false;
-        return Scene.Physics.Raycast(head.Transform.Position, Vec3.Up, CeilingClearance, PhysicsLayers.Mask(PhysicsLayers.Default), out _);
+        // From the torso: a ray that starts inside the scenery it should find (a head pressed against
+        // it) reports nothing.
+        var torso = info!.mainRig;
+        if (torso == null) return false;
+        return Scene.Physics.Raycast(torso.Position, Vec3.Up, CeilingClearance + TorsoToHeadTop, PhysicsLayers.Mask(PhysicsLayers.Default), out _);
     }
 }

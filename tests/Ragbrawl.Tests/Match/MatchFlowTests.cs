@@ -37,6 +37,11 @@ public class MatchFlowTests
         match.StepSeconds(1f);
         Assert.NotSame(firstArena, match.Game.playingMap);
         Assert.All(match.Game.players, p => Assert.True(p!.isAlive));
+        for (var i = 0; i < 4; i++)
+        {
+            var spawn = match.Game.playingMap!.spawnPosition[i].Transform.Position;
+            Assert.True(Vec3.Distance(spawn, match.Game.players[i]!.mainRig!.Position) < 1.5f, $"stickman {i} arrived on its spawn point");
+        }
         Assert.Equal(1, match.Human.waves);
     }
 
