@@ -40,9 +40,7 @@ public sealed class Game : Component
     public static readonly ColorRgba HumanBarColor = ColorRgba.FromBytes(34, 214, 31);
     public static readonly ColorRgba EnemyBarColor = ColorRgba.FromBytes(218, 55, 53);
 
-    private static Game? _instance;
-
-    public static Game? instance => _instance.IsCurrent() ? _instance : null;
+    public static Game? instance => SingleInstance<Game>.Current;
 
     // ----- scene values -----
     public Template? playerTemplate;
@@ -121,12 +119,11 @@ public sealed class Game : Component
 
     protected override void Awake()
     {
-        if (instance != null && instance != this)
+        if (!SingleInstance<Game>.Claim(this))
         {
             Destroy(Object);
             return;
         }
-        _instance = this;
         var pool = new List<(int, int)>(mapTemplates.Count);
         foreach (var map in mapTemplates) pool.Add((map.id, map.backgroundID));
         gameSession = new QuickplayMode(pool, Scene.Random);
@@ -146,7 +143,7 @@ public sealed class Game : Component
         if (gameSession != null) gameSession.OnLevelPointChange -= ShowLevelProgress;
         foreach (var player in players)
             if (player.Exists() && player!.characterHealth != null) player.characterHealth.OnStickmanDie -= OnStickmanDie;
-        if (_instance == this) _instance = null;
+        SingleInstance<Game>.Release(this);
     }
 
     protected override void Update()

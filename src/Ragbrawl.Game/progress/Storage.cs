@@ -11,8 +11,6 @@ public sealed class Storage : Component
 {
     public const string ObjectName = "Storage";
 
-    private static Storage? _registered;
-
     /// <summary>
     /// One built, inactive weapon per catalog record, for reading its data and previewing levels; its
     /// <see cref="Weapon.template"/> is the recipe copies are made from.
@@ -22,7 +20,7 @@ public sealed class Storage : Component
     public List<OutfitData> outfits = new();
 
     /// <summary>The registered catalogs; before one registers, the first found in the running scene.</summary>
-    public static Storage? instance => IsAlive(_registered) ? _registered : Scene.Current?.FindComponent<Storage>();
+    public static Storage? instance => SingleInstance<Storage>.Current ?? Scene.Current?.FindComponent<Storage>();
 
     /// <summary>Makes the catalog object from loaded content; it registers itself unless one already has.</summary>
     public static Storage Create(Scene scene, ItemCatalogs catalogs)
@@ -46,20 +44,17 @@ public sealed class Storage : Component
 
     protected override void Awake()
     {
-        if (IsAlive(_registered) && _registered != this)
+        if (!SingleInstance<Storage>.Claim(this))
         {
             Destroy(Object);
             return;
         }
-        _registered = this;
         Object.Persistent = true;
     }
 
     protected override void OnDestroy()
     {
-        if (_registered == this) _registered = null;
+        SingleInstance<Storage>.Release(this);
     }
 
-    // A registration left by a scene that is no longer running (a test's) is not a live copy.
-    private static bool IsAlive(Storage? storage) => storage.Exists() && storage!.Scene == Scene.Current;
 }

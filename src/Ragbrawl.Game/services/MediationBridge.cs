@@ -11,15 +11,13 @@ public sealed class MediationBridge : Component
 {
     public const string ObjectName = "MediationBridge";
 
-    private static MediationBridge? _registered;
-
     public AdsMediationManager adsMediation = null!;
     /// <summary>Game-clock time of the last interstitial shown, seconds; 0 at start.</summary>
     public float lastTimeShowAd;
     /// <summary>Decides whether banner hosts may show the banner.</summary>
     public ReachabilityProbe probe = new(null);
 
-    public static MediationBridge? instance => IsAlive(_registered) ? _registered : Scene.Current?.FindComponent<MediationBridge>();
+    public static MediationBridge? instance => SingleInstance<MediationBridge>.Current ?? Scene.Current?.FindComponent<MediationBridge>();
 
     /// <summary>The least game time between two interstitials, seconds; remote configuration writes it.</summary>
     public float TimeShowAds
@@ -79,20 +77,17 @@ public sealed class MediationBridge : Component
 
     protected override void Awake()
     {
-        if (IsAlive(_registered) && _registered != this)
+        if (!SingleInstance<MediationBridge>.Claim(this))
         {
             Destroy(Object);
             return;
         }
-        _registered = this;
         Object.Persistent = true;
     }
 
     protected override void OnDestroy()
     {
-        if (_registered == this) _registered = null;
+        SingleInstance<MediationBridge>.Release(this);
     }
 
-    // A registration left by a scene that is no longer running (a test's) is not a live copy.
-    private static bool IsAlive(MediationBridge? bridge) => bridge.Exists() && bridge!.Scene == Scene.Current;
 }

@@ -11,8 +11,6 @@ public sealed class VelmoBridge : Component
 {
     public const string ObjectName = "VelmoBridge";
 
-    private static VelmoBridge? _registered;
-
     public IGameAnalytics? analytics;
     public ICrossPromotion? promo;
     public IConsentFlow? gdpr;
@@ -20,7 +18,7 @@ public sealed class VelmoBridge : Component
     public string url = string.Empty;
     public ILinkOpener linkOpener = new SystemLinkOpener();
 
-    public static VelmoBridge? instance => IsAlive(_registered) ? _registered : Scene.Current?.FindComponent<VelmoBridge>();
+    public static VelmoBridge? instance => SingleInstance<VelmoBridge>.Current ?? Scene.Current?.FindComponent<VelmoBridge>();
 
     /// <summary>Seconds between interstitials as remote configuration last sent them; pacing reads <see cref="MediationBridge.TimeShowAds"/>.</summary>
     public float TimeShowAds
@@ -82,18 +80,17 @@ public sealed class VelmoBridge : Component
 
     protected override void Awake()
     {
-        if (IsAlive(_registered) && _registered != this)
+        if (!SingleInstance<VelmoBridge>.Claim(this))
         {
             Destroy(Object);
             return;
         }
-        _registered = this;
         Object.Persistent = true;
     }
 
     protected override void Start()
     {
-        if (_registered != this) return;
+        if (SingleInstance<VelmoBridge>.Current != this) return;
         // The window host already holds 60 frames per second, so there is no frame rate to set here.
         if (gdpr != null) gdpr.CallGDPR();
         else Log.Warn("no consent flow attached: the adverts stay off until one calls InitAds");
@@ -101,11 +98,9 @@ public sealed class VelmoBridge : Component
 
     protected override void OnDestroy()
     {
-        if (_registered == this) _registered = null;
+        SingleInstance<VelmoBridge>.Release(this);
     }
 
     private static float Flag(string key) => Prefs.GetFloat(key, PrefKeys.InterAdsDefault);
 
-    // A registration left by a scene that is no longer running (a test's) is not a live copy.
-    private static bool IsAlive(VelmoBridge? bridge) => bridge.Exists() && bridge!.Scene == Scene.Current;
 }
