@@ -12,7 +12,7 @@ internal sealed unsafe class SpriteAtlas : IDisposable
 {
     /// <summary>Atlas pixels per sprite unit.</summary>
     public const int Resolution = 2;
-    private const int Size = 2048;
+    private const int Size = 4096;
     /// <summary>Gap around each picture, atlas pixels: keeps mipmap levels 1–2 from bleeding.</summary>
     private const int Padding = 8;
 
