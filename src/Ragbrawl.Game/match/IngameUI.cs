@@ -339,7 +339,8 @@ public sealed class IngameUI : GameUI
         currentMultiplier = Scene.Random.Range(MultiplierMin, MultiplierEnd);
         SetText(lbCoinVideo, "+" + Num(currentCoinEarned * currentMultiplier));
         SetText(lbGetMulti, $"Get x{Num(currentMultiplier)} coins");
-        x2CoinButton?.SetActive(MediationBridge.instance?.availableReward() == true);
+        // Multiplying nothing is no offer.
+        x2CoinButton?.SetActive(currentCoinEarned > 0 && MediationBridge.instance?.availableReward() == true);
         gridBtn?.Reposition();
         RateDialog?.SetActive(PlayerRate != 1);
         foreach (var tween in tweenItems)
