@@ -51,7 +51,22 @@ public sealed class Transform
         set { _localScale = value; Version++; }
     }
 
-    public Affine LocalMatrix => Affine.FromParts(_localPosition.Y, _localPosition.Z, _localAngle, _localMirror, _localScale.Y, _localScale.Z);
+    private Affine _localMatrix = Affine.Identity;
+    private int _localMatrixVersion = -1;
+
+    /// <summary>The local map, rebuilt only after a write (renderers, the UI and physics read it every frame).</summary>
+    public Affine LocalMatrix
+    {
+        get
+        {
+            if (_localMatrixVersion != Version)
+            {
+                _localMatrix = Affine.FromParts(_localPosition.Y, _localPosition.Z, _localAngle, _localMirror, _localScale.Y, _localScale.Z);
+                _localMatrixVersion = Version;
+            }
+            return _localMatrix;
+        }
+    }
 
     public Affine WorldMatrix
     {

@@ -116,18 +116,24 @@ public sealed class UIRoot : Component
         var clip = default(UIRect);
         for (var node = widget.Object.Parent; node != null; node = node.Parent)
         {
-            var parentWidget = node.GetComponent<UIWidget>();
-            if (parentWidget != null) alpha *= parentWidget.Color.A;
-            var panel = node.GetComponent<UIPanel>();
-            if (panel != null)
+            // One pass over the node's components finds its widget, panel and scroll view alike.
+            var components = node.Components;
+            for (var i = 0; i < components.Count; i++)
             {
-                alpha *= panel.Alpha;
-                if (!panelFound) { panelDepth = panel.Depth; panelFound = true; }
-            }
-            if (!clipped)
-            {
-                var scroll = node.GetComponent<UIScrollView>();
-                if (scroll != null) { clipped = true; clip = scroll.ClipRect; }
+                switch (components[i])
+                {
+                    case UIWidget parentWidget when !parentWidget.IsRemoved:
+                        alpha *= parentWidget.Color.A;
+                        break;
+                    case UIPanel panel when !panel.IsRemoved:
+                        alpha *= panel.Alpha;
+                        if (!panelFound) { panelDepth = panel.Depth; panelFound = true; }
+                        break;
+                    case UIScrollView scroll when !scroll.IsRemoved && !clipped:
+                        clipped = true;
+                        clip = scroll.ClipRect;
+                        break;
+                }
             }
         }
         var own = widget.Object.GetComponent<UIPanel>();
