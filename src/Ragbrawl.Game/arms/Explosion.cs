@@ -28,6 +28,8 @@ public sealed class Explosion : Component
     public float damage;
     /// <summary>What the blast's kills are put down to: a crate's blast, or the grenade that set it off.</summary>
     public DamageCause cause = DamageCause.Explosion;
+    /// <summary>How long a blast shakes the view, seconds.</summary>
+    public const float ShakeTime = 0.35f;
 
     // One list per blast: a chained crate's blast runs inside this one's loop.
     private readonly List<Collider> _hits = new();
@@ -49,6 +51,8 @@ public sealed class Explosion : Component
         Destroy(Object, Life);
         particle?.Play();
         flash?.Play(radius);
+        // Bigger blasts shake the view harder: a crate's six-unit blast shakes it fully.
+        CameraShakeController.instance?.Shake(CameraShakeController.MaxAmplitude * radius / BombCrate.BlastRadius, ShakeTime);
 
         var centre = Transform.Position;
         Scene.Physics.OverlapCircle(centre, radius, _hits);

@@ -29,6 +29,7 @@ public static class GameplayScene
         StartServices(scene);
         ArenaBuilder.bombCrateTemplate = static () => BombCrateTemplate.Crate;
         scene.CreateObject("Edges").AddComponent(new CreateEdge());
+        scene.CreateObject("CameraShake").AddComponent<CameraShakeController>();
 
         var holder = scene.CreateObject("Game");
         scene.BeginBuild();

@@ -1,0 +1,61 @@
+using Ragbrawl.Core;
+
+namespace Ragbrawl.Game;
+
+/// <summary>
+/// Shakes the world camera for a moment (a blast nearby): the view jitters around its rest point and
+/// settles back as the shake runs out. Runs on game time, so a paused game holds still.
+/// </summary>
+public sealed class CameraShakeController : Component
+{
+    /// <summary>The shake of the biggest blast, world units of camera offset.</summary>
+    public const float MaxAmplitude = 0.35f;
+
+    private WorldCamera? _camera;
+    private float _amplitude;
+    private float _duration;
+    private float _left;
+
+    public static CameraShakeController? instance => SingleInstance<CameraShakeController>.Current;
+
+    protected override void Awake()
+    {
+        if (!SingleInstance<CameraShakeController>.Claim(this))
+        {
+            Destroy(Object);
+            return;
+        }
+        _camera = WorldCamera.Of(Scene);
+    }
+
+    protected override void OnDestroy()
+    {
+        SingleInstance<CameraShakeController>.Release(this);
+        if (_camera != null) _camera.Center = Vec3.Zero;
+    }
+
+    /// <summary>Starts a shake; a stronger one replaces a weaker one still running.</summary>
+    public void Shake(float amplitude, float seconds)
+    {
+        amplitude = Math.Clamp(amplitude, 0f, MaxAmplitude);
+        var current = _left > 0f ? _amplitude * _left / _duration : 0f;
+        if (amplitude < current) return;
+        _amplitude = amplitude;
+        _duration = MathF.Max(seconds, 1e-3f);
+        _left = _duration;
+    }
+
+    protected override void Update()
+    {
+        if (_camera == null) return;
+        if (_left <= 0f)
+        {
+            if (_camera.Center != Vec3.Zero) _camera.Center = Vec3.Zero;
+            return;
+        }
+        _left -= Time.DeltaTime;
+        var strength = _amplitude * MathF.Max(0f, _left / _duration);
+        var random = Scene.Random;
+        _camera.Center = Vec3.InPlane(random.Range(-strength, strength), random.Range(-strength, strength));
+    }
+}
