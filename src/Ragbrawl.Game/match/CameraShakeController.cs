@@ -11,6 +11,8 @@ public sealed class CameraShakeController : Component
     /// <summary>The shake of the biggest blast, world units of camera offset.</summary>
     public const float MaxAmplitude = 0.35f;
 
+    // Its own source: a shake must not change the fight that the game's random source plays out.
+    private readonly Rng _random = new(0x5A4B);
     private WorldCamera? _camera;
     private float _amplitude;
     private float _duration;
@@ -55,7 +57,6 @@ public sealed class CameraShakeController : Component
         }
         _left -= Time.DeltaTime;
         var strength = _amplitude * MathF.Max(0f, _left / _duration);
-        var random = Scene.Random;
-        _camera.Center = Vec3.InPlane(random.Range(-strength, strength), random.Range(-strength, strength));
+        _camera.Center = Vec3.InPlane(_random.Range(-strength, strength), _random.Range(-strength, strength));
     }
 }
