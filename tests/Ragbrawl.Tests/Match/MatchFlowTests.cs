@@ -207,4 +207,17 @@ public class MatchFlowTests
         match.Game.watchToContinue!.PayGoldToRevive();
         Assert.True(match.Game.callingEndGame || match.Game.isWinQuickPlay || match.Game.nextGameCoro?.IsRunning == true);
     }
+
+    [Fact]
+    public void The_coin_counter_follows_the_balance_in_the_menu_and_hides_in_the_fight()
+    {
+        var match = new MatchFixture();
+        var counter = match.Scene.FindComponent<CoinCounter>()!;
+        PersistenData.Coin = 1234;
+        Assert.Equal("1,234", counter.lbCoin!.Text);
+        match.StartFight();
+        Assert.False(counter.Object.ActiveSelf);
+        match.Game.LoadMenu(false);
+        Assert.True(counter.Object.ActiveSelf);
+    }
 }
