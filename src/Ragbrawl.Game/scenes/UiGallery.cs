@@ -39,16 +39,16 @@ public static class UiGallery
         camera.Background = UIPalette.Night;
         var world = scene.CreateObject("World");
 
-        var sky = Shape(world, "Sky", DrawLayers.Backdrop, Vec3.Zero, ColorRgba.FromBytes(22, 32, 62));
+        var sky = GalleryShapes.Shape(world, "Sky", DrawLayers.Backdrop, Vec3.Zero, ColorRgba.FromBytes(22, 32, 62));
         sky.Kind = ShapeKind.Rectangle;
         sky.Size = new Vec2(2f * WorldCamera.HalfWidth + 1f, 2f * WorldCamera.HalfHeight + 1f);
         sky.BottomColor = ColorRgba.FromBytes(92, 52, 70);
 
-        var hills = Shape(world, "Hills", DrawLayers.Scenery, Vec3.InPlane(-6f, 0f), ColorRgba.FromBytes(36, 44, 78));
+        var hills = GalleryShapes.Shape(world, "Hills", DrawLayers.Scenery, Vec3.InPlane(-6f, 0f), ColorRgba.FromBytes(36, 44, 78));
         hills.SetPoints([Vec3.InPlane(0f, 12f), Vec3.InPlane(3.5f, 8f), Vec3.InPlane(2f, 4f), Vec3.InPlane(4.5f, -1f), Vec3.InPlane(2.5f, -5f), Vec3.InPlane(4f, -9f), Vec3.InPlane(2f, -12f), Vec3.InPlane(0f, -12f)]);
         hills.BottomColor = ColorRgba.FromBytes(28, 30, 58);
 
-        var ground = Shape(world, "Ground", DrawLayers.Arena, Vec3.InPlane(-5.4f, 0f), UIPalette.Edge);
+        var ground = GalleryShapes.Shape(world, "Ground", DrawLayers.Arena, Vec3.InPlane(-5.4f, 0f), UIPalette.Edge);
         ground.Kind = ShapeKind.Rectangle;
         ground.Size = new Vec2(23f, 2.4f);
         ground.CornerRadius = 0.3f;
@@ -57,7 +57,7 @@ public static class UiGallery
         ground.OutlineColor = UIPalette.Night;
         foreach (var (y, z) in new[] { (-0.9f, 1.8f), (0.4f, -7.6f) })
         {
-            var platform = Shape(world, "Platform", DrawLayers.Arena, Vec3.InPlane(y, z), UIPalette.PanelLight);
+            var platform = GalleryShapes.Shape(world, "Platform", DrawLayers.Arena, Vec3.InPlane(y, z), UIPalette.PanelLight);
             platform.Kind = ShapeKind.Rectangle;
             platform.Size = new Vec2(4.2f, 0.5f);
             platform.CornerRadius = 0.25f;
@@ -66,10 +66,10 @@ public static class UiGallery
             platform.OutlineColor = UIPalette.Night;
         }
 
-        BuildStickman(world, Vec3.InPlane(-4.2f, 8.4f), UIPalette.Orange, 0.3f);
-        BuildStickman(world, Vec3.InPlane(-4.2f, 5.8f), UIPalette.Blue, -0.4f);
-        BuildStickman(world, Vec3.InPlane(0.65f, -6.6f), UIPalette.Green, 0.5f);
-        BuildStickman(world, Vec3.InPlane(0.65f, -8.9f), UIPalette.Red, -0.2f);
+        GalleryShapes.PosedStickman(world, Vec3.InPlane(-4.2f, 8.4f), UIPalette.Orange, 0.3f);
+        GalleryShapes.PosedStickman(world, Vec3.InPlane(-4.2f, 5.8f), UIPalette.Blue, -0.4f);
+        GalleryShapes.PosedStickman(world, Vec3.InPlane(0.65f, -6.6f), UIPalette.Green, 0.5f);
+        GalleryShapes.PosedStickman(world, Vec3.InPlane(0.65f, -8.9f), UIPalette.Red, -0.2f);
 
         var damage = scene.CreateObject("DamageNumber", world).AddComponent<TextRenderer>();
         damage.Transform.Position = Vec3.InPlane(-1.4f, 6.1f);
@@ -116,51 +116,6 @@ public static class UiGallery
         hit.PlayOnStart = true;
     }
 
-    private static ShapeRenderer Shape(SceneObject parent, string name, int layer, Vec3 position, ColorRgba color)
-    {
-        var shape = parent.Scene.CreateObject(name, parent).AddComponent<ShapeRenderer>();
-        shape.Transform.Position = position;
-        shape.DrawLayer = layer;
-        shape.Color = color;
-        return shape;
-    }
-
-    /// <summary>A stickman in a fighting stance from five round-capped strokes and a head, standing on <paramref name="feet"/>.</summary>
-    private static void BuildStickman(SceneObject parent, Vec3 feet, ColorRgba color, float lean)
-    {
-        var body = parent.Scene.CreateObject("Stickman", parent);
-        body.Transform.Position = feet;
-        Vec3 P(float y, float z) => Vec3.InPlane(y, z);
-        var hip = P(0.95f, lean * 0.3f);
-        var neck = P(1.65f, lean * 0.5f);
-        Vec3[][] strokes =
-        [
-            [hip, neck],
-            [neck, P(1.35f, lean * 0.5f + 0.35f), P(1.55f, lean * 0.5f + 0.7f)],
-            [neck, P(1.3f, lean * 0.5f - 0.3f), P(1.1f, lean * 0.5f - 0.55f)],
-            [hip, P(0.5f, 0.3f), P(0f, 0.42f)],
-            [hip, P(0.48f, -0.22f), P(0f, -0.38f)],
-        ];
-        foreach (var points in strokes)
-        {
-            var line = parent.Scene.CreateObject("Limb", body).AddComponent<LineRenderer>();
-            line.UseWorldSpace = false;
-            line.PositionCount = points.Length;
-            for (var i = 0; i < points.Length; i++) line.SetPosition(i, points[i]);
-            line.StartWidth = 0.2f;
-            line.EndWidth = 0.16f;
-            line.StartColor = color;
-            line.EndColor = ColorRgba.Lerp(color, ColorRgba.Black, 0.25f);
-            line.DrawLayer = DrawLayers.Characters;
-        }
-        var head = Shape(body, "Head", DrawLayers.Characters, Vec3.Zero, color);
-        head.Transform.LocalPosition = P(1.98f, lean * 0.55f);
-        head.Kind = ShapeKind.Circle;
-        head.Radius = 0.26f;
-        head.OutlineWidth = 0.05f;
-        head.OutlineColor = UIPalette.Night;
-        head.Order = 1;
-    }
 
     // ----- UI -----
 
