@@ -77,6 +77,7 @@ public sealed class GameHost : IDisposable
         Report.Set("solverAllocatedBytesPerFrame", _framesAtWarmup > 0 && steadyFrames > 0
             ? Math.Round((Scene.Physics.SolverAllocatedBytes - _solverAllocatedAtWarmup) / (double)steadyFrames, 2)
             : 0d);
+        Report.Set("poseHash", PoseHash().ToString("x16", System.Globalization.CultureInfo.InvariantCulture));
         Report.RaiseFinishing();
         if (Options.ReportPath != null)
         {
@@ -89,6 +90,25 @@ public sealed class GameHost : IDisposable
                 Log.Error($"could not write the report to {Options.ReportPath}: {exception.Message}");
             }
         }
+    }
+
+    /// <summary>
+    /// A hash of every body's position and angle: two runs with the same seed and inputs end with the
+    /// same hash, which is how replays and tools check that a fight repeats.
+    /// </summary>
+    public ulong PoseHash()
+    {
+        var bodies = new List<Rigidbody>();
+        Scene.FindComponents(bodies);
+        var hash = 1469598103934665603UL;
+        foreach (var body in bodies)
+        {
+            var position = body.Position;
+            hash = (hash ^ BitConverter.SingleToUInt32Bits(position.Y)) * 1099511628211UL;
+            hash = (hash ^ BitConverter.SingleToUInt32Bits(position.Z)) * 1099511628211UL;
+            hash = (hash ^ BitConverter.SingleToUInt32Bits(body.Angle)) * 1099511628211UL;
+        }
+        return hash;
     }
 
     public void Dispose()

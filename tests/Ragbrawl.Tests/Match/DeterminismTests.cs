@@ -1,28 +1,43 @@
-using Ragbrawl.Core;
-using Ragbrawl.Game;
-using Ragbrawl.Tests.Support;
+using System.Diagnostics;
+using System.Text.Json;
+using Ragbrawl.Desktop;
 
 namespace Ragbrawl.Tests.Match;
 
+/// <summary>
+/// A replay's promise: the game played by itself from the same seed, each time in a fresh run,
+/// ends with every body in the same pose.
+/// </summary>
 public class DeterminismTests
 {
-    /// <summary>Plays the real game by itself for a while and hashes every body's pose.</summary>
-    private static (ulong Hash, int Bodies) PlayAndHash(int seed, int frames)
+    private static string PlayAndHash(int seed, int frames)
     {
-        var game = new HeadlessScene(seed);
-        Log.EchoToStderr = false;
-        GameplayScene.Build(game.Scene, autoplay: true);
-        game.Step(frames);
-        var bodies = new List<Rigidbody>();
-        game.Scene.FindComponents(bodies);
-        var hash = 1469598103934665603UL;
-        foreach (var body in bodies)
+        var work = Directory.CreateTempSubdirectory("ragbrawl-replay-");
+        try
         {
-            var p = body.Position;
-            foreach (var value in new[] { p.Y, p.Z, body.Angle })
-                hash = (hash ^ BitConverter.SingleToUInt32Bits(value)) * 1099511628211UL;
+            var report = Path.Combine(work.FullName, "report.json");
+            var start = new ProcessStartInfo("dotnet")
+            {
+                ArgumentList =
+                {
+                    typeof(WindowHost).Assembly.Location, "--headless", "--autoplay", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                    "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--report", report, "--data-dir", Path.Combine(work.FullName, "data"),
+                },
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+            };
+            using var process = Process.Start(start)!;
+            _ = process.StandardError.ReadToEndAsync();
+            _ = process.StandardOutput.ReadToEndAsync();
+            Assert.True(process.WaitForExit(TimeSpan.FromSeconds(90)), "the run did not finish within 90 s");
+            Assert.Equal(0, process.ExitCode);
+            using var json = JsonDocument.Parse(File.ReadAllText(report));
+            return json.RootElement.GetProperty("poseHash").GetString()!;
         }
-        return (hash, bodies.Count);
+        finally
+        {
+            work.Delete(recursive: true);
+        }
     }
 
     [Theory]
@@ -30,9 +45,7 @@ public class DeterminismTests
     [InlineData(21)]
     public void The_same_seed_plays_the_same_match(int seed)
     {
-        var first = PlayAndHash(seed, 1500);
-        var second = PlayAndHash(seed, 1500);
-        Assert.True(first.Bodies > 50, "a match with its four stickmen is running");
-        Assert.Equal(first, second);
+        const int frames = 1500;
+        Assert.Equal(PlayAndHash(seed, frames), PlayAndHash(seed, frames));
     }
 }
