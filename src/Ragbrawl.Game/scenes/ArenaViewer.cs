@@ -12,11 +12,6 @@ public static class ArenaViewer
     public const string SceneName = "arena";
 
     /// <summary>The match's stickman colours: the human's orange, then the enemies'.</summary>
-    public static readonly ColorRgba[] PlayerColors =
-    [
-        ColorRgba.FromBytes(255, 138, 31), ColorRgba.FromBytes(61, 165, 255), ColorRgba.FromBytes(76, 203, 106), ColorRgba.FromBytes(242, 67, 90),
-    ];
-
     public static void Build(Scene scene, string argument)
     {
         var arenas = ArenaSet.Load();
@@ -33,14 +28,8 @@ public static class ArenaViewer
         var outfits = Storage.instance!.outfits;
         for (var i = 0; i < 4; i++)
         {
-            var root = scene.Instantiate(template, map.spawnPosition[i].Transform.Position);
-            root.Name = $"Player {i}";
-            root.SetLayerRecursively(PhysicsLayers.FirstStickman + i);
-            var info = root.GetComponent<CharacterInformation>()!;
-            info.SetColor(PlayerColors[i]);
+            var info = ToolStickmen.Spawn(scene, template, map.spawnPosition[i].Transform.Position, i, $"Player {i}");
             info.SetOutFit(outfits[i * 3 % outfits.Count]);
-            info.characterHealth!.Respawn(100f);
-            info.characterHealth.SetHealthBar(i == 0 ? 1f : 0.75f, i == 0 ? ColorRgba.FromBytes(34, 214, 31) : ColorRgba.FromBytes(218, 55, 53));
         }
     }
 }

@@ -20,20 +20,12 @@ public static class ControlsScene
         BuildRoom(scene);
 
         var game = scene.CreateObject("Game").AddComponent<Game>();
+        // The match object without its flow: it would open the menu on the first frame and clear the stickmen.
+        game.Enabled = false;
         var template = StickmanTemplate.Create();
-        ColorRgba[] colours = [ColorRgba.FromBytes(34, 214, 31), ColorRgba.FromBytes(61, 165, 255), ColorRgba.FromBytes(242, 67, 90)];
         float[] spawnZ = [4f, 0f, -3.5f];
-        for (var i = 0; i < colours.Length; i++)
-        {
-            var root = scene.Instantiate(template, Vec3.InPlane(FloorY, spawnZ[i]));
-            root.Name = i == 0 ? "You" : $"Enemy {i}";
-            root.SetLayerRecursively(PhysicsLayers.FirstStickman + i);
-            var info = root.GetComponent<CharacterInformation>()!;
-            info.SetColor(colours[i]);
-            info.characterHealth!.Respawn(100f);
-            info.characterHealth.SetHealthBar(1f, i == 0 ? colours[0] : ColorRgba.FromBytes(218, 55, 53));
-            game.players[i] = info;
-        }
+        for (var i = 0; i < spawnZ.Length; i++)
+            game.players[i] = ToolStickmen.Spawn(scene, template, Vec3.InPlane(FloorY, spawnZ[i]), i, i == 0 ? "You" : $"Enemy {i}");
 
         if (argument == "sticks")
         {

@@ -19,21 +19,14 @@ public static class SandboxScene
         BuildRoom(scene);
 
         var template = StickmanTemplate.Create();
-        var colours = new[] { ColorRgba.FromBytes(255, 138, 31), ColorRgba.FromBytes(61, 165, 255), ColorRgba.FromBytes(76, 203, 106), ColorRgba.FromBytes(242, 67, 90) };
         var probes = new List<StickmanStats>();
         for (var i = 0; i < 4; i++)
         {
-            var root = scene.Instantiate(template, Vec3.InPlane(FloorY, 6f - 4f * i));
-            root.Name = i == 0 ? "You" : $"Dummy {i}";
-            root.SetLayerRecursively(PhysicsLayers.FirstStickman + i);
-            var info = root.GetComponent<CharacterInformation>()!;
-            info.SetColor(colours[i]);
+            var info = ToolStickmen.Spawn(scene, template, Vec3.InPlane(FloorY, 6f - 4f * i), i, i == 0 ? "You" : $"Dummy {i}");
             var outfits = Storage.instance!.outfits;
             info.SetOutFit(outfits[i * 3 % outfits.Count]);
-            info.characterHealth!.Respawn(100f);
-            info.characterHealth.SetHealthBar(i == 0 ? 1f : 0.75f, i == 0 ? ColorRgba.FromBytes(34, 214, 31) : ColorRgba.FromBytes(218, 55, 53));
-            probes.Add(root.AddComponent(new StickmanStats { info = info }));
-            if (i == 0) root.AddComponent(new SandboxPilot { info = info, scripted = scripted });
+            probes.Add(info.Object.AddComponent(new StickmanStats { info = info }));
+            if (i == 0) info.Object.AddComponent(new SandboxPilot { info = info, scripted = scripted });
         }
         var pilot = scene.FindComponent<SandboxPilot>();
         if (pilot != null && scripted) pilot.victim = probes[3].info;

@@ -35,13 +35,12 @@ public static class WeaponsScene
 
         var template = StickmanTemplate.Create();
         var outfits = Storage.instance!.outfits;
-        var colours = new[] { ColorRgba.FromBytes(255, 138, 31), ColorRgba.FromBytes(61, 165, 255), ColorRgba.FromBytes(76, 203, 106), ColorRgba.FromBytes(242, 67, 90) };
         for (var i = 0; i < Lanes.Length; i++)
         {
             var (tier, shooterZ, targetZ, weaponId) = Lanes[i];
             var floor = Tiers[tier];
-            var shooter = Stickman(scene, template, $"Shooter {i}", floor, shooterZ, PhysicsLayers.FirstStickman, colours[i % 2 * 2]);
-            var dummy = Stickman(scene, template, $"Dummy {i}", floor, targetZ, PhysicsLayers.FirstStickman + 1, colours[1 + i % 2 * 2]);
+            var shooter = ToolStickmen.Spawn(scene, template, Vec3.InPlane(floor, shooterZ), 0, $"Shooter {i}");
+            var dummy = ToolStickmen.Spawn(scene, template, Vec3.InPlane(floor, targetZ), 1, $"Dummy {i}");
             shooter.SetOutFit(outfits[(i * 2 + 1) % outfits.Count]);
             var crates = weaponId < 0;
             shooter.Object.AddComponent(new WeaponRangePilot
@@ -52,18 +51,6 @@ public static class WeaponsScene
                 crateSpot = crates ? Vec3.InPlane(floor + BombCrateTemplate.Size * 0.5f, (shooterZ + targetZ) * 0.5f - 1f) : null,
             });
         }
-    }
-
-    private static CharacterInformation Stickman(Scene scene, Template template, string name, float floor, float z, int layer, ColorRgba colour)
-    {
-        var root = scene.Instantiate(template, Vec3.InPlane(floor, z));
-        root.Name = name;
-        root.SetLayerRecursively(layer);
-        var info = root.GetComponent<CharacterInformation>()!;
-        info.SetColor(colour);
-        info.characterHealth!.Respawn(100f);
-        info.characterHealth.SetHealthBar(0.75f, layer == PhysicsLayers.FirstStickman ? ColorRgba.FromBytes(34, 214, 31) : ColorRgba.FromBytes(218, 55, 53));
-        return info;
     }
 
     private static void BuildRange(Scene scene)
