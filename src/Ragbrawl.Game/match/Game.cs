@@ -32,7 +32,8 @@ public sealed class Game : Component
     /// <summary>Where the next arena waits before it slides in, world z.</summary>
     public const float ArenaEntryZ = -100f;
     public const float ArenaSlideTime = 0.8f;
-    public const float FreeWeaponLevel = 10;
+    /// <summary>Upgrade level of the free weapon the pre-match offer hands out.</summary>
+    public const int FreeWeaponLevel = 10;
 
     public static readonly string[] Taunts =
         ["Good!", "You got'em", "Get rekt", "Next! Please", "Too Easy", "I want more!", "Look at me!", "Master of stickman"];
@@ -408,7 +409,7 @@ public sealed class Game : Component
         {
             if (FreePlayingWeaponID != -1)
             {
-                SpawnWeapon(FreePlayingWeaponID, human, Vec3.Zero, true, (int)FreeWeaponLevel);
+                SpawnWeapon(FreePlayingWeaponID, human, Vec3.Zero, true, FreeWeaponLevel);
                 FreePlayingWeaponID = -1;
             }
             else if (PersistenData.UsingWeapon != -1)
