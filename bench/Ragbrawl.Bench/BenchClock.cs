@@ -1,6 +1,6 @@
-using System.Diagnostics;
-
 namespace Ragbrawl.Bench;
+
+using System.Diagnostics;
 
 /// <summary>Measures a repeated action: median microseconds per call and managed bytes per call.</summary>
 public static class BenchClock

@@ -1,7 +1,7 @@
+namespace Ragbrawl.Bench;
+
 using System.Globalization;
 using System.Text.Json;
-
-namespace Ragbrawl.Bench;
 
 /// <summary>Collects figures: a readable table at the end, and one JSON line per figure as it comes.</summary>
 public sealed class BenchReport

@@ -1,5 +1,4 @@
 namespace Ragbrawl.Bench;
-
 /// <summary>One benchmark scenario: runs its workload and reports figures through the sink.</summary>
 public interface IBenchScenario
 {

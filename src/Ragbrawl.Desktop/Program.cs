@@ -1,7 +1,7 @@
-using Ragbrawl.Core;
-using Ragbrawl.Game;
-
 namespace Ragbrawl.Desktop;
+
+using Ragbrawl.Core;
+using Ragbrawl.Game.Scenes;
 
 /// <summary>Entry point: parses the command line, then runs the game headless or in a window.</summary>
 public static class Program

@@ -1,7 +1,7 @@
-using Raylib_cs;
-using Ragbrawl.Core;
-
 namespace Ragbrawl.Desktop;
+
+using Ragbrawl.Core;
+using Raylib_cs;
 
 /// <summary>
 /// The native window over Raylib: 1280 × 720 and resizable by default (F11 or <c>--fullscreen</c>

@@ -1,6 +1,6 @@
-using Ragbrawl.Game;
-
 namespace Ragbrawl.Bench.Scenarios;
+
+using Ragbrawl.Game.Scenes;
 
 /// <summary>
 /// Twenty last-man-standing fights of four computer stickmen at levels 0, 10 and 50: how many end,

@@ -1,9 +1,9 @@
+namespace Ragbrawl.Bench.Scenarios;
+
 using System.Diagnostics;
 using Ragbrawl.Core;
 using Ragbrawl.Desktop;
-using Ragbrawl.Game;
-
-namespace Ragbrawl.Bench.Scenarios;
+using Ragbrawl.Game.Scenes;
 
 /// <summary>
 /// The window's whole frame at 1280 × 720 with vsync off: four stickmen of 13 thick round-capped

@@ -1,6 +1,6 @@
-using Ragbrawl.Core;
-
 namespace Ragbrawl.Bench.Scenarios;
+
+using Ragbrawl.Core;
 
 /// <summary>The bare frame loop with a few hundred idle components: the engine's own overhead.</summary>
 public sealed class FrameLoopScenario : IBenchScenario

@@ -1,8 +1,8 @@
+namespace Ragbrawl.Bench.Scenarios;
+
 using System.Diagnostics;
 using Ragbrawl.Core;
-using Ragbrawl.Game;
-
-namespace Ragbrawl.Bench.Scenarios;
+using Ragbrawl.Game.Scenes;
 
 /// <summary>
 /// The whole game headless: matches back to back with computer brains on all four stickmen, weapon

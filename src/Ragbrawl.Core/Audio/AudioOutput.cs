@@ -1,5 +1,4 @@
 namespace Ragbrawl.Core;
-
 /// <summary>The scene's mixer: the platform's backend when the host gave one, else silence that keeps time.</summary>
 public static class AudioOutput
 {

@@ -1,5 +1,4 @@
 namespace Ragbrawl.Core;
-
 /// <summary>
 /// Plays sounds for its object: one clip at a time with <see cref="Play"/> (optionally looping),
 /// and any number of overlapping one-shots. Disabling or destroying the object silences it.

@@ -1,5 +1,4 @@
 namespace Ragbrawl.Core;
-
 /// <summary>The platform's mixer: plays clips on voices that can be stopped, re-levelled and asked about.</summary>
 public interface IAudioBackend
 {

@@ -1,5 +1,4 @@
 namespace Ragbrawl.Core;
-
 /// <summary>
 /// Silence that keeps time: a voice "plays" for its clip's length of unscaled time (forever when
 /// looping), so headless runs see the same playing and stopping as the window does.

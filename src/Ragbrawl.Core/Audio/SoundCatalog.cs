@@ -1,5 +1,4 @@
 namespace Ragbrawl.Core;
-
 /// <summary>
 /// Every sound of the game by name, with its length: the window host synthesizes each at start-up,
 /// and the silent backend uses the lengths so "is it still playing" means the same headless.

@@ -1,5 +1,4 @@
 namespace Ragbrawl.Core;
-
 /// <summary>The synthesis recipes the window host knows; each clip of the catalog names one.</summary>
 public enum SoundRecipe
 {

@@ -1,5 +1,4 @@
 namespace Ragbrawl.Core;
-
 /// <summary>
 /// The debug log: plain text lines to stderr and to a size-bounded file in the data directory.
 /// The player never sees it. Recent lines are kept in memory for tools and tests.

@@ -1,5 +1,4 @@
 namespace Ragbrawl.Core;
-
 /// <summary>
 /// The application's own life: the window host reports losing focus or being minimised as
 /// "paused" and getting it back as "resumed". Listeners subscribe to <see cref="PauseChanged"/>

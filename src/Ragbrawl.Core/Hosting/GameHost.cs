@@ -1,6 +1,6 @@
-using System.Diagnostics;
-
 namespace Ragbrawl.Core;
+
+using System.Diagnostics;
 
 /// <summary>
 /// Owns one run of the game: the data directory, the log, the settings store, the scene and the

@@ -1,6 +1,6 @@
-using System.Globalization;
-
 namespace Ragbrawl.Core;
+
+using System.Globalization;
 
 /// <summary>The command line of the game, parsed once at start-up.</summary>
 public sealed class HostOptions

@@ -1,7 +1,7 @@
+namespace Ragbrawl.Core;
+
 using System.Text.Json;
 using System.Text.Json.Nodes;
-
-namespace Ragbrawl.Core;
 
 /// <summary>
 /// The JSON summary a run writes with <c>--report</c>: frames, simulated and wall seconds, managed

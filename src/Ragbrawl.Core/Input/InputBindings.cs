@@ -1,5 +1,4 @@
 namespace Ragbrawl.Core;
-
 /// <summary>
 /// The one table that maps action names to key names, so controls can be remapped. Overrides come
 /// from a settings string such as "Jump=Space,PadA;Throw=K" (stored under <see cref="SettingsKey"/>);

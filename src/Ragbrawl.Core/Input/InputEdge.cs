@@ -1,5 +1,4 @@
 namespace Ragbrawl.Core;
-
 /// <summary>Which part of a key's life an input query asks about.</summary>
 public enum InputEdge
 {

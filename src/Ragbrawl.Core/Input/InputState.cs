@@ -1,5 +1,4 @@
 namespace Ragbrawl.Core;
-
 /// <summary>
 /// The input of one frame, filled by the platform's backend before anything else runs: which keys
 /// and buttons are held, went down or came up, the pointers (mouse and touches) in window pixels,

@@ -1,5 +1,4 @@
 namespace Ragbrawl.Core;
-
 /// <summary>A colour as four floats in 0..1.</summary>
 public readonly record struct ColorRgba(float R, float G, float B, float A = 1f)
 {

@@ -1,5 +1,4 @@
 namespace Ragbrawl.Core;
-
 /// <summary>
 /// A float → float curve through keys, with smooth cubic interpolation
 /// between them and the end values held outside their range. Template tuning uses it for force

@@ -1,5 +1,4 @@
 namespace Ragbrawl.Core;
-
 /// <summary>Small numeric helpers shared by the whole game.</summary>
 public static class MathUtil
 {

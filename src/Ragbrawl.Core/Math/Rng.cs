@@ -1,5 +1,4 @@
 namespace Ragbrawl.Core;
-
 /// <summary>
 /// The game's one seedable random source. Ints come from a half-open range [a, b), floats from a
 /// closed range [a, b]. A fixed seed and the same calls give the same sequence on every machine.

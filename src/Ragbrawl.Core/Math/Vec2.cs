@@ -1,5 +1,4 @@
 namespace Ragbrawl.Core;
-
 /// <summary>A two-component float vector: world units, or UI units where a caller says so.</summary>
 public readonly record struct Vec2(float X, float Y)
 {

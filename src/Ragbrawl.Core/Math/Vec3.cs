@@ -1,5 +1,4 @@
 namespace Ragbrawl.Core;
-
 /// <summary>
 /// A three-component float vector in world units. In the game plane y is up, z is horizontal
 /// (+z is the left of the screen) and x is depth, always 0 for anything that moves.

@@ -1,7 +1,7 @@
+namespace Ragbrawl.Core;
+
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
-
-namespace Ragbrawl.Core;
 
 /// <summary>A rectangle: <see cref="Size"/>.Y along the object's up axis, <see cref="Size"/>.Z along its horizontal axis.</summary>
 public sealed class BoxCollider : Collider

@@ -1,7 +1,7 @@
+namespace Ragbrawl.Core;
+
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
-
-namespace Ragbrawl.Core;
 
 /// <summary>
 /// A stadium: a rectangle with round ends, <see cref="Height"/> long in total (ends included) along

@@ -1,5 +1,4 @@
 namespace Ragbrawl.Core;
-
 /// <summary>The local axis a <see cref="CapsuleCollider"/> runs along.</summary>
 public enum CapsuleDirection
 {

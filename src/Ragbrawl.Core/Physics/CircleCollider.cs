@@ -1,6 +1,6 @@
-using nkast.Aether.Physics2D.Collision.Shapes;
-
 namespace Ragbrawl.Core;
+
+using nkast.Aether.Physics2D.Collision.Shapes;
 
 /// <summary>A circle of <see cref="Radius"/> (scaled by the larger of the object's two scales) around <see cref="Collider.Offset"/>.</summary>
 public sealed class CircleCollider : Collider

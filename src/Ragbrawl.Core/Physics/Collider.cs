@@ -1,7 +1,7 @@
+namespace Ragbrawl.Core;
+
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
-
-namespace Ragbrawl.Core;
 
 /// <summary>
 /// The shape of a body, or of static scenery. A collider belongs to the nearest <see cref="Rigidbody"/>

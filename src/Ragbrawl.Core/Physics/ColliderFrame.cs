@@ -1,6 +1,6 @@
-using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
-
 namespace Ragbrawl.Core;
+
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
 /// <summary>
 /// Maps a collider's local (y, z) points into the solver frame of the body that carries it: through

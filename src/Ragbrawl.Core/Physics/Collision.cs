@@ -1,5 +1,4 @@
 namespace Ragbrawl.Core;
-
 /// <summary>
 /// One contact between two colliders as a component on one side sees it, handed to
 /// <c>OnCollisionEnter</c>, <c>OnCollisionStay</c> and <c>OnCollisionExit</c> right after the physics

@@ -1,7 +1,7 @@
+namespace Ragbrawl.Core;
+
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
-
-namespace Ragbrawl.Core;
 
 /// <summary>
 /// Gathers the solver's begin and end events by collider pair while the world steps (the solver

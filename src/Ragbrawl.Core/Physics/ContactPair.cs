@@ -1,6 +1,6 @@
-using nkast.Aether.Physics2D.Dynamics.Contacts;
-
 namespace Ragbrawl.Core;
+
+using nkast.Aether.Physics2D.Dynamics.Contacts;
 
 /// <summary>
 /// The touching state of two colliders (<see cref="Low"/> has the smaller id): how many solver

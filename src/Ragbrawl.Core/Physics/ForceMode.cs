@@ -1,5 +1,4 @@
 namespace Ragbrawl.Core;
-
 /// <summary>
 /// How <see cref="Rigidbody.AddForce(Vec3, ForceMode)"/> and <see cref="Rigidbody.AddTorque(float, ForceMode)"/>
 /// act. <see cref="Force"/> and <see cref="Acceleration"/> are spread over the next physics step

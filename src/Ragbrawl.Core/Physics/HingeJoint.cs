@@ -1,6 +1,6 @@
-using nkast.Aether.Physics2D.Dynamics.Joints;
-
 namespace Ragbrawl.Core;
+
+using nkast.Aether.Physics2D.Dynamics.Joints;
 
 /// <summary>
 /// A pin with optional angle limits and springs. <see cref="Angle"/> is the connected body's turn

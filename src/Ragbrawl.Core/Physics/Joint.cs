@@ -1,6 +1,6 @@
-using nkast.Aether.Physics2D.Dynamics.Joints;
-
 namespace Ragbrawl.Core;
+
+using nkast.Aether.Physics2D.Dynamics.Joints;
 
 /// <summary>
 /// A pin between this object's body (the nearest <see cref="Rigidbody"/> on the object or up its

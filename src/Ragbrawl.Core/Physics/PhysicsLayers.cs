@@ -1,5 +1,4 @@
 namespace Ragbrawl.Core;
-
 /// <summary>
 /// The layer collision matrix shared by every physics world (the project's physics settings). A
 /// collider's layer is its object's <see cref="SceneObject.Layer"/>. By default every pair collides

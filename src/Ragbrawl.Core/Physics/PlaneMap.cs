@@ -1,6 +1,6 @@
-using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
-
 namespace Ragbrawl.Core;
+
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
 /// <summary>
 /// The one place where the game plane meets the solver. Game code speaks (y, z) with +z the left of

@@ -1,7 +1,7 @@
+namespace Ragbrawl.Core;
+
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
-
-namespace Ragbrawl.Core;
 
 /// <summary>A convex polygon of 3 to 8 local (y, z) points, in any winding. A bad polygon logs a line and has no shape.</summary>
 public sealed class PolygonCollider : Collider

@@ -1,5 +1,4 @@
 namespace Ragbrawl.Core;
-
 /// <summary>The first collider a ray met: where, with which surface normal, and how far along the ray.</summary>
 public readonly record struct RaycastHit(Collider Collider, Vec3 Point, Vec3 Normal, float Distance)
 {

@@ -1,7 +1,7 @@
+namespace Ragbrawl.Core;
+
 using nkast.Aether.Physics2D.Dynamics;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
-
-namespace Ragbrawl.Core;
 
 /// <summary>
 /// A rigid body in the game plane. Its pose is its object's world position and angle: after each

@@ -1,5 +1,4 @@
 namespace Ragbrawl.Core;
-
 /// <summary>The draw layers of the world, back to front; renderers on one layer sort by their order.</summary>
 public static class DrawLayers
 {

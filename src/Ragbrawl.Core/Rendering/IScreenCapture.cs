@@ -1,5 +1,4 @@
 namespace Ragbrawl.Core;
-
 /// <summary>The platform's screen capture: writes the next drawn frame to a picture file.</summary>
 public interface IScreenCapture
 {

@@ -1,5 +1,4 @@
 namespace Ragbrawl.Core;
-
 /// <summary>
 /// How the 1280 × 720 virtual screen sits in a window: one uniform scale and the bars around it.
 /// UI units have (0, 0) at the centre of the virtual screen and +y up; window pixels start at the

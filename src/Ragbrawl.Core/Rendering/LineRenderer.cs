@@ -1,5 +1,4 @@
 namespace Ragbrawl.Core;
-
 /// <summary>
 /// A thick polyline: the stickmen's limbs and anything drawn as strokes. Width and colour run from
 /// the first point to the last; ends and joints are round when <see cref="RoundCaps"/> is on.

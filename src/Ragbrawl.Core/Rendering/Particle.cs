@@ -1,5 +1,4 @@
 namespace Ragbrawl.Core;
-
 /// <summary>One live particle: position and velocity in the plane's (y, z), its age and lifetime in seconds.</summary>
 public struct Particle
 {

@@ -1,5 +1,4 @@
 namespace Ragbrawl.Core;
-
 /// <summary>
 /// A particle effect: a burst at <see cref="Play()"/> and, optionally, a steady stream, from a point
 /// or a line across the emitter, in a cone around its up axis. Particles fall with gravity, slow

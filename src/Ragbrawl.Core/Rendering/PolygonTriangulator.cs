@@ -1,5 +1,4 @@
 namespace Ragbrawl.Core;
-
 /// <summary>Ear clipping for simple polygons in the (y, z) plane: either winding, convex or not.</summary>
 public static class PolygonTriangulator
 {

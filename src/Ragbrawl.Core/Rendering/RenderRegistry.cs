@@ -1,5 +1,4 @@
 namespace Ragbrawl.Core;
-
 /// <summary>
 /// The live renderers of one scene in draw order (layer, then order, then the order they came
 /// alive). The window's renderer walks <see cref="Sorted"/> every frame; nothing searches the scene.

@@ -1,5 +1,4 @@
 namespace Ragbrawl.Core;
-
 /// <summary>
 /// Base of everything drawn in the world: a draw layer and an order inside it (back to front), a
 /// colour and a visible flag. Live renderers list themselves with the scene's <see cref="RenderRegistry"/>.

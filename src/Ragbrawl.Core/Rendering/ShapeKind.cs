@@ -1,5 +1,4 @@
 namespace Ragbrawl.Core;
-
 /// <summary>What a <see cref="ShapeRenderer"/> fills.</summary>
 public enum ShapeKind
 {

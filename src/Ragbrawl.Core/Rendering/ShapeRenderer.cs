@@ -1,5 +1,4 @@
 namespace Ragbrawl.Core;
-
 /// <summary>
 /// A filled shape in the object's local frame: a polygon, a disc or a (rounded) rectangle, with an
 /// optional top-to-bottom gradient and outline. Arenas, props, heads and weapon silhouettes use it.

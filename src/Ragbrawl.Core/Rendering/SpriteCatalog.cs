@@ -1,5 +1,4 @@
 namespace Ragbrawl.Core;
-
 /// <summary>
 /// The one table from sprite names to pictures: every name the screens and effects use, with its
 /// native size and recipe. Names starting "weapon"/"gun" or "outfit"/"skin" get a silhouette of their

@@ -1,5 +1,4 @@
 namespace Ragbrawl.Core;
-
 /// <summary>How the window host paints a sprite when it builds its atlas at start-up.</summary>
 public enum SpriteRecipe
 {

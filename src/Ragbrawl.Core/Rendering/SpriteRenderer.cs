@@ -1,5 +1,4 @@
 namespace Ragbrawl.Core;
-
 /// <summary>A sprite by name drawn in the world, centred on the object, turned and mirrored with it.</summary>
 public sealed class SpriteRenderer : Renderer
 {

@@ -1,5 +1,4 @@
 namespace Ragbrawl.Core;
-
 /// <summary>Text placed in the world (floating damage numbers), centred on the object; markup allowed.</summary>
 public sealed class TextRenderer : Renderer
 {

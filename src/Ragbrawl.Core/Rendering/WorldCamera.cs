@@ -1,5 +1,4 @@
 namespace Ragbrawl.Core;
-
 /// <summary>
 /// The orthographic view of the game plane: centred on <see cref="Center"/> (0, 0 by default),
 /// 6 world units from the centre to the top edge, 16:9, so z runs from about +10.7 (left edge) to

@@ -1,5 +1,4 @@
 namespace Ragbrawl.Core;
-
 /// <summary>
 /// A 2-D affine map of the game plane in (y, z) coordinates: p' = M·p + t, with
 /// M = [[M11, M12], [M21, M22]] acting on the column (y, z).

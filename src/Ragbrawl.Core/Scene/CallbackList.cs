@@ -1,5 +1,4 @@
 namespace Ragbrawl.Core;
-
 /// <summary>
 /// The live components that receive one callback, in the order they became live. Removal during
 /// iteration leaves a hole that is compacted afterwards; additions run from the next pass.

@@ -1,5 +1,4 @@
 namespace Ragbrawl.Core;
-
 /// <summary>
 /// Behaviour attached to one scene object. The engine calls <see cref="Awake"/> when the object is
 /// first active (after the whole template is built), <see cref="OnEnable"/>/<see cref="OnDisable"/>

@@ -1,7 +1,7 @@
+namespace Ragbrawl.Core;
+
 using System.Collections.Concurrent;
 using System.Reflection;
-
-namespace Ragbrawl.Core;
 
 /// <summary>Which per-frame and per-step methods a component type overrides, found once per type.</summary>
 [Flags]

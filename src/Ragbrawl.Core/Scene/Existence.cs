@@ -1,5 +1,4 @@
 namespace Ragbrawl.Core;
-
 /// <summary>The "still exists" test that every stored reference to an object or component goes through.</summary>
 public static class Existence
 {

@@ -1,5 +1,4 @@
 namespace Ragbrawl.Core;
-
 /// <summary>
 /// The running world: every scene object, the live components and their callbacks, timed
 /// sequences, physics, randomness and the services the game was given. One frame is one call to

@@ -1,5 +1,4 @@
 namespace Ragbrawl.Core;
-
 /// <summary>
 /// A node of the scene: a name, a tag, a physics layer, an active flag, a parent and ordered
 /// children, a planar <see cref="Transform"/> and the components attached to it.

@@ -1,5 +1,4 @@
 namespace Ragbrawl.Core;
-
 /// <summary>
 /// The one live copy of a component type that must exist once (the match, the catalogs, the service
 /// bridges). The first copy claims the place; a later one is told to remove itself. A copy left by a

@@ -1,5 +1,4 @@
 namespace Ragbrawl.Core;
-
 /// <summary>
 /// A recipe that builds a fresh object tree with its components and tuning values. Copies are made
 /// with <see cref="Scene.Instantiate(Template, Vec3, float, SceneObject?)"/>.

@@ -1,5 +1,4 @@
 namespace Ragbrawl.Core;
-
 /// <summary>
 /// The planar transform of a scene object: a position with x = 0, an angle about x in radians
 /// (positive turns +y toward +z, counter-clockwise on screen), a mirror flag (negates the local z

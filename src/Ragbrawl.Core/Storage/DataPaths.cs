@@ -1,5 +1,4 @@
 namespace Ragbrawl.Core;
-
 /// <summary>Where the game keeps its files: the platform's per-user data directory, or <c>--data-dir</c>.</summary>
 public static class DataPaths
 {

@@ -1,5 +1,4 @@
 namespace Ragbrawl.Core;
-
 /// <summary>
 /// The game-wide settings store, set by the host at start-up. Until then an in-memory store
 /// answers, so nothing that reads a setting ever fails.

@@ -1,7 +1,7 @@
+namespace Ragbrawl.Core;
+
 using System.Globalization;
 using System.Text.Json;
-
-namespace Ragbrawl.Core;
 
 /// <summary>
 /// The persistent key-value store: int, float and string values with a default on every read, held

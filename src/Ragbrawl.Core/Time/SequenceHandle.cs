@@ -1,5 +1,4 @@
 namespace Ragbrawl.Core;
-
 /// <summary>A running timed sequence; stopping it ends the sequence before its next step.</summary>
 public sealed class SequenceHandle
 {

@@ -1,5 +1,4 @@
 namespace Ragbrawl.Core;
-
 /// <summary>
 /// Runs the timed sequences and delayed calls of one scene. Every entry has an owner component and
 /// ends when the owner is disabled or destroyed.

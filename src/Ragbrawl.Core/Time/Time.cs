@@ -1,5 +1,4 @@
 namespace Ragbrawl.Core;
-
 /// <summary>
 /// The clock of the running game, advanced by the frame loop. All values are seconds. Inside a
 /// physics step <see cref="DeltaTime"/> is the step length and <see cref="GameTime"/> the step's time.

@@ -1,5 +1,4 @@
 namespace Ragbrawl.Core;
-
 /// <summary>What a timed sequence waits for at a <c>yield return</c>; <c>default</c> is the next frame.</summary>
 public readonly struct Wait
 {

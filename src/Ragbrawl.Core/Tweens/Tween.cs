@@ -1,5 +1,4 @@
 namespace Ragbrawl.Core;
-
 /// <summary>
 /// Drives one property of its object from a start to an end value over <see cref="Duration"/>
 /// seconds. It runs while enabled; a one-shot tween disables itself at its end and raises

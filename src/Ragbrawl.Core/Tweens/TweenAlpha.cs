@@ -1,5 +1,4 @@
 namespace Ragbrawl.Core;
-
 /// <summary>Fades every tintable component on its object from <see cref="From"/> to <see cref="To"/> alpha.</summary>
 public sealed class TweenAlpha : Tween
 {

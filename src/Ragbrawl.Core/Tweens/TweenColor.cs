@@ -1,5 +1,4 @@
 namespace Ragbrawl.Core;
-
 /// <summary>Blends the colour of every tintable component on its object from <see cref="From"/> to <see cref="To"/>.</summary>
 public sealed class TweenColor : Tween
 {

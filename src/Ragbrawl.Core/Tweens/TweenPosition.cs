@@ -1,5 +1,4 @@
 namespace Ragbrawl.Core;
-
 /// <summary>Moves its object's local position from <see cref="From"/> to <see cref="To"/>.</summary>
 public sealed class TweenPosition : Tween
 {

@@ -1,5 +1,4 @@
 namespace Ragbrawl.Core;
-
 /// <summary>Scales its object from <see cref="From"/> to <see cref="To"/>.</summary>
 public sealed class TweenScale : Tween
 {

@@ -1,5 +1,4 @@
 namespace Ragbrawl.Core;
-
 /// <summary>Headless text metrics: an average advance of 0.55 of the size (spaces narrower), close to a bold sans.</summary>
 public sealed class ApproximateTextMeasurer : ITextMeasurer
 {

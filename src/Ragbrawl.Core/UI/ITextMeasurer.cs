@@ -1,5 +1,4 @@
 namespace Ragbrawl.Core;
-
 /// <summary>Glyph metrics of the font text is drawn in; sizes are the font's pixel size in the caller's units.</summary>
 public interface ITextMeasurer
 {

@@ -1,6 +1,6 @@
-using System.Text;
-
 namespace Ragbrawl.Core;
+
+using System.Text;
 
 /// <summary>
 /// Text broken into coloured runs and lines, measured with <see cref="TextMetrics"/>. Markup

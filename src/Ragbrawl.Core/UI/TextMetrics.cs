@@ -1,5 +1,4 @@
 namespace Ragbrawl.Core;
-
 /// <summary>
 /// The measurer every text layout uses: the approximation headless, the real font once the window
 /// host has loaded it. Changing it bumps <see cref="Version"/> so cached layouts are rebuilt.

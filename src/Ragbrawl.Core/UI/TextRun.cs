@@ -1,5 +1,4 @@
 namespace Ragbrawl.Core;
-
 /// <summary>
 /// A stretch of one line in one colour: codepoints [Start, Start + Length) of the layout, starting
 /// <see cref="X"/> units from the line's left edge. Without <see cref="HasColor"/> it takes the owner's colour.

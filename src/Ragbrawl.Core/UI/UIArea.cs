@@ -1,5 +1,4 @@
 namespace Ragbrawl.Core;
-
 /// <summary>An invisible widget: a tappable or draggable area (touch pads, full-screen catchers).</summary>
 public sealed class UIArea : UIWidget
 {

@@ -1,5 +1,4 @@
 namespace Ragbrawl.Core;
-
 /// <summary>Short hands for building screens in code: groups, sprites, labels and buttons placed in UI units under a parent.</summary>
 public static class UIBuilder
 {

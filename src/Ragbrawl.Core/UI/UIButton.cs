@@ -1,5 +1,4 @@
 namespace Ragbrawl.Core;
-
 /// <summary>
 /// Makes a widget tappable: press, drag, release and click events, while <see cref="ColliderEnabled"/>
 /// is on. A click is a release over the button by a pointer that did not travel beyond the click

@@ -1,5 +1,4 @@
 namespace Ragbrawl.Core;
-
 /// <summary>Which way a sprite's fill amount reveals it.</summary>
 public enum UIFillDirection
 {

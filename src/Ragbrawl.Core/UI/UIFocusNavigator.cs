@@ -1,5 +1,4 @@
 namespace Ragbrawl.Core;
-
 /// <summary>
 /// Keyboard and gamepad control of a screen: the direction actions move the focus to the nearest
 /// tappable button that way among those under <see cref="Scope"/>, confirm clicks it, and the

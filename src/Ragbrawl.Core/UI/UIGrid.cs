@@ -1,5 +1,4 @@
 namespace Ragbrawl.Core;
-
 /// <summary>
 /// Lays its children out in cells: left to right then down (or top to bottom then right), in child
 /// order, skipping inactive children. With <see cref="Centered"/> the block of cells is centred on

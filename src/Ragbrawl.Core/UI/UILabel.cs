@@ -1,5 +1,4 @@
 namespace Ragbrawl.Core;
-
 /// <summary>
 /// Text on the UI in the game's font, with colour markup ("[FFEA00FF]+3[-]"), an alignment against
 /// its position, optional wrapping at <see cref="MaxWidth"/> and a drop shadow. Its size is the text's.

@@ -1,5 +1,4 @@
 namespace Ragbrawl.Core;
-
 /// <summary>The one palette of the game's look: dark navy panels, warm orange and yellow accents, white text.</summary>
 public static class UIPalette
 {

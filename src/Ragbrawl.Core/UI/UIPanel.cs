@@ -1,5 +1,4 @@
 namespace Ragbrawl.Core;
-
 /// <summary>
 /// Groups the widgets below it: their alpha is multiplied by the panel's, and the panel's depth
 /// sorts them as one layer against other panels (a panel of depth 10 covers one of depth 0).

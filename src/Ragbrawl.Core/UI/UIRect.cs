@@ -1,5 +1,4 @@
 namespace Ragbrawl.Core;
-
 /// <summary>An axis-aligned rectangle in UI units given by its centre and size (+y up).</summary>
 public readonly record struct UIRect(Vec2 Center, Vec2 Size)
 {

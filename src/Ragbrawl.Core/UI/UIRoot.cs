@@ -1,5 +1,4 @@
 namespace Ragbrawl.Core;
-
 /// <summary>
 /// The UI of one scene on a 1280 × 720 virtual screen, (0, 0) at its centre and +y up, scaled and
 /// letterboxed into the window. Live widgets and buttons list themselves here; every frame the root

@@ -1,5 +1,4 @@
 namespace Ragbrawl.Core;
-
 /// <summary>
 /// A clipped window onto its content (the first child unless set): only what lies inside
 /// <see cref="Size"/> around the scroll view is drawn or tappable. Dragging anywhere inside moves

@@ -1,5 +1,4 @@
 namespace Ragbrawl.Core;
-
 /// <summary>
 /// A picture by name from the sprite catalog, drawn at <see cref="Width"/> × <see cref="Height"/>
 /// UI units (frames and buttons keep their corners), partly revealed by <see cref="FillAmount"/>.

@@ -1,5 +1,4 @@
 namespace Ragbrawl.Core;
-
 /// <summary>An on/off switch on a button: each click flips <see cref="Value"/> and shows or hides the checkmark.</summary>
 public sealed class UIToggle : Component
 {

@@ -1,5 +1,4 @@
 namespace Ragbrawl.Core;
-
 /// <summary>
 /// Base of everything on the UI: a rectangle centred on its object, a depth, a colour and an alpha.
 /// The object's transform holds its place in UI units, with the engine's plane convention: UI x is

@@ -1,7 +1,7 @@
-using Raylib_cs;
-using Ragbrawl.Core;
-
 namespace Ragbrawl.Desktop;
+
+using Ragbrawl.Core;
+using Raylib_cs;
 
 /// <summary>
 /// The mixer over Raylib: every catalog clip synthesized into a sound at start-up, with a few

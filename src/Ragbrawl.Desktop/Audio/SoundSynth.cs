@@ -1,6 +1,8 @@
-using Ragbrawl.Core;
-
 namespace Ragbrawl.Desktop;
+
+using Ragbrawl.Core;
+using Ragbrawl.Game.Arenas;
+using Ragbrawl.Game.Arms;
 
 /// <summary>
 /// Makes every clip of the sound catalog from oscillators, noise and envelopes: short effects for

@@ -1,8 +1,8 @@
-using System.Numerics;
-using Raylib_cs;
-using Ragbrawl.Core;
-
 namespace Ragbrawl.Desktop;
+
+using System.Numerics;
+using Ragbrawl.Core;
+using Raylib_cs;
 
 /// <summary>
 /// The camera blur: the world is drawn into an off-screen target, halved three times with bilinear

@@ -1,8 +1,8 @@
-using System.Numerics;
-using Raylib_cs;
-using Ragbrawl.Core;
-
 namespace Ragbrawl.Desktop;
+
+using System.Numerics;
+using Ragbrawl.Core;
+using Raylib_cs;
 
 /// <summary>Drawing primitives in pixels over Raylib's batch: gradient triangles, discs, strokes, nine-slice sprites and laid-out text.</summary>
 internal static unsafe class Draw2D

@@ -1,7 +1,7 @@
-using Raylib_cs;
-using Ragbrawl.Core;
-
 namespace Ragbrawl.Desktop;
+
+using Ragbrawl.Core;
+using Raylib_cs;
 
 /// <summary>
 /// The game's font: DejaVu Sans Bold (or another bold sans found on the system) rasterised once at a

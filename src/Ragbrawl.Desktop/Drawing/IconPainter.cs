@@ -1,7 +1,8 @@
-using Ragbrawl.Core;
-using static Ragbrawl.Desktop.Shapes;
-
 namespace Ragbrawl.Desktop;
+
+using Ragbrawl.Core;
+using Ragbrawl.Game.Arms;
+using static Ragbrawl.Desktop.Shapes;
 
 /// <summary>
 /// The icons, each on a 96 × 96 canvas. Glyph icons (gear, play, home…) are white so a button can

@@ -1,8 +1,8 @@
-using System.Numerics;
-using Raylib_cs;
-using Ragbrawl.Core;
-
 namespace Ragbrawl.Desktop;
+
+using System.Numerics;
+using Ragbrawl.Core;
+using Raylib_cs;
 
 /// <summary>
 /// Draws one scene: the world through its camera (blurred and darkened while the camera blur is

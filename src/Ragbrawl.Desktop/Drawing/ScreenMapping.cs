@@ -1,7 +1,7 @@
+namespace Ragbrawl.Desktop;
+
 using System.Numerics;
 using Ragbrawl.Core;
-
-namespace Ragbrawl.Desktop;
 
 /// <summary>UI units to target pixels: the letterbox of the window, or the same scale at no offset for an off-screen target.</summary>
 internal readonly record struct ScreenMapping(float Scale, float OffsetX, float OffsetY)

@@ -1,5 +1,4 @@
 namespace Ragbrawl.Desktop;
-
 /// <summary>A signed distance in sprite units at a point (y down): negative inside, positive outside.</summary>
 internal delegate float Sdf(float x, float y);
 

@@ -1,7 +1,7 @@
-using Raylib_cs;
-using Ragbrawl.Core;
-
 namespace Ragbrawl.Desktop;
+
+using Ragbrawl.Core;
+using Raylib_cs;
 
 /// <summary>
 /// Every sprite of the catalog painted at start-up into one texture at twice its native size, so it

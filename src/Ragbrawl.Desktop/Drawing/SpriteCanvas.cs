@@ -1,6 +1,6 @@
-using Ragbrawl.Core;
-
 namespace Ragbrawl.Desktop;
+
+using Ragbrawl.Core;
 
 /// <summary>
 /// One sprite being painted: a float RGBA picture of <c>Width × Height</c> sprite units drawn at

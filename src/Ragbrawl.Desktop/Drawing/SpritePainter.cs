@@ -1,7 +1,7 @@
+namespace Ragbrawl.Desktop;
+
 using Ragbrawl.Core;
 using static Ragbrawl.Desktop.Shapes;
-
-namespace Ragbrawl.Desktop;
 
 /// <summary>Paints the pictures behind sprite names: buttons, frames, panels, bars, glows and silhouettes.</summary>
 internal static class SpritePainter

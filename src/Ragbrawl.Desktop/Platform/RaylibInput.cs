@@ -1,7 +1,7 @@
-using Raylib_cs;
-using Ragbrawl.Core;
-
 namespace Ragbrawl.Desktop;
+
+using Ragbrawl.Core;
+using Raylib_cs;
 
 /// <summary>
 /// Fills the frame's input from Raylib: every keyboard key by its name, the mouse buttons, the

@@ -1,6 +1,7 @@
-using Ragbrawl.Core;
+namespace Ragbrawl.Game.Arms;
 
-namespace Ragbrawl.Game;
+using Ragbrawl.Core;
+using Ragbrawl.Game.Stickman;
 
 /// <summary>
 /// The exploding crate: blown by a shot, a grenade, a bouncing projectile or another blast (or by

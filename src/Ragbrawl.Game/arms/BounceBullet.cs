@@ -1,6 +1,7 @@
-using Ragbrawl.Core;
+namespace Ragbrawl.Game.Arms;
 
-namespace Ragbrawl.Game;
+using Ragbrawl.Core;
+using Ragbrawl.Game.Stickman;
 
 /// <summary>
 /// The bouncing projectile: the solver's bounces shape its path, its speed is restored every frame,

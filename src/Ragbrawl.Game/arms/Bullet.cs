@@ -1,6 +1,7 @@
-using Ragbrawl.Core;
+namespace Ragbrawl.Game.Arms;
 
-namespace Ragbrawl.Game;
+using Ragbrawl.Core;
+using Ragbrawl.Game.Stickman;
 
 /// <summary>
 /// The straight projectile: launched from a muzzle with its damage and shooter, held on its heading

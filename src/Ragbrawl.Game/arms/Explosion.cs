@@ -1,6 +1,9 @@
-using Ragbrawl.Core;
+namespace Ragbrawl.Game.Arms;
 
-namespace Ragbrawl.Game;
+using Ragbrawl.Core;
+using Ragbrawl.Game.Match;
+using Ragbrawl.Game.Progress;
+using Ragbrawl.Game.Stickman;
 
 /// <summary>
 /// The area blast of grenades and crates: sound, effects, an explosion impulse on every body in reach
@@ -46,7 +49,7 @@ public sealed class Explosion : Component
     {
         if (_exploded) return;
         _exploded = true;
-        if (PersistenData.Sound) source?.Play();
+        if (PersistentData.Sound) source?.Play();
         Object.SetParent(null);
         Destroy(Object, Life);
         particle?.Play();

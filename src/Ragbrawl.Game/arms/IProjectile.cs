@@ -1,4 +1,6 @@
-namespace Ragbrawl.Game;
+namespace Ragbrawl.Game.Arms;
+
+using Ragbrawl.Game.Stickman;
 
 /// <summary>Anything a weapon fires (bullets, bouncing shots, grenades), for the scenery that reacts to a shot.</summary>
 public interface IProjectile

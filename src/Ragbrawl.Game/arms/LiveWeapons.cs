@@ -1,6 +1,6 @@
-using Ragbrawl.Core;
+namespace Ragbrawl.Game.Arms;
 
-namespace Ragbrawl.Game;
+using Ragbrawl.Core;
 
 /// <summary>
 /// The enabled weapons of one scene, kept by the weapons themselves as they are enabled and

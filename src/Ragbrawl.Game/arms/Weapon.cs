@@ -1,6 +1,8 @@
-using Ragbrawl.Core;
+namespace Ragbrawl.Game.Arms;
 
-namespace Ragbrawl.Game;
+using Ragbrawl.Core;
+using Ragbrawl.Game.Progress;
+using Ragbrawl.Game.Stickman;
 
 /// <summary>
 /// A weapon object in play: its catalog record and upgrade level with the level-scaled stats, its
@@ -59,7 +61,7 @@ public sealed class Weapon : Component
     public string itemName => data.itemName;
     public int priceCoin => data.priceCoin;
     public string sprName => data.sprName;
-    public Weapon_Attack_Type attackType => data.attackType;
+    public WeaponAttackType attackType => data.attackType;
 
     public int MaxAmmo => data.MaxAmmoAt(Level);
     public float WeaponBaseDamage => data.damage;
@@ -131,28 +133,28 @@ public sealed class Weapon : Component
     {
         _ = target;
         if (!canShoot || currentAmmo < 1) return false;
-        if (PersistenData.Sound) source?.PlayOneShot(shootSound);
+        if (PersistentData.Sound) source?.PlayOneShot(shootSound);
         muzzleFlash?.Play();
         switch (attackType)
         {
-            case Weapon_Attack_Type.Single:
+            case WeaponAttackType.Single:
                 currentAmmo -= 1;
                 SingleShoot();
                 break;
-            case Weapon_Attack_Type.Multiple:
+            case WeaponAttackType.Multiple:
                 currentAmmo -= 1;
                 MultipleShoot(data.multipleShotCount);
                 break;
-            case Weapon_Attack_Type.Burst:
+            case WeaponAttackType.Burst:
                 // The whole burst is paid up front and may overdraw.
                 currentAmmo -= data.burstShotCount;
                 BurstShoot(data.burstShotCount);
                 break;
-            case Weapon_Attack_Type.Grenade:
+            case WeaponAttackType.Grenade:
                 currentAmmo -= 1;
                 GrenadeShoot();
                 break;
-            case Weapon_Attack_Type.Bounce:
+            case WeaponAttackType.Bounce:
                 currentAmmo -= 1;
                 BounceShoot();
                 break;
@@ -197,10 +199,10 @@ public sealed class Weapon : Component
         owner?.mainRig?.AddForce(MuzzleForward * (-MultipleBodyRecoil * WeaponRecoilForce), ForceMode.Impulse);
     }
 
-    private void BurstShoot(int count) => StartSequence(coroBurstShot(count));
+    private void BurstShoot(int count) => StartSequence(CoroBurstShot(count));
 
     /// <summary>The burst: one recoil, then a projectile every 0.05 s, with whoever holds the weapon at that moment.</summary>
-    private IEnumerator<Wait> coroBurstShot(int count)
+    private IEnumerator<Wait> CoroBurstShot(int count)
     {
         RecoilForce();
         for (var i = 0; i < count; i++)
@@ -249,12 +251,12 @@ public sealed class Weapon : Component
     }
 
     /// <summary>The firing style a kill by this weapon's shots is put down to.</summary>
-    public static DamageCause CauseOf(Weapon_Attack_Type style) => style switch
+    public static DamageCause CauseOf(WeaponAttackType style) => style switch
     {
-        Weapon_Attack_Type.Multiple => DamageCause.Multiple,
-        Weapon_Attack_Type.Burst => DamageCause.Burst,
-        Weapon_Attack_Type.Grenade => DamageCause.Grenade,
-        Weapon_Attack_Type.Bounce => DamageCause.Bounce,
+        WeaponAttackType.Multiple => DamageCause.Multiple,
+        WeaponAttackType.Burst => DamageCause.Burst,
+        WeaponAttackType.Grenade => DamageCause.Grenade,
+        WeaponAttackType.Bounce => DamageCause.Bounce,
         _ => DamageCause.Single,
     };
 }

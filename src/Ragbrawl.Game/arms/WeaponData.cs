@@ -1,6 +1,6 @@
-using Ragbrawl.Core;
+namespace Ragbrawl.Game.Arms;
 
-namespace Ragbrawl.Game;
+using Ragbrawl.Core;
 
 /// <summary>
 /// A weapon of the catalog: identity, price, combat statistics at level 0 and how they grow with
@@ -27,7 +27,7 @@ public sealed class WeaponData
     public float recoilForce;
     /// <summary>Degrees of random pitch scatter of a single shot; 0 fires dead straight.</summary>
     public float spread;
-    public Weapon_Attack_Type attackType;
+    public WeaponAttackType attackType;
     /// <summary>Pellets per shot of a multiple-shot weapon.</summary>
     public int multipleShotCount;
     /// <summary>Projectiles per burst.</summary>

@@ -1,6 +1,8 @@
-using Ragbrawl.Core;
+namespace Ragbrawl.Game.Arms;
 
-namespace Ragbrawl.Game;
+using Ragbrawl.Core;
+using Ragbrawl.Game.Progress;
+using Ragbrawl.Game.Stickman;
 
 /// <summary>
 /// Makes a weapon of the catalog in play: the match, the tutorial and the menu showcase hand weapons

@@ -1,6 +1,9 @@
-using Ragbrawl.Core;
+namespace Ragbrawl.Game.Content;
 
-namespace Ragbrawl.Game;
+using Ragbrawl.Core;
+using Ragbrawl.Game.Arenas;
+using Ragbrawl.Game.Arms;
+using Ragbrawl.Game.Stickman;
 
 /// <summary>
 /// Turns an authored arena into a template: a root with its <see cref="Map"/> (id, background
@@ -358,7 +361,7 @@ public static class ArenaBuilder
         platform.Transform.LocalPosition = ArenaRecord.ToWorld(hazard.at);
         platform.AddComponent(new Rigidbody { IsKinematic = true, Mass = CrumblingMass });
         platform.AddComponent(new BoxCollider { Size = new Vec3(1f, hazard.size.Y, hazard.size.X) });
-        platform.AddComponent(new UnstablePlatf());
+        platform.AddComponent(new UnstablePlatform());
         var planks = Math.Max(2, (int)MathF.Round(hazard.size.X / 0.7f));
         var width = hazard.size.X / planks;
         for (var i = 0; i < planks; i++)

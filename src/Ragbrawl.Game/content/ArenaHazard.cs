@@ -1,6 +1,7 @@
-using Ragbrawl.Core;
+namespace Ragbrawl.Game.Content;
 
-namespace Ragbrawl.Game;
+using Ragbrawl.Core;
+using Ragbrawl.Game.Arenas;
 
 /// <summary>
 /// One hazard of an arena, in screen terms (x right, y up). Which fields matter depends on

@@ -1,5 +1,4 @@
-namespace Ragbrawl.Game;
-
+namespace Ragbrawl.Game.Content;
 /// <summary>What an arena is for: the quick-play ladder, the first-run tutorial or the menu's showcase.</summary>
 public enum ArenaKind
 {

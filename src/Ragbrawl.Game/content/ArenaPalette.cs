@@ -1,6 +1,6 @@
-using Ragbrawl.Core;
+namespace Ragbrawl.Game.Content;
 
-namespace Ragbrawl.Game;
+using Ragbrawl.Core;
 
 /// <summary>The colours an arena's scenery, props and hazards are painted in, one set per background group.</summary>
 public sealed record ArenaPalette(

@@ -1,6 +1,6 @@
-using Ragbrawl.Core;
+namespace Ragbrawl.Game.Content;
 
-namespace Ragbrawl.Game;
+using Ragbrawl.Core;
 
 /// <summary>A loose prop standing on the scenery; <see cref="at"/> is its bottom centre in screen terms.</summary>
 public sealed class ArenaProp

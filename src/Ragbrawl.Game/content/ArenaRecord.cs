@@ -1,6 +1,7 @@
-using Ragbrawl.Core;
+namespace Ragbrawl.Game.Content;
 
-namespace Ragbrawl.Game;
+using Ragbrawl.Core;
+using Ragbrawl.Game.Arms;
 
 /// <summary>One authored arena as read from arenas.json; <see cref="ArenaBuilder"/> turns it into a template.</summary>
 public sealed class ArenaRecord

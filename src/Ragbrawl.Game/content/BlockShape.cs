@@ -1,5 +1,4 @@
-namespace Ragbrawl.Game;
-
+namespace Ragbrawl.Game.Content;
 /// <summary>The outline of a piece of arena scenery.</summary>
 public enum BlockShape
 {

@@ -1,5 +1,4 @@
-namespace Ragbrawl.Game;
-
+namespace Ragbrawl.Game.Content;
 /// <summary>How a piece of scenery is painted; the colours come from its background group's palette.</summary>
 public enum BlockStyle
 {

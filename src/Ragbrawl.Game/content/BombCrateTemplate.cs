@@ -1,6 +1,7 @@
-using Ragbrawl.Core;
+namespace Ragbrawl.Game.Content;
 
-namespace Ragbrawl.Game;
+using Ragbrawl.Core;
+using Ragbrawl.Game.Arms;
 
 /// <summary>
 /// The exploding crate the arenas and the crate rain place: a heavy red box with hazard stripes and a

@@ -1,8 +1,8 @@
+namespace Ragbrawl.Game.Content;
+
 using System.Globalization;
 using System.Text.Json;
 using Ragbrawl.Core;
-
-namespace Ragbrawl.Game;
 
 /// <summary>
 /// One entry of a content file (or an object nested in one), read field by field with range

@@ -1,6 +1,6 @@
-using System.Text.Json;
+namespace Ragbrawl.Game.Content;
 
-namespace Ragbrawl.Game;
+using System.Text.Json;
 
 /// <summary>
 /// Loads the authored content files (JSON lists of entries) from the content folder beside the

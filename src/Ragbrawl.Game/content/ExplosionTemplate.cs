@@ -1,6 +1,7 @@
-using Ragbrawl.Core;
+namespace Ragbrawl.Game.Content;
 
-namespace Ragbrawl.Game;
+using Ragbrawl.Core;
+using Ragbrawl.Game.Arms;
 
 /// <summary>The blast object that grenades and crates carry: fireball, smoke, sparks, flash disc, shock ring and sound.</summary>
 public static class ExplosionTemplate

@@ -1,5 +1,4 @@
-namespace Ragbrawl.Game;
-
+namespace Ragbrawl.Game.Content;
 /// <summary>How a harmful surface is drawn.</summary>
 public enum HarmfulLook
 {

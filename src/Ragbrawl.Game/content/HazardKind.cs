@@ -1,4 +1,6 @@
-namespace Ragbrawl.Game;
+namespace Ragbrawl.Game.Content;
+
+using Ragbrawl.Game.Arenas;
 
 /// <summary>The hazards an arena can place.</summary>
 public enum HazardKind

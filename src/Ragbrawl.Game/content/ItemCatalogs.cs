@@ -1,6 +1,8 @@
-using Ragbrawl.Core;
+namespace Ragbrawl.Game.Content;
 
-namespace Ragbrawl.Game;
+using Ragbrawl.Core;
+using Ragbrawl.Game.Arms;
+using Ragbrawl.Game.Progress;
 
 /// <summary>
 /// The weapon, outfit and power-up catalogs read from content/, checked once at start-up: ids equal
@@ -44,7 +46,7 @@ public sealed class ItemCatalogs
             itemName = entry.Text("itemName", MaxNameLength),
             priceCoin = entry.Int("priceCoin", 0, MaxPrice),
             sprName = entry.Text("sprName", MaxNameLength),
-            attackType = entry.Enum<Weapon_Attack_Type>("attackType"),
+            attackType = entry.Enum<WeaponAttackType>("attackType"),
             damage = entry.Float("damage", 1f, 500f),
             shootCooldown = entry.Float("shootCooldown", 0.05f, 5f),
             recoilForce = entry.Float("recoilForce", 0f, 1000f),
@@ -56,10 +58,10 @@ public sealed class ItemCatalogs
             silhouette = entry.List("silhouette", 1, 16, ReadPolygon),
         };
         // The pellet and burst counts matter only to their own style, where they must be authored.
-        weapon.multipleShotCount = weapon.attackType == Weapon_Attack_Type.Multiple
+        weapon.multipleShotCount = weapon.attackType == WeaponAttackType.Multiple
             ? entry.Int("multipleShotCount", 1, 12)
             : entry.Int("multipleShotCount", 1, 12, 1);
-        weapon.burstShotCount = weapon.attackType == Weapon_Attack_Type.Burst
+        weapon.burstShotCount = weapon.attackType == WeaponAttackType.Burst
             ? entry.Int("burstShotCount", 1, 12)
             : entry.Int("burstShotCount", 1, 12, 1);
         return weapon;

@@ -1,6 +1,7 @@
-using Ragbrawl.Core;
+namespace Ragbrawl.Game.Content;
 
-namespace Ragbrawl.Game;
+using Ragbrawl.Core;
+using Ragbrawl.Game.Progress;
 
 /// <summary>
 /// Builds the drawn pieces of an outfit: head pieces on the head slot (its +z faces where the

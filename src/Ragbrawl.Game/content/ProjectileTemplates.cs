@@ -1,6 +1,7 @@
-using Ragbrawl.Core;
+namespace Ragbrawl.Game.Content;
 
-namespace Ragbrawl.Game;
+using Ragbrawl.Core;
+using Ragbrawl.Game.Arms;
 
 /// <summary>
 /// The projectiles the weapons fire, one recipe per kind. Speeds stay below the solver's 120 units/s

@@ -1,4 +1,6 @@
-namespace Ragbrawl.Game;
+namespace Ragbrawl.Game.Content;
+
+using Ragbrawl.Game.Arms;
 
 /// <summary>A loose physics prop of an arena.</summary>
 public enum PropKind

@@ -1,5 +1,4 @@
-namespace Ragbrawl.Game;
-
+namespace Ragbrawl.Game.Content;
 /// <summary>The shape of one stickman body.</summary>
 public enum BoneShape
 {

@@ -1,5 +1,4 @@
-namespace Ragbrawl.Game;
-
+namespace Ragbrawl.Game.Content;
 /// <summary>
 /// The stickman's bodies: about 2.1 units tall, 13 bodies, 51 kg. Proportions follow a human
 /// ragdoll (thigh and shin about a quarter of the height each); limits keep knees bending

@@ -1,6 +1,8 @@
-using Ragbrawl.Core;
+namespace Ragbrawl.Game.Content;
 
-namespace Ragbrawl.Game;
+using Ragbrawl.Core;
+using Ragbrawl.Game.Progress;
+using Ragbrawl.Game.Stickman;
 
 /// <summary>
 /// The stickman's drawing: thick round-capped limb lines through its joints, a head with an eye that

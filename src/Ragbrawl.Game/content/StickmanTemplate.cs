@@ -1,6 +1,8 @@
-using Ragbrawl.Core;
+namespace Ragbrawl.Game.Content;
 
-namespace Ragbrawl.Game;
+using Ragbrawl.Core;
+using Ragbrawl.Game.Progress;
+using Ragbrawl.Game.Stickman;
 
 /// <summary>
 /// The stickman recipe: the ragdoll from <see cref="StickmanBones"/>, its hub and controls wired
@@ -107,7 +109,7 @@ public static class StickmanTemplate
 
         var info = root.AddComponent(new CharacterInformation
         {
-            headTransform = head,
+            headObject = head,
             mainRig = torso,
             holderRig = bodies[StickmanBones.RightElbow],
             characterRenderer = renderer,
@@ -123,7 +125,7 @@ public static class StickmanTemplate
             info = info,
             rigToLift = torso,
             standForceCurve = StandForce(),
-            gravityForceMultiplayer = AirGravity,
+            gravityForceMultiplier = AirGravity,
             leftKneeForce = leftKneeForce,
             rightKneeForce = rightKneeForce,
         });

@@ -1,6 +1,8 @@
-using Ragbrawl.Core;
+namespace Ragbrawl.Game.Content;
 
-namespace Ragbrawl.Game;
+using Ragbrawl.Core;
+using Ragbrawl.Game.Arms;
+using Ragbrawl.Game.Stickman;
 
 /// <summary>
 /// The recipe of a catalog weapon: a body with polygon colliders and a drawing from its silhouette,
@@ -28,10 +30,10 @@ public static class WeaponTemplate
     }
 
     /// <summary>The projectile recipe of a firing style.</summary>
-    public static Template ProjectileOf(Weapon_Attack_Type style) => style switch
+    public static Template ProjectileOf(WeaponAttackType style) => style switch
     {
-        Weapon_Attack_Type.Multiple => ProjectileTemplates.Pellet,
-        Weapon_Attack_Type.Bounce => ProjectileTemplates.Bouncer,
+        WeaponAttackType.Multiple => ProjectileTemplates.Pellet,
+        WeaponAttackType.Bounce => ProjectileTemplates.Bouncer,
         _ => ProjectileTemplates.Bullet,
     };
 

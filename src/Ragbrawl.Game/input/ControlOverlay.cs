@@ -1,8 +1,9 @@
+namespace Ragbrawl.Game.Input;
+
 using System.Globalization;
 using Ragbrawl.Core;
+using Ragbrawl.Game.Progress;
 using static Ragbrawl.Core.UIBuilder;
-
-namespace Ragbrawl.Game;
 
 /// <summary>
 /// The in-match control overlay on the 1280 × 720 virtual screen: direction buttons bottom left;
@@ -104,7 +105,7 @@ public sealed class ControlOverlay : Component
     {
         var powerUps = Storage.instance?.powerUps;
         if (powerUps == null) return;
-        var coins = PersistenData.Coin;
+        var coins = PersistentData.Coin;
         for (var i = 0; i < 3 && i < powerUps.Count; i++)
         {
             var amount = powerUps[i].Amount;

@@ -1,7 +1,10 @@
+namespace Ragbrawl.Game.Input;
+
 using System.Globalization;
 using Ragbrawl.Core;
-
-namespace Ragbrawl.Game;
+using Ragbrawl.Game.Match;
+using Ragbrawl.Game.Progress;
+using Ragbrawl.Game.Stickman;
 
 /// <summary>
 /// The human player's controller, a component of the control overlay: the overlay's buttons (and the
@@ -197,9 +200,9 @@ public sealed class Controller : Component
         var powerUp = CatalogPowerUp(id);
         if (powerUp == null) return;
         if (powerUp.Amount >= 1) UsePowerUp(id, withCoin: false);
-        else if (PersistenData.Coin >= powerUp.price)
+        else if (PersistentData.Coin >= powerUp.price)
         {
-            PersistenData.Coin -= powerUp.price;
+            PersistentData.Coin -= powerUp.price;
             UsePowerUp(id, withCoin: true);
         }
     }
@@ -222,7 +225,7 @@ public sealed class Controller : Component
                 break;
             case FreezeId:
                 worldFreezeCoro?.Stop();
-                worldFreezeCoro = StartSequence(coroWorldFreeze(WorldFreezeDuration, info!));
+                worldFreezeCoro = StartSequence(CoroWorldFreeze(WorldFreezeDuration, info!));
                 break;
         }
     }
@@ -234,7 +237,7 @@ public sealed class Controller : Component
     }
 
     /// <summary>Freezes every stickman of the match but the caster, then releases the same ones.</summary>
-    private IEnumerator<Wait> coroWorldFreeze(float duration, CharacterInformation caster)
+    private IEnumerator<Wait> CoroWorldFreeze(float duration, CharacterInformation caster)
     {
         // A copy: the stickmen frozen now are the ones released, whatever the match does meanwhile.
         var frozen = game != null ? (CharacterInformation?[])game.players.Clone() : [];

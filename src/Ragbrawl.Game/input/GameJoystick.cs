@@ -1,6 +1,6 @@
-using Ragbrawl.Core;
+namespace Ragbrawl.Game.Input;
 
-namespace Ragbrawl.Game;
+using Ragbrawl.Core;
 
 /// <summary>
 /// A floating touch stick: the ring appears where the finger lands on the touch area and the knob

@@ -1,7 +1,9 @@
+namespace Ragbrawl.Game.Match;
+
 using System.Text.Json.Nodes;
 using Ragbrawl.Core;
-
-namespace Ragbrawl.Game;
+using Ragbrawl.Game.Arms;
+using Ragbrawl.Game.Stickman;
 
 /// <summary>
 /// Plays the game by itself for tools and long headless runs: presses play, starts the countdown,
@@ -53,7 +55,7 @@ public sealed class AutoplayDirector : Component
         while (game != null)
         {
             yield return Wait.Seconds(ScreenPause);
-            if (viaMenu) game.LoadGameplay(Game.GameplayMode.QUICK_PLAY, -1);
+            if (viaMenu) game.LoadGameplay(Game.GameplayMode.QuickPlay, -1);
             else game.StartNewGame();
             Watch();
             yield return Wait.Seconds(ScreenPause);
@@ -132,11 +134,11 @@ public sealed class AutoplayDirector : Component
     /// <summary>The report's name of a cause: "punch", "kick", the firing style names, "explosion", "hazard", "border".</summary>
     public static string CauseName(DamageCause cause) => cause switch
     {
-        DamageCause.Single => nameof(Weapon_Attack_Type.Single),
-        DamageCause.Multiple => nameof(Weapon_Attack_Type.Multiple),
-        DamageCause.Burst => nameof(Weapon_Attack_Type.Burst),
-        DamageCause.Grenade => nameof(Weapon_Attack_Type.Grenade),
-        DamageCause.Bounce => nameof(Weapon_Attack_Type.Bounce),
+        DamageCause.Single => nameof(WeaponAttackType.Single),
+        DamageCause.Multiple => nameof(WeaponAttackType.Multiple),
+        DamageCause.Burst => nameof(WeaponAttackType.Burst),
+        DamageCause.Grenade => nameof(WeaponAttackType.Grenade),
+        DamageCause.Bounce => nameof(WeaponAttackType.Bounce),
         _ => cause.ToString().ToLowerInvariant(),
     };
 }

@@ -1,6 +1,6 @@
-using Ragbrawl.Core;
+namespace Ragbrawl.Game.Match;
 
-namespace Ragbrawl.Game;
+using Ragbrawl.Core;
 
 /// <summary>One weapon button of the backpack.</summary>
 public sealed class BackPackItem : Component

@@ -1,6 +1,9 @@
-using Ragbrawl.Core;
+namespace Ragbrawl.Game.Match;
 
-namespace Ragbrawl.Game;
+using Ragbrawl.Core;
+using Ragbrawl.Game.Arms;
+using Ragbrawl.Game.Menus;
+using Ragbrawl.Game.Progress;
 
 /// <summary>
 /// The backpack of owned weapons on the HUD: opened, it lists the weapons still available in this
@@ -102,7 +105,7 @@ public sealed class BackpackUI : GameUI
         if (human == null || human.freeze) return;
         if (!backPackWeapons.Remove(id)) return;
         SetBackPackButtons();
-        game!.SpawnWeapon(id, human, Vec3.Zero, true, PersistenData.GetWeaponLevel(id));
+        game!.SpawnWeapon(id, human, Vec3.Zero, true, PersistentData.GetWeaponLevel(id));
         HideBackPack();
     }
 

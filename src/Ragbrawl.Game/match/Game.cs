@@ -1,6 +1,14 @@
-using Ragbrawl.Core;
+namespace Ragbrawl.Game.Match;
 
-namespace Ragbrawl.Game;
+using Ragbrawl.Core;
+using Ragbrawl.Game.Arenas;
+using Ragbrawl.Game.Arms;
+using Ragbrawl.Game.Input;
+using Ragbrawl.Game.Menus;
+using Ragbrawl.Game.Progress;
+using Ragbrawl.Game.Scenes;
+using Ragbrawl.Game.Services;
+using Ragbrawl.Game.Stickman;
 
 /// <summary>
 /// The one controller of play. It lives in the gameplay scene, which holds both the menu and the
@@ -13,7 +21,7 @@ public sealed class Game : Component
     /// <summary>The only mode of play.</summary>
     public enum GameplayMode
     {
-        QUICK_PLAY = 0,
+        QuickPlay = 0,
     }
 
     /// <summary>Punch damage outside a level (no session yet).</summary>
@@ -83,7 +91,7 @@ public sealed class Game : Component
     public SequenceHandle? SpawnExplodingBoxCoro;
     public bool inGameplay;
     public int FreePlayingWeaponID = -1;
-    public GameplayMode playingMode = GameplayMode.QUICK_PLAY;
+    public GameplayMode playingMode = GameplayMode.QuickPlay;
     public int levelID;
     public bool isWinQuickPlay;
     public bool alreadyShowRespawn;
@@ -250,11 +258,11 @@ public sealed class Game : Component
                     players[i]!.tweener?.PlaceAt(playingMap.spawnPosition[i].Transform.Position);
         }
         ingameUI?.ShowPowerUpCount();
-        spawnWeaponCoro = StartSequence(coroSpawnWeapon(reDropTime));
+        spawnWeaponCoro = StartSequence(CoroSpawnWeapon(reDropTime));
         allowSpawn = false;
         watchToContinue?.HidePanel();
         if (ingameUI?.sprLevelProgress != null) ingameUI.sprLevelProgress.FillAmount = 0f;
-        var outfit = PersistenData.UsingOutfit;
+        var outfit = PersistentData.UsingOutfit;
         var outfits = Storage.instance?.outfits;
         var name = outfit != 0 && outfits != null && outfit < outfits.Count ? outfits[outfit].name : "Player";
         ingameUI?.ShowPlayingInfo(gameSession?.Level ?? 0, name);
@@ -325,7 +333,7 @@ public sealed class Game : Component
 
         var outfits = Storage.instance?.outfits;
         if (outfits == null || outfits.Count == 0) return;
-        var using_ = PersistenData.UsingOutfit;
+        var using_ = PersistentData.UsingOutfit;
         players[0]!.SetOutFit(outfits[using_ >= 0 && using_ < outfits.Count ? using_ : 0]);
         for (var i = 1; i < PlayerCount; i++) players[i]!.SetOutFit(outfits[Scene.Random.Range(0, outfits.Count)]);
     }
@@ -383,10 +391,10 @@ public sealed class Game : Component
     {
         ingameUI?.ShowInplay();
         countCoro?.Stop();
-        countCoro = StartSequence(coroCount(CountStep));
+        countCoro = StartSequence(CoroCount(CountStep));
     }
 
-    private IEnumerator<Wait> coroCount(float waitTime)
+    private IEnumerator<Wait> CoroCount(float waitTime)
     {
         ingameUI?.ShowTime("3", 0.5f);
         yield return Wait.Seconds(waitTime);
@@ -412,9 +420,9 @@ public sealed class Game : Component
                 SpawnWeapon(FreePlayingWeaponID, human, Vec3.Zero, true, FreeWeaponLevel);
                 FreePlayingWeaponID = -1;
             }
-            else if (PersistenData.UsingWeapon != -1)
+            else if (PersistentData.UsingWeapon != -1)
             {
-                SpawnWeapon(PersistenData.UsingWeapon, human, Vec3.Zero, true, PersistenData.GetWeaponLevel(PersistenData.UsingWeapon));
+                SpawnWeapon(PersistentData.UsingWeapon, human, Vec3.Zero, true, PersistentData.GetWeaponLevel(PersistentData.UsingWeapon));
             }
         }
         for (var i = 1; i < PlayerCount; i++)
@@ -429,7 +437,7 @@ public sealed class Game : Component
         if (Scene.Random.Range(0f, 100f) < crateRainChance)
         {
             sinceSpawnBox = CrateRainDelay;
-            SpawnExplodingBoxCoro = StartSequence(coroSpawnExplodingBox(CrateRainInterval));
+            SpawnExplodingBoxCoro = StartSequence(CoroSpawnExplodingBox(CrateRainInterval));
         }
     }
 
@@ -468,7 +476,7 @@ public sealed class Game : Component
 
     // ----- drops and crate rain -----
 
-    private IEnumerator<Wait> coroSpawnWeapon(float delayTime)
+    private IEnumerator<Wait> CoroSpawnWeapon(float delayTime)
     {
         while (true)
         {
@@ -490,7 +498,7 @@ public sealed class Game : Component
         }
     }
 
-    private IEnumerator<Wait> coroSpawnExplodingBox(float delayTime)
+    private IEnumerator<Wait> CoroSpawnExplodingBox(float delayTime)
     {
         while (true)
         {
@@ -512,7 +520,7 @@ public sealed class Game : Component
         if (callingEndGame) return;
         var human = Human;
         if (attacker != null && attacker != caller && attacker == human) dailyMission?.AddMissionProgress(MissionType.Kill, 1f);
-        if (playingMode != GameplayMode.QUICK_PLAY) return;
+        if (playingMode != GameplayMode.QuickPlay) return;
         if (caller == human)
         {
             Invoke(ShowCallRespawn, 0.5f);
@@ -534,7 +542,7 @@ public sealed class Game : Component
             return;
         }
         nextGameCoro?.Stop();
-        nextGameCoro = StartSequence(coroNextWave());
+        nextGameCoro = StartSequence(CoroNextWave());
     }
 
     /// <summary>The revive decision, half a second after the human's death.</summary>
@@ -542,7 +550,7 @@ public sealed class Game : Component
     {
         if (!inGameplay || callingEndGame) return;
         var human = Human;
-        var canOffer = MediationBridge.instance?.availableReward() == true && !alreadyShowRespawn
+        var canOffer = MediationBridge.instance?.AvailableReward() == true && !alreadyShowRespawn
             && human?.mainRig != null && human.mainRig.Position.Y > ReviveFloor && watchToContinue != null;
         if (!canOffer)
         {
@@ -576,7 +584,7 @@ public sealed class Game : Component
         if (isWinQuickPlay)
         {
             dailyMission?.AddMissionProgress(MissionType.Win, 1f);
-            ingameUI?.ShowTime("Level Competed!", 2f);
+            ingameUI?.ShowTime("Level Completed!", 2f);
         }
         else
         {
@@ -584,10 +592,10 @@ public sealed class Game : Component
         }
         Human?.characterStep?.StopRunAnimation();
         endgameCoro?.Stop();
-        endgameCoro = StartSequence(coroEndgame());
+        endgameCoro = StartSequence(CoroEndgame());
     }
 
-    private IEnumerator<Wait> coroEndgame()
+    private IEnumerator<Wait> CoroEndgame()
     {
         callingEndGame = true;
         SpawnExplodingBoxCoro?.Stop();
@@ -607,7 +615,7 @@ public sealed class Game : Component
         callingEndGame = false;
     }
 
-    private IEnumerator<Wait> coroNextWave()
+    private IEnumerator<Wait> CoroNextWave()
     {
         SpawnExplodingBoxCoro?.Stop();
         foreach (var box in createdBox)
@@ -663,7 +671,7 @@ public sealed class Game : Component
         playingMap?.DoneTween();
         backpackUI?.InitBackPack(OwnedWeaponIds());
         countCoro?.Stop();
-        countCoro = StartSequence(coroCount(CountStep));
+        countCoro = StartSequence(CoroCount(CountStep));
     }
 
     /// <summary>The four stickmen of the match, for the brains.</summary>
@@ -681,7 +689,7 @@ public sealed class Game : Component
         var weapons = Storage.instance?.weapons;
         if (weapons == null) return ids;
         foreach (var weapon in weapons)
-            if (PersistenData.GetWeaponLevel(weapon.id) >= 0) ids.Add(weapon.id);
+            if (PersistentData.GetWeaponLevel(weapon.id) >= 0) ids.Add(weapon.id);
         return ids;
     }
 

@@ -1,5 +1,4 @@
-namespace Ragbrawl.Game;
-
+namespace Ragbrawl.Game.Match;
 /// <summary>The fight that plays behind the menu, as the match starts and stops it.</summary>
 public interface IMenuShowcase
 {

@@ -1,7 +1,12 @@
+namespace Ragbrawl.Game.Match;
+
 using System.Globalization;
 using Ragbrawl.Core;
-
-namespace Ragbrawl.Game;
+using Ragbrawl.Game.Arms;
+using Ragbrawl.Game.Menus;
+using Ragbrawl.Game.Progress;
+using Ragbrawl.Game.Services;
+using Ragbrawl.Game.Stickman;
 
 /// <summary>
 /// Everything on top of the arena during a match: the pre-match weapon choice with its free-weapon
@@ -170,12 +175,12 @@ public sealed class IngameUI : GameUI
         if (weapons == null || selectWeaponTemplate == null || grid == null) return false;
         var owned = false;
         foreach (var weapon in weapons)
-            if (PersistenData.GetWeaponLevel(weapon.id) >= 0) { owned = true; break; }
+            if (PersistentData.GetWeaponLevel(weapon.id) >= 0) { owned = true; break; }
         if (!owned) return false;
 
         AddEntry(null);
         foreach (var weapon in weapons)
-            if (PersistenData.GetWeaponLevel(weapon.id) >= 0) AddEntry(weapon.data);
+            if (PersistentData.GetWeaponLevel(weapon.id) >= 0) AddEntry(weapon.data);
         FitListWindow();
         grid.Reposition();
         Invoke(ResetPositionList, ListResetDelay);
@@ -207,7 +212,7 @@ public sealed class IngameUI : GameUI
 
     public void UseWeapon(int weaponID)
     {
-        PersistenData.UseWeapon(weaponID);
+        PersistentData.UseWeapon(weaponID);
         foreach (var entry in currentListing)
             if (entry.Exists()) entry.ShowUsing();
     }
@@ -240,7 +245,7 @@ public sealed class IngameUI : GameUI
             sprWeapon.MakePixelPerfect();
         }
         if (lbFreeWeapon != null) lbFreeWeapon.Text = showingFreeWeapon?.itemName ?? string.Empty;
-        freeWeaponOffer?.SetActive(showingFreeWeapon != null && MediationBridge.instance?.availableReward() == true);
+        freeWeaponOffer?.SetActive(showingFreeWeapon != null && MediationBridge.instance?.AvailableReward() == true);
         gridPregame?.Reposition();
     }
 
@@ -334,13 +339,13 @@ public sealed class IngameUI : GameUI
             lbWinOrLose.Color = win ? WinColor : LoseColor;
         }
         if (sprResult != null) sprResult.SpriteName = win ? "trophy" : "skull";
-        PersistenData.Coin += currentCoinEarned;
+        PersistentData.Coin += currentCoinEarned;
 
         currentMultiplier = Scene.Random.Range(MultiplierMin, MultiplierEnd);
         SetText(lbCoinVideo, "+" + Num(currentCoinEarned * currentMultiplier));
         SetText(lbGetMulti, $"Get x{Num(currentMultiplier)} coins");
         // Multiplying nothing is no offer.
-        x2CoinButton?.SetActive(currentCoinEarned > 0 && MediationBridge.instance?.availableReward() == true);
+        x2CoinButton?.SetActive(currentCoinEarned > 0 && MediationBridge.instance?.AvailableReward() == true);
         gridBtn?.Reposition();
         RateDialog?.SetActive(PlayerRate != 1);
         foreach (var tween in tweenItems)
@@ -372,7 +377,7 @@ public sealed class IngameUI : GameUI
 
     private void OnMoreCoinWatched()
     {
-        PersistenData.Coin += currentCoinEarned * currentMultiplier;
+        PersistentData.Coin += currentCoinEarned * currentMultiplier;
         x2CoinButton?.SetActive(false);
         gridBtn?.Reposition();
     }

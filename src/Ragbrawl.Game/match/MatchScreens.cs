@@ -1,7 +1,8 @@
-using Ragbrawl.Core;
-using static Ragbrawl.Core.UIBuilder;
+namespace Ragbrawl.Game.Match;
 
-namespace Ragbrawl.Game;
+using Ragbrawl.Core;
+using Ragbrawl.Game.Progress;
+using static Ragbrawl.Core.UIBuilder;
 
 /// <summary>
 /// Builds the in-match screens on the 1280 × 720 virtual screen and wires them into a

@@ -1,7 +1,9 @@
+namespace Ragbrawl.Game.Match;
+
 using System.Globalization;
 using Ragbrawl.Core;
-
-namespace Ragbrawl.Game;
+using Ragbrawl.Game.Arms;
+using Ragbrawl.Game.Progress;
 
 /// <summary>One tile of the pre-match weapon list: an owned weapon, or "No Weapon" to start unarmed.</summary>
 public sealed class SelectWeaponEntry : Component
@@ -44,7 +46,7 @@ public sealed class SelectWeaponEntry : Component
             if (lbName != null) lbName.Text = weapon.itemName;
             SetIcon(weapon.sprName);
             levelDisplay?.SetActive(true);
-            if (lbLevel != null) lbLevel.Text = "Level " + (PersistenData.GetWeaponLevel(weapon.id) + 1).ToString(CultureInfo.InvariantCulture);
+            if (lbLevel != null) lbLevel.Text = "Level " + (PersistentData.GetWeaponLevel(weapon.id) + 1).ToString(CultureInfo.InvariantCulture);
         }
         else
         {
@@ -69,7 +71,7 @@ public sealed class SelectWeaponEntry : Component
     /// <summary>Highlights the frame when this entry is the equipped weapon (or "No Weapon" with none equipped).</summary>
     public void ShowUsing()
     {
-        if (sprNen != null) sprNen.SpriteName = connectWeaponID == PersistenData.UsingWeapon ? IngameUI.FrameChosenSprite : IngameUI.FrameSprite;
+        if (sprNen != null) sprNen.SpriteName = connectWeaponID == PersistentData.UsingWeapon ? IngameUI.FrameChosenSprite : IngameUI.FrameSprite;
     }
 
     public void ClickItem() => ingameUI?.UseWeapon(connectWeaponID);

@@ -1,7 +1,10 @@
+namespace Ragbrawl.Game.Match;
+
 using System.Globalization;
 using Ragbrawl.Core;
-
-namespace Ragbrawl.Game;
+using Ragbrawl.Game.Menus;
+using Ragbrawl.Game.Progress;
+using Ragbrawl.Game.Services;
 
 /// <summary>
 /// The revive offer after the human's death: a 10 s countdown with a bar, a rewarded advert or
@@ -104,8 +107,8 @@ public sealed class WatchVideoContinue : GameUI
     /// <summary>Revives for 1000 coins; with fewer the tap is ignored and the countdown goes on.</summary>
     public void PayGoldToRevive()
     {
-        if (PersistenData.Coin < ReviveCost) return;
-        PersistenData.Coin -= ReviveCost;
+        if (PersistentData.Coin < ReviveCost) return;
+        PersistentData.Coin -= ReviveCost;
         counting = false;
         onWatchDoneEvent?.Invoke();
     }

@@ -1,6 +1,6 @@
-using Ragbrawl.Core;
+namespace Ragbrawl.Game.Match;
 
-namespace Ragbrawl.Game;
+using Ragbrawl.Core;
 
 /// <summary>Picks the weather of each new arena and of every menu showing: one effect, or none.</summary>
 public sealed class WeatherSelector : Component

@@ -1,7 +1,9 @@
+namespace Ragbrawl.Game.Menus;
+
 using System.Globalization;
 using Ragbrawl.Core;
-
-namespace Ragbrawl.Game;
+using Ragbrawl.Game.Match;
+using Ragbrawl.Game.Progress;
 
 /// <summary>
 /// The coin balance at the top right: shown in the menu and over the results, hidden during a fight,
@@ -15,11 +17,11 @@ public sealed class CoinCounter : Component, ICoinCounter
 
     protected override void OnEnable()
     {
-        PersistenData.OnCoinChange += ShowCoins;
-        ShowCoins(PersistenData.Coin);
+        PersistentData.OnCoinChange += ShowCoins;
+        ShowCoins(PersistentData.Coin);
     }
 
-    protected override void OnDisable() => PersistenData.OnCoinChange -= ShowCoins;
+    protected override void OnDisable() => PersistentData.OnCoinChange -= ShowCoins;
 
     private void ShowCoins(int coins)
     {

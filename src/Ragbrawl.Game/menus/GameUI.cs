@@ -1,6 +1,6 @@
-using Ragbrawl.Core;
+namespace Ragbrawl.Game.Menus;
 
-namespace Ragbrawl.Game;
+using Ragbrawl.Core;
 
 /// <summary>The base of every screen controller: one root panel that the screen shows and hides.</summary>
 public abstract class GameUI : Component
@@ -13,5 +13,5 @@ public abstract class GameUI : Component
     public virtual void Hide() => Panel?.SetActive(false);
 
     /// <summary>Whether the screen's panel is showing (the back key closes the top one).</summary>
-    public bool CheckIfPanelIsOpenning() => Panel != null && Panel.ActiveSelf;
+    public bool CheckIfPanelIsOpen() => Panel != null && Panel.ActiveSelf;
 }

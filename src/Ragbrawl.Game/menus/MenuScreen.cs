@@ -1,6 +1,7 @@
-using Ragbrawl.Core;
+namespace Ragbrawl.Game.Menus;
 
-namespace Ragbrawl.Game;
+using Ragbrawl.Core;
+using Ragbrawl.Game.Match;
 
 /// <summary>Builds the main menu: the title, the level to play and a big play button that pops in.</summary>
 public static class MenuScreen

@@ -1,6 +1,7 @@
-using Ragbrawl.Core;
+namespace Ragbrawl.Game.Menus;
 
-namespace Ragbrawl.Game;
+using Ragbrawl.Core;
+using Ragbrawl.Game.Match;
 
 /// <summary>The main menu screen: the game's name, the level to play and the play button.</summary>
 public sealed class MenuUI : GameUI
@@ -25,5 +26,5 @@ public sealed class MenuUI : GameUI
         if (btnPlay.Exists()) btnPlay!.OnClick -= OnPlay;
     }
 
-    private static void OnPlay() => Game.instance?.LoadGameplay(Game.GameplayMode.QUICK_PLAY, -1);
+    private static void OnPlay() => Game.instance?.LoadGameplay(Game.GameplayMode.QuickPlay, -1);
 }

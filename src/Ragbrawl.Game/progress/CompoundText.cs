@@ -1,7 +1,7 @@
+namespace Ragbrawl.Game.Progress;
+
 using System.Globalization;
 using Ragbrawl.Core;
-
-namespace Ragbrawl.Game;
 
 /// <summary>
 /// The stored texts made of decimal integers joined by ':' ("2024:3:7:2"). Only the game writes

@@ -1,6 +1,6 @@
-using Ragbrawl.Core;
+namespace Ragbrawl.Game.Progress;
 
-namespace Ragbrawl.Game;
+using Ragbrawl.Core;
 
 /// <summary>
 /// The day's missions: a new set of different kinds on the first start of each later calendar day
@@ -40,7 +40,7 @@ public sealed class DailyMissionController : Component
     {
         if ((uint)id >= (uint)todayMissions.Length || todayMissions[id] is not { } mission) return false;
         if (mission.Collected || !mission.IsDone) return false;
-        PersistenData.Coin += mission.Reward;
+        PersistentData.Coin += mission.Reward;
         mission.Collected = true;
         CheckMissions();
         return true;

@@ -1,5 +1,4 @@
-namespace Ragbrawl.Game;
-
+namespace Ragbrawl.Game.Progress;
 /// <summary>
 /// The player's local calendar, for everything that turns over at midnight (daily missions, the
 /// daily reward). Tests set <see cref="Now"/> to pick the day.

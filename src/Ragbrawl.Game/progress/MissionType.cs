@@ -1,5 +1,4 @@
-namespace Ragbrawl.Game;
-
+namespace Ragbrawl.Game.Progress;
 /// <summary>The kinds of daily mission; a day's missions are all of different kinds.</summary>
 public enum MissionType
 {

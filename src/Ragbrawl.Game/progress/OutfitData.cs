@@ -1,5 +1,4 @@
-namespace Ragbrawl.Game;
-
+namespace Ragbrawl.Game.Progress;
 /// <summary>An outfit of the catalog: its shop data, its stat modifiers and its look.</summary>
 public sealed class OutfitData
 {

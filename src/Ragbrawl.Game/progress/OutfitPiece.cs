@@ -1,6 +1,6 @@
-using Ragbrawl.Core;
+namespace Ragbrawl.Game.Progress;
 
-namespace Ragbrawl.Game;
+using Ragbrawl.Core;
 
 /// <summary>One worn piece of an outfit's look, described as data for the stickman to draw.</summary>
 public sealed class OutfitPiece

@@ -1,5 +1,4 @@
-namespace Ragbrawl.Game;
-
+namespace Ragbrawl.Game.Progress;
 /// <summary>The things a stickman can wear; each is drawn from vectors on the head or the torso.</summary>
 public enum OutfitPieceKind
 {

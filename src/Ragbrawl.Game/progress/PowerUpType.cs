@@ -1,5 +1,4 @@
-namespace Ragbrawl.Game;
-
+namespace Ragbrawl.Game.Progress;
 /// <summary>The three power-ups; the value is also the power-up's position in the catalog.</summary>
 public enum PowerUpType
 {

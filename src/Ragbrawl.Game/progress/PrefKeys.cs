@@ -1,6 +1,6 @@
-using System.Globalization;
+namespace Ragbrawl.Game.Progress;
 
-namespace Ragbrawl.Game;
+using System.Globalization;
 
 /// <summary>
 /// Every key the game keeps in the settings store, with the defaults that keys read by more than

@@ -1,4 +1,6 @@
-namespace Ragbrawl.Game;
+namespace Ragbrawl.Game.Progress;
+
+using Ragbrawl.Game.Arms;
 
 /// <summary>The shop's tabs.</summary>
 public enum ShopItemType

@@ -1,11 +1,13 @@
-using Ragbrawl.Core;
+namespace Ragbrawl.Game.Progress;
 
-namespace Ragbrawl.Game;
+using Ragbrawl.Core;
+using Ragbrawl.Game.Arms;
+using Ragbrawl.Game.Content;
 
 /// <summary>
 /// The item catalogs for the whole run: weapons, power-ups (in <see cref="PowerUpType"/> order)
 /// and outfits (entry 0 the default). One instance survives scene loads; a later copy removes
-/// itself. Ownership and levels live in <see cref="PersistenData"/>, not here.
+/// itself. Ownership and levels live in <see cref="PersistentData"/>, not here.
 /// </summary>
 public sealed class Storage : Component
 {

@@ -1,6 +1,7 @@
-using Ragbrawl.Core;
+namespace Ragbrawl.Game.Scenes;
 
-namespace Ragbrawl.Game;
+using Ragbrawl.Core;
+using Ragbrawl.Game.Services;
 
 /// <summary>
 /// The "ads-gallery" tool scene: the house advert network over a small arena with two stickmen
@@ -24,7 +25,7 @@ public static class AdsGallery
     private static IEnumerator<Wait> ShowWhenLoaded(MediationBridge mediation, string argument)
     {
         var manager = mediation.adsMediation;
-        while (!manager.network.IsInterstitialReady(manager.adUnitIdInter) || !mediation.availableReward() || !mediation.availableBanner())
+        while (!manager.network.IsInterstitialReady(manager.adUnitIdInter) || !mediation.AvailableReward() || !mediation.AvailableBanner())
             yield return Wait.NextFrame;
         mediation.ShowBannerAds();
         switch (argument)

@@ -1,7 +1,10 @@
+namespace Ragbrawl.Game.Scenes;
+
 using System.Globalization;
 using Ragbrawl.Core;
-
-namespace Ragbrawl.Game;
+using Ragbrawl.Game.Arenas;
+using Ragbrawl.Game.Content;
+using Ragbrawl.Game.Progress;
 
 /// <summary>
 /// A look at one arena ("arena:ID"): its backdrop, a random weather, the screen borders and four

@@ -1,6 +1,9 @@
-using Ragbrawl.Core;
+namespace Ragbrawl.Game.Scenes;
 
-namespace Ragbrawl.Game;
+using Ragbrawl.Core;
+using Ragbrawl.Game.Content;
+using Ragbrawl.Game.Match;
+using Ragbrawl.Game.Stickman;
 
 /// <summary>
 /// A headless last-man-standing fight of four computer stickmen at one quick-play level: a flat

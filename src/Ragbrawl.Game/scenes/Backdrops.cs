@@ -1,6 +1,7 @@
-using Ragbrawl.Core;
+namespace Ragbrawl.Game.Scenes;
 
-namespace Ragbrawl.Game;
+using Ragbrawl.Core;
+using Ragbrawl.Game.Content;
 
 /// <summary>
 /// The six procedural backdrops, layered flat shapes on the backdrop draw layer, far to near:

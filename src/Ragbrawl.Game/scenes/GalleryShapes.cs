@@ -1,6 +1,6 @@
-using Ragbrawl.Core;
+namespace Ragbrawl.Game.Scenes;
 
-namespace Ragbrawl.Game;
+using Ragbrawl.Core;
 
 /// <summary>Drawn stand-ins for the tool scenes' backdrops: filled shapes and posed (not simulated) stickmen.</summary>
 public static class GalleryShapes

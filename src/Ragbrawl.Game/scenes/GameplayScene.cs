@@ -1,6 +1,14 @@
-using Ragbrawl.Core;
+namespace Ragbrawl.Game.Scenes;
 
-namespace Ragbrawl.Game;
+using Ragbrawl.Core;
+using Ragbrawl.Game.Arenas;
+using Ragbrawl.Game.Content;
+using Ragbrawl.Game.Input;
+using Ragbrawl.Game.Match;
+using Ragbrawl.Game.Menus;
+using Ragbrawl.Game.Progress;
+using Ragbrawl.Game.Services;
+using Ragbrawl.Game.Stickman;
 
 /// <summary>
 /// The game itself: one scene holding the menu and the arena. It loads the catalogs, starts the

@@ -1,6 +1,7 @@
-using Ragbrawl.Core;
+namespace Ragbrawl.Game.Scenes;
 
-namespace Ragbrawl.Game;
+using Ragbrawl.Core;
+using Ragbrawl.Game.Stickman;
 
 /// <summary>
 /// Drives the sandbox's stickman: held left/right moves it every physics step, jump and attack on

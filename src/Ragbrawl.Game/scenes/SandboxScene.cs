@@ -1,6 +1,9 @@
-using Ragbrawl.Core;
+namespace Ragbrawl.Game.Scenes;
 
-namespace Ragbrawl.Game;
+using Ragbrawl.Core;
+using Ragbrawl.Game.Content;
+using Ragbrawl.Game.Progress;
+using Ragbrawl.Game.Stickman;
 
 /// <summary>
 /// A tuning scene: a floor between two walls, one stickman driven by the keyboard (or by a script

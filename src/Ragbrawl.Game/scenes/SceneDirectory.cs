@@ -1,6 +1,7 @@
-using Ragbrawl.Core;
+namespace Ragbrawl.Game.Scenes;
 
-namespace Ragbrawl.Game;
+using Ragbrawl.Core;
+using Ragbrawl.Game.Content;
 
 /// <summary>
 /// The scenes a run can start in, by name: the game itself and the tool scenes (sandbox, galleries,

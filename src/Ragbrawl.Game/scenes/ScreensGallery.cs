@@ -1,6 +1,11 @@
-using Ragbrawl.Core;
+namespace Ragbrawl.Game.Scenes;
 
-namespace Ragbrawl.Game;
+using Ragbrawl.Core;
+using Ragbrawl.Game.Content;
+using Ragbrawl.Game.Match;
+using Ragbrawl.Game.Progress;
+using Ragbrawl.Game.Services;
+using Ragbrawl.Game.Stickman;
 
 /// <summary>
 /// The "screens" tool scene: one state of the in-match screens over the gallery's arena, for
@@ -18,9 +23,9 @@ public static class ScreensGallery
     {
         // A throwaway store: the gallery's coins and weapons must never reach the player's save.
         Prefs.Store = new SettingsStore(null);
-        foreach (var (id, level) in OwnedWeapons) PersistenData.SetWeaponLevel(id, level);
-        PersistenData.UsingWeapon = 3;
-        PersistenData.Coin = 4200;
+        foreach (var (id, level) in OwnedWeapons) PersistentData.SetWeaponLevel(id, level);
+        PersistentData.UsingWeapon = 3;
+        PersistentData.Coin = 4200;
 
         UiGallery.Build(scene, "world");
         var storage = Storage.Create(scene, ItemCatalogs.Load());
@@ -46,7 +51,7 @@ public static class ScreensGallery
         yield return Wait.NextFrame;
         var ui = game.ingameUI!;
         if (argument is "pregame" or "results-win" or "results-lose")
-            while (!mediation.availableReward()) yield return Wait.NextFrame;
+            while (!mediation.AvailableReward()) yield return Wait.NextFrame;
         ui.Show();
         switch (argument)
         {

@@ -1,7 +1,9 @@
+namespace Ragbrawl.Game.Scenes;
+
 using System.Text.Json.Nodes;
 using Ragbrawl.Core;
-
-namespace Ragbrawl.Game;
+using Ragbrawl.Game.Content;
+using Ragbrawl.Game.Stickman;
 
 /// <summary>Counts, per frame, how a stickman holds up: upright share, top body speed, frames with broken numbers.</summary>
 public sealed class StickmanStats : Component
@@ -17,7 +19,7 @@ public sealed class StickmanStats : Component
 
     protected override void Start()
     {
-        _head = info?.headTransform?.GetComponent<Rigidbody>();
+        _head = info?.headObject?.GetComponent<Rigidbody>();
         _hip = Object.Find(StickmanBones.Hip)?.GetComponent<Rigidbody>();
     }
 

@@ -1,6 +1,8 @@
-using Ragbrawl.Core;
+namespace Ragbrawl.Game.Scenes;
 
-namespace Ragbrawl.Game;
+using Ragbrawl.Core;
+using Ragbrawl.Game.Match;
+using Ragbrawl.Game.Stickman;
 
 /// <summary>Stickmen for the tool scenes, dressed as the match dresses its four: slot, colour, health bar.</summary>
 public static class ToolStickmen

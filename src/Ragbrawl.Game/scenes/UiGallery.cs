@@ -1,7 +1,7 @@
+namespace Ragbrawl.Game.Scenes;
+
 using Ragbrawl.Core;
 using static Ragbrawl.Core.UIBuilder;
-
-namespace Ragbrawl.Game;
 
 /// <summary>
 /// The "ui-gallery" tool scene: every widget kind and every sprite name on one screen, laid out as

@@ -1,6 +1,7 @@
-using Ragbrawl.Core;
+namespace Ragbrawl.Game.Scenes;
 
-namespace Ragbrawl.Game;
+using Ragbrawl.Core;
+using Ragbrawl.Game.Match;
 
 /// <summary>
 /// The weather particle effects over the whole view: rain, snow, falling leaves and rising embers,

@@ -1,5 +1,4 @@
-namespace Ragbrawl.Game;
-
+namespace Ragbrawl.Game.Services;
 /// <summary>Why an advert failed to load; its name goes into the log line.</summary>
 public enum AdErrorCode
 {

@@ -1,7 +1,8 @@
+namespace Ragbrawl.Game.Services;
+
 using System.Text.RegularExpressions;
 using Ragbrawl.Core;
-
-namespace Ragbrawl.Game;
+using Ragbrawl.Game.Content;
 
 /// <summary>
 /// The advert configuration read from content/ads.json: the mediation SDK key, the four ad-unit

@@ -1,6 +1,7 @@
-using Ragbrawl.Core;
+namespace Ragbrawl.Game.Services;
 
-namespace Ragbrawl.Game;
+using Ragbrawl.Core;
+using Ragbrawl.Game.Progress;
 
 /// <summary>
 /// Drives the ad network: keeps one interstitial, one rewarded advert and one banner loaded or

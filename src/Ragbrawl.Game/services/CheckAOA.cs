@@ -1,6 +1,6 @@
-using Ragbrawl.Core;
+namespace Ragbrawl.Game.Services;
 
-namespace Ragbrawl.Game;
+using Ragbrawl.Core;
 
 /// <summary>Asks for the start-up app-open advert when it starts.</summary>
 public sealed class CheckAOA : Component

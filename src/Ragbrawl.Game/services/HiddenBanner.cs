@@ -1,6 +1,6 @@
-using Ragbrawl.Core;
+namespace Ragbrawl.Game.Services;
 
-namespace Ragbrawl.Game;
+using Ragbrawl.Core;
 
 /// <summary>On a screen that must not show the banner: hides it and the backing <see cref="bg"/> when enabled.</summary>
 public sealed class HiddenBanner : Component

@@ -1,6 +1,6 @@
-using Ragbrawl.Core;
+namespace Ragbrawl.Game.Services;
 
-namespace Ragbrawl.Game;
+using Ragbrawl.Core;
 
 /// <summary>One of the game's own adverts, for a shop item or a feature.</summary>
 public sealed class HouseAd

@@ -1,6 +1,6 @@
-using Ragbrawl.Core;
+namespace Ragbrawl.Game.Services;
 
-namespace Ragbrawl.Game;
+using Ragbrawl.Core;
 
 /// <summary>The house banner strip at the top centre of the screen; a click on it is reported to the network.</summary>
 public sealed class HouseAdBanner : Component

@@ -1,5 +1,4 @@
-namespace Ragbrawl.Game;
-
+namespace Ragbrawl.Game.Services;
 /// <summary>The full-screen kinds of house advert.</summary>
 public enum HouseAdFormat
 {

@@ -1,7 +1,7 @@
+namespace Ragbrawl.Game.Services;
+
 using System.Globalization;
 using Ragbrawl.Core;
-
-namespace Ragbrawl.Game;
 
 /// <summary>
 /// The full-screen house advert: which advert is up, how long it has been up (real seconds, so a

@@ -1,5 +1,4 @@
-namespace Ragbrawl.Game;
-
+namespace Ragbrawl.Game.Services;
 /// <summary>
 /// The ad-mediation SDK as the advert manager uses it: one interstitial, one rewarded, one banner
 /// and one app-open unit, each named by its ad-unit id. Events are raised when the network delivers

@@ -1,5 +1,4 @@
-namespace Ragbrawl.Game;
-
+namespace Ragbrawl.Game.Services;
 /// <summary>The analytics glue as the service bridge reaches it.</summary>
 public interface IGameAnalytics
 {

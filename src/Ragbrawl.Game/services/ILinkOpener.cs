@@ -1,5 +1,4 @@
-namespace Ragbrawl.Game;
-
+namespace Ragbrawl.Game.Services;
 /// <summary>Opens a web link in the system's browser (the store page, the cross-promotion target).</summary>
 public interface ILinkOpener
 {

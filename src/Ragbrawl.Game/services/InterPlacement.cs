@@ -1,5 +1,4 @@
-namespace Ragbrawl.Game;
-
+namespace Ragbrawl.Game.Services;
 /// <summary>The moments an interstitial may be shown, each with its own remote switch.</summary>
 public enum InterPlacement
 {

@@ -1,5 +1,4 @@
-namespace Ragbrawl.Game;
-
+namespace Ragbrawl.Game.Services;
 /// <summary>
 /// The one way screens ask for an interstitial: only when the placement's flag is exactly 1, and
 /// the placement's analytics event only when one was actually shown.

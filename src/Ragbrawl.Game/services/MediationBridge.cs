@@ -1,6 +1,8 @@
-using Ragbrawl.Core;
+namespace Ragbrawl.Game.Services;
 
-namespace Ragbrawl.Game;
+using Ragbrawl.Core;
+using Ragbrawl.Game.Match;
+using Ragbrawl.Game.Progress;
 
 /// <summary>
 /// The advert operations the screens use: paced interstitials, rewarded adverts with their
@@ -69,9 +71,9 @@ public sealed class MediationBridge : Component
 
     public void HideBannerAds() => adsMediation.HideBanner();
 
-    public bool availableBanner() => adsMediation.isBannerLoaded;
+    public bool AvailableBanner() => adsMediation.isBannerLoaded;
 
-    public bool availableReward() => adsMediation.IsRewardedReady();
+    public bool AvailableReward() => adsMediation.IsRewardedReady();
 
     public void CheckOpenAds() => adsMediation.ShowAdsOnStartUp();
 

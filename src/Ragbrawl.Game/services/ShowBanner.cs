@@ -1,6 +1,6 @@
-using Ragbrawl.Core;
+namespace Ragbrawl.Game.Services;
 
-namespace Ragbrawl.Game;
+using Ragbrawl.Core;
 
 /// <summary>
 /// On a screen that hosts the banner: when enabled, shows the banner and its backing once the
@@ -21,7 +21,7 @@ public sealed class ShowBanner : Component
         _probe = null;
         var bridge = MediationBridge.instance;
         if (bridge == null) return;
-        if (probe.IsCompletedSuccessfully && probe.Result && bridge.availableBanner())
+        if (probe.IsCompletedSuccessfully && probe.Result && bridge.AvailableBanner())
         {
             bridge.ShowBannerAds();
             panelBlack?.SetActive(true);

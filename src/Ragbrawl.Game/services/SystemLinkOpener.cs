@@ -1,8 +1,8 @@
+namespace Ragbrawl.Game.Services;
+
 using System.ComponentModel;
 using System.Diagnostics;
 using Ragbrawl.Core;
-
-namespace Ragbrawl.Game;
 
 /// <summary>Hands a link to the desktop's opener (xdg-open, open or the Windows shell).</summary>
 public sealed class SystemLinkOpener : ILinkOpener

@@ -1,6 +1,7 @@
-using Ragbrawl.Core;
+namespace Ragbrawl.Game.Services;
 
-namespace Ragbrawl.Game;
+using Ragbrawl.Core;
+using Ragbrawl.Game.Progress;
 
 /// <summary>
 /// The maker's service bridge: the stored advert settings, analytics events, the store link for

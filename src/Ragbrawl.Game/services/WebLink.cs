@@ -1,5 +1,4 @@
-namespace Ragbrawl.Game;
-
+namespace Ragbrawl.Game.Services;
 /// <summary>The one gate every link the game opens or fetches goes through: http or https only.</summary>
 public static class WebLink
 {

@@ -1,6 +1,8 @@
-using Ragbrawl.Core;
+namespace Ragbrawl.Game.Stickman;
 
-namespace Ragbrawl.Game;
+using Ragbrawl.Core;
+using Ragbrawl.Game.Arms;
+using Ragbrawl.Game.Match;
 
 /// <summary>
 /// The computer opponent's brain. Every frame it picks a living target, runs for a loose weapon
@@ -62,7 +64,7 @@ public sealed class AIController : Component
     /// <summary>The stickman stands inside its preferred band.</summary>
     public bool canAttack;
     /// <summary>Damage taken from each entry of <see cref="listEnemy"/>, same order.</summary>
-    public List<DamageInfomation> damageInfos = new();
+    public List<DamageInformation> damageInfos = new();
     public CharacterInformation? targetEnemy;
     public Weapon? targetWeapon;
 
@@ -95,8 +97,8 @@ public sealed class AIController : Component
     public void RegisterEnemies(List<CharacterInformation> inputList)
     {
         listEnemy = inputList;
-        damageInfos = new List<DamageInfomation>(inputList.Count);
-        foreach (var fighter in inputList) damageInfos.Add(new DamageInfomation(fighter));
+        damageInfos = new List<DamageInformation>(inputList.Count);
+        foreach (var fighter in inputList) damageInfos.Add(new DamageInformation(fighter));
         rangeDelta = Scene.Random.Range(0.2f, 0.5f);
     }
 

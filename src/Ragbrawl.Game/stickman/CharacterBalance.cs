@@ -1,6 +1,6 @@
-using Ragbrawl.Core;
+namespace Ragbrawl.Game.Stickman;
 
-namespace Ragbrawl.Game;
+using Ragbrawl.Core;
 
 /// <summary>Pushes a knee toward where the legs lean, so the feet step back under the body.</summary>
 public sealed class CharacterBalance : Component
@@ -17,7 +17,7 @@ public sealed class CharacterBalance : Component
 
     protected override void Update()
     {
-        if (info == null || info.isFallen <= 0f || !info.isGrounded) return;
+        if (info == null || info.uprightControlTimer <= 0f || !info.isGrounded) return;
         if (leftLeg == null && rightLeg == null) return;
 
         var leftUp = leftLeg?.Transform.Up ?? Vec3.Zero;

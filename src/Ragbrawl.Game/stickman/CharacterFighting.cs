@@ -1,6 +1,9 @@
-using Ragbrawl.Core;
+namespace Ragbrawl.Game.Stickman;
 
-namespace Ragbrawl.Game;
+using Ragbrawl.Core;
+using Ragbrawl.Game.Arms;
+using Ragbrawl.Game.Match;
+using Ragbrawl.Game.Progress;
 
 /// <summary>
 /// A stickman's attack: a punch with the right and left hand in turn, a knee kick in the air, or a

@@ -1,6 +1,8 @@
-using Ragbrawl.Core;
+namespace Ragbrawl.Game.Stickman;
 
-namespace Ragbrawl.Game;
+using Ragbrawl.Core;
+using Ragbrawl.Game.Match;
+using Ragbrawl.Game.Progress;
 
 /// <summary>
 /// A stickman's health pool and the one place where damage becomes health loss: the intake gates,
@@ -89,8 +91,8 @@ public sealed class CharacterHealth : Component
             var loss = damage * damageReduceMultiplier;
             currentHealth -= loss;
             var display = game?.damageDisplay;
-            if (display != null && info.headTransform != null)
-                display.OnTakeDamage(loss, isHeadShot, info.headTransform.Transform.Position);
+            if (display != null && info.headObject != null)
+                display.OnTakeDamage(loss, isHeadShot, info.headObject.Transform.Position);
         }
         ShowHealthBar();
         if (currentHealth <= 0f) Die(attacker);
@@ -124,7 +126,7 @@ public sealed class CharacterHealth : Component
         sinceSpawn = 0f;
         sinceDamage = 0f;
         currentHealth = maxHealth;
-        if (info != null) info.isFallen = 0f;
+        if (info != null) info.uprightControlTimer = 0f;
         ShowHealthBar();
     }
 

@@ -1,6 +1,8 @@
-using Ragbrawl.Core;
+namespace Ragbrawl.Game.Stickman;
 
-namespace Ragbrawl.Game;
+using Ragbrawl.Core;
+using Ragbrawl.Game.Match;
+using Ragbrawl.Game.Progress;
 
 /// <summary>
 /// The hub of a stickman: the state flags and timers its parts share, the references between them,
@@ -19,7 +21,7 @@ public sealed class CharacterInformation : Component
     public float sinceGrounded;
     public float sinceWall = 1f;
     /// <summary>Upright-control timer: counts up while alive, held at −10 while dead, 0 after a respawn.</summary>
-    public float isFallen;
+    public float uprightControlTimer;
     public float shortestDistanceFromHeadToGround;
     public float sinceJumped;
     public bool freeze;
@@ -29,7 +31,7 @@ public sealed class CharacterInformation : Component
     public Vec3 wallNormal;
     public List<PartCheckCollision> groundCheckers = new();
 
-    public SceneObject? headTransform;
+    public SceneObject? headObject;
     public Rigidbody? mainRig;
     public Rigidbody? holderRig;
     public List<Rigidbody> rigidbodies = new();
@@ -82,9 +84,9 @@ public sealed class CharacterInformation : Component
     protected override void Update()
     {
         var dt = Time.DeltaTime;
-        if (!isAlive) isFallen = -10f;
+        if (!isAlive) uprightControlTimer = -10f;
         CheckGround();
-        isFallen += dt;
+        uprightControlTimer += dt;
         sinceJumped += dt;
         sinceWall += dt;
         if (isGrounded) sinceGrounded = 0f;
@@ -99,8 +101,8 @@ public sealed class CharacterInformation : Component
     private void CheckGround()
     {
         isGrounded = false;
-        if (headTransform == null) return;
-        var head = headTransform.Transform.Position;
+        if (headObject == null) return;
+        var head = headObject.Transform.Position;
         foreach (var sensor in groundCheckers)
         {
             if (!sensor.isGrounded) continue;
@@ -185,7 +187,7 @@ public sealed class CharacterInformation : Component
 
     private void PlaySound(AudioClip? clip)
     {
-        if (!PersistenData.Sound) return;
+        if (!PersistentData.Sound) return;
         source?.PlayOneShot(clip);
     }
 

@@ -1,6 +1,6 @@
-using Ragbrawl.Core;
+namespace Ragbrawl.Game.Stickman;
 
-namespace Ragbrawl.Game;
+using Ragbrawl.Core;
 
 /// <summary>The walking push and the jump: forces on every body of the stickman, never a set position.</summary>
 public sealed class CharacterMovement : Component

@@ -1,6 +1,6 @@
-using Ragbrawl.Core;
+namespace Ragbrawl.Game.Stickman;
 
-namespace Ragbrawl.Game;
+using Ragbrawl.Core;
 
 /// <summary>The stickman's particle effects; each operation moves its effect to a place and plays it.</summary>
 public sealed class CharacterParticles : Component

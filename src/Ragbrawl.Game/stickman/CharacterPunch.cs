@@ -1,6 +1,7 @@
-using Ragbrawl.Core;
+namespace Ragbrawl.Game.Stickman;
 
-namespace Ragbrawl.Game;
+using Ragbrawl.Core;
+using Ragbrawl.Game.Match;
 
 /// <summary>Contact damage of a punching limb (a hand or the kicking knee) while its punch runs.</summary>
 public sealed class CharacterPunch : Component

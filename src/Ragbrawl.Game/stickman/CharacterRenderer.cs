@@ -1,6 +1,6 @@
-using Ragbrawl.Core;
+namespace Ragbrawl.Game.Stickman;
 
-namespace Ragbrawl.Game;
+using Ragbrawl.Core;
 
 /// <summary>The stickman's colour on every limb line and the head, and the hit flash that fades back to it.</summary>
 public sealed class CharacterRenderer : Component

@@ -1,6 +1,6 @@
-using Ragbrawl.Core;
+namespace Ragbrawl.Game.Stickman;
 
-namespace Ragbrawl.Game;
+using Ragbrawl.Core;
 
 /// <summary>
 /// Keeps the stickman standing: a lift on <see cref="rigToLift"/> while grounded, shaped by the
@@ -20,7 +20,7 @@ public sealed class CharacterStanding : Component
     /// <summary>Lift acceleration per unit of step time by head-to-ground distance (world units).</summary>
     public Curve standForceCurve = new((0f, 0f), (1f, 0f));
     public float standForceMultiplier = 1f;
-    public float gravityForceMultiplayer = 1f;
+    public float gravityForceMultiplier = 1f;
     /// <summary>Air-gravity accumulator: seconds airborne, seeded by a jump.</summary>
     public float gravity;
     public List<Rigidbody> rigs = new();
@@ -51,7 +51,7 @@ public sealed class CharacterStanding : Component
 
         if (leftKneeForce != null && rightKneeForce != null)
         {
-            var springs = info.sinceGrounded < KneeSpringGrace && info.isFallen > 0f;
+            var springs = info.sinceGrounded < KneeSpringGrace && info.uprightControlTimer > 0f;
             leftKneeForce.Enabled = springs;
             rightKneeForce.Enabled = springs;
         }
@@ -61,14 +61,14 @@ public sealed class CharacterStanding : Component
         else if (useGravity) gravity += dt;
         else gravity = 0f;
 
-        if (info.isFallen <= 0f) return;
+        if (info.uprightControlTimer <= 0f) return;
         ApplyExtraGravity(dt);
         if (info.isGrounded) Lift(dt);
     }
 
     private void ApplyExtraGravity(float dt)
     {
-        var pull = Vec3.Down * (dt * gravity * gravityForceMultiplayer);
+        var pull = Vec3.Down * (dt * gravity * gravityForceMultiplier);
         for (var i = 0; i < rigs.Count; i++)
             if (!_ignoresGravity[i]) rigs[i].AddForce(pull, ForceMode.Acceleration);
     }

@@ -1,6 +1,6 @@
-using Ragbrawl.Core;
+namespace Ragbrawl.Game.Stickman;
 
-namespace Ragbrawl.Game;
+using Ragbrawl.Core;
 
 /// <summary>Applies a fixed force to its object's body every physics step while enabled (the knee springs).</summary>
 public sealed class ConstantForce : Component

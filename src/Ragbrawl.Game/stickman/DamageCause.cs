@@ -1,4 +1,6 @@
-namespace Ragbrawl.Game;
+namespace Ragbrawl.Game.Stickman;
+
+using Ragbrawl.Game.Arms;
 
 /// <summary>What dealt a hit: the run report counts deaths by it.</summary>
 public enum DamageCause

@@ -1,6 +1,6 @@
-using Ragbrawl.Core;
+namespace Ragbrawl.Game.Stickman;
 
-namespace Ragbrawl.Game;
+using Ragbrawl.Core;
 
 /// <summary>Shows and hides the back half of an outfit (a cape on the torso) with its head half.</summary>
 public sealed class OutfitPart : Component

@@ -1,6 +1,6 @@
-using Ragbrawl.Core;
+namespace Ragbrawl.Game.Stickman;
 
-namespace Ragbrawl.Game;
+using Ragbrawl.Core;
 
 /// <summary>Draws one limb as a thick line through its points, kept in the arena plane.</summary>
 public sealed class PartRenderer : Component

@@ -1,6 +1,6 @@
-using Ragbrawl.Core;
+namespace Ragbrawl.Game.Stickman;
 
-namespace Ragbrawl.Game;
+using Ragbrawl.Core;
 
 /// <summary>
 /// Moves a whole stickman to a point: every body keeps its place relative to the others and its

@@ -1,7 +1,8 @@
-using Ragbrawl.Core;
-using Ragbrawl.Game;
-
 namespace Ragbrawl.Tests.AI;
+
+using Ragbrawl.Core;
+using Ragbrawl.Game.Match;
+using Ragbrawl.Game.Stickman;
 
 public class AIControllerTests
 {
@@ -62,7 +63,7 @@ public class AIControllerTests
         if (level.HasValue)
         {
             var session = new QuickplayMode([], brawl.Arena.Scene.Random) { Level = level.Value };
-            brawl.Arena.Scene.CreateObject("Game").AddComponent(new Game.Game { gameSession = session });
+            brawl.Arena.Scene.CreateObject("Game").AddComponent(new Game { gameSession = session });
         }
         var widest = 0f;
         for (var i = 0; i < 2000; i++)

@@ -1,6 +1,6 @@
-using Ragbrawl.Game;
-
 namespace Ragbrawl.Tests.AI;
+
+using Ragbrawl.Game.Scenes;
 
 public class AutoplayTests
 {

@@ -1,8 +1,9 @@
-using Ragbrawl.Core;
-using Ragbrawl.Game;
-using Ragbrawl.Tests.Support;
-
 namespace Ragbrawl.Tests.AI;
+
+using Ragbrawl.Core;
+using Ragbrawl.Game.Arms;
+using Ragbrawl.Game.Stickman;
+using Ragbrawl.Tests.Support;
 
 /// <summary>
 /// Stickmen standing on a flat floor, all registered as one fight; brains stay off until <see cref="Wake"/>.

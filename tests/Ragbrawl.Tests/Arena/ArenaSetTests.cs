@@ -1,9 +1,14 @@
+namespace Ragbrawl.Tests.Arena;
+
 using System.Text.Json.Nodes;
 using Ragbrawl.Core;
-using Ragbrawl.Game;
+using Ragbrawl.Game.Arenas;
+using Ragbrawl.Game.Arms;
+using Ragbrawl.Game.Content;
+using Ragbrawl.Game.Progress;
+using Ragbrawl.Game.Scenes;
+using Ragbrawl.Game.Stickman;
 using Ragbrawl.Tests.Support;
-
-namespace Ragbrawl.Tests.Arena;
 
 public sealed class ArenaSetTests
 {
@@ -72,7 +77,7 @@ public sealed class ArenaSetTests
             var body = info.mainRig!.Position;
             Assert.True(MathF.Abs(body.Z - spawn.Z) < 1f && body.Y > spawn.Y, $"{where} ended at {body}");
         }
-        Assert.All(map.GetComponentsInChildren<UnstablePlatf>(), platform => Assert.False(platform.tryingToDrop, $"{record.name}: standing still crumbles a platform"));
+        Assert.All(map.GetComponentsInChildren<UnstablePlatform>(), platform => Assert.False(platform.tryingToDrop, $"{record.name}: standing still crumbles a platform"));
     }
 
     [Fact]

@@ -1,8 +1,11 @@
-using Ragbrawl.Core;
-using Ragbrawl.Game;
-using Ragbrawl.Tests.Support;
-
 namespace Ragbrawl.Tests.Arena;
+
+using Ragbrawl.Core;
+using Ragbrawl.Game.Arenas;
+using Ragbrawl.Game.Arms;
+using Ragbrawl.Game.Content;
+using Ragbrawl.Game.Stickman;
+using Ragbrawl.Tests.Support;
 
 public sealed class HazardTests
 {
@@ -25,7 +28,7 @@ public sealed class HazardTests
         var platform = Block(scene, "Crumbling", centre, new Vec2(3f, 0.3f));
         platform.Tag = PartCheckCollision.GroundTag;
         platform.AddComponent(new Rigidbody { Mass = 6f });
-        platform.AddComponent(new UnstablePlatf());
+        platform.AddComponent(new UnstablePlatform());
         return platform;
     }
 
@@ -61,7 +64,7 @@ public sealed class HazardTests
         var scene = game.Scene;
         var platform = Crumbling(scene, Vec3.InPlane(-0.15f, 0f));
         var body = platform.GetComponent<Rigidbody>()!;
-        var crumble = platform.GetComponent<UnstablePlatf>()!;
+        var crumble = platform.GetComponent<UnstablePlatform>()!;
         var root = scene.Instantiate(StickmanTemplate.Create(), Vec3.Zero);
         root.SetLayerRecursively(PhysicsLayers.FirstStickman);
         var info = root.GetComponent<CharacterInformation>()!;
@@ -101,7 +104,7 @@ public sealed class HazardTests
         rig.Velocity = Vec3.InPlane(0f, -20f);
 
         game.StepSeconds(0.3f);
-        Assert.Equal(projectile, platform.GetComponent<UnstablePlatf>()!.tryingToDrop);
+        Assert.Equal(projectile, platform.GetComponent<UnstablePlatform>()!.tryingToDrop);
         game.StepSeconds(0.6f);
         Assert.Equal(!projectile, platform.GetComponent<Rigidbody>()!.IsKinematic);
     }

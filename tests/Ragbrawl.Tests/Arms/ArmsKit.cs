@@ -1,8 +1,11 @@
-using Ragbrawl.Core;
-using Ragbrawl.Game;
-using Ragbrawl.Tests.Support;
-
 namespace Ragbrawl.Tests.Arms;
+
+using Ragbrawl.Core;
+using Ragbrawl.Game.Arms;
+using Ragbrawl.Game.Content;
+using Ragbrawl.Game.Progress;
+using Ragbrawl.Game.Stickman;
+using Ragbrawl.Tests.Support;
 
 /// <summary>Arenas with the shipped catalogs, armed stickmen, one-part targets and shot counting for the weapon tests.</summary>
 internal static class ArmsKit
@@ -34,7 +37,7 @@ internal static class ArmsKit
         return weapon;
     }
 
-    public static WeaponData Record(Weapon_Attack_Type style, int shots = 3, float spread = 0f) => new()
+    public static WeaponData Record(WeaponAttackType style, int shots = 3, float spread = 0f) => new()
     {
         itemName = style.ToString(),
         attackType = style,

@@ -1,8 +1,8 @@
-using Ragbrawl.Core;
-using Ragbrawl.Game;
-using Xunit.Abstractions;
-
 namespace Ragbrawl.Tests.Arms;
+
+using Ragbrawl.Core;
+using Ragbrawl.Game.Arms;
+using Xunit.Abstractions;
 
 public sealed class DebugProbe(ITestOutputHelper output)
 {
@@ -26,7 +26,7 @@ public sealed class DebugProbe(ITestOutputHelper output)
                 arena.Step();
                 var err = Vec3.Angle(Weapon.BarrelDirection(weapon.Transform), shooter.aimHelper.Value);
                 if (frame < 100) before = MathF.Max(before, frame > 70 ? err : 0f); else peak = MathF.Max(peak, err);
-                if (shooter.headTransform!.Transform.Position.Y < 1.2f) fell = true;
+                if (shooter.headObject!.Transform.Position.Y < 1.2f) fell = true;
             }
             output.WriteLine($"{f} {data.itemName,-16} m {weapon.body!.Mass:0.0} recoil {copy.recoilForce,5:0} before {before,4:0} peak {peak,4:0} moved {Vec3.Distance(torso0, shooter.mainRig.Position):0.00} fell {fell}");
         }

@@ -1,7 +1,7 @@
-using Ragbrawl.Core;
-using Ragbrawl.Game;
-
 namespace Ragbrawl.Tests.Arms;
+
+using Ragbrawl.Core;
+using Ragbrawl.Game.Arms;
 
 public sealed class FiringScenarioTests
 {
@@ -48,7 +48,7 @@ public sealed class FiringScenarioTests
 
         Assert.NotEmpty(taken);
         Assert.Equal(100f - taken.Sum(), health.currentHealth, 2);
-        if (style != Weapon_Attack_Type.Grenade)
+        if (style != WeaponAttackType.Grenade)
             Assert.All(taken, amount => Assert.True(Close(amount, damage) || Close(amount, damage * health.headshotMultiplier), $"{amount} is not {damage} or a headshot"));
         else
             Assert.All(taken, amount => Assert.InRange(amount, 1f, damage * health.headshotMultiplier + 0.01f));

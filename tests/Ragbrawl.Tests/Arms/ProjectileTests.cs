@@ -1,8 +1,10 @@
-using Ragbrawl.Core;
-using Ragbrawl.Game;
-using Ragbrawl.Tests.Support;
-
 namespace Ragbrawl.Tests.Arms;
+
+using Ragbrawl.Core;
+using Ragbrawl.Game.Arms;
+using Ragbrawl.Game.Content;
+using Ragbrawl.Game.Stickman;
+using Ragbrawl.Tests.Support;
 
 public sealed class ProjectileTests
 {
@@ -13,7 +15,7 @@ public sealed class ProjectileTests
     {
         var arena = ArmsKit.Range();
         var dummy = ArmsKit.Dummy(arena.Scene, Vec3.InPlane(ShotY, -3f));
-        var gun = ArmsKit.Custom(arena, ArmsKit.Record(Weapon_Attack_Type.Single), null, Vec3.InPlane(ShotY - 0.05f, 0f));
+        var gun = ArmsKit.Custom(arena, ArmsKit.Record(WeaponAttackType.Single), null, Vec3.InPlane(ShotY - 0.05f, 0f));
         gun.body!.UseGravity = false;
         ArmsKit.Settle(arena);
 

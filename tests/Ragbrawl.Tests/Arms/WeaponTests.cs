@@ -1,8 +1,9 @@
-using Ragbrawl.Core;
-using Ragbrawl.Game;
-using Ragbrawl.Tests.Support;
-
 namespace Ragbrawl.Tests.Arms;
+
+using Ragbrawl.Core;
+using Ragbrawl.Game.Arms;
+using Ragbrawl.Game.Stickman;
+using Ragbrawl.Tests.Support;
 
 public sealed class WeaponTests
 {
@@ -35,7 +36,7 @@ public sealed class WeaponTests
     public void The_gate_opens_one_cooldown_after_creation_and_is_recomputed_only_by_the_frame_update()
     {
         var (arena, holder) = Holder();
-        var weapon = ArmsKit.Custom(arena, ArmsKit.Record(Weapon_Attack_Type.Single), holder, holder.mainRig!.Position);
+        var weapon = ArmsKit.Custom(arena, ArmsKit.Record(WeaponAttackType.Single), holder, holder.mainRig!.Position);
         Assert.False(weapon.Shoot(Vec3.Zero));
         arena.StepSeconds(0.05f);
         Assert.False(weapon.Shoot(Vec3.Zero));
@@ -54,7 +55,7 @@ public sealed class WeaponTests
     public void A_burst_with_too_little_ammunition_overdraws_drops_at_once_and_its_later_shots_have_no_shooter()
     {
         var (arena, holder) = Holder();
-        var weapon = ArmsKit.Custom(arena, ArmsKit.Record(Weapon_Attack_Type.Burst, shots: 3), holder, holder.mainRig!.Position);
+        var weapon = ArmsKit.Custom(arena, ArmsKit.Record(WeaponAttackType.Burst, shots: 3), holder, holder.mainRig!.Position);
         ArmsKit.OpenGate(arena, weapon);
         weapon.currentAmmo = 2;
 
@@ -78,7 +79,7 @@ public sealed class WeaponTests
     public void A_multiple_shot_fans_its_pellets_10_degrees_apart_and_always_pushes_hand_and_body(int pellets, float[] offsets)
     {
         var (arena, holder) = Holder();
-        var weapon = ArmsKit.Custom(arena, ArmsKit.Record(Weapon_Attack_Type.Multiple, shots: pellets), holder, holder.mainRig!.Position);
+        var weapon = ArmsKit.Custom(arena, ArmsKit.Record(WeaponAttackType.Multiple, shots: pellets), holder, holder.mainRig!.Position);
         ArmsKit.OpenGate(arena, weapon);
         var muzzle = weapon.muzzleTransform!.Transform.Forward;
         var heading = Weapon.HeadingAngle(muzzle) * MathUtil.Rad2Deg;
@@ -101,7 +102,7 @@ public sealed class WeaponTests
     public void A_single_shot_scatters_within_its_spread_and_not_at_all_with_spread_0(float spread)
     {
         var (arena, holder) = Holder();
-        var weapon = ArmsKit.Custom(arena, ArmsKit.Record(Weapon_Attack_Type.Single, spread: spread), holder, holder.mainRig!.Position);
+        var weapon = ArmsKit.Custom(arena, ArmsKit.Record(WeaponAttackType.Single, spread: spread), holder, holder.mainRig!.Position);
         var angles = new List<float>();
         for (var i = 0; i < 6; i++)
         {
@@ -120,7 +121,7 @@ public sealed class WeaponTests
     public void A_held_weapon_is_drawn_upside_down_while_its_holder_aims_to_the_other_side()
     {
         var (arena, holder) = Holder();
-        var weapon = ArmsKit.Custom(arena, ArmsKit.Record(Weapon_Attack_Type.Single), holder, holder.mainRig!.Position);
+        var weapon = ArmsKit.Custom(arena, ArmsKit.Record(WeaponAttackType.Single), holder, holder.mainRig!.Position);
         holder.aimHelper!.TargetAim(holder.mainRig.Position + Vec3.Back * 3f);
         arena.Step();
         Assert.True(weapon.IsFlipped);

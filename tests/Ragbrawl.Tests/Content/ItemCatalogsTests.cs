@@ -1,8 +1,10 @@
+namespace Ragbrawl.Tests.Content;
+
 using System.Text.Json.Nodes;
 using Ragbrawl.Core;
-using Ragbrawl.Game;
-
-namespace Ragbrawl.Tests.Content;
+using Ragbrawl.Game.Arms;
+using Ragbrawl.Game.Content;
+using Ragbrawl.Game.Progress;
 
 public sealed class ItemCatalogsTests : IDisposable
 {

@@ -1,8 +1,8 @@
+namespace Ragbrawl.Tests.Core;
+
 using System.Text.Json;
 using Ragbrawl.Core;
 using Ragbrawl.Tests.Support;
-
-namespace Ragbrawl.Tests.Core;
 
 public class HostTests
 {

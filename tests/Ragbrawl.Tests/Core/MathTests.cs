@@ -1,6 +1,6 @@
-using Ragbrawl.Core;
-
 namespace Ragbrawl.Tests.Core;
+
+using Ragbrawl.Core;
 
 public class MathTests
 {

@@ -1,7 +1,8 @@
-using Ragbrawl.Core;
-using Ragbrawl.Tests.Support;
-
 namespace Ragbrawl.Tests.Core;
+
+using Ragbrawl.Core;
+using Ragbrawl.Game.Match;
+using Ragbrawl.Tests.Support;
 
 public class TimeAndSequenceTests
 {

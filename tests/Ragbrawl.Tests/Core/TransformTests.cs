@@ -1,7 +1,7 @@
+namespace Ragbrawl.Tests.Core;
+
 using Ragbrawl.Core;
 using Ragbrawl.Tests.Support;
-
-namespace Ragbrawl.Tests.Core;
 
 public class TransformTests
 {

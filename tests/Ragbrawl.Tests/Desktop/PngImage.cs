@@ -1,7 +1,7 @@
+namespace Ragbrawl.Tests.Desktop;
+
 using System.Buffers.Binary;
 using System.IO.Compression;
-
-namespace Ragbrawl.Tests.Desktop;
 
 /// <summary>A small PNG reader for the screenshots the window writes: 8-bit RGB or RGBA, not interlaced.</summary>
 public sealed class PngImage

@@ -1,8 +1,8 @@
+namespace Ragbrawl.Tests.Desktop;
+
 using System.Diagnostics;
 using Ragbrawl.Desktop;
 using Xunit.Abstractions;
-
-namespace Ragbrawl.Tests.Desktop;
 
 /// <summary>
 /// Opens the real window on the gallery in a child process (Raylib's state is global, so never in

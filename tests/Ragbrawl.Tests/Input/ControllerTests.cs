@@ -1,7 +1,10 @@
-using Ragbrawl.Core;
-using Ragbrawl.Game;
-
 namespace Ragbrawl.Tests.Input;
+
+using Ragbrawl.Core;
+using Ragbrawl.Game.Arms;
+using Ragbrawl.Game.Input;
+using Ragbrawl.Game.Match;
+using Ragbrawl.Game.Progress;
 
 public class ControllerTests
 {
@@ -163,12 +166,12 @@ public class ControllerTests
         var heal = Storage.instance!.powerUps[(int)PowerUpType.Heal];
         Assert.Equal(300, heal.price);
         heal.Amount = stock;
-        PersistenData.Coin = coins;
+        PersistentData.Coin = coins;
         var health = rig.Player.characterHealth!;
         health.currentHealth = 40f;
 
         rig.Controller.UseHealthPowerUp();
-        Assert.Equal(coinsAfter, PersistenData.Coin);
+        Assert.Equal(coinsAfter, PersistentData.Coin);
         Assert.Equal(Math.Max(0, stock - 1), heal.Amount);
         Assert.Equal(heals ? health.maxHealth : 40f, health.currentHealth);
     }

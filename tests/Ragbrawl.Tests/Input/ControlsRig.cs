@@ -1,8 +1,12 @@
-using Ragbrawl.Core;
-using Ragbrawl.Game;
-using Ragbrawl.Tests.Support;
-
 namespace Ragbrawl.Tests.Input;
+
+using Ragbrawl.Core;
+using Ragbrawl.Game.Content;
+using Ragbrawl.Game.Input;
+using Ragbrawl.Game.Match;
+using Ragbrawl.Game.Progress;
+using Ragbrawl.Game.Stickman;
+using Ragbrawl.Tests.Support;
 
 /// <summary>
 /// A flat arena with a match object, the catalogs, the player's stickman (slot 0) and opponents,
@@ -24,7 +28,7 @@ public sealed class ControlsRig
         if (controlsSetting != null) Prefs.SetString(InputBindings.SettingsKey, controlsSetting);
         Scene.InputBackend = Keys;
         Storage.Create(Scene, Catalogs);
-        Game = Scene.CreateObject("Game").AddComponent<Ragbrawl.Game.Game>();
+        Game = Scene.CreateObject("Game").AddComponent<Game>();
         // A match object without its flow: it would open the menu on the first frame and clear the stickmen.
         Game.Enabled = false;
         Player = Arena.Spawn(0f);
@@ -39,7 +43,7 @@ public sealed class ControlsRig
     public FlatArena Arena { get; }
     public Scene Scene => Arena.Scene;
     public ScriptedInput Keys { get; } = new();
-    public Ragbrawl.Game.Game Game { get; }
+    public Game Game { get; }
     public CharacterInformation Player { get; }
     public Controller Controller { get; }
 

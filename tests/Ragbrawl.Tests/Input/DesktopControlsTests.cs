@@ -1,7 +1,7 @@
-using Ragbrawl.Core;
-using Ragbrawl.Game;
-
 namespace Ragbrawl.Tests.Input;
+
+using Ragbrawl.Core;
+using Ragbrawl.Game.Input;
 
 public class DesktopControlsTests
 {

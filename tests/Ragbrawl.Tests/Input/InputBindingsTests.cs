@@ -1,6 +1,6 @@
-using Ragbrawl.Core;
-
 namespace Ragbrawl.Tests.Input;
+
+using Ragbrawl.Core;
 
 public class InputBindingsTests
 {

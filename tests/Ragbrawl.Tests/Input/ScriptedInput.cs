@@ -1,6 +1,6 @@
-using Ragbrawl.Core;
-
 namespace Ragbrawl.Tests.Input;
+
+using Ragbrawl.Core;
 
 /// <summary>An input backend for tests: the keys held and the pointers down, replayed into each frame as a device would.</summary>
 public sealed class ScriptedInput : IInputBackend

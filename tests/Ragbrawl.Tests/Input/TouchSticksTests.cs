@@ -1,8 +1,8 @@
-using Ragbrawl.Core;
-using Ragbrawl.Game;
-using Ragbrawl.Tests.Support;
-
 namespace Ragbrawl.Tests.Input;
+
+using Ragbrawl.Core;
+using Ragbrawl.Game.Input;
+using Ragbrawl.Tests.Support;
 
 public class TouchSticksTests
 {

@@ -1,8 +1,8 @@
-using Ragbrawl.Core;
-using Ragbrawl.Game;
-using Ragbrawl.Tests.Support;
-
 namespace Ragbrawl.Tests.Match;
+
+using Ragbrawl.Core;
+using Ragbrawl.Game.Match;
+using Ragbrawl.Tests.Support;
 
 public class CameraShakeTests
 {

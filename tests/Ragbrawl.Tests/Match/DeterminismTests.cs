@@ -1,8 +1,8 @@
+namespace Ragbrawl.Tests.Match;
+
 using System.Diagnostics;
 using System.Text.Json;
 using Ragbrawl.Desktop;
-
-namespace Ragbrawl.Tests.Match;
 
 /// <summary>
 /// A replay's promise: the game played by itself from the same seed, each time in a fresh run,

@@ -1,8 +1,15 @@
-using Ragbrawl.Core;
-using Ragbrawl.Game;
-using Ragbrawl.Tests.Support;
-
 namespace Ragbrawl.Tests.Match;
+
+using Ragbrawl.Core;
+using Ragbrawl.Game.Arenas;
+using Ragbrawl.Game.Arms;
+using Ragbrawl.Game.Input;
+using Ragbrawl.Game.Match;
+using Ragbrawl.Game.Menus;
+using Ragbrawl.Game.Progress;
+using Ragbrawl.Game.Services;
+using Ragbrawl.Game.Stickman;
+using Ragbrawl.Tests.Support;
 
 public class MatchFlowTests
 {
@@ -65,7 +72,7 @@ public class MatchFlowTests
     {
         var match = new MatchFixture();
         match.StartFight();
-        Assert.All(match.Game.playingMap!.spawnPosition, point => Assert.True(point.Transform.Position.Y <= Ragbrawl.Game.Game.SpawnCeiling + 1e-4f));
+        Assert.All(match.Game.playingMap!.spawnPosition, point => Assert.True(point.Transform.Position.Y <= Game.SpawnCeiling + 1e-4f));
     }
 
     [Theory]
@@ -80,12 +87,12 @@ public class MatchFlowTests
         var match = new MatchFixture(level: 23);
         if (phase == "pre-match")
         {
-            match.Game.LoadGameplay(Ragbrawl.Game.Game.GameplayMode.QUICK_PLAY, -1);
+            match.Game.LoadGameplay(Game.GameplayMode.QuickPlay, -1);
             match.Step();
         }
         else if (phase == "countdown")
         {
-            match.Game.LoadGameplay(Ragbrawl.Game.Game.GameplayMode.QUICK_PLAY, -1);
+            match.Game.LoadGameplay(Game.GameplayMode.QuickPlay, -1);
             match.Game.TouchToStartGame();
             match.StepSeconds(1f);
         }
@@ -147,7 +154,7 @@ public class MatchFlowTests
     [Fact]
     public void The_taunts_and_the_end_texts_are_the_games_own()
     {
-        Assert.Equal(["Good!", "You got'em", "Get rekt", "Next! Please", "Too Easy", "I want more!", "Look at me!", "Master of stickman"], Ragbrawl.Game.Game.Taunts);
+        Assert.Equal(["Good!", "You got'em", "Get rekt", "Next! Please", "Too Easy", "I want more!", "Look at me!", "Master of stickman"], Game.Taunts);
     }
 
     [Fact]
@@ -155,27 +162,27 @@ public class MatchFlowTests
     {
         var match = new MatchFixture(level: 23);
         match.StartFight();
-        Assert.True(MediationBridge.instance!.availableReward(), "the house network has a rewarded advert ready");
+        Assert.True(MediationBridge.instance!.AvailableReward(), "the house network has a rewarded advert ready");
         match.Kill(match.Human, null);
         match.StepSeconds(0.4f);
         Assert.False(match.Game.alreadyShowRespawn, "the decision waits half a second");
         match.StepSeconds(0.2f);
-        Assert.True(match.Game.watchToContinue!.CheckIfPanelIsOpenning());
+        Assert.True(match.Game.watchToContinue!.CheckIfPanelIsOpen());
         Assert.All(match.Game.players, p => Assert.True(p!.freeze));
 
         match.Game.watchToContinue.PayGoldToRevive();
-        Assert.True(match.Human.isAlive || PersistenData.Coin < WatchVideoContinue.ReviveCost);
-        PersistenData.Coin = 5000;
+        Assert.True(match.Human.isAlive || PersistentData.Coin < WatchVideoContinue.ReviveCost);
+        PersistentData.Coin = 5000;
         match.Game.watchToContinue.PayGoldToRevive();
         Assert.True(match.Human.isAlive);
-        Assert.Equal(5000 - WatchVideoContinue.ReviveCost, PersistenData.Coin);
+        Assert.Equal(5000 - WatchVideoContinue.ReviveCost, PersistentData.Coin);
         Assert.All(match.Game.players, p => Assert.False(p!.freeze));
 
         // Past the revive's five seconds of immortality.
         match.StepSeconds(Controller.ImmortalDuration + 0.2f);
         if (match.Human.isAlive) match.Kill(match.Human, null);
         match.StepSeconds(0.6f);
-        Assert.False(match.Game.watchToContinue.CheckIfPanelIsOpenning(), "one offer per wave");
+        Assert.False(match.Game.watchToContinue.CheckIfPanelIsOpen(), "one offer per wave");
         Assert.True(match.Game.callingEndGame);
     }
 
@@ -186,12 +193,12 @@ public class MatchFlowTests
     {
         var match = new MatchFixture(level: 23, advertsFail: !fall);
         match.StartFight();
-        Assert.Equal(fall, MediationBridge.instance!.availableReward());
+        Assert.Equal(fall, MediationBridge.instance!.AvailableReward());
         if (fall) match.Human.tweener!.PlaceAt(match.Human.Object.Transform.Position + Vec3.Down * 30f);
         match.Step();
         match.Kill(match.Human, null);
         match.StepSeconds(0.6f);
-        Assert.False(match.Game.watchToContinue!.CheckIfPanelIsOpenning());
+        Assert.False(match.Game.watchToContinue!.CheckIfPanelIsOpen());
         Assert.True(match.Game.callingEndGame);
     }
 
@@ -203,7 +210,7 @@ public class MatchFlowTests
         match.Kill(match.Human, null);
         match.StepSeconds(0.6f);
         match.KillEnemies(null);
-        PersistenData.Coin = 2000;
+        PersistentData.Coin = 2000;
         match.Game.watchToContinue!.PayGoldToRevive();
         Assert.True(match.Game.callingEndGame || match.Game.isWinQuickPlay || match.Game.nextGameCoro?.IsRunning == true);
     }
@@ -213,7 +220,7 @@ public class MatchFlowTests
     {
         var match = new MatchFixture();
         var counter = match.Scene.FindComponent<CoinCounter>()!;
-        PersistenData.Coin = 1234;
+        PersistentData.Coin = 1234;
         Assert.Equal("1,234", counter.lbCoin!.Text);
         match.StartFight();
         Assert.False(counter.Object.ActiveSelf);

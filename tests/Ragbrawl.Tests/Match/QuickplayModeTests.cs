@@ -1,7 +1,7 @@
-using Ragbrawl.Core;
-using Ragbrawl.Game;
-
 namespace Ragbrawl.Tests.Match;
+
+using Ragbrawl.Core;
+using Ragbrawl.Game.Match;
 
 public class QuickplayModeTests
 {

@@ -1,7 +1,7 @@
+namespace Ragbrawl.Tests.Physics;
+
 using Ragbrawl.Core;
 using Ragbrawl.Tests.Support;
-
-namespace Ragbrawl.Tests.Physics;
 
 /// <summary>Small builders for physics tests: static boxes, bodies with one shape, a contact recorder.</summary>
 internal static class PhysicsKit

@@ -1,6 +1,6 @@
-using Ragbrawl.Core;
-
 namespace Ragbrawl.Tests.Physics;
+
+using Ragbrawl.Core;
 
 public class QueryTests
 {

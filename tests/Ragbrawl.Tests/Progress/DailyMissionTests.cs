@@ -1,8 +1,9 @@
-using Ragbrawl.Core;
-using Ragbrawl.Game;
-using Ragbrawl.Tests.Support;
-
 namespace Ragbrawl.Tests.Progress;
+
+using Ragbrawl.Core;
+using Ragbrawl.Game.Progress;
+using Ragbrawl.Game.Stickman;
+using Ragbrawl.Tests.Support;
 
 public sealed class DailyMissionTests : IDisposable
 {
@@ -124,7 +125,7 @@ public sealed class DailyMissionTests : IDisposable
     {
         var headless = new HeadlessScene();
         var controller = StartWith(headless, (MissionType.DealDamage, 7000f), (MissionType.Win, 5f));
-        PersistenData.Coin = 100;
+        PersistentData.Coin = 100;
 
         Assert.False(controller.CollectPrize(0));
         controller.AddMissionProgress(MissionType.DealDamage, 7000f);
@@ -134,7 +135,7 @@ public sealed class DailyMissionTests : IDisposable
         Assert.True(controller.CollectPrize(0));
         Assert.False(controller.CollectPrize(0));
         Assert.False(controller.CollectPrize(5));
-        Assert.Equal(940, PersistenData.Coin);
+        Assert.Equal(940, PersistentData.Coin);
         Assert.True(controller.todayMissions[0].Collected);
         Assert.False(controller.tweener.ActiveSelf);
     }

@@ -1,8 +1,10 @@
-using Ragbrawl.Core;
-using Ragbrawl.Game;
-using Ragbrawl.Tests.Support;
-
 namespace Ragbrawl.Tests.Progress;
+
+using Ragbrawl.Core;
+using Ragbrawl.Game.Arms;
+using Ragbrawl.Game.Content;
+using Ragbrawl.Game.Progress;
+using Ragbrawl.Tests.Support;
 
 public sealed class StorageTests
 {
@@ -38,7 +40,7 @@ public sealed class StorageTests
     public void The_shipped_catalogs_keep_their_invariants()
     {
         Assert.True(Shipped.Weapons.Count >= 12);
-        Assert.Equal(Enum.GetValues<Weapon_Attack_Type>(), Shipped.Weapons.Select(w => w.attackType).Distinct().Order());
+        Assert.Equal(Enum.GetValues<WeaponAttackType>(), Shipped.Weapons.Select(w => w.attackType).Distinct().Order());
         Assert.True(Shipped.Outfits.Count >= 8);
         var standard = Shipped.Outfits[0];
         Assert.Equal((0, 0, 0), (standard.hpModifier, standard.speedModifier, standard.price));

@@ -1,6 +1,6 @@
-using Ragbrawl.Game;
-
 namespace Ragbrawl.Tests.Progress;
+
+using Ragbrawl.Game.Arms;
 
 public sealed class WeaponDataTests
 {

@@ -1,7 +1,7 @@
+namespace Ragbrawl.Tests.Rendering;
+
 using Ragbrawl.Core;
 using Ragbrawl.Tests.Support;
-
-namespace Ragbrawl.Tests.Rendering;
 
 public class RenderingTests
 {

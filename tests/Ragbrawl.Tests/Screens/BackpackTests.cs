@@ -1,6 +1,6 @@
-using Ragbrawl.Game;
-
 namespace Ragbrawl.Tests.Screens;
+
+using Ragbrawl.Game.Match;
 
 public sealed class BackpackTests
 {

@@ -1,6 +1,6 @@
-using Ragbrawl.Game;
-
 namespace Ragbrawl.Tests.Screens;
+
+using Ragbrawl.Game.Progress;
 
 public sealed class HudTests
 {

@@ -1,7 +1,8 @@
-using Ragbrawl.Core;
-using Ragbrawl.Game;
-
 namespace Ragbrawl.Tests.Screens;
+
+using Ragbrawl.Core;
+using Ragbrawl.Game.Match;
+using Ragbrawl.Game.Progress;
 
 public sealed class PregameTests
 {
@@ -26,11 +27,11 @@ public sealed class PregameTests
         Assert.Equal(new[] { -1 }, Highlighted(ui));
 
         ui.currentListing[2].GetComponent<UIButton>()!.Click();
-        Assert.Equal(5, PersistenData.UsingWeapon);
+        Assert.Equal(5, PersistentData.UsingWeapon);
         Assert.Equal(new[] { 5 }, Highlighted(ui));
 
         ui.currentListing[0].ClickItem();
-        Assert.Equal(-1, PersistenData.UsingWeapon);
+        Assert.Equal(-1, PersistentData.UsingWeapon);
         Assert.Equal(new[] { -1 }, Highlighted(ui));
     }
 
@@ -106,7 +107,7 @@ public sealed class PregameTests
         rig.Press("Right");
         Assert.Equal(0, nav.Focused!.GetComponent<SelectWeaponEntry>()!.connectWeaponID);
         rig.Press("Enter");
-        Assert.Equal(0, PersistenData.UsingWeapon);
+        Assert.Equal(0, PersistentData.UsingWeapon);
 
         rig.Press("Down");
         Assert.Same(rig.Ui.btnStart, nav.Focused);

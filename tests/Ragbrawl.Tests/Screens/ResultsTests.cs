@@ -1,7 +1,8 @@
-using Ragbrawl.Core;
-using Ragbrawl.Game;
-
 namespace Ragbrawl.Tests.Screens;
+
+using Ragbrawl.Core;
+using Ragbrawl.Game.Match;
+using Ragbrawl.Game.Progress;
 
 public sealed class ResultsTests
 {
@@ -14,7 +15,7 @@ public sealed class ResultsTests
     {
         using var rig = new ScreensRig();
         rig.Human(kills, damage, headShots);
-        PersistenData.Coin = 100;
+        PersistentData.Coin = 100;
 
         rig.Ui.ShowPostGame(level, win);
 
@@ -28,7 +29,7 @@ public sealed class ResultsTests
         Assert.Equal(lineCoins.Select(c => c.ToString()), new[] { ui.lbLevelCoin!.Text, ui.lbKillCoin!.Text, ui.lbDamageCoin!.Text, ui.lbHeadShotCoin!.Text });
         Assert.Equal("+" + total, ui.lbTotalCoin!.Text);
         Assert.Equal(total, ui.currentCoinEarned);
-        Assert.Equal(100 + total, PersistenData.Coin);
+        Assert.Equal(100 + total, PersistentData.Coin);
         Assert.Equal(win ? "You Win" : "You Lose", ui.lbWinOrLose!.Text);
         Assert.Equal(win ? IngameUI.WinColor : IngameUI.LoseColor, ui.lbWinOrLose.Color);
         Assert.Equal(win ? 1f : 0.5f, ui.lbMissionLevel.Color.A);
@@ -41,7 +42,7 @@ public sealed class ResultsTests
     {
         using var rig = new ScreensRig(rewardReady: true);
         rig.Human(kills: 3, damage: 250f, headShots: 1);
-        PersistenData.Coin = 0;
+        PersistentData.Coin = 0;
         rig.Ui.ShowPostGame(0, true);
 
         var multiplier = rig.Ui.currentMultiplier;
@@ -52,13 +53,13 @@ public sealed class ResultsTests
 
         rig.Ui.GetMoreCoinEndgame();
         rig.FinishAdvert(watched: false);
-        Assert.Equal(333, PersistenData.Coin);
+        Assert.Equal(333, PersistentData.Coin);
         Assert.True(rig.Ui.x2CoinButton.ActiveSelf);
 
         rig.Ads.Network.RewardedReady = true;
         rig.Ui.GetMoreCoinEndgame();
         rig.FinishAdvert(watched: true);
-        Assert.Equal(333 * (1 + multiplier), PersistenData.Coin);
+        Assert.Equal(333 * (1 + multiplier), PersistentData.Coin);
         Assert.False(rig.Ui.x2CoinButton.ActiveSelf);
     }
 

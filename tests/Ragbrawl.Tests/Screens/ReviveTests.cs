@@ -1,6 +1,6 @@
-using Ragbrawl.Game;
-
 namespace Ragbrawl.Tests.Screens;
+
+using Ragbrawl.Game.Progress;
 
 public sealed class ReviveTests
 {
@@ -42,17 +42,17 @@ public sealed class ReviveTests
     public void Paying_needs_a_thousand_coins_and_too_few_leaves_the_count_running()
     {
         using var rig = new ScreensRig();
-        PersistenData.Coin = 999;
+        PersistentData.Coin = 999;
         Open(rig);
         rig.StepSeconds(1f);
         rig.Revive.PayGoldToRevive();
-        Assert.Equal(999, PersistenData.Coin);
+        Assert.Equal(999, PersistentData.Coin);
         Assert.Equal(0, _done);
         Assert.True(rig.Revive.counting);
 
-        PersistenData.Coin = 1000;
+        PersistentData.Coin = 1000;
         rig.Revive.PayGoldToRevive();
-        Assert.Equal(0, PersistenData.Coin);
+        Assert.Equal(0, PersistentData.Coin);
         Assert.Equal(1, _done);
         Assert.False(rig.Revive.counting);
         rig.StepSeconds(10f);

@@ -1,8 +1,11 @@
-using Ragbrawl.Core;
-using Ragbrawl.Game;
-using Ragbrawl.Tests.Services;
-
 namespace Ragbrawl.Tests.Screens;
+
+using Ragbrawl.Core;
+using Ragbrawl.Game.Content;
+using Ragbrawl.Game.Match;
+using Ragbrawl.Game.Progress;
+using Ragbrawl.Game.Stickman;
+using Ragbrawl.Tests.Services;
 
 /// <summary>
 /// A headless gameplay scene with the shipped catalogs, a <see cref="Game"/> showing the in-match
@@ -17,7 +20,7 @@ public sealed class ScreensRig : IDisposable
         Ads = new AdsRig().Initialised();
         Ads.Network.RewardedReady = rewardReady;
         Storage = Storage.Create(Scene, Shipped);
-        Game = Scene.CreateObject("Game").AddComponent(new global::Ragbrawl.Game.Game());
+        Game = Scene.CreateObject("Game").AddComponent(new Game());
         MatchScreens.Build(Scene, Game);
         // The game's first frame opens the menu; a match then shows the in-match screen.
         Step();
@@ -27,7 +30,7 @@ public sealed class ScreensRig : IDisposable
     public AdsRig Ads { get; }
     public Scene Scene => Ads.Scene;
     public Storage Storage { get; }
-    public global::Ragbrawl.Game.Game Game { get; }
+    public Game Game { get; }
     public IngameUI Ui => Game.ingameUI!;
     public BackpackUI Backpack => Game.backpackUI!;
     public WatchVideoContinue Revive => Game.watchToContinue!;
@@ -65,7 +68,7 @@ public sealed class ScreensRig : IDisposable
 
     public static void Own(params (int Id, int Level)[] weapons)
     {
-        foreach (var (id, level) in weapons) PersistenData.SetWeaponLevel(id, level);
+        foreach (var (id, level) in weapons) PersistentData.SetWeaponLevel(id, level);
     }
 
     public void Dispose()

@@ -1,7 +1,7 @@
-using Ragbrawl.Core;
-using Ragbrawl.Game;
-
 namespace Ragbrawl.Tests.Services;
+
+using Ragbrawl.Core;
+using Ragbrawl.Game.Services;
 
 public sealed class AdLifecycleTests : IDisposable
 {
@@ -152,12 +152,12 @@ public sealed class AdLifecycleTests : IDisposable
     {
         _rig.Initialised();
         _rig.Network.RaiseBannerLoaded();
-        Assert.True(_rig.Mediation.availableBanner());
+        Assert.True(_rig.Mediation.AvailableBanner());
         _rig.Network.RaiseBannerClicked();
         _rig.Network.RaiseBannerRevenuePaid();
         _rig.Network.RaiseBannerLoadFailed(AdErrorCode.NetworkError);
 
-        Assert.False(_rig.Mediation.availableBanner());
+        Assert.False(_rig.Mediation.AvailableBanner());
         Assert.Equal("HideBanner", _rig.Network.Calls[^1].Call);
         var lines = Log.Recent();
         Assert.Equal(

@@ -1,7 +1,7 @@
-using Ragbrawl.Core;
-using Ragbrawl.Game;
-
 namespace Ragbrawl.Tests.Services;
+
+using Ragbrawl.Core;
+using Ragbrawl.Game.Services;
 
 public sealed class AdPacingTests : IDisposable
 {
@@ -69,7 +69,7 @@ public sealed class AdPacingTests : IDisposable
     {
         var paid = 0;
         var failed = 0;
-        Assert.False(_rig.Mediation.availableReward());
+        Assert.False(_rig.Mediation.AvailableReward());
         Assert.False(_rig.Mediation.ShowRewardAds(() => paid++, () => failed++));
 
         _rig.Network.RewardedReady = true;

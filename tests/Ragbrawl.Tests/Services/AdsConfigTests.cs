@@ -1,7 +1,9 @@
-using Ragbrawl.Game;
-using Ragbrawl.Tests.Support;
-
 namespace Ragbrawl.Tests.Services;
+
+using Ragbrawl.Game.Content;
+using Ragbrawl.Game.Match;
+using Ragbrawl.Game.Services;
+using Ragbrawl.Tests.Support;
 
 public sealed class AdsConfigTests
 {
@@ -30,7 +32,7 @@ public sealed class AdsConfigTests
     public void A_bad_value_is_named_by_file_entry_and_field(string field, string value, string message)
     {
         using var folder = new TempDirectory();
-        var shipped = File.ReadAllText(Path.Combine(Ragbrawl.Game.ContentLoader.DefaultDirectory, AdsConfig.FileName));
+        var shipped = File.ReadAllText(Path.Combine(Ragbrawl.Game.Content.ContentLoader.DefaultDirectory, AdsConfig.FileName));
         var edited = System.Text.RegularExpressions.Regex.Replace(shipped, $"\"{field}\": \"[^\"]*\",", $"\"{field}\": {value},");
         if (field == "probeUrl") edited = shipped.Replace("\"url\":", $"\"probeUrl\": {value}, \"url\":", StringComparison.Ordinal);
         File.WriteAllText(Path.Combine(folder.Path, AdsConfig.FileName), edited);

@@ -1,8 +1,8 @@
-using Ragbrawl.Core;
-using Ragbrawl.Game;
-using Ragbrawl.Tests.Support;
-
 namespace Ragbrawl.Tests.Services;
+
+using Ragbrawl.Core;
+using Ragbrawl.Game.Services;
+using Ragbrawl.Tests.Support;
 
 /// <summary>
 /// A headless scene with both bridges over a scripted network, a recording analytics sink and link

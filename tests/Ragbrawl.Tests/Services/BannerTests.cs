@@ -1,8 +1,8 @@
+namespace Ragbrawl.Tests.Services;
+
 using System.Net;
 using Ragbrawl.Core;
-using Ragbrawl.Game;
-
-namespace Ragbrawl.Tests.Services;
+using Ragbrawl.Game.Services;
 
 public sealed class BannerTests
 {

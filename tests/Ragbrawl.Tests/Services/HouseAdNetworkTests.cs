@@ -1,8 +1,9 @@
-using Ragbrawl.Core;
-using Ragbrawl.Game;
-using Ragbrawl.Tests.Support;
-
 namespace Ragbrawl.Tests.Services;
+
+using Ragbrawl.Core;
+using Ragbrawl.Game.Progress;
+using Ragbrawl.Game.Services;
+using Ragbrawl.Tests.Support;
 
 /// <summary>The whole advert stack over the house network, driven by frames of real time.</summary>
 public sealed class HouseAdNetworkTests : IDisposable
@@ -57,7 +58,7 @@ public sealed class HouseAdNetworkTests : IDisposable
     public void A_rewarded_advert_pays_only_when_left_up_for_its_five_second_countdown(float watched, int paid, int failed)
     {
         var (paidCalls, failedCalls) = (0, 0);
-        Assert.True(_mediation.availableReward());
+        Assert.True(_mediation.AvailableReward());
         Assert.True(_mediation.ShowRewardAds(() => paidCalls++, () => failedCalls++));
         Assert.True(_network.overlay.CanClose);
 
@@ -87,7 +88,7 @@ public sealed class HouseAdNetworkTests : IDisposable
     [Fact]
     public void The_banner_strip_shows_at_the_top_once_loaded_and_hides_on_request()
     {
-        Assert.True(_mediation.availableBanner());
+        Assert.True(_mediation.AvailableBanner());
         _mediation.ShowBannerAds();
         Assert.True(_network.banner.IsVisible);
         _mediation.HideBannerAds();

@@ -1,6 +1,6 @@
-using Ragbrawl.Game;
-
 namespace Ragbrawl.Tests.Services;
+
+using Ragbrawl.Game.Services;
 
 /// <summary>Records the analytics events and the links the game asks the system to open.</summary>
 public sealed class RecordingServices : IGameAnalytics, ILinkOpener

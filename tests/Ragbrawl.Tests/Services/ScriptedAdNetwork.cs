@@ -1,7 +1,7 @@
-using Ragbrawl.Core;
-using Ragbrawl.Game;
-
 namespace Ragbrawl.Tests.Services;
+
+using Ragbrawl.Core;
+using Ragbrawl.Game.Services;
 
 /// <summary>An ad network the test scripts: it records every request and raises events when told.</summary>
 public sealed class ScriptedAdNetwork : IAdNetwork

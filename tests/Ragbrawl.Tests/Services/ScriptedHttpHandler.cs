@@ -1,6 +1,6 @@
-using System.Net;
-
 namespace Ragbrawl.Tests.Services;
+
+using System.Net;
 
 /// <summary>Answers every request with what the test scripts, when the test says so; never touches the network.</summary>
 public sealed class ScriptedHttpHandler : HttpMessageHandler

@@ -1,7 +1,4 @@
-using Ragbrawl.Game;
-
 namespace Ragbrawl.Tests.Services;
-
 public sealed class VelmoBridgeTests : IDisposable
 {
     private readonly AdsRig _rig = new();

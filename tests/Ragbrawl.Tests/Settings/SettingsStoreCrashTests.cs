@@ -1,8 +1,8 @@
+namespace Ragbrawl.Tests.Settings;
+
 using System.Diagnostics;
 using Ragbrawl.Core;
 using Ragbrawl.Tests.Support;
-
-namespace Ragbrawl.Tests.Settings;
 
 /// <summary>
 /// A child process keeps writing keys and is killed with SIGKILL at random moments; after every

@@ -1,7 +1,7 @@
+namespace Ragbrawl.Tests.Settings;
+
 using Ragbrawl.Core;
 using Ragbrawl.Tests.Support;
-
-namespace Ragbrawl.Tests.Settings;
 
 public class SettingsStoreTests
 {

@@ -1,8 +1,10 @@
-using Ragbrawl.Core;
-using Ragbrawl.Game;
-using Ragbrawl.Tests.Support;
-
 namespace Ragbrawl.Tests.Stickman;
+
+using Ragbrawl.Core;
+using Ragbrawl.Game.Arms;
+using Ragbrawl.Game.Content;
+using Ragbrawl.Game.Stickman;
+using Ragbrawl.Tests.Support;
 
 public class FightingTests
 {

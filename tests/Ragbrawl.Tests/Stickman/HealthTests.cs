@@ -1,8 +1,11 @@
-using Ragbrawl.Core;
-using Ragbrawl.Game;
-using Ragbrawl.Tests.Support;
-
 namespace Ragbrawl.Tests.Stickman;
+
+using Ragbrawl.Core;
+using Ragbrawl.Game.Input;
+using Ragbrawl.Game.Match;
+using Ragbrawl.Game.Progress;
+using Ragbrawl.Game.Stickman;
+using Ragbrawl.Tests.Support;
 
 public class HealthTests
 {
@@ -12,7 +15,7 @@ public class HealthTests
         var arena = new FlatArena();
         var human = arena.Spawn(2f, slot: 0);
         var enemy = arena.Spawn(-2f, slot: 1);
-        var game = arena.Scene.CreateObject("Game").AddComponent(new Ragbrawl.Game.Game());
+        var game = arena.Scene.CreateObject("Game").AddComponent(new Game());
         game.playerController = arena.Scene.CreateObject("Controller").AddComponent(new Controller { info = human });
         game.damageDisplay = arena.Scene.CreateObject("Numbers").AddComponent(new ShowDamage());
         human.characterHealth!.damageReduceMultiplier = 0.75f;
@@ -119,7 +122,7 @@ public class HealthTests
         human.SetOutFit(new OutfitData { id = 0, hpModifier = 25 });
         health.Respawn(200f);
         Assert.Equal((250f, 250f), (health.maxHealth, health.currentHealth));
-        Assert.Equal(0f, human.isFallen);
+        Assert.Equal(0f, human.uprightControlTimer);
     }
 
     [Fact]
@@ -144,11 +147,11 @@ public class HealthTests
         var (arena, human, _, _) = Match();
         human.characterHealth!.TakeDamage(1000f, null, false);
         arena.Step(5);
-        Assert.Equal(-10f + 1f / 60f, human.isFallen, 4);
+        Assert.Equal(-10f + 1f / 60f, human.uprightControlTimer, 4);
         human.characterHealth.Respawn(0f);
-        Assert.Equal(0f, human.isFallen);
+        Assert.Equal(0f, human.uprightControlTimer);
         arena.Step();
-        Assert.True(human.isFallen > 0f);
+        Assert.True(human.uprightControlTimer > 0f);
     }
 
     [Fact]

@@ -1,8 +1,9 @@
-using Ragbrawl.Core;
-using Ragbrawl.Game;
-using Ragbrawl.Tests.Support;
-
 namespace Ragbrawl.Tests.Stickman;
+
+using Ragbrawl.Core;
+using Ragbrawl.Game.Content;
+using Ragbrawl.Game.Stickman;
+using Ragbrawl.Tests.Support;
 
 /// <summary>The feel targets, measured headless on flat ground with a fixed seed.</summary>
 public class LocomotionFeelTests
@@ -123,6 +124,6 @@ public class LocomotionFeelTests
         info.characterHealth!.TakeDamage(1000f, null, false);
         arena.StepSeconds(2f);
         Assert.False(info.isAlive);
-        Assert.True(info.headTransform!.Transform.Position.Y < 1f, $"head still at {info.headTransform.Transform.Position.Y:0.00}");
+        Assert.True(info.headObject!.Transform.Position.Y < 1f, $"head still at {info.headObject.Transform.Position.Y:0.00}");
     }
 }

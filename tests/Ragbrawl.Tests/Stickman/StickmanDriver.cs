@@ -1,7 +1,7 @@
-using Ragbrawl.Core;
-using Ragbrawl.Game;
-
 namespace Ragbrawl.Tests.Stickman;
+
+using Ragbrawl.Core;
+using Ragbrawl.Game.Stickman;
 
 /// <summary>Holds a move direction every physics step, as a controller would while a button is held.</summary>
 public sealed class StickmanDriver : Component

@@ -1,7 +1,8 @@
-using Ragbrawl.Core;
-using Ragbrawl.Game;
-
 namespace Ragbrawl.Tests.Stickman;
+
+using Ragbrawl.Core;
+using Ragbrawl.Game.Content;
+using Ragbrawl.Game.Stickman;
 
 /// <summary>Measures a stickman frame by frame: uprightness, heights, speeds and broken numbers.</summary>
 public sealed class StickmanProbe
@@ -13,7 +14,7 @@ public sealed class StickmanProbe
     public StickmanProbe(CharacterInformation info)
     {
         _info = info;
-        _head = info.headTransform!.GetComponent<Rigidbody>()!;
+        _head = info.headObject!.GetComponent<Rigidbody>()!;
         _hip = info.Object.Find(StickmanBones.Hip)!.GetComponent<Rigidbody>()!;
     }
 

@@ -1,8 +1,9 @@
-using Ragbrawl.Core;
-using Ragbrawl.Game;
-using Ragbrawl.Tests.Support;
-
 namespace Ragbrawl.Tests.Stickman;
+
+using Ragbrawl.Core;
+using Ragbrawl.Game.Content;
+using Ragbrawl.Game.Stickman;
+using Ragbrawl.Tests.Support;
 
 public class StickmanRulesTests
 {
@@ -114,9 +115,9 @@ public class StickmanRulesTests
         var loose = arena.Scene.CreateObject("Loose", ignored).AddComponent(new Rigidbody { UseGravity = false });
         var held = arena.Scene.CreateObject("Held", hub).AddComponent(new Rigidbody { UseGravity = false });
         var info = hub.AddComponent(new CharacterInformation());
-        hub.AddComponent(new CharacterStanding { info = info, gravityForceMultiplayer = 600f });
+        hub.AddComponent(new CharacterStanding { info = info, gravityForceMultiplier = 600f });
         arena.Step();
-        info.isFallen = 1f;
+        info.uprightControlTimer = 1f;
         arena.Step(3);
         Assert.Equal(0f, loose.Velocity.Y, 4);
         Assert.True(held.Velocity.Y < 0f);

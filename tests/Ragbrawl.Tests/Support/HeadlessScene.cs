@@ -1,6 +1,6 @@
-using Ragbrawl.Core;
-
 namespace Ragbrawl.Tests.Support;
+
+using Ragbrawl.Core;
 
 /// <summary>A scene stepped at a fixed frame time with a fixed seed; exceptions fail the test.</summary>
 public sealed class HeadlessScene

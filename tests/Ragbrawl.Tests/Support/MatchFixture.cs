@@ -1,7 +1,10 @@
-using Ragbrawl.Core;
-using Ragbrawl.Game;
-
 namespace Ragbrawl.Tests.Support;
+
+using Ragbrawl.Core;
+using Ragbrawl.Game.Match;
+using Ragbrawl.Game.Progress;
+using Ragbrawl.Game.Scenes;
+using Ragbrawl.Game.Stickman;
 
 /// <summary>The real gameplay scene, headless with a fixed seed, and shortcuts through a match.</summary>
 public sealed class MatchFixture
@@ -19,7 +22,7 @@ public sealed class MatchFixture
 
     public HeadlessScene Headless { get; }
     public Scene Scene => Headless.Scene;
-    public Ragbrawl.Game.Game Game { get; }
+    public Game Game { get; }
     public CharacterInformation Human => Game.players[0]!;
     public IEnumerable<CharacterInformation> Enemies => Game.players.Skip(1).Select(static p => p!);
 
@@ -30,10 +33,10 @@ public sealed class MatchFixture
     /// <summary>Enters a match and runs the countdown until the fight starts.</summary>
     public void StartFight()
     {
-        Game.LoadGameplay(Ragbrawl.Game.Game.GameplayMode.QUICK_PLAY, -1);
+        Game.LoadGameplay(Game.GameplayMode.QuickPlay, -1);
         Step();
         Game.TouchToStartGame();
-        StepSeconds(3f * Ragbrawl.Game.Game.CountStep + 0.6f);
+        StepSeconds(3f * Game.CountStep + 0.6f);
     }
 
     /// <summary>Kills a stickman outright, credited to <paramref name="killer"/>.</summary>

@@ -1,5 +1,4 @@
 namespace Ragbrawl.Tests.Support;
-
 /// <summary>A fresh directory under the system temp folder, removed on dispose.</summary>
 public sealed class TempDirectory : IDisposable
 {

@@ -1,7 +1,7 @@
+namespace Ragbrawl.Tests.UI;
+
 using Ragbrawl.Core;
 using Ragbrawl.Tests.Support;
-
-namespace Ragbrawl.Tests.UI;
 
 public class InputAndAudioTests
 {

@@ -1,6 +1,6 @@
-using Ragbrawl.Core;
-
 namespace Ragbrawl.Tests.UI;
+
+using Ragbrawl.Core;
 
 /// <summary>An input backend driven by the test: a window size and the pointers and keys of the next frame.</summary>
 public sealed class ScriptedInput : IInputBackend

@@ -1,6 +1,6 @@
-using Ragbrawl.Core;
-
 namespace Ragbrawl.Tests.UI;
+
+using Ragbrawl.Core;
 
 public class TextLayoutTests
 {

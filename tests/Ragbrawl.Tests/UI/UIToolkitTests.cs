@@ -1,8 +1,8 @@
+namespace Ragbrawl.Tests.UI;
+
 using Ragbrawl.Core;
 using Ragbrawl.Tests.Support;
 using static Ragbrawl.Core.UIBuilder;
-
-namespace Ragbrawl.Tests.UI;
 
 public class UIToolkitTests
 {

@@ -1,6 +1,7 @@
-using Ragbrawl.Core;
+namespace Ragbrawl.Game.Arenas;
 
-namespace Ragbrawl.Game;
+using Ragbrawl.Core;
+using Ragbrawl.Game.Stickman;
 
 /// <summary>
 /// A turret whose beam runs from its centre through its muzzle to the first thing in the way and

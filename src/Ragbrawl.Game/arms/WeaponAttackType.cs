@@ -1,7 +1,6 @@
-namespace Ragbrawl.Game;
-
+namespace Ragbrawl.Game.Arms;
 /// <summary>A weapon's firing style, stored as an int.</summary>
-public enum Weapon_Attack_Type
+public enum WeaponAttackType
 {
     /// <summary>One projectile with random pitch scatter; 1 ammunition.</summary>
     Single = 0,

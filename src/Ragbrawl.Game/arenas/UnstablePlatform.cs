@@ -1,12 +1,14 @@
-using Ragbrawl.Core;
+namespace Ragbrawl.Game.Arenas;
 
-namespace Ragbrawl.Game;
+using Ragbrawl.Core;
+using Ragbrawl.Game.Arms;
+using Ragbrawl.Game.Stickman;
 
 /// <summary>
 /// A crumbling platform: held in place until a stickman or any shot touches it, then it falls
 /// <see cref="DropDelay"/> seconds later. It is held again only when its object is enabled anew.
 /// </summary>
-public sealed class UnstablePlatf : Component
+public sealed class UnstablePlatform : Component
 {
     /// <summary>Seconds from the first touch to the fall.</summary>
     public const float DropDelay = 0.8f;

@@ -1,6 +1,8 @@
-using Ragbrawl.Core;
+namespace Ragbrawl.Game.Arenas;
 
-namespace Ragbrawl.Game;
+using Ragbrawl.Core;
+using Ragbrawl.Game.Progress;
+using Ragbrawl.Game.Stickman;
 
 /// <summary>
 /// A spinning blade that slides back and forth on its position tween. Whatever body it touches is
@@ -43,7 +45,7 @@ public sealed class Saw : Component
     protected override void OnCollisionEnter(Collision collision)
     {
         Cut(collision);
-        if (PersistenData.Sound) sawAudio?.PlayOneShot(sawHitClip);
+        if (PersistentData.Sound) sawAudio?.PlayOneShot(sawHitClip);
     }
 
     protected override void OnCollisionStay(Collision collision) => Cut(collision);

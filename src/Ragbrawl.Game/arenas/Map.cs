@@ -1,6 +1,6 @@
-using Ragbrawl.Core;
+namespace Ragbrawl.Game.Arenas;
 
-namespace Ragbrawl.Game;
+using Ragbrawl.Core;
 
 /// <summary>
 /// An arena: its identity for the level order, its background group, the four stickman spawn
@@ -38,7 +38,7 @@ public sealed class Map : Component
         CollectBodies();
         foreach (var body in _bodies)
         {
-            if (body.Object.Name.Contains(BombName, StringComparison.Ordinal) || body.GetComponent<UnstablePlatf>() != null) continue;
+            if (body.Object.Name.Contains(BombName, StringComparison.Ordinal) || body.GetComponent<UnstablePlatform>() != null) continue;
             body.IsKinematic = false;
         }
     }

@@ -1,9 +1,8 @@
-namespace Ragbrawl.Game;
-
+namespace Ragbrawl.Game.Stickman;
 /// <summary>Damage one attacker has dealt to a computer brain's stickman, kept by the brain.</summary>
-public sealed class DamageInfomation
+public sealed class DamageInformation
 {
-    public DamageInfomation(CharacterInformation attacker) => this.attacker = attacker;
+    public DamageInformation(CharacterInformation attacker) => this.attacker = attacker;
 
     public CharacterInformation attacker;
     public float totalDamage;

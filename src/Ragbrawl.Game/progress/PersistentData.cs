@@ -1,13 +1,13 @@
-using Ragbrawl.Core;
+namespace Ragbrawl.Game.Progress;
 
-namespace Ragbrawl.Game;
+using Ragbrawl.Core;
 
 /// <summary>
 /// The player's lasting values, read from and written to the settings store on every access (it
 /// caches nothing). Writing the coins, lives, music or language raises its change event after the
 /// write, also when the value did not change. Flags are ints, true only when exactly 1.
 /// </summary>
-public static class PersistenData
+public static class PersistentData
 {
     private const string RewardDayDateDefault = "1990:1:1:0";
     private const string RewardDayProgressDefault = "1990:1:1:-1";
@@ -135,12 +135,12 @@ public static class PersistenData
 
     public static void SetOutfitLevel(int id, int level) => Prefs.SetInt(PrefKeys.WithId(PrefKeys.OutfitPrefix, id), level);
 
-    public static string getKeyAdventure(int id) => PrefKeys.WithId(PrefKeys.AdventurePrefix, id);
+    public static string GetKeyAdventure(int id) => PrefKeys.WithId(PrefKeys.AdventurePrefix, id);
 
     /// <summary>The best star count of each level of an adventure, −1 for a level not played.</summary>
     public static int[] GetAdventureStars(int adventureID)
     {
-        var key = getKeyAdventure(adventureID);
+        var key = GetKeyAdventure(adventureID);
         return CompoundText.Parse(key, Prefs.GetString(key, AdventureDefault))
             ?? CompoundText.Parse(key, AdventureDefault)!;
     }
@@ -163,7 +163,7 @@ public static class PersistenData
             return;
         }
         if (stars[levelID] < newStar) stars[levelID] = newStar;
-        Prefs.SetString(getKeyAdventure(adventureID), CompoundText.Join(stars));
+        Prefs.SetString(GetKeyAdventure(adventureID), CompoundText.Join(stars));
     }
 
     /// <summary>"year:month:day:progress"; null when the stored text is not one (a damaged store).</summary>
