@@ -2,6 +2,7 @@ namespace Ragbrawl.Game.Input;
 
 using System.Globalization;
 using Ragbrawl.Core;
+using Ragbrawl.Game.Content;
 using Ragbrawl.Game.Progress;
 using static Ragbrawl.Core.UIBuilder;
 

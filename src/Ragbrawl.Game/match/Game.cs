@@ -3,6 +3,7 @@ namespace Ragbrawl.Game.Match;
 using Ragbrawl.Core;
 using Ragbrawl.Game.Arenas;
 using Ragbrawl.Game.Arms;
+using Ragbrawl.Game.Content;
 using Ragbrawl.Game.Input;
 using Ragbrawl.Game.Menus;
 using Ragbrawl.Game.Progress;

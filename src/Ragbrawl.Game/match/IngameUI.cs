@@ -3,6 +3,7 @@ namespace Ragbrawl.Game.Match;
 using System.Globalization;
 using Ragbrawl.Core;
 using Ragbrawl.Game.Arms;
+using Ragbrawl.Game.Content;
 using Ragbrawl.Game.Menus;
 using Ragbrawl.Game.Progress;
 using Ragbrawl.Game.Services;

@@ -3,6 +3,7 @@ namespace Ragbrawl.Game.Scenes;
 using Ragbrawl.Core;
 using Ragbrawl.Game.Arms;
 using Ragbrawl.Game.Content;
+using Ragbrawl.Game.Match;
 using Ragbrawl.Game.Stickman;
 
 /// <summary>

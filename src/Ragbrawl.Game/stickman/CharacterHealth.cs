@@ -1,6 +1,7 @@
 namespace Ragbrawl.Game.Stickman;
 
 using Ragbrawl.Core;
+using Ragbrawl.Game.Arms;
 using Ragbrawl.Game.Match;
 using Ragbrawl.Game.Progress;
 

@@ -1,6 +1,7 @@
 namespace Ragbrawl.Game.Stickman;
 
 using Ragbrawl.Core;
+using Ragbrawl.Game.Arms;
 using Ragbrawl.Game.Match;
 
 /// <summary>Contact damage of a punching limb (a hand or the kicking knee) while its punch runs.</summary>

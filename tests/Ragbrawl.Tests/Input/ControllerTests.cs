@@ -2,6 +2,7 @@ namespace Ragbrawl.Tests.Input;
 
 using Ragbrawl.Core;
 using Ragbrawl.Game.Arms;
+using Ragbrawl.Game.Content;
 using Ragbrawl.Game.Input;
 using Ragbrawl.Game.Match;
 using Ragbrawl.Game.Progress;

@@ -1,6 +1,7 @@
 namespace Ragbrawl.Tests.Screens;
 
 using Ragbrawl.Core;
+using Ragbrawl.Game.Content;
 using Ragbrawl.Game.Match;
 using Ragbrawl.Game.Progress;
 

@@ -1,4 +1,4 @@
-namespace Ragbrawl.Game.Scenes;
+namespace Ragbrawl.Game.Content;
 
 using Ragbrawl.Core;
 

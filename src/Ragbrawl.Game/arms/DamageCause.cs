@@ -1,6 +1,4 @@
-namespace Ragbrawl.Game.Stickman;
-
-using Ragbrawl.Game.Arms;
+namespace Ragbrawl.Game.Arms;
 
 /// <summary>What dealt a hit: the run report counts deaths by it.</summary>
 public enum DamageCause

@@ -1,4 +1,4 @@
-namespace Ragbrawl.Game.Stickman;
+namespace Ragbrawl.Game.Arms;
 
 using Ragbrawl.Core;
 

@@ -1,4 +1,4 @@
-namespace Ragbrawl.Game.Menus;
+namespace Ragbrawl.Game.Match;
 
 using Ragbrawl.Core;
 

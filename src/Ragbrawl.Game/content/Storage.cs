@@ -1,8 +1,8 @@
-namespace Ragbrawl.Game.Progress;
+namespace Ragbrawl.Game.Content;
 
 using Ragbrawl.Core;
 using Ragbrawl.Game.Arms;
-using Ragbrawl.Game.Content;
+using Ragbrawl.Game.Progress;
 
 /// <summary>
 /// The item catalogs for the whole run: weapons, power-ups (in <see cref="PowerUpType"/> order)

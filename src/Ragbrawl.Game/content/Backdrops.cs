@@ -1,7 +1,6 @@
-namespace Ragbrawl.Game.Scenes;
+namespace Ragbrawl.Game.Content;
 
 using Ragbrawl.Core;
-using Ragbrawl.Game.Content;
 
 /// <summary>
 /// The six procedural backdrops, layered flat shapes on the backdrop draw layer, far to near:

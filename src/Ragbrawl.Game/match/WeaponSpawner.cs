@@ -1,6 +1,8 @@
-namespace Ragbrawl.Game.Arms;
+namespace Ragbrawl.Game.Match;
 
 using Ragbrawl.Core;
+using Ragbrawl.Game.Arms;
+using Ragbrawl.Game.Content;
 using Ragbrawl.Game.Progress;
 using Ragbrawl.Game.Stickman;
 
