@@ -181,6 +181,12 @@ public sealed class Scene
 
     public T? GetService<T>() where T : class => _services.TryGetValue(typeof(T), out var service) ? (T)service : null;
 
+    /// <summary>Takes <paramref name="service"/> out of the registry, if it is the one registered for <typeparamref name="T"/>.</summary>
+    public void RemoveService<T>(T service) where T : class
+    {
+        if (_services.TryGetValue(typeof(T), out var registered) && ReferenceEquals(registered, service)) _services.Remove(typeof(T));
+    }
+
     // ----- lifecycle plumbing -----
 
     internal void OnComponentAdded(Component component)

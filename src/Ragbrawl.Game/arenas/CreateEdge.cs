@@ -1,7 +1,7 @@
 namespace Ragbrawl.Game.Arenas;
 
 using Ragbrawl.Core;
-using Ragbrawl.Game.Stickman;
+using Ragbrawl.Game.Arms;
 
 /// <summary>
 /// The screen borders: a ceiling, a deadly floor ("KillOnTouch") and two side walls on the borders
@@ -33,7 +33,7 @@ public sealed class CreateEdge : Component
         bottomCollider = Border(BottomName);
         rightCollider = Border(RightName);
         leftCollider = Border(LeftName);
-        bottomCollider.Tag = CharacterPart.KillOnTouchTag;
+        bottomCollider.Tag = KillOnTouch.Tag;
 
         cameraPos = WorldCamera.Of(Scene).Center;
         // The orthographic view's half extents: what the screen's corners measure in the world.

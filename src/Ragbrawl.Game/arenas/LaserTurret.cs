@@ -1,7 +1,7 @@
 namespace Ragbrawl.Game.Arenas;
 
 using Ragbrawl.Core;
-using Ragbrawl.Game.Stickman;
+using Ragbrawl.Game.Arms;
 
 /// <summary>
 /// A turret whose beam runs from its centre through its muzzle to the first thing in the way and
@@ -38,6 +38,6 @@ public sealed class LaserTurret : Component
             laserbeam.SetPosition(0, start);
             laserbeam.SetPosition(1, endLaser.Transform.Position);
         }
-        if (struck) hit.Object.GetComponent<CharacterPart>()?.TakeDamage(BeamDamage, null, direction);
+        if (struck) hit.Object.GetComponent<IDamageTarget>()?.TakeDamage(BeamDamage, null, direction);
     }
 }

@@ -1,8 +1,8 @@
 namespace Ragbrawl.Game.Arenas;
 
 using Ragbrawl.Core;
+using Ragbrawl.Game.Arms;
 using Ragbrawl.Game.Progress;
-using Ragbrawl.Game.Stickman;
 
 /// <summary>
 /// A spinning blade that slides back and forth on its position tween. Whatever body it touches is
@@ -62,6 +62,6 @@ public sealed class Saw : Component
         body.AddForce(push, ForceMode.Force);
         // The blade turns about the plane's axis, so its torque is a planar torque in the same sense.
         body.AddTorque(sign * torqueHit, ForceMode.Force);
-        collision.OtherObject.GetComponent<CharacterPart>()?.TakeDamage(CutDamage, null, push);
+        collision.OtherObject.GetComponent<IDamageTarget>()?.TakeDamage(CutDamage, null, push);
     }
 }

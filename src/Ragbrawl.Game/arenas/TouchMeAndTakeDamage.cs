@@ -1,7 +1,7 @@
 namespace Ragbrawl.Game.Arenas;
 
 using Ragbrawl.Core;
-using Ragbrawl.Game.Stickman;
+using Ragbrawl.Game.Arms;
 
 /// <summary>
 /// A harmful surface: a stickman part that touches it takes <see cref="damage"/> at once, then
@@ -13,8 +13,8 @@ public sealed class TouchMeAndTakeDamage : Component
     public float damage = 10f;
 
     protected override void OnCollisionEnter(Collision collision) =>
-        collision.OtherObject.GetComponent<CharacterPart>()?.TakeDamage(damage, null, Vec3.Zero);
+        collision.OtherObject.GetComponent<IDamageTarget>()?.TakeDamage(damage, null, Vec3.Zero);
 
     protected override void OnCollisionStay(Collision collision) =>
-        collision.OtherObject.GetComponent<CharacterPart>()?.TakeDamage(2f * damage * Time.PhysicsStep, null, Vec3.Zero);
+        collision.OtherObject.GetComponent<IDamageTarget>()?.TakeDamage(2f * damage * Time.PhysicsStep, null, Vec3.Zero);
 }

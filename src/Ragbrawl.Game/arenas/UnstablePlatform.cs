@@ -2,7 +2,6 @@ namespace Ragbrawl.Game.Arenas;
 
 using Ragbrawl.Core;
 using Ragbrawl.Game.Arms;
-using Ragbrawl.Game.Stickman;
 
 /// <summary>
 /// A crumbling platform: held in place until a stickman or any shot touches it, then it falls
@@ -29,7 +28,7 @@ public sealed class UnstablePlatform : Component
         if (tryingToDrop) return;
         var other = collision.OtherObject;
         var shot = other.GetComponent<IProjectile>() ?? collision.Rigidbody?.GetComponent<IProjectile>();
-        if (other.GetComponent<CharacterPart>() == null && shot == null) return;
+        if (other.GetComponent<IDamageTarget>() == null && shot == null) return;
         StartSequence(Drop(DropDelay));
     }
 

@@ -1,7 +1,6 @@
 namespace Ragbrawl.Game.Arms;
 
 using Ragbrawl.Core;
-using Ragbrawl.Game.Stickman;
 
 /// <summary>
 /// The exploding crate: blown by a shot, a grenade, a bouncing projectile or another blast (or by
@@ -44,7 +43,7 @@ public sealed class BombCrate : Component
     }
 
     /// <summary>Detonates the crate; <paramref name="shooter"/> is credited for the blast (none for a countdown).</summary>
-    public void Blow(CharacterInformation? shooter)
+    public void Blow(IWeaponHolder? shooter)
     {
         if (_blown) return;
         _blown = true;

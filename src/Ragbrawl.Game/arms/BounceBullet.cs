@@ -1,7 +1,6 @@
 namespace Ragbrawl.Game.Arms;
 
 using Ragbrawl.Core;
-using Ragbrawl.Game.Stickman;
 
 /// <summary>
 /// The bouncing projectile: the solver's bounces shape its path, its speed is restored every frame,
@@ -35,7 +34,7 @@ public sealed class BounceBullet : Bullet
         }
         var other = collision.Rigidbody;
         if (other == null) return;
-        var part = other.GetComponent<CharacterPart>();
+        var part = other.GetComponent<IDamageTarget>();
         if (part != null)
         {
             part.TakeDamage(damage, shooter, Transform.Forward * HitPush, cause);

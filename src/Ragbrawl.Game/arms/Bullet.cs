@@ -1,7 +1,6 @@
 namespace Ragbrawl.Game.Arms;
 
 using Ragbrawl.Core;
-using Ragbrawl.Game.Stickman;
 
 /// <summary>
 /// The straight projectile: launched from a muzzle with its damage and shooter, held on its heading
@@ -28,7 +27,7 @@ public class Bullet : Component, IProjectile
     private Collider? _collider;
     private bool _spent;
 
-    public CharacterInformation? shooter { get; private set; }
+    public IWeaponHolder? shooter { get; private set; }
 
     public Rigidbody? body { get; private set; }
 
@@ -42,9 +41,9 @@ public class Bullet : Component, IProjectile
     }
 
     /// <summary>Launches a fresh copy: the shooter's layer (so it never hits the shooter), damage, heading and speed.</summary>
-    public void SetBullet(float damage, CharacterInformation? shooter)
+    public void SetBullet(float damage, IWeaponHolder? shooter)
     {
-        if (shooter?.mainRig != null) Object.SetLayerRecursively(shooter.mainRig.Object.Layer);
+        if (shooter?.MainBody != null) Object.SetLayerRecursively(shooter.MainBody.Object.Layer);
         this.shooter = shooter;
         // The engine is planar: the copy already lies at x = 0 with its heading in the plane.
         this.damage = damage;
@@ -63,7 +62,7 @@ public class Bullet : Component, IProjectile
     protected override void OnCollisionEnter(Collision collision)
     {
         if (_spent) return;
-        if (collision.OtherObject.CompareTag(CharacterPart.KillOnTouchTag))
+        if (collision.OtherObject.CompareTag(KillOnTouch.Tag))
         {
             Remove();
             return;
@@ -76,7 +75,7 @@ public class Bullet : Component, IProjectile
         }
         if (other != null)
         {
-            var part = other.GetComponent<CharacterPart>();
+            var part = other.GetComponent<IDamageTarget>();
             if (part != null) part.TakeDamage(damage, shooter, moveDirection * HitPush, cause);
             else other.GetComponent<BombCrate>()?.Blow(shooter);
         }

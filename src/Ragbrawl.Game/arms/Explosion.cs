@@ -1,9 +1,7 @@
 namespace Ragbrawl.Game.Arms;
 
 using Ragbrawl.Core;
-using Ragbrawl.Game.Match;
 using Ragbrawl.Game.Progress;
-using Ragbrawl.Game.Stickman;
 
 /// <summary>
 /// The area blast of grenades and crates: sound, effects, an explosion impulse on every body in reach
@@ -18,7 +16,7 @@ public sealed class Explosion : Component
     /// <summary>Bodies up to this mass get a push in proportion to it, kg: the same change of speed for 5…500 kg.</summary>
     public const float MassForFullForce = 500f;
 
-    public CharacterInformation? damager;
+    public IWeaponHolder? damager;
     public ParticleEmitter? particle;
     public AudioSource? source;
     /// <summary>The drawn flash, ring, smoke and sparks.</summary>
@@ -39,7 +37,7 @@ public sealed class Explosion : Component
     private readonly List<Rigidbody> _pushed = new();
     private bool _exploded;
 
-    public void SetDamager(CharacterInformation? info, float damage)
+    public void SetDamager(IWeaponHolder? info, float damage)
     {
         damager = info;
         this.damage = damage;
@@ -55,7 +53,8 @@ public sealed class Explosion : Component
         particle?.Play();
         flash?.Play(radius);
         // Bigger blasts shake the view harder: a crate's six-unit blast shakes it fully.
-        CameraShakeController.instance?.Shake(CameraShakeController.MaxAmplitude * radius / BombCrate.BlastRadius, ShakeTime);
+        var shake = Scene.GetService<ICameraShake>();
+        shake?.Shake(shake.MaxAmplitude * radius / BombCrate.BlastRadius, ShakeTime);
 
         var centre = Transform.Position;
         Scene.Physics.OverlapCircle(centre, radius, _hits);
@@ -72,10 +71,10 @@ public sealed class Explosion : Component
                 var strength = Math.Clamp(rigidbody.Mass / MassForFullForce, 0.01f, 1f) * force;
                 rigidbody.AddExplosionForce(strength, centre, radius, UpwardsModifier, ForceMode.Impulse);
             }
-            var part = target.GetComponent<CharacterPart>();
+            var part = target.GetComponent<IDamageTarget>();
             if (part != null && damage > 0f)
             {
-                var distance = Vec3.Distance(centre, part.Transform.Position);
+                var distance = Vec3.Distance(centre, target.Transform.Position);
                 part.TakeDamage(damage * (radius - distance) / radius, damager, Vec3.Zero, cause);
             }
             target.GetComponent<BombCrate>()?.Blow(damager);

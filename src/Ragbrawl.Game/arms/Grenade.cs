@@ -1,7 +1,6 @@
 namespace Ragbrawl.Game.Arms;
 
 using Ragbrawl.Core;
-using Ragbrawl.Game.Stickman;
 
 /// <summary>
 /// The thrown projectile: flies under gravity, goes off at once on a stickman, and on scenery at the
@@ -21,7 +20,7 @@ public sealed class Grenade : Bullet
     protected override void OnCollisionEnter(Collision collision)
     {
         if (IsSpent) return;
-        if (collision.OtherObject.CompareTag(CharacterPart.KillOnTouchTag))
+        if (collision.OtherObject.CompareTag(KillOnTouch.Tag))
         {
             Remove();
             return;
@@ -30,7 +29,7 @@ public sealed class Grenade : Bullet
         var other = collision.Rigidbody;
         if (other != null)
         {
-            if (other.GetComponent<CharacterPart>() != null) Boom();
+            if (other.GetComponent<IDamageTarget>() != null) Boom();
             else other.GetComponent<BombCrate>()?.Blow(shooter);
             return;
         }

@@ -2,7 +2,6 @@ namespace Ragbrawl.Game.Arms;
 
 using Ragbrawl.Core;
 using Ragbrawl.Game.Progress;
-using Ragbrawl.Game.Stickman;
 
 /// <summary>
 /// A weapon object in play: its catalog record and upgrade level with the level-scaled stats, its
@@ -48,7 +47,7 @@ public sealed class Weapon : Component
     /// <summary>The rate-of-fire gate, recomputed once per frame.</summary>
     public bool canShoot;
     /// <summary>The holding stickman, or none while loose.</summary>
-    public CharacterInformation? owner;
+    public IWeaponHolder? owner;
     public AudioSource? source;
     public Rigidbody? body;
     public List<Collider> cols = new();
@@ -109,7 +108,7 @@ public sealed class Weapon : Component
     /// </summary>
     protected override void FixedUpdate()
     {
-        var target = owner?.aimHelper?.aimTarget;
+        var target = owner?.AimTarget;
         if (target == null || model == null) return;
         var flipped = target.Transform.LocalPosition.Z < 0f;
         if (model.Transform.LocalMirror == flipped) return;
@@ -170,7 +169,7 @@ public sealed class Weapon : Component
     /// <summary>Makes the holder let go and removes the weapon a second later.</summary>
     public void DropAndDestroy()
     {
-        owner?.characterFighting?.DropWeapon();
+        owner?.DropWeapon();
         Destroy(Object, EmptyRemoveDelay);
     }
 
@@ -196,7 +195,7 @@ public sealed class Weapon : Component
             // Turned after launch: the stored push stays the muzzle direction, the heading follows next step.
             pellet.Transform.LocalAngleDegrees += -FanStep * (count / 2) + FanStep * i;
         }
-        owner?.mainRig?.AddForce(MuzzleForward * (-MultipleBodyRecoil * WeaponRecoilForce), ForceMode.Impulse);
+        owner?.MainBody?.AddForce(MuzzleForward * (-MultipleBodyRecoil * WeaponRecoilForce), ForceMode.Impulse);
     }
 
     private void BurstShoot(int count) => StartSequence(CoroBurstShot(count));
@@ -237,7 +236,7 @@ public sealed class Weapon : Component
     {
         var forward = MuzzleForward;
         body?.AddForce(forward * -WeaponKick, ForceMode.Impulse);
-        owner?.holderRig?.AddForce(forward * -WeaponRecoilForce, ForceMode.Impulse);
+        owner?.HandBody?.AddForce(forward * -WeaponRecoilForce, ForceMode.Impulse);
     }
 
     /// <summary>A projectile at the muzzle, heading along its forward axis.</summary>

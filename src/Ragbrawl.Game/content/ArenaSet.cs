@@ -2,7 +2,6 @@ namespace Ragbrawl.Game.Content;
 
 using Ragbrawl.Core;
 using Ragbrawl.Game.Arenas;
-using Ragbrawl.Game.Scenes;
 
 /// <summary>
 /// The authored arenas from content/arenas.json, checked once at start-up: ids equal positions,

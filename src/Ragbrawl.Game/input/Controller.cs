@@ -3,7 +3,6 @@ namespace Ragbrawl.Game.Input;
 using System.Globalization;
 using Ragbrawl.Core;
 using Ragbrawl.Game.Content;
-using Ragbrawl.Game.Match;
 using Ragbrawl.Game.Progress;
 using Ragbrawl.Game.Stickman;
 
@@ -39,7 +38,7 @@ public sealed class Controller : Component
     public AimHelper? aimHelper;
     public CharacterFighting? fighting;
     /// <summary>The match session when a match bound this controller.</summary>
-    public Game? game;
+    public IMatchRules? game;
     public bool canControl;
     public bool holdAttack;
     public bool leftDown;
@@ -62,7 +61,7 @@ public sealed class Controller : Component
     private bool CanAct => canControl && info.Exists() && info!.isAlive;
 
     /// <summary>Binds the controller to the player's stickman of a match.</summary>
-    public void SetControl(CharacterInformation newInfo, Game newGame)
+    public void SetControl(CharacterInformation newInfo, IMatchRules? newGame)
     {
         game = newGame;
         info = newInfo;
@@ -183,7 +182,7 @@ public sealed class Controller : Component
     {
         if (!CanAct || fighting == null) return;
         // Counts every armed attack call in a match, shot or not: a held button adds one per step.
-        if (fighting.hasWeapon && game != null) game.dailyMission?.AddMissionProgress(MissionType.Shoot, 1f);
+        if (fighting.hasWeapon && game != null) game.Missions?.AddMissionProgress(MissionType.Shoot, 1f);
         fighting.Attack();
     }
 
@@ -241,7 +240,7 @@ public sealed class Controller : Component
     private IEnumerator<Wait> CoroWorldFreeze(float duration, CharacterInformation caster)
     {
         // A copy: the stickmen frozen now are the ones released, whatever the match does meanwhile.
-        var frozen = game != null ? (CharacterInformation?[])game.players.Clone() : [];
+        var frozen = game != null ? game.Stickmen.ToArray() : [];
         foreach (var other in frozen)
         {
             if (!other.Exists() || other == caster) continue;
@@ -263,8 +262,10 @@ public sealed class Controller : Component
         var nearestDistance = MaxAimDistance;
         if (game != null)
         {
-            foreach (var candidate in game.players)
+            var stickmen = game.Stickmen;
+            for (var i = 0; i < stickmen.Count; i++)
             {
+                var candidate = stickmen[i];
                 if (!candidate.Exists() || candidate == info || !candidate!.isAlive || candidate.mainRig == null) continue;
                 var distance = Vec3.Distance(own, candidate.mainRig.Position);
                 // Strictly nearer only: on a tie the earlier stickman of the list keeps the aim.

@@ -1,12 +1,13 @@
 namespace Ragbrawl.Game.Match;
 
 using Ragbrawl.Core;
+using Ragbrawl.Game.Arms;
 
 /// <summary>
 /// Shakes the world camera for a moment (a blast nearby): the view jitters around its rest point and
 /// settles back as the shake runs out. Runs on game time, so a paused game holds still.
 /// </summary>
-public sealed class CameraShakeController : Component
+public sealed class CameraShakeController : Component, ICameraShake
 {
     /// <summary>The shake of the biggest blast, world units of camera offset.</summary>
     public const float MaxAmplitude = 0.35f;
@@ -28,13 +29,17 @@ public sealed class CameraShakeController : Component
             return;
         }
         _camera = WorldCamera.Of(Scene);
+        Scene.SetService<ICameraShake>(this);
     }
 
     protected override void OnDestroy()
     {
         SingleInstance<CameraShakeController>.Release(this);
+        Scene.RemoveService<ICameraShake>(this);
         if (_camera != null) _camera.Center = Vec3.Zero;
     }
+
+    float ICameraShake.MaxAmplitude => MaxAmplitude;
 
     /// <summary>Starts a shake; a stronger one replaces a weaker one still running.</summary>
     public void Shake(float amplitude, float seconds)

@@ -5,9 +5,7 @@ using Ragbrawl.Game.Arenas;
 using Ragbrawl.Game.Arms;
 using Ragbrawl.Game.Content;
 using Ragbrawl.Game.Input;
-using Ragbrawl.Game.Menus;
 using Ragbrawl.Game.Progress;
-using Ragbrawl.Game.Scenes;
 using Ragbrawl.Game.Services;
 using Ragbrawl.Game.Stickman;
 
@@ -17,7 +15,7 @@ using Ragbrawl.Game.Stickman;
 /// and crates, listens for deaths, changes arena between waves, offers a revive, ends the match
 /// and returns to the menu. Every other part of the game reaches it through <see cref="instance"/>.
 /// </summary>
-public sealed class Game : Component
+public sealed class Game : Component, IMatchRules
 {
     /// <summary>The only mode of play.</summary>
     public enum GameplayMode
@@ -57,7 +55,7 @@ public sealed class Game : Component
     public List<ArenaTemplate> mapTemplates = new();
     public Controller? playerController;
     public bool AllowComputer = true;
-    public MenuUI? menuUI;
+    public GameUI? menuUI;
     public IngameUI? ingameUI;
     public BackpackUI? backpackUI;
     public ICoinCounter? shopcoin;
@@ -113,6 +111,11 @@ public sealed class Game : Component
     /// <summary>The quick-play level, from 0; the computer opponents aim better as it rises.</summary>
     public int GameSessionLevel => gameSession?.Level ?? 0;
 
+    IReadOnlyList<CharacterInformation?> IMatchRules.Stickmen => players;
+    CharacterInformation? IMatchRules.ControlledStickman => playerController?.info;
+    IMissionProgress? IMatchRules.Missions => dailyMission;
+    IDamageDisplay? IMatchRules.DamageDisplay => damageDisplay;
+
     public int AlivePlayers
     {
         get
@@ -139,6 +142,7 @@ public sealed class Game : Component
         gameSession = new QuickplayMode(pool, Scene.Random);
         gameSession.OnLevelPointChange += ShowLevelProgress;
         _devKeys = Scene.GetService<HostOptions>()?.Dev == true;
+        Scene.SetService<IMatchRules>(this);
         shopcoin?.ShowCoinTopRight(true);
     }
 
@@ -154,6 +158,7 @@ public sealed class Game : Component
         foreach (var player in players)
             if (player.Exists() && player!.characterHealth != null) player.characterHealth.OnStickmanDie -= OnStickmanDie;
         SingleInstance<Game>.Release(this);
+        Scene.RemoveService<IMatchRules>(this);
     }
 
     protected override void Update()

@@ -4,7 +4,6 @@ using System.Globalization;
 using Ragbrawl.Core;
 using Ragbrawl.Game.Arms;
 using Ragbrawl.Game.Content;
-using Ragbrawl.Game.Menus;
 using Ragbrawl.Game.Progress;
 using Ragbrawl.Game.Services;
 using Ragbrawl.Game.Stickman;

@@ -2,7 +2,6 @@ namespace Ragbrawl.Game.Match;
 
 using System.Globalization;
 using Ragbrawl.Core;
-using Ragbrawl.Game.Menus;
 using Ragbrawl.Game.Progress;
 using Ragbrawl.Game.Services;
 

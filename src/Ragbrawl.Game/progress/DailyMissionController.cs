@@ -6,7 +6,7 @@ using Ragbrawl.Core;
 /// The day's missions: a new set of different kinds on the first start of each later calendar day
 /// (a clock set back keeps the stored set), progress reports from gameplay, and reward collection.
 /// </summary>
-public sealed class DailyMissionController : Component
+public sealed class DailyMissionController : Component, IMissionProgress
 {
     /// <summary>The day's slots; the template sets the length, 1 to 7 (each slot takes a different kind).</summary>
     public Mission[] todayMissions = new Mission[3];

@@ -1,6 +1,7 @@
 namespace Ragbrawl.Game.Scenes;
 
 using Ragbrawl.Core;
+using Ragbrawl.Game.Arms;
 using Ragbrawl.Game.Content;
 using Ragbrawl.Game.Match;
 using Ragbrawl.Game.Stickman;
@@ -124,7 +125,7 @@ public sealed class AutoplayBrawl
         Block("Floor", Vec3.InPlane(-0.5f, 0f), 2f * ArenaHalfWidth, 1f).Tag = PartCheckCollision.GroundTag;
         Block("WallLeft", Vec3.InPlane(WallHeight * 0.5f - 1f, ArenaHalfWidth + 0.5f), 1f, WallHeight + 1f).Tag = PartCheckCollision.GroundTag;
         Block("WallRight", Vec3.InPlane(WallHeight * 0.5f - 1f, -ArenaHalfWidth - 0.5f), 1f, WallHeight + 1f).Tag = PartCheckCollision.GroundTag;
-        Block("Bottom", Vec3.InPlane(KillBorderY - 0.5f, 0f), 8f * ArenaHalfWidth, 1f).Tag = CharacterPart.KillOnTouchTag;
+        Block("Bottom", Vec3.InPlane(KillBorderY - 0.5f, 0f), 8f * ArenaHalfWidth, 1f).Tag = KillOnTouch.Tag;
     }
 
     private SceneObject Block(string name, Vec3 centre, float width, float height)

@@ -1,7 +1,6 @@
 namespace Ragbrawl.Game.Services;
 
 using Ragbrawl.Core;
-using Ragbrawl.Game.Match;
 using Ragbrawl.Game.Progress;
 
 /// <summary>

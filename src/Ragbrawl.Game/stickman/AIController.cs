@@ -2,7 +2,6 @@ namespace Ragbrawl.Game.Stickman;
 
 using Ragbrawl.Core;
 using Ragbrawl.Game.Arms;
-using Ragbrawl.Game.Match;
 
 /// <summary>
 /// The computer opponent's brain. Every frame it picks a living target, runs for a loose weapon
@@ -202,7 +201,7 @@ public sealed class AIController : Component
     internal void InitNewDeltaAim()
     {
         lastTimeResetDelta = Time.GameTime;
-        var level = Game.instance?.GameSessionLevel ?? 0;
+        var level = Scene.GetService<IMatchRules>()?.GameSessionLevel ?? 0;
         var half = level > 100 ? BestAimError : (150 - level) * 0.025f + BestAimError;
         difficultDelta = new Vec3(0f, Scene.Random.Range(-half, half), 0f);
     }

@@ -2,7 +2,6 @@ namespace Ragbrawl.Game.Stickman;
 
 using Ragbrawl.Core;
 using Ragbrawl.Game.Arms;
-using Ragbrawl.Game.Match;
 using Ragbrawl.Game.Progress;
 
 /// <summary>
@@ -135,8 +134,8 @@ public sealed class CharacterFighting : Component
             if (!forcePick) return;
             DropWeapon();
         }
-        var game = Game.instance;
-        if (game != null && game.playerController?.info == info) game.dailyMission?.AddMissionProgress(MissionType.PickUpWeapon, 1f);
+        var rules = Scene.GetService<IMatchRules>();
+        if (rules != null && rules.ControlledStickman == info) rules.Missions?.AddMissionProgress(MissionType.PickUpWeapon, 1f);
 
         newWeapon.Transform.LocalScale = Vec3.One;
         if (newWeapon.body != null) newWeapon.body.AngularDrag = HeldWeaponAngularDrag;

@@ -2,7 +2,6 @@ namespace Ragbrawl.Game.Stickman;
 
 using Ragbrawl.Core;
 using Ragbrawl.Game.Arms;
-using Ragbrawl.Game.Match;
 using Ragbrawl.Game.Progress;
 
 /// <summary>
@@ -66,11 +65,11 @@ public sealed class CharacterHealth : Component
         info.PlayGetHit();
         if (!CanTakeDamage) return;
 
-        var game = Game.instance;
-        if (game != null && attacker != null && game.playerController?.info == attacker)
+        var rules = Scene.GetService<IMatchRules>();
+        if (rules != null && attacker != null && rules.ControlledStickman == attacker)
         {
-            game.dailyMission?.AddMissionProgress(MissionType.DealDamage, damage);
-            if (isHeadShot) game.dailyMission?.AddMissionProgress(MissionType.Headshot, 1f);
+            rules.Missions?.AddMissionProgress(MissionType.DealDamage, damage);
+            if (isHeadShot) rules.Missions?.AddMissionProgress(MissionType.Headshot, 1f);
         }
         if (attacker != null) attacker.damage += damage;
 
@@ -91,7 +90,7 @@ public sealed class CharacterHealth : Component
         {
             var loss = damage * damageReduceMultiplier;
             currentHealth -= loss;
-            var display = game?.damageDisplay;
+            var display = rules?.DamageDisplay;
             if (display != null && info.headObject != null)
                 display.OnTakeDamage(loss, isHeadShot, info.headObject.Transform.Position);
         }

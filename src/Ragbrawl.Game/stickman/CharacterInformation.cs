@@ -1,7 +1,7 @@
 namespace Ragbrawl.Game.Stickman;
 
 using Ragbrawl.Core;
-using Ragbrawl.Game.Match;
+using Ragbrawl.Game.Arms;
 using Ragbrawl.Game.Progress;
 
 /// <summary>
@@ -9,7 +9,7 @@ using Ragbrawl.Game.Progress;
 /// its identity (colour, outfit), its sounds and the power-up hooks (heal, immortality, freeze).
 /// Everything else in the game holds a stickman as this component.
 /// </summary>
-public sealed class CharacterInformation : Component
+public sealed class CharacterInformation : Component, IWeaponHolder
 {
     /// <summary>Angular speed cap the hub puts on every body at the first frame, rad/s.</summary>
     public const float BodyMaxAngularVelocity = 20f;
@@ -92,9 +92,9 @@ public sealed class CharacterInformation : Component
         if (isGrounded) sinceGrounded = 0f;
         else sinceGrounded += dt;
 
-        var game = Game.instance;
-        if (game != null && game.playerController != null && game.playerController.info == this && mainRig != null)
-            game.dailyMission?.AddMissionProgress(MissionType.Run, mainRig.Velocity.Magnitude / 250f);
+        var rules = Scene.GetService<IMatchRules>();
+        if (rules != null && rules.ControlledStickman == this && mainRig != null)
+            rules.Missions?.AddMissionProgress(MissionType.Run, mainRig.Velocity.Magnitude / 250f);
     }
 
     /// <summary>Turns the sensors into <see cref="isGrounded"/>, <see cref="landPosition"/> and the head's ground distance.</summary>
@@ -178,6 +178,10 @@ public sealed class CharacterInformation : Component
     public void ShowHit() => characterRenderer?.FlashColorOnHit();
 
     public void DropWeapon() => characterFighting?.DropWeapon();
+
+    Rigidbody? IWeaponHolder.MainBody => mainRig;
+    Rigidbody? IWeaponHolder.HandBody => holderRig;
+    SceneObject? IWeaponHolder.AimTarget => aimHelper?.aimTarget;
 
     public void PlayGetHit() => PlaySound(gethit);
     public void PlayJump() => PlaySound(jump);

@@ -7,9 +7,8 @@ using Ragbrawl.Game.Arms;
 /// One body part: the entry point of every hit on the stickman, the kill borders' touch, and the
 /// pick-up of a loose weapon on touch.
 /// </summary>
-public sealed class CharacterPart : Component
+public sealed class CharacterPart : Component, IDamageTarget
 {
-    public const string KillOnTouchTag = "KillOnTouch";
     /// <summary>Damage of a kill border; enough for any health.</summary>
     public const float KillBorderDamage = 1000f;
     /// <summary>Angular speed cap a part puts on its own body at the first frame, rad/s.</summary>
@@ -41,11 +40,14 @@ public sealed class CharacterPart : Component
         _info?.characterParticles?.PlayTakeDamageEffect(position, force);
     }
 
+    void IDamageTarget.TakeDamage(float damage, IWeaponHolder? attacker, Vec3 force, DamageCause cause) =>
+        TakeDamage(damage, attacker as CharacterInformation, force, cause);
+
     protected override void OnCollisionEnter(Collision collision)
     {
         if (_info == null || !_info.isAlive) return;
         var other = collision.OtherObject;
-        if (other.CompareTag(KillOnTouchTag))
+        if (other.CompareTag(KillOnTouch.Tag))
         {
             health?.TakeDamage(KillBorderDamage, null, false, DamageCause.Border);
             float? angle = other.Name switch

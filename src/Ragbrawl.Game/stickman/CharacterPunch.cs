@@ -2,7 +2,6 @@ namespace Ragbrawl.Game.Stickman;
 
 using Ragbrawl.Core;
 using Ragbrawl.Game.Arms;
-using Ragbrawl.Game.Match;
 
 /// <summary>Contact damage of a punching limb (a hand or the kicking knee) while its punch runs.</summary>
 public sealed class CharacterPunch : Component
@@ -49,7 +48,7 @@ public sealed class CharacterPunch : Component
         var part = collision.Rigidbody.GetComponent<CharacterPart>();
         if (part == null) return;
 
-        var damage = Game.instance?.StickmanHandDamage ?? DefaultHandDamage;
+        var damage = Scene.GetService<IMatchRules>()?.StickmanHandDamage ?? DefaultHandDamage;
         var aim = (aimHelper ?? fighting.aimHelper)?.Value ?? Vec3.Zero;
         var cause = this == fighting.leftKneePunch ? DamageCause.Kick : DamageCause.Punch;
         part.TakeDamage(damage, info, aim * (forceMultiplier * KnockBack), cause);

@@ -6,7 +6,7 @@ using Ragbrawl.Core;
 /// Floating damage numbers on the 1280 × 720 interface: each rises, drifts sideways and fades at
 /// the head of the stickman that was hit; critical (head) hits are larger and yellow.
 /// </summary>
-public sealed class ShowDamage : Component
+public sealed class ShowDamage : Component, IDamageDisplay
 {
     public const float NormalSize = 30f;
     public const float CriticalSize = 50f;

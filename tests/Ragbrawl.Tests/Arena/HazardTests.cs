@@ -12,7 +12,7 @@ public sealed class HazardTests
     /// <summary>Stands in for any bullet, bouncing shot or grenade.</summary>
     private sealed class TestShot : Component, IProjectile
     {
-        public CharacterInformation? shooter => null;
+        public IWeaponHolder? shooter => null;
     }
 
     private static SceneObject Block(Scene scene, string name, Vec3 centre, Vec2 size, SceneObject? parent = null)
@@ -124,7 +124,7 @@ public sealed class HazardTests
         var physics = game.Scene.Physics;
         Assert.True(physics.Raycast(Vec3.Zero, Vec3.Down, 100f, out var floor));
         Assert.Equal((CreateEdge.BottomName, 6.25f), (floor.Object.Name, MathF.Round(floor.Distance, 2)));
-        Assert.True(floor.Object.CompareTag(CharacterPart.KillOnTouchTag));
+        Assert.True(floor.Object.CompareTag(KillOnTouch.Tag));
         Assert.True(physics.Raycast(Vec3.Zero, Vec3.Up, 100f, out var ceiling));
         Assert.Equal((CreateEdge.TopName, 6.25f), (ceiling.Object.Name, MathF.Round(ceiling.Distance, 2)));
         Assert.True(physics.Raycast(Vec3.Zero, Vec3.Forward, 100f, out var plusZ));
@@ -136,7 +136,7 @@ public sealed class HazardTests
             Assert.Equal(PhysicsLayers.Borders, border.Object.Layer);
             Assert.Same(edge.Object, border.Object.Parent);
         }
-        Assert.False(ceiling.Object.CompareTag(CharacterPart.KillOnTouchTag));
+        Assert.False(ceiling.Object.CompareTag(KillOnTouch.Tag));
     }
 
     [Fact]

@@ -28,7 +28,7 @@ public sealed class ProjectileTests
     }
 
     [Theory]
-    [InlineData(CharacterPart.KillOnTouchTag, false)]
+    [InlineData(KillOnTouch.Tag, false)]
     [InlineData("Untagged", true)]
     public void A_bullet_vanishes_at_a_kill_border_without_a_hit_effect_and_sparks_at_a_wall(string tag, bool sparks)
     {

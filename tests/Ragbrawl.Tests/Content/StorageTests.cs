@@ -1,4 +1,4 @@
-namespace Ragbrawl.Tests.Progress;
+namespace Ragbrawl.Tests.Content;
 
 using Ragbrawl.Core;
 using Ragbrawl.Game.Arms;
