@@ -40,12 +40,12 @@ public sealed class AutoplayDirector : Component
     protected override void Update()
     {
         if (game == null) return;
-        if (game.alreadyShowRespawn && !_offerSeen)
+        if (game.revive.alreadyShowRespawn && !_offerSeen)
         {
             _offerSeen = true;
             _revivesOffered++;
         }
-        if (!game.alreadyShowRespawn) _offerSeen = false;
+        if (!game.revive.alreadyShowRespawn) _offerSeen = false;
     }
 
     /// <summary>Match after match, every other one entered from the menu and the rest by replaying.</summary>

@@ -72,7 +72,7 @@ public class MatchFlowTests
     {
         var match = new MatchFixture();
         match.StartFight();
-        Assert.All(match.Game.playingMap!.spawnPosition, point => Assert.True(point.Transform.Position.Y <= Game.SpawnCeiling + 1e-4f));
+        Assert.All(match.Game.playingMap!.spawnPosition, point => Assert.True(point.Transform.Position.Y <= MatchSetup.SpawnCeiling + 1e-4f));
     }
 
     [Theory]
@@ -110,7 +110,7 @@ public class MatchFlowTests
         Assert.DoesNotContain(match.Scene.Objects, o => o.ActiveInHierarchy && (o.GetComponent<Weapon>() != null || o.GetComponent<BombCrate>() != null));
         Assert.Equal(0, match.Scene.Sequences.CountOwnedBy(match.Game));
         Assert.Equal((1f, 1f / 60f), (Time.TimeScale, Time.PhysicsStep));
-        Assert.False(match.Game.alreadyShowRespawn && match.Game.inGameplay);
+        Assert.False(match.Game.revive.alreadyShowRespawn && match.Game.inGameplay);
     }
 
     [Fact]
@@ -124,7 +124,7 @@ public class MatchFlowTests
         for (var frame = 0; frame < 40 * 60; frame++)
         {
             match.Step();
-            var first = match.Game.previousSpawn.FirstOrDefault();
+            var first = match.Game.drops.previousSpawn.FirstOrDefault();
             if (first != null && !ReferenceEquals(first, latest)) drops.Add(Time.GameTime - start);
             latest = first ?? latest;
             foreach (var player in match.Game.players) player!.characterHealth!.currentHealth = 1000f;
@@ -145,7 +145,7 @@ public class MatchFlowTests
         for (var frame = 0; frame < 30 * 60; frame++)
         {
             match.Step();
-            foreach (var crate in match.Game.createdBox) crates.Add(crate);
+            foreach (var crate in match.Game.drops.createdBox) crates.Add(crate);
             foreach (var player in match.Game.players) player!.characterHealth!.currentHealth = 1000f;
         }
         Assert.Equal(17, crates.Count);
@@ -154,7 +154,7 @@ public class MatchFlowTests
     [Fact]
     public void The_taunts_and_the_end_texts_are_the_games_own()
     {
-        Assert.Equal(["Good!", "You got'em", "Get rekt", "Next! Please", "Too Easy", "I want more!", "Look at me!", "Master of stickman"], Game.Taunts);
+        Assert.Equal(["Good!", "You got'em", "Get rekt", "Next! Please", "Too Easy", "I want more!", "Look at me!", "Master of stickman"], WaveChange.Taunts);
     }
 
     [Fact]
@@ -165,7 +165,7 @@ public class MatchFlowTests
         Assert.True(MediationBridge.instance!.AvailableReward(), "the house network has a rewarded advert ready");
         match.Kill(match.Human, null);
         match.StepSeconds(0.4f);
-        Assert.False(match.Game.alreadyShowRespawn, "the decision waits half a second");
+        Assert.False(match.Game.revive.alreadyShowRespawn, "the decision waits half a second");
         match.StepSeconds(0.2f);
         Assert.True(match.Game.watchToContinue!.CheckIfPanelIsOpen());
         Assert.All(match.Game.players, p => Assert.True(p!.freeze));
@@ -212,7 +212,7 @@ public class MatchFlowTests
         match.KillEnemies(null);
         PersistentData.Coin = 2000;
         match.Game.watchToContinue!.PayGoldToRevive();
-        Assert.True(match.Game.callingEndGame || match.Game.isWinQuickPlay || match.Game.nextGameCoro?.IsRunning == true);
+        Assert.True(match.Game.callingEndGame || match.Game.isWinQuickPlay || match.Game.waves.nextGameCoro?.IsRunning == true);
     }
 
     [Fact]

@@ -36,7 +36,7 @@ public sealed class MatchFixture
         Game.LoadGameplay(Game.GameplayMode.QuickPlay, -1);
         Step();
         Game.TouchToStartGame();
-        StepSeconds(3f * Game.CountStep + 0.6f);
+        StepSeconds(3f * MatchCountdown.CountStep + 0.6f);
     }
 
     /// <summary>Kills a stickman outright, credited to <paramref name="killer"/>.</summary>

@@ -1,0 +1,109 @@
+namespace Ragbrawl.Game.Match;
+
+using Ragbrawl.Core;
+using Ragbrawl.Game.Arenas;
+using Ragbrawl.Game.Content;
+using Ragbrawl.Game.Progress;
+using Ragbrawl.Game.Stickman;
+
+/// <summary>
+/// The stickmen and the arena of a match: the four stickmen made at its start, and each wave's
+/// fresh health, fresh brains and arena.
+/// </summary>
+public sealed class MatchSetup
+{
+    /// <summary>Spawn points above this height are lowered to it, world units.</summary>
+    public const float SpawnCeiling = 2.5f;
+
+    private readonly Game _game;
+
+    public MatchSetup(Game game) => _game = game;
+
+    /// <summary>Makes the four stickmen: colours, layers, the human's controls, the brains and the outfits.</summary>
+    public void SpawnPlayers()
+    {
+        if (_game.playerTemplate == null) return;
+        for (var i = 0; i < Game.PlayerCount; i++)
+        {
+            var root = _game.Scene.Instantiate(_game.playerTemplate, Vec3.Zero);
+            var info = root.GetComponent<CharacterInformation>()!;
+            _game.players[i] = info;
+            if (info.characterHealth != null) info.characterHealth.OnStickmanDie += _game.OnStickmanDie;
+            root.Name = i == 0 ? "You" : $"Enemy {i + 1}";
+            var colour = i < _game.playerColors.Count ? _game.playerColors[i] : ColorRgba.White;
+            info.SetColor(colour);
+            if (_game.ingameUI != null && i < _game.ingameUI.sprHealthBar.Count) _game.ingameUI.sprHealthBar[i].Color = colour.WithAlpha(160f / 255f);
+            if (_game.ingameUI != null && i < _game.ingameUI.lbName.Count) _game.ingameUI.lbName[i].Color = colour;
+        }
+        for (var i = 0; i < Game.PlayerCount; i++) SetCharacterLayer(_game.players[i]!.Object, PhysicsLayers.FirstStickman + i);
+        _game.playerController?.SetControl(_game.players[0]!, _game);
+        _game.players[0]!.characterHealth?.SetHealthBar(1f, Game.HumanBarColor);
+        for (var i = 1; i < Game.PlayerCount; i++) _game.players[i]!.characterHealth?.SetHealthBar(0.75f, Game.EnemyBarColor);
+
+        var humanBrain = _game.players[0]!.GetComponent<AIController>();
+        if (humanBrain != null) humanBrain.Enabled = false;
+        for (var i = 1; i < Game.PlayerCount; i++)
+        {
+            var brain = _game.players[i]!.GetComponent<AIController>();
+            if (brain == null) continue;
+            brain.Enabled = _game.AllowComputer;
+            brain.RegisterEnemies(_game.Fighters());
+        }
+        if (_game.players[0]!.characterHealth != null) _game.players[0]!.characterHealth!.damageReduceMultiplier = 0.75f;
+
+        var outfits = Storage.instance?.outfits;
+        if (outfits == null || outfits.Count == 0) return;
+        var using_ = PersistentData.UsingOutfit;
+        _game.players[0]!.SetOutFit(outfits[using_ >= 0 && using_ < outfits.Count ? using_ : 0]);
+        for (var i = 1; i < Game.PlayerCount; i++) _game.players[i]!.SetOutFit(outfits[_game.Scene.Random.Range(0, outfits.Count)]);
+    }
+
+    /// <summary>Puts an object and every descendant on a physics layer.</summary>
+    public static void SetCharacterLayer(SceneObject target, int layer)
+    {
+        target.Layer = layer;
+        foreach (var child in target.Children) SetCharacterLayer(child, layer);
+    }
+
+    /// <summary>Sets up one wave: full health, fresh brains, hidden controls, the wave's arena.</summary>
+    public void CreateSession()
+    {
+        if (_game.gameSession != null)
+        {
+            _game.players[0]?.characterHealth?.Respawn(_game.gameSession.GetPlayerHealth());
+            for (var i = 1; i < Game.PlayerCount; i++) _game.players[i]?.characterHealth?.Respawn(_game.gameSession.GetLevelEnemyHealth());
+        }
+        for (var i = 1; i < Game.PlayerCount; i++)
+        {
+            var brain = _game.players[i]?.GetComponent<AIController>();
+            brain?.ResetDelay();
+            brain?.ResetTarget();
+        }
+        _game.playerController?.HideController(false);
+        SpawnMap(_game.gameSession?.currentMapID ?? 0);
+        _game.revive.alreadyShowRespawn = false;
+    }
+
+    private void SpawnMap(int mapID)
+    {
+        if (_game.playingMap.Exists()) Component.Destroy(_game.playingMap!.Object);
+        _game.playingMap = null;
+        var id = _game.gameSession?.currentMapID ?? mapID;
+        ArenaTemplate? chosen = null;
+        foreach (var map in _game.mapTemplates)
+            if (map.id == id) { chosen = map; break; }
+        if (chosen == null) return;
+
+        var copy = _game.Scene.Instantiate(chosen.template, Vec3.Zero);
+        _game.playingMap = copy.GetComponent<Map>();
+        if (_game.playingMap == null) return;
+        foreach (var point in _game.playingMap.spawnPosition)
+        {
+            var position = point.Transform.Position;
+            if (position.Y > SpawnCeiling) point.Transform.Position = position with { Y = SpawnCeiling };
+        }
+        _game.drops.weaponSpawns = _game.playingMap.weaponSpawns;
+        _game.bgSprites?.Show(_game.playingMap.backgroundID);
+        _game.weather?.SetRandomWeather();
+    }
+}

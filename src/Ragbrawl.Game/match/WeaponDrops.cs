@@ -1,0 +1,114 @@
+namespace Ragbrawl.Game.Match;
+
+using Ragbrawl.Core;
+using Ragbrawl.Game.Arms;
+using Ragbrawl.Game.Content;
+using Ragbrawl.Game.Stickman;
+
+/// <summary>
+/// The weapons and crates of a match: weapons handed out or dropped at the arena's drop points
+/// every <see cref="Game.reDropTime"/> seconds, and the crate rain some waves get. The sequences
+/// belong to the match controller, so stopping the match stops them.
+/// </summary>
+public sealed class WeaponDrops
+{
+    public const float CrateRainInterval = 1.5f;
+    public const float CrateRainDelay = 5f;
+    /// <summary>Height the rain's crates fall from, world units.</summary>
+    public const float CrateRainHeight = 6f;
+
+    private readonly Game _game;
+
+    public List<Weapon> weaponCreated = new();
+    public List<SceneObject> weaponSpawns = new();
+    public bool allowSpawn;
+    public float sinceSpawnWeapon;
+    public List<Weapon?> previousSpawn = new();
+    public float sinceSpawnBox = CrateRainDelay;
+    public List<SceneObject> createdBox = new();
+    public SequenceHandle? spawnWeaponCoro;
+    public SequenceHandle? SpawnExplodingBoxCoro;
+
+    public WeaponDrops(Game game) => _game = game;
+
+    /// <summary>The number of catalog weapons a drop picks from.</summary>
+    public static int WeaponCount => Storage.instance?.weapons.Count ?? 0;
+
+    /// <summary>Creates a catalog weapon: held by <paramref name="holder"/>, or loose and spinning; recorded as this match's.</summary>
+    public Weapon? SpawnWeapon(int weaponID, CharacterInformation? holder, Vec3 position, bool forcePick, int level)
+    {
+        var weapon = WeaponSpawner.Spawn(weaponID, holder.Exists() ? holder : null, position, forcePick, level);
+        if (weapon != null) weaponCreated.Add(weapon);
+        return weapon;
+    }
+
+    /// <summary>Starts the drop loop; drops wait for <see cref="allowSpawn"/>.</summary>
+    public void StartDrops(float delayTime) => spawnWeaponCoro = _game.StartSequence(CoroSpawnWeapon(delayTime));
+
+    /// <summary>Starts the crate rain after its delay.</summary>
+    public void StartCrateRain()
+    {
+        sinceSpawnBox = CrateRainDelay;
+        SpawnExplodingBoxCoro = _game.StartSequence(CoroSpawnExplodingBox(CrateRainInterval));
+    }
+
+    /// <summary>Stops drops and crate rain (the match is over).</summary>
+    public void Stop()
+    {
+        SpawnExplodingBoxCoro?.Stop();
+        spawnWeaponCoro?.Stop();
+    }
+
+    /// <summary>Destroys every weapon this match made.</summary>
+    public void ClearWeapons()
+    {
+        foreach (var weapon in weaponCreated)
+            if (weapon.Exists()) Component.Destroy(weapon.Object);
+        weaponCreated.Clear();
+    }
+
+    /// <summary>Destroys the crates the rain left.</summary>
+    public void ClearCrates()
+    {
+        foreach (var box in createdBox)
+            if (box.Exists()) Component.Destroy(box);
+        createdBox.Clear();
+    }
+
+    private IEnumerator<Wait> CoroSpawnWeapon(float delayTime)
+    {
+        while (true)
+        {
+            if (sinceSpawnWeapon <= 0f && allowSpawn)
+            {
+                sinceSpawnWeapon = delayTime;
+                foreach (var weapon in previousSpawn)
+                {
+                    if (!weapon.Exists() || weapon!.owner != null) continue;
+                    Component.Destroy(weapon.Object);
+                    weaponCreated.Remove(weapon);
+                }
+                previousSpawn.Clear();
+                foreach (var point in weaponSpawns)
+                    previousSpawn.Add(SpawnWeapon(_game.Scene.Random.Range(0, WeaponCount), null, point.Transform.Position, false, 0));
+            }
+            sinceSpawnWeapon -= Time.DeltaTime;
+            yield return Wait.PhysicsStep;
+        }
+    }
+
+    private IEnumerator<Wait> CoroSpawnExplodingBox(float delayTime)
+    {
+        while (true)
+        {
+            if (sinceSpawnBox <= 0f)
+            {
+                sinceSpawnBox = delayTime;
+                var z = _game.Scene.Random.Range(-10, 10);
+                if (_game.explodingBox != null) createdBox.Add(_game.Scene.Instantiate(_game.explodingBox, Vec3.InPlane(CrateRainHeight, z)));
+            }
+            sinceSpawnBox -= Time.DeltaTime;
+            yield return Wait.PhysicsStep;
+        }
+    }
+}
