@@ -53,9 +53,9 @@ public sealed class MatchSetup
 
         var outfits = Storage.instance?.outfits;
         if (outfits == null || outfits.Count == 0) return;
-        var using_ = PersistentData.UsingOutfit;
-        _game.players[0]!.SetOutFit(outfits[using_ >= 0 && using_ < outfits.Count ? using_ : 0]);
-        for (var i = 1; i < Game.PlayerCount; i++) _game.players[i]!.SetOutFit(outfits[_game.Scene.Random.Range(0, outfits.Count)]);
+        var usingOutfit = PersistentData.UsingOutfit;
+        _game.players[0]!.SetOutfit(outfits[usingOutfit >= 0 && usingOutfit < outfits.Count ? usingOutfit : 0]);
+        for (var i = 1; i < Game.PlayerCount; i++) _game.players[i]!.SetOutfit(outfits[_game.Scene.Random.Range(0, outfits.Count)]);
     }
 
     /// <summary>Puts an object and every descendant on a physics layer.</summary>

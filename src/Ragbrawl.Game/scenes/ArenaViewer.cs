@@ -32,7 +32,7 @@ public static class ArenaViewer
         for (var i = 0; i < 4; i++)
         {
             var info = ToolStickmen.Spawn(scene, template, map.spawnPosition[i].Transform.Position, i, $"Player {i}");
-            info.SetOutFit(outfits[i * 3 % outfits.Count]);
+            info.SetOutfit(outfits[i * 3 % outfits.Count]);
         }
     }
 }

@@ -27,7 +27,7 @@ public static class SandboxScene
         {
             var info = ToolStickmen.Spawn(scene, template, Vec3.InPlane(FloorY, 6f - 4f * i), i, i == 0 ? "You" : $"Dummy {i}");
             var outfits = Storage.instance!.outfits;
-            info.SetOutFit(outfits[i * 3 % outfits.Count]);
+            info.SetOutfit(outfits[i * 3 % outfits.Count]);
             probes.Add(info.Object.AddComponent(new StickmanStats { info = info }));
             if (i == 0) info.Object.AddComponent(new SandboxPilot { info = info, scripted = scripted });
         }

@@ -45,7 +45,7 @@ public static class WeaponsScene
             var floor = Tiers[tier];
             var shooter = ToolStickmen.Spawn(scene, template, Vec3.InPlane(floor, shooterZ), 0, $"Shooter {i}");
             var dummy = ToolStickmen.Spawn(scene, template, Vec3.InPlane(floor, targetZ), 1, $"Dummy {i}");
-            shooter.SetOutFit(outfits[(i * 2 + 1) % outfits.Count]);
+            shooter.SetOutfit(outfits[(i * 2 + 1) % outfits.Count]);
             var crates = weaponId < 0;
             shooter.Object.AddComponent(new WeaponRangePilot
             {

@@ -116,7 +116,7 @@ public sealed class CharacterInformation : Component, IWeaponHolder
         }
     }
 
-    public void SetOutFit(OutfitData od)
+    public void SetOutfit(OutfitData od)
     {
         activeOutfit = od;
         for (var i = 0; i < OutfitSet.Count; i++) OutfitSet[i].SetActive(i == od.id);

@@ -62,7 +62,7 @@ public sealed class ArenaSetTests
             root.SetLayerRecursively(PhysicsLayers.FirstStickman + i);
             var info = root.GetComponent<CharacterInformation>()!;
             // Outfits change the silhouette (capes, hats): dress them as the viewer does.
-            info.SetOutFit(outfits[i * 3 % outfits.Count]);
+            info.SetOutfit(outfits[i * 3 % outfits.Count]);
             info.characterHealth!.Respawn(100f);
             fighters.Add((info, spawn));
         }

@@ -119,7 +119,7 @@ public class HealthTests
         health.maxHealth = 120f;
         health.Respawn(0f);
         Assert.Equal((120f, 120f), (health.maxHealth, health.currentHealth));
-        human.SetOutFit(new OutfitData { id = 0, hpModifier = 25 });
+        human.SetOutfit(new OutfitData { id = 0, hpModifier = 25 });
         health.Respawn(200f);
         Assert.Equal((250f, 250f), (health.maxHealth, health.currentHealth));
         Assert.Equal(0f, human.uprightControlTimer);
@@ -186,7 +186,7 @@ public class HealthTests
     {
         var (arena, human, _, _) = Match();
         human.OutfitSet = Enumerable.Range(0, 5).Select(i => arena.Scene.CreateObject($"look{i}")).ToList();
-        human.SetOutFit(new OutfitData { id = 2 });
+        human.SetOutfit(new OutfitData { id = 2 });
         Assert.Equal([false, false, true, false, false], human.OutfitSet.Select(o => o.ActiveSelf));
 
         var renderer = human.characterRenderer!;
