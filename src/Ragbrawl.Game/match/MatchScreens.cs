@@ -360,7 +360,7 @@ public static class MatchScreens
     // ----- pieces -----
 
     /// <summary>Keyboard and gamepad focus over the buttons under <paramref name="scope"/>, with a frame that marks the focused one.</summary>
-    private static UIFocusNavigator Navigator(SceneObject holder, SceneObject scope)
+    internal static UIFocusNavigator Navigator(SceneObject holder, SceneObject scope)
     {
         var navigator = holder.AddComponent(new UIFocusNavigator { Scope = scope });
         // Just behind the buttons (depth 3), so only its rim shows around the focused one.
@@ -371,14 +371,14 @@ public static class MatchScreens
     }
 
     /// <summary>A soft shadow and a rounded backdrop behind a group's widgets.</summary>
-    private static void Card(SceneObject parent, Vec2 size, string sprite)
+    internal static void Card(SceneObject parent, Vec2 size, string sprite)
     {
         Sprite(parent, "Shadow", "shadow", new Vec2(0f, -12f), size + new Vec2(70f, 70f), 0);
         Sprite(parent, "Background", sprite, Vec2.Zero, size, 1);
     }
 
     /// <summary>A button with an icon to the left of its text, the pair centred (either may be left out).</summary>
-    private static UIButton TextButton(SceneObject parent, string name, string sprite, Vec2 position, Vec2 size, string? icon, string text, float fontSize, Action onClick)
+    internal static UIButton TextButton(SceneObject parent, string name, string sprite, Vec2 position, Vec2 size, string? icon, string text, float fontSize, Action onClick)
     {
         const float gap = 10f;
         var button = Button(parent, name, sprite, position, size, 3, onClick);
@@ -401,7 +401,7 @@ public static class MatchScreens
     }
 
     /// <summary>A scale tween from <paramref name="from"/> to full size on real time, stopped.</summary>
-    private static TweenScale PopTween(SceneObject target, float from, float duration)
+    internal static TweenScale PopTween(SceneObject target, float from, float duration)
     {
         var tween = target.AddComponent(new TweenScale { From = Vec3.One * from, To = Vec3.One, Duration = duration, IgnoreTimeScale = true });
         tween.Enabled = false;

@@ -10,8 +10,14 @@ public sealed class DailyMissionController : Component, IMissionProgress
 {
     /// <summary>The day's slots; the template sets the length, 1 to 7 (each slot takes a different kind).</summary>
     public Mission[] todayMissions = new Mission[3];
-    /// <summary>Shown while a finished mission's reward waits to be collected.</summary>
+    /// <summary>Shown while a finished mission's reward waits to be collected; its tween, if any, plays each time.</summary>
     public SceneObject? tweener;
+
+    /// <summary>Whether the last <see cref="CheckMissions"/> found a finished mission not yet collected.</summary>
+    public bool RewardWaiting { get; private set; }
+
+    /// <summary>Raised by <see cref="CheckMissions"/> when its answer differs from the one before (a menu badge follows it).</summary>
+    public event Action<bool>? OnRewardWaitingChange;
 
     protected override void Start()
     {
@@ -52,7 +58,14 @@ public sealed class DailyMissionController : Component, IMissionProgress
         var waiting = false;
         foreach (var mission in todayMissions)
             if (mission != null && mission.IsDone && !mission.Collected) waiting = true;
-        tweener?.SetActive(waiting);
+        if (tweener != null)
+        {
+            tweener.SetActive(waiting);
+            if (waiting) tweener.GetComponent<Tween>()?.PlayForward();
+        }
+        if (waiting == RewardWaiting) return;
+        RewardWaiting = waiting;
+        OnRewardWaitingChange?.Invoke(waiting);
     }
 
     private void GenerateMissions()

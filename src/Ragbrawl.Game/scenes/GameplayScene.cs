@@ -34,6 +34,7 @@ public static class GameplayScene
     {
         if (Storage.instance == null) Storage.Create(scene, ItemCatalogs.Load());
         var arenas = ArenaSet.Load();
+        var dailyRewards = DailyRewards.Load();
         StartServices(scene);
         ArenaBuilder.bombCrateTemplate = static () => BombCrateTemplate.Crate;
         scene.CreateObject("Edges").AddComponent(new CreateEdge());
@@ -58,6 +59,9 @@ public static class GameplayScene
         game.playerController = ControlOverlay.Build(scene);
         MatchScreens.Build(scene, game);
         game.shopcoin = CoinCounter.Build(scene);
+        DailyMissionScreen.Build(scene, game.dailyMission);
+        // The daily gift opens by itself on the day's first start; a computer playing has no use for it.
+        if (!autoplay) DailyRewardScreen.Build(scene, dailyRewards);
         // The control overlay carries the power-up buttons, with their stock and prices; the HUD's
         // own row would sit under it.
         game.ingameUI?.gridPowerUps?.Object.SetActive(false);

@@ -21,6 +21,8 @@ public static class SceneDirectory
         [ArenaViewer.SceneName] = ArenaViewer.Build,
         [ControlsScene.Name] = ControlsScene.Build,
         [ScreensGallery.SceneName] = ScreensGallery.Build,
+        [MissionsGallery.SceneName] = MissionsGallery.Build,
+        [DailyRewardGallery.SceneName] = DailyRewardGallery.Build,
     };
 
     public static IEnumerable<string> Names => Builders.Keys;

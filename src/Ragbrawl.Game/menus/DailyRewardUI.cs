@@ -1,0 +1,150 @@
+namespace Ragbrawl.Game.Menus;
+
+using Ragbrawl.Core;
+using Ragbrawl.Game.Progress;
+using Ragbrawl.Game.Services;
+
+/// <summary>
+/// The daily gift: on the first start of each later calendar day it opens over the menu with the
+/// cycle of day tiles sliding in, and stays until one of its two claims is taken (the plain coins,
+/// or twice as many after a rewarded advert). The cycle advances by one tile per claim.
+/// </summary>
+public sealed class DailyRewardUI : GameUI
+{
+    /// <summary>Not a name the back-key navigation acts on: the back key leaves this panel open.</summary>
+    public const string PanelName = "PanelDailyReward";
+    /// <summary>Slide-in: UI units below the rest position, seconds of travel, real seconds between two.</summary>
+    public const float TileDrop = 600f;
+    public const float TileSlideTime = 0.5f;
+    public const float ButtonDrop = 200f;
+    public const float ButtonSlideTime = 0.4f;
+    public const float SlideGap = 0.1f;
+    public const float ButtonsDelay = 0.25f;
+
+    /// <summary>Coins of each day tile, in order.</summary>
+    public int[] rewards = [];
+    /// <summary>The day tiles; their count is the cycle's length.</summary>
+    public List<DailyRewardEntry> rewardItems = new();
+    /// <summary>0-based tile offered today.</summary>
+    public int rewardDay;
+    public List<TweenPosition> DayTweener = new();
+    public List<TweenPosition> ClaimButtonTweener = new();
+    /// <summary>Keyboard and gamepad focus over the two claims; other screens' focus waits while the gift is open.</summary>
+    public UIFocusNavigator? navigator;
+    public UIButton? btnCollect;
+
+    private readonly List<UIFocusNavigator> _found = new();
+    private readonly List<(UIFocusNavigator Navigator, UIButton? Focused)> _paused = new();
+    private SequenceHandle? _slideIn;
+
+    protected override void Start() => CheckToShowDailyReward();
+
+    protected override void OnDestroy() => ResumeOtherFocus();
+
+    /// <summary>Offers the next tile when today is later than the day of the last claim.</summary>
+    public void CheckToShowDailyReward()
+    {
+        if (LocalClock.Today <= PersistentData.DailyRewardDay) return;
+        PersistentData.DailyEventLog += 1;
+        Show(PersistentData.DailyRewardProgress + 1);
+    }
+
+    /// <summary>Fills the tiles with <paramref name="day"/> (0-based) as today's and opens the panel; past the last tile the cycle starts again.</summary>
+    public void Show(int day)
+    {
+        // A damaged store can hold any progress; below the cycle reads as its start too.
+        rewardDay = day >= rewardItems.Count || day < 0 ? 0 : day;
+        for (var i = 0; i < rewardItems.Count; i++) rewardItems[i].SetItem(Reward(i), i + 1, rewardDay + 1);
+        base.Show();
+        PauseOtherFocus();
+        navigator?.Focus(btnCollect);
+        _slideIn?.Stop();
+        _slideIn = StartSequence(SlideIn());
+    }
+
+    /// <summary>The plain claim: today's coins.</summary>
+    public void Collect()
+    {
+        if (CheckIfPanelIsOpen()) Claim(Reward(rewardDay));
+    }
+
+    /// <summary>The doubled claim, paid when a rewarded advert has been watched to the end; with none ready nothing happens.</summary>
+    public void CollectX2()
+    {
+        if (CheckIfPanelIsOpen()) MediationBridge.instance?.ShowRewardAds(OnDoubleWatched, null);
+    }
+
+    private void OnDoubleWatched()
+    {
+        // The plain claim may have been taken while the advert played.
+        if (CheckIfPanelIsOpen()) Claim(2 * Reward(rewardDay));
+    }
+
+    private void Claim(int coins)
+    {
+        PersistentData.Coin += coins;
+        PersistentData.SaveRewardProgress(rewardDay);
+        if (PersistentData.Sound) AudioOutput.PlayOneShot(Scene, SoundCatalog.Coin);
+        _slideIn?.Stop();
+        base.Hide();
+        ResumeOtherFocus();
+    }
+
+    private int Reward(int tile) => tile < rewards.Length ? rewards[tile] : 0;
+
+    private IEnumerator<Wait> SlideIn()
+    {
+        Prepare(DayTweener, TileDrop, TileSlideTime);
+        Prepare(ClaimButtonTweener, ButtonDrop, ButtonSlideTime);
+        foreach (var tween in DayTweener)
+        {
+            yield return Wait.RealSeconds(SlideGap);
+            tween.PlayForward();
+        }
+        yield return Wait.RealSeconds(ButtonsDelay);
+        foreach (var tween in ClaimButtonTweener)
+        {
+            yield return Wait.RealSeconds(SlideGap);
+            tween.PlayForward();
+        }
+        yield return Wait.NextFrame;
+    }
+
+    /// <summary>Each tween from its rest position (its end) moved down, reset to the start.</summary>
+    private static void Prepare(List<TweenPosition> tweens, float drop, float duration)
+    {
+        foreach (var tween in tweens)
+        {
+            tween.From = tween.To - Vec3.Up * drop;
+            tween.Duration = duration;
+            tween.IgnoreTimeScale = true;
+            tween.Enabled = false;
+            tween.ResetToBeginning();
+        }
+    }
+
+    // The gift sits over the menu: without this, the menu's focused play button would still take the confirm key.
+    private void PauseOtherFocus()
+    {
+        if (_paused.Count > 0) return;
+        Scene.FindComponents(_found);
+        foreach (var other in _found)
+        {
+            if (other == navigator || !other.Enabled) continue;
+            _paused.Add((other, other.Focused));
+            other.Enabled = false;
+        }
+        _found.Clear();
+    }
+
+    private void ResumeOtherFocus()
+    {
+        foreach (var (other, focused) in _paused)
+        {
+            if (!other.Exists()) continue;
+            other.Enabled = true;
+            if (focused.Exists()) other.Focus(focused);
+        }
+        _paused.Clear();
+    }
+}
