@@ -1,6 +1,7 @@
 namespace Ragbrawl.Game.Menus;
 
 using Ragbrawl.Core;
+using Ragbrawl.Game.Match;
 using Ragbrawl.Game.Progress;
 using Ragbrawl.Game.Services;
 

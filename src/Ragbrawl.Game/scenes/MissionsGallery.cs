@@ -1,6 +1,7 @@
 namespace Ragbrawl.Game.Scenes;
 
 using Ragbrawl.Core;
+using Ragbrawl.Game.Content;
 using Ragbrawl.Game.Menus;
 using Ragbrawl.Game.Progress;
 

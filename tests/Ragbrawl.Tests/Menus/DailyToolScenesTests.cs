@@ -1,6 +1,7 @@
 namespace Ragbrawl.Tests.Menus;
 
 using Ragbrawl.Core;
+using Ragbrawl.Game.Match;
 using Ragbrawl.Game.Menus;
 using Ragbrawl.Game.Progress;
 using Ragbrawl.Game.Scenes;
