@@ -57,7 +57,9 @@ public static class GameplayScene
         // Built awake: the overlay's buttons find their widgets as they are made.
         game.playerController = ControlOverlay.Build(scene);
         MatchScreens.Build(scene, game);
-        game.shopcoin = CoinCounter.Build(scene);
+        // The menu's SHOP button opens it (ShopItemUI.OpenFromMenu); closing returns to the menu.
+        ShopScreen.Build(scene, game);
+        game.shopcoin = ShopCoinUI.Build(scene);
         // The control overlay carries the power-up buttons, with their stock and prices; the HUD's
         // own row would sit under it.
         game.ingameUI?.gridPowerUps?.Object.SetActive(false);

@@ -21,6 +21,7 @@ public static class SceneDirectory
         [ArenaViewer.SceneName] = ArenaViewer.Build,
         [ControlsScene.Name] = ControlsScene.Build,
         [ScreensGallery.SceneName] = ScreensGallery.Build,
+        [ShopGallery.SceneName] = ShopGallery.Build,
     };
 
     public static IEnumerable<string> Names => Builders.Keys;
