@@ -66,8 +66,9 @@ public sealed class UIScrollView : Component
         if (Content == null) return;
         MeasureBounds();
         _velocity = 0f;
-        var clip = ClipRect;
-        var center = widget.UiPosition;
+        // In the scroll view's own units, so a scaled parent (an opening pop) changes nothing.
+        var clip = new UIRect(Vec2.Zero, Size);
+        var center = UIWidget.ToUi(Transform.InverseTransformPoint(widget.Transform.Position));
         if (widget is UILabel label) center += new Vec2(label.AnchorShift, 0f);
         var rect = new UIRect(center, widget.LocalSize);
         var shift = Movement == UIScrollMovement.Vertical
@@ -149,11 +150,11 @@ public sealed class UIScrollView : Component
         _scratch.Clear();
         Content.GetComponentsInChildren(_scratch);
         if (_scratch.Count == 0) return;
-        var origin = UIWidget.ToUi(Content.Transform.Position);
         float left = float.MaxValue, right = float.MinValue, bottom = float.MaxValue, top = float.MinValue;
         foreach (var widget in _scratch)
         {
-            var center = widget.UiPosition - origin;
+            // In the content's own units: a scaled parent (an opening pop) must not move the bounds.
+            var center = UIWidget.ToUi(Content.Transform.InverseTransformPoint(widget.Transform.Position));
             if (widget is UILabel label) center += new Vec2(label.AnchorShift, 0f);
             var half = widget.LocalSize * 0.5f;
             left = MathF.Min(left, center.X - half.X);

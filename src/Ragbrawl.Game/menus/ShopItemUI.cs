@@ -324,8 +324,18 @@ public sealed class ShopItemUI : GameUI
         groupUnlocked?.SetActive(owned);
     }
 
+    /// <summary>A weapon the catalog gives away (no coin price) is owned from the start, at level 0, so its tile is never a dead end.</summary>
+    protected override void Awake()
+    {
+        var weapons = Storage.instance?.weapons;
+        if (weapons == null) return;
+        foreach (var weapon in weapons)
+            if (!weapon.CanBuyWithCoin && PersistentData.GetWeaponLevel(weapon.id) < 0) PersistentData.SetWeaponLevel(weapon.id, 0);
+    }
+
     protected override void Update()
     {
+        if (!CheckIfPanelIsOpen()) return;
         if (btnFreeCoins?.Widget != null)
             btnFreeCoins.Widget.Alpha = MediationBridge.instance?.AvailableReward() == true ? 1f : 0.45f;
         // Keyboard and gamepad: the focused tile is always scrolled into sight.

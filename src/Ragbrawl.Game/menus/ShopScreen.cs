@@ -31,9 +31,11 @@ public static class ShopScreen
         try
         {
             var root = UIRoot.Of(scene).Object;
-            var panel = scene.CreateObject(ShopItemUI.PanelName, root);
+            // The controller sits above its panel, so it wakes with the scene while the panel stays hidden.
+            var holder = scene.CreateObject("ShopItemUI", root);
+            var panel = scene.CreateObject(ShopItemUI.PanelName, holder);
             panel.AddComponent(new UIPanel { Depth = PanelDepth });
-            var shop = panel.AddComponent(new ShopItemUI { Panel = panel, game = game });
+            var shop = holder.AddComponent(new ShopItemUI { Panel = panel, game = game });
             shop.entryTemplate = new Template("ShopItemEntry", BuildEntry);
 
             Sprite(panel, "Scrim", "white", Vec2.Zero, new Vec2(UIRoot.VirtualWidth, UIRoot.VirtualHeight), 0, UIPalette.Night.WithAlpha(0.35f));

@@ -221,7 +221,8 @@ public class MatchFlowTests
         var match = new MatchFixture();
         var counter = match.Scene.FindComponent<ShopCoinUI>()!;
         PersistentData.Coin = 1234;
-        match.Step(ShopCoinUI.CountFrames);
+        // 1234 / 15 = 82 a frame: 15 steps reach 1230, the 16th stops at the balance.
+        match.Step(ShopCoinUI.CountFrames + 1);
         Assert.Equal("1234", counter.lbCoin!.Text);
         match.StartFight();
         Assert.False(counter.Object.ActiveSelf);
