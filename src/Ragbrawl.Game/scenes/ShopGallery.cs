@@ -11,7 +11,7 @@ using Ragbrawl.Game.Services;
 /// The "shop" tool scene: the shop open over the menu's backdrop, with a few things owned, for
 /// screenshots. "shop" (the weapons tab, first weapon), "shop:outfits" (the equipped outfit),
 /// "shop:powerups", "shop:locked" (a weapon not owned), "shop:advert" (a weapon whose next upgrade
-/// is an advert's) and "shop:count" (3000 coins just paid in: the counter counts for 15 frames).
+/// is an advert's) and "shop:count" (3000 coins paid in at frame 20: the counter counts for 15 frames).
 /// </summary>
 public static class ShopGallery
 {
@@ -20,6 +20,8 @@ public static class ShopGallery
     private static readonly (int Id, int Level)[] OwnedWeapons = [(0, 2), (1, 0), (3, 4), (5, 9)];
     private static readonly int[] OwnedOutfits = [0, 1, 2, 4];
     private const int EquippedOutfit = 2;
+    /// <summary>The frame the "count" state pays its coins in.</summary>
+    private const int CountStartFrame = 20;
 
     public static void Build(Scene scene, string argument)
     {
@@ -65,7 +67,8 @@ public static class ShopGallery
                 shop.currentListing[3].ClickItem();
                 break;
             case "count":
-                yield return Wait.RealSeconds(0.5f);
+                // By frames, not seconds: a screenshot at frame 28 lands in the middle of the count.
+                for (var i = 0; i < CountStartFrame; i++) yield return Wait.NextFrame;
                 PersistentData.Coin += 3000;
                 break;
         }
