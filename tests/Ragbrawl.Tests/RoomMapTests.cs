@@ -4,6 +4,7 @@ using System.Reflection;
 using System.Reflection.Emit;
 using Ragbrawl.Game.Match;
 
+using Ragbrawl.Game.Arms;
 /// <summary>
 /// The game's folders form a stack of rooms: a room may use the rooms below it, never one above
 /// or beside it. The check reads the compiled game (signatures and every method body's tokens), so

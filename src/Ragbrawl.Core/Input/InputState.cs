@@ -28,6 +28,9 @@ public sealed class InputState
     public Vec2 LeftStick { get; set; }
     public Vec2 RightStick { get; set; }
 
+    /// <summary>The mouse wheel's turn this frame, in notches; positive turns it away from the user (scrolls up).</summary>
+    public float WheelDelta { get; set; }
+
     /// <summary>Is the named key or button held this frame ("A", "Space", "Escape", "PadA"…)?</summary>
     public bool IsHeld(string key) => _held.Contains(key);
     public bool WasPressed(string key) => _pressed.Contains(key);
@@ -49,6 +52,7 @@ public sealed class InputState
         _pressed.Clear();
         _released.Clear();
         PointerCount = 0;
+        WheelDelta = 0f;
     }
 
     public void SetHeld(string key, bool held)

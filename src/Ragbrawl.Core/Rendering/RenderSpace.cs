@@ -4,4 +4,6 @@ public enum RenderSpace
 {
     World,
     Ui,
+    /// <summary>World units, drawn only through the <see cref="UIWorldView"/> that shows it, never by the world camera.</summary>
+    View,
 }

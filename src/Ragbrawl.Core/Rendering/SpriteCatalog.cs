@@ -17,6 +17,9 @@ public static class SpriteCatalog
         "mission0", "mission1", "mission2", "mission3", "mission4", "mission5", "mission6",
     ];
 
+    /// <summary>The power-up pictures of the shop, painted like the icons at twice their size.</summary>
+    public static readonly string[] PowerUpPictureNames = ["powerup_heal", "powerup_immortal", "powerup_freeze"];
+
     /// <summary>The icons of the in-match control overlay, painted by name like the others.</summary>
     public static readonly string[] ControlIconNames = ["arrow_left", "arrow_up", "throw"];
 
@@ -81,6 +84,7 @@ public static class SpriteCatalog
         };
         foreach (var icon in IconNames) table[icon] = new SpriteInfo(96, 96, SpriteRecipe.Icon, 0, ColorRgba.White);
         foreach (var icon in ControlIconNames) table[icon] = new SpriteInfo(96, 96, SpriteRecipe.Icon, 0, ColorRgba.White);
+        foreach (var picture in PowerUpPictureNames) table[picture] = new SpriteInfo(192, 192, SpriteRecipe.Icon, 0, ColorRgba.White);
         return table;
     }
 }

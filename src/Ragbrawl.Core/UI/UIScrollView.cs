@@ -3,7 +3,8 @@ namespace Ragbrawl.Core;
 /// A clipped window onto its content (the first child unless set): only what lies inside
 /// <see cref="Size"/> around the scroll view is drawn or tappable. Dragging anywhere inside moves
 /// the content along one axis; released, it glides, then springs back inside its bounds.
-/// <see cref="ResetPosition"/> puts the start of the content (top or left) at the start of the window.
+/// The mouse wheel over the window scrolls it too. <see cref="ResetPosition"/> puts the start of the
+/// content (top or left) at the start of the window; <see cref="ScrollIntoView"/> brings one widget inside.
 /// </summary>
 public sealed class UIScrollView : Component
 {
@@ -22,6 +23,8 @@ public sealed class UIScrollView : Component
     /// <summary>The visible window, UI units, centred on the scroll view.</summary>
     public Vec2 Size { get; set; } = new(600f, 400f);
     public SceneObject? Content { get; set; }
+    /// <summary>How far one notch of the mouse wheel moves the content, UI units.</summary>
+    public float WheelStep { get; set; } = 90f;
 
     /// <summary>The visible window on the virtual screen.</summary>
     public UIRect ClipRect => new(UIWidget.ToUi(Transform.Position), Size);
@@ -57,6 +60,27 @@ public sealed class UIScrollView : Component
         Offset = Movement == UIScrollMovement.Vertical ? _min : _max;
     }
 
+    /// <summary>Moves the content the least distance that shows all of <paramref name="widget"/> (as far as the bounds allow).</summary>
+    public void ScrollIntoView(UIWidget widget)
+    {
+        if (Content == null) return;
+        MeasureBounds();
+        _velocity = 0f;
+        // In the scroll view's own units, so a scaled parent (an opening pop) changes nothing.
+        var clip = new UIRect(Vec2.Zero, Size);
+        var center = UIWidget.ToUi(Transform.InverseTransformPoint(widget.Transform.Position));
+        if (widget is UILabel label) center += new Vec2(label.AnchorShift, 0f);
+        var rect = new UIRect(center, widget.LocalSize);
+        var shift = Movement == UIScrollMovement.Vertical
+            ? Shift(rect.Bottom, rect.Top, clip.Bottom, clip.Top)
+            : Shift(rect.Left, rect.Right, clip.Left, clip.Right);
+        Offset = Math.Clamp(Offset + shift, _min, _max);
+    }
+
+    /// <summary>The move that puts [low, high] inside [clipLow, clipHigh].</summary>
+    private static float Shift(float low, float high, float clipLow, float clipHigh) =>
+        high > clipHigh ? clipHigh - high : low < clipLow ? clipLow - low : 0f;
+
     internal void BeginDrag()
     {
         MeasureBounds();
@@ -80,6 +104,7 @@ public sealed class UIScrollView : Component
     protected internal override void Update()
     {
         if (_dragging || Content == null) return;
+        Wheel();
         var dt = Time.UnscaledDeltaTime;
         if (dt <= 0f) return;
         var offset = Offset;
@@ -99,6 +124,24 @@ public sealed class UIScrollView : Component
         if (offset != Offset) Offset = offset;
     }
 
+    /// <summary>A wheel turn with the mouse over the window: up shows the start of the content.</summary>
+    private void Wheel()
+    {
+        var input = Scene.Input;
+        if (input.WheelDelta == 0f) return;
+        for (var i = 0; i < input.PointerCount; i++)
+        {
+            var pointer = input.GetPointer(i);
+            if (pointer.Id != 0) continue;
+            if (!ClipRect.Contains(UIRoot.Of(Scene).Letterbox.ScreenToUi(pointer.X, pointer.Y))) return;
+            MeasureBounds();
+            _velocity = 0f;
+            var move = input.WheelDelta * WheelStep;
+            Offset = Math.Clamp(Movement == UIScrollMovement.Vertical ? Offset - move : Offset + move, _min, _max);
+            return;
+        }
+    }
+
     /// <summary>Finds the offsets at which the content's start and end meet the window's edges.</summary>
     private void MeasureBounds()
     {
@@ -107,11 +150,11 @@ public sealed class UIScrollView : Component
         _scratch.Clear();
         Content.GetComponentsInChildren(_scratch);
         if (_scratch.Count == 0) return;
-        var origin = UIWidget.ToUi(Content.Transform.Position);
         float left = float.MaxValue, right = float.MinValue, bottom = float.MaxValue, top = float.MinValue;
         foreach (var widget in _scratch)
         {
-            var center = widget.UiPosition - origin;
+            // In the content's own units: a scaled parent (an opening pop) must not move the bounds.
+            var center = UIWidget.ToUi(Content.Transform.InverseTransformPoint(widget.Transform.Position));
             if (widget is UILabel label) center += new Vec2(label.AnchorShift, 0f);
             var half = widget.LocalSize * 0.5f;
             left = MathF.Min(left, center.X - half.X);

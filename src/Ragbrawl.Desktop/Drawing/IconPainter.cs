@@ -10,6 +10,9 @@ using static Ragbrawl.Desktop.Shapes;
 /// </summary>
 internal static class IconPainter
 {
+    /// <summary>The canvas every icon is painted on, sprite units square.</summary>
+    public const int CanvasSize = 96;
+
     private static readonly ColorRgba Ink = new(0.08f, 0.1f, 0.17f);
 
     public static void Paint(SpriteCanvas canvas, string name)
@@ -21,9 +24,9 @@ internal static class IconPainter
             case "star": Object(canvas, Star(48, 50, 42, 18, 5).Grow(2f), UIPalette.Yellow); break;
             case "lock": Lock(canvas); break;
             case "trophy": Object(canvas, Trophy(), UIPalette.Yellow); break;
-            case "heal": Object(canvas, Circle(48, 48, 40), UIPalette.Green); Glyph(canvas, Plus(48, 48, 44, 14), ColorRgba.White); break;
-            case "shield": Object(canvas, Polygon(48, 8, 84, 20, 80, 56, 48, 90, 16, 56, 12, 20).Grow(3f), UIPalette.Blue); Glyph(canvas, Star(48, 46, 18, 8, 5), ColorRgba.White); break;
-            case "freeze": Glyph(canvas, Snowflake(), new ColorRgba(0.6f, 0.88f, 1f)); break;
+            case "heal" or "powerup_heal": Object(canvas, Circle(48, 48, 40), UIPalette.Green); Glyph(canvas, Plus(48, 48, 44, 14), ColorRgba.White); break;
+            case "shield" or "powerup_immortal": Object(canvas, Polygon(48, 8, 84, 20, 80, 56, 48, 90, 16, 56, 12, 20).Grow(3f), UIPalette.Blue); Glyph(canvas, Star(48, 46, 18, 8, 5), ColorRgba.White); break;
+            case "freeze" or "powerup_freeze": Glyph(canvas, Snowflake(), new ColorRgba(0.6f, 0.88f, 1f)); break;
             case "skull": Glyph(canvas, Skull(), ColorRgba.White); break;
             case "no_weapon_sprite": NoWeapon(canvas); break;
             case "gear": Glyph(canvas, Gear(), ColorRgba.White); break;

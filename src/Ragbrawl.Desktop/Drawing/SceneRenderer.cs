@@ -277,6 +277,12 @@ internal sealed class SceneRenderer : IDisposable
             {
                 case UISprite sprite: DrawUiSprite(sprite, mapping); break;
                 case UILabel label: DrawLabel(label, mapping); break;
+                case UIWorldView view:
+                    DrawWorldView(view, mapping);
+                    // The view set its own scissor: the next widget sets the right one again.
+                    clipping = true;
+                    clip = default;
+                    break;
             }
         }
         if (clipping)
@@ -284,6 +290,35 @@ internal sealed class SceneRenderer : IDisposable
             Raylib.EndScissorMode();
             if (letterboxed) Raylib.BeginScissorMode((int)viewport.X, (int)viewport.Y, (int)MathF.Ceiling(viewport.Width), (int)MathF.Ceiling(viewport.Height));
         }
+    }
+
+    /// <summary>The view's renderers through a camera of its own, cut to the widget (and its scroll view).</summary>
+    private void DrawWorldView(UIWorldView view, ScreenMapping mapping)
+    {
+        var rect = view.DrawRect;
+        if (view.IsClipped) rect = rect.Intersect(view.ClipRect);
+        if (rect.Size.X <= 0f || rect.Size.Y <= 0f) return;
+        BeginScissor(rect, mapping);
+        // UI units per world unit, with the widget's own scale (an opening pop) applied.
+        var zoom = view.Zoom * (view.Width > 0f ? view.DrawRect.Size.X / view.Width : 1f);
+        var scale = mapping.Scale * zoom / WorldCamera.UiScale;
+        var middle = mapping.ToPixels(view.DrawRect.Center);
+        var local = new ScreenMapping(scale, middle.X - UIRoot.VirtualWidth * 0.5f * scale, middle.Y - UIRoot.VirtualHeight * 0.5f * scale);
+        var focus = view.Focus;
+        var renderers = view.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            if (!renderer.Visible || !renderer.IsActiveAndEnabled) continue;
+            switch (renderer)
+            {
+                case LineRenderer line: DrawLine(line, focus, local); break;
+                case ShapeRenderer shape: DrawShape(shape, focus, local); break;
+                case SpriteRenderer sprite: DrawSprite(sprite, focus, local, world: true); break;
+                case ParticleEmitter particles: DrawParticles(particles, focus, local, world: true); break;
+            }
+        }
+        Raylib.EndScissorMode();
     }
 
     private static void BeginScissor(UIRect rect, ScreenMapping mapping)

@@ -77,7 +77,10 @@ internal sealed unsafe class SpriteAtlas : IDisposable
 
     private AtlasEntry Pack(string name, SpriteInfo info, bool placeholder)
     {
-        var canvas = new SpriteCanvas(info.Width, info.Height, Resolution);
+        // Icons are drawn on a canvas of IconPainter.CanvasSize units; a larger icon paints that canvas finer.
+        var canvas = info.Recipe == SpriteRecipe.Icon && info.Width > IconPainter.CanvasSize && info.Width % IconPainter.CanvasSize == 0
+            ? new SpriteCanvas(IconPainter.CanvasSize, IconPainter.CanvasSize, Resolution * info.Width / IconPainter.CanvasSize)
+            : new SpriteCanvas(info.Width, info.Height, Resolution);
         if (placeholder) SpritePainter.PaintPlaceholder(canvas);
         else SpritePainter.Paint(canvas, name, info);
         if (_cursorX + canvas.PixelWidth + Padding > Size)

@@ -51,6 +51,7 @@ internal sealed class RaylibInput : IInputBackend
         var density = Raylib.GetWindowScaleDPI();
         var mouse = Raylib.GetMousePosition() * density;
         state.AddPointer(0, mouse.X, mouse.Y, Raylib.IsMouseButtonDown(MouseButton.Left));
+        state.WheelDelta = Raylib.GetMouseWheelMove();
         var touches = Raylib.GetTouchPointCount();
         for (var i = 0; i < touches; i++)
         {

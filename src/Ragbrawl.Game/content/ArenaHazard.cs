@@ -1,7 +1,6 @@
 namespace Ragbrawl.Game.Content;
 
 using Ragbrawl.Core;
-using Ragbrawl.Game.Arenas;
 
 /// <summary>
 /// One hazard of an arena, in screen terms (x right, y up). Which fields matter depends on

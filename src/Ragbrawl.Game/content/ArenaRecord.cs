@@ -1,7 +1,6 @@
 namespace Ragbrawl.Game.Content;
 
 using Ragbrawl.Core;
-using Ragbrawl.Game.Arms;
 
 /// <summary>One authored arena as read from arenas.json; <see cref="ArenaBuilder"/> turns it into a template.</summary>
 public sealed class ArenaRecord

@@ -2,7 +2,6 @@ namespace Ragbrawl.Game.Content;
 
 using Ragbrawl.Core;
 using Ragbrawl.Game.Arms;
-using Ragbrawl.Game.Stickman;
 
 /// <summary>
 /// The recipe of a catalog weapon: a body with polygon colliders and a drawing from its silhouette,
@@ -50,20 +49,7 @@ public static class WeaponTemplate
         }
         root.AddComponent(new CharacterStayInDimension());
 
-        var model = scene.CreateObject("Model", root);
-        for (var i = 0; i < data.silhouette.Count; i++)
-        {
-            var piece = data.silhouette[i];
-            var shape = scene.CreateObject($"Piece{i}", model).AddComponent(new ShapeRenderer
-            {
-                Color = piece.color,
-                OutlineWidth = 0.018f,
-                OutlineColor = Darker(piece.color),
-                DrawLayer = DrawLayers.Weapons,
-                Order = FirstOrder + i,
-            });
-            shape.SetPoints(InPlane(piece.points));
-        }
+        var model = BuildModel(scene, root, data);
         var muzzle = scene.CreateObject("Muzzle", model);
         muzzle.Transform.LocalPosition = Vec3.InPlane(data.muzzle.Y, data.muzzle.X);
         var flash = scene.CreateObject("MuzzleFlash", muzzle);
@@ -83,6 +69,26 @@ public static class WeaponTemplate
             shootSound = SoundCatalog.ShotOf((int)data.attackType),
         });
         return root;
+    }
+
+    /// <summary>The drawing of a weapon from its silhouette, under <paramref name="parent"/>, barrel toward local +z.</summary>
+    public static SceneObject BuildModel(Scene scene, SceneObject parent, WeaponData data)
+    {
+        var model = scene.CreateObject("Model", parent);
+        for (var i = 0; i < data.silhouette.Count; i++)
+        {
+            var piece = data.silhouette[i];
+            var shape = scene.CreateObject($"Piece{i}", model).AddComponent(new ShapeRenderer
+            {
+                Color = piece.color,
+                OutlineWidth = 0.018f,
+                OutlineColor = Darker(piece.color),
+                DrawLayer = DrawLayers.Weapons,
+                Order = FirstOrder + i,
+            });
+            shape.SetPoints(InPlane(piece.points));
+        }
+        return model;
     }
 
     private static ParticleEmitter MuzzleFlash() => new()

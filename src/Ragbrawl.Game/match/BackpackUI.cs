@@ -1,7 +1,6 @@
 namespace Ragbrawl.Game.Match;
 
 using Ragbrawl.Core;
-using Ragbrawl.Game.Arms;
 using Ragbrawl.Game.Progress;
 
 /// <summary>

@@ -1,5 +1,7 @@
 namespace Ragbrawl.Game.Progress;
 
+
+using Ragbrawl.Game.Arms;
 /// <summary>The shop's tabs.</summary>
 public enum ShopItemType
 {

@@ -4,7 +4,6 @@ using System.Globalization;
 using Ragbrawl.Core;
 using Ragbrawl.Game.Arenas;
 using Ragbrawl.Game.Content;
-using Ragbrawl.Game.Progress;
 
 /// <summary>
 /// A look at one arena ("arena:ID"): its backdrop, a random weather, the screen borders and four

@@ -4,7 +4,6 @@ using Ragbrawl.Core;
 using Ragbrawl.Game.Content;
 using Ragbrawl.Game.Input;
 using Ragbrawl.Game.Match;
-using Ragbrawl.Game.Progress;
 using Ragbrawl.Game.Stickman;
 
 /// <summary>

@@ -35,7 +35,7 @@ public static class DailyRewardGallery
 
         BackgroundSet.Create(scene);
         WorldCamera.Of(scene).Blur = true;
-        CoinCounter.Build(scene);
+        ShopCoinUI.Build(scene);
         DailyRewardScreen.Build(scene, rewards);
     }
 }

@@ -58,7 +58,9 @@ public static class GameplayScene
         // Built awake: the overlay's buttons find their widgets as they are made.
         game.playerController = ControlOverlay.Build(scene);
         MatchScreens.Build(scene, game);
-        game.shopcoin = CoinCounter.Build(scene);
+        // The menu's SHOP button opens it (ShopItemUI.OpenFromMenu); closing returns to the menu.
+        ShopScreen.Build(scene, game);
+        game.shopcoin = ShopCoinUI.Build(scene);
         DailyMissionScreen.Build(scene, game.dailyMission);
         // The daily gift opens by itself on the day's first start; a computer playing has no use for it.
         if (!autoplay) DailyRewardScreen.Build(scene, dailyRewards);

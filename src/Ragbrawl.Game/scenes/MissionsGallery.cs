@@ -5,6 +5,7 @@ using Ragbrawl.Game.Content;
 using Ragbrawl.Game.Menus;
 using Ragbrawl.Game.Progress;
 
+using Ragbrawl.Game.Arms;
 /// <summary>
 /// The "missions" tool scene: the missions panel open over the menu's backdrop, its three rows in
 /// the three states a mission goes through: in progress, done with the reward waiting, collected.
@@ -30,7 +31,7 @@ public static class MissionsGallery
 
         BackgroundSet.Create(scene);
         WorldCamera.Of(scene).Blur = true;
-        CoinCounter.Build(scene);
+        ShopCoinUI.Build(scene);
         var controller = scene.CreateObject("DailyMissions").AddComponent(new DailyMissionController { todayMissions = new Mission[Slots.Length] });
         var ui = DailyMissionScreen.Build(scene, controller);
         ui.StartSequence(Open(ui));

@@ -2,7 +2,6 @@ namespace Ragbrawl.Game.Scenes;
 
 using Ragbrawl.Core;
 using Ragbrawl.Game.Content;
-using Ragbrawl.Game.Progress;
 using Ragbrawl.Game.Stickman;
 
 /// <summary>

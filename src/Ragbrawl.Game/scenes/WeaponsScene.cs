@@ -3,7 +3,6 @@ namespace Ragbrawl.Game.Scenes;
 using Ragbrawl.Core;
 using Ragbrawl.Game.Arms;
 using Ragbrawl.Game.Content;
-using Ragbrawl.Game.Progress;
 using Ragbrawl.Game.Stickman;
 
 /// <summary>

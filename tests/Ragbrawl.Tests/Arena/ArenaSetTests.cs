@@ -5,8 +5,6 @@ using Ragbrawl.Core;
 using Ragbrawl.Game.Arenas;
 using Ragbrawl.Game.Arms;
 using Ragbrawl.Game.Content;
-using Ragbrawl.Game.Progress;
-using Ragbrawl.Game.Scenes;
 using Ragbrawl.Game.Stickman;
 using Ragbrawl.Tests.Support;
 

@@ -4,7 +4,6 @@ using Ragbrawl.Core;
 using Ragbrawl.Game.Arms;
 using Ragbrawl.Game.Content;
 using Ragbrawl.Game.Match;
-using Ragbrawl.Game.Progress;
 using Ragbrawl.Game.Stickman;
 using Ragbrawl.Tests.Support;
 

@@ -1,7 +1,6 @@
 namespace Ragbrawl.Tests.Input;
 
 using Ragbrawl.Core;
-using Ragbrawl.Game.Arms;
 using Ragbrawl.Game.Content;
 using Ragbrawl.Game.Input;
 using Ragbrawl.Game.Match;

@@ -219,9 +219,11 @@ public class MatchFlowTests
     public void The_coin_counter_follows_the_balance_in_the_menu_and_hides_in_the_fight()
     {
         var match = new MatchFixture();
-        var counter = match.Scene.FindComponent<CoinCounter>()!;
+        var counter = match.Scene.FindComponent<ShopCoinUI>()!;
         PersistentData.Coin = 1234;
-        Assert.Equal("1,234", counter.lbCoin!.Text);
+        // 1234 / 15 = 82 a frame: 15 steps reach 1230, the 16th stops at the balance.
+        match.Step(ShopCoinUI.CountFrames + 1);
+        Assert.Equal("1234", counter.lbCoin!.Text);
         match.StartFight();
         Assert.False(counter.Object.ActiveSelf);
         match.Game.LoadMenu(false);

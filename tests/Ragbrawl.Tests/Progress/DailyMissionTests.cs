@@ -2,9 +2,9 @@ namespace Ragbrawl.Tests.Progress;
 
 using Ragbrawl.Core;
 using Ragbrawl.Game.Progress;
-using Ragbrawl.Game.Stickman;
 using Ragbrawl.Tests.Support;
 
+using Ragbrawl.Game.Arms;
 public sealed class DailyMissionTests : IDisposable
 {
     private static readonly DateTime March7 = new(2024, 3, 7, 9, 30, 0);

@@ -1,7 +1,6 @@
 namespace Ragbrawl.Tests.Screens;
 
 using Ragbrawl.Game.Content;
-using Ragbrawl.Game.Progress;
 
 public sealed class HudTests
 {

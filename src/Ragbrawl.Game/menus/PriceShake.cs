@@ -1,0 +1,39 @@
+namespace Ragbrawl.Game.Menus;
+
+using Ragbrawl.Core;
+
+/// <summary>A short sideways shake of a price that the player cannot pay yet, around its resting place.</summary>
+public sealed class PriceShake : Component
+{
+    /// <summary>Seconds of one shake, unscaled.</summary>
+    public const float ShakeTime = 0.35f;
+    /// <summary>Largest swing, UI units, and swings per second.</summary>
+    public const float Amplitude = 10f;
+    public const float Frequency = 22f;
+
+    private Vec2 _rest;
+    private float _left;
+
+    public bool IsShaking => _left > 0f;
+
+    public void Shake()
+    {
+        if (!IsShaking) _rest = UIWidget.ToUi(Transform.LocalPosition);
+        _left = ShakeTime;
+    }
+
+    protected override void Update()
+    {
+        if (!IsShaking) return;
+        _left = MathF.Max(0f, _left - Time.UnscaledDeltaTime);
+        var swing = MathF.Sin((ShakeTime - _left) * Frequency * MathF.Tau) * Amplitude * (_left / ShakeTime);
+        Transform.LocalPosition = UIWidget.FromUi(_rest + new Vec2(swing, 0f));
+    }
+
+    protected override void OnDisable()
+    {
+        if (!IsShaking) return;
+        _left = 0f;
+        Transform.LocalPosition = UIWidget.FromUi(_rest);
+    }
+}
