@@ -608,7 +608,7 @@ public sealed class Game : Component
         if (isWinQuickPlay && gameSession != null)
         {
             gameSession.Level += 1;
-            Scene.FindComponent<ILevelAnalytics>()?.LogLevel(gameSession.Level);
+            Scene.FindComponent<AnalyticsManager>()?.LogLevel(gameSession.Level);
         }
         shopcoin?.ShowCoinTopRight(true);
         inGameplay = false;

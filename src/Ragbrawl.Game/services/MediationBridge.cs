@@ -1,7 +1,6 @@
 namespace Ragbrawl.Game.Services;
 
 using Ragbrawl.Core;
-using Ragbrawl.Game.Match;
 using Ragbrawl.Game.Progress;
 
 /// <summary>
@@ -51,6 +50,9 @@ public sealed class MediationBridge : Component
             scene.EndBuild();
         }
     }
+
+    /// <summary>Tells the ad network whether it may personalise adverts (the player's consent answer).</summary>
+    public void SetUserConsent(bool consent) => adsMediation.network.SetHasUserConsent(consent);
 
     /// <summary>Starts the ad network; the consent flow calls it once it has finished.</summary>
     public void InitAds() => adsMediation.InitSdk();
