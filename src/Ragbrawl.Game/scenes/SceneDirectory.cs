@@ -21,6 +21,7 @@ public static class SceneDirectory
         [ArenaViewer.SceneName] = ArenaViewer.Build,
         [ControlsScene.Name] = ControlsScene.Build,
         [ScreensGallery.SceneName] = ScreensGallery.Build,
+        [ServicesScene.Name] = ServicesScene.Build,
     };
 
     public static IEnumerable<string> Names => Builders.Keys;

@@ -18,7 +18,7 @@ public sealed class ConsentDialog : Component
         "adverts watched, shares) are saved with a random install id. Nothing that names you or your device " +
         "is collected.\n\nMay adverts be chosen for you? Either way, every advert and reward stays the same.";
     public const string PrivacyText = "Read the privacy policy";
-    private static readonly Vec2 CardSize = new(780f, 500f);
+    private static readonly Vec2 CardSize = new(780f, 540f);
 
     public string privacyUrl = string.Empty;
     public SceneObject view = null!;
@@ -43,20 +43,20 @@ public sealed class ConsentDialog : Component
         scrim.Object.AddComponent(new UIButton { ClickSound = null, HoverTint = ColorRgba.White, PressedTint = ColorRgba.White });
         UIBuilder.Sprite(view, "Shadow", "shadow", new Vec2(0f, -16f), CardSize + new Vec2(80f, 80f), 1, ColorRgba.White.WithAlpha(0.9f));
         UIBuilder.Sprite(view, "Card", "panel", Vec2.Zero, CardSize, 2);
-        UIBuilder.Icon(view, "Icon", "shield", new Vec2(0f, 190f), 0.8f, 3);
+        UIBuilder.Icon(view, "Icon", "shield", new Vec2(0f, 212f), 0.7f, 3);
 
-        UIBuilder.Label(view, "lbTitle", Title, new Vec2(0f, 120f), 44f, 3, color: UIPalette.Yellow);
-        var body = UIBuilder.Label(view, "lbBody", Body, new Vec2(0f, 10f), 24f, 3, color: UIPalette.Text);
+        UIBuilder.Label(view, "lbTitle", Title, new Vec2(0f, 152f), 44f, 3, color: UIPalette.Yellow);
+        var body = UIBuilder.Label(view, "lbBody", Body, new Vec2(0f, 28f), 24f, 3, color: UIPalette.Text);
         body.MaxWidth = 680f;
         body.Shadow = false;
 
-        var privacy = UIBuilder.Button(view, "btPrivacy", "white", new Vec2(0f, -112f), new Vec2(330f, 40f), 3);
-        privacy.Object.GetComponent<UISprite>()!.Alpha = 0f;
-        UIBuilder.Label(privacy.Object, "lbPrivacy", $"[6BC4FFFF]{PrivacyText}[-]", Vec2.Zero, 24f, 4);
+        // The link is the label itself, tappable with a little room around the text.
+        var link = UIBuilder.Label(view, "lbPrivacy", $"[6BC4FFFF]{PrivacyText}[-]", new Vec2(0f, -100f), 24f, 4);
+        var privacy = link.Object.AddComponent(new UIButton { HitPadding = 10f });
 
-        var decline = UIBuilder.Button(view, "btDecline", "bt", new Vec2(-170f, -190f), new Vec2(290f, 84f), 3);
+        var decline = UIBuilder.Button(view, "btDecline", "bt", new Vec2(-170f, -185f), new Vec2(290f, 84f), 3);
         UIBuilder.Label(decline.Object, "lbDecline", "Decline", Vec2.Zero, 34f, 4);
-        var accept = UIBuilder.Button(view, "btAccept", "bt_green", new Vec2(170f, -190f), new Vec2(290f, 84f), 3);
+        var accept = UIBuilder.Button(view, "btAccept", "bt_green", new Vec2(170f, -185f), new Vec2(290f, 84f), 3);
         UIBuilder.Label(accept.Object, "lbAccept", "Accept", Vec2.Zero, 34f, 4);
 
         var navigator = view.AddComponent(new UIFocusNavigator());
