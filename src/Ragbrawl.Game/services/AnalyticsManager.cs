@@ -99,17 +99,20 @@ public sealed class AnalyticsManager : Component, IGameAnalytics
             return Task.CompletedTask;
         }
         sdk.LogEvent(LocalAnalytics.AppOpenEvent);
-        var fetch = FetchDataAsync();
-        // The waiters only need to know it ended; the fault is read when the result is handled.
-        return fetch.ContinueWith(static _ => { }, TaskScheduler.Default);
+        return FetchData();
     }
 
-    private Task FetchDataAsync()
+    /// <summary>
+    /// Asks for the remote configuration, always from the source; the result is handled in the next
+    /// frame after it arrives. Start-up calls it once; the task only tells that the fetch has ended.
+    /// </summary>
+    public Task FetchData()
     {
         Log.Info("Fetching data...");
         var fetch = remoteConfig.FetchAsync(TimeSpan.Zero);
         Volatile.Write(ref _fetch, fetch);
-        return fetch;
+        // The fault, if any, is read when the result is handled.
+        return fetch.ContinueWith(static _ => { }, TaskScheduler.Default);
     }
 
     private void FetchComplete(Task fetch)
