@@ -58,7 +58,7 @@ public sealed class LocalCollector : IDisposable
     /// <summary>Takes the request and never answers, until the collector is disposed.</summary>
     public void Stall(string path) => SetRoute(path, new Route(0, string.Empty, [], null, true));
 
-    /// <summary>Bodies posted so far, oldest first.</summary>
+    /// <summary>Bodies posted so far, oldest first (a path served with an error status or stalled refuses them).</summary>
     public string[] Posts()
     {
         lock (_gate) return _posts.ToArray();
@@ -112,7 +112,8 @@ public sealed class LocalCollector : IDisposable
         var response = context.Response;
         try
         {
-            if (context.Request.HttpMethod == "POST")
+            // Posts are kept and answered 204, unless the path is set up to fail.
+            if (context.Request.HttpMethod == "POST" && route is not { Stall: true } && route is not { Status: >= 400 })
             {
                 using var reader = new StreamReader(context.Request.InputStream, Encoding.UTF8);
                 var body = await reader.ReadToEndAsync().ConfigureAwait(false);
