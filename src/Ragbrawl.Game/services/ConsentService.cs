@@ -19,7 +19,7 @@ public sealed partial class ConsentService : Component
     /// <summary>The dialog that asks; set before the object wakes.</summary>
     public ConsentDialog dialog = null!;
 
-    private readonly List<(Action<ConsentError?> Callback, ConsentError? Error)> _due = new();
+    private readonly List<(Action<ConsentError?> Callback, ConsentError? Error, int Frame)> _due = new();
     private Action<ConsentError?>? _formDone;
     private bool _required;
 
@@ -68,7 +68,7 @@ public sealed partial class ConsentService : Component
             var eea = parameters.DebugSettings?.Geography == DebugGeography.Eea;
             _required = error == null && (stored == 0 || eea);
         }
-        _due.Add((onDone, error));
+        Later(onDone, error);
     }
 
     /// <summary>Shows the form when the last update said it is required; <paramref name="onDone"/> runs once it is closed, or in the next frame when not needed.</summary>
@@ -76,7 +76,7 @@ public sealed partial class ConsentService : Component
     {
         if (!_required)
         {
-            _due.Add((onDone, null));
+            Later(onDone, null);
             return;
         }
         Open(onDone);
@@ -87,7 +87,7 @@ public sealed partial class ConsentService : Component
     {
         if (dialog.IsOpen)
         {
-            _due.Add((onDone ?? (static _ => { }), new ConsentError("consent: the form is already showing")));
+            Later(onDone ?? (static _ => { }), new ConsentError("consent: the form is already showing"));
             return;
         }
         Open(onDone ?? (static _ => { }));
@@ -100,10 +100,13 @@ public sealed partial class ConsentService : Component
     protected override void Update()
     {
         if (_due.Count == 0) return;
-        var due = _due.ToArray();
-        _due.Clear();
-        foreach (var (callback, error) in due) callback(error);
+        var due = _due.FindAll(static call => call.Frame < Time.FrameCount);
+        _due.RemoveAll(static call => call.Frame < Time.FrameCount);
+        foreach (var (callback, error, _) in due) callback(error);
     }
+
+    // Answers come in a later frame than the request, as from a service that works in the background.
+    private void Later(Action<ConsentError?> callback, ConsentError? error) => _due.Add((callback, error, Time.FrameCount));
 
     private void Open(Action<ConsentError?> onDone)
     {

@@ -84,7 +84,9 @@ public sealed class GDPRScript : Component, IConsentFlow
 
     private IEnumerator<Wait> InitAdsAfterFrame()
     {
-        yield return Wait.NextFrame;
+        // A wait begun inside an update may resume in the same frame's sequence pass: count frames.
+        var frame = Time.FrameCount;
+        while (Time.FrameCount <= frame) yield return Wait.NextFrame;
         InitADS();
     }
 }
