@@ -58,6 +58,7 @@ public sealed class WindowHost : IDisposable
         }
         scene.InputBackend = new RaylibInput();
         scene.SetService<IScreenCapture>(_capture);
+        scene.SetService<IPictureDecoder>(new RaylibPictureDecoder());
     }
 
     /// <summary>Runs frames until the window closes, the game quits, or the screenshot/frame limit is reached.</summary>

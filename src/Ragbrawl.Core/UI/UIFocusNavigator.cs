@@ -47,6 +47,8 @@ public sealed class UIFocusNavigator : Component
 
     protected internal override void Update()
     {
+        var modal = Scene.GetService<UIRoot>()?.Modal;
+        if (modal is { IsDestroyed: false, ActiveInHierarchy: true } && !UIRoot.IsUnder(Scope ?? Object, modal)) return;
         var input = Scene.Input;
         if (input.BackPressed) OnBack?.Invoke();
         if (input.WasActionPressed(InputBindings.Up)) Move(new Vec2(0f, 1f));

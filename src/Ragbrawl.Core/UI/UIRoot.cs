@@ -38,6 +38,12 @@ public sealed class UIRoot : Component
     /// <summary>The button under the mouse, if any.</summary>
     public UIButton? Hovered { get; private set; }
 
+    /// <summary>
+    /// A dialog that must be answered first: while set, only buttons under it take pointers, and
+    /// focus navigators outside it stay idle.
+    /// </summary>
+    public SceneObject? Modal { get; set; }
+
     /// <summary>Works out every widget's rectangle, colour, clip and order from the current transforms.</summary>
     public void Refresh()
     {
@@ -50,9 +56,11 @@ public sealed class UIRoot : Component
     public UIButton? HitTest(Vec2 point)
     {
         UIButton? best = null;
+        var modal = Modal is { IsDestroyed: false, ActiveInHierarchy: true } open ? open : null;
         foreach (var button in _buttons)
         {
             if (!button.HitTest(point)) continue;
+            if (modal != null && !IsUnder(button.Object, modal)) continue;
             if (best == null || Compare(button.Widget!, best.Widget!) > 0) best = button;
         }
         return best;
@@ -88,6 +96,14 @@ public sealed class UIRoot : Component
         for (var i = 0; i < _slots.Length; i++)
             if (_slots[i].Target == button) _slots[i].Target = null;
         if (Hovered == button) Hovered = null;
+    }
+
+    /// <summary>Whether <paramref name="node"/> is <paramref name="ancestor"/> or lies below it.</summary>
+    public static bool IsUnder(SceneObject node, SceneObject ancestor)
+    {
+        for (var current = node; current != null; current = current.Parent)
+            if (current == ancestor) return true;
+        return false;
     }
 
     /// <summary>Panel depth, then widget depth, then the order the widgets came alive.</summary>

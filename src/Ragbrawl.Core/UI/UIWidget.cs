@@ -49,7 +49,8 @@ public abstract class UIWidget : Component, ITintable
     public bool IsClipped { get; internal set; }
     public UIRect ClipRect { get; internal set; }
 
-    internal int PanelDepth { get; set; }
+    /// <summary>The depth of the nearest panel above the widget, as of the last layout.</summary>
+    public int PanelDepth { get; internal set; }
     internal long Sequence { get; set; }
     /// <summary>Multiplies the colour while a button is hovered or pressed, without touching <see cref="Color"/>.</summary>
     internal ColorRgba StateTint { get; set; } = ColorRgba.White;

@@ -16,6 +16,9 @@ internal sealed class SceneRenderer : IDisposable
     private readonly SpriteAtlas _atlas;
     private readonly GameFont _font;
     private readonly BlurPass _blur = new();
+    // The one picture drawn from outside the atlas (the cross-promotion banner) and its texture.
+    private Picture? _uploadedPicture;
+    private Texture2D _pictureTexture;
 
     public SceneRenderer(SpriteAtlas atlas, GameFont font)
     {
@@ -54,9 +57,42 @@ internal sealed class SceneRenderer : IDisposable
         if (ui != null) DrawUi(ui, mapping, viewport, letterboxed);
         DrawUiEffects(registry, mapping);
         if (letterboxed) Raylib.EndScissorMode();
+        DrawPictures(registry);
     }
 
-    public void Dispose() => _blur.Dispose();
+    public void Dispose()
+    {
+        _blur.Dispose();
+        if (_uploadedPicture != null) Raylib.UnloadTexture(_pictureTexture);
+    }
+
+    // ----- pictures in window pixels, over everything -----
+
+    private void DrawPictures(RenderRegistry registry)
+    {
+        var renderers = registry.Sorted;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            if (renderers[i] is not PictureRenderer { Visible: true, Picture.Rgba: not null } picture) continue;
+            var texture = TextureOf(picture.Picture!);
+            var source = new Rectangle(0f, 0f, texture.Width, texture.Height);
+            Raylib.DrawTexturePro(texture, source, new Rectangle(picture.X, picture.Y, picture.Width, picture.Height), Vector2.Zero, 0f, Draw2D.ToColor(picture.Color));
+        }
+    }
+
+    private unsafe Texture2D TextureOf(Picture picture)
+    {
+        if (picture == _uploadedPicture) return _pictureTexture;
+        if (_uploadedPicture != null) Raylib.UnloadTexture(_pictureTexture);
+        fixed (byte* data = picture.Rgba)
+        {
+            var image = new Image { Data = data, Width = picture.Width, Height = picture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            _pictureTexture = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.SetTextureFilter(_pictureTexture, TextureFilter.Bilinear);
+        _uploadedPicture = picture;
+        return _pictureTexture;
+    }
 
     // ----- world -----
 

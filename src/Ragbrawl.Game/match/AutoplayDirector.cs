@@ -3,6 +3,7 @@ namespace Ragbrawl.Game.Match;
 using System.Text.Json.Nodes;
 using Ragbrawl.Core;
 using Ragbrawl.Game.Arms;
+using Ragbrawl.Game.Services;
 using Ragbrawl.Game.Stickman;
 
 /// <summary>
@@ -55,6 +56,8 @@ public sealed class AutoplayDirector : Component
         while (game != null)
         {
             yield return Wait.Seconds(ScreenPause);
+            // A first run asks for advertising consent before anything else; decline, as a careful player would.
+            if (Scene.FindComponent<ConsentDialog>() is { IsOpen: true } consent) consent.btnDecline.Click();
             if (viaMenu) game.LoadGameplay(Game.GameplayMode.QuickPlay, -1);
             else game.StartNewGame();
             Watch();

@@ -398,7 +398,7 @@ public sealed class Game : Component, IMatchRules
         if (isWinQuickPlay && gameSession != null)
         {
             gameSession.Level += 1;
-            Scene.FindComponent<ILevelAnalytics>()?.LogLevel(gameSession.Level);
+            Scene.FindComponent<AnalyticsManager>()?.LogLevel(gameSession.Level);
         }
         shopcoin?.ShowCoinTopRight(true);
         inGameplay = false;

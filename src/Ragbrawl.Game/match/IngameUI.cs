@@ -131,10 +131,9 @@ public sealed class IngameUI : GameUI
 
     public void ShowPostGame(int level, bool win)
     {
-        var velmo = VelmoBridge.instance;
-        if (velmo != null && velmo.InterAdsEndGame == 1f)
+        if (InterstitialPlacements.IsOn(InterPlacement.EndGame))
         {
-            if (MediationBridge.instance?.ShowInterAds(null) == true) velmo.LogEvent("player_watch_inter_ads_endgame");
+            InterstitialPlacements.Show(InterPlacement.EndGame);
             Log.Info("Ads endgame");
         }
         game?.ShowBlur(true);
@@ -353,7 +352,7 @@ public sealed class IngameUI : GameUI
             tween.ResetToBeginning();
             tween.PlayForward();
         }
-        Scene.FindComponent<IResultAnalytics>()?.LogKillPerGame(kills);
+        Scene.FindComponent<AnalyticsManager>()?.LogKillPerGame(kills);
     }
 
     private IEnumerator<Wait> ShowFirework()
@@ -392,7 +391,7 @@ public sealed class IngameUI : GameUI
     public void ShareGame()
     {
         VelmoBridge.instance?.Share();
-        Scene.FindComponent<IResultAnalytics>()?.LogShareGame();
+        Scene.FindComponent<AnalyticsManager>()?.LogShareGame();
     }
 
     public void ToMenu()

@@ -35,7 +35,7 @@ public static class GameplayScene
         if (Storage.instance == null) Storage.Create(scene, ItemCatalogs.Load());
         var arenas = ArenaSet.Load();
         var dailyRewards = DailyRewards.Load();
-        StartServices(scene);
+        var promo = StartServices(scene);
         ArenaBuilder.bombCrateTemplate = static () => BombCrateTemplate.Crate;
         scene.CreateObject("Edges").AddComponent(new CreateEdge());
         scene.CreateObject("CameraShake").AddComponent<CameraShakeController>();
@@ -55,6 +55,7 @@ public static class GameplayScene
         game.damageDisplay = scene.CreateObject("DamageNumbers", UIRoot.Of(scene).Object).AddComponent(new ShowDamage());
         game.menuUI = MenuScreen.Build(scene, game);
         scene.EndBuild();
+        if (promo != null) promo.menuPanel = game.menuUI.Panel;
         // Built awake: the overlay's buttons find their widgets as they are made.
         game.playerController = ControlOverlay.Build(scene);
         MatchScreens.Build(scene, game);
@@ -72,12 +73,32 @@ public static class GameplayScene
         return game;
     }
 
-    /// <summary>The house advert network behind the advert bridges. No consent dialog exists on the desktop, so adverts start at once.</summary>
-    private static void StartServices(Scene scene)
+    /// <summary>
+    /// The services of the whole run: the house advert network behind the advert bridges, analytics
+    /// with remote configuration, the consent flow (which starts the adverts) and the cross-promotion
+    /// banner, all reached through the maker's bridge. The services configuration is ads.json unless
+    /// the scene was given one (the local collector's scene); web requests likewise. Null when an
+    /// earlier scene of the run already made them.
+    /// </summary>
+    private static PromotionManager? StartServices(Scene scene)
     {
-        var config = AdsConfig.Load();
+        if (VelmoBridge.instance != null) return null;
+        var config = scene.GetService<AdsConfig>() ?? AdsConfig.Load();
+        var web = scene.GetService<IWebRequests>();
+        if (web == null)
+        {
+            web = new HttpWebRequests();
+            scene.SetService(web);
+        }
         var network = HouseAdNetwork.Create(scene, config, scene.Random.Seed);
-        var mediation = MediationBridge.Create(scene, config, network, new ReachabilityProbe(config.probeUrl));
-        mediation.InitAds();
+        MediationBridge.Create(scene, config, network, new ReachabilityProbe(config.probeUrl));
+        var promo = PromotionManager.Create(scene, menuPanel: null);
+        var analytics = AnalyticsManager.Create(scene, config, scene.GetService<GameHost>()?.DataDirectory, web);
+        analytics.promo = promo;
+        var velmo = VelmoBridge.Create(scene, config);
+        velmo.analytics = analytics;
+        velmo.promo = promo;
+        velmo.gdpr = GDPRScript.Create(scene, config);
+        return promo;
     }
 }

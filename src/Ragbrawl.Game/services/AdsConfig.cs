@@ -5,15 +5,17 @@ using Ragbrawl.Core;
 using Ragbrawl.Game.Content;
 
 /// <summary>
-/// The advert configuration read from content/ads.json: the mediation SDK key, the four ad-unit
-/// ids, the store page, the optional reachability probe and the house adverts. Checked once at
-/// load; a bad value names the file, the entry and the field.
+/// The services configuration read from content/ads.json: the mediation SDK key, the four ad-unit
+/// ids, the store page, the optional reachability probe, the house adverts, and the optional
+/// remote configuration and analytics collector addresses, the privacy page and the consent test
+/// devices. Checked once at load; a bad value names the file, the entry and the field.
 /// </summary>
 public sealed partial class AdsConfig
 {
     public const string FileName = "ads.json";
     public const int SdkKeyLength = 86;
     public const int AdUnitIdLength = 16;
+    public const int TestDeviceCount = 3;
 
     public string sdkKey = string.Empty;
     public string adUnitIdInter = string.Empty;
@@ -25,6 +27,14 @@ public sealed partial class AdsConfig
     /// <summary>The page the banner hosts fetch to decide whether the internet is reachable; none: always reachable.</summary>
     public Uri? probeUrl;
     public List<HouseAd> houseAds = new();
+    /// <summary>Where remote configuration is fetched; none: a remote-config.json in the data directory, if any.</summary>
+    public Uri? remoteConfigUrl;
+    /// <summary>A collector that analytics batches are posted to; none: events stay in the local file.</summary>
+    public Uri? analyticsUrl;
+    /// <summary>The privacy text the consent dialog links to.</summary>
+    public string privacyUrl = string.Empty;
+    /// <summary>Hashed ids (32 uppercase hexadecimal digits) of the devices the consent flow's test mode names.</summary>
+    public List<string> consentTestDevices = new();
 
     /// <summary>Loads the file; throws <see cref="ContentException"/> at the first fault.</summary>
     public static AdsConfig Load(string? directory = null) =>
@@ -43,6 +53,10 @@ public sealed partial class AdsConfig
             url = HttpLink(entry, "url").AbsoluteUri,
             probeUrl = entry.Has("probeUrl") ? HttpLink(entry, "probeUrl") : null,
             houseAds = entry.List("houseAds", 1, 32, ReadHouseAd),
+            remoteConfigUrl = entry.Has("remoteConfigUrl") ? HttpLink(entry, "remoteConfigUrl") : null,
+            analyticsUrl = entry.Has("analyticsUrl") ? HttpLink(entry, "analyticsUrl") : null,
+            privacyUrl = HttpLink(entry, "privacyUrl").AbsoluteUri,
+            consentTestDevices = TestDevices(entry, "consentTestDevices"),
         };
         return config;
     }
@@ -76,6 +90,17 @@ public sealed partial class AdsConfig
         var text = entry.Text(field, 2048);
         return WebLink.ParseHttp(text) ?? throw entry.Fail(field, $"must be an http or https address (got \"{text}\")");
     }
+
+    private static List<string> TestDevices(ContentEntry entry, string field)
+    {
+        var ids = entry.Text(field, 256).Split(',', StringSplitOptions.TrimEntries);
+        if (ids.Length != TestDeviceCount || !ids.All(static id => TestDevicePattern().IsMatch(id)))
+            throw entry.Fail(field, $"must list {TestDeviceCount} ids of 32 uppercase hexadecimal digits, separated by commas");
+        return [.. ids];
+    }
+
+    [GeneratedRegex("^[0-9A-F]{32}$")]
+    private static partial Regex TestDevicePattern();
 
     [GeneratedRegex("^[A-Za-z0-9_-]{86}$")]
     private static partial Regex SdkKeyPattern();

@@ -78,6 +78,14 @@ public sealed class HouseAdNetwork : Component, IAdNetwork
 
     public void InitializeSdk() => _initialisePending = true;
 
+    /// <summary>
+    /// Whether the adverts may be picked for this player. House adverts are the same for everyone, so
+    /// nothing reads it yet; it is here so the player's answer reaches the network as it would a phone one.
+    /// </summary>
+    public bool HasUserConsent { get; private set; }
+
+    public void SetHasUserConsent(bool consent) => HasUserConsent = consent;
+
     public void LoadInterstitial(string adUnitId) => StartLoad(_interstitial);
 
     public bool IsInterstitialReady(string adUnitId) => _interstitial.ready != null;

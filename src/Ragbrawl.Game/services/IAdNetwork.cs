@@ -25,6 +25,8 @@ public interface IAdNetwork
     event Action? BannerRevenuePaid;
 
     void SetSdkKey(string sdkKey);
+    /// <summary>Whether the player allowed adverts chosen for them; set before initialising and whenever the answer changes.</summary>
+    void SetHasUserConsent(bool consent);
     void InitializeSdk();
 
     void LoadInterstitial(string adUnitId);

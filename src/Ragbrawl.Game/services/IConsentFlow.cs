@@ -3,4 +3,7 @@ namespace Ragbrawl.Game.Services;
 public interface IConsentFlow
 {
     void CallGDPR();
+
+    /// <summary>Shows the consent question again to a player who has answered (the settings' advertising choices).</summary>
+    void LoadAndShowCmpFlow();
 }

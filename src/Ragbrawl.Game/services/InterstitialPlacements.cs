@@ -14,16 +14,28 @@ public static class InterstitialPlacements
     {
         var velmo = VelmoBridge.instance;
         var mediation = MediationBridge.instance;
-        if (velmo == null || mediation == null) return false;
-        var (flag, eventName) = placement switch
+        if (velmo == null || mediation == null || !IsOn(placement)) return false;
+        if (!mediation.ShowInterAds(null)) return false;
+        velmo.LogEvent(placement switch
         {
-            InterPlacement.PlayGame => (velmo.InterAdsPlayGame, PlayGameEvent),
-            InterPlacement.Shop => (velmo.InterAdsShop, ShopEvent),
-            _ => (velmo.InterAdsEndGame, EndGameEvent),
-        };
-        // Exactly 1: remote configuration may send 0, 2 or anything else to switch a placement off.
-        if (flag != 1f || !mediation.ShowInterAds(null)) return false;
-        velmo.LogEvent(eventName);
+            InterPlacement.PlayGame => PlayGameEvent,
+            InterPlacement.Shop => ShopEvent,
+            _ => EndGameEvent,
+        });
         return true;
+    }
+
+    /// <summary>Whether the placement's remote switch is on: exactly 1, so 0, 2 or anything else turns it off.</summary>
+    public static bool IsOn(InterPlacement placement)
+    {
+        var velmo = VelmoBridge.instance;
+        if (velmo == null) return false;
+        var flag = placement switch
+        {
+            InterPlacement.PlayGame => velmo.InterAdsPlayGame,
+            InterPlacement.Shop => velmo.InterAdsShop,
+            _ => velmo.InterAdsEndGame,
+        };
+        return flag == 1f;
     }
 }

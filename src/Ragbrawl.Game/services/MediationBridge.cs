@@ -51,6 +51,9 @@ public sealed class MediationBridge : Component
         }
     }
 
+    /// <summary>Tells the ad network whether it may personalise adverts (the player's consent answer).</summary>
+    public void SetUserConsent(bool consent) => adsMediation.network.SetHasUserConsent(consent);
+
     /// <summary>Starts the ad network; the consent flow calls it once it has finished.</summary>
     public void InitAds() => adsMediation.InitSdk();
 

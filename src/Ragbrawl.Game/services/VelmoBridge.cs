@@ -50,6 +50,9 @@ public sealed class VelmoBridge : Component
     /// <summary>Logs a parameterless analytics event.</summary>
     public void LogEvent(string eventName) => analytics?.LogGameEvent(eventName);
 
+    /// <summary>The remote configuration value of that name as text; empty when absent.</summary>
+    public string GetConfig(string cfgName) => analytics?.GetConfigData(cfgName) ?? string.Empty;
+
     /// <summary>Opens the game's store page.</summary>
     public void Rate() => OpenUrl(url);
 
@@ -65,6 +68,12 @@ public sealed class VelmoBridge : Component
     public void ShowPromotion() => promo?.ShowPromotion();
 
     public void HidePromotion() => promo?.HidePromotion();
+
+    /// <summary>Puts the banner in a corner: 0 top left, 1 bottom left, 2 top right, 3 bottom right; other values are ignored.</summary>
+    public void SetCrosspromotionPosition(int positionID)
+    {
+        if (Enum.IsDefined((CrossPromotionPosition)positionID)) promo?.SetPosition((CrossPromotionPosition)positionID);
+    }
 
     /// <summary>Opens an http or https link; anything else is refused with a log line.</summary>
     public bool OpenUrl(string link)

@@ -5,6 +5,7 @@ using Ragbrawl.Game.Match;
 using Ragbrawl.Game.Menus;
 using Ragbrawl.Game.Progress;
 using Ragbrawl.Game.Scenes;
+using Ragbrawl.Game.Services;
 using Ragbrawl.Tests.Support;
 
 /// <summary>The missions panel and the daily gift inside the real gameplay scene, started over a store the test keeps.</summary>
@@ -88,6 +89,8 @@ public sealed class DailyScreensInGameTests : IDisposable
     {
         var headless = new HeadlessScene(seed: 5);
         Prefs.Store = store;
+        // Consent already answered: on a first run its dialog would take the keys before the gift.
+        if (!Prefs.HasKey(ConsentService.AnswerKey)) Prefs.SetInt(ConsentService.AnswerKey, (int)ConsentAnswer.Declined);
         Log.EchoToStderr = false;
         var game = GameplayScene.Build(headless.Scene, autoplay: false);
         headless.Step();

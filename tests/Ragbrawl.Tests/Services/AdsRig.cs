@@ -13,12 +13,15 @@ public sealed class AdsRig : IDisposable
 {
     public static readonly AdsConfig Config = AdsConfig.Load();
 
-    public AdsRig(ReachabilityProbe? probe = null)
+    /// <param name="consent">Attach the consent flow, which then starts the adverts; with <paramref name="storedAnswer"/> as the answer given in an earlier run.</param>
+    public AdsRig(ReachabilityProbe? probe = null, bool consent = false, int? storedAnswer = null)
     {
         Headless = new HeadlessScene();
+        if (storedAnswer != null) Prefs.SetInt(ConsentService.AnswerKey, storedAnswer.Value);
         Velmo = VelmoBridge.Create(Scene, Config);
         Velmo.analytics = Recorded;
         Velmo.linkOpener = Recorded;
+        if (consent) Velmo.gdpr = Gdpr = GDPRScript.Create(Scene, Config);
         Mediation = MediationBridge.Create(Scene, Config, Network, probe ?? new ReachabilityProbe(null));
         Manager.wallClock = () => WallSeconds;
         Headless.Step();
@@ -30,6 +33,7 @@ public sealed class AdsRig : IDisposable
     public RecordingServices Recorded { get; } = new();
     public VelmoBridge Velmo { get; }
     public MediationBridge Mediation { get; }
+    public GDPRScript? Gdpr { get; }
     public AdsMediationManager Manager => Mediation.adsMediation;
     public double WallSeconds { get; set; } = 1000d;
 
@@ -48,6 +52,7 @@ public sealed class AdsRig : IDisposable
     {
         Component.Destroy(Mediation.Object);
         Component.Destroy(Velmo.Object);
+        if (Gdpr != null) Component.Destroy(Gdpr.Object);
         Headless.Step();
     }
 }

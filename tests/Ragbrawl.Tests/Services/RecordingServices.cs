@@ -10,5 +10,7 @@ public sealed class RecordingServices : IGameAnalytics, ILinkOpener
 
     public void LogGameEvent(string eventName) => Events.Add(eventName);
 
+    public string GetConfigData(string cfgName) => string.Empty;
+
     public void Open(Uri link) => Opened.Add(link);
 }

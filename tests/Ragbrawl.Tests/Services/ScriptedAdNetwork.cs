@@ -34,6 +34,7 @@ public sealed class ScriptedAdNetwork : IAdNetwork
 
     public void SetSdkKey(string sdkKey) => Record("SetSdkKey");
     public void InitializeSdk() => Record("InitializeSdk");
+    public void SetHasUserConsent(bool consent) => Record(consent ? "SetHasUserConsent(true)" : "SetHasUserConsent(false)");
     public void LoadInterstitial(string adUnitId) => Record("LoadInterstitial");
     public bool IsInterstitialReady(string adUnitId) => InterstitialReady;
     public void ShowInterstitial(string adUnitId) { Record("ShowInterstitial"); InterstitialReady = false; }

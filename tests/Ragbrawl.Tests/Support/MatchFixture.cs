@@ -4,16 +4,19 @@ using Ragbrawl.Core;
 using Ragbrawl.Game.Match;
 using Ragbrawl.Game.Progress;
 using Ragbrawl.Game.Scenes;
+using Ragbrawl.Game.Services;
 using Ragbrawl.Game.Stickman;
 
 /// <summary>The real gameplay scene, headless with a fixed seed, and shortcuts through a match.</summary>
 public sealed class MatchFixture
 {
     /// <param name="advertsFail">The house advert network never loads, so no rewarded advert is ever ready.</param>
-    public MatchFixture(int seed = 99, int level = 0, bool advertsFail = false)
+    /// <param name="firstRun">No consent answer is stored, so the consent question holds the adverts back until answered.</param>
+    public MatchFixture(int seed = 99, int level = 0, bool advertsFail = false, bool firstRun = false)
     {
         Headless = new HeadlessScene(seed);
         Prefs.SetInt(QuickplayMode.LevelKey, level);
+        if (!firstRun) Prefs.SetInt(ConsentService.AnswerKey, (int)ConsentAnswer.Declined);
         if (advertsFail) Prefs.SetFloat(PrefKeys.HouseAdsLoadFailRate, 1f);
         Log.EchoToStderr = false;
         Game = GameplayScene.Build(Scene, autoplay: false);

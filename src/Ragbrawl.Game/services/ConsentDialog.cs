@@ -1,0 +1,113 @@
+namespace Ragbrawl.Game.Services;
+
+using Ragbrawl.Core;
+
+/// <summary>
+/// The advertising consent question: what the game collects, a link to the privacy text, and
+/// Accept / Decline. While open it is modal: it takes every tap and the keyboard focus, so nothing
+/// behind it can be pressed. The back key declines.
+/// </summary>
+public sealed class ConsentDialog : Component
+{
+    public const string ObjectName = "ConsentDialog";
+    /// <summary>In front of every screen, the adverts included.</summary>
+    public const int PanelDepth = 200;
+    public const string Title = "Your privacy";
+    public const string Body =
+        "Ragbrawl shows adverts and counts how it is played: the events of your matches (levels, kills, " +
+        "adverts watched, shares) are saved with a random install id. Nothing that names you or your device " +
+        "is collected.\n\nMay adverts be chosen for you? Either way, every advert and reward stays the same.";
+    public const string PrivacyText = "Read the privacy policy";
+    private static readonly Vec2 CardSize = new(780f, 540f);
+
+    public string privacyUrl = string.Empty;
+    public SceneObject view = null!;
+    public UIButton btnAccept = null!;
+    public UIButton btnDecline = null!;
+    public UIButton btnPrivacy = null!;
+    public UIFocusNavigator navigator = null!;
+
+    public bool IsOpen => view.ActiveSelf;
+
+    /// <summary>Raised with true for Accept, false for Decline, after the dialog has closed.</summary>
+    public event Action<bool>? Answered;
+
+    public static ConsentDialog Build(Scene scene, string privacyUrl)
+    {
+        var holder = scene.CreateObject(ObjectName, UIRoot.Of(scene).Object);
+        var view = UIBuilder.Group(holder, "View", Vec2.Zero);
+        view.AddComponent(new UIPanel { Depth = PanelDepth });
+
+        // The scrim is a button with no action: it takes every tap that misses the card's buttons.
+        var scrim = UIBuilder.Sprite(view, "Scrim", "white", Vec2.Zero, new Vec2(UIRoot.VirtualWidth, UIRoot.VirtualHeight), 0, UIPalette.Night.WithAlpha(0.8f));
+        scrim.Object.AddComponent(new UIButton { ClickSound = null, HoverTint = ColorRgba.White, PressedTint = ColorRgba.White });
+        UIBuilder.Sprite(view, "Shadow", "shadow", new Vec2(0f, -16f), CardSize + new Vec2(80f, 80f), 1, ColorRgba.White.WithAlpha(0.9f));
+        UIBuilder.Sprite(view, "Card", "panel", Vec2.Zero, CardSize, 2);
+        UIBuilder.Icon(view, "Icon", "shield", new Vec2(0f, 212f), 0.7f, 3);
+
+        UIBuilder.Label(view, "lbTitle", Title, new Vec2(0f, 152f), 44f, 3, color: UIPalette.Yellow);
+        var body = UIBuilder.Label(view, "lbBody", Body, new Vec2(0f, 28f), 24f, 3, color: UIPalette.Text);
+        body.MaxWidth = 680f;
+        body.Shadow = false;
+
+        // The link is the label itself, tappable with a little room around the text.
+        var link = UIBuilder.Label(view, "lbPrivacy", $"[6BC4FFFF]{PrivacyText}[-]", new Vec2(0f, -100f), 24f, 4);
+        var privacy = link.Object.AddComponent(new UIButton { HitPadding = 10f });
+
+        var decline = UIBuilder.Button(view, "btDecline", "bt", new Vec2(-170f, -185f), new Vec2(290f, 84f), 3);
+        UIBuilder.Label(decline.Object, "lbDecline", "Decline", Vec2.Zero, 34f, 4);
+        var accept = UIBuilder.Button(view, "btAccept", "bt_green", new Vec2(170f, -185f), new Vec2(290f, 84f), 3);
+        UIBuilder.Label(accept.Object, "lbAccept", "Accept", Vec2.Zero, 34f, 4);
+
+        var navigator = view.AddComponent(new UIFocusNavigator());
+        view.SetActive(false);
+        return holder.AddComponent(new ConsentDialog
+        {
+            privacyUrl = privacyUrl,
+            view = view,
+            btnAccept = accept,
+            btnDecline = decline,
+            btnPrivacy = privacy,
+            navigator = navigator,
+        });
+    }
+
+    /// <summary>Shows the question; the button of the answer given before (Accept for none) has the focus.</summary>
+    public void Open(ConsentAnswer previous)
+    {
+        view.SetActive(true);
+        UIRoot.Of(Scene).Modal = view;
+        navigator.Focus(previous == ConsentAnswer.Declined ? btnDecline : btnAccept);
+    }
+
+    protected override void Awake()
+    {
+        btnAccept.OnClick += Accept;
+        btnDecline.OnClick += Decline;
+        btnPrivacy.OnClick += OpenPrivacy;
+        navigator.OnBack += Decline;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (btnAccept.Exists()) btnAccept.OnClick -= Accept;
+        if (btnDecline.Exists()) btnDecline.OnClick -= Decline;
+        if (btnPrivacy.Exists()) btnPrivacy.OnClick -= OpenPrivacy;
+        if (navigator.Exists()) navigator.OnBack -= Decline;
+    }
+
+    private void Accept() => Close(true);
+
+    private void Decline() => Close(false);
+
+    private void Close(bool granted)
+    {
+        if (!IsOpen) return;
+        view.SetActive(false);
+        var root = UIRoot.Of(Scene);
+        if (root.Modal == view) root.Modal = null;
+        Answered?.Invoke(granted);
+    }
+
+    private void OpenPrivacy() => VelmoBridge.instance?.OpenUrl(privacyUrl);
+}

@@ -1,0 +1,8 @@
+namespace Ragbrawl.Game.Services;
+/// <summary>How the last remote configuration fetch ended.</summary>
+public enum FetchStatus
+{
+    Success,
+    Failure,
+    Pending,
+}
