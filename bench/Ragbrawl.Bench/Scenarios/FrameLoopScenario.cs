@@ -20,8 +20,8 @@ public sealed class FrameLoopScenario : IBenchScenario
     {
         private float _elapsed;
 
-        protected override void FixedUpdate() => _elapsed += Time.DeltaTime;
+        protected internal override void FixedUpdate() => _elapsed += Time.DeltaTime;
 
-        protected override void Update() => _elapsed += Time.DeltaTime;
+        protected internal override void Update() => _elapsed += Time.DeltaTime;
     }
 }

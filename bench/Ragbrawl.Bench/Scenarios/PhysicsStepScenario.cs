@@ -12,7 +12,8 @@ using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
 /// One physics step of a fight-sized scene through the facade (the engine's frame loop, one step per
 /// frame, contact callbacks on hands, shins and projectiles) beside the bare Aether world holding the
 /// same bodies, shapes, filters and joints, stepped in the same run. Four ragdolls of 13 hinged bodies,
-/// 10 loose boxes and 20 fast bouncing projectiles in a closed static arena.
+/// 10 loose boxes and 20 fast bouncing projectiles in a closed static arena. The bare world is set up
+/// as the facade sets up its own: capsules as one polygon, only projectiles swept.
 /// </summary>
 public sealed class PhysicsStepScenario : IBenchScenario
 {
@@ -144,11 +145,11 @@ public sealed class PhysicsStepScenario : IBenchScenario
     {
         public int Calls;
 
-        protected override void OnCollisionEnter(Collision collision) => Calls += collision.PointCount > 0 ? 1 : 0;
+        protected internal override void OnCollisionEnter(Collision collision) => Calls += collision.PointCount > 0 ? 1 : 0;
 
-        protected override void OnCollisionStay(Collision collision) => Calls += collision.Normal.Y > 0.5f ? 1 : 0;
+        protected internal override void OnCollisionStay(Collision collision) => Calls += collision.Normal.Y > 0.5f ? 1 : 0;
 
-        protected override void OnCollisionExit(Collision collision) => Calls++;
+        protected internal override void OnCollisionExit(Collision collision) => Calls++;
     }
 
     private static class FacadeBuilder
@@ -229,6 +230,8 @@ public sealed class PhysicsStepScenario : IBenchScenario
             {
                 var plan = plans[i];
                 var body = world.CreateBody(new Vector2(-plan.Z, plan.Y), 0f, plan.Dynamic ? BodyType.Dynamic : BodyType.Static);
+                // As the facade sets them: only projectiles sweep, scenery included.
+                body.IgnoreCCD = !plan.Bullet;
                 foreach (var shape in Shapes(plan))
                 {
                     var fixture = body.CreateFixture(shape);
@@ -274,10 +277,17 @@ public sealed class PhysicsStepScenario : IBenchScenario
                     yield return new CircleShape(plan.A, 1f);
                     break;
                 default:
+                    // The facade's capsule: one octagon stretched along the axis, corners 4 % beyond the radius.
                     var half = plan.B * 0.5f - plan.A;
-                    yield return new CircleShape(plan.A, 1f) { Position = new Vector2(0f, half) };
-                    yield return new CircleShape(plan.A, 1f) { Position = new Vector2(0f, -half) };
-                    yield return new PolygonShape(PolygonTools.CreateRectangle(plan.A, half), 1f);
+                    var reach = plan.A * 1.04f;
+                    var outline = new Vertices(8);
+                    for (var corner = 0; corner < 8; corner++)
+                    {
+                        var angle = MathF.PI / 8f + corner * MathF.PI / 4f;
+                        var y = reach * MathF.Sin(angle);
+                        outline.Add(new Vector2(reach * MathF.Cos(angle), y + MathF.CopySign(half, y)));
+                    }
+                    yield return new PolygonShape(outline, 1f);
                     break;
             }
         }

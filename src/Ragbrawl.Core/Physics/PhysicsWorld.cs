@@ -63,6 +63,7 @@ public sealed class PhysicsWorld
         _scene = scene;
         World = new AetherWorld(new AVector2(0f, DefaultGravity));
         _ground = World.CreateBody(AVector2.Zero, 0f, BodyType.Static);
+        _ground.IgnoreCCD = true;
         _contacts = new ContactBook(scene);
         World.ContactManager.BeginContact = _contacts.Begin;
         World.ContactManager.EndContact = _contacts.End;
@@ -431,6 +432,9 @@ public sealed class PhysicsWorld
         {
             var position = collider.Transform.Position;
             body = World.CreateBody(PlaneMap.ToSolver(position.IsFinite ? position : Vec3.Zero), collider.Transform.Angle, BodyType.Static);
+            // The solver sweeps a pair when either body is non-dynamic and not IgnoreCCD, so scenery
+            // left at the default would sweep every limb touching it; projectiles still sweep against it.
+            body.IgnoreCCD = true;
             body.Tag = collider;
             collider.StaticBody = body;
             frameObject = collider.Object;

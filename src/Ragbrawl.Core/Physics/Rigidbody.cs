@@ -328,7 +328,8 @@ public sealed class Rigidbody : Component
         body.IgnoreGravity = !_useGravity;
         body.IsBullet = _isBullet;
         // Sweeping every ragdoll limb against the scenery took most of a crowded step; limbs are
-        // slow next to their size and joints pull a stray one back, so only projectiles sweep.
+        // slow next to their size and joints pull a stray one back, so only projectiles sweep
+        // (static scenery is IgnoreCCD too, or the solver would sweep each limb touching it).
         body.IgnoreCCD = !_isBullet;
         body.SleepingAllowed = _canSleep;
         ApplyMassData();

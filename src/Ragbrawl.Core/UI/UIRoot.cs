@@ -19,6 +19,7 @@ public sealed class UIRoot : Component
     private readonly List<UIButton> _buttons = new();
     private readonly PointerSlot[] _slots = new PointerSlot[InputState.MaxPointers];
     private long _nextSequence;
+    private bool _placedSinceAdd;
 
     /// <summary>The scene's root, made on first use on a persistent object of its own.</summary>
     public static UIRoot Of(Scene scene)
@@ -32,7 +33,7 @@ public sealed class UIRoot : Component
         return root;
     }
 
-    /// <summary>The live widgets back to front, as of the last <see cref="Refresh"/> (every update and late update).</summary>
+    /// <summary>The live widgets back to front, as of the last <see cref="Refresh"/> (every late update).</summary>
     public IReadOnlyList<UIWidget> DrawOrder => _widgets;
     public Letterbox Letterbox { get; private set; } = Letterbox.For(VirtualWidth, VirtualHeight);
     /// <summary>The button under the mouse, if any.</summary>
@@ -48,8 +49,15 @@ public sealed class UIRoot : Component
     public void Refresh()
     {
         Letterbox = Letterbox.For(Scene.Input.ScreenWidth, Scene.Input.ScreenHeight);
-        foreach (var widget in _widgets) Place(widget);
-        _widgets.Sort(BackToFront);
+        _placedSinceAdd = true;
+        var inOrder = true;
+        for (var i = 0; i < _widgets.Count; i++)
+        {
+            Place(_widgets[i]);
+            if (i > 0 && inOrder && Compare(_widgets[i - 1], _widgets[i]) > 0) inOrder = false;
+        }
+        // Most frames change no depth: a sorted list stays as it is.
+        if (!inOrder) _widgets.Sort(BackToFront);
     }
 
     /// <summary>The front-most button whose collider is on and whose area holds the point (UI units).</summary>
@@ -68,7 +76,9 @@ public sealed class UIRoot : Component
 
     protected internal override void Update()
     {
-        Refresh();
+        // Pointers meet the layout the last frame was drawn with; only widgets that came alive since
+        // need placing first.
+        if (!_placedSinceAdd) Refresh();
         ProcessPointers(Scene.Input);
     }
 
@@ -84,6 +94,7 @@ public sealed class UIRoot : Component
     {
         widget.Sequence = _nextSequence++;
         _widgets.Add(widget);
+        _placedSinceAdd = false;
     }
 
     internal void Remove(UIWidget widget) => _widgets.Remove(widget);

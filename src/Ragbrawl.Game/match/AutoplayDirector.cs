@@ -9,7 +9,8 @@ using Ragbrawl.Game.Stickman;
 /// <summary>
 /// Plays the game by itself for tools and long headless runs: presses play, starts the countdown,
 /// lets a computer brain steer the human too, lets revive offers run out, and after the results
-/// clears the match and plays the next one. It counts matches, wins, waves, kills, deaths and deaths by cause.
+/// clears the match and plays the next one. It counts matches, wins, waves, kills, deaths and deaths by
+/// cause, and measures how the fighters hold up (<see cref="FeelMeter"/>).
 /// </summary>
 public sealed class AutoplayDirector : Component
 {
@@ -22,6 +23,7 @@ public sealed class AutoplayDirector : Component
 
     private readonly Dictionary<DamageCause, int> _killsByCause = new();
     private readonly List<int> _liveObjectsAfterMatch = new();
+    private readonly FeelMeter _feel = new();
     private int _matches;
     private int _wins;
     private int _waves;
@@ -47,6 +49,9 @@ public sealed class AutoplayDirector : Component
             _revivesOffered++;
         }
         if (!game.revive.alreadyShowRespawn) _offerSeen = false;
+        if (!_fighting) return;
+        foreach (var player in game.players)
+            if (player.Exists()) _feel.Sample(player!, Time.DeltaTime);
     }
 
     /// <summary>Match after match, every other one entered from the menu and the rest by replaying.</summary>
@@ -132,6 +137,7 @@ public sealed class AutoplayDirector : Component
         var causes = new JsonObject();
         foreach (var (cause, count) in _killsByCause) causes[CauseName(cause)] = count;
         report.Set("killsByCause", causes);
+        report.Set("feel", _feel.ToJson());
     }
 
     /// <summary>The report's name of a cause: "punch", "kick", the firing style names, "explosion", "hazard", "border".</summary>

@@ -3,9 +3,10 @@ namespace Ragbrawl.Game.Scenes;
 using System.Text.Json.Nodes;
 using Ragbrawl.Core;
 using Ragbrawl.Game.Content;
+using Ragbrawl.Game.Match;
 using Ragbrawl.Game.Stickman;
 
-/// <summary>Counts, per frame, how a stickman holds up: upright share, top body speed, frames with broken numbers.</summary>
+/// <summary>Counts, per frame, how a stickman holds up: upright share, top body speed, frames with broken numbers, and its feel figures.</summary>
 public sealed class StickmanStats : Component
 {
     public CharacterInformation? info;
@@ -16,6 +17,7 @@ public sealed class StickmanStats : Component
     private float _maxSpeed;
     private Rigidbody? _head;
     private Rigidbody? _hip;
+    private readonly FeelMeter _feel = new();
 
     protected override void Start()
     {
@@ -27,6 +29,7 @@ public sealed class StickmanStats : Component
     {
         if (info == null || _head == null || _hip == null) return;
         _frames++;
+        _feel.Sample(info, Time.DeltaTime);
         if (_head.Position.Y > _hip.Position.Y) _upright++;
         var broken = false;
         foreach (var body in info.rigidbodies)
@@ -49,6 +52,7 @@ public sealed class StickmanStats : Component
                 ["uprightShare"] = stats._frames == 0 ? 0 : Math.Round(stats._upright / (double)stats._frames, 4),
                 ["maxSpeed"] = Math.Round(stats._maxSpeed, 2),
                 ["nanFrames"] = stats._nanFrames,
+                ["feel"] = stats._feel.ToJson(),
             });
         }
         return list;

@@ -46,6 +46,34 @@ public class QueryTests
         Assert.Equal(0, scene.Physics.OverlapCircle(Vec3.Zero, 2f, results, 1 << 7));
     }
 
+    [Theory]
+    // Rays at the capsule's centre from far away, by direction from up (degrees): the side, the round
+    // end straight on and at the slant all stay within a few hundredths of a radius of the stadium.
+    [InlineData(0f)]
+    [InlineData(15f)]
+    [InlineData(60f)]
+    [InlineData(90f)]
+    [InlineData(180f)]
+    public void A_capsule_is_hit_where_its_stadium_outline_is(float degreesFromUp)
+    {
+        const float radius = 0.5f, height = 3f, far = 10f;
+        var headless = PhysicsKit.Scene(gravity: false);
+        var capsule = headless.Scene.CreateObject("capsule");
+        capsule.AddComponent(new CapsuleCollider { Radius = radius, Height = height });
+        headless.OneStep();
+        var (sin, cos) = MathF.SinCos(degreesFromUp * MathUtil.Deg2Rad);
+        var from = Vec3.InPlane(cos * far, sin * far);
+
+        Assert.True(headless.Scene.Physics.Raycast(from, -from.Normalized, far, out var hit));
+
+        // Where the ray meets the stadium: the nearer end's circle if it passes within a radius of its
+        // centre, else the flat side.
+        var endY = MathF.CopySign(height * 0.5f - radius, cos);
+        var clearance = radius * radius - endY * endY * sin * sin;
+        var expected = clearance >= 0f ? far - endY * cos - MathF.Sqrt(clearance) : far - radius / MathF.Abs(sin);
+        Assert.InRange(hit.Distance, expected - 0.04f * radius, expected + 0.06f * radius);
+    }
+
     [Fact]
     public void Static_scenery_follows_its_object_when_game_code_moves_it()
     {

@@ -82,6 +82,25 @@ public class UIToolkitTests
     }
 
     [Fact]
+    public void The_draw_order_follows_a_depth_change_and_a_button_made_between_frames_takes_the_next_tap()
+    {
+        var root = UIRoot.Of(_headless.Scene);
+        var first = Sprite(_screen, "First", "bt", Vec2.Zero, new Vec2(10f, 10f), 1);
+        var second = Sprite(_screen, "Second", "bt", Vec2.Zero, new Vec2(10f, 10f), 2);
+        _headless.Step();
+        Assert.Equal([first, second], root.DrawOrder.Where(w => w == first || w == second));
+
+        first.Depth = 3;
+        _headless.Step();
+        Assert.Equal([second, first], root.DrawOrder.Where(w => w == first || w == second));
+
+        var clicks = 0;
+        Button(_screen, "Late", "bt", new Vec2(200f, 0f), new Vec2(100f, 100f), 5, () => clicks++);
+        Tap(840f, 360f);
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
     public void A_press_dragged_past_the_threshold_is_no_click()
     {
         var clicks = 0;

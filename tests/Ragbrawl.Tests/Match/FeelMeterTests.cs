@@ -1,0 +1,41 @@
+namespace Ragbrawl.Tests.Match;
+
+using Ragbrawl.Core;
+using Ragbrawl.Game.Match;
+using Ragbrawl.Tests.Support;
+
+public class FeelMeterTests
+{
+    [Fact]
+    public void A_stickman_laid_flat_counts_one_knockdown_and_its_get_up_once_it_stands_again()
+    {
+        var arena = new FlatArena();
+        var info = arena.Spawn(0f);
+        var meter = new FeelMeter();
+        void Sample(int frames)
+        {
+            for (var i = 0; i < frames; i++)
+            {
+                arena.Step();
+                meter.Sample(info, HeadlessScene.FrameTime);
+            }
+        }
+        Sample(60);
+        Assert.Equal(1d, meter.StandingShare);
+
+        // Laid on its back for half a second (the torso level), then back on its feet.
+        var torso = info.mainRig!;
+        for (var i = 0; i < 30; i++)
+        {
+            torso.Transform.Angle = MathF.PI / 2f;
+            meter.Sample(info, HeadlessScene.FrameTime);
+        }
+        torso.Transform.Angle = 0f;
+        meter.Sample(info, HeadlessScene.FrameTime);
+
+        var feel = meter.ToJson();
+        Assert.Equal(1, feel["getUps"]!.GetValue<int>());
+        Assert.Equal(0.5, feel["getUpMedian"]!.GetValue<double>(), 2);
+        Assert.True(feel["knockdownsPerMinute"]!.GetValue<double>() > 0d);
+    }
+}
