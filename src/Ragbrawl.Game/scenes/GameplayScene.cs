@@ -18,6 +18,8 @@ using Ragbrawl.Game.Stickman;
 public static class GameplayScene
 {
     public const string Name = "game";
+    /// <summary>The name the game loads this scene by.</summary>
+    public const string SceneName = GameLoader.GameplayScene;
     /// <summary>Seconds a crate of the crate rain lies before it blows by itself.</summary>
     public const float RainCrateFuse = 4f;
 
@@ -30,10 +32,19 @@ public static class GameplayScene
         ColorRgba.FromBytes(242, 67, 90),
     ];
 
+    /// <summary>Queues the scene's content for the loader: the item catalogs, the arenas and the advert settings.</summary>
+    public static void Prepare(Scene scene)
+    {
+        var work = LoadingWork.Of(scene);
+        work.Add("item catalogs", 1, _ => { if (Storage.instance == null) Storage.Create(scene, ItemCatalogs.Load()); });
+        work.Add("arenas", 1, _ => scene.SetService(ArenaSet.Load()));
+        work.Add("advert settings", 1, _ => scene.SetService(AdsConfig.Load()));
+    }
+
     public static Game Build(Scene scene, bool autoplay)
     {
         if (Storage.instance == null) Storage.Create(scene, ItemCatalogs.Load());
-        var arenas = ArenaSet.Load();
+        var arenas = scene.GetService<ArenaSet>() ?? ArenaSet.Load();
         StartServices(scene);
         ArenaBuilder.bombCrateTemplate = static () => BombCrateTemplate.Crate;
         scene.CreateObject("Edges").AddComponent(new CreateEdge());
@@ -69,7 +80,9 @@ public static class GameplayScene
     /// <summary>The house advert network behind the advert bridges. No consent dialog exists on the desktop, so adverts start at once.</summary>
     private static void StartServices(Scene scene)
     {
-        var config = AdsConfig.Load();
+        // The bridges live on across scene loads: a second entry into this scene keeps the first ones.
+        if (MediationBridge.instance != null) return;
+        var config = scene.GetService<AdsConfig>() ?? AdsConfig.Load();
         var network = HouseAdNetwork.Create(scene, config, scene.Random.Seed);
         var mediation = MediationBridge.Create(scene, config, network, new ReachabilityProbe(config.probeUrl));
         mediation.InitAds();
