@@ -63,6 +63,7 @@ public static class GameplayScene
         });
         game.dailyMission = scene.CreateObject("DailyMissions", holder).AddComponent(new DailyMissionController());
         game.damageDisplay = scene.CreateObject("DamageNumbers", UIRoot.Of(scene).Object).AddComponent(new ShowDamage());
+        game.visualEffect = MenuShowcaseBuilder.Build(scene, game, arenas.Showcase, game.playerTemplate!);
         game.menuUI = MenuScreen.Build(scene, game);
         scene.EndBuild();
         // Built awake: the overlay's buttons find their widgets as they are made.

@@ -45,6 +45,8 @@ public sealed class CharacterInformation : Component
     public StickmanMover? tweener;
     public SequenceHandle? cImmo;
     public bool isDemo;
+    /// <summary>Set on the showcase's stickmen: asked before every sound.</summary>
+    public ISoundGate? menuVisual;
 
     public int kills;
     public int headShots;
@@ -187,7 +189,7 @@ public sealed class CharacterInformation : Component
 
     private void PlaySound(AudioClip? clip)
     {
-        if (!PersistentData.Sound) return;
+        if (!PersistentData.Sound || menuVisual?.CanPlaySound() == false) return;
         source?.PlayOneShot(clip);
     }
 
