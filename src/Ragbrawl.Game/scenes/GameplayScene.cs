@@ -70,6 +70,7 @@ public static class GameplayScene
         game.playerController = ControlOverlay.Build(scene);
         MatchScreens.Build(scene, game);
         game.shopcoin = CoinCounter.Build(scene);
+        MenuScreen.BuildOverlays(scene, game, game.menuUI, game.visualEffect as MenuVisualEffectController);
         // The control overlay carries the power-up buttons, with their stock and prices; the HUD's
         // own row would sit under it.
         game.ingameUI?.gridPowerUps?.Object.SetActive(false);
