@@ -85,7 +85,7 @@ public static class SettingsScreen
         var row = Group(parent, name, new Vec2(0f, y));
         Label(row, "Label", text, new Vec2(-420f, 0f), 28f, 3, TextAlignment.Left);
         var less = Button(row, "btnLess", "bt_round", new Vec2(-200f, 0f), new Vec2(56f, 56f), 3);
-        Label(less.Object, "Label", "−", new Vec2(0f, 3f), 34f, 4);
+        Label(less.Object, "Label", "-", new Vec2(0f, 5f), 40f, 4);
         var track = Button(row, "Track", "bar_track", new Vec2(60f, 0f), new Vec2(width, 34f), 3);
         track.HitPadding = 12f;
         var fill = Sprite(track.Object, "Fill", "bar_fill", Vec2.Zero, new Vec2(width, 24f), 4, UIPalette.Orange);
@@ -104,14 +104,14 @@ public static class SettingsScreen
         {
             var column = i / perColumn;
             var x = column == 0 ? -240f : 240f;
-            var y = 112f - i % perColumn * 52f;
+            var y = 118f - i % perColumn * 46f;
             Label(page, "Action" + i, ActionName(actions[i]), new Vec2(x - 220f, y), 22f, 3, TextAlignment.Left);
-            var button = Button(page, "Key" + i, "bt_select", new Vec2(x + 90f, y), new Vec2(260f, 44f), 3);
+            var button = Button(page, "Key" + i, "bt_select", new Vec2(x + 90f, y), new Vec2(260f, 40f), 3);
             settings.keyButtons.Add(button);
             settings.keyLabels.Add(Label(button.Object, "Keys", string.Empty, new Vec2(0f, 2f), 19f, 4));
         }
-        settings.lbKeysHint = Label(page, "Hint", string.Empty, new Vec2(0f, -200f), 20f, 3, color: UIPalette.TextMuted);
-        var reset = Button(page, "btnReset", "bt_select", new Vec2(0f, -154f), new Vec2(260f, 50f), 3, settings.ResetKeys);
+        settings.lbKeysHint = Label(page, "Hint", string.Empty, new Vec2(0f, -214f), 20f, 3, color: UIPalette.TextMuted);
+        var reset = Button(page, "btnReset", "bt_select", new Vec2(0f, -166f), new Vec2(260f, 50f), 3, settings.ResetKeys);
         Label(reset.Object, "Label", "Reset to defaults", new Vec2(0f, 2f), 22f, 4);
     }
 

@@ -32,6 +32,7 @@ public static class SceneDirectory
         [ArenaViewer.SceneName] = ArenaViewer.Build,
         [ControlsScene.Name] = ControlsScene.Build,
         [ScreensGallery.SceneName] = ScreensGallery.Build,
+        [MenuGallery.SceneName] = MenuGallery.Build,
     };
 
     public static IEnumerable<string> Names => Builders.Keys.Concat(Loadable.Keys);
