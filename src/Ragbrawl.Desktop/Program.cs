@@ -1,6 +1,7 @@
 namespace Ragbrawl.Desktop;
 
 using Ragbrawl.Core;
+using Ragbrawl.Game.Content;
 using Ragbrawl.Game.Scenes;
 
 /// <summary>Entry point: parses the command line, then runs the game headless or in a window.</summary>
@@ -23,14 +24,23 @@ public static class Program
             return 2;
         }
 
-        if (options.Headless)
+        try
         {
-            host.RunHeadless(options.Frames > 0 ? options.Frames : 600);
+            if (options.Headless)
+            {
+                host.RunHeadless(options.Frames > 0 ? options.Frames : 600);
+            }
+            else
+            {
+                using var window = new WindowHost(host);
+                window.Run();
+            }
         }
-        else
+        catch (ContentException exception)
         {
-            using var window = new WindowHost(host);
-            window.Run();
+            // Content read by the loader: the same stop as a bad file found at start-up.
+            Console.Error.WriteLine($"ragbrawl: {exception.Message}");
+            return 2;
         }
         host.Finish();
         return host.Scene.ExceptionCount == 0 ? 0 : 1;

@@ -1,13 +1,17 @@
 namespace Ragbrawl.Desktop;
 
 using Ragbrawl.Core;
+using Ragbrawl.Game.Progress;
 using Raylib_cs;
 
 /// <summary>
-/// The native window over Raylib: 1280 × 720 and resizable by default (F11 or <c>--fullscreen</c>
-/// for full screen), 60 fps with vsync. Each frame it runs the host's frame (input is polled first
-/// inside it), then draws the scene, reports focus changes as app pause and resume, and writes
-/// captures. <c>--screenshot PATH --after N</c> saves frame N and quits.
+/// The native window over Raylib: 1280 × 720 and resizable by default, or the stored window mode
+/// (F11 switches between a window and borderless full screen; <c>--windowed</c>/<c>--fullscreen</c>
+/// win over the store), 60 fps with the stored vsync. Painting the sprite atlas and synthesizing
+/// the sounds is queued as loading work for the game's loader (done at once when no loader comes).
+/// Each frame it runs the host's frame (input is polled first inside it), then draws the scene,
+/// reports focus changes as app pause and resume, and writes captures. <c>--screenshot PATH --after N</c>
+/// saves frame N and quits.
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
@@ -21,6 +25,7 @@ public sealed class WindowHost : IDisposable
     private readonly SceneRenderer _renderer;
     private readonly RaylibAudio? _audio;
     private readonly ScreenCapture _capture = new();
+    private readonly DisplaySettings _display = new();
     private bool _paused;
 
     /// <summary>Opens the window; <paramref name="uncapped"/> turns off vsync and the frame cap (benchmarks).</summary>
@@ -37,19 +42,28 @@ public sealed class WindowHost : IDisposable
         Raylib.SetTargetFPS(uncapped ? 0 : TargetFps);
         // Escape is the game's back key, never "close the window".
         Raylib.SetExitKey(KeyboardKey.Null);
-        if (host.Options.Fullscreen) ToggleFullscreen();
+        var scene = host.Scene;
+        scene.SetService<IDisplaySettings>(_display);
+        var storedMode = (WindowMode)Prefs.GetInt(PrefKeys.WindowMode, (int)WindowMode.Windowed);
+        var mode = host.Options.WindowModeGiven
+            ? host.Options.Fullscreen ? WindowMode.Borderless : WindowMode.Windowed
+            : Enum.IsDefined(storedMode) ? storedMode : WindowMode.Windowed;
+        _display.SetWindowMode(mode);
+        if (!uncapped) _display.SetVSync(Prefs.GetInt(PrefKeys.VSync, 1) == 1);
 
         _font = new GameFont();
         TextMetrics.Measurer = _font;
         _atlas = new SpriteAtlas();
         _renderer = new SceneRenderer(_atlas, _font);
+        var work = LoadingWork.Of(scene);
+        work.Add("sprite atlas", _atlas.UnitCount, _atlas.PaintUnit);
 
         Raylib.InitAudioDevice();
-        var scene = host.Scene;
         if (Raylib.IsAudioDeviceReady())
         {
-            _audio = new RaylibAudio();
+            _audio = new RaylibAudio(AudioLevels.Of(scene));
             scene.SetService<IAudioBackend>(_audio);
+            work.Add("sounds", _audio.ClipCount, _audio.LoadClip);
         }
         else
         {
@@ -59,6 +73,7 @@ public sealed class WindowHost : IDisposable
         scene.InputBackend = new RaylibInput();
         scene.SetService<IScreenCapture>(_capture);
         scene.SetService<IPictureDecoder>(new RaylibPictureDecoder());
+        if (!SceneLoader.Of(scene).DefersWork) work.RunAll();
     }
 
     /// <summary>Runs frames until the window closes, the game quits, or the screenshot/frame limit is reached.</summary>
@@ -112,5 +127,11 @@ public sealed class WindowHost : IDisposable
         AppEvents.SetPaused(paused);
     }
 
-    private static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+    /// <summary>F11: a window becomes borderless full screen, any full screen a window; the choice is stored like the settings panel's.</summary>
+    private void ToggleFullscreen()
+    {
+        var next = _display.Mode == WindowMode.Windowed ? WindowMode.Borderless : WindowMode.Windowed;
+        _display.SetWindowMode(next);
+        Prefs.SetInt(PrefKeys.WindowMode, (int)next);
+    }
 }

@@ -21,7 +21,8 @@ public sealed class MatchScenario : IBenchScenario
         var options = HostOptions.Parse(["--headless", "--autoplay", "--seed", "7", "--data-dir", directory], out _)!;
         using var host = new GameHost(options, persistSettings: false);
         Log.EchoToStderr = false;
-        SceneDirectory.TryBuild(host.Scene, SceneDirectory.GameSceneName, out _);
+        // Straight into the gameplay scene: the splash would only idle through the warm-up.
+        SceneDirectory.TryBuild(host.Scene, GameplayScene.SceneName, out _);
         host.RunHeadless(GameHost.WarmupFrames);
 
         var physics = host.Scene.Physics;

@@ -9,6 +9,8 @@ public sealed class HostOptions
     public int Seed { get; set; } = Environment.TickCount & int.MaxValue;
     public bool SeedGiven { get; set; }
     public bool Fullscreen { get; set; }
+    /// <summary>--windowed or --fullscreen was given: it wins over the stored window mode.</summary>
+    public bool WindowModeGiven { get; set; }
     /// <summary>Turns on the development keys, which are off for players.</summary>
     public bool Dev { get; set; }
     public bool Headless { get; set; }
@@ -51,8 +53,8 @@ public sealed class HostOptions
                     options.Seed = seed;
                     options.SeedGiven = true;
                     break;
-                case "--windowed": options.Fullscreen = false; break;
-                case "--fullscreen": options.Fullscreen = true; break;
+                case "--windowed": options.Fullscreen = false; options.WindowModeGiven = true; break;
+                case "--fullscreen": options.Fullscreen = true; options.WindowModeGiven = true; break;
                 case "--dev": options.Dev = true; break;
                 case "--headless": options.Headless = true; break;
                 case "--autoplay": options.Autoplay = true; break;

@@ -23,6 +23,7 @@ public sealed class InputBindings
     public const string PowerUp2 = "PowerUp2";
     public const string PowerUp3 = "PowerUp3";
     public const string Backpack = "Backpack";
+    public const string Pause = "Pause";
     public const string Screenshot = "Screenshot";
     public const string Fullscreen = "Fullscreen";
     public const string DevH = "DevH";
@@ -44,6 +45,7 @@ public sealed class InputBindings
         (PowerUp2, ["Two", "PadRightShoulder"]),
         (PowerUp3, ["Three", "PadLeftTrigger"]),
         (Backpack, ["Tab", "PadY"]),
+        (Pause, ["P", "PadStart"]),
         (Screenshot, ["B"]),
         (Fullscreen, ["F11"]),
         (DevH, ["H"]),
@@ -56,6 +58,33 @@ public sealed class InputBindings
 
     /// <summary>The keys bound to an action, empty when the action is unknown.</summary>
     public IReadOnlyList<string> KeysOf(string action) => _table.TryGetValue(action, out var keys) ? keys : [];
+
+    /// <summary>The keys an action has before any remapping.</summary>
+    public static IReadOnlyList<string> DefaultKeysOf(string action)
+    {
+        foreach (var (name, keys) in Defaults)
+            if (name == action) return keys;
+        return [];
+    }
+
+    /// <summary>Binds an action to new keys (a known action and at least one key; otherwise nothing changes).</summary>
+    public void SetKeys(string action, IReadOnlyList<string> keys)
+    {
+        if (!_table.ContainsKey(action) || keys.Count == 0) return;
+        _table[action] = [.. keys];
+    }
+
+    /// <summary>The remapping as the settings string: every action whose keys differ from its defaults, in table order.</summary>
+    public string FormatOverrides()
+    {
+        var entries = new List<string>();
+        foreach (var (action, defaults) in Defaults)
+        {
+            var keys = _table[action];
+            if (!keys.AsSpan().SequenceEqual(defaults)) entries.Add(action + "=" + string.Join(',', keys));
+        }
+        return string.Join(';', entries);
+    }
 
     public void Reset()
     {

@@ -36,6 +36,18 @@ public sealed class InputState
     public bool WasPressed(string key) => _pressed.Contains(key);
     public bool WasReleased(string key) => _released.Contains(key);
 
+    /// <summary>The keys and buttons that went down this frame (mouse buttons included).</summary>
+    public IReadOnlyCollection<string> PressedKeys => _pressed;
+    public bool AnyPressed => _pressed.Count > 0;
+
+    /// <summary>Did a keyboard key or pad button go down this frame (mouse buttons count only when asked)?</summary>
+    public bool AnyKeyPressed(bool countMouse)
+    {
+        foreach (var key in _pressed)
+            if (countMouse || !key.StartsWith("Mouse", StringComparison.Ordinal)) return true;
+        return false;
+    }
+
     /// <summary>Is any key bound to <paramref name="action"/> held?</summary>
     public bool IsActionHeld(string action) => Bindings.Any(this, action, InputEdge.Held);
     public bool WasActionPressed(string action) => Bindings.Any(this, action, InputEdge.Pressed);

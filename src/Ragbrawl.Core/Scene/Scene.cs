@@ -65,6 +65,8 @@ public sealed class Scene
         Sequences.ResumeFrame();
         RunCallbacks(_lateUpdates, ComponentCallbacks.LateUpdate);
         ProcessDestroys();
+        // A scene switch happens between frames, never inside a callback.
+        GetService<SceneLoader>()?.EndOfFrame();
     }
 
     // ----- objects -----
@@ -144,11 +146,22 @@ public sealed class Scene
         if (!target.IsRemoved) _componentDestroyQueue.Add(target);
     }
 
-    /// <summary>Removes every object that is not persistent, at once (a scene load).</summary>
+    /// <summary>
+    /// Removes every object that is not persistent, at once (a scene load). A persistent object keeps
+    /// its children, except a holder of scene content (the UI root), which keeps only its persistent ones.
+    /// </summary>
     public void Clear()
     {
         foreach (var root in _objects.ToArray())
-            if (root.Parent == null && !root.Persistent && !root.IsDestroyed) RemoveTree(root);
+        {
+            if (root.Parent != null || root.IsDestroyed) continue;
+            if (!root.Persistent) RemoveTree(root);
+            else if (root.HoldsSceneContent)
+            {
+                for (var i = root.Children.Count - 1; i >= 0; i--)
+                    if (!root.Children[i].Persistent) RemoveTree(root.Children[i]);
+            }
+        }
     }
 
     public SceneObject? FindObject(string name)

@@ -33,6 +33,8 @@ public sealed class SceneObject
     internal bool DestroyQueued { get; set; }
     /// <summary>Kept across scene loads.</summary>
     public bool Persistent { get; set; }
+    /// <summary>A persistent holder whose children belong to the scene (the UI root): a scene load removes those not persistent themselves.</summary>
+    public bool HoldsSceneContent { get; set; }
 
     public bool ActiveSelf => _activeSelf;
     public bool ActiveInHierarchy { get; private set; } = true;

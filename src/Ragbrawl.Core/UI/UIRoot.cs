@@ -28,6 +28,7 @@ public sealed class UIRoot : Component
         if (root != null) return root;
         var holder = scene.CreateObject("UI Root");
         holder.Persistent = true;
+        holder.HoldsSceneContent = true;
         root = holder.AddComponent<UIRoot>();
         scene.SetService(root);
         return root;

@@ -4,9 +4,11 @@ using Ragbrawl.Core;
 using Raylib_cs;
 
 /// <summary>
-/// The mixer over Raylib: every catalog clip synthesized into a sound at start-up, with a few
-/// aliases per effect so the same sound can overlap itself. Voice ids carry a generation, so an
-/// old id never controls a newer sound on the same alias.
+/// The mixer over Raylib: every catalog clip synthesized into a sound, one clip per loading unit
+/// (a clip asked for before its turn plays nothing), with a few aliases per effect so the same
+/// sound can overlap itself. Voices play at their own volume times the player's music or effects
+/// level; the master level is the device's. Voice ids carry a generation, so an old id never
+/// controls a newer sound on the same alias.
 /// </summary>
 internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
 {
@@ -17,22 +19,33 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     private readonly List<Sound> _bases = new();
     private readonly Dictionary<string, int> _nextSlot = new(StringComparer.Ordinal);
 
-    public RaylibAudio()
+    private readonly AudioClip[] _toLoad = [.. SoundCatalog.All];
+    private readonly AudioLevels _levels;
+    private float _shownMaster = -1f;
+    private float _shownMusic = 1f;
+    private float _shownEffects = 1f;
+
+    public RaylibAudio(AudioLevels levels) => _levels = levels;
+
+    /// <summary>Clips still to synthesize, one loading unit each.</summary>
+    public int ClipCount => _toLoad.Length;
+
+    /// <summary>Synthesizes clip <paramref name="index"/> of the catalog into its sounds.</summary>
+    public void LoadClip(int index)
     {
-        foreach (var clip in SoundCatalog.All)
+        var clip = _toLoad[index];
+        if (_slotsOfClip.ContainsKey(clip.Name)) return;
+        var sound = Load(SoundSynth.Make(clip));
+        _bases.Add(sound);
+        var count = clip.IsMusic ? 1 : EffectVoices;
+        var slots = new int[count];
+        for (var i = 0; i < count; i++)
         {
-            var sound = Load(SoundSynth.Make(clip));
-            _bases.Add(sound);
-            var count = clip.IsMusic ? 1 : EffectVoices;
-            var slots = new int[count];
-            for (var i = 0; i < count; i++)
-            {
-                slots[i] = _slots.Count;
-                _slots.Add(new Slot { Sound = i == 0 ? sound : Raylib.LoadSoundAlias(sound), IsAlias = i > 0 });
-            }
-            _slotsOfClip[clip.Name] = slots;
-            _nextSlot[clip.Name] = 0;
+            slots[i] = _slots.Count;
+            _slots.Add(new Slot { Sound = i == 0 ? sound : Raylib.LoadSoundAlias(sound), IsAlias = i > 0, IsMusic = clip.IsMusic });
         }
+        _slotsOfClip[clip.Name] = slots;
+        _nextSlot[clip.Name] = 0;
     }
 
     public int Play(AudioClip clip, float volume, bool loop)
@@ -52,8 +65,9 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         var slot = _slots[pick];
         slot.Generation++;
         slot.Loop = loop;
+        slot.Volume = volume;
         _slots[pick] = slot;
-        Raylib.SetSoundVolume(slot.Sound, volume);
+        Raylib.SetSoundVolume(slot.Sound, volume * Level(slot));
         Raylib.PlaySound(slot.Sound);
         return VoiceId(pick, slot.Generation);
     }
@@ -73,12 +87,27 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
 
     public void SetVolume(int voice, float volume)
     {
-        if (TryResolve(voice, out var index)) Raylib.SetSoundVolume(_slots[index].Sound, volume);
+        if (!TryResolve(voice, out var index)) return;
+        var slot = _slots[index];
+        slot.Volume = volume;
+        _slots[index] = slot;
+        Raylib.SetSoundVolume(slot.Sound, volume * Level(slot));
     }
 
-    /// <summary>Restarts looping voices that reached their end (once a frame).</summary>
+    /// <summary>Follows the player's levels and restarts looping voices that reached their end (once a frame).</summary>
     public void Update()
     {
+        if (_levels.Master != _shownMaster)
+        {
+            _shownMaster = _levels.Master;
+            Raylib.SetMasterVolume(_shownMaster);
+        }
+        if (_levels.Music != _shownMusic || _levels.Effects != _shownEffects)
+        {
+            _shownMusic = _levels.Music;
+            _shownEffects = _levels.Effects;
+            foreach (var slot in _slots) Raylib.SetSoundVolume(slot.Sound, slot.Volume * Level(slot));
+        }
         for (var i = 0; i < _slots.Count; i++)
             if (_slots[i].Loop && !Raylib.IsSoundPlaying(_slots[i].Sound)) Raylib.PlaySound(_slots[i].Sound);
     }
@@ -89,6 +118,8 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
             if (slot.IsAlias) Raylib.UnloadSoundAlias(slot.Sound);
         foreach (var sound in _bases) Raylib.UnloadSound(sound);
     }
+
+    private float Level(Slot slot) => slot.IsMusic ? _levels.Music : _levels.Effects;
 
     private static int VoiceId(int index, int generation) => ((generation & 0xFFFF) << 12 | (index + 1)) & int.MaxValue;
 
@@ -116,5 +147,7 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         public bool IsAlias;
         public int Generation;
         public bool Loop;
+        public bool IsMusic;
+        public float Volume;
     }
 }

@@ -4,9 +4,10 @@ using Ragbrawl.Core;
 using Raylib_cs;
 
 /// <summary>
-/// Every sprite of the catalog painted at start-up into one texture at twice its native size, so it
-/// stays sharp up to 2560 × 1440 and filters down cleanly. Names first asked for later are painted
-/// then; an unknown name is drawn as the placeholder and logged once.
+/// Every sprite of the catalog painted into one texture at twice its native size, so it stays sharp
+/// up to 2560 × 1440 and filters down cleanly. The catalog is painted a batch per loading unit;
+/// a name asked for before its turn (or first known later) is painted then; an unknown name is
+/// drawn as the placeholder and logged once.
 /// </summary>
 internal sealed unsafe class SpriteAtlas : IDisposable
 {
@@ -25,11 +26,14 @@ internal sealed unsafe class SpriteAtlas : IDisposable
     private bool _dirty;
     private readonly AtlasEntry _placeholder;
 
+    /// <summary>Sprites painted in one loading unit.</summary>
+    public const int SpritesPerUnit = 8;
+
+    private readonly string[] _catalog = [.. SpriteCatalog.Names];
+
     public SpriteAtlas()
     {
         _placeholder = Pack(SpriteCatalog.Placeholder, new SpriteInfo(32, 32, SpriteRecipe.Solid, 0, ColorRgba.White), placeholder: true);
-        foreach (var name in SpriteCatalog.Names.ToArray())
-            if (SpriteCatalog.TryGet(name, out var info)) _entries[name] = Pack(name, info, placeholder: false);
         fixed (byte* data = _pixels)
         {
             var image = new Image { Data = data, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -39,6 +43,16 @@ internal sealed unsafe class SpriteAtlas : IDisposable
     }
 
     public Texture2D Texture { get; private set; }
+
+    /// <summary>Loading units the catalog takes.</summary>
+    public int UnitCount => (_catalog.Length + SpritesPerUnit - 1) / SpritesPerUnit;
+
+    /// <summary>Paints batch <paramref name="unit"/> of the catalog (names already painted are skipped).</summary>
+    public void PaintUnit(int unit)
+    {
+        var end = Math.Min(_catalog.Length, (unit + 1) * SpritesPerUnit);
+        for (var i = unit * SpritesPerUnit; i < end; i++) Get(_catalog[i]);
+    }
 
     /// <summary>The picture of a name; the placeholder (logged once) when the name is unknown.</summary>
     public AtlasEntry Get(string? name)

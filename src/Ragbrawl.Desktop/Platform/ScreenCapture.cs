@@ -4,32 +4,17 @@ using Ragbrawl.Core;
 using Raylib_cs;
 
 /// <summary>
-/// Screen captures: the screenshot key's JPEG into the user's pictures directory (XDG_PICTURES_DIR,
-/// else ~/Pictures), and the <c>--screenshot</c> PNG. Requests are written after the frame is drawn.
+/// Screen captures: the game's screenshot key and the <c>--screenshot</c> PNG. Requests are written
+/// after the frame is drawn, before it is presented.
 /// </summary>
 internal sealed class ScreenCapture : IScreenCapture
 {
     private readonly Queue<string> _pending = new();
 
-    /// <summary>Where captures go: XDG_PICTURES_DIR when set to an absolute path, else the home's Pictures.</summary>
-    public static string PicturesDirectory
+    public void CaptureTo(string path)
     {
-        get
-        {
-            var xdg = Environment.GetEnvironmentVariable("XDG_PICTURES_DIR");
-            if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return xdg;
-            var pictures = Environment.GetFolderPath(Environment.SpecialFolder.MyPictures, Environment.SpecialFolderOption.DoNotVerify);
-            return string.IsNullOrEmpty(pictures)
-                ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Pictures")
-                : pictures;
-        }
-    }
-
-    public void CaptureToPictures(string fileName)
-    {
-        var name = Path.GetFileName(fileName);
-        if (string.IsNullOrWhiteSpace(name)) return;
-        _pending.Enqueue(Path.Combine(PicturesDirectory, name));
+        if (string.IsNullOrWhiteSpace(Path.GetFileName(path))) return;
+        _pending.Enqueue(path);
     }
 
     /// <summary>Writes the requested captures of the frame just drawn.</summary>

@@ -17,6 +17,9 @@ public interface IWeaponHolder
     /// <summary>The point the holder aims at, or none.</summary>
     SceneObject? AimTarget { get; }
 
+    /// <summary>What may silence the holder and its weapon (the menu's showcase under a panel), or none.</summary>
+    ISoundGate? SoundGate { get; }
+
     /// <summary>Lets go of the held weapon.</summary>
     void DropWeapon();
 }

@@ -132,7 +132,7 @@ public sealed class Weapon : Component
     {
         _ = target;
         if (!canShoot || currentAmmo < 1) return false;
-        if (PersistentData.Sound) source?.PlayOneShot(shootSound);
+        if (PersistentData.Sound && owner?.SoundGate?.CanPlaySound() != false) source?.PlayOneShot(shootSound);
         muzzleFlash?.Play();
         switch (attackType)
         {

@@ -62,6 +62,7 @@ public sealed class ControlOverlay : Component
         var lbAmmo = Label(ammo, "lbAmountAmmo", "∞", new Vec2(20f, 1f), 32f, 2, color: UIPalette.Text);
 
         var overlay = root.AddComponent<ControlOverlay>();
+        root.AddComponent(new OnScreenButtons { panel = panel.GetComponent<UIPanel>() });
         var controller = root.AddComponent(new Controller
         {
             overlay = panel,

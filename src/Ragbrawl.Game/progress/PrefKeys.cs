@@ -59,6 +59,15 @@ public static class PrefKeys
     public const string InterAdsCraftClose = "InterAdsCraftClose";
     public const float InterAdsDefault = 1f;
 
+    // The settings panel: window mode (0 windowed, 1 fullscreen, 2 borderless), vsync flag, volumes
+    // (floats 0..1) and when the on-screen buttons show (0 auto, 1 always, 2 never).
+    public const string WindowMode = "WindowMode";
+    public const string VSync = "VSync";
+    public const string MasterVolume = "MasterVolume";
+    public const string MusicVolume = "MusicVolume";
+    public const string EffectsVolume = "EffectsVolume";
+    public const string OnScreenButtons = "OnScreenButtons";
+
     // The house advert network: the share of advert loads that fail, 0..1 (0 by default).
     public const string HouseAdsLoadFailRate = "HouseAdsLoadFailRate";
 

@@ -18,6 +18,8 @@ using Ragbrawl.Game.Stickman;
 public static class GameplayScene
 {
     public const string Name = "game";
+    /// <summary>The name the game loads this scene by.</summary>
+    public const string SceneName = GameLoader.GameplayScene;
     /// <summary>Seconds a crate of the crate rain lies before it blows by itself.</summary>
     public const float RainCrateFuse = 4f;
 
@@ -30,12 +32,22 @@ public static class GameplayScene
         ColorRgba.FromBytes(242, 67, 90),
     ];
 
+    /// <summary>Queues the scene's content for the loader: the item catalogs, the arenas and the advert settings.</summary>
+    public static void Prepare(Scene scene)
+    {
+        var work = LoadingWork.Of(scene);
+        work.Add("item catalogs", 1, _ => { if (Storage.instance == null) Storage.Create(scene, ItemCatalogs.Load()); });
+        work.Add("arenas", 1, _ => scene.SetService(ArenaSet.Load()));
+        work.Add("advert settings", 1, _ => scene.SetService(AdsConfig.Load()));
+    }
+
     public static Game Build(Scene scene, bool autoplay)
     {
         if (Storage.instance == null) Storage.Create(scene, ItemCatalogs.Load());
-        var arenas = ArenaSet.Load();
+        var arenas = scene.GetService<ArenaSet>() ?? ArenaSet.Load();
         var dailyRewards = DailyRewards.Load();
-        var promo = StartServices(scene);
+        // The services live on across scene loads: a later entry into this scene finds the first run's.
+        var promo = StartServices(scene) ?? VelmoBridge.instance?.promo as PromotionManager;
         ArenaBuilder.bombCrateTemplate = static () => BombCrateTemplate.Crate;
         scene.CreateObject("Edges").AddComponent(new CreateEdge());
         scene.CreateObject("CameraShake").AddComponent<CameraShakeController>();
@@ -53,18 +65,29 @@ public static class GameplayScene
         });
         game.dailyMission = scene.CreateObject("DailyMissions", holder).AddComponent(new DailyMissionController());
         game.damageDisplay = scene.CreateObject("DamageNumbers", UIRoot.Of(scene).Object).AddComponent(new ShowDamage());
-        game.menuUI = MenuScreen.Build(scene, game);
+        game.visualEffect = MenuShowcaseBuilder.Build(scene, game, arenas.Showcase, game.playerTemplate!);
+        var menu = MenuScreen.Build(scene, game);
+        game.menuUI = menu;
         scene.EndBuild();
-        if (promo != null) promo.menuPanel = game.menuUI.Panel;
+        if (promo != null) promo.menuPanel = menu.Panel;
         // Built awake: the overlay's buttons find their widgets as they are made.
         game.playerController = ControlOverlay.Build(scene);
         MatchScreens.Build(scene, game);
         // The menu's SHOP button opens it (ShopItemUI.OpenFromMenu); closing returns to the menu.
-        ShopScreen.Build(scene, game);
+        var shop = ShopScreen.Build(scene, game);
         game.shopcoin = ShopCoinUI.Build(scene);
-        DailyMissionScreen.Build(scene, game.dailyMission);
+        var missions = DailyMissionScreen.Build(scene, game.dailyMission);
+        var showcase = game.visualEffect as MenuVisualEffectController;
+        MenuScreen.BuildOverlays(scene, game, menu, showcase);
+        menu.SetShop(shop);
+        menu.SetMissions(missions);
         // The daily gift opens by itself on the day's first start; a computer playing has no use for it.
-        if (!autoplay) DailyRewardScreen.Build(scene, dailyRewards);
+        // While it is up the back key does nothing (it closes only by a claim).
+        var gift = autoplay ? null : DailyRewardScreen.Build(scene, dailyRewards);
+        if (gift != null) menu.backNavigator?.AddOverlay(gift);
+        if (showcase != null)
+            foreach (var cover in new GameUI?[] { shop, missions, gift })
+                if (cover?.Panel != null) showcase.topPanel.Add(cover.Panel);
         // The control overlay carries the power-up buttons, with their stock and prices; the HUD's
         // own row would sit under it.
         game.ingameUI?.gridPowerUps?.Object.SetActive(false);
@@ -82,6 +105,7 @@ public static class GameplayScene
     /// </summary>
     private static PromotionManager? StartServices(Scene scene)
     {
+        // The bridges live on across scene loads: a second entry into this scene keeps the first ones.
         if (VelmoBridge.instance != null) return null;
         var config = scene.GetService<AdsConfig>() ?? AdsConfig.Load();
         var web = scene.GetService<IWebRequests>();

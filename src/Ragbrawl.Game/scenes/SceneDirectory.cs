@@ -4,16 +4,27 @@ using Ragbrawl.Core;
 using Ragbrawl.Game.Content;
 
 /// <summary>
-/// The scenes a run can start in, by name: the game itself and the tool scenes (sandbox, galleries,
-/// arena viewers). A name with a colon passes what follows to its builder ("arena:3").
+/// The scenes a run can start in, by name: the game itself (from its splash), the game's own
+/// scenes that it loads by name ("Splash", "Loader", "Gameplay"; "Tutorial" once it is listed),
+/// and the tool scenes (sandbox, galleries, arena viewers). A name with a colon passes what
+/// follows to its builder ("arena:3").
 /// </summary>
 public static class SceneDirectory
 {
+    /// <summary>The whole game from its first scene, the splash.</summary>
     public const string GameSceneName = "game";
+
+    /// <summary>The scenes the game loads by name. The loader picks "Tutorial" on a first run as soon as it appears here.</summary>
+    private static readonly Dictionary<string, SceneRecipe> Loadable = new(StringComparer.Ordinal)
+    {
+        [SplashScene.Name] = new(SplashScene.Build),
+        [LoaderScene.Name] = new(LoaderScene.Build),
+        [GameplayScene.SceneName] = new(static scene => GameplayScene.Build(scene, scene.GetService<HostOptions>()?.Autoplay == true), GameplayScene.Prepare),
+    };
 
     private static readonly Dictionary<string, Action<Scene, string>> Builders = new(StringComparer.Ordinal)
     {
-        [GameSceneName] = static (scene, _) => GameplayScene.Build(scene, scene.GetService<HostOptions>()?.Autoplay == true),
+        [GameSceneName] = static (scene, _) => Boot(scene, SplashScene.Name),
         [SandboxScene.Name] = static (scene, _) => SandboxScene.Build(scene, scene.GetService<HostOptions>()?.Autoplay == true),
         [UiGallery.SceneName] = UiGallery.Build,
         [AdsGallery.SceneName] = AdsGallery.Build,
@@ -25,9 +36,13 @@ public static class SceneDirectory
         [DailyRewardGallery.SceneName] = DailyRewardGallery.Build,
         [ShopGallery.SceneName] = ShopGallery.Build,
         [ServicesScene.Name] = ServicesScene.Build,
+        [MenuGallery.SceneName] = MenuGallery.Build,
     };
 
-    public static IEnumerable<string> Names => Builders.Keys;
+    public static IEnumerable<string> Names => Builders.Keys.Concat(Loadable.Keys);
+
+    /// <summary>The recipe of a scene the game loads by name; null for any other name.</summary>
+    public static SceneRecipe? Find(string name) => Loadable.GetValueOrDefault(name);
 
     /// <summary>Adds a builder under a name; later registrations replace earlier ones.</summary>
     public static void Register(string name, Action<Scene, string> builder) => Builders[name] = builder;
@@ -43,8 +58,13 @@ public static class SceneDirectory
         var argument = colon < 0 ? string.Empty : sceneName[(colon + 1)..];
         if (!Builders.TryGetValue(name, out var builder))
         {
-            error = $"unknown scene '{sceneName}'; known scenes: {string.Join(", ", Builders.Keys)}";
-            return false;
+            if (Loadable.ContainsKey(sceneName)) builder = static (scene, name) => Boot(scene, name);
+            else
+            {
+                error = $"unknown scene '{sceneName}'; known scenes: {string.Join(", ", Names)}";
+                return false;
+            }
+            argument = sceneName;
         }
         try
         {
@@ -57,5 +77,20 @@ public static class SceneDirectory
         }
         error = null;
         return true;
+    }
+
+    /// <summary>
+    /// Starts the game in one of its own scenes, with scene loads by name from then on. From the
+    /// splash, the host's start-up work waits for the loader; any other scene gets its work done at once.
+    /// </summary>
+    private static void Boot(Scene scene, string first)
+    {
+        var loader = SceneLoader.Of(scene);
+        loader.Resolve = Find;
+        loader.DefersWork = first == SplashScene.Name;
+        var recipe = Loadable[first];
+        recipe.Prepare?.Invoke(scene);
+        LoadingWork.Of(scene).RunAll();
+        loader.EnterFirst(first, recipe);
     }
 }

@@ -45,6 +45,8 @@ public sealed class CharacterInformation : Component, IWeaponHolder
     public StickmanMover? tweener;
     public SequenceHandle? cImmo;
     public bool isDemo;
+    /// <summary>Set on the showcase's stickmen: asked before every sound.</summary>
+    public ISoundGate? menuVisual;
 
     public int kills;
     public int headShots;
@@ -183,6 +185,8 @@ public sealed class CharacterInformation : Component, IWeaponHolder
     Rigidbody? IWeaponHolder.HandBody => holderRig;
     SceneObject? IWeaponHolder.AimTarget => aimHelper?.aimTarget;
 
+    ISoundGate? IWeaponHolder.SoundGate => menuVisual;
+
     public void PlayGetHit() => PlaySound(gethit);
     public void PlayJump() => PlaySound(jump);
     public void PlayPickup() => PlaySound(pickup);
@@ -191,7 +195,7 @@ public sealed class CharacterInformation : Component, IWeaponHolder
 
     private void PlaySound(AudioClip? clip)
     {
-        if (!PersistentData.Sound) return;
+        if (!PersistentData.Sound || menuVisual?.CanPlaySound() == false) return;
         source?.PlayOneShot(clip);
     }
 

@@ -106,8 +106,11 @@ public class MatchFlowTests
 
         match.Game.LoadMenu(false);
         match.StepSeconds(1f);
-        Assert.DoesNotContain(match.Scene.Objects, o => o.GetComponent<CharacterInformation>() != null || o.GetComponent<Map>() != null);
-        Assert.DoesNotContain(match.Scene.Objects, o => o.ActiveInHierarchy && (o.GetComponent<Weapon>() != null || o.GetComponent<BombCrate>() != null));
+        // The menu's showcase fight has stickmen, an arena and weapons of its own.
+        var showcase = (MenuVisualEffectController)match.Game.visualEffect!;
+        bool Showcased(SceneObject o) => o.GetComponentInParent<MenuVisualEffectController>() != null || showcase.weaponCreated!.Exists(w => w.Object == o);
+        Assert.DoesNotContain(match.Scene.Objects, o => (o.GetComponent<CharacterInformation>() != null || o.GetComponent<Map>() != null) && !Showcased(o));
+        Assert.DoesNotContain(match.Scene.Objects, o => o.ActiveInHierarchy && (o.GetComponent<Weapon>() != null || o.GetComponent<BombCrate>() != null) && !Showcased(o));
         Assert.Equal(0, match.Scene.Sequences.CountOwnedBy(match.Game));
         Assert.Equal((1f, 1f / 60f), (Time.TimeScale, Time.PhysicsStep));
         Assert.False(match.Game.revive.alreadyShowRespawn && match.Game.inGameplay);

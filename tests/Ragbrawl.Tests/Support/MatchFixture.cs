@@ -11,12 +11,17 @@ using Ragbrawl.Game.Stickman;
 public sealed class MatchFixture
 {
     /// <param name="advertsFail">The house advert network never loads, so no rewarded advert is ever ready.</param>
-    /// <param name="firstRun">No consent answer is stored, so the consent question holds the adverts back until answered.</param>
+    /// <param name="firstRun">No consent answer and no daily gift taken are stored, so the consent question holds the adverts back until answered and the gift opens.</param>
     public MatchFixture(int seed = 99, int level = 0, bool advertsFail = false, bool firstRun = false)
     {
         Headless = new HeadlessScene(seed);
         Prefs.SetInt(QuickplayMode.LevelKey, level);
-        if (!firstRun) Prefs.SetInt(ConsentService.AnswerKey, (int)ConsentAnswer.Declined);
+        if (!firstRun)
+        {
+            Prefs.SetInt(ConsentService.AnswerKey, (int)ConsentAnswer.Declined);
+            // Today's gift already taken, so its panel does not sit over the menu.
+            PersistentData.SaveRewardProgress(0);
+        }
         if (advertsFail) Prefs.SetFloat(PrefKeys.HouseAdsLoadFailRate, 1f);
         Log.EchoToStderr = false;
         Game = GameplayScene.Build(Scene, autoplay: false);

@@ -1,0 +1,31 @@
+namespace Ragbrawl.Game.Scenes;
+
+using Ragbrawl.Core;
+using Ragbrawl.Game.Match;
+using static Ragbrawl.Core.UIBuilder;
+
+/// <summary>The loader scene: the game's name, a progress bar 900 units wide when full, and a tip while the game loads.</summary>
+public static class LoaderScene
+{
+    public const string Name = GameLoaderStart.LoaderScene;
+
+    private static readonly string[] Tips =
+    [
+        "Tip: a kick reaches farther than a punch",
+        "Tip: jump again in the air, or off a wall",
+        "Tip: headshots count for more coins",
+        "Tip: throw an empty gun at someone's head",
+    ];
+
+    public static void Build(Scene scene)
+    {
+        var panel = scene.CreateObject("Loader", UIRoot.Of(scene).Object);
+        panel.AddComponent(new UIPanel { Depth = 50 });
+        Label(panel, "Title", "RAGBRAWL", new Vec2(0f, 120f), 96f, 2, color: UIPalette.Yellow);
+        Label(panel, "Loading", "Loading…", new Vec2(0f, -40f), 30f, 2);
+        Sprite(panel, "Track", "bar_track", new Vec2(0f, -100f), new Vec2(GameLoader.BarWidth + 16f, 40f), 1);
+        var bar = Sprite(panel, "sprLoad", "bar_fill", new Vec2(-GameLoader.BarWidth * 0.5f, -100f), new Vec2(0f, 28f), 2, UIPalette.Orange);
+        Label(panel, "Tip", Tips[scene.Random.Range(0, Tips.Length)], new Vec2(0f, -250f), 24f, 2, color: UIPalette.TextMuted);
+        panel.AddComponent(new GameLoader { sprLoad = bar });
+    }
+}
