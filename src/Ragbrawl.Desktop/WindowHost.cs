@@ -39,13 +39,13 @@ public sealed class WindowHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         if (host.Options.Fullscreen) ToggleFullscreen();
 
+        var scene = host.Scene;
         _font = new GameFont();
-        TextMetrics.Measurer = _font;
+        scene.SetService<ITextMeasurer>(_font);
         _atlas = new SpriteAtlas();
         _renderer = new SceneRenderer(_atlas, _font);
 
         Raylib.InitAudioDevice();
-        var scene = host.Scene;
         if (Raylib.IsAudioDeviceReady())
         {
             _audio = new RaylibAudio();
@@ -97,7 +97,7 @@ public sealed class WindowHost : IDisposable
         _renderer.Dispose();
         _atlas.Dispose();
         _font.Dispose();
-        TextMetrics.Measurer = new ApproximateTextMeasurer();
+        _host.Scene.SetService(TextMetrics.Approximate);
         Raylib.CloseWindow();
     }
 
@@ -108,7 +108,7 @@ public sealed class WindowHost : IDisposable
         if (paused == _paused) return;
         _paused = paused;
         if (paused) _host.Settings.Flush();
-        AppEvents.SetPaused(paused);
+        _host.Scene.GetOrCreateService<AppLifecycle>().SetPaused(paused);
     }
 
     private static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();

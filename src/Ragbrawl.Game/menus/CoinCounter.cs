@@ -17,11 +17,11 @@ public sealed class CoinCounter : Component, ICoinCounter
 
     protected override void OnEnable()
     {
-        PersistentData.OnCoinChange += ShowCoins;
+        PersistentData.EventsOf(Scene).OnCoinChange += ShowCoins;
         ShowCoins(PersistentData.Coin);
     }
 
-    protected override void OnDisable() => PersistentData.OnCoinChange -= ShowCoins;
+    protected override void OnDisable() => PersistentData.EventsOf(Scene).OnCoinChange -= ShowCoins;
 
     private void ShowCoins(int coins)
     {

@@ -35,7 +35,7 @@ public static class GameplayScene
         if (Storage.instance == null) Storage.Create(scene, ItemCatalogs.Load());
         var arenas = ArenaSet.Load();
         StartServices(scene);
-        ArenaBuilder.bombCrateTemplate = static () => BombCrateTemplate.Crate;
+        scene.SetService(new ArenaCrateSupply(BombCrateTemplate.Crate));
         scene.CreateObject("Edges").AddComponent(new CreateEdge());
         scene.CreateObject("CameraShake").AddComponent<CameraShakeController>();
 

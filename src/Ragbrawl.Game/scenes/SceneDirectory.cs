@@ -1,5 +1,6 @@
 namespace Ragbrawl.Game.Scenes;
 
+using System.Collections.Frozen;
 using Ragbrawl.Core;
 using Ragbrawl.Game.Content;
 
@@ -11,7 +12,7 @@ public static class SceneDirectory
 {
     public const string GameSceneName = "game";
 
-    private static readonly Dictionary<string, Action<Scene, string>> Builders = new(StringComparer.Ordinal)
+    private static readonly FrozenDictionary<string, Action<Scene, string>> Builders = new Dictionary<string, Action<Scene, string>>(StringComparer.Ordinal)
     {
         [GameSceneName] = static (scene, _) => GameplayScene.Build(scene, scene.GetService<HostOptions>()?.Autoplay == true),
         [SandboxScene.Name] = static (scene, _) => SandboxScene.Build(scene, scene.GetService<HostOptions>()?.Autoplay == true),
@@ -21,12 +22,9 @@ public static class SceneDirectory
         [ArenaViewer.SceneName] = ArenaViewer.Build,
         [ControlsScene.Name] = ControlsScene.Build,
         [ScreensGallery.SceneName] = ScreensGallery.Build,
-    };
+    }.ToFrozenDictionary(StringComparer.Ordinal);
 
     public static IEnumerable<string> Names => Builders.Keys;
-
-    /// <summary>Adds a builder under a name; later registrations replace earlier ones.</summary>
-    public static void Register(string name, Action<Scene, string> builder) => Builders[name] = builder;
 
     /// <summary>
     /// Builds the named scene into <paramref name="scene"/>; false with a message when the name is

@@ -85,30 +85,22 @@ public sealed class ArenaSetTests
     {
         var record = Shipped.Quickplay.First(arena => arena.props.Any(prop => prop.kind == PropKind.BombCrate));
         var game = new HeadlessScene();
-        try
-        {
-            ArenaBuilder.bombCrateTemplate = null;
-            var bare = game.Scene.Instantiate(ArenaBuilder.Create(record), Vec3.Zero);
-            Assert.Null(bare.FindDeep(Map.BombName));
+        var bare = game.Scene.Instantiate(ArenaBuilder.Create(record), Vec3.Zero);
+        Assert.Null(bare.FindDeep(Map.BombName));
 
-            var crate = new Template("Crate", scene =>
-            {
-                var root = scene.CreateObject("Crate");
-                root.AddComponent(new BoxCollider());
-                root.AddComponent(new Rigidbody());
-                return root;
-            });
-            ArenaBuilder.bombCrateTemplate = () => crate;
-            var armed = game.Scene.Instantiate(ArenaBuilder.Create(record), Vec3.InPlane(0f, 30f));
-            var bomb = armed.FindDeep(Map.BombName);
-            Assert.NotNull(bomb);
-            armed.GetComponent<Map>()!.PrepareToTween();
-            Assert.False(bomb.GetComponent<Rigidbody>()!.IsKinematic);
-        }
-        finally
+        var crate = new Template("Crate", scene =>
         {
-            ArenaBuilder.bombCrateTemplate = null;
-        }
+            var root = scene.CreateObject("Crate");
+            root.AddComponent(new BoxCollider());
+            root.AddComponent(new Rigidbody());
+            return root;
+        });
+        game.Scene.SetService(new ArenaCrateSupply(crate));
+        var armed = game.Scene.Instantiate(ArenaBuilder.Create(record), Vec3.InPlane(0f, 30f));
+        var bomb = armed.FindDeep(Map.BombName);
+        Assert.NotNull(bomb);
+        armed.GetComponent<Map>()!.PrepareToTween();
+        Assert.False(bomb.GetComponent<Rigidbody>()!.IsKinematic);
     }
 
     /// <summary>A change to the shipped file, and how the message must begin.</summary>

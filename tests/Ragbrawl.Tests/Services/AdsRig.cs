@@ -15,6 +15,7 @@ public sealed class AdsRig : IDisposable
 
     public AdsRig(ReachabilityProbe? probe = null)
     {
+        LogLines = Log.Capture();
         Headless = new HeadlessScene();
         Velmo = VelmoBridge.Create(Scene, Config);
         Velmo.analytics = Recorded;
@@ -25,7 +26,11 @@ public sealed class AdsRig : IDisposable
     }
 
     public HeadlessScene Headless { get; }
+    /// <summary>What the test's own flow logged since the rig was made.</summary>
+    public LogCapture LogLines { get; }
     public Scene Scene => Headless.Scene;
+    /// <summary>The scene's app pause and resume, as the window host reports them.</summary>
+    public AppLifecycle App => Scene.GetOrCreateService<AppLifecycle>();
     public ScriptedAdNetwork Network { get; } = new();
     public RecordingServices Recorded { get; } = new();
     public VelmoBridge Velmo { get; }
@@ -49,5 +54,6 @@ public sealed class AdsRig : IDisposable
         Component.Destroy(Mediation.Object);
         Component.Destroy(Velmo.Object);
         Headless.Step();
+        LogLines.Dispose();
     }
 }
