@@ -36,8 +36,11 @@ public sealed class ReachabilityProbe
         _client = new HttpClient(handler ?? new HttpClientHandler()) { Timeout = Timeout };
     }
 
+    /// <summary>The check started last, for whoever must wait for its answer (tools, tests); null before the first.</summary>
+    public Task<bool>? LastCheck { get; private set; }
+
     /// <summary>Starts a check; the task completes off the frame loop and never faults.</summary>
-    public Task<bool> CheckAsync() => _client == null ? Task.FromResult(_noPage) : FetchAsync(_client, _address!);
+    public Task<bool> CheckAsync() => LastCheck = _client == null ? Task.FromResult(_noPage) : FetchAsync(_client, _address!);
 
     private static async Task<bool> FetchAsync(HttpClient client, Uri address)
     {
