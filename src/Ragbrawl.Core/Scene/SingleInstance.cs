@@ -1,9 +1,13 @@
 namespace Ragbrawl.Core;
+
+using System.Diagnostics.CodeAnalysis;
+
 /// <summary>
 /// The one live copy of a component type that must exist once per scene (the match, the catalogs,
 /// the service bridges). The first copy claims the place in its scene; a later one is told to
 /// remove itself. <see cref="Current"/> answers for the running scene.
 /// </summary>
+[SuppressMessage("Design", "CA1000:Do not declare static members on generic types", Justification = "One accessor per type is the point: SingleInstance<Game>.Current.")]
 public static class SingleInstance<T> where T : Component
 {
     private static readonly int Slot = Scene.NextSingleSlot();
