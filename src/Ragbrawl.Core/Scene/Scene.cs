@@ -11,7 +11,6 @@ public sealed class Scene : IDisposable
     // fields, so the hot path (the clock is read thousands of times a frame) is a plain field read.
     private static readonly AsyncLocal<Scene?> CurrentInFlow = new(OnCurrentChanged);
     [ThreadStatic] private static Scene? _currentOnThread;
-    [ThreadStatic] private static GameClock? _clockOnThread;
     private static int _singleSlotCount;
 
     private readonly List<SceneObject> _objects = new();
@@ -39,9 +38,6 @@ public sealed class Scene : IDisposable
 
     /// <summary>The scene being run on this thread and async flow; the static helpers of the game reach it here.</summary>
     public static Scene? Current => _currentOnThread;
-
-    /// <summary>The running scene's clock (what <see cref="Time"/> reads).</summary>
-    internal static GameClock? CurrentClock => _clockOnThread;
 
     public GameClock Clock { get; } = new();
 
@@ -114,7 +110,7 @@ public sealed class Scene : IDisposable
     private static void OnCurrentChanged(AsyncLocalValueChangedArgs<Scene?> change)
     {
         _currentOnThread = change.CurrentValue;
-        _clockOnThread = change.CurrentValue?.Clock;
+        Time.Current = change.CurrentValue?.Clock;
     }
 
     // ----- objects -----

@@ -11,10 +11,20 @@ public static class Time
     // Never advanced: what the values read as before any scene runs on this thread.
     private static readonly GameClock Idle = new();
 
-    private static GameClock Clock => Scene.CurrentClock ?? Idle;
+    // The running scene's clock, mirrored here by the scene: read straight from this field, the
+    // hot accessors (thousands of reads a frame) stay one thread-static load.
+    [ThreadStatic] private static GameClock? _current;
+
+    internal static GameClock? Current
+    {
+        get => _current;
+        set => _current = value;
+    }
+
+    private static GameClock Clock => _current ?? Idle;
 
     /// <summary>Scaled frame delta (the step length inside a physics step).</summary>
-    public static float DeltaTime => Clock.DeltaTime;
+    public static float DeltaTime => (_current ?? Idle).DeltaTime;
     public static float UnscaledDeltaTime => Clock.UnscaledDeltaTime;
     /// <summary>Scaled game time since start.</summary>
     public static float GameTime => Clock.GameTime;
@@ -33,7 +43,7 @@ public static class Time
         get => Clock.TimeScale;
         set
         {
-            var clock = Scene.CurrentClock;
+            var clock = _current;
             if (clock != null) clock.TimeScale = value;
         }
     }
@@ -44,7 +54,7 @@ public static class Time
         get => Clock.PhysicsStep;
         set
         {
-            var clock = Scene.CurrentClock;
+            var clock = _current;
             if (clock != null) clock.PhysicsStep = value;
         }
     }
