@@ -52,7 +52,7 @@ public sealed class WindowHost : IDisposable
         if (!uncapped) _display.SetVSync(Prefs.GetInt(PrefKeys.VSync, 1) == 1);
 
         _font = new GameFont();
-        TextMetrics.Measurer = _font;
+        scene.SetService<ITextMeasurer>(_font);
         _atlas = new SpriteAtlas();
         _renderer = new SceneRenderer(_atlas, _font);
         var work = LoadingWork.Of(scene);
@@ -113,7 +113,7 @@ public sealed class WindowHost : IDisposable
         _renderer.Dispose();
         _atlas.Dispose();
         _font.Dispose();
-        TextMetrics.Measurer = new ApproximateTextMeasurer();
+        _host.Scene.SetService(TextMetrics.Approximate);
         Raylib.CloseWindow();
     }
 
@@ -124,7 +124,7 @@ public sealed class WindowHost : IDisposable
         if (paused == _paused) return;
         _paused = paused;
         if (paused) _host.Settings.Flush();
-        AppEvents.SetPaused(paused);
+        _host.Scene.GetOrCreateService<AppLifecycle>().SetPaused(paused);
     }
 
     /// <summary>F11: a window becomes borderless full screen, any full screen a window; the choice is stored like the settings panel's.</summary>

@@ -225,6 +225,7 @@ public sealed class PhysicsStepScenario : IBenchScenario
         public static AetherWorld Build(List<BodyPlan> plans)
         {
             var world = new AetherWorld(new Vector2(0f, -9.81f));
+            var layers = new LayerMatrix();
             var bodies = new Body[plans.Count];
             for (var i = 0; i < plans.Count; i++)
             {
@@ -238,7 +239,7 @@ public sealed class PhysicsStepScenario : IBenchScenario
                     fixture.Friction = plan.Friction;
                     fixture.Restitution = plan.Bounce;
                     fixture.CollisionCategories = (Category)(1 << plan.Layer);
-                    fixture.CollidesWith = (Category)PhysicsLayers.CollisionMask(plan.Layer);
+                    fixture.CollidesWith = (Category)layers.CollisionMask(plan.Layer);
                 }
                 if (plan.Dynamic)
                 {

@@ -1,24 +1,21 @@
 namespace Ragbrawl.Core;
 /// <summary>
 /// The debug log: plain text lines to stderr and to a size-bounded file in the data directory.
-/// The player never sees it. Recent lines are kept in memory for tools and tests.
+/// The player never sees it. One log serves the whole process; <see cref="Capture"/> hands tools and
+/// tests the lines of their own flow.
 /// </summary>
 public static class Log
 {
     /// <summary>The file is rolled over to "ragbrawl.log.1" past this size, bytes.</summary>
     public const long MaxFileBytes = 1024 * 1024;
-    private const int RecentCapacity = 256;
 
     private static readonly object Gate = new();
-    private static readonly Queue<string> RecentLines = new();
+    private static readonly AsyncLocal<LogCapture?> CaptureInFlow = new();
     private static StreamWriter? _file;
     private static string? _filePath;
 
     /// <summary>Echo lines to stderr; off in tests that expect failures, to keep their output readable.</summary>
     public static bool EchoToStderr { get; set; } = true;
-
-    /// <summary>Raised for every line written, after it is stored.</summary>
-    public static event Action<string>? LineWritten;
 
     public static string? FilePath => _filePath;
 
@@ -52,24 +49,25 @@ public static class Log
         lock (Gate) CloseFileLocked();
     }
 
-    /// <summary>The last lines written, oldest first.</summary>
-    public static string[] Recent()
+    /// <summary>Starts keeping the lines this async flow writes, until the capture is disposed.</summary>
+    public static LogCapture Capture()
     {
-        lock (Gate) return RecentLines.ToArray();
+        var capture = new LogCapture(CaptureInFlow.Value);
+        CaptureInFlow.Value = capture;
+        return capture;
     }
 
-    public static void ClearRecent()
+    internal static void EndCapture(LogCapture capture, LogCapture? outer)
     {
-        lock (Gate) RecentLines.Clear();
+        if (CaptureInFlow.Value == capture) CaptureInFlow.Value = outer;
     }
 
     private static void Write(string level, string message)
     {
         var line = $"[{level}] {message}";
+        CaptureInFlow.Value?.Add(line);
         lock (Gate)
         {
-            RecentLines.Enqueue(line);
-            while (RecentLines.Count > RecentCapacity) RecentLines.Dequeue();
             if (EchoToStderr) Console.Error.WriteLine(line);
             if (_file != null)
             {
@@ -84,7 +82,6 @@ public static class Log
                 }
             }
         }
-        LineWritten?.Invoke(line);
     }
 
     private static void ReopenRolled()

@@ -22,9 +22,7 @@ public sealed class GameHost : IDisposable
         Options = options;
         DataDirectory = DataPaths.Resolve(options.DataDir);
         Log.OpenFile(DataDirectory);
-        Settings = new SettingsStore(persistSettings ? DataDirectory : null);
-        Prefs.Store = Settings;
-        Scene = new Scene(options.Seed);
+        Scene = new Scene(options.Seed, new SettingsStore(persistSettings ? DataDirectory : null));
         Scene.SetService(Report);
         Scene.SetService(options);
         Scene.SetService(this);
@@ -32,7 +30,8 @@ public sealed class GameHost : IDisposable
 
     public HostOptions Options { get; }
     public string DataDirectory { get; }
-    public SettingsStore Settings { get; }
+    /// <summary>The scene's settings store (a tool scene may swap in an in-memory one).</summary>
+    public SettingsStore Settings => Scene.Settings;
     public Scene Scene { get; }
     public RunReport Report { get; } = new();
     public int FramesRun { get; private set; }
@@ -66,7 +65,7 @@ public sealed class GameHost : IDisposable
     {
         Settings.Flush();
         Report.Frames = FramesRun;
-        Report.SimSeconds = Time.UnscaledTime;
+        Report.SimSeconds = Scene.Clock.UnscaledTime;
         Report.WallSeconds = _wall.Elapsed.TotalSeconds;
         var steadyFrames = FramesRun - _framesAtWarmup;
         Report.AllocatedBytesPerFrame = _framesAtWarmup > 0 && steadyFrames > 0
@@ -111,8 +110,10 @@ public sealed class GameHost : IDisposable
         return hash;
     }
 
+    /// <summary>Ends the scene (its listeners and services go with it), saves the settings and closes the log.</summary>
     public void Dispose()
     {
+        Scene.Dispose();
         Settings.Flush();
         Log.CloseFile();
     }

@@ -93,7 +93,7 @@ public abstract class Collider : Component
         var layer = PhysicsLayers.Clamp(Object.Layer);
         BuiltLayer = Object.Layer;
         var category = (Category)(1 << layer);
-        var mask = (Category)PhysicsLayers.CollisionMask(layer);
+        var mask = (Category)Scene.Physics.Layers.CollisionMask(layer);
         var group = Attached?.CollisionGroup ?? 0;
         var changed = false;
         foreach (var fixture in Fixtures)

@@ -46,6 +46,7 @@ public sealed class PhysicsWorld
     private readonly CircleShape _queryCircle = new(1f, 0f);
     private int _layersVersion;
     private int _nextColliderId = 1;
+    private short _nextSelfIgnoringGroup = -1;
     private bool _orderDirty;
 
     // Query state shared with the cached callbacks.
@@ -70,10 +71,24 @@ public sealed class PhysicsWorld
         _rayCallback = OnRayHit;
         _overlapCallback = OnOverlapCandidate;
         _pairFilter = ShouldPairCollide;
-        _layersVersion = PhysicsLayers.Version;
+        _layersVersion = Layers.Version;
     }
 
     internal AetherWorld World { get; }
+
+    /// <summary>Which layers of this world collide with which.</summary>
+    public LayerMatrix Layers { get; } = new();
+
+    /// <summary>
+    /// A negative <see cref="Rigidbody.CollisionGroup"/> not yet handed out in this world: bodies
+    /// given it never touch each other (one ragdoll's limbs). Counts down from −1 and wraps.
+    /// </summary>
+    public short NewSelfIgnoringGroup()
+    {
+        var group = _nextSelfIgnoringGroup;
+        _nextSelfIgnoringGroup = group <= short.MinValue + 1 ? (short)-1 : (short)(group - 1);
+        return group;
+    }
 
     public int StepCount { get; private set; }
 
@@ -130,8 +145,8 @@ public sealed class PhysicsWorld
 
     private void RefilterIfLayersChanged()
     {
-        if (_layersVersion == PhysicsLayers.Version) return;
-        _layersVersion = PhysicsLayers.Version;
+        if (_layersVersion == Layers.Version) return;
+        _layersVersion = Layers.Version;
         foreach (var collider in _colliders) collider.ApplyFilter();
     }
 

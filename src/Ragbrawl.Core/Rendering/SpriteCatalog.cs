@@ -1,4 +1,7 @@
 namespace Ragbrawl.Core;
+
+using System.Collections.Frozen;
+
 /// <summary>
 /// The one table from sprite names to pictures: every name the screens and effects use, with its
 /// native size and recipe. Names starting "weapon"/"gun" or "outfit"/"skin" get a silhouette of their
@@ -23,13 +26,11 @@ public static class SpriteCatalog
     /// <summary>The icons of the in-match control overlay, painted by name like the others.</summary>
     public static readonly string[] ControlIconNames = ["arrow_left", "arrow_up", "throw"];
 
-    private static readonly Dictionary<string, SpriteInfo> Table = BuildTable();
+    // Read-only once built: every scene on every thread reads it.
+    private static readonly FrozenDictionary<string, SpriteInfo> Table = BuildTable().ToFrozenDictionary(StringComparer.Ordinal);
 
-    /// <summary>Every name in the table, built-in and registered (family names appear once asked for).</summary>
+    /// <summary>Every name in the table (family names are answered by <see cref="TryGet"/> without being listed).</summary>
     public static IEnumerable<string> Names => Table.Keys;
-
-    /// <summary>Adds or replaces a name (the game's own pictures).</summary>
-    public static void Register(string name, SpriteInfo info) => Table[name] = info;
 
     /// <summary>Looks a name up; false for an unknown one, which the renderer shows as a placeholder.</summary>
     public static bool TryGet(string? name, out SpriteInfo info)
@@ -39,7 +40,6 @@ public static class SpriteCatalog
         var family = FamilyOf(name);
         if (family == null) return false;
         info = family.Value;
-        Table[name] = info;
         return true;
     }
 

@@ -1,11 +1,18 @@
 namespace Ragbrawl.Core;
 /// <summary>
 /// The running world: every scene object, the live components and their callbacks, timed
-/// sequences, physics, randomness and the services the game was given. One frame is one call to
-/// <see cref="RunFrame"/>.
+/// sequences, physics, randomness, its clock, its settings store and the services the game was
+/// given. One frame is one call to <see cref="RunFrame"/>. Everything the game keeps lives here and
+/// goes with <see cref="Dispose"/>, so scenes on different threads never meet.
 /// </summary>
-public sealed class Scene
+public sealed class Scene : IDisposable
 {
+    // The running scene per async flow; the value-changed callback mirrors it into thread-static
+    // fields, so the hot path (the clock is read thousands of times a frame) is a plain field read.
+    private static readonly AsyncLocal<Scene?> CurrentInFlow = new(OnCurrentChanged);
+    [ThreadStatic] private static Scene? _currentOnThread;
+    private static int _singleSlotCount;
+
     private readonly List<SceneObject> _objects = new();
     private readonly List<Component> _pendingStart = new();
     private readonly List<Component> _buildBatch = new();
@@ -16,19 +23,26 @@ public sealed class Scene
     private readonly CallbackList _updates = new();
     private readonly CallbackList _lateUpdates = new();
     private readonly Dictionary<Type, object> _services = new();
+    private Component?[] _singles = [];
     private int _buildDepth;
 
-    public Scene(int seed = 0)
+    /// <param name="settings">The settings store; an in-memory one when none is given.</param>
+    public Scene(int seed = 0, SettingsStore? settings = null)
     {
         Random = new Rng(seed);
+        Settings = settings ?? new SettingsStore(null);
         Sequences = new SequenceScheduler(this);
         Physics = new PhysicsWorld(this);
-        Time.Reset();
-        Current = this;
+        MakeCurrent();
     }
 
-    /// <summary>The scene being run; the static helpers of the game reach it here.</summary>
-    public static Scene? Current { get; private set; }
+    /// <summary>The scene being run on this thread and async flow; the static helpers of the game reach it here.</summary>
+    public static Scene? Current => _currentOnThread;
+
+    public GameClock Clock { get; } = new();
+
+    /// <summary>The persistent key-value store (what <see cref="Prefs"/> reads and writes).</summary>
+    public SettingsStore Settings { get; set; }
 
     public Rng Random { get; }
     public SequenceScheduler Sequences { get; }
@@ -39,6 +53,7 @@ public sealed class Scene
     /// <summary>Rethrow exceptions from component callbacks instead of logging and counting them (tests).</summary>
     public bool ThrowOnException { get; set; }
     public int ExceptionCount { get; private set; }
+    public bool IsDisposed { get; private set; }
 
     public IReadOnlyList<SceneObject> Objects => _objects;
     public int LiveObjectCount => _objects.Count;
@@ -46,18 +61,19 @@ public sealed class Scene
     /// <summary>Runs one frame: input, the physics steps, updates, sequences, late updates, removals.</summary>
     public void RunFrame(float realDelta)
     {
-        Current = this;
-        Time.BeginFrame(realDelta);
+        ObjectDisposedException.ThrowIf(IsDisposed, this);
+        MakeCurrent();
+        Clock.BeginFrame(realDelta);
         InputBackend?.Poll(Input);
         RunPendingStarts();
 
-        while (Time.TryBeginPhysicsStep())
+        while (Clock.TryBeginPhysicsStep())
         {
             RunCallbacks(_fixedUpdates, ComponentCallbacks.FixedUpdate);
             Sequences.ResumePhysicsStep();
-            Physics.Step(Time.PhysicsStep);
+            Physics.Step(Clock.PhysicsStep);
             Physics.DeliverContacts();
-            Time.EndPhysicsStep();
+            Clock.EndPhysicsStep();
             RunPendingStarts();
         }
 
@@ -67,6 +83,36 @@ public sealed class Scene
         ProcessDestroys();
         // A scene switch happens between frames, never inside a callback.
         GetService<SceneLoader>()?.EndOfFrame();
+    }
+
+    /// <summary>Makes this the scene the static helpers reach, for the calling thread and async flow.</summary>
+    public void MakeCurrent()
+    {
+        if (_currentOnThread != this) CurrentInFlow.Value = this;
+    }
+
+    /// <summary>
+    /// Ends the scene: every object goes, persistent ones too (so each component's OnDisable and
+    /// OnDestroy unhook it from whatever it listened to), then the services and single instances.
+    /// </summary>
+    public void Dispose()
+    {
+        if (IsDisposed) return;
+        MakeCurrent();
+        foreach (var root in _objects.ToArray())
+            if (root.Parent == null && !root.IsDestroyed) RemoveTree(root);
+        _destroyQueue.Clear();
+        _delayedDestroys.Clear();
+        _services.Clear();
+        Array.Clear(_singles);
+        IsDisposed = true;
+        CurrentInFlow.Value = null;
+    }
+
+    private static void OnCurrentChanged(AsyncLocalValueChangedArgs<Scene?> change)
+    {
+        _currentOnThread = change.CurrentValue;
+        Time.Current = change.CurrentValue?.Clock;
     }
 
     // ----- objects -----
@@ -134,7 +180,7 @@ public sealed class Scene
         if (target.IsDestroyed || target.DestroyQueued) return;
         if (delay > 0f)
         {
-            _delayedDestroys.Add((target, Time.GameTimeExact + delay));
+            _delayedDestroys.Add((target, Clock.GameTimeExact + delay));
             return;
         }
         target.DestroyQueued = true;
@@ -198,6 +244,28 @@ public sealed class Scene
     public void RemoveService<T>(T service) where T : class
     {
         if (_services.TryGetValue(typeof(T), out var registered) && ReferenceEquals(registered, service)) _services.Remove(typeof(T));
+    }
+
+    /// <summary>The service of a type, made on first use (event hubs and other per-scene state).</summary>
+    public T GetOrCreateService<T>() where T : class, new()
+    {
+        if (_services.TryGetValue(typeof(T), out var service)) return (T)service;
+        var created = new T();
+        _services[typeof(T)] = created;
+        return created;
+    }
+
+    // ----- single instances -----
+
+    /// <summary>A process-wide index per single-instance type into each scene's table.</summary>
+    internal static int NextSingleSlot() => Interlocked.Increment(ref _singleSlotCount) - 1;
+
+    internal Component? GetSingle(int slot) => slot < _singles.Length ? _singles[slot] : null;
+
+    internal void SetSingle(int slot, Component? value)
+    {
+        if (slot >= _singles.Length) Array.Resize(ref _singles, Math.Max(slot + 1, _singles.Length * 2));
+        _singles[slot] = value;
     }
 
     // ----- lifecycle plumbing -----
@@ -317,7 +385,7 @@ public sealed class Scene
         for (var i = _delayedDestroys.Count - 1; i >= 0; i--)
         {
             var (target, at) = _delayedDestroys[i];
-            if (Time.GameTimeExact + 1e-6 < at) continue;
+            if (Clock.GameTimeExact + 1e-6 < at) continue;
             _delayedDestroys.RemoveAt(i);
             Destroy(target);
         }

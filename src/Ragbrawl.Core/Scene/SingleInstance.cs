@@ -1,26 +1,33 @@
 namespace Ragbrawl.Core;
+
+using System.Diagnostics.CodeAnalysis;
+
 /// <summary>
-/// The one live copy of a component type that must exist once (the match, the catalogs, the service
-/// bridges). The first copy claims the place; a later one is told to remove itself. A copy left by a
-/// scene that is no longer run (a finished test's) does not hold the place.
+/// The one live copy of a component type that must exist once per scene (the match, the catalogs,
+/// the service bridges). The first copy claims the place in its scene; a later one is told to
+/// remove itself. <see cref="Current"/> answers for the running scene.
 /// </summary>
+[SuppressMessage("Design", "CA1000:Do not declare static members on generic types", Justification = "One accessor per type is the point: SingleInstance<Game>.Current.")]
 public static class SingleInstance<T> where T : Component
 {
-    private static T? _registered;
+    private static readonly int Slot = Scene.NextSingleSlot();
 
-    public static T? Current => _registered.IsCurrent() ? _registered : null;
+    public static T? Current => Of(Scene.Current);
 
-    /// <summary>Takes the place for <paramref name="candidate"/>; false when another live copy holds it.</summary>
+    /// <summary>The live copy in <paramref name="scene"/>, if any.</summary>
+    public static T? Of(Scene? scene) => scene?.GetSingle(Slot) is T held && held.Exists() ? held : null;
+
+    /// <summary>Takes the place in the candidate's scene; false when another live copy holds it.</summary>
     public static bool Claim(T candidate)
     {
-        var current = Current;
+        var current = Of(candidate.Scene);
         if (current != null && current != candidate) return false;
-        _registered = candidate;
+        candidate.Scene.SetSingle(Slot, candidate);
         return true;
     }
 
     public static void Release(T candidate)
     {
-        if (_registered == candidate) _registered = null;
+        if (candidate.Scene.GetSingle(Slot) == candidate) candidate.Scene.SetSingle(Slot, null);
     }
 }

@@ -1,11 +1,16 @@
 namespace Ragbrawl.Core;
 /// <summary>
-/// The game-wide settings store, set by the host at start-up. Until then an in-memory store
-/// answers, so nothing that reads a setting ever fails.
+/// The running scene's settings store (<see cref="Scene.Settings"/>), by key. With no scene running
+/// reads give their defaults and writes are dropped, so nothing that reads a setting ever fails.
 /// </summary>
 public static class Prefs
 {
-    public static SettingsStore Store { get; set; } = new(null);
+    /// <summary>The running scene's store; setting it replaces that scene's store.</summary>
+    public static SettingsStore Store
+    {
+        get => Scene.Current?.Settings ?? new SettingsStore(null);
+        set => (Scene.Current ?? throw new InvalidOperationException("no scene is running to hold the settings store")).Settings = value;
+    }
 
     public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
     public static float GetFloat(string key, float defaultValue = 0f) => Store.GetFloat(key, defaultValue);

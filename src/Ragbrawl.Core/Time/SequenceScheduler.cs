@@ -36,7 +36,7 @@ public sealed class SequenceScheduler
 
     internal SequenceHandle Start(Component owner, IEnumerator<Wait> routine)
     {
-        var handle = new SequenceHandle(owner, routine) { FrameStarted = Time.FrameCount };
+        var handle = new SequenceHandle(owner, routine) { FrameStarted = _scene.Clock.FrameCount };
         if (!owner.IsLive)
         {
             handle.IsRunning = false;
@@ -57,7 +57,7 @@ public sealed class SequenceScheduler
     internal void Invoke(Component owner, Action action, float delay, float repeat)
     {
         if (!owner.IsLive) return;
-        _calls.Add(new DelayedCall(owner, action, Time.GameTimeExact + Math.Max(0f, delay), repeat));
+        _calls.Add(new DelayedCall(owner, action, _scene.Clock.GameTimeExact + Math.Max(0f, delay), repeat));
     }
 
     internal void CancelInvoke(Component owner, Action? action)
@@ -102,7 +102,7 @@ public sealed class SequenceScheduler
         for (var i = 0; i < count; i++)
         {
             var call = _calls[i];
-            if (call.Cancelled || Time.GameTimeExact + TimeTolerance < call.DueAt) continue;
+            if (call.Cancelled || _scene.Clock.GameTimeExact + TimeTolerance < call.DueAt) continue;
             if (!call.Owner.IsLive) { call.Cancelled = true; continue; }
             if (call.Repeat > 0f) call.DueAt += call.Repeat;
             else call.Cancelled = true;
@@ -115,9 +115,9 @@ public sealed class SequenceScheduler
     private bool IsDue(SequenceHandle sequence) => sequence.WaitingFor switch
     {
         // A sequence started this frame waits for the next one.
-        Wait.WaitKind.NextFrame => sequence.FrameStarted < Time.FrameCount,
-        Wait.WaitKind.Seconds => Time.GameTimeExact + TimeTolerance >= sequence.ResumeAt,
-        Wait.WaitKind.RealSeconds => Time.UnscaledTimeExact + TimeTolerance >= sequence.ResumeAt,
+        Wait.WaitKind.NextFrame => sequence.FrameStarted < _scene.Clock.FrameCount,
+        Wait.WaitKind.Seconds => _scene.Clock.GameTimeExact + TimeTolerance >= sequence.ResumeAt,
+        Wait.WaitKind.RealSeconds => _scene.Clock.UnscaledTimeExact + TimeTolerance >= sequence.ResumeAt,
         Wait.WaitKind.Sequence => sequence.Awaited == null || !sequence.Awaited.IsRunning,
         _ => false,
     };
@@ -140,12 +140,12 @@ public sealed class SequenceScheduler
 
         var wait = sequence.Routine.Current;
         sequence.WaitingFor = wait.Kind;
-        sequence.FrameStarted = Time.FrameCount;
+        sequence.FrameStarted = _scene.Clock.FrameCount;
         sequence.Awaited = wait.Handle;
         sequence.ResumeAt = wait.Kind switch
         {
-            Wait.WaitKind.Seconds => Time.GameTimeExact + wait.Duration,
-            Wait.WaitKind.RealSeconds => Time.UnscaledTimeExact + wait.Duration,
+            Wait.WaitKind.Seconds => _scene.Clock.GameTimeExact + wait.Duration,
+            Wait.WaitKind.RealSeconds => _scene.Clock.UnscaledTimeExact + wait.Duration,
             _ => 0d,
         };
     }

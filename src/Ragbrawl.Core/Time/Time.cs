@@ -1,86 +1,61 @@
 namespace Ragbrawl.Core;
 /// <summary>
-/// The clock of the running game, advanced by the frame loop. All values are seconds. Inside a
-/// physics step <see cref="DeltaTime"/> is the step length and <see cref="GameTime"/> the step's time.
+/// The running scene's clock (<see cref="GameClock"/>), for game code on the scene's thread. All
+/// values are seconds. With no scene running the values read as at start and writes are dropped.
 /// </summary>
 public static class Time
 {
-    /// <summary>The largest real frame time the loop accepts, so a stall never explodes the simulation.</summary>
-    public const float MaxFrameDelta = 0.1f;
-    public const float DefaultPhysicsStep = 1f / 60f;
+    public const float MaxFrameDelta = GameClock.MaxFrameDelta;
+    public const float DefaultPhysicsStep = GameClock.DefaultPhysicsStep;
 
-    private static float _timeScale = 1f;
-    private static float _physicsStep = DefaultPhysicsStep;
+    // Never advanced: what the values read as before any scene runs on this thread.
+    private static readonly GameClock Idle = new();
+
+    // The running scene's clock, mirrored here by the scene: read straight from this field, the
+    // hot accessors (thousands of reads a frame) stay one thread-static load.
+    [ThreadStatic] private static GameClock? _current;
+
+    internal static GameClock? Current
+    {
+        get => _current;
+        set => _current = value;
+    }
+
+    private static GameClock Clock => _current ?? Idle;
 
     /// <summary>Scaled frame delta (the step length inside a physics step).</summary>
-    public static float DeltaTime { get; private set; }
-    public static float UnscaledDeltaTime { get; private set; }
+    public static float DeltaTime => (_current ?? Idle).DeltaTime;
+    public static float UnscaledDeltaTime => Clock.UnscaledDeltaTime;
     /// <summary>Scaled game time since start.</summary>
-    public static float GameTime => (float)GameTimeExact;
-    public static float UnscaledTime => (float)UnscaledTimeExact;
+    public static float GameTime => Clock.GameTime;
+    public static float UnscaledTime => Clock.UnscaledTime;
     /// <summary>Scaled time of the physics steps taken so far.</summary>
-    public static float PhysicsTime => (float)PhysicsTimeExact;
-    public static int FrameCount { get; private set; }
-    public static bool InPhysicsStep { get; private set; }
+    public static float PhysicsTime => Clock.PhysicsTime;
+    public static int FrameCount => Clock.FrameCount;
+    public static bool InPhysicsStep => Clock.InPhysicsStep;
 
-    internal static double GameTimeExact { get; private set; }
-    internal static double UnscaledTimeExact { get; private set; }
-    internal static double PhysicsTimeExact { get; private set; }
-    internal static double Accumulator { get; set; }
+    internal static double GameTimeExact => Clock.GameTimeExact;
+    internal static double UnscaledTimeExact => Clock.UnscaledTimeExact;
 
-    /// <summary>Global time scale: 0 while paused, 0.5 in slow motion, 1 otherwise.</summary>
+    /// <summary>Time scale: 0 while paused, 0.5 in slow motion, 1 otherwise.</summary>
     public static float TimeScale
     {
-        get => _timeScale;
-        set => _timeScale = float.IsFinite(value) ? MathF.Max(0f, value) : 1f;
+        get => Clock.TimeScale;
+        set
+        {
+            var clock = _current;
+            if (clock != null) clock.TimeScale = value;
+        }
     }
 
     /// <summary>Length of one physics step; 1/60 s normally, 1/120 s in slow motion.</summary>
     public static float PhysicsStep
     {
-        get => _physicsStep;
-        set => _physicsStep = float.IsFinite(value) && value > 1e-4f ? value : DefaultPhysicsStep;
-    }
-
-    private static float _frameDelta;
-
-    internal static void Reset()
-    {
-        _timeScale = 1f;
-        _physicsStep = DefaultPhysicsStep;
-        DeltaTime = UnscaledDeltaTime = _frameDelta = 0f;
-        GameTimeExact = UnscaledTimeExact = PhysicsTimeExact = Accumulator = 0d;
-        FrameCount = 0;
-        InPhysicsStep = false;
-    }
-
-    internal static void BeginFrame(float realDelta)
-    {
-        var unscaled = float.IsFinite(realDelta) ? Math.Clamp(realDelta, 0f, MaxFrameDelta) : 0f;
-        UnscaledDeltaTime = unscaled;
-        _frameDelta = unscaled * _timeScale;
-        DeltaTime = _frameDelta;
-        UnscaledTimeExact += unscaled;
-        GameTimeExact += _frameDelta;
-        Accumulator += _frameDelta;
-        FrameCount++;
-    }
-
-    /// <summary>True when the accumulator holds one more physics step; enters that step.</summary>
-    internal static bool TryBeginPhysicsStep()
-    {
-        // A small tolerance keeps 60 frames of 1/60 s from losing a step to rounding.
-        if (Accumulator + 1e-7 < _physicsStep) return false;
-        Accumulator -= _physicsStep;
-        InPhysicsStep = true;
-        DeltaTime = _physicsStep;
-        return true;
-    }
-
-    internal static void EndPhysicsStep()
-    {
-        PhysicsTimeExact += _physicsStep;
-        InPhysicsStep = false;
-        DeltaTime = _frameDelta;
+        get => Clock.PhysicsStep;
+        set
+        {
+            var clock = _current;
+            if (clock != null) clock.PhysicsStep = value;
+        }
     }
 }

@@ -21,7 +21,7 @@ public sealed class TextLayout
     private float _fontSize = -1f;
     private bool _markup;
     private float _maxWidth;
-    private int _metricsVersion = -1;
+    private ITextMeasurer? _measurer;
 
     public int CodepointCount { get; private set; }
     public ReadOnlySpan<int> Codepoints => _codepoints.AsSpan(0, CodepointCount);
@@ -47,15 +47,16 @@ public sealed class TextLayout
     /// <summary>Lays the text out again if anything it depends on changed; true when it did.</summary>
     public bool Update(string text, float fontSize, bool markup, float maxWidth)
     {
+        var measurer = TextMetrics.Measurer;
         if (ReferenceEquals(text, _text) || string.Equals(text, _text, StringComparison.Ordinal))
-            if (fontSize == _fontSize && markup == _markup && maxWidth == _maxWidth && _metricsVersion == TextMetrics.Version) return false;
+            if (fontSize == _fontSize && markup == _markup && maxWidth == _maxWidth && measurer == _measurer) return false;
         _text = text;
         _fontSize = fontSize;
         _markup = markup;
         _maxWidth = maxWidth;
-        _metricsVersion = TextMetrics.Version;
+        _measurer = measurer;
         Parse(text, markup);
-        Break(TextMetrics.Measurer);
+        Break(measurer);
         return true;
     }
 

@@ -1,21 +1,12 @@
 namespace Ragbrawl.Core;
 /// <summary>
-/// The measurer every text layout uses: the approximation headless, the real font once the window
-/// host has loaded it. Changing it bumps <see cref="Version"/> so cached layouts are rebuilt.
+/// The measurer every text layout uses: the running scene's <see cref="ITextMeasurer"/> service
+/// (the real font once the window host has loaded it), else the headless approximation.
 /// </summary>
 public static class TextMetrics
 {
-    private static ITextMeasurer _measurer = new ApproximateTextMeasurer();
+    /// <summary>Stateless, so one copy serves every scene.</summary>
+    public static readonly ITextMeasurer Approximate = new ApproximateTextMeasurer();
 
-    public static ITextMeasurer Measurer
-    {
-        get => _measurer;
-        set
-        {
-            _measurer = value ?? new ApproximateTextMeasurer();
-            Version++;
-        }
-    }
-
-    public static int Version { get; private set; }
+    public static ITextMeasurer Measurer => Scene.Current?.GetService<ITextMeasurer>() ?? Approximate;
 }

@@ -28,12 +28,6 @@ public static class ArenaBuilder
     /// <summary>Slide speed of a moving turret, world units per second.</summary>
     private const float TurretSlideSpeed = 2.5f;
 
-    /// <summary>
-    /// Makes the exploding crates of the "BombCrate" props; set by the owner of the crates. While it
-    /// is unset those props are skipped.
-    /// </summary>
-    public static Func<Template>? bombCrateTemplate;
-
     public static Template Create(ArenaRecord arena) => new($"Arena {arena.name}", scene => Build(scene, arena));
 
     private static SceneObject Build(Scene scene, ArenaRecord arena)
@@ -197,7 +191,7 @@ public static class ArenaBuilder
 
     private static bool AddBombCrate(Scene scene, SceneObject root, ArenaProp prop)
     {
-        var template = bombCrateTemplate?.Invoke();
+        var template = scene.GetService<ArenaCrateSupply>()?.BombCrateTemplate;
         if (template == null) return false;
         var crate = scene.Instantiate(template, Vec3.Zero, 0f, root);
         crate.Transform.LocalPosition = ArenaRecord.ToWorld(prop.at + new Vec2(0f, BoxSize * 0.5f));

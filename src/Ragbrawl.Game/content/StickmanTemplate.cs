@@ -41,8 +41,6 @@ public static class StickmanTemplate
         StickmanBones.LeftKnee, StickmanBones.RightKnee, StickmanBones.LeftLeg, StickmanBones.RightLeg, StickmanBones.Hip,
     ];
 
-    private static short _nextGroup = -1;
-
     /// <summary>The recipe, with one outfit look per catalog outfit (none when the catalog is not loaded).</summary>
     public static Template Create(IReadOnlyList<OutfitData>? outfits = null) =>
         new(TemplateName, scene => Build(scene, outfits ?? Storage.instance?.outfits ?? []));
@@ -50,7 +48,8 @@ public static class StickmanTemplate
     private static SceneObject Build(Scene scene, IReadOnlyList<OutfitData> outfits)
     {
         var root = scene.CreateObject(TemplateName);
-        var group = NextCollisionGroup();
+        // Its own negative group, so its limbs never collide with each other.
+        var group = scene.Physics.NewSelfIgnoringGroup();
         var bodies = new Dictionary<string, Rigidbody>(StringComparer.Ordinal);
         var mirrored = new List<HingeJoint>();
         var knees = new Dictionary<string, HingeJoint>(StringComparer.Ordinal);
@@ -204,13 +203,5 @@ public static class StickmanTemplate
         var point = scene.CreateObject(name, body);
         point.Transform.LocalPosition = Vec3.InPlane(localY, 0f);
         return point;
-    }
-
-    /// <summary>Each stickman gets its own negative group, so its limbs never collide with each other.</summary>
-    private static short NextCollisionGroup()
-    {
-        var group = _nextGroup;
-        _nextGroup = _nextGroup <= short.MinValue + 1 ? (short)-1 : (short)(_nextGroup - 1);
-        return group;
     }
 }

@@ -42,13 +42,13 @@ public sealed class CameraShakeController : Component, ICameraShake
     float ICameraShake.MaxAmplitude => MaxAmplitude;
 
     /// <summary>Starts a shake; a stronger one replaces a weaker one still running.</summary>
-    public void Shake(float amplitude, float seconds)
+    public void Shake(float amplitude, float duration)
     {
         amplitude = Math.Clamp(amplitude, 0f, MaxAmplitude);
         var current = _left > 0f ? _amplitude * _left / _duration : 0f;
         if (amplitude < current) return;
         _amplitude = amplitude;
-        _duration = MathF.Max(seconds, 1e-3f);
+        _duration = MathF.Max(duration, 1e-3f);
         _left = _duration;
     }
 

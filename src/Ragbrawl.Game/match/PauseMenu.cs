@@ -22,9 +22,9 @@ public sealed class PauseMenu : GameUI
 
     public bool IsPaused => CheckIfPanelIsOpen() || _inSettings;
 
-    protected override void OnEnable() => AppEvents.PauseChanged += OnApplicationPause;
+    protected override void OnEnable() => Scene.GetOrCreateService<AppLifecycle>().PauseChanged += OnApplicationPause;
 
-    protected override void OnDisable() => AppEvents.PauseChanged -= OnApplicationPause;
+    protected override void OnDisable() => Scene.GetOrCreateService<AppLifecycle>().PauseChanged -= OnApplicationPause;
 
     protected override void Update()
     {

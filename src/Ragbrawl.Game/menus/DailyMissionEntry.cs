@@ -15,7 +15,7 @@ public sealed class DailyMissionEntry : Component
     public const string CollectText = "Collect Reward";
     public const string CollectedText = "Collected";
     /// <summary>The icon of a kind is this followed by the kind's number (mission0 to mission6).</summary>
-    public const string IconPrefix = "mission";
+    public const string PictureNamePrefix = "mission";
     /// <summary>The button while its reward can be taken, and while it cannot.</summary>
     public const string ButtonReadySprite = "bt_green";
     public const string ButtonIdleSprite = "bt_select";
@@ -62,7 +62,7 @@ public sealed class DailyMissionEntry : Component
             ShowState(true, CollectText, CollectColor);
         if (sprMission != null)
         {
-            sprMission.SpriteName = IconPrefix + ((int)mission.type).ToString(CultureInfo.InvariantCulture);
+            sprMission.SpriteName = PictureNamePrefix + ((int)mission.type).ToString(CultureInfo.InvariantCulture);
             sprMission.MakePixelPerfect();
         }
     }

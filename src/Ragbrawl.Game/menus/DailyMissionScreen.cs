@@ -58,7 +58,7 @@ public static class DailyMissionScreen
     {
         var row = Group(card, "Mission" + slot, position);
         Sprite(row, "Back", "panel_dark", Vec2.Zero, new Vec2(RowWidth, height), 2);
-        var icon = Sprite(row, "sprMission", DailyMissionEntry.IconPrefix + "0", new Vec2(-350f, 0f), new Vec2(height - 12f, height - 12f), 3);
+        var icon = Sprite(row, "sprMission", DailyMissionEntry.PictureNamePrefix + "0", new Vec2(-350f, 0f), new Vec2(height - 12f, height - 12f), 3);
         var description = Label(row, "missionDesc", string.Empty, new Vec2(-284f, 16f), 30f, 3, TextAlignment.Left);
         description.MaxWidth = 380f;
         Icon(row, "Coin", "coin", new Vec2(-268f, -24f), 0.28f, 3);

@@ -3,9 +3,9 @@ namespace Ragbrawl.Game.Progress;
 using Ragbrawl.Core;
 
 /// <summary>
-/// The player's lasting values, read from and written to the settings store on every access (it
-/// caches nothing). Writing the coins, lives, music or language raises its change event after the
-/// write, also when the value did not change. Flags are ints, true only when exactly 1.
+/// The player's lasting values, read from and written to the running scene's settings store on
+/// every access (it caches nothing). Writing the coins, lives, music or language raises its change
+/// event after the write, also when the value did not change. Flags are ints, true only when exactly 1.
 /// </summary>
 public static class PersistentData
 {
@@ -14,10 +14,32 @@ public static class PersistentData
     private const string AdventureDefault = "-1:-1:-1:-1:-1:-1:-1:-1";
     private static readonly DateTime RewardDayFallback = new(1990, 1, 1);
 
-    public static event Action<int>? OnCoinChange;
-    public static event Action<int>? OnLifeChange;
-    public static event Action<bool>? OnMusicChange;
-    public static event Action<int>? OnLanguageChange;
+    /// <summary>The change events of <paramref name="scene"/>, which end with it.</summary>
+    public static PersistentDataEvents EventsOf(Scene scene) => scene.GetOrCreateService<PersistentDataEvents>();
+
+    public static event Action<int>? OnCoinChange
+    {
+        add => Running().OnCoinChange += value;
+        remove => Running().OnCoinChange -= value;
+    }
+
+    public static event Action<int>? OnLifeChange
+    {
+        add => Running().OnLifeChange += value;
+        remove => Running().OnLifeChange -= value;
+    }
+
+    public static event Action<bool>? OnMusicChange
+    {
+        add => Running().OnMusicChange += value;
+        remove => Running().OnMusicChange -= value;
+    }
+
+    public static event Action<int>? OnLanguageChange
+    {
+        add => Running().OnLanguageChange += value;
+        remove => Running().OnLanguageChange -= value;
+    }
 
     /// <summary>Set when the tutorial match starts; chooses the first scene at boot.</summary>
     public static bool TutorialCompleted
@@ -33,7 +55,7 @@ public static class PersistentData
         set
         {
             Prefs.SetInt(PrefKeys.UserCoin, value);
-            OnCoinChange?.Invoke(value);
+            Raised()?.RaiseCoinChange(value);
         }
     }
 
@@ -43,7 +65,7 @@ public static class PersistentData
         set
         {
             Prefs.SetInt(PrefKeys.UserLife, value);
-            OnLifeChange?.Invoke(value);
+            Raised()?.RaiseLifeChange(value);
         }
     }
 
@@ -59,7 +81,7 @@ public static class PersistentData
         set
         {
             SetFlag(PrefKeys.Music, value);
-            OnMusicChange?.Invoke(value);
+            Raised()?.RaiseMusicChange(value);
         }
     }
 
@@ -70,7 +92,7 @@ public static class PersistentData
         set
         {
             Prefs.SetInt(PrefKeys.Language, value);
-            OnLanguageChange?.Invoke(value);
+            Raised()?.RaiseLanguageChange(value);
         }
     }
 
@@ -167,6 +189,11 @@ public static class PersistentData
     }
 
     /// <summary>"year:month:day:progress"; null when the stored text is not one (a damaged store).</summary>
+    private static PersistentDataEvents Running() =>
+        EventsOf(Scene.Current ?? throw new InvalidOperationException("no scene is running to listen to"));
+
+    private static PersistentDataEvents? Raised() => Scene.Current?.GetService<PersistentDataEvents>();
+
     private static (DateTime Date, int Progress)? ReadRewardDay(string defaultText)
     {
         var text = Prefs.GetString(PrefKeys.DailyRewardDay, defaultText);

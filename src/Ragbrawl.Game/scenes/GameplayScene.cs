@@ -48,7 +48,7 @@ public static class GameplayScene
         var dailyRewards = DailyRewards.Load();
         // The services live on across scene loads: a later entry into this scene finds the first run's.
         var promo = StartServices(scene) ?? VelmoBridge.instance?.promo as PromotionManager;
-        ArenaBuilder.bombCrateTemplate = static () => BombCrateTemplate.Crate;
+        scene.SetService(new ArenaCrateSupply(BombCrateTemplate.Crate));
         scene.CreateObject("Edges").AddComponent(new CreateEdge());
         scene.CreateObject("CameraShake").AddComponent<CameraShakeController>();
 

@@ -1,5 +1,6 @@
 namespace Ragbrawl.Game.Scenes;
 
+using System.Collections.Frozen;
 using Ragbrawl.Core;
 using Ragbrawl.Game.Content;
 
@@ -15,14 +16,14 @@ public static class SceneDirectory
     public const string GameSceneName = "game";
 
     /// <summary>The scenes the game loads by name. The loader picks "Tutorial" on a first run as soon as it appears here.</summary>
-    private static readonly Dictionary<string, SceneRecipe> Loadable = new(StringComparer.Ordinal)
+    private static readonly FrozenDictionary<string, SceneRecipe> Loadable = new Dictionary<string, SceneRecipe>(StringComparer.Ordinal)
     {
         [SplashScene.Name] = new(SplashScene.Build),
         [LoaderScene.Name] = new(LoaderScene.Build),
         [GameplayScene.SceneName] = new(static scene => GameplayScene.Build(scene, scene.GetService<HostOptions>()?.Autoplay == true), GameplayScene.Prepare),
-    };
+    }.ToFrozenDictionary(StringComparer.Ordinal);
 
-    private static readonly Dictionary<string, Action<Scene, string>> Builders = new(StringComparer.Ordinal)
+    private static readonly FrozenDictionary<string, Action<Scene, string>> Builders = new Dictionary<string, Action<Scene, string>>(StringComparer.Ordinal)
     {
         [GameSceneName] = static (scene, _) => Boot(scene, SplashScene.Name),
         [SandboxScene.Name] = static (scene, _) => SandboxScene.Build(scene, scene.GetService<HostOptions>()?.Autoplay == true),
@@ -37,15 +38,12 @@ public static class SceneDirectory
         [ShopGallery.SceneName] = ShopGallery.Build,
         [ServicesScene.Name] = ServicesScene.Build,
         [MenuGallery.SceneName] = MenuGallery.Build,
-    };
+    }.ToFrozenDictionary(StringComparer.Ordinal);
 
     public static IEnumerable<string> Names => Builders.Keys.Concat(Loadable.Keys);
 
     /// <summary>The recipe of a scene the game loads by name; null for any other name.</summary>
     public static SceneRecipe? Find(string name) => Loadable.GetValueOrDefault(name);
-
-    /// <summary>Adds a builder under a name; later registrations replace earlier ones.</summary>
-    public static void Register(string name, Action<Scene, string> builder) => Builders[name] = builder;
 
     /// <summary>
     /// Builds the named scene into <paramref name="scene"/>; false with a message when the name is

@@ -22,7 +22,7 @@ public static class ScreensGallery
     public static void Build(Scene scene, string argument)
     {
         // A throwaway store: the gallery's coins and weapons must never reach the player's save.
-        Prefs.Store = new SettingsStore(null);
+        scene.Settings = new SettingsStore(null);
         foreach (var (id, level) in OwnedWeapons) PersistentData.SetWeaponLevel(id, level);
         PersistentData.UsingWeapon = 3;
         PersistentData.Coin = 4200;

@@ -54,9 +54,9 @@ public sealed class AdsMediationManager : Component
         _timeStartPause = wallClock();
     }
 
-    protected override void OnEnable() => AppEvents.PauseChanged += OnApplicationPause;
+    protected override void OnEnable() => Scene.GetOrCreateService<AppLifecycle>().PauseChanged += OnApplicationPause;
 
-    protected override void OnDisable() => AppEvents.PauseChanged -= OnApplicationPause;
+    protected override void OnDisable() => Scene.GetOrCreateService<AppLifecycle>().PauseChanged -= OnApplicationPause;
 
     protected override void OnDestroy()
     {

@@ -1,5 +1,6 @@
 namespace Ragbrawl.Game.Services;
 
+using System.Diagnostics.CodeAnalysis;
 using Ragbrawl.Core;
 
 /// <summary>
@@ -9,6 +10,7 @@ using Ragbrawl.Core;
 /// from there only stores the status, logs the app-open event and requests the fetch; the fetch's
 /// result is handled in the frame loop, the only place that touches the settings and the banner.
 /// </summary>
+[SuppressMessage("Design", "CA1001:Types that own disposable fields should be disposable", Justification = "A component frees what it owns in OnDestroy, which ends with its scene.")]
 public sealed class AnalyticsManager : Component, IGameAnalytics
 {
     public const string ObjectName = "AnalyticsManager";

@@ -1,5 +1,6 @@
 namespace Ragbrawl.Game.Services;
 
+using System.Diagnostics.CodeAnalysis;
 using Ragbrawl.Core;
 using Ragbrawl.Game.Progress;
 
@@ -8,6 +9,7 @@ using Ragbrawl.Game.Progress;
 /// callbacks, the banner and the start-up app-open advert. One instance survives scene loads;
 /// a later copy removes itself.
 /// </summary>
+[SuppressMessage("Design", "CA1001:Types that own disposable fields should be disposable", Justification = "A component frees what it owns in OnDestroy, which ends with its scene.")]
 public sealed class MediationBridge : Component
 {
     public const string ObjectName = "MediationBridge";
@@ -92,6 +94,6 @@ public sealed class MediationBridge : Component
     protected override void OnDestroy()
     {
         SingleInstance<MediationBridge>.Release(this);
+        probe.Dispose();
     }
-
 }

@@ -6,9 +6,10 @@ using Ragbrawl.Core;
 /// Tells whether the internet is reachable by fetching a known page in the background: reachable
 /// when the answer has a status below 299 and at least one character among its first 80. Any error
 /// or the time-out counts as unreachable, with a log line. With no page configured (the house
-/// adverts need no network) it always answers reachable.
+/// adverts need no network) it always answers reachable. Disposing it ends a fetch under way,
+/// which then answers unreachable.
 /// </summary>
-public sealed class ReachabilityProbe
+public sealed class ReachabilityProbe : IDisposable
 {
     public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(5);
     private const int StatusLimit = 299;
@@ -36,8 +37,13 @@ public sealed class ReachabilityProbe
         _client = new HttpClient(handler ?? new HttpClientHandler()) { Timeout = Timeout };
     }
 
+    /// <summary>The check started last, for whoever must wait for its answer (tools, tests); null before the first.</summary>
+    public Task<bool>? LastCheck { get; private set; }
+
     /// <summary>Starts a check; the task completes off the frame loop and never faults.</summary>
-    public Task<bool> CheckAsync() => _client == null ? Task.FromResult(_noPage) : FetchAsync(_client, _address!);
+    public Task<bool> CheckAsync() => LastCheck = _client == null ? Task.FromResult(_noPage) : FetchAsync(_client, _address!);
+
+    public void Dispose() => _client?.Dispose();
 
     private static async Task<bool> FetchAsync(HttpClient client, Uri address)
     {

@@ -5,6 +5,7 @@ using Ragbrawl.Core;
 using Ragbrawl.Game.Arenas;
 using Ragbrawl.Game.Arms;
 using Ragbrawl.Game.Content;
+using Ragbrawl.Game.Match;
 using Ragbrawl.Game.Stickman;
 using Ragbrawl.Tests.Support;
 
@@ -35,6 +36,43 @@ public sealed class ArenaSetTests
     public void Four_stickmen_on_the_spawn_points_stand_five_seconds_on_solid_ground_untouched_by_hazards(int id)
     {
         var record = Shipped.Find(id)!;
+        var (_, map, fighters) = StandFiveSeconds(record);
+
+        foreach (var (info, spawn) in fighters)
+        {
+            var where = $"{record.name}: {info.Object.Name} from {spawn}";
+            Assert.True(info.isAlive, $"{where} died");
+            Assert.Equal(info.characterHealth!.maxHealth, info.characterHealth.currentHealth);
+            var body = info.mainRig!.Position;
+            Assert.True(MathF.Abs(body.Z - spawn.Z) < 1f && body.Y > spawn.Y, $"{where} ended at {body}");
+        }
+        Assert.All(map.GetComponentsInChildren<UnstablePlatform>(), platform => Assert.False(platform.tryingToDrop, $"{record.name}: standing still crumbles a platform"));
+    }
+
+    [Fact]
+    public void The_stand_test_plays_the_same_whatever_scene_was_built_before_it()
+    {
+        var record = Shipped.Quickplay.First(arena => arena.props.Any(prop => prop.kind == PropKind.BombCrate));
+        var first = StandFiveSeconds(record);
+        // A gameplay scene supplies bomb crates to its own arenas, and to no other scene.
+        Assert.NotNull(new MatchFixture().Scene.GetService<ArenaCrateSupply>());
+        var second = StandFiveSeconds(record);
+
+        Assert.Null(first.Map.Object.FindDeep(Map.BombName));
+        Assert.Null(second.Map.Object.FindDeep(Map.BombName));
+        Assert.Equal(Poses(first.Game.Scene), Poses(second.Game.Scene));
+    }
+
+    private static List<(float Y, float Z, float Angle)> Poses(Scene scene)
+    {
+        var bodies = new List<Rigidbody>();
+        scene.FindComponents(bodies);
+        return bodies.ConvertAll(static body => (body.Position.Y, body.Position.Z, body.Angle));
+    }
+
+    /// <summary>The arena alone (no gameplay scene around it) with four stickmen on its spawn points, after five seconds.</summary>
+    private static (HeadlessScene Game, Map Map, List<(CharacterInformation Info, Vec3 Spawn)> Fighters) StandFiveSeconds(ArenaRecord record)
+    {
         var game = new HeadlessScene();
         var scene = game.Scene;
         var outfits = Storage.Create(scene, ItemCatalogs.Load()).outfits;
@@ -66,16 +104,7 @@ public sealed class ArenaSetTests
         }
 
         game.StepSeconds(5f);
-
-        foreach (var (info, spawn) in fighters)
-        {
-            var where = $"{record.name}: {info.Object.Name} from {spawn}";
-            Assert.True(info.isAlive, $"{where} died");
-            Assert.Equal(info.characterHealth!.maxHealth, info.characterHealth.currentHealth);
-            var body = info.mainRig!.Position;
-            Assert.True(MathF.Abs(body.Z - spawn.Z) < 1f && body.Y > spawn.Y, $"{where} ended at {body}");
-        }
-        Assert.All(map.GetComponentsInChildren<UnstablePlatform>(), platform => Assert.False(platform.tryingToDrop, $"{record.name}: standing still crumbles a platform"));
+        return (game, map, fighters);
     }
 
     [Fact]
@@ -83,30 +112,22 @@ public sealed class ArenaSetTests
     {
         var record = Shipped.Quickplay.First(arena => arena.props.Any(prop => prop.kind == PropKind.BombCrate));
         var game = new HeadlessScene();
-        try
-        {
-            ArenaBuilder.bombCrateTemplate = null;
-            var bare = game.Scene.Instantiate(ArenaBuilder.Create(record), Vec3.Zero);
-            Assert.Null(bare.FindDeep(Map.BombName));
+        var bare = game.Scene.Instantiate(ArenaBuilder.Create(record), Vec3.Zero);
+        Assert.Null(bare.FindDeep(Map.BombName));
 
-            var crate = new Template("Crate", scene =>
-            {
-                var root = scene.CreateObject("Crate");
-                root.AddComponent(new BoxCollider());
-                root.AddComponent(new Rigidbody());
-                return root;
-            });
-            ArenaBuilder.bombCrateTemplate = () => crate;
-            var armed = game.Scene.Instantiate(ArenaBuilder.Create(record), Vec3.InPlane(0f, 30f));
-            var bomb = armed.FindDeep(Map.BombName);
-            Assert.NotNull(bomb);
-            armed.GetComponent<Map>()!.PrepareToTween();
-            Assert.False(bomb.GetComponent<Rigidbody>()!.IsKinematic);
-        }
-        finally
+        var crate = new Template("Crate", scene =>
         {
-            ArenaBuilder.bombCrateTemplate = null;
-        }
+            var root = scene.CreateObject("Crate");
+            root.AddComponent(new BoxCollider());
+            root.AddComponent(new Rigidbody());
+            return root;
+        });
+        game.Scene.SetService(new ArenaCrateSupply(crate));
+        var armed = game.Scene.Instantiate(ArenaBuilder.Create(record), Vec3.InPlane(0f, 30f));
+        var bomb = armed.FindDeep(Map.BombName);
+        Assert.NotNull(bomb);
+        armed.GetComponent<Map>()!.PrepareToTween();
+        Assert.False(bomb.GetComponent<Rigidbody>()!.IsKinematic);
     }
 
     /// <summary>A change to the shipped file, and how the message must begin.</summary>

@@ -41,7 +41,7 @@ public sealed class ItemCatalogsTests : IDisposable
     [MemberData(nameof(BrokenFiles))]
     public void A_broken_file_is_named_with_its_entry_and_field(string file, string text, string message)
     {
-        Prefs.Store = new SettingsStore(null);
+        using var scene = new Scene();
         WriteValidCatalogs();
         File.WriteAllText(Path.Combine(_directory, file), text);
 

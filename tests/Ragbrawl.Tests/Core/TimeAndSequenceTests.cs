@@ -11,8 +11,17 @@ public class TimeAndSequenceTests
         public bool Done { get; private set; }
         public int PhysicsSteps { get; private set; }
         public int Calls { get; private set; }
+        /// <summary>(delta, in a physics step) as seen by each physics step and by each frame's update.</summary>
+        public List<(float Delta, bool InStep)> StepClock { get; } = new();
+        public List<(float Delta, bool InStep)> FrameClock { get; } = new();
 
-        protected internal override void FixedUpdate() => PhysicsSteps++;
+        protected internal override void FixedUpdate()
+        {
+            PhysicsSteps++;
+            StepClock.Add((Time.DeltaTime, Time.InPhysicsStep));
+        }
+
+        protected internal override void Update() => FrameClock.Add((Time.DeltaTime, Time.InPhysicsStep));
 
         public IEnumerator<Wait> WaitFor(Wait wait)
         {
@@ -66,9 +75,17 @@ public class TimeAndSequenceTests
     [Fact]
     public void Frame_delta_is_capped_and_is_the_step_length_inside_a_step()
     {
-        var (game, _) = Build();
+        var (game, waiter) = Build();
+        Time.TimeScale = 0.5f;
+        waiter.StepClock.Clear();
+        waiter.FrameClock.Clear();
+
         game.Step(1, frameTime: 2f);
+
+        // A 2 s stall counts as 0.1 s, scaled to 0.05 s: three steps of 1/60 s, each seeing its own length.
         Assert.Equal(Time.MaxFrameDelta, Time.UnscaledDeltaTime);
+        Assert.Equal([(1f / 60f, true), (1f / 60f, true), (1f / 60f, true)], waiter.StepClock);
+        Assert.Equal([(Time.MaxFrameDelta * 0.5f, false)], waiter.FrameClock);
         Assert.False(Time.InPhysicsStep);
     }
 
@@ -123,16 +140,5 @@ public class TimeAndSequenceTests
         waiter.CancelInvoke(waiter.Count);
         game.StepSeconds(1f);
         Assert.Equal(4, waiter.Calls);
-    }
-
-    [Fact]
-    public void Observers_are_called_in_subscription_order()
-    {
-        var calls = new List<int>();
-        Action<int>? changed = null;
-        changed += value => calls.Add(value * 10 + 1);
-        changed += value => calls.Add(value * 10 + 2);
-        changed.Invoke(3);
-        Assert.Equal([31, 32], calls);
     }
 }

@@ -7,7 +7,7 @@ public class QuickplayModeTests
 {
     private static QuickplayMode Session(int level, params (int id, int group)[] arenas)
     {
-        Prefs.Store = new SettingsStore(null);
+        _ = new Scene();
         var session = new QuickplayMode(arenas.Length > 0 ? arenas : [(0, 0), (1, 0), (2, 1), (3, 2)], new Rng(7)) { Level = level };
         return session;
     }

@@ -7,11 +7,15 @@ using Ragbrawl.Tests.Support;
 
 using Ragbrawl.Game.Arms;
 /// <summary>The missions panel over a controller that loads today's set as the test stores it.</summary>
-public sealed class DailyMissionPanelTests : IDisposable
+public sealed class DailyMissionPanelTests
 {
-    public DailyMissionPanelTests() => LocalClock.Now = static () => new DateTime(2024, 3, 7, 9, 30, 0);
-
-    public void Dispose() => LocalClock.Now = static () => DateTime.Now;
+    /// <summary>A fresh scene whose local clock reads the test's day.</summary>
+    private static HeadlessScene NewScene()
+    {
+        var headless = new HeadlessScene();
+        LocalClock.Now = static () => new DateTime(2024, 3, 7, 9, 30, 0);
+        return headless;
+    }
 
     [Theory]
     [InlineData(MissionType.Kill, 29f, 12f, false, "Kill 29 enemies", "1450", "[FF0000FF]12[-][ffffff]/29[-]", "white", false)]
@@ -21,7 +25,7 @@ public sealed class DailyMissionPanelTests : IDisposable
     public void A_row_shows_its_mission_and_the_state_it_is_in(MissionType type, float target, float progress, bool collected,
         string description, string reward, string progressText, string colour, bool clickable)
     {
-        var headless = new HeadlessScene();
+        var headless = NewScene();
         var ui = Open(headless, (type, target, progress, collected));
         var row = ui.items[0];
 
@@ -35,7 +39,7 @@ public sealed class DailyMissionPanelTests : IDisposable
     [Fact]
     public void Collecting_from_a_row_pays_once_with_the_coin_sound_and_the_notice_goes_out()
     {
-        var headless = new HeadlessScene();
+        var headless = NewScene();
         var ui = Open(headless, (MissionType.DealDamage, 7000f, 7000f, false), (MissionType.Kill, 20f, 3f, false));
         var audio = RecordingAudio.On(headless.Scene);
         var controller = ui.controller!;

@@ -13,12 +13,11 @@ public sealed class DailyRewardTests : IDisposable
     private static readonly DateTime March7 = new(2024, 3, 7, 9, 30, 0);
     private readonly List<AdsRig> _rigs = new();
 
-    public DailyRewardTests() => SetClock(March7);
+    private DateTime _now = March7;
 
     public void Dispose()
     {
         foreach (var rig in _rigs) rig.Dispose();
-        LocalClock.Now = static () => DateTime.Now;
     }
 
     [Theory]
@@ -130,7 +129,8 @@ public sealed class DailyRewardTests : IDisposable
         Assert.All(tiles.Concat(claims), tween => Assert.Equal(tween.To, tween.Transform.LocalPosition));
     }
 
-    private static void SetClock(DateTime now) => LocalClock.Now = () => now;
+    /// <summary>Moves the local clock of every scene this test started.</summary>
+    private void SetClock(DateTime now) => _now = now;
 
     /// <summary>A fresh scene over <paramref name="store"/> whose gift has had its first frame.</summary>
     private (AdsRig Rig, DailyRewardUI Ui) Start(SettingsStore store)
@@ -138,6 +138,7 @@ public sealed class DailyRewardTests : IDisposable
         var rig = new AdsRig().Initialised();
         _rigs.Add(rig);
         Prefs.Store = store;
+        LocalClock.Now = () => _now;
         var ui = DailyRewardScreen.Build(rig.Scene, Cycle);
         rig.Headless.Step();
         return (rig, ui);

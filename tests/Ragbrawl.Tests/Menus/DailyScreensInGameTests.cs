@@ -9,13 +9,11 @@ using Ragbrawl.Game.Services;
 using Ragbrawl.Tests.Support;
 
 /// <summary>The missions panel and the daily gift inside the real gameplay scene, started over a store the test keeps.</summary>
-public sealed class DailyScreensInGameTests : IDisposable
+public sealed class DailyScreensInGameTests
 {
     private static readonly DateTime LastSecond = new(2024, 3, 7, 23, 59, 59);
 
-    public DailyScreensInGameTests() => SetClock(LastSecond);
-
-    public void Dispose() => LocalClock.Now = static () => DateTime.Now;
+    private DateTime _now = LastSecond;
 
     [Fact]
     public void The_gift_opens_over_the_menu_keeps_the_keys_and_ignores_the_back_key()
@@ -83,12 +81,14 @@ public sealed class DailyScreensInGameTests : IDisposable
         Assert.False(WorldCamera.Of(headless.Scene).Blur);
     }
 
-    private static void SetClock(DateTime now) => LocalClock.Now = () => now;
+    /// <summary>Moves the local clock of every scene this test started.</summary>
+    private void SetClock(DateTime now) => _now = now;
 
-    private static (HeadlessScene Headless, Game Game) Start(SettingsStore store)
+    private (HeadlessScene Headless, Game Game) Start(SettingsStore store)
     {
         var headless = new HeadlessScene(seed: 5);
         Prefs.Store = store;
+        LocalClock.Now = () => _now;
         // Consent already answered: on a first run its dialog would take the keys before the gift.
         if (!Prefs.HasKey(ConsentService.AnswerKey)) Prefs.SetInt(ConsentService.AnswerKey, (int)ConsentAnswer.Declined);
         Log.EchoToStderr = false;

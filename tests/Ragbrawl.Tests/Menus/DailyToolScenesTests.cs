@@ -8,11 +8,15 @@ using Ragbrawl.Game.Scenes;
 using Ragbrawl.Tests.Support;
 
 /// <summary>The screenshot scenes open the panels in the states they promise.</summary>
-public sealed class DailyToolScenesTests : IDisposable
+public sealed class DailyToolScenesTests
 {
-    public DailyToolScenesTests() => LocalClock.Now = static () => new DateTime(2024, 1, 1, 0, 0, 30);
-
-    public void Dispose() => LocalClock.Now = static () => DateTime.Now;
+    /// <summary>A fresh scene whose local clock reads the test's day.</summary>
+    private static HeadlessScene NewScene()
+    {
+        var headless = new HeadlessScene();
+        LocalClock.Now = static () => new DateTime(2024, 1, 1, 0, 0, 30);
+        return headless;
+    }
 
     [Theory]
     [InlineData("missions", "[FF0000FF]12[-][ffffff]/29[-] | Collect Reward | Collected")]
@@ -20,7 +24,7 @@ public sealed class DailyToolScenesTests : IDisposable
     [InlineData("daily-reward:5", "Day 1 Day 2 Day 3 Day 4 Today Day 6 Day 7")]
     public void A_tool_scene_opens_its_panel(string name, string shown)
     {
-        var headless = new HeadlessScene();
+        var headless = NewScene();
         Log.EchoToStderr = false;
         Assert.True(SceneDirectory.TryBuild(headless.Scene, name, out var error), error);
         headless.Step(2);

@@ -34,9 +34,9 @@ public class PauseTests
         keys.Release("Escape");
         Assert.False(pause.CheckIfPanelIsOpen());
         Assert.Equal(1f, Time.TimeScale);
-        AppEvents.SetPaused(false);
-        AppEvents.SetPaused(true);
-        AppEvents.SetPaused(false);
+        var app = match.Scene.GetOrCreateService<AppLifecycle>();
+        app.SetPaused(true);
+        app.SetPaused(false);
         Assert.True(pause.CheckIfPanelIsOpen());
         pause.QuitToMenu();
         match.Step();

@@ -19,7 +19,7 @@ public class LayerTests
 
         headless.Steps(90);
 
-        Assert.Equal(collides, PhysicsLayers.Collide(falling, ground));
+        Assert.Equal(collides, headless.Scene.Physics.Layers.Collide(falling, ground));
         if (collides) Assert.Equal(0.75f, box.Position.Y, 1);
         else Assert.True(box.Position.Y < -1f, "fell through the floor");
     }
@@ -30,24 +30,21 @@ public class LayerTests
         var headless = PhysicsKit.Scene();
         PhysicsKit.StaticBox(headless.Scene, "floor", Vec3.InPlane(0f, 0f), 1f, 10f, 3);
         var box = PhysicsKit.BoxBody(headless.Scene, "box", Vec3.InPlane(2f, 0f), 0.5f, 0.5f, layer: 4);
-        try
-        {
-            PhysicsLayers.IgnoreLayerCollision(3, 4);
-            Assert.True(PhysicsLayers.GetIgnoreLayerCollision(4, 3));
-            headless.Steps(45);
-            Assert.True(box.Position.Y < 0.5f, "passes the floor's level while the pair is ignored");
+        var layers = headless.Scene.Physics.Layers;
+        layers.IgnoreLayerCollision(3, 4);
+        Assert.True(layers.GetIgnoreLayerCollision(4, 3));
+        headless.Steps(45);
+        Assert.True(box.Position.Y < 0.5f, "passes the floor's level while the pair is ignored");
 
-            // Moving the box to layer 0 (as a weapon's colliders go back to default) makes it collide again.
-            box.Transform.Position = Vec3.InPlane(2f, 0f);
-            box.Velocity = Vec3.Zero;
-            box.Object.SetLayerRecursively(0);
-            headless.Steps(90);
-            Assert.Equal(0.75f, box.Position.Y, 1);
-        }
-        finally
-        {
-            PhysicsLayers.ResetDefaults();
-        }
+        // Moving the box to layer 0 (as a weapon's colliders go back to default) makes it collide again.
+        box.Transform.Position = Vec3.InPlane(2f, 0f);
+        box.Velocity = Vec3.Zero;
+        box.Object.SetLayerRecursively(0);
+        headless.Steps(90);
+        Assert.Equal(0.75f, box.Position.Y, 1);
+
+        // Another world keeps the default matrix.
+        Assert.False(new Scene().Physics.Layers.GetIgnoreLayerCollision(3, 4));
     }
 
     [Fact]

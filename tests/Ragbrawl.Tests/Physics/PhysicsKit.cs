@@ -41,7 +41,6 @@ internal static class PhysicsKit
     /// <summary>A scene with a fixed physics step and, optionally, no gravity.</summary>
     public static HeadlessScene Scene(float step = 1f / 60f, bool gravity = true)
     {
-        PhysicsLayers.ResetDefaults();
         var headless = new HeadlessScene();
         Time.PhysicsStep = step;
         if (!gravity) headless.Scene.Physics.Gravity = Vec3.Zero;

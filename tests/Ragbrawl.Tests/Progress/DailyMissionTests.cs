@@ -1,22 +1,20 @@
 namespace Ragbrawl.Tests.Progress;
 
 using Ragbrawl.Core;
+using Ragbrawl.Game.Arms;
 using Ragbrawl.Game.Progress;
 using Ragbrawl.Tests.Support;
 
-using Ragbrawl.Game.Arms;
-public sealed class DailyMissionTests : IDisposable
+public sealed class DailyMissionTests
 {
     private static readonly DateTime March7 = new(2024, 3, 7, 9, 30, 0);
 
-    public DailyMissionTests() => SetDay(March7);
-
-    public void Dispose() => LocalClock.Now = static () => DateTime.Now;
+    private DateTime _now = March7;
 
     [Fact]
     public void The_first_start_makes_a_set_and_stores_today()
     {
-        var headless = new HeadlessScene();
+        var headless = NewScene();
         var controller = StartController(headless);
 
         Assert.Equal("7:3:2024", Prefs.GetString(PrefKeys.MissionDay));
@@ -33,7 +31,7 @@ public sealed class DailyMissionTests : IDisposable
     {
         for (var seed = 0; seed < 40; seed++)
         {
-            var controller = StartController(new HeadlessScene(seed));
+            var controller = StartController(NewScene(seed));
             Assert.Equal(3, controller.todayMissions.Select(m => m.type).Distinct().Count());
         }
     }
@@ -41,7 +39,7 @@ public sealed class DailyMissionTests : IDisposable
     [Fact]
     public void A_restart_the_same_day_or_a_clock_set_back_keeps_the_stored_set_and_a_later_day_renews_it()
     {
-        var first = StartController(new HeadlessScene(seed: 1));
+        var first = StartController(NewScene(seed: 1));
         first.AddMissionProgress(first.todayMissions[0].type, 1f);
         var store = Prefs.Store;
         var stored = Describe(first);
@@ -49,14 +47,14 @@ public sealed class DailyMissionTests : IDisposable
         foreach (var day in new[] { March7.AddHours(10), March7.AddDays(-30) })
         {
             SetDay(day);
-            var again = StartController(new HeadlessScene(seed: 2), store);
+            var again = StartController(NewScene(seed: 2), store);
             Assert.Equal(stored, Describe(again));
             Assert.Equal(1f, again.todayMissions[0].CurrentProgress);
         }
         Assert.Equal("7:3:2024", Prefs.GetString(PrefKeys.MissionDay));
 
         SetDay(March7.AddDays(1));
-        var renewed = StartController(new HeadlessScene(seed: 2), store);
+        var renewed = StartController(NewScene(seed: 2), store);
         Assert.Equal("8:3:2024", Prefs.GetString(PrefKeys.MissionDay));
         Assert.All(renewed.todayMissions, mission => Assert.Equal(0f, mission.CurrentProgress));
     }
@@ -66,7 +64,7 @@ public sealed class DailyMissionTests : IDisposable
     [InlineData("seven")]
     public void An_unreadable_mission_day_makes_a_new_set(string day)
     {
-        var headless = new HeadlessScene();
+        var headless = NewScene();
         Prefs.SetString(PrefKeys.MissionDay, day);
         StartController(headless);
         Assert.Equal("7:3:2024", Prefs.GetString(PrefKeys.MissionDay));
@@ -75,7 +73,7 @@ public sealed class DailyMissionTests : IDisposable
     [Fact]
     public void Progress_goes_to_the_unfinished_mission_of_its_kind_and_is_not_capped()
     {
-        var controller = StartWith(new HeadlessScene(), (MissionType.Kill, 20f), (MissionType.Run, 1800f));
+        var controller = StartWith(NewScene(), (MissionType.Kill, 20f), (MissionType.Run, 1800f));
         var kill = controller.todayMissions[0];
 
         controller.AddMissionProgress(MissionType.Kill, 19f);
@@ -97,7 +95,7 @@ public sealed class DailyMissionTests : IDisposable
     [InlineData(MissionType.Headshot, 30, 59, 1, 750, 1475)]
     public void Targets_are_drawn_over_the_whole_range_in_whole_steps(MissionType type, int min, int max, int step, int minReward, int maxReward)
     {
-        Prefs.Store = new SettingsStore(null);
+        NewScene();
         var random = new Rng(7);
         var seen = new HashSet<float>();
         for (var i = 0; i < 400; i++)
@@ -116,14 +114,14 @@ public sealed class DailyMissionTests : IDisposable
     [Fact]
     public void Descriptions_show_the_target_in_the_kind_text()
     {
-        var controller = StartWith(new HeadlessScene(), (MissionType.Run, 2300f), (MissionType.Kill, 18f), (MissionType.PickUpWeapon, 15f));
+        var controller = StartWith(NewScene(), (MissionType.Run, 2300f), (MissionType.Kill, 18f), (MissionType.PickUpWeapon, 15f));
         Assert.Equal(["Move 2300 units", "Kill 18 enemies", "Pickup 15 weapons"], controller.todayMissions.Select(m => m.Description));
     }
 
     [Fact]
     public void Collecting_a_finished_damage_mission_pays_once_and_the_notice_follows()
     {
-        var headless = new HeadlessScene();
+        var headless = NewScene();
         var controller = StartWith(headless, (MissionType.DealDamage, 7000f), (MissionType.Win, 5f));
         PersistentData.Coin = 100;
 
@@ -140,7 +138,15 @@ public sealed class DailyMissionTests : IDisposable
         Assert.False(controller.tweener.ActiveSelf);
     }
 
-    private static void SetDay(DateTime now) => LocalClock.Now = () => now;
+    private void SetDay(DateTime now) => _now = now;
+
+    /// <summary>A fresh scene whose local clock reads the test's day.</summary>
+    private HeadlessScene NewScene(int seed = 1234)
+    {
+        var headless = new HeadlessScene(seed);
+        LocalClock.Now = () => _now;
+        return headless;
+    }
 
     private static DailyMissionController StartController(HeadlessScene headless, SettingsStore? store = null)
     {

@@ -5,13 +5,14 @@ using Ragbrawl.Game.Progress;
 
 public sealed class PersistentDataTests : IDisposable
 {
-    public PersistentDataTests()
-    {
-        Prefs.Store = new SettingsStore(null);
-        Log.ClearRecent();
-    }
+    private readonly Scene _scene = new();
+    private readonly LogCapture _log = Log.Capture();
 
-    public void Dispose() => LocalClock.Now = static () => DateTime.Now;
+    public void Dispose()
+    {
+        _log.Dispose();
+        _scene.Dispose();
+    }
 
     [Fact]
     public void A_fresh_installation_reads_the_defaults()
@@ -106,7 +107,7 @@ public sealed class PersistentDataTests : IDisposable
             Assert.Equal(new DateTime(1990, 1, 1), PersistentData.DailyRewardDay);
         else
             Assert.Equal(0, PersistentData.GetAdventureStarCount(0));
-        Assert.Single(Log.Recent(), line => line.Contains($"\"{key}\" holds \"{text}\"", StringComparison.Ordinal));
+        Assert.Single(_log.Lines, line => line.Contains($"\"{key}\" holds \"{text}\"", StringComparison.Ordinal));
         if (key == PrefKeys.DailyRewardDay) Assert.Equal(-1, PersistentData.DailyRewardProgress);
     }
 }

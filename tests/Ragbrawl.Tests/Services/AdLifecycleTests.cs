@@ -98,9 +98,9 @@ public sealed class AdLifecycleTests : IDisposable
         _rig.Initialised();
         _rig.Network.AppOpenReady = true;
 
-        AppEvents.SetPaused(true);
+        _rig.App.SetPaused(true);
         _rig.WallSeconds += awaySeconds;
-        AppEvents.SetPaused(false);
+        _rig.App.SetPaused(false);
 
         Assert.Equal(shown ? 1 : 0, _rig.Network.Count("ShowAppOpen"));
     }
@@ -159,7 +159,7 @@ public sealed class AdLifecycleTests : IDisposable
 
         Assert.False(_rig.Mediation.AvailableBanner());
         Assert.Equal("HideBanner", _rig.Network.Calls[^1].Call);
-        var lines = Log.Recent();
+        var lines = _rig.LogLines.Lines;
         Assert.Equal(
             ["[info] Banner ad loaded", "[info] Banner ad clicked", "[info] Banner ad revenue paid", "[info] Banner ad failed to load with error code: NetworkError"],
             lines[^4..]);

@@ -61,7 +61,7 @@ public sealed class AdPacingTests : IDisposable
         Assert.False(InterstitialPlacements.Show(InterPlacement.EndGame));
         Assert.Empty(_rig.Recorded.Events);
         Assert.Equal(0f, _rig.Mediation.lastTimeShowAd);
-        Assert.Contains("[info] Ad not ready", Log.Recent());
+        Assert.Contains("[info] Ad not ready", _rig.LogLines.Lines);
     }
 
     [Fact]

@@ -16,6 +16,7 @@ public sealed class AdsRig : IDisposable
     /// <param name="consent">Attach the consent flow, which then starts the adverts; with <paramref name="storedAnswer"/> as the answer given in an earlier run.</param>
     public AdsRig(ReachabilityProbe? probe = null, bool consent = false, int? storedAnswer = null)
     {
+        LogLines = Log.Capture();
         Headless = new HeadlessScene();
         if (storedAnswer != null) Prefs.SetInt(ConsentService.AnswerKey, storedAnswer.Value);
         Velmo = VelmoBridge.Create(Scene, Config);
@@ -28,7 +29,11 @@ public sealed class AdsRig : IDisposable
     }
 
     public HeadlessScene Headless { get; }
+    /// <summary>What the test's own flow logged since the rig was made.</summary>
+    public LogCapture LogLines { get; }
     public Scene Scene => Headless.Scene;
+    /// <summary>The scene's app pause and resume, as the window host reports them.</summary>
+    public AppLifecycle App => Scene.GetOrCreateService<AppLifecycle>();
     public ScriptedAdNetwork Network { get; } = new();
     public RecordingServices Recorded { get; } = new();
     public VelmoBridge Velmo { get; }
@@ -54,5 +59,6 @@ public sealed class AdsRig : IDisposable
         Component.Destroy(Velmo.Object);
         if (Gdpr != null) Component.Destroy(Gdpr.Object);
         Headless.Step();
+        LogLines.Dispose();
     }
 }

@@ -101,7 +101,7 @@ public sealed class AnalyticsTests : IDisposable
         _collector.Serve("/dead", 503, "text/plain", "busy"u8.ToArray());
         var dead = new AnalyticsCollector(_collector.Address("/dead"), web);
         using var quiet = new LocalAnalytics(null, "0123456789abcdef0123456789abcdef", dead);
-        Log.ClearRecent();
+        FlowLog.Restart();
         for (var i = 0; i < AnalyticsCollector.BatchSize; i++) quiet.LogEvent("player_share_game");
         quiet.Tick(0d);
         WaitFor(() => { quiet.Tick(1d); return ServicesRig.Logged("did not take a batch"); });

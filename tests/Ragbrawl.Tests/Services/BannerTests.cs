@@ -50,7 +50,9 @@ public sealed class BannerTests
         Assert.Equal(0, rig.Network.Count("ShowBanner"));
 
         handler.Answer(HttpStatusCode.OK, "<html>");
-        await WaitUntil(() => { rig.Headless.Step(); return rig.Network.Count("ShowBanner") == 1; });
+        Assert.True(await rig.Mediation.probe.LastCheck!);
+        rig.Headless.Step();
+        Assert.Equal(1, rig.Network.Count("ShowBanner"));
         Assert.True(panelBlack.ActiveSelf);
 
         host.Enabled = false;
@@ -61,7 +63,7 @@ public sealed class BannerTests
     [Theory]
     [InlineData(false, true)]
     [InlineData(true, false)]
-    public void A_banner_host_hides_the_banner_and_its_backing_when_offline_or_with_no_banner_loaded(bool bannerLoaded, bool online)
+    public async Task A_banner_host_hides_the_banner_and_its_backing_when_offline_or_with_no_banner_loaded(bool bannerLoaded, bool online)
     {
         var handler = new ScriptedHttpHandler();
         if (online) handler.Answer(HttpStatusCode.OK, "ok"); else handler.Fail();
@@ -70,7 +72,9 @@ public sealed class BannerTests
         var (_, panelBlack) = MakeHost(rig.Scene);
         panelBlack.SetActive(true);
 
-        SpinUntil(() => { rig.Headless.Step(); return rig.Network.Count("HideBanner") > 0; });
+        Assert.Equal(online, await rig.Mediation.probe.LastCheck!);
+        rig.Headless.Step();
+        Assert.True(rig.Network.Count("HideBanner") > 0);
         Assert.Equal(0, rig.Network.Count("ShowBanner"));
         Assert.False(panelBlack.ActiveSelf);
     }
@@ -106,13 +110,4 @@ public sealed class BannerTests
         var status = int.Parse(answer[..3], System.Globalization.CultureInfo.InvariantCulture);
         handler.Answer((HttpStatusCode)status, answer[4..]);
     }
-
-    // The probe finishes on a worker thread; give it real time between frames, bounded.
-    private static async Task WaitUntil(Func<bool> done)
-    {
-        for (var i = 0; i < 200 && !done(); i++) await Task.Delay(5);
-        Assert.True(done());
-    }
-
-    private static void SpinUntil(Func<bool> done) => Assert.True(SpinWait.SpinUntil(done, TimeSpan.FromSeconds(2)));
 }

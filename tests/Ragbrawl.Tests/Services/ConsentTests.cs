@@ -30,7 +30,7 @@ public sealed class ConsentTests
         Assert.Equal(["SetHasUserConsent(true)", "SetSdkKey", "InitializeSdk"], rig.Network.Calls.Select(static c => c.Call));
         Assert.True(rig.Gdpr!.ShowGDPRPopupDone);
         Assert.Equal((int)ConsentAnswer.Granted, Prefs.GetInt(ConsentService.AnswerKey));
-        Assert.True(ServicesRig.Logged("consent: granted"));
+        Assert.Contains(rig.LogLines.Lines, static line => line.Contains("consent: granted", StringComparison.Ordinal));
     }
 
     [Theory]
@@ -39,7 +39,7 @@ public sealed class ConsentTests
     public void Without_a_question_to_ask_the_adverts_start_one_frame_after_the_update_even_when_it_fails(int stored, bool fails)
     {
         Log.EchoToStderr = false;
-        Log.ClearRecent();
+        FlowLog.Restart();
         using var rig = new AdsRig(consent: true, storedAnswer: stored);
         // The rig ran the first frame, which asked for the update; it answers in the next one.
         int? failedAt = null, startedAt = null;

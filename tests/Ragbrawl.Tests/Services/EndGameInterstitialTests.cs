@@ -10,6 +10,7 @@ public sealed class EndGameInterstitialTests
     [Fact]
     public void A_match_played_to_its_end_shows_the_ready_interstitial_and_logs_it_and_the_results_rate_and_share_work()
     {
+        FlowLog.Restart();
         var match = new MatchFixture(level: 0);
         var links = new RecordingServices();
         VelmoBridge.instance!.linkOpener = links;
@@ -28,7 +29,7 @@ public sealed class EndGameInterstitialTests
         var events = match.Scene.FindComponent<AnalyticsManager>()!.sdk.Recent();
         Assert.Contains(events, static line => line.Contains($"\"{InterstitialPlacements.EndGameEvent}\"", StringComparison.Ordinal));
         Assert.Contains(events, static line => line.Contains("\"killed_3\"", StringComparison.Ordinal));
-        Assert.Contains(Log.Recent(), static line => line.EndsWith("Ads endgame", StringComparison.Ordinal));
+        Assert.Contains(FlowLog.Lines, static line => line.EndsWith("Ads endgame", StringComparison.Ordinal));
 
         match.Game.ingameUI!.RateNow();
         match.Game.ingameUI.ShareGame();

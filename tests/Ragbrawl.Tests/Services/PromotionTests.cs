@@ -96,7 +96,7 @@ public sealed class PromotionTests : IDisposable
         using var rig = MenuWithBanner();
         Assert.Null(rig.Promo.TextureLoaded);
         Assert.False(rig.Promo.IsDrawn);
-        Assert.Contains(Log.Recent(), static line => line.StartsWith("[warn]", StringComparison.Ordinal) && line.Contains(ServicesScene.PicturePath, StringComparison.Ordinal));
+        Assert.Contains(FlowLog.Lines, static line => line.StartsWith("[warn]", StringComparison.Ordinal) && line.Contains(ServicesScene.PicturePath, StringComparison.Ordinal));
     }
 
     [Fact]

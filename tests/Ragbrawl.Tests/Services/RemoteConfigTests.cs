@@ -142,7 +142,7 @@ public sealed class RemoteConfigTests : IDisposable
         File.WriteAllText(blocked, "a file");
         _collector.ServeJson(Path, Config(shop: 0));
         var scene = new HeadlessScene();
-        Log.ClearRecent();
+        FlowLog.Restart();
         var analytics = AnalyticsManager.Create(scene.Scene, WithAddress(), System.IO.Path.Combine(blocked, "data"), new HttpWebRequests());
         scene.Step();
         ServicesRig.Await(analytics.Startup);

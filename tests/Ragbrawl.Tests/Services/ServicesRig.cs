@@ -22,7 +22,7 @@ public sealed class ServicesRig : IDisposable
     public ServicesRig(TempDirectory data, LocalCollector? collector, string? configPath = ServicesScene.ConfigPath, bool firstRun = false, Action<ServicesRig>? beforeStart = null)
     {
         Log.EchoToStderr = false;
-        Log.ClearRecent();
+        FlowLog.Restart();
         Host = new GameHost(new HostOptions { DataDir = data.Path, Seed = 5 });
         Scene.ThrowOnException = true;
         Scene.InputBackend = Input;
@@ -78,7 +78,7 @@ public sealed class ServicesRig : IDisposable
     /// <summary>Waits for a task of the services, which all end within their own time-outs.</summary>
     public static void Await(Task task) => Assert.True(task.Wait(Patience), "a services task did not end");
 
-    public static bool Logged(string text) => Log.Recent().Any(line => line.Contains(text, StringComparison.Ordinal));
+    public static bool Logged(string text) => FlowLog.Contains(text);
 
     public void Dispose() => Host.Dispose();
 }

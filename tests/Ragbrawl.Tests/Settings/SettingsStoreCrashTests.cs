@@ -1,21 +1,26 @@
 namespace Ragbrawl.Tests.Settings;
 
+using System.Collections.Concurrent;
 using System.Diagnostics;
+using System.Globalization;
 using Ragbrawl.Core;
 using Ragbrawl.Tests.Support;
 
 /// <summary>
-/// A child process keeps writing keys and is killed with SIGKILL at random moments; after every
-/// kill the store must load, and hold a prefix of the writes no older than the flush window.
+/// A child process keeps writing keys and is killed with SIGKILL at random points of its run; after
+/// every kill the store must load, hold a consistent prefix of the writes, and keep every write a
+/// completed flush held. The kill points are counted in the writer's own reports, not in wall time.
 /// </summary>
 public class SettingsStoreCrashTests
 {
     private const int Kills = 20;
-    /// <summary>The flush interval plus room for a flush in progress and process start-up jitter.</summary>
-    private static readonly TimeSpan Staleness = SettingsStore.FlushInterval + TimeSpan.FromSeconds(0.6);
+    /// <summary>The writer reports every 20 writes; a kill comes up to this many writes into a run (about two flush windows).</summary>
+    private const int MaxWritesBeforeKill = 200;
+    /// <summary>Only a guard against a writer that hangs: nothing waits this long when all is well.</summary>
+    private static readonly TimeSpan Quiet = TimeSpan.FromSeconds(30);
 
     [Fact]
-    public void A_killed_writer_always_leaves_a_recent_consistent_prefix()
+    public void A_killed_writer_always_leaves_a_consistent_prefix_with_every_flushed_write()
     {
         using var dir = new TempDirectory();
         var writer = Path.Combine(AppContext.BaseDirectory, "Ragbrawl.StoreWriter.dll");
@@ -24,8 +29,7 @@ public class SettingsStoreCrashTests
 
         for (var kill = 0; kill < Kills; kill++)
         {
-            var progress = new List<(TimeSpan At, int Index)>();
-            var clock = Stopwatch.StartNew();
+            var reports = new BlockingCollection<(char Kind, int Index)>();
             using var process = Process.Start(new ProcessStartInfo("dotnet", [writer, dir.Path])
             {
                 RedirectStandardOutput = true,
@@ -34,20 +38,23 @@ public class SettingsStoreCrashTests
             })!;
             process.OutputDataReceived += (_, line) =>
             {
-                if (int.TryParse(line.Data, out var index))
-                    lock (progress) progress.Add((clock.Elapsed, index));
+                if (line.Data is { Length: > 2 } text && int.TryParse(text.AsSpan(2), NumberStyles.Integer, CultureInfo.InvariantCulture, out var index))
+                    reports.Add((text[0], index));
             };
             process.BeginOutputReadLine();
 
-            // The first run lives past one flush; later ones die at any moment, even before their first.
-            var settle = kill == 0 ? TimeSpan.FromSeconds(1.2) : TimeSpan.FromMilliseconds(random.Next(0, 1600));
+            // The first run lives to its first flush; later ones die at any point, even before theirs.
+            var writesBeforeKill = kill == 0 ? -1 : random.Next(0, MaxWritesBeforeKill);
+            int? firstWrite = null;
+            var flushed = -1;
             while (true)
             {
-                lock (progress) if (progress.Count > 0 && clock.Elapsed - progress[0].At >= settle) break;
-                if (process.HasExited) Assert.Fail($"writer exited early: {process.StandardError.ReadToEnd()}");
-                Thread.Sleep(5);
+                if (!reports.TryTake(out var report, Quiet))
+                    Assert.Fail($"kill {kill}: the writer went quiet{(process.HasExited ? $" and exited: {process.StandardError.ReadToEnd()}" : "")}");
+                if (report.Kind == 'f') flushed = report.Index;
+                else firstWrite ??= report.Index;
+                if (kill == 0 ? flushed >= 0 : report.Index - firstWrite >= writesBeforeKill) break;
             }
-            var killedAt = clock.Elapsed;
             process.Kill(entireProcessTree: true);
             process.WaitForExit();
 
@@ -61,10 +68,7 @@ public class SettingsStoreCrashTests
                 if (expected >= 0) Assert.Equal(expected, store.GetInt($"k{slot}", -1));
             }
             Assert.Equal($"write {last}", store.GetString("text"));
-
-            int oldestAllowed;
-            lock (progress) oldestAllowed = progress.LastOrDefault(p => p.At <= killedAt - Staleness).Index;
-            Assert.True(last >= oldestAllowed, $"kill {kill}: loaded write {last}, but write {oldestAllowed} was more than {Staleness.TotalSeconds} s old");
+            Assert.True(last >= flushed, $"kill {kill}: loaded write {last}, but a completed flush held write {flushed}");
         }
     }
 }

@@ -66,11 +66,11 @@ public class SettingsStoreTests
             "truncated" => text[..(text.Length / 2)],
             _ => "",
         });
-        Log.ClearRecent();
+        using var log = Log.Capture();
 
         var reopened = new SettingsStore(dir.Path);
         Assert.Equal(withBackup ? 100 : 0, reopened.GetInt("UserCoin", 0));
-        Assert.Contains(Log.Recent(), line => line.Contains("unreadable", StringComparison.Ordinal));
+        Assert.Contains(log.Lines, line => line.Contains("unreadable", StringComparison.Ordinal));
         Assert.Single(Directory.GetFiles(dir.Path, "settings.json.broken-*"));
 
         // The recovered values are written back as a good file.

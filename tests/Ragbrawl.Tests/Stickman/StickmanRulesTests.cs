@@ -99,10 +99,16 @@ public class StickmanRulesTests
         arena.Step();
         Assert.True(info.mainRig.Velocity.Z > before);
 
-        info.characterFighting!.sincePunch = 0.2f;
-        rotation.lookingRight = false;
-        info.characterMovement.Move(-1f);
-        Assert.False(rotation.lookingRight, "the facing does not change either");
+        // 0.2 s after a punch, a push to −z changes nothing: the stickman moves exactly as its unpushed twin.
+        var (twinArena, twin) = Standing();
+        var (pushedArena, pushed) = Standing();
+        foreach (var one in new[] { twin, pushed }) one.characterFighting!.sincePunch = 0.2f;
+        pushed.characterMovement!.Move(-1f);
+        Assert.False(pushed.Object.GetComponent<CharacterRotation>()!.lookingRight, "the facing does not change either");
+        twinArena.Step(10);
+        pushedArena.Step(10);
+        Assert.Equal(twin.mainRig!.Velocity, pushed.mainRig!.Velocity);
+        Assert.Equal(twin.mainRig.Position, pushed.mainRig.Position);
     }
 
     [Fact]

@@ -9,7 +9,6 @@ public sealed class HeadlessScene
 
     public HeadlessScene(int seed = 1234)
     {
-        Prefs.Store = new SettingsStore(null);
         Scene = new Scene(seed) { ThrowOnException = true };
     }
 

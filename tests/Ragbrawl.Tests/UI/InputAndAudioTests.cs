@@ -62,19 +62,14 @@ public class InputAndAudioTests
     [Fact]
     public void App_pause_is_raised_once_per_change()
     {
+        var app = new AppLifecycle();
         var seen = new List<bool>();
-        void Listen(bool paused) => seen.Add(paused);
-        AppEvents.PauseChanged += Listen;
-        try
-        {
-            AppEvents.SetPaused(true);
-            AppEvents.SetPaused(true);
-            AppEvents.SetPaused(false);
-        }
-        finally
-        {
-            AppEvents.PauseChanged -= Listen;
-        }
+        app.PauseChanged += seen.Add;
+
+        app.SetPaused(true);
+        app.SetPaused(true);
+        app.SetPaused(false);
+
         Assert.Equal([true, false], seen);
     }
 }
