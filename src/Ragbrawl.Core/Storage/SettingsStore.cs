@@ -207,7 +207,8 @@ public sealed class SettingsStore
             }
             foreach (var section in root.EnumerateObject())
             {
-                if (section.Name == "format")
+                var sectionName = TryDecode(() => section.Name) ?? "";
+                if (sectionName == "format")
                 {
                     if (section.Value.ValueKind == JsonValueKind.Number && section.Value.TryGetInt32(out var format) && format >= 1)
                     {
@@ -219,7 +220,7 @@ public sealed class SettingsStore
                     }
                     continue;
                 }
-                var kind = section.Name switch
+                var kind = sectionName switch
                 {
                     "ints" => ValueKind.Int,
                     "floats" => ValueKind.Float,
@@ -228,13 +229,15 @@ public sealed class SettingsStore
                 };
                 if (kind == null || section.Value.ValueKind != JsonValueKind.Object)
                 {
-                    Damaged(name, section.Name, section.Value);
+                    Damaged(name, sectionName, section.Value);
                     continue;
                 }
                 foreach (var entry in section.Value.EnumerateObject())
                 {
-                    if (ReadEntry(kind.Value, entry.Value) is { } value && entry.Name.Length > 0) values[entry.Name] = value;
-                    else Damaged(name, entry.Name, entry.Value);
+                    // A name or text with a broken escape ("\uDE00") or bytes that are not UTF-8 parses but cannot be decoded.
+                    var key = TryDecode(() => entry.Name);
+                    if (key is { Length: > 0 } && ReadEntry(kind.Value, entry.Value) is { } value) values[key] = value;
+                    else Damaged(name, key ?? "(a name that is not text)", entry.Value);
                 }
             }
             return ReadOutcome.Read;
@@ -253,15 +256,27 @@ public sealed class SettingsStore
             new StoredValue(ValueKind.Int, number, 0f, null),
         ValueKind.Float when element.ValueKind == JsonValueKind.Number && element.TryGetSingle(out var number) && float.IsFinite(number) =>
             new StoredValue(ValueKind.Float, 0, number, null),
-        ValueKind.String when element.ValueKind == JsonValueKind.String =>
-            new StoredValue(ValueKind.String, 0, 0f, element.GetString() ?? string.Empty),
+        ValueKind.String when element.ValueKind == JsonValueKind.String && TryDecode(element.GetString) is { } text =>
+            new StoredValue(ValueKind.String, 0, 0f, text),
         _ => null,
     };
+
+    private static string? TryDecode(Func<string?> read)
+    {
+        try
+        {
+            return read();
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
+    }
 
     private void Damaged(string file, string key, JsonElement value)
     {
         _damagedKeys++;
-        var raw = value.GetRawText();
+        var raw = TryDecode(value.GetRawText) ?? "bytes that are not text";
         if (raw.Length > 40) raw = raw[..40] + "…";
         Log.Warn($"settings: {file}: \"{key}\" holds {raw}, which the game cannot use; reading it as absent");
     }
