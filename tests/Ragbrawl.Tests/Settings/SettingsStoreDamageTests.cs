@@ -139,12 +139,4 @@ public class SettingsStoreDamageTests
         Assert.Equal(40, load.Result.GetInt("UserCoin"));
         Assert.Single(Directory.GetFileSystemEntries(dir.Path, "settings.json.broken-*"));
     }
-
-    /// <summary>A file that accepts nothing, as on a disk with no space left.</summary>
-    private sealed class FullDiskStream : MemoryStream
-    {
-        public override void Write(byte[] buffer, int offset, int count) => throw new IOException("No space left on device");
-
-        public override void Write(ReadOnlySpan<byte> buffer) => throw new IOException("No space left on device");
-    }
 }
