@@ -1,20 +1,27 @@
 namespace Ragbrawl.Desktop;
 
 using Ragbrawl.Core;
+using Ragbrawl.Game.Progress;
 using Ragbrawl.Game.Scenes;
 
-/// <summary>Entry point: parses the command line, then runs the game headless or in a window.</summary>
+/// <summary>
+/// Entry point: parses the command line, then runs the game headless or in a window. Exits 0 when
+/// the run went well, 1 when it threw or an asked-for report or screenshot was not written, 2 for a
+/// bad command line (flags, output folders that do not exist, an unknown scene or argument) or bad content.
+/// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
         var options = HostOptions.Parse(args, out var error);
-        if (options == null)
+        error ??= options?.CheckOutputFolders();
+        if (options == null || error != null)
         {
             Console.Error.WriteLine($"ragbrawl: {error}");
             Console.Error.WriteLine(HostOptions.Usage);
             return 2;
         }
+        if (options.Date is { } date) LocalClock.Now = () => date;
 
         using var host = new GameHost(options);
         if (!SceneDirectory.TryBuild(host.Scene, options.SceneName, out error))
@@ -23,6 +30,7 @@ public static class Program
             return 2;
         }
 
+        var outputsWritten = true;
         if (options.Headless)
         {
             host.RunHeadless(options.Frames > 0 ? options.Frames : 600);
@@ -31,8 +39,17 @@ public static class Program
         {
             using var window = new WindowHost(host);
             window.Run();
+            if (options.ScreenshotPath != null && !window.ScreenshotSaved)
+            {
+                Console.Error.WriteLine($"ragbrawl: the screenshot {options.ScreenshotPath} was not written");
+                outputsWritten = false;
+            }
         }
-        host.Finish();
-        return host.Scene.ExceptionCount == 0 ? 0 : 1;
+        if (!host.Finish())
+        {
+            Console.Error.WriteLine($"ragbrawl: the report {options.ReportPath} was not written");
+            outputsWritten = false;
+        }
+        return host.Scene.ExceptionCount == 0 && outputsWritten ? 0 : 1;
     }
 }
