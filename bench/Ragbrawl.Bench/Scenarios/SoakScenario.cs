@@ -27,7 +27,8 @@ public sealed class SoakScenario : IBenchScenario
             Log.EchoToStderr = false;
             SceneDirectory.TryBuild(host.Scene, SceneDirectory.GameSceneName, out _);
             host.RunHeadless(GameHost.WarmupFrames);
-            var residentStart = Resident();
+            var (residentStart, heapStart) = Memory();
+            var (residentMiddle, heapMiddle) = (0L, 0L);
 
             var bodies = new List<Rigidbody>();
             var nanFrames = 0;
@@ -38,9 +39,10 @@ public sealed class SoakScenario : IBenchScenario
                 bodies.Clear();
                 host.Scene.FindComponents(bodies);
                 if (!AllFinite(bodies)) nanFrames++;
+                if (frame == Frames / 2) (residentMiddle, heapMiddle) = Memory();
             }
             var wall = clock.Elapsed.TotalSeconds;
-            var residentEnd = Resident();
+            var (residentEnd, heapEnd) = Memory();
             host.Finish();
 
             var live = host.Report.Get("liveObjectsAfterMatch")?.AsArray().Select(static n => n!.GetValue<int>()).ToList() ?? [];
@@ -51,7 +53,11 @@ public sealed class SoakScenario : IBenchScenario
             report.Add("non-finite frames", nanFrames, "count");
             report.Add("settings saves", host.Settings.FlushCount, "count");
             report.Add("resident memory after warm-up", residentStart / 1048576.0, "MB");
+            report.Add("resident memory at 1 h", residentMiddle / 1048576.0, "MB");
             report.Add("resident memory at the end", residentEnd / 1048576.0, "MB");
+            report.Add("managed heap after warm-up", heapStart / 1048576.0, "MB");
+            report.Add("managed heap at 1 h", heapMiddle / 1048576.0, "MB");
+            report.Add("managed heap at the end", heapEnd / 1048576.0, "MB");
             if (live.Count > 0)
             {
                 report.Add("live objects after the first match", live[0], "count");
@@ -77,14 +83,12 @@ public sealed class SoakScenario : IBenchScenario
         return true;
     }
 
-    /// <summary>Resident memory after a full collection, bytes.</summary>
-    private static long Resident()
+    /// <summary>Resident memory and the live managed heap after a full collection, bytes.</summary>
+    private static (long Resident, long Heap) Memory()
     {
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
+        var heap = GC.GetTotalMemory(forceFullCollection: true);
         using var process = Process.GetCurrentProcess();
-        return process.WorkingSet64;
+        return (process.WorkingSet64, heap);
     }
 
     private static double Number(JsonNode? node) => node?.GetValue<int>() ?? 0;

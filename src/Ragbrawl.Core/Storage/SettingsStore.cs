@@ -141,9 +141,11 @@ public sealed class SettingsStore
 
     private void Load()
     {
+        var setAside = false;
         foreach (var candidate in new[] { FilePath!, TempPath!, BackupPath! })
         {
             if (!File.Exists(candidate)) continue;
+            setAside = true;
             var name = Path.GetFileName(candidate);
             switch (TryRead(candidate, out var values))
             {
@@ -175,7 +177,7 @@ public sealed class SettingsStore
             _mainIsGood = candidate == FilePath && _damagedKeys == 0;
             return;
         }
-        if (File.Exists(FilePath) || File.Exists(BackupPath)) Log.Warn("settings: no readable file, using defaults");
+        if (setAside) Log.Warn("settings: no readable file, using defaults");
     }
 
     /// <summary>
