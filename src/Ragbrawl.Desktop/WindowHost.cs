@@ -28,6 +28,9 @@ public sealed class WindowHost : IDisposable
     private readonly DisplaySettings _display = new();
     private bool _paused;
 
+    /// <summary>Whether the <c>--screenshot</c> file was written.</summary>
+    public bool ScreenshotSaved { get; private set; }
+
     /// <summary>Opens the window; <paramref name="uncapped"/> turns off vsync and the frame cap (benchmarks).</summary>
     public WindowHost(GameHost host, bool uncapped = false)
     {
@@ -98,7 +101,7 @@ public sealed class WindowHost : IDisposable
         // Read the frame before it is presented: after the swap the back buffer's content is undefined.
         Rlgl.DrawRenderBatchActive();
         _capture.WritePending();
-        if (screenshotDue) ScreenCapture.Save(options.ScreenshotPath!);
+        if (screenshotDue) ScreenshotSaved = ScreenCapture.Save(options.ScreenshotPath!, makeFolder: false);
         Raylib.EndDrawing();
 
         if (screenshotDue) return false;

@@ -50,9 +50,6 @@ public static class SoundCatalog
     /// <summary>The clip of a name; null for an unknown one.</summary>
     public static AudioClip? Get(string? name) => name != null && Clips.TryGetValue(name, out var clip) ? clip : null;
 
-    /// <summary>The shot clip of a firing style (0..4); null outside that range.</summary>
-    public static AudioClip? ShotOf(int attackType) => (uint)attackType < (uint)ShotNames.Length ? Get(ShotNames[attackType]) : null;
-
     private static void Add(string name, float length, SoundRecipe recipe, bool music = false) =>
         Clips[name] = new AudioClip(name, length, recipe, music);
 }

@@ -24,7 +24,8 @@ public static class Log
     public static void Error(string message) => Write("error", message);
 
     /// <summary>Starts writing the log file in <paramref name="directory"/>; logging goes on without it if that fails.</summary>
-    public static void OpenFile(string directory)
+    /// <param name="openFile">Opens the file for appending; tests pass one that fails like a full disk.</param>
+    public static void OpenFile(string directory, Func<string, Stream>? openFile = null)
     {
         lock (Gate)
         {
@@ -34,12 +35,12 @@ public static class Log
                 Directory.CreateDirectory(directory);
                 _filePath = Path.Combine(directory, "ragbrawl.log");
                 RollIfLarge();
-                _file = new StreamWriter(new FileStream(_filePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+                _file = new StreamWriter((openFile ?? OpenForAppend)(_filePath)) { AutoFlush = true };
             }
             catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
             {
                 _file = null;
-                Console.Error.WriteLine($"[warn] log file unavailable: {exception.Message}");
+                ToStderr($"[warn] log file unavailable: {exception.Message}");
             }
         }
     }
@@ -62,13 +63,14 @@ public static class Log
         if (CaptureInFlow.Value == capture) CaptureInFlow.Value = outer;
     }
 
+    /// <summary>Never throws: a log file that fails (a full disk) is dropped and the lines go on to stderr and memory.</summary>
     private static void Write(string level, string message)
     {
         var line = $"[{level}] {message}";
         CaptureInFlow.Value?.Add(line);
         lock (Gate)
         {
-            if (EchoToStderr) Console.Error.WriteLine(line);
+            if (EchoToStderr) ToStderr(line);
             if (_file != null)
             {
                 try
@@ -76,9 +78,10 @@ public static class Log
                     _file.WriteLine($"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {line}");
                     if (_file.BaseStream.Length > MaxFileBytes) ReopenRolled();
                 }
-                catch (IOException)
+                catch (Exception exception)
                 {
                     CloseFileLocked();
+                    ToStderr($"[warn] log file dropped, logging to stderr only: {exception.Message}");
                 }
             }
         }
@@ -97,9 +100,32 @@ public static class Log
         if (info.Exists && info.Length > MaxFileBytes) File.Move(_filePath!, _filePath + ".1", overwrite: true);
     }
 
+    /// <summary>Forgets the writer first, then closes it: closing a writer whose disk is full throws again.</summary>
     private static void CloseFileLocked()
     {
-        _file?.Dispose();
+        var file = _file;
         _file = null;
+        try
+        {
+            file?.Dispose();
+        }
+        catch (Exception exception) when (exception is IOException or ObjectDisposedException or UnauthorizedAccessException)
+        {
+            // The unwritten tail is lost with the file; the lines are still on stderr and in memory.
+        }
     }
+
+    private static void ToStderr(string line)
+    {
+        try
+        {
+            Console.Error.WriteLine(line);
+        }
+        catch (IOException)
+        {
+            // No stderr either (a closed pipe): memory is all that is left.
+        }
+    }
+
+    private static FileStream OpenForAppend(string path) => new(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
 }

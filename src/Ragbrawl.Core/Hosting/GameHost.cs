@@ -60,8 +60,8 @@ public sealed class GameHost : IDisposable
         for (var i = 0; i < frames && !QuitRequested; i++) Frame(HeadlessFrameTime);
     }
 
-    /// <summary>Fills the report's own fields, writes it when asked for and saves the settings.</summary>
-    public void Finish()
+    /// <summary>Fills the report's own fields, writes it when asked for and saves the settings; false when the report could not be written.</summary>
+    public bool Finish()
     {
         Settings.Flush();
         Report.Frames = FramesRun;
@@ -76,18 +76,21 @@ public sealed class GameHost : IDisposable
         Report.Set("solverAllocatedBytesPerFrame", _framesAtWarmup > 0 && steadyFrames > 0
             ? Math.Round((Scene.Physics.SolverAllocatedBytes - _solverAllocatedAtWarmup) / (double)steadyFrames, 2)
             : 0d);
-        Report.Set("poseHash", PoseHash().ToString("x16", System.Globalization.CultureInfo.InvariantCulture));
+        var bodies = Bodies();
+        // A hash over no bodies (a run that ends between matches) compares nothing: the count says so.
+        Report.Set("poseHash", PoseHash(bodies).ToString("x16", System.Globalization.CultureInfo.InvariantCulture));
+        Report.Set("poseBodies", bodies.Count);
         Report.RaiseFinishing();
-        if (Options.ReportPath != null)
+        if (Options.ReportPath == null) return true;
+        try
         {
-            try
-            {
-                Report.WriteTo(Options.ReportPath);
-            }
-            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-            {
-                Log.Error($"could not write the report to {Options.ReportPath}: {exception.Message}");
-            }
+            Report.WriteTo(Options.ReportPath);
+            return true;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"could not write the report to {Options.ReportPath}: {exception.Message}");
+            return false;
         }
     }
 
@@ -95,10 +98,17 @@ public sealed class GameHost : IDisposable
     /// A hash of every body's position and angle: two runs with the same seed and inputs end with the
     /// same hash, which is how replays and tools check that a fight repeats.
     /// </summary>
-    public ulong PoseHash()
+    public ulong PoseHash() => PoseHash(Bodies());
+
+    private List<Rigidbody> Bodies()
     {
         var bodies = new List<Rigidbody>();
         Scene.FindComponents(bodies);
+        return bodies;
+    }
+
+    private static ulong PoseHash(List<Rigidbody> bodies)
+    {
         var hash = 1469598103934665603UL;
         foreach (var body in bodies)
         {

@@ -23,11 +23,13 @@ public sealed class HostOptions
     public string SceneName { get; set; } = "game";
     /// <summary>A computer brain steers the human too, match after match.</summary>
     public bool Autoplay { get; set; }
+    /// <summary>The local calendar day for the whole run, instead of today (daily missions and rewards turn on it).</summary>
+    public DateTime? Date { get; set; }
 
     public const string Usage =
         "usage: Ragbrawl.Desktop [--data-dir DIR] [--seed N] [--windowed|--fullscreen] [--dev]\n" +
         "                        [--headless --frames N] [--screenshot PATH --after N] [--report PATH]\n" +
-        "                        [--scene NAME] [--autoplay]";
+        "                        [--scene NAME] [--autoplay] [--date YYYY-MM-DD]";
 
     /// <summary>Parses the arguments; on a bad one returns null and a message naming it.</summary>
     public static HostOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -74,6 +76,14 @@ public sealed class HostOptions
                     options.ReportPath = Next();
                     if (string.IsNullOrWhiteSpace(options.ReportPath)) { error = "--report needs a file path"; return null; }
                     break;
+                case "--date":
+                    if (!DateTime.TryParseExact(Next(), "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var date))
+                    {
+                        error = "--date needs a day written YYYY-MM-DD";
+                        return null;
+                    }
+                    options.Date = date;
+                    break;
                 case "--scene":
                     var scene = Next();
                     if (string.IsNullOrWhiteSpace(scene)) { error = "--scene needs a scene name"; return null; }
@@ -86,6 +96,22 @@ public sealed class HostOptions
         }
         if (options.Headless && options.ScreenshotPath != null) { error = "--screenshot needs a window; drop --headless"; return null; }
         return options;
+    }
+
+    /// <summary>
+    /// Checks that the report and screenshot can be written where asked: the folder they go in must
+    /// exist (it is never made, so a typo cannot scatter folders). Returns the problem, or null.
+    /// </summary>
+    public string? CheckOutputFolders()
+    {
+        foreach (var (flag, path) in new[] { ("--report", ReportPath), ("--screenshot", ScreenshotPath) })
+        {
+            if (path == null) continue;
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder) && !Directory.Exists(folder)) return $"{flag} {path}: the folder {folder} does not exist";
+            if (Directory.Exists(path)) return $"{flag} {path}: is a folder, not a file";
+        }
+        return null;
     }
 
     private static bool TryInt(string? text, out int value) =>

@@ -41,10 +41,6 @@ public sealed class RunReport
         return root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
     }
 
-    public void WriteTo(string path)
-    {
-        var directory = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(directory)) Directory.CreateDirectory(directory);
-        File.WriteAllText(path, ToJson());
-    }
+    /// <summary>Writes the report; the folder must exist (throws as the file system does otherwise).</summary>
+    public void WriteTo(string path) => File.WriteAllText(path, ToJson());
 }

@@ -2,7 +2,7 @@ namespace Ragbrawl.Core;
 /// <summary>
 /// The one table that maps action names to key names, so controls can be remapped. Overrides come
 /// from a settings string such as "Jump=Space,PadA;Throw=K" (stored under <see cref="SettingsKey"/>);
-/// unknown actions, entries without keys and key names that are not plain words are ignored with a
+/// unknown actions, entries without keys and names of keys that do not exist are ignored with a
 /// log line, so a damaged string never takes the controls away.
 /// </summary>
 public sealed class InputBindings
@@ -52,6 +52,11 @@ public sealed class InputBindings
         (DevO, ["O"]),
     ];
 
+    /// <summary>Characters of a remapping read; the rest of a longer one is dropped with one log line.</summary>
+    public const int MaxOverrideLength = 4096;
+    /// <summary>Problems listed one by one before the rest are only counted.</summary>
+    private const int MaxWarnings = 8;
+
     private readonly Dictionary<string, string[]> _table = new(StringComparer.Ordinal);
 
     public InputBindings() => Reset();
@@ -92,35 +97,55 @@ public sealed class InputBindings
         foreach (var (action, keys) in Defaults) _table[action] = keys;
     }
 
-    /// <summary>Applies "Action=Key,Key;Action=Key" over the defaults; returns how many actions changed.</summary>
+    /// <summary>
+    /// Applies "Action=Key,Key;Action=Key" over the defaults; returns how many actions changed. Key
+    /// names match <see cref="InputKeyNames"/> without regard to case; an unknown one is logged and
+    /// skipped, and an action left with no known key keeps its default.
+    /// </summary>
     public int ApplyOverrides(string? text)
     {
         Reset();
         if (string.IsNullOrWhiteSpace(text)) return 0;
+        if (text.Length > MaxOverrideLength)
+        {
+            Log.Warn($"key bindings: the remapping is {text.Length} characters long; reading only the first {MaxOverrideLength}");
+            text = text[..MaxOverrideLength];
+        }
         var changed = 0;
+        var warnings = 0;
+        void Warn(string message)
+        {
+            if (++warnings <= MaxWarnings) Log.Warn($"key bindings: {message}");
+        }
         foreach (var entry in text.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
             var equals = entry.IndexOf('=', StringComparison.Ordinal);
             var action = equals < 0 ? entry : entry[..equals].Trim();
-            var keys = equals < 0 ? [] : entry[(equals + 1)..].Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-            if (!_table.ContainsKey(action) || keys.Length == 0 || !Array.TrueForAll(keys, IsKeyName))
+            var names = equals < 0 ? [] : entry[(equals + 1)..].Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            if (!_table.ContainsKey(action) || names.Length == 0)
             {
-                Log.Warn($"key bindings: ignored '{entry}'");
+                Warn($"ignored '{Shorten(entry)}'");
                 continue;
             }
-            _table[action] = keys;
+            var keys = new List<string>(names.Length);
+            foreach (var name in names)
+            {
+                if (InputKeyNames.Canonical(name) is { } key) keys.Add(key);
+                else Warn($"{action}: no key is named '{Shorten(name)}'");
+            }
+            if (keys.Count == 0)
+            {
+                Warn($"{action}: no known key given; it keeps {string.Join(",", _table[action])}");
+                continue;
+            }
+            _table[action] = keys.ToArray();
             changed++;
         }
+        if (warnings > MaxWarnings) Log.Warn($"key bindings: {warnings - MaxWarnings} more problems not listed");
         return changed;
     }
 
-    /// <summary>Key names are single words of letters and digits ("Space", "PadA", "F11").</summary>
-    private static bool IsKeyName(string key)
-    {
-        foreach (var c in key)
-            if (!char.IsAsciiLetterOrDigit(c)) return false;
-        return true;
-    }
+    private static string Shorten(string text) => text.Length <= 40 ? text : text[..40] + "…";
 
     internal bool Any(InputState state, string action, InputEdge edge)
     {

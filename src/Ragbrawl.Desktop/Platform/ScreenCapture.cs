@@ -20,16 +20,20 @@ internal sealed class ScreenCapture : IScreenCapture
     /// <summary>Writes the requested captures of the frame just drawn.</summary>
     public void WritePending()
     {
-        while (_pending.Count > 0) Save(_pending.Dequeue());
+        while (_pending.Count > 0) Save(_pending.Dequeue(), makeFolder: true);
     }
 
-    /// <summary>Saves what is on screen to a file; the extension picks the format (.png, .jpg).</summary>
-    public static bool Save(string path)
+    /// <summary>
+    /// Saves what is on screen to a file; the extension picks the format (.png, .jpg). Only the
+    /// pictures folder of the screenshot key is made when missing; a path given on the command line
+    /// must lead to a folder that exists.
+    /// </summary>
+    public static bool Save(string path, bool makeFolder)
     {
         try
         {
             var directory = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(directory)) Directory.CreateDirectory(directory);
+            if (makeFolder && !string.IsNullOrEmpty(directory)) Directory.CreateDirectory(directory);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {

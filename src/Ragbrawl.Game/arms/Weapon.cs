@@ -119,6 +119,8 @@ public sealed class Weapon : Component
 
     public void SetLevel(int lv)
     {
+        // The enemies' weapon level grows with the match level; past the top it stops.
+        lv = Math.Clamp(lv, 0, PersistentData.MaxWeaponLevel);
         Level = lv;
         currentAmmo = data.MaxAmmoAt(lv);
     }

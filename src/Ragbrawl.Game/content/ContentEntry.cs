@@ -67,6 +67,24 @@ public sealed class ContentEntry
         return text;
     }
 
+    /// <summary>The name of a picture the sprite catalog can draw.</summary>
+    public string SpriteName(string field, int maxLength)
+    {
+        var name = Text(field, maxLength);
+        if (!SpriteCatalog.TryGet(name, out _))
+            throw Fail(field, $"names no known sprite (got \"{name}\"); use an icon name or one starting weapon_ or outfit_");
+        return name;
+    }
+
+    /// <summary>The name of a sound of the sound catalog.</summary>
+    public string SoundName(string field, int maxLength)
+    {
+        var name = Text(field, maxLength);
+        if (SoundCatalog.Get(name) == null)
+            throw Fail(field, $"names no known sound (got \"{name}\"); use one of {string.Join(", ", SoundCatalog.ShotNames)}");
+        return name;
+    }
+
     /// <summary>One of the enum's names, spelled exactly.</summary>
     public TEnum Enum<TEnum>(string field) where TEnum : struct, Enum
     {

@@ -23,7 +23,8 @@ public static class ContentLoader
 
     /// <summary>
     /// Reads <paramref name="fileName"/>, a JSON list of objects, into records. Messages name an
-    /// entry by its position and, when it has one, by the text of its <paramref name="nameField"/>.
+    /// entry by its position and, when it has one, by the text of its <paramref name="nameField"/>,
+    /// which no two entries may share (a pasted copy is caught there).
     /// </summary>
     public static List<T> LoadList<T>(string fileName, string nameField, int minCount, int maxCount,
         Func<ContentEntry, T> read, string? directory = null)
@@ -39,11 +40,14 @@ public static class ContentLoader
         }
 
         var results = new List<T>(count);
+        var names = new Dictionary<string, int>(StringComparer.OrdinalIgnoreCase);
         var index = 0;
         foreach (var element in root.EnumerateArray())
         {
             var where = Describe(index, element, nameField);
             if (element.ValueKind != JsonValueKind.Object) throw new ContentException($"{fileName}: {where}: must be an object {{ … }}");
+            if (NameOf(element, nameField) is { } name && !names.TryAdd(name.Trim(), index))
+                throw new ContentException($"{fileName}: {where}: field \"{nameField}\" repeats the name of entry {names[name.Trim()]}; every entry needs its own");
             var entry = new ContentEntry(fileName, index, where, element, string.Empty);
             results.Add(read(entry));
             entry.CheckNoUnknownFields();
@@ -75,11 +79,14 @@ public static class ContentLoader
         }
     }
 
-    private static string Describe(int index, JsonElement element, string nameField)
+    private static string Describe(int index, JsonElement element, string nameField) =>
+        NameOf(element, nameField) is { } name ? $"entry {index} (\"{name}\")" : $"entry {index}";
+
+    private static string? NameOf(JsonElement element, string nameField)
     {
         var name = element.ValueKind == JsonValueKind.Object && element.TryGetProperty(nameField, out var field) && field.ValueKind == JsonValueKind.String
             ? field.GetString()
             : null;
-        return string.IsNullOrWhiteSpace(name) ? $"entry {index}" : $"entry {index} (\"{name}\")";
+        return string.IsNullOrWhiteSpace(name) ? null : name;
     }
 }

@@ -45,7 +45,7 @@ public sealed class ItemCatalogs
             id = entry.PositionId(),
             itemName = entry.Text("itemName", MaxNameLength),
             priceCoin = entry.Int("priceCoin", 0, MaxPrice),
-            sprName = entry.Text("sprName", MaxNameLength),
+            sprName = entry.SpriteName("sprName", MaxNameLength),
             attackType = entry.Enum<WeaponAttackType>("attackType"),
             damage = entry.Float("damage", 1f, 500f),
             shootCooldown = entry.Float("shootCooldown", 0.05f, 5f),
@@ -53,7 +53,7 @@ public sealed class ItemCatalogs
             spread = entry.Float("spread", 0f, 45f, 0f),
             baseAmmo = entry.Int("baseAmmo", 1, 999),
             upgradeAmmo = entry.Int("upgradeAmmo", 0, 99),
-            shootSound = entry.Text("shootSound", MaxNameLength),
+            shootSound = entry.SoundName("shootSound", MaxNameLength),
             muzzle = entry.Point("muzzle", MaxWeaponExtent),
             silhouette = entry.List("silhouette", 1, 16, ReadPolygon),
         };
@@ -86,7 +86,7 @@ public sealed class ItemCatalogs
         hpModifier = entry.Int("hpModifier", -50, 200),
         speedModifier = entry.Int("speedModifier", -30, 50),
         price = entry.Int("price", 0, MaxPrice),
-        spriteName = entry.Text("spriteName", MaxNameLength),
+        spriteName = entry.SpriteName("spriteName", MaxNameLength),
         look = entry.List("look", 0, 4, ReadPiece),
     };
 
@@ -110,7 +110,7 @@ public sealed class ItemCatalogs
             itemName = entry.Text("itemName", MaxNameLength),
             price = entry.Int("price", 1, MaxPrice),
             desc = entry.Text("desc", 120),
-            sprName = entry.Text("sprName", MaxNameLength),
+            sprName = entry.SpriteName("sprName", MaxNameLength),
         };
         // The player's controller reaches each power-up by its position.
         var expected = (PowerUpType)entry.Index;

@@ -9,7 +9,7 @@ using Ragbrawl.Game.Progress;
 /// and outfits (entry 0 the default). One instance survives scene loads; a later copy removes
 /// itself. Ownership and levels live in <see cref="PersistentData"/>, not here.
 /// </summary>
-public sealed class Storage : Component
+public sealed class Storage : Component, ICatalogSizes
 {
     public const string ObjectName = "Storage";
 
@@ -25,6 +25,10 @@ public sealed class Storage : Component
     public static Storage? instance => SingleInstance<Storage>.Current ?? Scene.Current?.FindComponent<Storage>();
 
     /// <summary>Makes the catalog object from loaded content; it registers itself unless one already has.</summary>
+    int ICatalogSizes.WeaponCount => weapons.Count;
+
+    int ICatalogSizes.OutfitCount => outfits.Count;
+
     public static Storage Create(Scene scene, ItemCatalogs catalogs)
     {
         var root = scene.CreateObject(ObjectName);
@@ -41,6 +45,7 @@ public sealed class Storage : Component
             storage.weapons.Add(entry.GetComponent<Weapon>()!);
         }
         root.AddComponent(storage);
+        scene.SetService<ICatalogSizes>(storage);
         return storage;
     }
 

@@ -66,7 +66,7 @@ public static class WeaponTemplate
             bulletTemplate = ProjectileOf(data.attackType),
             grenadeTemplate = ProjectileTemplates.Grenade,
             muzzleFlash = muzzleFlash,
-            shootSound = SoundCatalog.ShotOf((int)data.attackType),
+            shootSound = SoundCatalog.Get(data.shootSound),
         });
         return root;
     }

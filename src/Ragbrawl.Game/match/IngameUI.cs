@@ -312,12 +312,12 @@ public sealed class IngameUI : GameUI
         var damage = info?.damage ?? 0f;
         var headShots = info?.headShots ?? 0;
         var share = win ? 1f : LossShare;
-        var growth = MathF.Pow(LevelGrowth, level);
+        var growth = QuickplayMode.Growth(LevelGrowth, level);
 
         var levelCoins = win ? LevelCoinsPerLevel * (level + 1) : 0;
-        var killCoins = (int)MathF.Round(share * (growth * (CoinsPerKill * kills)));
-        var damageCoins = (int)MathF.Round(share * (damage * CoinsPerDamage * growth));
-        var headShotCoins = (int)MathF.Round(share * (growth * (CoinsPerHeadshot * headShots)));
+        var killCoins = Coins(share * (growth * (CoinsPerKill * kills)));
+        var damageCoins = Coins(share * (damage * CoinsPerDamage * growth));
+        var headShotCoins = Coins(share * (growth * (CoinsPerHeadshot * headShots)));
 
         SetText(lbMissionLevel, $"Level {Num(level + 1)} completed");
         if (win) _fireworks = StartSequence(ShowFirework());
@@ -330,7 +330,7 @@ public sealed class IngameUI : GameUI
         SetText(lbMissionHeadshot, $"Perform {Num(headShots)} headshots");
         SetText(lbHeadShotCoin, Num(headShotCoins));
 
-        currentCoinEarned = levelCoins + killCoins + damageCoins + headShotCoins;
+        currentCoinEarned = (int)Math.Min((long)levelCoins + killCoins + damageCoins + headShotCoins, PersistentData.MaxCoin);
         SetText(lbTotalCoin, "+" + Num(currentCoinEarned));
         if (lbWinOrLose != null)
         {
@@ -338,7 +338,7 @@ public sealed class IngameUI : GameUI
             lbWinOrLose.Color = win ? WinColor : LoseColor;
         }
         if (sprResult != null) sprResult.SpriteName = win ? "trophy" : "skull";
-        PersistentData.Coin += currentCoinEarned;
+        PersistentData.AddCoin(currentCoinEarned);
 
         currentMultiplier = Scene.Random.Range(MultiplierMin, MultiplierEnd);
         SetText(lbCoinVideo, "+" + Num(currentCoinEarned * currentMultiplier));
@@ -371,12 +371,15 @@ public sealed class IngameUI : GameUI
         }
     }
 
+    /// <summary>A share of the pay rounded to whole coins, never more than a balance can hold.</summary>
+    private static int Coins(float amount) => (int)MathF.Round(MathF.Min(amount, PersistentData.MaxCoin));
+
     /// <summary>The multiplier offer: a completed rewarded advert pays the base times the multiplier on top.</summary>
     public void GetMoreCoinEndgame() => MediationBridge.instance?.ShowRewardAds(OnMoreCoinWatched, null);
 
     private void OnMoreCoinWatched()
     {
-        PersistentData.Coin += currentCoinEarned * currentMultiplier;
+        PersistentData.AddCoin((long)currentCoinEarned * currentMultiplier);
         x2CoinButton?.SetActive(false);
         gridBtn?.Reposition();
     }

@@ -1,6 +1,7 @@
 namespace Ragbrawl.Game.Match;
 
 using Ragbrawl.Core;
+using Ragbrawl.Game.Progress;
 
 /// <summary>
 /// The endless ladder of quick-play levels: the persisted level and the numbers it makes harder,
@@ -11,6 +12,13 @@ public sealed class QuickplayMode
 {
     public const string LevelKey = "QuickPlayLevel";
     public const string LastPlayedGroupKey = "LastPlayedGroup";
+    /// <summary>The highest level kept; a stored level outside 0..this is clamped.</summary>
+    public const int MaxLevel = 9999;
+    /// <summary>
+    /// The most a level multiplies a number by. No player reaches it (the points target passes it
+    /// near level 280), but it keeps every level formula finite up to <see cref="MaxLevel"/>.
+    /// </summary>
+    public const float MaxGrowth = 1e6f;
 
     /// <summary>An arena and the group (background) it belongs to.</summary>
     public sealed record LevelData(int groupID, int levelID);
@@ -42,11 +50,11 @@ public sealed class QuickplayMode
     /// <summary>Raised with (current, target) when the points are set through <see cref="CurrentLevelPoint"/>.</summary>
     public event Action<float, float>? OnLevelPointChange;
 
-    /// <summary>The stored level, from 0; shown to the player from 1.</summary>
+    /// <summary>The stored level, 0 to <see cref="MaxLevel"/>; shown to the player from 1.</summary>
     public int Level
     {
-        get => Prefs.GetInt(LevelKey, 0);
-        set => Prefs.SetInt(LevelKey, value);
+        get => PersistentData.Clamped(LevelKey, 0, 0, MaxLevel);
+        set => Prefs.SetInt(LevelKey, Math.Clamp(value, 0, MaxLevel));
     }
 
     public int LastPlayedGroup
@@ -67,17 +75,20 @@ public sealed class QuickplayMode
 
     private float L => Level;
 
-    public float GetLevelTarget() => startPoint * MathF.Pow(1.05f, L);
+    /// <summary><paramref name="rate"/> to the power of the level, at most <see cref="MaxGrowth"/>.</summary>
+    public static float Growth(float rate, int level) => MathF.Min(MathF.Pow(rate, level), MaxGrowth);
+
+    public float GetLevelTarget() => startPoint * Growth(1.05f, Level);
 
     public bool IsCompleted() => currentLevelPoint >= GetLevelTarget();
 
     public void EnemyDie(bool kill) => CurrentLevelPoint = currentLevelPoint + (kill ? killReward : assistReward);
 
-    public float GetPlayerHealth() => playerBaseHP * MathF.Pow(1.01f, L);
+    public float GetPlayerHealth() => playerBaseHP * Growth(1.01f, Level);
 
-    public float GetLevelEnemyHealth() => enemyBaseHP * MathF.Pow(1.01f, L);
+    public float GetLevelEnemyHealth() => enemyBaseHP * Growth(1.01f, Level);
 
-    public float GetStickmanBaseHandDamage() => stickmanBaseDamage * MathF.Pow(1.02f, L);
+    public float GetStickmanBaseHandDamage() => stickmanBaseDamage * Growth(1.02f, Level);
 
     /// <summary>Percent chance that an enemy starts armed.</summary>
     public float GetChanceToPickWeapon() => L * 0.5f;

@@ -46,7 +46,7 @@ public sealed class DailyMissionController : Component, IMissionProgress
     {
         if ((uint)id >= (uint)todayMissions.Length || todayMissions[id] is not { } mission) return false;
         if (mission.Collected || !mission.IsDone) return false;
-        PersistentData.Coin += mission.Reward;
+        PersistentData.AddCoin(mission.Reward);
         mission.Collected = true;
         CheckMissions();
         return true;

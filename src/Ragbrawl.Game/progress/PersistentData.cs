@@ -1,11 +1,15 @@
 namespace Ragbrawl.Game.Progress;
 
 using Ragbrawl.Core;
+using Ragbrawl.Game.Content;
 
 /// <summary>
 /// The player's lasting values, read from and written to the running scene's settings store on
 /// every access (it caches nothing). Writing the coins, lives, music or language raises its change
 /// event after the write, also when the value did not change. Flags are ints, true only when exactly 1.
+/// A stored number out of its range (a hand edit, a damaged file) is mended where it is read: an id
+/// the catalog does not have reads as the default, a number is clamped, with one log line, and the
+/// mended value is stored so the line is not repeated.
 /// </summary>
 public static class PersistentData
 {
@@ -13,6 +17,11 @@ public static class PersistentData
     private const string RewardDayProgressDefault = "1990:1:1:-1";
     private const string AdventureDefault = "-1:-1:-1:-1:-1:-1:-1:-1";
     private static readonly DateTime RewardDayFallback = new(1990, 1, 1);
+
+    /// <summary>The most coins a balance holds; adding saturates here, so a balance never wraps negative.</summary>
+    public const int MaxCoin = 2_000_000_000;
+    /// <summary>The highest upgrade level a weapon keeps.</summary>
+    public const int MaxWeaponLevel = 99;
 
     /// <summary>The change events of <paramref name="scene"/>, which end with it.</summary>
     public static PersistentDataEvents EventsOf(Scene scene) => scene.GetOrCreateService<PersistentDataEvents>();
@@ -48,16 +57,20 @@ public static class PersistentData
         set => SetFlag(PrefKeys.TutorialCompleted, value);
     }
 
-    /// <summary>The coin balance. The store does not stop it going below 0: spenders check first.</summary>
+    /// <summary>The coin balance, 0 to <see cref="MaxCoin"/>; a write outside is clamped. Spenders check the balance first.</summary>
     public static int Coin
     {
-        get => Prefs.GetInt(PrefKeys.UserCoin, 0);
+        get => Clamped(PrefKeys.UserCoin, 0, 0, MaxCoin);
         set
         {
+            value = Math.Clamp(value, 0, MaxCoin);
             Prefs.SetInt(PrefKeys.UserCoin, value);
             Raised()?.RaiseCoinChange(value);
         }
     }
+
+    /// <summary>Adds (or with a negative amount takes) coins, saturating at 0 and <see cref="MaxCoin"/>.</summary>
+    public static void AddCoin(long amount) => Coin = (int)Math.Clamp(Coin + amount, 0L, MaxCoin);
 
     public static int Life
     {
@@ -124,17 +137,20 @@ public static class PersistentData
         set => Prefs.SetInt(PrefKeys.DailyFirstLog, value);
     }
 
-    /// <summary>Position of the equipped outfit in the outfit catalog.</summary>
+    /// <summary>The running scene's catalogs, when they are loaded.</summary>
+    private static ICatalogSizes? Catalogs => Scene.Current?.GetService<ICatalogSizes>();
+
+    /// <summary>Position of the equipped outfit in the outfit catalog; 0 when the stored one is not in it.</summary>
     public static int UsingOutfit
     {
-        get => Prefs.GetInt(PrefKeys.UsingOutfit, 0);
+        get => CatalogId(PrefKeys.UsingOutfit, 0, Catalogs?.OutfitCount);
         set => Prefs.SetInt(PrefKeys.UsingOutfit, value);
     }
 
-    /// <summary>Id of the weapon given to the player at match start; −1 for none.</summary>
+    /// <summary>Id of the weapon given to the player at match start; −1 for none, also when the stored one is not in the catalog.</summary>
     public static int UsingWeapon
     {
-        get => Prefs.GetInt(PrefKeys.UsingWeapon, -1);
+        get => CatalogId(PrefKeys.UsingWeapon, -1, Catalogs?.WeaponCount);
         set => Prefs.SetInt(PrefKeys.UsingWeapon, value);
     }
 
@@ -147,8 +163,8 @@ public static class PersistentData
 
     public static void StopUseWeapon() => UsingWeapon = -1;
 
-    /// <summary>−1 when not owned, otherwise the upgrade level.</summary>
-    public static int GetWeaponLevel(int id) => Prefs.GetInt(PrefKeys.WithId(PrefKeys.WeaponPrefix, id), -1);
+    /// <summary>−1 when not owned, otherwise the upgrade level (at most <see cref="MaxWeaponLevel"/>).</summary>
+    public static int GetWeaponLevel(int id) => Clamped(PrefKeys.WithId(PrefKeys.WeaponPrefix, id), -1, -1, MaxWeaponLevel);
 
     public static void SetWeaponLevel(int id, int level) => Prefs.SetInt(PrefKeys.WithId(PrefKeys.WeaponPrefix, id), level);
 
@@ -201,6 +217,31 @@ public static class PersistentData
         if (fields == null) return null;
         var date = CompoundText.ToDate(PrefKeys.DailyRewardDay, text, fields[0], fields[1], fields[2]);
         return date == null ? null : (date.Value, fields[3]);
+    }
+
+    /// <summary>A stored number clamped to min..max; a value outside is mended in the store with a log line.</summary>
+    internal static int Clamped(string key, int defaultValue, int min, int max)
+    {
+        var value = Prefs.GetInt(key, defaultValue);
+        return value >= min && value <= max ? value : Mend(key, value, Math.Clamp(value, min, max), $"{min} to {max}");
+    }
+
+    /// <summary>
+    /// A stored catalog position, or <paramref name="defaultValue"/> when the catalog (of
+    /// <paramref name="count"/> entries, null before it is loaded) has none there.
+    /// </summary>
+    private static int CatalogId(string key, int defaultValue, int? count)
+    {
+        var value = Prefs.GetInt(key, defaultValue);
+        if (value == defaultValue || (value >= 0 && (count == null || value < count))) return value;
+        return Mend(key, value, defaultValue, count == null ? "a catalog position" : $"0 to {count - 1}");
+    }
+
+    private static int Mend(string key, int stored, int mended, string range)
+    {
+        Log.Warn($"settings: \"{key}\" holds {stored}, outside {range}; reading {mended}");
+        Prefs.SetInt(key, mended);
+        return mended;
     }
 
     private static bool GetFlag(string key, bool defaultValue) => Prefs.GetInt(key, defaultValue ? 1 : 0) == 1;

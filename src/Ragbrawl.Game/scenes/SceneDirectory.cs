@@ -15,6 +15,11 @@ public static class SceneDirectory
     /// <summary>The whole game from its first scene, the splash.</summary>
     public const string GameSceneName = "game";
 
+    /// <summary>A scene's builder and what may follow its colon: "" for its plain view; null when the builder checks (arena:ID).</summary>
+    private sealed record Entry(Action<Scene, string> Build, string[]? Arguments);
+
+    private static readonly string[] NoArguments = [""];
+
     /// <summary>The scenes the game loads by name. The loader picks "Tutorial" on a first run as soon as it appears here.</summary>
     private static readonly FrozenDictionary<string, SceneRecipe> Loadable = new Dictionary<string, SceneRecipe>(StringComparer.Ordinal)
     {
@@ -23,21 +28,21 @@ public static class SceneDirectory
         [GameplayScene.SceneName] = new(static scene => GameplayScene.Build(scene, scene.GetService<HostOptions>()?.Autoplay == true), GameplayScene.Prepare),
     }.ToFrozenDictionary(StringComparer.Ordinal);
 
-    private static readonly FrozenDictionary<string, Action<Scene, string>> Builders = new Dictionary<string, Action<Scene, string>>(StringComparer.Ordinal)
+    private static readonly FrozenDictionary<string, Entry> Builders = new Dictionary<string, Entry>(StringComparer.Ordinal)
     {
-        [GameSceneName] = static (scene, _) => Boot(scene, SplashScene.Name),
-        [SandboxScene.Name] = static (scene, _) => SandboxScene.Build(scene, scene.GetService<HostOptions>()?.Autoplay == true),
-        [UiGallery.SceneName] = UiGallery.Build,
-        [AdsGallery.SceneName] = AdsGallery.Build,
-        [WeaponsScene.Name] = WeaponsScene.Build,
-        [ArenaViewer.SceneName] = ArenaViewer.Build,
-        [ControlsScene.Name] = ControlsScene.Build,
-        [ScreensGallery.SceneName] = ScreensGallery.Build,
-        [MissionsGallery.SceneName] = MissionsGallery.Build,
-        [DailyRewardGallery.SceneName] = DailyRewardGallery.Build,
-        [ShopGallery.SceneName] = ShopGallery.Build,
-        [ServicesScene.Name] = ServicesScene.Build,
-        [MenuGallery.SceneName] = MenuGallery.Build,
+        [GameSceneName] = new(static (scene, _) => Boot(scene, SplashScene.Name), NoArguments),
+        [SandboxScene.Name] = new(static (scene, _) => SandboxScene.Build(scene, scene.GetService<HostOptions>()?.Autoplay == true), NoArguments),
+        [UiGallery.SceneName] = new(UiGallery.Build, ["", "world", "ui", "blur"]),
+        [AdsGallery.SceneName] = new(AdsGallery.Build, ["", "interstitial", "rewarded", "banner"]),
+        [WeaponsScene.Name] = new(WeaponsScene.Build, NoArguments),
+        [ArenaViewer.SceneName] = new(ArenaViewer.Build, null),
+        [ControlsScene.Name] = new(ControlsScene.Build, ["", "sticks"]),
+        [ScreensGallery.SceneName] = new(ScreensGallery.Build, ["", "pregame", "hud", "backpack", "revive", "results-win", "results-lose"]),
+        [MissionsGallery.SceneName] = new(MissionsGallery.Build, NoArguments),
+        [DailyRewardGallery.SceneName] = new(DailyRewardGallery.Build, null),
+        [ShopGallery.SceneName] = new(ShopGallery.Build, ["", "weapons", "outfits", "powerups", "locked", "advert", "count"]),
+        [ServicesScene.Name] = new(ServicesScene.Build, ["", "broken"]),
+        [MenuGallery.SceneName] = new(MenuGallery.Build, null),
     }.ToFrozenDictionary(StringComparer.Ordinal);
 
     public static IEnumerable<string> Names => Builders.Keys.Concat(Loadable.Keys);
@@ -46,27 +51,36 @@ public static class SceneDirectory
     public static SceneRecipe? Find(string name) => Loadable.GetValueOrDefault(name);
 
     /// <summary>
-    /// Builds the named scene into <paramref name="scene"/>; false with a message when the name is
-    /// unknown or a content file is bad (that message names the file, the entry and the field).
+    /// Builds the named scene into <paramref name="scene"/>; false with a message when the name or
+    /// its argument is unknown (listing the valid ones) or a content file is bad (that message names
+    /// the file, the entry and the field).
     /// </summary>
     public static bool TryBuild(Scene scene, string sceneName, out string? error)
     {
         var colon = sceneName.IndexOf(':', StringComparison.Ordinal);
         var name = colon < 0 ? sceneName : sceneName[..colon];
         var argument = colon < 0 ? string.Empty : sceneName[(colon + 1)..];
-        if (!Builders.TryGetValue(name, out var builder))
+        if (!Builders.TryGetValue(name, out var entry))
         {
-            if (Loadable.ContainsKey(sceneName)) builder = static (scene, name) => Boot(scene, name);
-            else
+            if (!Loadable.ContainsKey(sceneName))
             {
                 error = $"unknown scene '{sceneName}'; known scenes: {string.Join(", ", Names)}";
                 return false;
             }
+            entry = new Entry(static (scene, first) => Boot(scene, first), null);
             argument = sceneName;
+        }
+        if (entry.Arguments != null && Array.IndexOf(entry.Arguments, argument) < 0)
+        {
+            var valid = entry.Arguments.Where(static a => a.Length > 0).Select(a => $"{name}:{a}").Prepend(name);
+            error = entry.Arguments.Length == 1
+                ? $"scene '{name}' takes no argument (got '{sceneName}')"
+                : $"unknown scene '{sceneName}'; {name} shows {string.Join(", ", valid)}";
+            return false;
         }
         try
         {
-            builder(scene, argument);
+            entry.Build(scene, argument);
         }
         catch (ContentException exception)
         {

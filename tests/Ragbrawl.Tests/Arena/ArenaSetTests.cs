@@ -143,6 +143,7 @@ public sealed class ArenaSetTests
         { a => a[0]!["props"]![0]!["colour"] = "red", "arenas.json: entry 0 (\"Rooftops\"): field \"props[0].colour\" is not a known field" },
         { a => a[13]!["kind"] = "Tutorial", "arenas.json: entry 13 (\"Moonlit Stage\"): field \"backgroundID\" must be between 0 and 4 (got 5)" },
         { a => a[12]!["kind"] = "Quickplay", "arenas.json: needs exactly one Tutorial arena (got 0)" },
+        { a => a[2]!["name"] = "Billboard", "arenas.json: entry 2 (\"Billboard\"): field \"name\" repeats the name of entry 1" },
         { a => { foreach (var arena in a) if ((int)arena!["backgroundID"]! == 4) arena["backgroundID"] = 3; }, "arenas.json: no Quickplay arena has backgroundID 4" },
     };
 

@@ -32,6 +32,13 @@ public sealed class ItemCatalogsTests : IDisposable
         { "outfits.json", "[]", "outfits.json: must hold between 1 and 64 entries (got 0)" },
         { "outfits.json", Outfits(o => o[1]!["look"]![0]!["kind"] = "Tiara"), "outfits.json: entry 1 (\"Cap\"): field \"look[0].kind\" must be one of " },
         { "outfits.json", Outfits(o => o[1]!["hpModifier"] = -100), "outfits.json: entry 1 (\"Cap\"): field \"hpModifier\" must be between -50 and 200 (got -100)" },
+        { "weapons.json", Weapons(w => w[1]!["itemName"] = "pistol"), "weapons.json: entry 1 (\"pistol\"): field \"itemName\" repeats the name of entry 0" },
+        { "weapons.json", Weapons(w => w.Add(Weapon(4, "Shotgun", "Multiple", ("multipleShotCount", 5)))), "weapons.json: entry 4 (\"Shotgun\"): field \"itemName\" repeats the name of entry 3" },
+        { "weapons.json", Weapons(w => w[0]!["sprName"] = "pistol_icon"), "weapons.json: entry 0 (\"Pistol\"): field \"sprName\" names no known sprite (got \"pistol_icon\")" },
+        { "weapons.json", Weapons(w => w[0]!["shootSound"] = "pistol"), "weapons.json: entry 0 (\"Pistol\"): field \"shootSound\" names no known sound (got \"pistol\")" },
+        { "outfits.json", Outfits(o => o[1]!["name"] = "Plain"), "outfits.json: entry 1 (\"Plain\"): field \"name\" repeats the name of entry 0" },
+        { "outfits.json", Outfits(o => o[1]!["spriteName"] = "cap"), "outfits.json: entry 1 (\"Cap\"): field \"spriteName\" names no known sprite (got \"cap\")" },
+        { "powerups.json", PowerUps(p => p[1]!["sprName"] = "no_such_picture"), "powerups.json: entry 1 (\"Immortal\"): field \"sprName\" names no known sprite" },
         { "powerups.json", PowerUps(p => p.RemoveAt(2)), "powerups.json: must hold exactly 3 entries (got 2)" },
         { "powerups.json", PowerUps(p => (p[0]!["type"], p[1]!["type"]) = ("Immortal", "Heal")), "powerups.json: entry 0 (\"Heal\"): field \"type\" must be Heal at this position (got Immortal)" },
         { "powerups.json", PowerUps(p => p[2]!["price"] = 0), "powerups.json: entry 2 (\"Freeze\"): field \"price\" must be between 1 and 1000000 (got 0)" },
@@ -71,6 +78,17 @@ public sealed class ItemCatalogsTests : IDisposable
         Assert.Equal((cap.color, 1f), (cap.accent, cap.size));
     }
 
+    [Fact]
+    public void Every_weapon_of_the_game_plays_the_shot_sound_it_names()
+    {
+        foreach (var record in ItemCatalogs.Load().Weapons)
+        {
+            var scene = new Scene(1);
+            var weapon = scene.BuildInactive(WeaponTemplate.Create(record)).GetComponent<Weapon>()!;
+            Assert.Equal(record.shootSound, weapon.shootSound?.Name);
+        }
+    }
+
     private void WriteValidCatalogs()
     {
         File.WriteAllText(Path.Combine(_directory, "weapons.json"), Weapons(_ => { }));
@@ -101,7 +119,7 @@ public sealed class ItemCatalogsTests : IDisposable
         {
             ["id"] = id, ["itemName"] = name, ["priceCoin"] = 500, ["sprName"] = "weapon", ["attackType"] = style,
             ["damage"] = 20, ["shootCooldown"] = 0.4, ["recoilForce"] = 60, ["baseAmmo"] = 12, ["upgradeAmmo"] = 2,
-            ["shootSound"] = "pistol", ["muzzle"] = new JsonArray(0.3, 0.05),
+            ["shootSound"] = "shot_single", ["muzzle"] = new JsonArray(0.3, 0.05),
             ["silhouette"] = new JsonArray(new JsonObject { ["color"] = "#2B2D33", ["points"] = Points((0, 0), (0.3, 0), (0.3, 0.1), (0, 0.1)) }),
         };
         foreach (var (field, value) in extra) weapon[field] = value;
@@ -110,7 +128,7 @@ public sealed class ItemCatalogsTests : IDisposable
 
     private static JsonObject PowerUp(string type) => new()
     {
-        ["type"] = type, ["itemName"] = type, ["price"] = 300, ["desc"] = "Does something.", ["sprName"] = "powerup",
+        ["type"] = type, ["itemName"] = type, ["price"] = 300, ["desc"] = "Does something.", ["sprName"] = "heal",
     };
 
     private static JsonArray Points(params (double X, double Y)[] points) =>

@@ -3,7 +3,6 @@ namespace Ragbrawl.Tests.Content;
 using System.Reflection;
 using System.Text.RegularExpressions;
 using Ragbrawl.Core;
-using Ragbrawl.Game.Arms;
 using Ragbrawl.Game.Scenes;
 
 /// <summary>
@@ -71,7 +70,6 @@ public partial class SpriteAndSoundNamesTests
             .Select(static field => (string)field.GetRawConstantValue()!)
             .Concat(SoundCatalog.ShotNames).Concat(SoundCatalog.MusicNames);
         Assert.All(names, name => Assert.NotNull(SoundCatalog.Get(name)));
-        Assert.All(Enum.GetValues<WeaponAttackType>(), type => Assert.NotNull(SoundCatalog.ShotOf((int)type)));
     }
 
     private static readonly string CoreUIBuilder = Path.Combine(RepositoryRoot(), "src", "Ragbrawl.Core", "UI", "UIBuilder.cs");

@@ -11,6 +11,8 @@ public class HostTests
     [InlineData(new[] { "--seed", "x" }, "--seed needs")]
     [InlineData(new[] { "--bogus" }, "unknown option '--bogus'")]
     [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "needs a window")]
+    [InlineData(new[] { "--date", "2024-13-01" }, "--date needs a day written YYYY-MM-DD")]
+    [InlineData(new[] { "--date", "7.3.2024" }, "--date needs a day written YYYY-MM-DD")]
     public void Bad_flags_are_named_in_the_message(string[] args, string expected)
     {
         Assert.Null(HostOptions.Parse(args, out var error));
@@ -29,7 +31,7 @@ public class HostTests
     public void A_headless_run_writes_its_report_and_keeps_its_files_in_the_data_directory()
     {
         using var dir = new TempDirectory();
-        var reportPath = dir.File("out/report.json");
+        var reportPath = dir.File("report.json");
         var options = HostOptions.Parse(["--headless", "--frames", "240", "--seed", "5", "--data-dir", dir.Path, "--report", reportPath], out _)!;
         using (var host = new GameHost(options))
         {
@@ -46,5 +48,49 @@ public class HostTests
             Assert.True(root.TryGetProperty(field, out _), field);
         Assert.True(File.Exists(dir.File("ragbrawl.log")));
         Assert.Equal(3, new SettingsStore(dir.Path).GetInt("probe"));
+    }
+
+    [Fact]
+    public void Output_paths_must_lead_to_a_folder_that_exists_and_a_failed_report_write_is_reported()
+    {
+        using var dir = new TempDirectory();
+        var missing = HostOptions.Parse(["--report", dir.File("nowhere/report.json")], out _)!;
+        Assert.Contains("does not exist", missing.CheckOutputFolders());
+        Assert.Contains("is a folder", HostOptions.Parse(["--report", dir.Path], out _)!.CheckOutputFolders());
+        Assert.Null(HostOptions.Parse(["--report", dir.File("report.json")], out _)!.CheckOutputFolders());
+
+        // The folder goes away during the run: the write fails, nothing is made, and Finish says so.
+        var gone = dir.File("gone");
+        Directory.CreateDirectory(gone);
+        var options = HostOptions.Parse(["--headless", "--data-dir", dir.File("data"), "--report", Path.Combine(gone, "report.json")], out _)!;
+        using var host = new GameHost(options, persistSettings: false);
+        Directory.Delete(gone);
+        Assert.False(host.Finish());
+        Assert.False(Directory.Exists(gone));
+    }
+
+    [Theory]
+    [InlineData("--report /no/such/folder/r.json")]
+    [InlineData("--scene screens:nosuch")]
+    [InlineData("--scene weapons:fast")]
+    [InlineData("--scene nosuch")]
+    public void A_bad_output_folder_or_scene_argument_exits_2(string commandLine)
+    {
+        var args = commandLine.Split(' ');
+        using var dir = new TempDirectory();
+        Log.EchoToStderr = false;
+        var error = Console.Error;
+        using var captured = new StringWriter();
+        Console.SetError(captured);
+        try
+        {
+            Assert.Equal(2, Ragbrawl.Desktop.Program.Main([.. args, "--headless", "--frames", "1", "--data-dir", dir.Path]));
+        }
+        finally
+        {
+            Console.SetError(error);
+        }
+        if (args[1].StartsWith("screens", StringComparison.Ordinal))
+            Assert.Contains("screens:pregame, screens:hud", captured.ToString(), StringComparison.Ordinal);
     }
 }

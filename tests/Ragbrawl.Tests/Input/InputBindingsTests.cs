@@ -1,6 +1,7 @@
 namespace Ragbrawl.Tests.Input;
 
 using Ragbrawl.Core;
+using Ragbrawl.Tests.Support;
 
 public class InputBindingsTests
 {
@@ -11,6 +12,9 @@ public class InputBindingsTests
     [InlineData("Jump=;Throw=Pad B", 0, "W,Up,Space,PadA", "K,PadB")] // empty, and a name with a space
     [InlineData("Fly=Space;Throw=K-L", 0, "W,Up,Space,PadA", "K,PadB")] // unknown action, a name with a dash
     [InlineData(null, 0, "W,Up,Space,PadA", "K,PadB")]
+    [InlineData("Jump=space;Throw=padb,l", 2, "Space", "PadB,L")]       // any case, spelled as the table spells it
+    [InlineData("Jump=Qwerty;Throw=Nothing", 0, "W,Up,Space,PadA", "K,PadB")] // no such keys: the defaults stay
+    [InlineData("Jump=Space,Qwerty", 1, "Space", "K,PadB")]              // the known key applies, the typo is skipped
     public void Overrides_replace_valid_entries_over_the_defaults_and_skip_bad_ones(string? text, int changed, string jump, string toss)
     {
         var bindings = new InputBindings();
@@ -18,6 +22,27 @@ public class InputBindingsTests
         Assert.Equal(changed, bindings.ApplyOverrides(text));
         Assert.Equal(jump, string.Join(",", bindings.KeysOf(InputBindings.Jump)));
         Assert.Equal(toss, string.Join(",", bindings.KeysOf(InputBindings.Throw)));
+    }
+
+    [Fact]
+    public void A_huge_remapping_is_cut_with_a_bounded_number_of_log_lines()
+    {
+        var bindings = new InputBindings();
+        var text = "Throw=L;" + string.Concat(Enumerable.Repeat("Jump=Qwerty;", 500_000));
+        FlowLog.Restart();
+
+        Assert.Equal(1, bindings.ApplyOverrides(text));
+
+        Assert.Equal("L", string.Join(",", bindings.KeysOf(InputBindings.Throw)));
+        Assert.Equal("W,Up,Space,PadA", string.Join(",", bindings.KeysOf(InputBindings.Jump)));
+        Assert.InRange(FlowLog.Lines.Count(static line => line.StartsWith("[warn] key bindings", StringComparison.Ordinal)), 2, 12);
+    }
+
+    [Fact]
+    public void The_key_table_names_exactly_the_keyboard_keys_the_window_reports()
+    {
+        var reported = Enum.GetNames<Raylib_cs.KeyboardKey>().Except(["Null", "Back", "Menu", "VolumeUp", "VolumeDown"]);
+        Assert.Equal(reported.Order(), InputKeyNames.Keyboard.Order());
     }
 
     [Fact]

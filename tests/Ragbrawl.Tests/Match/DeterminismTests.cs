@@ -5,12 +5,12 @@ using System.Text.Json;
 using Ragbrawl.Desktop;
 
 /// <summary>
-/// A replay's promise: the game played by itself from the same seed, each time in a fresh run,
-/// ends with every body in the same pose.
+/// A replay's promise: the game played by itself from the same seed, on the same day and from the
+/// same (empty) data folder, each time in a fresh run, ends with every body in the same pose.
 /// </summary>
 public class DeterminismTests
 {
-    private static string PlayAndHash(int seed, int frames)
+    private static (string Hash, int Bodies) PlayAndHash(int seed, int frames)
     {
         var work = Directory.CreateTempSubdirectory("ragbrawl-replay-");
         try
@@ -21,7 +21,7 @@ public class DeterminismTests
                 ArgumentList =
                 {
                     typeof(WindowHost).Assembly.Location, "--headless", "--autoplay", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
-                    "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--report", report, "--data-dir", Path.Combine(work.FullName, "data"),
+                    "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--report", report, "--data-dir", Path.Combine(work.FullName, "data"), "--date", "2024-03-07",
                 },
                 RedirectStandardError = true,
                 RedirectStandardOutput = true,
@@ -32,7 +32,7 @@ public class DeterminismTests
             Assert.True(process.WaitForExit(TimeSpan.FromSeconds(90)), "the run did not finish within 90 s");
             Assert.Equal(0, process.ExitCode);
             using var json = JsonDocument.Parse(File.ReadAllText(report));
-            return json.RootElement.GetProperty("poseHash").GetString()!;
+            return (json.RootElement.GetProperty("poseHash").GetString()!, json.RootElement.GetProperty("poseBodies").GetInt32());
         }
         finally
         {
@@ -46,6 +46,8 @@ public class DeterminismTests
     public void The_same_seed_plays_the_same_match(int seed)
     {
         const int frames = 1500;
-        Assert.Equal(PlayAndHash(seed, frames), PlayAndHash(seed, frames));
+        var first = PlayAndHash(seed, frames);
+        Assert.True(first.Bodies > 0, "the run ended with no bodies to compare");
+        Assert.Equal(first, PlayAndHash(seed, frames));
     }
 }

@@ -29,6 +29,54 @@ public sealed class BannerTests
     }
 
     [Fact]
+    public async Task A_server_that_sends_headers_and_one_byte_then_stalls_is_cut_off_by_the_time_out()
+    {
+        var probe = new ReachabilityProbe(Probe, new StallingHandler(), TimeSpan.FromMilliseconds(200));
+        // The guard only keeps a regression from hanging the suite.
+        var reachable = await probe.CheckAsync().WaitAsync(TimeSpan.FromSeconds(20));
+        Assert.False(reachable);
+    }
+
+    /// <summary>Answers 200 at once, sends one byte of the body and then nothing, ever.</summary>
+    private sealed class StallingHandler : HttpMessageHandler
+    {
+        protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken) =>
+            Task.FromResult(new HttpResponseMessage(System.Net.HttpStatusCode.OK) { Content = new StreamContent(new StallingStream()) });
+    }
+
+    private sealed class StallingStream : Stream
+    {
+        private bool _sent;
+
+        public override bool CanRead => true;
+        public override bool CanSeek => false;
+        public override bool CanWrite => false;
+        public override long Length => throw new NotSupportedException();
+        public override long Position { get => throw new NotSupportedException(); set => throw new NotSupportedException(); }
+
+        public override async ValueTask<int> ReadAsync(Memory<byte> buffer, CancellationToken cancellationToken = default)
+        {
+            if (!_sent)
+            {
+                _sent = true;
+                buffer.Span[0] = (byte)'<';
+                return 1;
+            }
+            await Task.Delay(Timeout.Infinite, cancellationToken);
+            return 0;
+        }
+
+        public override Task<int> ReadAsync(byte[] buffer, int offset, int count, CancellationToken cancellationToken) =>
+            ReadAsync(buffer.AsMemory(offset, count), cancellationToken).AsTask();
+
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+        public override void Flush() { }
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+    }
+
+    [Fact]
     public async Task Without_a_page_the_probe_answers_reachable_and_a_non_http_page_is_never_fetched()
     {
         Assert.True(await new ReachabilityProbe(null).CheckAsync());

@@ -52,14 +52,6 @@ public class InputAndAudioTests
     }
 
     [Fact]
-    public void Every_firing_style_has_its_own_shot_sound()
-    {
-        var names = Enumerable.Range(0, 5).Select(type => SoundCatalog.ShotOf(type)!.Name).ToArray();
-        Assert.Equal(5, names.Distinct().Count());
-        Assert.Null(SoundCatalog.ShotOf(5));
-    }
-
-    [Fact]
     public void App_pause_is_raised_once_per_change()
     {
         var app = new AppLifecycle();

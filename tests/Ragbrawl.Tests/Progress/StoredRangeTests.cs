@@ -1,0 +1,88 @@
+namespace Ragbrawl.Tests.Progress;
+
+using Ragbrawl.Core;
+using Ragbrawl.Game.Match;
+using Ragbrawl.Game.Progress;
+using Ragbrawl.Tests.Support;
+
+/// <summary>Stored ids and numbers out of range, as a hand edit or a damaged file leaves them.</summary>
+public class StoredRangeTests
+{
+    [Theory]
+    [InlineData(PrefKeys.UsingOutfit, -1, 0)]
+    [InlineData(PrefKeys.UsingOutfit, 500, 0)]
+    [InlineData(PrefKeys.UsingWeapon, 64, -1)]
+    [InlineData(PrefKeys.UsingWeapon, -7, -1)]
+    public void A_stored_id_the_catalog_lacks_reads_as_the_default_and_the_match_starts(string key, int stored, int expected)
+    {
+        var match = new MatchFixture();
+        Prefs.SetInt(key, stored);
+        FlowLog.Restart();
+
+        match.StartFight();
+        match.Step(60);
+
+        Assert.True(match.Human.isAlive);
+        Assert.Equal(expected, Prefs.GetInt(key, 12345));
+        Assert.Single(FlowLog.Lines, line => line.Contains($"\"{key}\" holds {stored}", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(100000, QuickplayMode.MaxLevel)]
+    [InlineData(int.MinValue, 0)]
+    public void A_stored_level_is_clamped_and_every_level_formula_stays_finite(int stored, int expected)
+    {
+        var match = new MatchFixture(level: stored);
+        var session = match.Game.gameSession!;
+        Assert.Equal(expected, session.Level);
+        Assert.Equal(expected, Prefs.GetInt(QuickplayMode.LevelKey));
+
+        match.StartFight();
+        match.Step(120);
+
+        float[] figures = [session.GetLevelTarget(), session.GetPlayerHealth(), session.GetLevelEnemyHealth(),
+            session.GetStickmanBaseHandDamage(), match.Human.characterHealth!.currentHealth];
+        Assert.All(figures, figure => Assert.True(float.IsFinite(figure) && figure > 0f, $"{figure}"));
+    }
+
+    [Fact]
+    public void The_pay_of_a_match_at_the_top_level_saturates_instead_of_wrapping()
+    {
+        var match = new MatchFixture(level: QuickplayMode.MaxLevel);
+        match.StartFight();
+        PersistentData.Coin = PersistentData.MaxCoin - 10;
+        var human = match.Human;
+        (human.kills, human.damage, human.headShots) = (int.MaxValue, float.MaxValue, int.MaxValue);
+
+        match.Game.ingameUI!.ShowGameStats(human, QuickplayMode.MaxLevel, win: true);
+
+        Assert.Equal(PersistentData.MaxCoin, match.Game.ingameUI.currentCoinEarned);
+        Assert.Equal(PersistentData.MaxCoin, PersistentData.Coin);
+    }
+
+    [Theory]
+    [InlineData(int.MaxValue, 0, PersistentData.MaxCoin)]
+    [InlineData(int.MinValue, 0, 0)]
+    [InlineData(PersistentData.MaxCoin - 5, 100, PersistentData.MaxCoin)]
+    [InlineData(5, -100, 0)]
+    [InlineData(1000, 250, 1250)]
+    public void Coins_stay_between_0_and_the_cap_and_adds_saturate(int stored, int added, int expected)
+    {
+        _ = new HeadlessScene(); // a scene of its own holds the store
+        Prefs.SetInt(PrefKeys.UserCoin, stored);
+        PersistentData.AddCoin(added);
+        Assert.Equal(expected, PersistentData.Coin);
+    }
+
+    [Fact]
+    public void An_out_of_range_number_is_mended_with_one_log_line()
+    {
+        _ = new HeadlessScene(); // a scene of its own holds the store
+        Prefs.SetInt(PrefKeys.WithId(PrefKeys.WeaponPrefix, 2), 1_000_000_000);
+        FlowLog.Restart();
+
+        Assert.Equal(PersistentData.MaxWeaponLevel, PersistentData.GetWeaponLevel(2));
+        Assert.Equal(PersistentData.MaxWeaponLevel, PersistentData.GetWeaponLevel(2));
+        Assert.Single(FlowLog.Lines, line => line.Contains("\"Weapon2\"", StringComparison.Ordinal));
+    }
+}
