@@ -18,6 +18,8 @@ using Ragbrawl.Game.Stickman;
 public static class GameplayScene
 {
     public const string Name = "game";
+    /// <summary>The name the game loads this scene by.</summary>
+    public const string SceneName = "Gameplay";
     /// <summary>Seconds a crate of the crate rain lies before it blows by itself.</summary>
     public const float RainCrateFuse = 4f;
 

@@ -4,8 +4,10 @@ using Ragbrawl.Core;
 using Ragbrawl.Game.Content;
 
 /// <summary>
-/// The scenes a run can start in, by name: the game itself and the tool scenes (sandbox, galleries,
-/// arena viewers). A name with a colon passes what follows to its builder ("arena:3").
+/// The scenes a run can start in, by name: the game itself (through the loader's choice: the
+/// tutorial on a first run, else the gameplay scene), the scenes the game loads by name
+/// ("Tutorial", "Gameplay") and the tool scenes (sandbox, galleries, arena viewers). A name with a
+/// colon passes what follows to its builder ("arena:3").
 /// </summary>
 public static class SceneDirectory
 {
@@ -13,7 +15,15 @@ public static class SceneDirectory
 
     private static readonly Dictionary<string, Action<Scene, string>> Builders = new(StringComparer.Ordinal)
     {
-        [GameSceneName] = static (scene, _) => GameplayScene.Build(scene, scene.GetService<HostOptions>()?.Autoplay == true),
+        [GameSceneName] = static (scene, _) => SceneSwitch.Of(scene).Enter(SceneSwitch.LoaderScene),
+        [GameplayScene.SceneName] = static (scene, _) => GameplayScene.Build(scene, Autoplay(scene)),
+        [TutorialScene.Name] = static (scene, _) => TutorialScene.Build(scene, Autoplay(scene)),
+        // Through the switch, so the finish button goes on to the gameplay scene as in the game.
+        [TutorialScene.ToolName] = static (scene, stage) =>
+        {
+            SceneSwitch.Of(scene).Enter(TutorialScene.Name);
+            TutorialScene.SkipTo(scene, stage);
+        },
         [SandboxScene.Name] = static (scene, _) => SandboxScene.Build(scene, scene.GetService<HostOptions>()?.Autoplay == true),
         [UiGallery.SceneName] = UiGallery.Build,
         [AdsGallery.SceneName] = AdsGallery.Build,
@@ -28,6 +38,8 @@ public static class SceneDirectory
     };
 
     public static IEnumerable<string> Names => Builders.Keys;
+
+    private static bool Autoplay(Scene scene) => scene.GetService<HostOptions>()?.Autoplay == true;
 
     /// <summary>Adds a builder under a name; later registrations replace earlier ones.</summary>
     public static void Register(string name, Action<Scene, string> builder) => Builders[name] = builder;
