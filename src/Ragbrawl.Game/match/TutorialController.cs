@@ -6,6 +6,7 @@ using Ragbrawl.Game.Arms;
 using Ragbrawl.Game.Content;
 using Ragbrawl.Game.Input;
 using Ragbrawl.Game.Progress;
+using Ragbrawl.Game.Services;
 using Ragbrawl.Game.Stickman;
 
 /// <summary>
@@ -270,7 +271,7 @@ public sealed class TutorialController : Component, ITutorial
     {
         if (battleEnded) return;
         battleEnded = true;
-        Scene.FindComponent<ITutorialAnalytics>()?.LogTutorialCompleted();
+        Scene.FindComponent<AnalyticsManager>()?.LogTutorialCompleted();
         panelStart?.SetActive(false);
         panelPost?.SetActive(true);
         PersistentData.Coin += Reward;

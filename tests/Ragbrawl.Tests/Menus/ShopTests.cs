@@ -356,7 +356,7 @@ public sealed class ShopTests
         var options = HostOptions.Parse(["--headless", "--frames", "2", "--data-dir", dir.Path], out _)!;
         using (var host = new GameHost(options))
         {
-            Assert.True(SceneDirectory.TryBuild(host.Scene, SceneDirectory.GameSceneName, out _));
+            Assert.True(SceneDirectory.TryBuild(host.Scene, GameplayScene.SceneName, out _));
             host.RunHeadless(2);
             var shop = host.Scene.FindComponent<ShopItemUI>()!;
             PersistentData.Coin = 5000;
@@ -369,7 +369,7 @@ public sealed class ShopTests
 
         using (var host = new GameHost(options))
         {
-            Assert.True(SceneDirectory.TryBuild(host.Scene, SceneDirectory.GameSceneName, out _));
+            Assert.True(SceneDirectory.TryBuild(host.Scene, GameplayScene.SceneName, out _));
             host.RunHeadless(2);
             var shop = host.Scene.FindComponent<ShopItemUI>()!;
             shop.ShowShop();
