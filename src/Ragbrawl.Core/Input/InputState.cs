@@ -31,6 +31,9 @@ public sealed class InputState
     /// <summary>The mouse wheel's turn this frame, in notches; positive turns it away from the user (scrolls up).</summary>
     public float WheelDelta { get; set; }
 
+    /// <summary>A gamepad is plugged in (screens then name its buttons beside the keys).</summary>
+    public bool GamepadConnected { get; set; }
+
     /// <summary>Is the named key or button held this frame ("A", "Space", "Escape", "PadA"…)?</summary>
     public bool IsHeld(string key) => _held.Contains(key);
     public bool WasPressed(string key) => _pressed.Contains(key);

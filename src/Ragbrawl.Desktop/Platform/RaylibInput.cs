@@ -66,6 +66,7 @@ internal sealed class RaylibInput : IInputBackend
         var pad = -1;
         for (var i = 0; i < MaxGamepads && pad < 0; i++)
             if (Raylib.IsGamepadAvailable(i)) pad = i;
+        state.GamepadConnected = pad >= 0;
         foreach (var (button, name) in PadButtons) state.SetHeld(name, pad >= 0 && Raylib.IsGamepadButtonDown(pad, button));
         var left = pad >= 0 ? new Vec2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY)) : Vec2.Zero;
         var right = pad >= 0 ? new Vec2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightX), -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightY)) : Vec2.Zero;

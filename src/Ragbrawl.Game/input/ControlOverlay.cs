@@ -50,11 +50,11 @@ public sealed class ControlOverlay : Component
         // Before the key caps are printed.
         DesktopControls.ApplySettings(bindings);
 
-        var left = RoundButton(panel, "LeftButton", new Vec2(-535f, -245f), 132f, Face, "arrow_left", 0.7f, KeyHint(bindings, InputBindings.Left));
-        var right = RoundButton(panel, "RightButton", new Vec2(-375f, -245f), 132f, Face, "arrow", 0.7f, KeyHint(bindings, InputBindings.Right));
-        var jump = RoundButton(panel, "JumpButton", new Vec2(338f, -262f), 118f, UIPalette.Blue.WithAlpha(0.6f), "arrow_up", 0.64f, KeyHint(bindings, InputBindings.Jump));
-        var attack = RoundButton(panel, "AttackButton", new Vec2(520f, -212f), 170f, UIPalette.Red.WithAlpha(0.7f), "fist", 0.84f, KeyHint(bindings, InputBindings.Attack));
-        var toss = RoundButton(panel, "ThrowButton", new Vec2(382f, -98f), 92f, Face, "throw", 0.5f, KeyHint(bindings, InputBindings.Throw));
+        var left = RoundButton(panel, "LeftButton", new Vec2(-535f, -245f), 132f, Face, "arrow_left", 0.7f, ControlNames.Key(bindings, InputBindings.Left));
+        var right = RoundButton(panel, "RightButton", new Vec2(-375f, -245f), 132f, Face, "arrow", 0.7f, ControlNames.Key(bindings, InputBindings.Right));
+        var jump = RoundButton(panel, "JumpButton", new Vec2(338f, -262f), 118f, UIPalette.Blue.WithAlpha(0.6f), "arrow_up", 0.64f, ControlNames.Key(bindings, InputBindings.Jump));
+        var attack = RoundButton(panel, "AttackButton", new Vec2(520f, -212f), 170f, UIPalette.Red.WithAlpha(0.7f), "fist", 0.84f, ControlNames.Key(bindings, InputBindings.Attack));
+        var toss = RoundButton(panel, "ThrowButton", new Vec2(382f, -98f), 92f, Face, "throw", 0.5f, ControlNames.Key(bindings, InputBindings.Throw));
 
         var ammo = Group(panel, "Ammo", new Vec2(536f, -62f));
         Sprite(ammo, "Back", "bar_track", Vec2.Zero, new Vec2(132f, 48f), 1, ColorRgba.White.WithAlpha(0.9f));
@@ -86,7 +86,7 @@ public sealed class ControlOverlay : Component
         Action[] uses = [controller.UseHealthPowerUp, controller.UseImmoPowerUp, controller.UseFreezePowerUp];
         for (var i = 0; i < uses.Length; i++)
         {
-            var button = RoundButton(panel, "PowerUp" + i, new Vec2(-100f + 100f * i, -266f), 84f, Face, PowerUpIcons[i], 0.6f, KeyHint(bindings, PowerUpActions[i]));
+            var button = RoundButton(panel, "PowerUp" + i, new Vec2(-100f + 100f * i, -266f), 84f, Face, PowerUpIcons[i], 0.6f, ControlNames.Key(bindings, PowerUpActions[i]));
             // A tap, not a press: coins may be spent.
             button.Button.OnClick += uses[i];
             button.Button.ClickSound = SoundCatalog.UiClick;
@@ -151,26 +151,5 @@ public sealed class ControlOverlay : Component
             Label(cap.Object, "Key", key, new Vec2(0f, 1f), 16f, 5, color: UIPalette.Text);
         }
         return (group, button, picture);
-    }
-
-    /// <summary>The first keyboard key of an action as printed on a key cap ("A", "1", "Space"); none for pad-only actions.</summary>
-    private static string? KeyHint(InputBindings bindings, string action)
-    {
-        var keys = bindings.KeysOf(action);
-        string? fallback = null;
-        for (var i = 0; i < keys.Count; i++)
-        {
-            var key = keys[i];
-            if (key.StartsWith("Pad", StringComparison.Ordinal) || key.StartsWith("Stick", StringComparison.Ordinal) || key.StartsWith("Mouse", StringComparison.Ordinal)) continue;
-            var shown = key switch
-            {
-                "Zero" => "0", "One" => "1", "Two" => "2", "Three" => "3", "Four" => "4",
-                "Five" => "5", "Six" => "6", "Seven" => "7", "Eight" => "8", "Nine" => "9",
-                _ => key,
-            };
-            if (shown.Length == 1) return shown;
-            fallback ??= shown;
-        }
-        return fallback;
     }
 }

@@ -39,6 +39,8 @@ public sealed class Controller : Component
     public CharacterFighting? fighting;
     /// <summary>The match session when a match bound this controller.</summary>
     public IMatchRules? game;
+    /// <summary>The tutorial when the tutorial bound this controller.</summary>
+    public ITutorial? tutorial;
     public bool canControl;
     public bool holdAttack;
     public bool leftDown;
@@ -60,10 +62,25 @@ public sealed class Controller : Component
 
     private bool CanAct => canControl && info.Exists() && info!.isAlive;
 
+    /// <summary>The fight this controller was bound by: the match, else the tutorial.</summary>
+    private IMatchRules? Fight => game ?? tutorial;
+
     /// <summary>Binds the controller to the player's stickman of a match.</summary>
     public void SetControl(CharacterInformation newInfo, IMatchRules? newGame)
     {
         game = newGame;
+        Bind(newInfo);
+    }
+
+    /// <summary>Binds the controller to the player's stickman of the tutorial.</summary>
+    public void SetControl(CharacterInformation newInfo, ITutorial newTutorial)
+    {
+        tutorial = newTutorial;
+        Bind(newInfo);
+    }
+
+    private void Bind(CharacterInformation newInfo)
+    {
         info = newInfo;
         aimHelper = newInfo.GetComponentInChildren<AimHelper>(includeInactive: true);
         fighting = newInfo.GetComponent<CharacterFighting>();
@@ -240,7 +257,7 @@ public sealed class Controller : Component
     private IEnumerator<Wait> CoroWorldFreeze(float duration, CharacterInformation caster)
     {
         // A copy: the stickmen frozen now are the ones released, whatever the match does meanwhile.
-        var frozen = game != null ? game.Stickmen.ToArray() : [];
+        var frozen = Fight?.Stickmen.ToArray() ?? [];
         foreach (var other in frozen)
         {
             if (!other.Exists() || other == caster) continue;
@@ -260,9 +277,10 @@ public sealed class Controller : Component
         var own = info.mainRig.Position;
         CharacterInformation? nearest = null;
         var nearestDistance = MaxAimDistance;
-        if (game != null)
+        var fight = Fight;
+        if (fight != null)
         {
-            var stickmen = game.Stickmen;
+            var stickmen = fight.Stickmen;
             for (var i = 0; i < stickmen.Count; i++)
             {
                 var candidate = stickmen[i];

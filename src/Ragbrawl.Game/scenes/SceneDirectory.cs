@@ -6,9 +6,8 @@ using Ragbrawl.Game.Content;
 
 /// <summary>
 /// The scenes a run can start in, by name: the game itself (from its splash), the game's own
-/// scenes that it loads by name ("Splash", "Loader", "Gameplay"; "Tutorial" once it is listed),
-/// and the tool scenes (sandbox, galleries, arena viewers). A name with a colon passes what
-/// follows to its builder ("arena:3").
+/// scenes that it loads by name ("Splash", "Loader", "Tutorial", "Gameplay"), and the tool scenes
+/// (sandbox, galleries, arena viewers). A name with a colon passes what follows to its builder ("arena:3").
 /// </summary>
 public static class SceneDirectory
 {
@@ -25,13 +24,20 @@ public static class SceneDirectory
     {
         [SplashScene.Name] = new(SplashScene.Build),
         [LoaderScene.Name] = new(LoaderScene.Build),
-        [GameplayScene.SceneName] = new(static scene => GameplayScene.Build(scene, scene.GetService<HostOptions>()?.Autoplay == true), GameplayScene.Prepare),
+        [TutorialScene.Name] = new(static scene => TutorialScene.Build(scene, Autoplay(scene))),
+        [GameplayScene.SceneName] = new(static scene => GameplayScene.Build(scene, Autoplay(scene)), GameplayScene.Prepare),
     }.ToFrozenDictionary(StringComparer.Ordinal);
 
     private static readonly FrozenDictionary<string, Entry> Builders = new Dictionary<string, Entry>(StringComparer.Ordinal)
     {
         [GameSceneName] = new(static (scene, _) => Boot(scene, SplashScene.Name), NoArguments),
-        [SandboxScene.Name] = new(static (scene, _) => SandboxScene.Build(scene, scene.GetService<HostOptions>()?.Autoplay == true), NoArguments),
+        // Through the loader, so the finish button goes on to the gameplay scene as in the game.
+        [TutorialScene.ToolName] = new(static (scene, stage) =>
+        {
+            Boot(scene, TutorialScene.Name);
+            TutorialScene.SkipTo(scene, stage);
+        }, ["", "controls", "fight", "end"]),
+        [SandboxScene.Name] = new(static (scene, _) => SandboxScene.Build(scene, Autoplay(scene)), NoArguments),
         [UiGallery.SceneName] = new(UiGallery.Build, ["", "world", "ui", "blur"]),
         [AdsGallery.SceneName] = new(AdsGallery.Build, ["", "interstitial", "rewarded", "banner"]),
         [WeaponsScene.Name] = new(WeaponsScene.Build, NoArguments),
@@ -49,6 +55,8 @@ public static class SceneDirectory
 
     /// <summary>The recipe of a scene the game loads by name; null for any other name.</summary>
     public static SceneRecipe? Find(string name) => Loadable.GetValueOrDefault(name);
+
+    private static bool Autoplay(Scene scene) => scene.GetService<HostOptions>()?.Autoplay == true;
 
     /// <summary>
     /// Builds the named scene into <paramref name="scene"/>; false with a message when the name or

@@ -18,7 +18,7 @@ public class BootTests
         var loader = SceneLoader.Of(host.Scene);
         // The tutorial scene as the first run's loader sees it: starting it marks the tutorial done.
         var tutorial = new SceneRecipe(static _ => PersistentData.TutorialCompleted = true);
-        if (withTutorial) loader.Resolve = name => name == GameLoader.TutorialScene ? tutorial : SceneDirectory.Find(name);
+        loader.Resolve = name => name != GameLoader.TutorialScene ? SceneDirectory.Find(name) : withTutorial ? tutorial : null;
         for (var i = 0; i < 1200 && loader.Entered.Count < 3; i++) host.Frame(GameHost.HeadlessFrameTime);
         Assert.Equal(0, host.Scene.ExceptionCount);
         host.Finish();

@@ -1,0 +1,63 @@
+namespace Ragbrawl.Game.Match;
+
+using Ragbrawl.Core;
+using Ragbrawl.Game.Input;
+
+/// <summary>
+/// The instruction panels' control lines, written from the current key bindings ("A / D to run,
+/// W to jump, J to attack"), with a second line for the gamepad's buttons while one is connected.
+/// A pad plugged in or pulled out mid-tutorial rewrites them.
+/// </summary>
+public sealed class TutorialInstructions : Component
+{
+    /// <summary>Key names stand out in the game's yellow.</summary>
+    private const string KeyColour = "[FFC93CFF]";
+
+    public UILabel? lbMoveKeys;
+    public UILabel? lbMovePad;
+    public UILabel? lbFightKeys;
+    public UILabel? lbFightPad;
+
+    private int _shownPad = -1;
+
+    protected override void Update()
+    {
+        var input = Scene.Input;
+        var pad = input.GamepadConnected ? 1 : 0;
+        if (pad == _shownPad) return;
+        _shownPad = pad;
+        Write(lbMoveKeys, MoveKeys(input.Bindings), true);
+        Write(lbFightKeys, FightKeys(input.Bindings), true);
+        Write(lbMovePad, MovePad(input.Bindings), pad == 1);
+        Write(lbFightPad, FightPad(input.Bindings), pad == 1);
+    }
+
+    /// <summary>Running, jumping and attacking on the keyboard: "A / D to run, W to jump, J to attack".</summary>
+    public static string MoveKeys(InputBindings bindings) =>
+        $"{KeyOf(bindings, InputBindings.Left)} / {KeyOf(bindings, InputBindings.Right)} to run, {KeyOf(bindings, InputBindings.Jump)} to jump, {KeyOf(bindings, InputBindings.Attack)} to attack";
+
+    /// <summary>The same on the gamepad: "Gamepad: Left stick to run, A to jump, X to attack".</summary>
+    public static string MovePad(InputBindings bindings) =>
+        $"Gamepad: {PadOf(bindings, InputBindings.Left)} to run, {PadOf(bindings, InputBindings.Jump)} to jump, {PadOf(bindings, InputBindings.Attack)} to attack";
+
+    /// <summary>Throwing and the power-ups on the keyboard: "K throws your weapon, 1 / 2 / 3: heal, shield, freeze".</summary>
+    public static string FightKeys(InputBindings bindings) =>
+        $"{KeyOf(bindings, InputBindings.Throw)} throws your weapon, {KeyOf(bindings, InputBindings.PowerUp1)} / {KeyOf(bindings, InputBindings.PowerUp2)} / {KeyOf(bindings, InputBindings.PowerUp3)}: heal, shield, freeze";
+
+    public static string FightPad(InputBindings bindings) =>
+        $"Gamepad: {PadOf(bindings, InputBindings.Throw)} throws, {PadOf(bindings, InputBindings.PowerUp1)} / {PadOf(bindings, InputBindings.PowerUp2)} / {PadOf(bindings, InputBindings.PowerUp3)}: heal, shield, freeze";
+
+    private static string KeyOf(InputBindings bindings, string action) => Mark(ControlNames.Key(bindings, action));
+
+    private static string PadOf(InputBindings bindings, string action) => Mark(ControlNames.PadButton(bindings, action));
+
+    // An action left without a key of that kind reads as a dash rather than vanishing from the sentence.
+    private static string Mark(string? name) => KeyColour + (name ?? "–") + "[-]";
+
+    private static void Write(UILabel? label, string text, bool shown)
+    {
+        if (label == null) return;
+        label.Text = text;
+        label.Object.SetActive(shown);
+    }
+}
