@@ -13,8 +13,8 @@ internal sealed unsafe class GameFont : ITextMeasurer, IDisposable
     /// <summary>Rasterised size in pixels; smaller text is drawn from mipmaps.</summary>
     private const int BaseSize = 72;
 
-    /// <summary>Beyond the Latin ranges: "∞" (unlimited ammunition).</summary>
-    private static readonly int[] Symbols = [0x221E];
+    /// <summary>Beyond the Latin ranges: "∞" (unlimited ammunition) and the arrows of the key hints ("←", "↑", "→", "↓").</summary>
+    private static readonly int[] Symbols = [0x221E, 0x2190, 0x2191, 0x2192, 0x2193];
 
     private static readonly string[] Candidates =
     [

@@ -23,6 +23,7 @@ public static class SceneDirectory
         [ScreensGallery.SceneName] = ScreensGallery.Build,
         [MissionsGallery.SceneName] = MissionsGallery.Build,
         [DailyRewardGallery.SceneName] = DailyRewardGallery.Build,
+        [VersusJoinGallery.SceneName] = VersusJoinGallery.Build,
     };
 
     public static IEnumerable<string> Names => Builders.Keys;
