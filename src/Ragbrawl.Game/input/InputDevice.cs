@@ -74,7 +74,7 @@ public sealed class InputDevice
         return bindings;
     }
 
-    /// <summary>The short line of controls a slot shows: "A / D move · W jump · J attack · K throw".</summary>
+    /// <summary>The controls a slot shows, in three lines: "A / D move · W jump", "J attack", "K throw".</summary>
     public static string Hint(InputBindings bindings)
     {
         var text = new StringBuilder();
@@ -82,8 +82,8 @@ public sealed class InputDevice
         var right = KeyLabel(bindings, InputBindings.Right);
         text.Append(left == right ? left : left + " / " + right).Append(" move");
         text.Append(" · ").Append(KeyLabel(bindings, InputBindings.Jump)).Append(" jump");
-        text.Append(" · ").Append(KeysLabel(bindings, InputBindings.Attack)).Append(" attack");
-        text.Append(" · ").Append(KeysLabel(bindings, InputBindings.Throw)).Append(" throw");
+        text.Append('\n').Append(KeysLabel(bindings, InputBindings.Attack)).Append(" attack");
+        text.Append('\n').Append(KeysLabel(bindings, InputBindings.Throw)).Append(" throw");
         return text.ToString();
     }
 
@@ -113,7 +113,7 @@ public sealed class InputDevice
         if (keys.Count == 0) return "?";
         var names = new List<string>(keys.Count);
         foreach (var key in keys) names.Add(KeyName(key));
-        return string.Join("/", names);
+        return string.Join(" or ", names);
     }
 
     /// <summary>A key as a player reads it: arrows as arrows, "RightControl" as "R-Ctrl", a pad's buttons as "(X)", its directions as "D-pad".</summary>

@@ -1,12 +1,15 @@
 namespace Ragbrawl.Game.Match;
 
 using Ragbrawl.Core;
+using Ragbrawl.Game.Arms;
 using Ragbrawl.Game.Stickman;
 
 /// <summary>
 /// The rounds of a versus match: the last stickman standing wins the round, a round whose last
 /// fighters fall together is a draw; then a slow-motion moment, the scoreboard, and the next arena
 /// sliding in, until one slot has the round wins that take the match and the winner screen shows.
+/// A round still going after <see cref="SuddenDeathTime"/> turns to sudden death: crates rain and
+/// every fighter's health drains, so two fighters who cannot reach each other still finish it.
 /// The sequences belong to the match controller, so stopping the match stops them.
 /// </summary>
 public sealed class VersusRounds
@@ -16,11 +19,17 @@ public sealed class VersusRounds
     /// <summary>Real seconds of slow motion after a round is decided.</summary>
     public const float SlowMotionTime = 1f;
     /// <summary>Real seconds the scoreboard stays between rounds.</summary>
-    public const float ScoreboardTime = 2.5f;
+    public const float ScoreboardTime = 2f;
+    /// <summary>Seconds of fighting before sudden death.</summary>
+    public const float SuddenDeathTime = 30f;
+    /// <summary>Health every fighter loses per drain tick of sudden death, and the tick, seconds.</summary>
+    public const float DrainDamage = 8f;
+    public const float DrainInterval = 0.5f;
 
     private readonly Game _game;
     private bool _fighting;
     private bool _deciding;
+    private SequenceHandle? _suddenDeath;
 
     public VersusRounds(Game game) => _game = game;
 
@@ -61,6 +70,28 @@ public sealed class VersusRounds
         _game.versusSetup.ShowControllers();
         _fighting = true;
         _deciding = false;
+        _suddenDeath?.Stop();
+        _suddenDeath = _game.StartSequence(CoroSuddenDeath());
+    }
+
+    private IEnumerator<Wait> CoroSuddenDeath()
+    {
+        yield return Wait.Seconds(SuddenDeathTime);
+        if (!_fighting) yield break;
+        _game.ingameUI?.ShowTime("Sudden death!", 1.5f);
+        if (_game.drops.SpawnExplodingBoxCoro?.IsRunning != true) _game.drops.StartCrateRain();
+        while (_fighting)
+        {
+            foreach (var player in _game.players)
+            {
+                var health = player?.characterHealth;
+                if (health == null || !player!.isAlive) continue;
+                // Past the gate that keeps one hit from landing twice in a tenth of a second.
+                health.sinceDamage = CharacterHealth.DamageGate + 0.01f;
+                health.TakeDamage(DrainDamage, null, false, DamageCause.SuddenDeath);
+            }
+            yield return Wait.Seconds(DrainInterval);
+        }
     }
 
     /// <summary>A death of the round: the kill is counted, and with one fighter or none left the round is decided shortly.</summary>
@@ -89,6 +120,7 @@ public sealed class VersusRounds
         var ui = game.ingameUI;
         yield return Wait.Seconds(DrawWindow);
         _fighting = false;
+        _suddenDeath?.Stop();
         var winner = -1;
         if (game.AlivePlayers == 1)
             for (var i = 0; i < game.players.Length; i++)

@@ -70,11 +70,11 @@ public static class VersusJoinScreen
             disc = Sprite(card, "Disc", "disc", new Vec2(0f, 86f), new Vec2(118f, 118f), 2, colour),
         };
         view.icon = Icon(card, "Icon", "fist", new Vec2(0f, 88f), 0.62f, 3);
-        view.lbState = Label(card, "lbState", string.Empty, new Vec2(0f, 2f), 26f, 3);
-        view.lbHint = Label(card, "lbHint", string.Empty, new Vec2(0f, -44f), 17f, 3, color: UIPalette.TextMuted);
+        view.lbState = Label(card, "lbState", string.Empty, new Vec2(0f, 4f), 26f, 3);
+        view.lbHint = Label(card, "lbHint", string.Empty, new Vec2(0f, -50f), 17f, 3, color: UIPalette.TextMuted);
         view.lbHint.MaxWidth = CardSize.X - 36f;
 
-        var outfit = Group(card, "Outfit", new Vec2(0f, -104f));
+        var outfit = Group(card, "Outfit", new Vec2(0f, -120f));
         view.outfitRow = outfit;
         var slot = index;
         var previous = Button(outfit, "btnPrevious", "bt_round", new Vec2(-106f, 0f), new Vec2(46f, 46f), 3, () => ui.CycleOutfit(slot, -1));
@@ -84,7 +84,7 @@ public static class VersusJoinScreen
         var next = Button(outfit, "btnNext", "bt_round", new Vec2(106f, 0f), new Vec2(46f, 46f), 3, () => ui.CycleOutfit(slot, 1));
         Icon(next.Object, "Icon", "arrow", Vec2.Zero, 0.28f, 4);
 
-        var computer = Button(card, "btnComputer", "bt_select", new Vec2(0f, -164f), new Vec2(230f, 54f), 3, () => ui.CycleComputer(slot));
+        var computer = Button(card, "btnComputer", "bt_select", new Vec2(0f, -172f), new Vec2(230f, 50f), 3, () => ui.CycleComputer(slot));
         view.computerButton = computer.Object;
         view.lbComputer = Label(computer.Object, "lbComputer", "Add computer", new Vec2(0f, 2f), 22f, 4);
         return view;

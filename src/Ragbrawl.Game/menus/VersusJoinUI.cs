@@ -36,6 +36,8 @@ public sealed class VersusJoinUI : GameUI
     {
         game?.menuUI?.Hide();
         game?.visualEffect?.Hide();
+        // Versus plays for no coins.
+        game?.shopcoin?.ShowCoinTopRight(false);
         for (var i = 0; i < InputDevice.All.Count; i++) _bindings[i] = InputDevice.All[i].CreateBindings();
         var versus = Versus;
         if (versus != null)

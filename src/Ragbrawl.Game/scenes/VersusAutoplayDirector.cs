@@ -75,12 +75,12 @@ public sealed class VersusAutoplayDirector : Component
         }
     }
 
-    /// <summary>Hard computers in the first slots, the rest empty.</summary>
+    /// <summary>Normal-strength computers in the first slots, the rest empty.</summary>
     private void SetSlots(VersusMode versus)
     {
         for (var i = 0; i < VersusMode.SlotCount; i++)
         {
-            if (i < players) versus.slots[i].SetComputer(2);
+            if (i < players) versus.slots[i].SetComputer(1);
             else versus.slots[i].Clear();
         }
     }
