@@ -72,6 +72,10 @@ public sealed class VersusRounds
         _deciding = false;
         _suddenDeath?.Stop();
         _suddenDeath = _game.StartSequence(CoroSuddenDeath());
+        // Nobody is left to fall when the countdown itself cost the round its fighters.
+        if (_game.AlivePlayers > 1) return;
+        _deciding = true;
+        _game.StartSequence(CoroRoundEnd());
     }
 
     private IEnumerator<Wait> CoroSuddenDeath()
