@@ -24,6 +24,7 @@ public static class SceneDirectory
         [MissionsGallery.SceneName] = MissionsGallery.Build,
         [DailyRewardGallery.SceneName] = DailyRewardGallery.Build,
         [VersusJoinGallery.SceneName] = VersusJoinGallery.Build,
+        [VersusScreensGallery.SceneName] = VersusScreensGallery.Build,
     };
 
     public static IEnumerable<string> Names => Builders.Keys;
