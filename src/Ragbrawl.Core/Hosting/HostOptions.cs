@@ -25,11 +25,19 @@ public sealed class HostOptions
     public bool Autoplay { get; set; }
     /// <summary>The local calendar day for the whole run, instead of today (daily missions and rewards turn on it).</summary>
     public DateTime? Date { get; set; }
+    /// <summary>What autoplay plays: "quickplay" (the default) or "versus".</summary>
+    public string Mode { get; set; } = QuickPlayMode;
+    /// <summary>Fighters of an autoplayed versus match, 2 to 4.</summary>
+    public int Players { get; set; } = MaxPlayers;
+
+    public const string QuickPlayMode = "quickplay";
+    public const string VersusMode = "versus";
+    public const int MaxPlayers = 4;
 
     public const string Usage =
         "usage: Ragbrawl.Desktop [--data-dir DIR] [--seed N] [--windowed|--fullscreen] [--dev]\n" +
         "                        [--headless --frames N] [--screenshot PATH --after N] [--report PATH]\n" +
-        "                        [--scene NAME] [--autoplay] [--date YYYY-MM-DD]";
+        "                        [--scene NAME] [--autoplay [--mode quickplay|versus] [--players N]] [--date YYYY-MM-DD]";
 
     /// <summary>Parses the arguments; on a bad one returns null and a message naming it.</summary>
     public static HostOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -88,6 +96,15 @@ public sealed class HostOptions
                     var scene = Next();
                     if (string.IsNullOrWhiteSpace(scene)) { error = "--scene needs a scene name"; return null; }
                     options.SceneName = scene;
+                    break;
+                case "--mode":
+                    var mode = Next();
+                    if (mode is not (QuickPlayMode or VersusMode)) { error = "--mode needs quickplay or versus"; return null; }
+                    options.Mode = mode;
+                    break;
+                case "--players":
+                    if (!TryInt(Next(), out var players) || players < 2 || players > MaxPlayers) { error = "--players needs a count from 2 to 4"; return null; }
+                    options.Players = players;
                     break;
                 default:
                     error = $"unknown option '{flag}'";

@@ -58,8 +58,20 @@ public sealed class InputBindings
     private const int MaxWarnings = 8;
 
     private readonly Dictionary<string, string[]> _table = new(StringComparer.Ordinal);
+    private readonly (string Action, string[] Keys)[] _defaults;
 
-    public InputBindings() => Reset();
+    /// <summary>The whole game's table: every action on the keyboard, the mouse and the first gamepad.</summary>
+    public InputBindings()
+        : this(Defaults)
+    {
+    }
+
+    /// <summary>A table of its own defaults, such as one device's share of the keys; only its actions can be remapped.</summary>
+    public InputBindings(IReadOnlyList<(string Action, string[] Keys)> defaults)
+    {
+        _defaults = [.. defaults];
+        Reset();
+    }
 
     /// <summary>The keys bound to an action, empty when the action is unknown.</summary>
     public IReadOnlyList<string> KeysOf(string action) => _table.TryGetValue(action, out var keys) ? keys : [];
@@ -94,7 +106,7 @@ public sealed class InputBindings
     public void Reset()
     {
         _table.Clear();
-        foreach (var (action, keys) in Defaults) _table[action] = keys;
+        foreach (var (action, keys) in _defaults) _table[action] = keys;
     }
 
     /// <summary>

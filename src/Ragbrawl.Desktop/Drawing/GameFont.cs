@@ -13,8 +13,12 @@ internal sealed unsafe class GameFont : ITextMeasurer, IDisposable
     /// <summary>Rasterised size in pixels; smaller text is drawn from mipmaps.</summary>
     private const int BaseSize = 72;
 
-    /// <summary>Beyond the Latin ranges: "∞" (unlimited ammunition).</summary>
-    private static readonly int[] Symbols = [0x221E];
+    /// <summary>Beyond the Latin ranges: "∞" (unlimited ammunition) and the arrows of the key hints ("←", "↑", "→", "↓").</summary>
+    private static readonly int[] Symbols =
+    [
+        0x221E, 0x2190, 0x2191, 0x2192, 0x2193, // ∞ and the arrows of the key hints
+        0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2212, // dashes, quotes, bullet, ellipsis, minus
+    ];
 
     private static readonly string[] Candidates =
     [

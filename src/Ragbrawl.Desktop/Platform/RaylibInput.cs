@@ -6,7 +6,8 @@ using Raylib_cs;
 /// <summary>
 /// Fills the frame's input from Raylib: every keyboard key by its name, the mouse buttons, the
 /// first connected gamepad ("PadA", "PadBack", "PadUp"… and the sticks, also as "StickLeft"…
-/// past half deflection), the mouse as pointer 0, touches where the platform reports them, and the window size.
+/// past half deflection), each gamepad on its own under its number ("Pad2A", "Pad2StickLeft"…, for
+/// the players of a shared match), the mouse as pointer 0, touches where the platform reports them, and the window size.
 /// </summary>
 internal sealed class RaylibInput : IInputBackend
 {
@@ -26,7 +27,11 @@ internal sealed class RaylibInput : IInputBackend
         (GamepadButton.MiddleLeft, "PadBack"), (GamepadButton.MiddleRight, "PadStart"),
     ];
 
+    private static readonly string[] StickDirections = ["StickLeft", "StickRight", "StickUp", "StickDown"];
+
     private readonly (KeyboardKey Key, string Name)[] _keys;
+    /// <summary>Per gamepad index: its buttons' names ("Pad1A"…), then its stick directions ("Pad1StickLeft"…).</summary>
+    private readonly string[][] _padNames = new string[MaxGamepads][];
 
     public RaylibInput()
     {
@@ -35,6 +40,14 @@ internal sealed class RaylibInput : IInputBackend
             if (key is not (KeyboardKey.Null or KeyboardKey.Back or KeyboardKey.Menu or KeyboardKey.VolumeUp or KeyboardKey.VolumeDown))
                 keys.Add((key, key.ToString()));
         _keys = keys.ToArray();
+        for (var pad = 0; pad < MaxGamepads; pad++)
+        {
+            var prefix = "Pad" + (pad + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            var names = new List<string>();
+            foreach (var (_, name) in PadButtons) names.Add(prefix + name["Pad".Length..]);
+            foreach (var direction in StickDirections) names.Add(prefix + direction);
+            _padNames[pad] = names.ToArray();
+        }
     }
 
     public void Poll(InputState state)
@@ -46,6 +59,7 @@ internal sealed class RaylibInput : IInputBackend
         state.SetHeld("MouseLeft", Raylib.IsMouseButtonDown(MouseButton.Left));
         state.SetHeld("MouseRight", Raylib.IsMouseButtonDown(MouseButton.Right));
         PollGamepad(state);
+        for (var pad = 0; pad < MaxGamepads; pad++) PollNumberedGamepad(state, pad);
 
         // Window coordinates are in screen units; on high-density displays the drawable is larger.
         var density = Raylib.GetWindowScaleDPI();
@@ -76,5 +90,19 @@ internal sealed class RaylibInput : IInputBackend
         state.SetHeld("StickRight", left.X > StickAsKey);
         state.SetHeld("StickUp", left.Y > StickAsKey);
         state.SetHeld("StickDown", left.Y < -StickAsKey);
+    }
+
+    private void PollNumberedGamepad(InputState state, int pad)
+    {
+        var names = _padNames[pad];
+        var available = Raylib.IsGamepadAvailable(pad);
+        for (var i = 0; i < PadButtons.Length; i++) state.SetHeld(names[i], available && Raylib.IsGamepadButtonDown(pad, PadButtons[i].Button));
+        var x = available ? Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX) : 0f;
+        var y = available ? -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY) : 0f;
+        var stick = PadButtons.Length;
+        state.SetHeld(names[stick], x < -StickAsKey);
+        state.SetHeld(names[stick + 1], x > StickAsKey);
+        state.SetHeld(names[stick + 2], y > StickAsKey);
+        state.SetHeld(names[stick + 3], y < -StickAsKey);
     }
 }

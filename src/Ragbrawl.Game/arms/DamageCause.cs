@@ -14,4 +14,6 @@ public enum DamageCause
     Explosion,
     Hazard,
     Border,
+    /// <summary>The drain of a versus round that went on too long.</summary>
+    SuddenDeath,
 }

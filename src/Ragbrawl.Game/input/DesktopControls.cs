@@ -14,6 +14,8 @@ public sealed class DesktopControls : Component
     private const string MouseLeft = "MouseLeft";
 
     public Controller? controller;
+    /// <summary>The keys read; the whole game's table when none. A player on a shared screen gets a device's own (<see cref="InputDevice"/>).</summary>
+    public InputBindings? bindings;
 
     private bool _left;
     private bool _right;
@@ -70,7 +72,7 @@ public sealed class DesktopControls : Component
 
     private bool Held(InputState input, string action)
     {
-        var keys = input.Bindings.KeysOf(action);
+        var keys = (bindings ?? input.Bindings).KeysOf(action);
         for (var i = 0; i < keys.Count; i++)
             if (input.IsHeld(keys[i]) && (keys[i] != MouseLeft || _mouseFree)) return true;
         return false;
@@ -78,7 +80,7 @@ public sealed class DesktopControls : Component
 
     private bool Pressed(InputState input, string action)
     {
-        var keys = input.Bindings.KeysOf(action);
+        var keys = (bindings ?? input.Bindings).KeysOf(action);
         for (var i = 0; i < keys.Count; i++)
             if (input.WasPressed(keys[i]) && (keys[i] != MouseLeft || _mouseFree)) return true;
         return false;

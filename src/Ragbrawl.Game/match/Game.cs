@@ -13,14 +13,18 @@ using Ragbrawl.Game.Stickman;
 /// The one controller of play. It lives in the gameplay scene, which holds both the menu and the
 /// arena: it builds a match (four stickmen, an arena, weapons), runs the countdown, drops weapons
 /// and crates, listens for deaths, changes arena between waves, offers a revive, ends the match
-/// and returns to the menu. Every other part of the game reaches it through <see cref="instance"/>.
+/// and returns to the menu. It plays quick play (the ladder of levels) and local versus (two to
+/// four fighters on one screen, in rounds) with the same pieces. Every other part of the game
+/// reaches it through <see cref="instance"/>.
 /// </summary>
 public sealed class Game : Component, IMatchRules
 {
-    /// <summary>The only mode of play.</summary>
+    /// <summary>The modes of play.</summary>
     public enum GameplayMode
     {
         QuickPlay = 0,
+        /// <summary>Players and computer fighters on one screen, in rounds.</summary>
+        Versus = 1,
     }
 
     /// <summary>Punch damage outside a level (no session yet).</summary>
@@ -64,6 +68,10 @@ public sealed class Game : Component, IMatchRules
 
     // ----- run time -----
     public QuickplayMode? gameSession;
+    /// <summary>The slots and the score of local versus.</summary>
+    public VersusMode? versusSession;
+    /// <summary>The versus score on the HUD, the scoreboard between rounds and the winner screen.</summary>
+    public VersusUI? versusUI;
     public CharacterInformation?[] players = new CharacterInformation?[PlayerCount];
     public Map? playingMap;
     public SequenceHandle? endgameCoro;
@@ -87,6 +95,10 @@ public sealed class Game : Component, IMatchRules
     public readonly MenuButtons menuButtons;
     /// <summary>The stickmen and the arena of each wave.</summary>
     public readonly MatchSetup setup;
+    /// <summary>The fighters and the players' controllers of a versus match.</summary>
+    public readonly VersusSetup versusSetup;
+    /// <summary>The rounds of a versus match.</summary>
+    public readonly VersusRounds rounds;
 
     private bool _devKeys;
 
@@ -98,17 +110,23 @@ public sealed class Game : Component, IMatchRules
         revive = new ReviveFlow(this);
         menuButtons = new MenuButtons(this);
         setup = new MatchSetup(this);
+        versusSetup = new VersusSetup(this);
+        rounds = new VersusRounds(this);
     }
 
     /// <summary>The punch damage every stickman deals in this match.</summary>
-    public float StickmanHandDamage => gameSession?.GetStickmanBaseHandDamage() ?? BaseHandDamage;
+    public float StickmanHandDamage => IsVersus ? VersusMode.HandDamage : gameSession?.GetStickmanBaseHandDamage() ?? BaseHandDamage;
 
     /// <summary>The quick-play level, from 0; the computer opponents aim better as it rises.</summary>
     public int GameSessionLevel => gameSession?.Level ?? 0;
 
+    /// <summary>A versus match is set up or running.</summary>
+    public bool IsVersus => playingMode == GameplayMode.Versus;
+
     IReadOnlyList<CharacterInformation?> IMatchRules.Stickmen => players;
-    CharacterInformation? IMatchRules.ControlledStickman => playerController?.info;
-    IMissionProgress? IMatchRules.Missions => dailyMission;
+    // Versus has several players and no missions.
+    CharacterInformation? IMatchRules.ControlledStickman => IsVersus ? null : playerController?.info;
+    IMissionProgress? IMatchRules.Missions => IsVersus ? null : dailyMission;
     IDamageDisplay? IMatchRules.DamageDisplay => damageDisplay;
 
     public int AlivePlayers
@@ -136,6 +154,7 @@ public sealed class Game : Component, IMatchRules
         foreach (var map in mapTemplates) pool.Add((map.id, map.backgroundID));
         gameSession = new QuickplayMode(pool, Scene.Random);
         gameSession.OnLevelPointChange += ShowLevelProgress;
+        versusSession = new VersusMode(pool.Select(static arena => arena.Item1), Scene.Random);
         _devKeys = Scene.GetService<HostOptions>()?.Dev == true;
         Scene.SetService<IMatchRules>(this);
         shopcoin?.ShowCoinTopRight(true);
@@ -183,6 +202,7 @@ public sealed class Game : Component, IMatchRules
         playerController?.Object.SetActive(false);
         menuUI?.Show();
         ingameUI?.Hide();
+        versusUI?.Hide();
         watchToContinue?.HidePanel();
         visualEffect?.ShowVisualMenu(start);
         Invoke(CheckMissions, 0.1f);
@@ -204,12 +224,18 @@ public sealed class Game : Component, IMatchRules
         visualEffect?.Hide();
         menuUI?.Hide();
         ingameUI?.Show();
+        if (!IsVersus) versusUI?.Hide();
         StartNewGame();
         VelmoBridge.instance?.HidePromotion();
     }
 
     public void StartNewGame()
     {
+        if (IsVersus)
+        {
+            rounds.StartMatch();
+            return;
+        }
         isWinQuickPlay = false;
         callingEndGame = false;
         backpackUI?.InitBackPack(OwnedWeaponIds());
@@ -221,12 +247,7 @@ public sealed class Game : Component, IMatchRules
         setup.SpawnPlayers();
         gameSession?.ResetSessionData();
         CreateSession();
-        if (playingMap != null)
-        {
-            for (var i = 0; i < PlayerCount; i++)
-                if (players[i] != null && i < playingMap.spawnPosition.Count)
-                    players[i]!.tweener?.PlaceAt(playingMap.spawnPosition[i].Transform.Position);
-        }
+        PlaceAtSpawns();
         ingameUI?.ShowPowerUpCount();
         drops.StartDrops(reDropTime);
         drops.allowSpawn = false;
@@ -241,11 +262,20 @@ public sealed class Game : Component, IMatchRules
         inGameplay = true;
     }
 
+    /// <summary>Puts each stickman on its spawn point of the arena.</summary>
+    internal void PlaceAtSpawns()
+    {
+        if (playingMap == null) return;
+        for (var i = 0; i < PlayerCount; i++)
+            if (players[i] != null && i < playingMap.spawnPosition.Count)
+                players[i]!.tweener?.PlaceAt(playingMap.spawnPosition[i].Transform.Position);
+    }
+
     /// <summary>
     /// Stops every timed sequence and the pending revive decision. A wave change cut short would
     /// leave the world in slow motion, so normal time comes back too.
     /// </summary>
-    private void StopMatch()
+    internal void StopMatch()
     {
         StopAllSequences();
         CancelInvoke(ShowCallRespawn);
@@ -258,6 +288,7 @@ public sealed class Game : Component, IMatchRules
     {
         foreach (var player in players)
             if (player.Exists()) Destroy(player!.Object);
+        versusSetup.ClearControllers();
         drops.ClearWeapons();
         drops.previousSpawn.Clear();
         drops.ClearCrates();
@@ -280,6 +311,16 @@ public sealed class Game : Component, IMatchRules
     /// <summary>The start of the fight: release the stickmen, hand out the starting weapons, start drops.</summary>
     internal void AfterCount()
     {
+        if (IsVersus) rounds.BeginFight();
+        else ArmQuickPlayFighters();
+        drops.allowSpawn = true;
+        drops.sinceSpawnWeapon = 0f;
+        if (Scene.Random.Range(0f, 100f) < crateRainChance) drops.StartCrateRain();
+    }
+
+    /// <summary>Quick play's start: the human's weapon of choice, some enemies armed as the level rises, the controls on.</summary>
+    private void ArmQuickPlayFighters()
+    {
         foreach (var player in players) player?.DeFreeze();
         var human = Human;
         if (human != null)
@@ -301,9 +342,13 @@ public sealed class Game : Component, IMatchRules
                 SpawnWeapon(Scene.Random.Range(0, WeaponCount), players[i], Vec3.Zero, true, gameSession.GetPickUpWeaponLevel());
         }
         playerController?.ShowController();
-        drops.allowSpawn = true;
-        drops.sinceSpawnWeapon = 0f;
-        if (Scene.Random.Range(0f, 100f) < crateRainChance) drops.StartCrateRain();
+    }
+
+    /// <summary>The arena of the next wave or round.</summary>
+    internal void NextArena()
+    {
+        if (IsVersus) versusSession?.NextMap();
+        else gameSession?.NextMap();
     }
 
     /// <summary>Creates a catalog weapon: held by <paramref name="holder"/>, or loose and spinning; recorded as this match's.</summary>
@@ -315,13 +360,15 @@ public sealed class Game : Component, IMatchRules
     public void PauseGame()
     {
         Time.TimeScale = 0f;
-        playerController?.HideController(true);
+        if (IsVersus) versusSetup.HideControllers();
+        else playerController?.HideController(true);
     }
 
     public void ResumeGame()
     {
         Time.TimeScale = 1f;
-        playerController?.ShowController();
+        if (!IsVersus) playerController?.ShowController();
+        else if (rounds.Fighting) versusSetup.ShowControllers();
     }
 
     public void ShowBlur(bool show)
@@ -340,6 +387,11 @@ public sealed class Game : Component, IMatchRules
     public void OnStickmanDie(CharacterInformation caller, CharacterInformation? attacker)
     {
         if (callingEndGame) return;
+        if (IsVersus)
+        {
+            rounds.OnDeath(caller, attacker);
+            return;
+        }
         var human = Human;
         if (attacker != null && attacker != caller && attacker == human) dailyMission?.AddMissionProgress(MissionType.Kill, 1f);
         if (playingMode != GameplayMode.QuickPlay) return;

@@ -58,6 +58,9 @@ public sealed class IngameUI : GameUI
     public Template? selectWeaponTemplate;
     public TweenScale? selectWeaponTweener;
     public List<Tween> tweenItems = new();
+    /// <summary>The top left's name and health of the human, and the top centre's level bar: quick play's, hidden in versus.</summary>
+    public SceneObject? groupPlayerInfo;
+    public SceneObject? groupLevelInfo;
     public UISprite? sprLevelProgress;
     public UISprite? sprHealth;
     public List<UISprite> sprHealthBar = new();

@@ -17,7 +17,7 @@ public static class MatchScreens
     public const int ReviveDepth = 30;
 
     private static readonly string[] PowerUpIcons = ["heal", "shield", "freeze"];
-    private static readonly ColorRgba[] FireworkColors = [UIPalette.Gold, UIPalette.Red, UIPalette.Blue, UIPalette.Green];
+    internal static readonly ColorRgba[] FireworkColors = [UIPalette.Gold, UIPalette.Red, UIPalette.Blue, UIPalette.Green];
 
     /// <summary>Creates the screens under a new root object and sets <see cref="Game.ingameUI"/>, <see cref="Game.backpackUI"/> and <see cref="Game.watchToContinue"/>.</summary>
     public static SceneObject Build(Scene scene, Game game)
@@ -130,20 +130,24 @@ public static class MatchScreens
         ui.panelInplay = hud;
 
         // Top left: the human's outfit name and health.
-        Sprite(hud, "PlayerBack", "panel_dark", new Vec2(-448f, 308f), new Vec2(360f, 80f), 0, ColorRgba.White.WithAlpha(0.88f));
-        ui.lbOutfit = Label(hud, "lbOutfit", "Player", new Vec2(-612f, 326f), 22f, 2, TextAlignment.Left);
-        Icon(hud, "Heart", "heart", new Vec2(-596f, 292f), 0.32f, 2);
-        Sprite(hud, "HealthTrack", "bar_track", new Vec2(-430f, 292f), new Vec2(272f, 24f), 1);
-        ui.sprHealth = Sprite(hud, "sprHealth", "bar_fill", new Vec2(-430f, 292f), new Vec2(272f, 24f), 2, Game.HumanBarColor);
+        var player = Group(hud, "PlayerInfo", Vec2.Zero);
+        ui.groupPlayerInfo = player;
+        Sprite(player, "PlayerBack", "panel_dark", new Vec2(-448f, 308f), new Vec2(360f, 80f), 0, ColorRgba.White.WithAlpha(0.88f));
+        ui.lbOutfit = Label(player, "lbOutfit", "Player", new Vec2(-612f, 326f), 22f, 2, TextAlignment.Left);
+        Icon(player, "Heart", "heart", new Vec2(-596f, 292f), 0.32f, 2);
+        Sprite(player, "HealthTrack", "bar_track", new Vec2(-430f, 292f), new Vec2(272f, 24f), 1);
+        ui.sprHealth = Sprite(player, "sprHealth", "bar_fill", new Vec2(-430f, 292f), new Vec2(272f, 24f), 2, Game.HumanBarColor);
 
         // Top centre: level, progress to the next one.
-        Sprite(hud, "LevelBack", "panel_dark", new Vec2(0f, 314f), new Vec2(450f, 64f), 0, ColorRgba.White.WithAlpha(0.88f));
-        ui.lbCLevel = Label(hud, "lbCLevel", "Level 1", new Vec2(-204f, 315f), 26f, 2, TextAlignment.Left);
-        Sprite(hud, "ProgressTrack", "bar_track", new Vec2(46f, 314f), new Vec2(220f, 22f), 1);
-        ui.sprLevelProgress = Sprite(hud, "sprLevelProgress", "bar_fill", new Vec2(46f, 314f), new Vec2(220f, 22f), 2, UIPalette.Orange);
+        var level = Group(hud, "LevelInfo", Vec2.Zero);
+        ui.groupLevelInfo = level;
+        Sprite(level, "LevelBack", "panel_dark", new Vec2(0f, 314f), new Vec2(450f, 64f), 0, ColorRgba.White.WithAlpha(0.88f));
+        ui.lbCLevel = Label(level, "lbCLevel", "Level 1", new Vec2(-204f, 315f), 26f, 2, TextAlignment.Left);
+        Sprite(level, "ProgressTrack", "bar_track", new Vec2(46f, 314f), new Vec2(220f, 22f), 1);
+        ui.sprLevelProgress = Sprite(level, "sprLevelProgress", "bar_fill", new Vec2(46f, 314f), new Vec2(220f, 22f), 2, UIPalette.Orange);
         ui.sprLevelProgress.FillAmount = 0f;
-        Sprite(hud, "NextDisc", "disc", new Vec2(190f, 314f), new Vec2(50f, 50f), 2, UIPalette.Yellow);
-        ui.lbNLevel = Label(hud, "lbNLevel", "2", new Vec2(190f, 315f), 24f, 3, color: UIPalette.Navy);
+        Sprite(level, "NextDisc", "disc", new Vec2(190f, 314f), new Vec2(50f, 50f), 2, UIPalette.Yellow);
+        ui.lbNLevel = Label(level, "lbNLevel", "2", new Vec2(190f, 315f), 24f, 3, color: UIPalette.Navy);
         ui.lbNLevel.Shadow = false;
 
         // Top right: who is who.
@@ -255,7 +259,7 @@ public static class MatchScreens
         ui.navPostGame = Navigator(post, post);
     }
 
-    private static ParticleEmitter Firework(SceneObject parent, int index, ColorRgba color)
+    internal static ParticleEmitter Firework(SceneObject parent, int index, ColorRgba color)
     {
         var emitter = Group(parent, "particles" + index, Vec2.Zero).AddComponent<ParticleEmitter>();
         emitter.Space = RenderSpace.Ui;

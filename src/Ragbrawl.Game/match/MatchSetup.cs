@@ -68,19 +68,25 @@ public sealed class MatchSetup
     /// <summary>Sets up one wave: full health, fresh brains, hidden controls, the wave's arena.</summary>
     public void CreateSession()
     {
-        if (_game.gameSession != null)
+        var versus = _game.IsVersus;
+        if (versus)
+        {
+            foreach (var player in _game.players) player?.characterHealth?.Respawn(VersusMode.FighterHealth);
+        }
+        else if (_game.gameSession != null)
         {
             _game.players[0]?.characterHealth?.Respawn(_game.gameSession.GetPlayerHealth());
             for (var i = 1; i < Game.PlayerCount; i++) _game.players[i]?.characterHealth?.Respawn(_game.gameSession.GetLevelEnemyHealth());
         }
-        for (var i = 1; i < Game.PlayerCount; i++)
+        // In versus every slot may hold a computer fighter.
+        for (var i = versus ? 0 : 1; i < Game.PlayerCount; i++)
         {
             var brain = _game.players[i]?.GetComponent<AIController>();
             brain?.ResetDelay();
             brain?.ResetTarget();
         }
         _game.playerController?.HideController(false);
-        SpawnMap(_game.gameSession?.currentMapID ?? 0);
+        SpawnMap(versus ? _game.versusSession?.currentMapID ?? 0 : _game.gameSession?.currentMapID ?? 0);
         _game.revive.alreadyShowRespawn = false;
     }
 
@@ -88,10 +94,9 @@ public sealed class MatchSetup
     {
         if (_game.playingMap.Exists()) Component.Destroy(_game.playingMap!.Object);
         _game.playingMap = null;
-        var id = _game.gameSession?.currentMapID ?? mapID;
         ArenaTemplate? chosen = null;
         foreach (var map in _game.mapTemplates)
-            if (map.id == id) { chosen = map; break; }
+            if (map.id == mapID) { chosen = map; break; }
         if (chosen == null) return;
 
         var copy = _game.Scene.Instantiate(chosen.template, Vec3.Zero);

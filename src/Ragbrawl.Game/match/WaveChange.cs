@@ -44,6 +44,20 @@ public sealed class WaveChange
 
         Time.TimeScale = 1f;
         Time.PhysicsStep = 1f / 60f;
+        BringNextArena();
+        yield return Wait.Seconds(ArenaSlideTime);
+        ArenaArrived();
+    }
+
+    /// <summary>
+    /// Clears the last arena's weapons and shots, sets up the next one and slides it in from the
+    /// left while the stickmen glide to its spawn points; <see cref="ArenaArrived"/> follows after
+    /// <see cref="ArenaSlideTime"/>.
+    /// </summary>
+    public void BringNextArena()
+    {
+        var game = _game;
+        var drops = game.drops;
         game.DestroyProjectiles();
         foreach (var player in game.players)
         {
@@ -53,36 +67,37 @@ public sealed class WaveChange
         }
         drops.ClearWeapons();
         game.ingameUI?.ShowTime("", 0.5f);
-        game.gameSession?.NextMap();
+        game.NextArena();
         game.CreateSession();
 
         var map = game.playingMap;
-        if (map != null)
+        if (map == null) return;
+        // The stickmen glide to where the spawn points will be once the arena has slid in, so
+        // their targets are taken before the arena is moved out to its starting place.
+        for (var i = 0; i < Game.PlayerCount; i++)
         {
-            // The stickmen glide to where the spawn points will be once the arena has slid in, so
-            // their targets are taken before the arena is moved out to its starting place.
-            for (var i = 0; i < Game.PlayerCount; i++)
-            {
-                var player = game.players[i];
-                if (player?.tweener == null || player.mainRig == null || i >= map.spawnPosition.Count) continue;
-                var target = map.spawnPosition[i].Transform.Position - player.mainRig.Transform.LocalPosition;
-                player.tweener.GlideTo(target, ArenaSlideTime);
-            }
-            map.PrepareToTween();
-            var slide = map.tweener;
-            if (slide != null)
-            {
-                slide.Transform.Position = Vec3.InPlane(0f, ArenaEntryZ);
-                slide.From = slide.Transform.LocalPosition;
-                slide.To = Vec3.Zero;
-                slide.Duration = ArenaSlideTime;
-                slide.ResetToBeginning();
-                slide.PlayForward();
-            }
+            var player = game.players[i];
+            if (player?.tweener == null || player.mainRig == null || i >= map.spawnPosition.Count) continue;
+            var target = map.spawnPosition[i].Transform.Position - player.mainRig.Transform.LocalPosition;
+            player.tweener.GlideTo(target, ArenaSlideTime);
         }
-        yield return Wait.Seconds(ArenaSlideTime);
+        map.PrepareToTween();
+        var slide = map.tweener;
+        if (slide == null) return;
+        slide.Transform.Position = Vec3.InPlane(0f, ArenaEntryZ);
+        slide.From = slide.Transform.LocalPosition;
+        slide.To = Vec3.Zero;
+        slide.Duration = ArenaSlideTime;
+        slide.ResetToBeginning();
+        slide.PlayForward();
+    }
+
+    /// <summary>The arena is in place: the backpack refills (quick play) and the countdown starts.</summary>
+    public void ArenaArrived()
+    {
+        var game = _game;
         game.playingMap?.DoneTween();
-        game.backpackUI?.InitBackPack(game.OwnedWeaponIds());
+        if (!game.IsVersus) game.backpackUI?.InitBackPack(game.OwnedWeaponIds());
         game.countdown.Start(game.AfterCount);
     }
 }

@@ -48,6 +48,9 @@ public sealed class BackNavigator : Component
                 open.Hide();
                 BringMenuBack();
                 break;
+            case VersusJoinScreen.PanelName when open is VersusJoinUI join:
+                join.Back();
+                break;
             case OptionsUI.PanelName when open is OptionsUI options:
                 options.ClickHide();
                 break;

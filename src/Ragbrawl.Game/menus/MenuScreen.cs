@@ -39,6 +39,11 @@ public static class MenuScreen
         menu.btnPlay = play;
         game.PlayButtonTween = play.Object.AddComponent(new TweenScale { From = new Vec3(1f, 0.6f, 0.6f), To = Vec3.One, Duration = 0.35f, IgnoreTimeScale = true, Enabled = false });
 
+        // Local versus sits under PLAY: friends on one keyboard and a few pads.
+        var versus = Button(buttons, "btnVersus", "bt_select", new Vec2(0f, MenuUI.RowY - 86f), new Vec2(260f, 52f), 20, menu.ShowVersus);
+        Label(versus.Object, "Label", "VERSUS  2–4 players", new Vec2(0f, 1f), 24f, 21);
+        menu.btnVersus = versus;
+
         menu.btnShop = SideButton(buttons, game, "btnShop", "shop", "SHOP", menu.OpenShop);
         menu.btnMissions = SideButton(buttons, game, "btnMissions", "trophy", "MISSIONS", menu.ShowDailyMission);
         menu.btnOptions = SideButton(buttons, game, "btnOptions", "sound", "OPTIONS", menu.ShowOptions);

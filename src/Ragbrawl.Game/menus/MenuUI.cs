@@ -26,6 +26,8 @@ public sealed class MenuUI : GameUI
     public OptionsUI? options;
     /// <summary>The daily missions panel; its button shows only once it is set (see <see cref="SetMissions"/>).</summary>
     public GameUI? achievements;
+    /// <summary>The local versus join screen; its button shows only once it is set (see <see cref="SetVersus"/>).</summary>
+    public VersusJoinUI? versus;
     /// <summary>The group of main-menu buttons.</summary>
     public SceneObject? outmenu;
     public ExitUI? exitUI;
@@ -35,6 +37,7 @@ public sealed class MenuUI : GameUI
     public UIButton? btnPlay;
     public UIButton? btnShop;
     public UIButton? btnMissions;
+    public UIButton? btnVersus;
     public UIButton? btnOptions;
     public UIButton? btnSettings;
     public UIButton? btnExit;
@@ -65,6 +68,22 @@ public sealed class MenuUI : GameUI
         achievements = missions;
         backNavigator?.AddOverlay(missions);
         Arrange();
+    }
+
+    /// <summary>Gives the menu its versus join screen: the VERSUS button appears and the back key closes the screen first.</summary>
+    public void SetVersus(VersusJoinUI join)
+    {
+        versus = join;
+        backNavigator?.AddOverlay(join);
+        Arrange();
+    }
+
+    public void ShowVersus()
+    {
+        if (versus == null) return;
+        Cover();
+        versus.ShowVersus();
+        VelmoBridge.instance?.HidePromotion();
     }
 
     public void PlayGame()
@@ -131,6 +150,7 @@ public sealed class MenuUI : GameUI
     {
         btnShop?.Object.SetActive(shopItem != null);
         btnMissions?.Object.SetActive(achievements != null);
+        btnVersus?.Object.SetActive(versus != null);
         Place(-1f, btnShop, btnMissions);
         Place(1f, btnOptions, btnSettings);
     }

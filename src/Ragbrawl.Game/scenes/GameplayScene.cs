@@ -13,7 +13,8 @@ using Ragbrawl.Game.Stickman;
 /// <summary>
 /// The game itself: one scene holding the menu and the arena. It loads the catalogs, starts the
 /// advert services, and builds the match controller with the stickman recipe, every arena, the
-/// screens and the player's controls. With --autoplay a director plays match after match.
+/// screens and the player's controls, and the versus join screen. With --autoplay a director plays
+/// match after match (versus matches with --mode versus).
 /// </summary>
 public static class GameplayScene
 {
@@ -81,6 +82,10 @@ public static class GameplayScene
         MenuScreen.BuildOverlays(scene, game, menu, showcase);
         menu.SetShop(shop);
         menu.SetMissions(missions);
+        VersusScreens.Build(scene, game);
+        var versusJoin = VersusJoinScreen.Build(scene, game);
+        menu.SetVersus(versusJoin);
+        if (showcase != null && versusJoin.Panel != null) showcase.topPanel.Add(versusJoin.Panel);
         // The daily gift opens by itself on the day's first start; a computer playing has no use for it.
         // While it is up the back key does nothing (it closes only by a claim).
         var gift = autoplay ? null : DailyRewardScreen.Build(scene, dailyRewards);
@@ -92,7 +97,10 @@ public static class GameplayScene
         // own row would sit under it.
         game.ingameUI?.gridPowerUps?.Object.SetActive(false);
 
-        if (autoplay) holder.AddComponent(new AutoplayDirector { game = game });
+        var options = scene.GetService<HostOptions>();
+        if (autoplay && options?.Mode == HostOptions.VersusMode)
+            holder.AddComponent(new VersusAutoplayDirector { game = game, join = versusJoin, players = options.Players });
+        else if (autoplay) holder.AddComponent(new AutoplayDirector { game = game });
         return game;
     }
 

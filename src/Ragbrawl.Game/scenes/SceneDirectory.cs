@@ -49,6 +49,8 @@ public static class SceneDirectory
         [ShopGallery.SceneName] = new(ShopGallery.Build, ["", "weapons", "outfits", "powerups", "locked", "advert", "count"]),
         [ServicesScene.Name] = new(ServicesScene.Build, ["", "broken"]),
         [MenuGallery.SceneName] = new(MenuGallery.Build, null),
+        [VersusJoinGallery.SceneName] = new(VersusJoinGallery.Build, ["", "empty"]),
+        [VersusScreensGallery.SceneName] = new(VersusScreensGallery.Build, ["", "winner"]),
     }.ToFrozenDictionary(StringComparer.Ordinal);
 
     public static IEnumerable<string> Names => Builders.Keys.Concat(Loadable.Keys);

@@ -47,6 +47,8 @@ public sealed class AIController : Component
     public CharacterHealth? health;
     public CharacterMovement? movement;
     public CharacterStep? step;
+    /// <summary>The level this brain aims at (a computer player of a shared match); below 0 it follows the match's level.</summary>
+    public int aimLevel = -1;
 
     /// <summary>Every stickman of the fight, possibly including this one.</summary>
     public List<CharacterInformation> listEnemy = new();
@@ -201,7 +203,7 @@ public sealed class AIController : Component
     internal void InitNewDeltaAim()
     {
         lastTimeResetDelta = Time.GameTime;
-        var level = Scene.GetService<IMatchRules>()?.GameSessionLevel ?? 0;
+        var level = aimLevel >= 0 ? aimLevel : Scene.GetService<IMatchRules>()?.GameSessionLevel ?? 0;
         var half = level > 100 ? BestAimError : (150 - level) * 0.025f + BestAimError;
         difficultDelta = new Vec3(0f, Scene.Random.Range(-half, half), 0f);
     }

@@ -2,6 +2,7 @@ namespace Ragbrawl.Tests.Core;
 
 using System.Text.Json;
 using Ragbrawl.Core;
+using Ragbrawl.Game.Match;
 using Ragbrawl.Tests.Support;
 
 public class HostTests
@@ -13,6 +14,9 @@ public class HostTests
     [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "needs a window")]
     [InlineData(new[] { "--date", "2024-13-01" }, "--date needs a day written YYYY-MM-DD")]
     [InlineData(new[] { "--date", "7.3.2024" }, "--date needs a day written YYYY-MM-DD")]
+    [InlineData(new[] { "--mode", "arcade" }, "--mode needs quickplay or versus")]
+    [InlineData(new[] { "--players", "5" }, "--players needs a count from 2 to 4")]
+    [InlineData(new[] { "--players", "1" }, "--players needs a count from 2 to 4")]
     public void Bad_flags_are_named_in_the_message(string[] args, string expected)
     {
         Assert.Null(HostOptions.Parse(args, out var error));
@@ -22,8 +26,9 @@ public class HostTests
     [Fact]
     public void Flags_parse_into_options()
     {
-        var options = HostOptions.Parse(["--data-dir", "/tmp/x", "--seed", "7", "--dev", "--headless", "--frames", "90", "--report", "r.json", "--scene", "arena:3"], out _);
+        var options = HostOptions.Parse(["--data-dir", "/tmp/x", "--seed", "7", "--dev", "--headless", "--frames", "90", "--report", "r.json", "--scene", "arena:3", "--mode", "versus", "--players", "3"], out _);
         Assert.NotNull(options);
+        Assert.Equal((HostOptions.VersusMode, 3), (options.Mode, options.Players));
         Assert.Equal((7, true, true, 90, "arena:3"), (options.Seed, options.Dev, options.Headless, options.Frames, options.SceneName));
     }
 

@@ -1,0 +1,101 @@
+namespace Ragbrawl.Game.Match;
+
+using Ragbrawl.Core;
+using Ragbrawl.Game.Content;
+using Ragbrawl.Game.Input;
+using Ragbrawl.Game.Stickman;
+
+/// <summary>
+/// The fighters of a versus match: one stickman per filled slot in the slot's colour, and for each
+/// player a controller of its own reading only that player's device, so no key of one player ever
+/// moves another's stickman. Computer slots get a brain of their strength.
+/// </summary>
+public sealed class VersusSetup
+{
+    private readonly Game _game;
+    private readonly Controller?[] _controllers = new Controller?[VersusMode.SlotCount];
+
+    public VersusSetup(Game game) => _game = game;
+
+    /// <summary>The controller steering a slot's stickman in the running match, if a player fights there.</summary>
+    public Controller? ControllerOf(int slot) => _controllers[slot].Exists() ? _controllers[slot] : null;
+
+    /// <summary>Makes one stickman per filled slot; empty slots stay empty in <see cref="Game.players"/>.</summary>
+    public void SpawnFighters(VersusMode versus)
+    {
+        var template = _game.playerTemplate;
+        if (template == null) return;
+        for (var i = 0; i < VersusMode.SlotCount; i++)
+        {
+            _game.players[i] = null;
+            var slot = versus.slots[i];
+            if (!slot.IsFighter) continue;
+            var root = _game.Scene.Instantiate(template, Vec3.Zero);
+            var info = root.GetComponent<CharacterInformation>()!;
+            _game.players[i] = info;
+            if (info.characterHealth != null) info.characterHealth.OnStickmanDie += _game.OnStickmanDie;
+            root.Name = VersusMode.SlotName(i);
+            var colour = SlotColour(i);
+            info.SetColor(colour);
+            info.characterHealth?.SetHealthBar(1f, colour);
+            MatchSetup.SetCharacterLayer(root, PhysicsLayers.FirstStickman + i);
+            var outfits = Storage.instance?.outfits;
+            if (outfits is { Count: > 0 }) info.SetOutfit(outfits[slot.outfit >= 0 && slot.outfit < outfits.Count ? slot.outfit : 0]);
+        }
+        var fighters = _game.Fighters();
+        for (var i = 0; i < VersusMode.SlotCount; i++)
+        {
+            var info = _game.players[i];
+            if (info == null) continue;
+            var slot = versus.slots[i];
+            var brain = info.GetComponent<AIController>();
+            if (slot.kind == VersusSlotKind.Computer && brain != null)
+            {
+                brain.aimLevel = VersusMode.ComputerLevels[slot.strength];
+                brain.Enabled = true;
+                brain.RegisterEnemies(fighters);
+            }
+            else
+            {
+                if (brain != null) brain.Enabled = false;
+                if (slot.device != null) _controllers[i] = CreateController(i, info, slot.device);
+            }
+        }
+    }
+
+    public ColorRgba SlotColour(int slot) =>
+        slot < _game.playerColors.Count ? _game.playerColors[slot] : ColorRgba.White;
+
+    /// <summary>Every player's controls on (the fight starts or goes on).</summary>
+    public void ShowControllers()
+    {
+        foreach (var controller in _controllers)
+            if (controller.Exists()) controller!.ShowController();
+    }
+
+    /// <summary>Every player's controls off (a pause, a round's end).</summary>
+    public void HideControllers()
+    {
+        foreach (var controller in _controllers)
+            if (controller.Exists()) controller!.HideController(false);
+    }
+
+    /// <summary>Removes the players' controllers with the match.</summary>
+    public void ClearControllers()
+    {
+        for (var i = 0; i < _controllers.Length; i++)
+        {
+            if (_controllers[i].Exists()) Component.Destroy(_controllers[i]!.Object);
+            _controllers[i] = null;
+        }
+    }
+
+    private Controller CreateController(int slot, CharacterInformation info, InputDevice device)
+    {
+        var holder = _game.Scene.CreateObject("Controls " + VersusMode.SlotName(slot), _game.Object);
+        var controller = holder.AddComponent(new Controller());
+        holder.AddComponent(new DesktopControls { controller = controller, bindings = device.CreateBindings() });
+        controller.SetControl(info, _game);
+        return controller;
+    }
+}
