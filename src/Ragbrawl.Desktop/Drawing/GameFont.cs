@@ -13,7 +13,7 @@ internal sealed unsafe class GameFont : ITextMeasurer, IDisposable
     /// <summary>Rasterised size in pixels; smaller text is drawn from mipmaps.</summary>
     private const int BaseSize = 72;
 
-    /// <summary>Beyond the Latin ranges: "∞" (unlimited ammunition) and the arrows of the key hints ("←", "↑", "→", "↓").</summary>
+    /// <summary>Beyond the Latin ranges: "∞" (unlimited ammunition), the arrows of the key hints and the punctuation the texts use.</summary>
     private static readonly int[] Symbols =
     [
         0x221E, 0x2190, 0x2191, 0x2192, 0x2193, // ∞ and the arrows of the key hints
