@@ -242,14 +242,10 @@ public sealed class Controller : Component
         // A copy: the stickmen frozen now are the ones released, whatever the match does meanwhile.
         var frozen = game != null ? game.Stickmen.ToArray() : [];
         foreach (var other in frozen)
-        {
-            if (!other.Exists() || other == caster) continue;
-            if (other!.mainRig != null) other.characterParticles?.PlayFreezeEffect(other.mainRig.Position);
-            other.Freeze(true);
-        }
+            if (other.Exists() && other != caster) other!.IceOver();
         yield return Wait.Seconds(duration);
         foreach (var other in frozen)
-            if (other.Exists() && other != caster) other!.DeFreeze();
+            if (other.Exists() && other != caster) other!.Thaw();
     }
 
     // ----- aim and ammunition -----

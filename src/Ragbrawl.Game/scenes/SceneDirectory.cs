@@ -24,6 +24,7 @@ public static class SceneDirectory
         [MissionsGallery.SceneName] = MissionsGallery.Build,
         [DailyRewardGallery.SceneName] = DailyRewardGallery.Build,
         [ShopGallery.SceneName] = ShopGallery.Build,
+        [TintsGallery.SceneName] = TintsGallery.Build,
     };
 
     public static IEnumerable<string> Names => Builders.Keys;
