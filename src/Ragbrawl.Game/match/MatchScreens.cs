@@ -250,7 +250,16 @@ public static class MatchScreens
         Label(rate, "Ask", "Enjoying Ragbrawl? Rate us!", new Vec2(-170f, 1f), 22f, 2, TextAlignment.Left);
         TextButton(rate, "btnRate", "bt", new Vec2(256f, 0f), new Vec2(136f, 54f), "star", "Rate", 24f, ui.RateNow);
 
-        for (var i = 0; i < FireworkColors.Length; i++) ui.particles.Add(Firework(post, i, FireworkColors[i]));
+        // The fireworks play in a view laid between the card and its text (depth 2 of 1 … 4), so the
+        // confetti never covers the figures; one world unit of the view is one UI unit.
+        var confetti = Group(post, "Confetti", Vec2.Zero).AddComponent(new UIWorldView
+        {
+            Width = UIRoot.VirtualWidth, Height = UIRoot.VirtualHeight, Zoom = 1f, Depth = 2,
+        });
+        var bursts = Group(confetti.Object, "Bursts", Vec2.Zero);
+        for (var i = 0; i < FireworkColors.Length; i++) ui.particles.Add(Firework(bursts, i, FireworkColors[i]));
+        confetti.Focus = bursts.Transform.Position;
+        confetti.Show(bursts);
 
         ui.navPostGame = Navigator(post, post);
     }
@@ -258,7 +267,6 @@ public static class MatchScreens
     private static ParticleEmitter Firework(SceneObject parent, int index, ColorRgba color)
     {
         var emitter = Group(parent, "particles" + index, Vec2.Zero).AddComponent<ParticleEmitter>();
-        emitter.Space = RenderSpace.Ui;
         emitter.SpriteName = "fx_spark";
         emitter.MaxParticles = 110;
         emitter.BurstCount = 110;
