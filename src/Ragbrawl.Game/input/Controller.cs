@@ -194,9 +194,18 @@ public sealed class Controller : Component
 
     public void UseFreezePowerUp() => BuyOrUse(FreezeId);
 
+    /// <summary>Is the player's stickman at full health, so a heal would change nothing?</summary>
+    public bool IsHealthFull => info.Exists() && info!.characterHealth is { } health && health.currentHealth >= health.maxHealth;
+
     private void BuyOrUse(int id)
     {
         if (!CanAct) return;
+        if (id == HealId && IsHealthFull)
+        {
+            // Nothing to heal: neither a stored heal nor coins are spent.
+            if (PersistentData.Sound) AudioOutput.PlayOneShot(Scene, SoundCatalog.Denied);
+            return;
+        }
         var powerUp = CatalogPowerUp(id);
         if (powerUp == null) return;
         if (powerUp.Amount >= 1) UsePowerUp(id, withCoin: false);

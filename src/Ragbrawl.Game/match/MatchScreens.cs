@@ -353,8 +353,10 @@ public static class MatchScreens
         revive.sprBar = Sprite(card, "sprBar", "bar_fill", new Vec2(0f, -46f), new Vec2(barWidth, 22f), 4, UIPalette.Orange);
 
         revive.btnWatch = TextButton(card, "btnWatch", "bt_green", new Vec2(-128f, -122f), new Vec2(236f, 80f), "video", "Revive", 30f, revive.WatchAdsToRevive);
-        TextButton(card, "btnPay", "bt", new Vec2(128f, -122f), new Vec2(236f, 80f), "coin",
+        revive.btnPay = TextButton(card, "btnPay", "bt", new Vec2(128f, -122f), new Vec2(236f, 80f), "coin",
             WatchVideoContinue.ReviveCost.ToString(System.Globalization.CultureInfo.InvariantCulture), 30f, revive.PayGoldToRevive);
+        revive.btnPay.Object.GetComponentsInChildren(revive.payFace, includeInactive: true);
+        revive.lbShortfall = Label(revive.btnPay.Object, "lbShortfall", string.Empty, new Vec2(0f, -27f), 16f, 5, color: UIPalette.Red);
         var noThanks = TextButton(card, "nothanksbutton", "bt_select", new Vec2(0f, -196f), new Vec2(210f, 52f), null, "No thanks", 22f, revive.NoThanks);
         revive.nothanksbutton = noThanks.Object;
         noThanks.Object.SetActive(false);
