@@ -44,8 +44,8 @@ public sealed class WindowHost : IDisposable
         _atlas = new SpriteAtlas();
         _renderer = new SceneRenderer(_atlas, _font);
 
-        Raylib.InitAudioDevice();
         var scene = host.Scene;
+        if (AudioProbe.MayHaveOutput()) Raylib.InitAudioDevice();
         if (Raylib.IsAudioDeviceReady())
         {
             _audio = new RaylibAudio();
