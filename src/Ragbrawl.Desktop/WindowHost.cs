@@ -61,7 +61,7 @@ public sealed class WindowHost : IDisposable
         var work = LoadingWork.Of(scene);
         work.Add("sprite atlas", _atlas.UnitCount, _atlas.PaintUnit);
 
-        Raylib.InitAudioDevice();
+        if (AudioProbe.MayHaveOutput()) Raylib.InitAudioDevice();
         if (Raylib.IsAudioDeviceReady())
         {
             _audio = new RaylibAudio(AudioLevels.Of(scene));

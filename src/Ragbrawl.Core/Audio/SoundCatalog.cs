@@ -14,6 +14,8 @@ public static class SoundCatalog
     public const string Saw = "saw";
     public const string UiClick = "ui_click";
     public const string Coin = "coin";
+    /// <summary>A soft low blip: a press that does nothing (a heal at full health).</summary>
+    public const string Denied = "denied";
 
     /// <summary>One shot sound per firing style, in the weapons' attack-type order (single, multiple, burst, grenade, bounce).</summary>
     public static readonly string[] ShotNames = ["shot_single", "shot_multiple", "shot_burst", "shot_grenade", "shot_bounce"];
@@ -39,6 +41,7 @@ public static class SoundCatalog
         Add(Saw, 1f, SoundRecipe.Saw);
         Add(UiClick, 0.07f, SoundRecipe.UiClick);
         Add(Coin, 0.35f, SoundRecipe.Coin);
+        Add(Denied, 0.2f, SoundRecipe.Denied);
         // Music: 8 bars at 120 bpm (16 s), 10 bars at 150 bpm (16 s), 8 bars at 96 bpm (20 s).
         Add(MusicNames[0], 16f, SoundRecipe.MusicMenu, music: true);
         Add(MusicNames[1], 16f, SoundRecipe.MusicFight, music: true);

@@ -16,6 +16,7 @@ public enum SoundRecipe
     Saw,
     UiClick,
     Coin,
+    Denied,
     MusicMenu,
     MusicFight,
     MusicChill,

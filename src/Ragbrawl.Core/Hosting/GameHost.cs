@@ -20,8 +20,9 @@ public sealed class GameHost : IDisposable
     public GameHost(HostOptions options, bool persistSettings = true)
     {
         Options = options;
-        DataDirectory = DataPaths.Resolve(options.DataDir);
+        DataDirectory = DataPaths.ForRun(options, out var temporary);
         Log.OpenFile(DataDirectory);
+        if (temporary) Log.Info($"data: a headless or autoplay run without --data-dir keeps its files in the fresh directory {DataDirectory}");
         Scene = new Scene(options.Seed, new SettingsStore(persistSettings ? DataDirectory : null));
         Scene.SetService(Report);
         Scene.SetService(options);

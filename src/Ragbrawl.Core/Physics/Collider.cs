@@ -19,7 +19,14 @@ public abstract class Collider : Component
     {
     }
 
-    /// <summary>Solver fixtures of this collider (a capsule has three).</summary>
+    /// <summary>
+    /// Static scenery that nothing may pass, however fast (the arena's side walls): the solver sweeps
+    /// every body that touches it. Other scenery is swept by projectiles only, which is far cheaper.
+    /// Read when the collider is registered.
+    /// </summary>
+    public bool StopsFastBodies { get; init; }
+
+    /// <summary>Solver fixtures of this collider (one per shape).</summary>
     internal List<Fixture> Fixtures { get; } = new(3);
 
     internal Rigidbody? Attached { get; set; }

@@ -449,7 +449,7 @@ public sealed class PhysicsWorld
             body = World.CreateBody(PlaneMap.ToSolver(position.IsFinite ? position : Vec3.Zero), collider.Transform.Angle, BodyType.Static);
             // The solver sweeps a pair when either body is non-dynamic and not IgnoreCCD, so scenery
             // left at the default would sweep every limb touching it; projectiles still sweep against it.
-            body.IgnoreCCD = true;
+            body.IgnoreCCD = !collider.StopsFastBodies;
             body.Tag = collider;
             collider.StaticBody = body;
             frameObject = collider.Object;

@@ -33,6 +33,7 @@ internal static class SoundSynth
             case SoundRecipe.Saw: Effect(samples, 1f, t => (Saw(420f * t + 8f * MathF.Sin(MathF.Tau * 30f * t)) * 0.25f + noise.Band(0.6f) * 0.12f) * Edge(t, 1f)); break;
             case SoundRecipe.UiClick: Effect(samples, 0.07f, t => Sine(1800f * t) * Decay(t, 0.012f) * 0.45f + noise.Next() * Decay(t, 0.004f) * 0.2f); break;
             case SoundRecipe.Coin: Effect(samples, 0.35f, t => Square((t < 0.06f ? 988f : 1319f) * t) * Decay(t, 0.16f) * 0.25f); break;
+            case SoundRecipe.Denied: Effect(samples, 0.2f, t => Sine((t < 0.08f ? 440f : 330f) * t) * Decay(t, 0.07f) * 0.3f); break;
             case SoundRecipe.MusicMenu: Music(samples, noise, 120f, [0, 5, 3, 4], 57, lead: true); break;
             case SoundRecipe.MusicFight: Music(samples, noise, 150f, [0, 0, 3, 4, 0, 0, 5, 4, 3, 4], 52, lead: true); break;
             case SoundRecipe.MusicChill: Music(samples, noise, 96f, [0, 3, 5, 4], 55, lead: false); break;

@@ -54,7 +54,8 @@ public sealed class CreateEdge : Component
     {
         var border = Scene.CreateObject(name, Object);
         border.Layer = PhysicsLayers.Borders;
-        border.AddComponent(new BoxCollider { Size = Vec3.One });
+        // A fighter shoved at full speed must not sink into the wall and out of view.
+        border.AddComponent(new BoxCollider { Size = Vec3.One, StopsFastBodies = true });
         return border;
     }
 

@@ -112,8 +112,8 @@ public static class StickmanLook
             }, follows: true),
             freezeEffect = Effect(scene, effects, "Freeze", new ParticleEmitter
             {
-                BurstCount = 30, LifetimeMin = 0.5f, LifetimeMax = 0.9f, SpeedMin = 2f, SpeedMax = 5f, SpreadDegrees = 360f,
-                Drag = 3f, StartSize = 0.2f, EndSize = 0f, SpriteName = "fx_spark",
+                BurstCount = 40, LifetimeMin = 0.6f, LifetimeMax = 1.1f, SpeedMin = 2f, SpeedMax = 6f, SpreadDegrees = 360f, ShapeWidth = 0.8f,
+                Gravity = -2f, Drag = 3f, StartSize = 0.34f, EndSize = 0.04f, MaxSpin = 6f, SpriteName = "fx_spark",
                 StartColor = ColorRgba.FromBytes(150, 220, 255), EndColor = ColorRgba.FromBytes(150, 220, 255, 0),
             }),
         });

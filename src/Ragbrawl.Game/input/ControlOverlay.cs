@@ -112,7 +112,9 @@ public sealed class ControlOverlay : Component
         {
             var amount = powerUps[i].Amount;
             var price = powerUps[i].price;
-            var affordable = amount >= 1 || coins >= price ? 1 : 0;
+            // Usable: paid for (in stock or coins enough), and for the heal, some health to restore.
+            var healFull = i == Controller.HealId && controller != null && controller.IsHealthFull;
+            var affordable = (amount >= 1 || coins >= price) && !healFull ? 1 : 0;
             if (amount == _shownAmount[i] && price == _shownPrice[i] && affordable == _shownAffordable[i]) continue;
             _shownAmount[i] = amount;
             _shownPrice[i] = price;

@@ -211,9 +211,18 @@ public sealed class Controller : Component
 
     public void UseFreezePowerUp() => BuyOrUse(FreezeId);
 
+    /// <summary>Is the player's stickman at full health, so a heal would change nothing?</summary>
+    public bool IsHealthFull => info.Exists() && info!.characterHealth is { } health && health.currentHealth >= health.maxHealth;
+
     private void BuyOrUse(int id)
     {
         if (!CanAct) return;
+        if (id == HealId && IsHealthFull)
+        {
+            // Nothing to heal: neither a stored heal nor coins are spent.
+            if (PersistentData.Sound) AudioOutput.PlayOneShot(Scene, SoundCatalog.Denied);
+            return;
+        }
         var powerUp = CatalogPowerUp(id);
         if (powerUp == null) return;
         if (powerUp.Amount >= 1) UsePowerUp(id, withCoin: false);
@@ -259,14 +268,10 @@ public sealed class Controller : Component
         // A copy: the stickmen frozen now are the ones released, whatever the match does meanwhile.
         var frozen = Fight?.Stickmen.ToArray() ?? [];
         foreach (var other in frozen)
-        {
-            if (!other.Exists() || other == caster) continue;
-            if (other!.mainRig != null) other.characterParticles?.PlayFreezeEffect(other.mainRig.Position);
-            other.Freeze(true);
-        }
+            if (other.Exists() && other != caster) other!.IceOver();
         yield return Wait.Seconds(duration);
         foreach (var other in frozen)
-            if (other.Exists() && other != caster) other!.DeFreeze();
+            if (other.Exists() && other != caster) other!.Thaw();
     }
 
     // ----- aim and ammunition -----

@@ -29,13 +29,15 @@ public sealed class IngameUI : GameUI
     /// <summary>Kill, damage and headshot coins grow by this factor per level.</summary>
     public const float LevelGrowth = 1.01f;
     public const float LossShare = 0.5f;
-    /// <summary>The advert multiplier is drawn from [4, 10): 4 to 9.</summary>
+    /// <summary>The advert multiplier is drawn from [4, 11): 4 to 10.</summary>
     public const int MultiplierMin = 4;
-    public const int MultiplierEnd = 10;
+    public const int MultiplierEnd = 11;
 
     /// <summary>Real seconds before the first firework, and between two.</summary>
     public const float FireworkDelay = 0.5f;
     public const float FireworkInterval = 0.75f;
+    /// <summary>Real seconds the "Total" takes to count up to the multiplied amount.</summary>
+    public const float TotalCountSeconds = 1.2f;
     /// <summary>Seconds after building the weapon list before it is scrolled to its start.</summary>
     public const float ListResetDelay = 0.05f;
 
@@ -108,6 +110,7 @@ public sealed class IngameUI : GameUI
     public List<SelectWeaponEntry> currentListing = new();
 
     private SequenceHandle? _fireworks;
+    private SequenceHandle? _totalCount;
 
     /// <summary>"PlayerRate": 1 once the player used the rate button; the prompt never shows again.</summary>
     public static int PlayerRate
@@ -334,6 +337,7 @@ public sealed class IngameUI : GameUI
         SetText(lbHeadShotCoin, Num(headShotCoins));
 
         currentCoinEarned = (int)Math.Min((long)levelCoins + killCoins + damageCoins + headShotCoins, PersistentData.MaxCoin);
+        _totalCount?.Stop();
         SetText(lbTotalCoin, "+" + Num(currentCoinEarned));
         if (lbWinOrLose != null)
         {
@@ -380,11 +384,28 @@ public sealed class IngameUI : GameUI
     /// <summary>The multiplier offer: a completed rewarded advert pays the base times the multiplier on top.</summary>
     public void GetMoreCoinEndgame() => MediationBridge.instance?.ShowRewardAds(OnMoreCoinWatched, null);
 
-    private void OnMoreCoinWatched()
+    /// <summary>The watched advert's reward (also the screens gallery's way to show a paid multiplier).</summary>
+    internal void OnMoreCoinWatched()
     {
-        PersistentData.AddCoin((long)currentCoinEarned * currentMultiplier);
+        var extra = (int)Math.Min((long)currentCoinEarned * currentMultiplier, PersistentData.MaxCoin);
+        PersistentData.AddCoin(extra);
         x2CoinButton?.SetActive(false);
         gridBtn?.Reposition();
+        _totalCount?.Stop();
+        _totalCount = StartSequence(CountTotal(currentCoinEarned, currentCoinEarned + extra));
+    }
+
+    /// <summary>Counts the "Total" up from <paramref name="from"/> to <paramref name="to"/>, easing out, in real time.</summary>
+    private IEnumerator<Wait> CountTotal(int from, int to)
+    {
+        for (var elapsed = 0f; elapsed < TotalCountSeconds; elapsed += Time.UnscaledDeltaTime)
+        {
+            var t = elapsed / TotalCountSeconds;
+            var eased = 1f - (1f - t) * (1f - t);
+            SetText(lbTotalCoin, "+" + Num(from + (int)((to - from) * eased)));
+            yield return Wait.NextFrame;
+        }
+        SetText(lbTotalCoin, "+" + Num(to));
     }
 
     public void RateNow()

@@ -254,7 +254,16 @@ public static class MatchScreens
         Label(rate, "Ask", "Enjoying Ragbrawl? Rate us!", new Vec2(-170f, 1f), 22f, 2, TextAlignment.Left);
         TextButton(rate, "btnRate", "bt", new Vec2(256f, 0f), new Vec2(136f, 54f), "star", "Rate", 24f, ui.RateNow);
 
-        for (var i = 0; i < FireworkColors.Length; i++) ui.particles.Add(Firework(post, i, FireworkColors[i]));
+        // The fireworks play in a view laid between the card and its text (depth 2 of 1 … 4), so the
+        // confetti never covers the figures; one world unit of the view is one UI unit.
+        var confetti = Group(post, "Confetti", Vec2.Zero).AddComponent(new UIWorldView
+        {
+            Width = UIRoot.VirtualWidth, Height = UIRoot.VirtualHeight, Zoom = 1f, Depth = 2,
+        });
+        var bursts = Group(confetti.Object, "Bursts", Vec2.Zero);
+        for (var i = 0; i < FireworkColors.Length; i++) ui.particles.Add(Firework(bursts, i, FireworkColors[i]));
+        confetti.Focus = bursts.Transform.Position;
+        confetti.Show(bursts);
 
         ui.navPostGame = Navigator(post, post);
     }
@@ -262,7 +271,6 @@ public static class MatchScreens
     internal static ParticleEmitter Firework(SceneObject parent, int index, ColorRgba color)
     {
         var emitter = Group(parent, "particles" + index, Vec2.Zero).AddComponent<ParticleEmitter>();
-        emitter.Space = RenderSpace.Ui;
         emitter.SpriteName = "fx_spark";
         emitter.MaxParticles = 110;
         emitter.BurstCount = 110;
@@ -349,8 +357,10 @@ public static class MatchScreens
         revive.sprBar = Sprite(card, "sprBar", "bar_fill", new Vec2(0f, -46f), new Vec2(barWidth, 22f), 4, UIPalette.Orange);
 
         revive.btnWatch = TextButton(card, "btnWatch", "bt_green", new Vec2(-128f, -122f), new Vec2(236f, 80f), "video", "Revive", 30f, revive.WatchAdsToRevive);
-        TextButton(card, "btnPay", "bt", new Vec2(128f, -122f), new Vec2(236f, 80f), "coin",
+        revive.btnPay = TextButton(card, "btnPay", "bt", new Vec2(128f, -122f), new Vec2(236f, 80f), "coin",
             WatchVideoContinue.ReviveCost.ToString(System.Globalization.CultureInfo.InvariantCulture), 30f, revive.PayGoldToRevive);
+        revive.btnPay.Object.GetComponentsInChildren(revive.payFace, includeInactive: true);
+        revive.lbShortfall = Label(revive.btnPay.Object, "lbShortfall", string.Empty, new Vec2(0f, -27f), 16f, 5, color: UIPalette.Red);
         var noThanks = TextButton(card, "nothanksbutton", "bt_select", new Vec2(0f, -196f), new Vec2(210f, 52f), null, "No thanks", 22f, revive.NoThanks);
         revive.nothanksbutton = noThanks.Object;
         noThanks.Object.SetActive(false);

@@ -28,6 +28,12 @@ public sealed class WatchVideoContinue : GameUI
     public TweenScale? panelTweener;
     public UIFocusNavigator? navigator;
     public UIButton? btnWatch;
+    /// <summary>The coin revive; turned off and dimmed while the coins do not reach the cost.</summary>
+    public UIButton? btnPay;
+    /// <summary>Under the price on the coin button: how many coins are missing.</summary>
+    public UILabel? lbShortfall;
+    /// <summary>The pay button's picture and price, dimmed with it.</summary>
+    public List<UIWidget> payFace = new();
 
     public Action? onWatchDoneEvent;
     public Action? onWatchFailEvent;
@@ -36,6 +42,7 @@ public sealed class WatchVideoContinue : GameUI
 
     private float _barLeft;
     private int _shownSeconds = -1;
+    private int _shownShortfall = -1;
 
     protected override void Awake()
     {
@@ -60,6 +67,8 @@ public sealed class WatchVideoContinue : GameUI
         counting = true;
         _shownSeconds = -1;
         ShowCount();
+        _shownShortfall = -1;
+        ShowPayState();
         navigator?.Focus(btnWatch);
     }
 
@@ -72,6 +81,7 @@ public sealed class WatchVideoContinue : GameUI
     protected override void Update()
     {
         if (!counting) return;
+        ShowPayState();
         timeToCount -= Time.DeltaTime;
         ShowCount();
         if (timeToCount <= NoThanksAfter) nothanksbutton?.SetActive(true);
@@ -93,6 +103,19 @@ public sealed class WatchVideoContinue : GameUI
         if (sprBar == null) return;
         sprBar.Width = MathF.Max(0f, MathF.Round(timeToCount * BarUnitsPerSecond));
         sprBar.LocalUiPosition = sprBar.LocalUiPosition with { X = _barLeft + sprBar.Width * 0.5f };
+    }
+
+    /// <summary>Turns the coin button off with the missing amount shown, or on when the coins reach the cost.</summary>
+    private void ShowPayState()
+    {
+        var shortfall = Math.Max(0, ReviveCost - PersistentData.Coin);
+        if (shortfall == _shownShortfall) return;
+        _shownShortfall = shortfall;
+        if (btnPay != null) btnPay.ColliderEnabled = shortfall == 0;
+        foreach (var widget in payFace) widget.Alpha = shortfall == 0 ? 1f : 0.45f;
+        if (lbShortfall == null) return;
+        lbShortfall.Object.SetActive(shortfall > 0);
+        lbShortfall.Text = "Need " + shortfall.ToString(CultureInfo.InvariantCulture) + " more";
     }
 
     /// <summary>The advert button: the count stops while the advert plays; the game's callback closes the panel.</summary>

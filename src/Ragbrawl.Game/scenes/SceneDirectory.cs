@@ -49,6 +49,7 @@ public static class SceneDirectory
         [ShopGallery.SceneName] = new(ShopGallery.Build, ["", "weapons", "outfits", "powerups", "locked", "advert", "count"]),
         [ServicesScene.Name] = new(ServicesScene.Build, ["", "broken"]),
         [MenuGallery.SceneName] = new(MenuGallery.Build, null),
+        [TintsGallery.SceneName] = new(TintsGallery.Build, ["", "hit", "freeze"]),
         [VersusJoinGallery.SceneName] = new(VersusJoinGallery.Build, ["", "empty"]),
         [VersusScreensGallery.SceneName] = new(VersusScreensGallery.Build, ["", "winner"]),
     }.ToFrozenDictionary(StringComparer.Ordinal);

@@ -10,7 +10,8 @@ using Ragbrawl.Game.Stickman;
 /// <summary>
 /// The "screens" tool scene: one state of the in-match screens over the gallery's arena, for
 /// screenshots. "screens:pregame", "screens:hud" (the default), "screens:backpack", "screens:revive",
-/// "screens:results-win" or "screens:results-lose". States with an advert offer wait until the
+/// "screens:results-win", "screens:results-lose" or "screens:results-multiplied" (the advert
+/// multiplier just paid). States with an advert offer wait until the
 /// house network has a rewarded advert loaded (about 1.5 s).
 /// </summary>
 public static class ScreensGallery
@@ -50,7 +51,7 @@ public static class ScreensGallery
         // After the game's first frame, which opens the menu and hides the match screens.
         yield return Wait.NextFrame;
         var ui = game.ingameUI!;
-        if (argument is "pregame" or "results-win" or "results-lose")
+        if (argument is "pregame" or "results-win" or "results-lose" or "results-multiplied")
             while (!mediation.AvailableReward()) yield return Wait.NextFrame;
         ui.Show();
         switch (argument)
@@ -69,6 +70,10 @@ public static class ScreensGallery
                 break;
             case "results-win":
                 ShowResults(game, 4, true, kills: 5, damage: 612f, headShots: 2);
+                break;
+            case "results-multiplied":
+                ShowResults(game, 4, true, kills: 5, damage: 612f, headShots: 2);
+                ui.OnMoreCoinWatched();
                 break;
             case "results-lose":
                 ShowResults(game, 9, false, kills: 2, damage: 180.4f, headShots: 0);

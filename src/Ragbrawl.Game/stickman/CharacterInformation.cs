@@ -166,9 +166,26 @@ public sealed class CharacterInformation : Component, IWeaponHolder
         }
     }
 
+    /// <summary>The freeze power-up's hold: frozen with colliders on, tinted icy, with a frost burst.</summary>
+    public void IceOver()
+    {
+        if (mainRig != null) characterParticles?.PlayFreezeEffect(mainRig.Position);
+        Freeze(true);
+        characterRenderer?.SetIced(true);
+    }
+
+    /// <summary>Ends <see cref="IceOver"/>: the ice breaks off in a second burst and the tint thaws away.</summary>
+    public void Thaw()
+    {
+        if (mainRig != null) characterParticles?.PlayFreezeEffect(mainRig.Position);
+        DeFreeze();
+    }
+
+    /// <summary>Releases a freeze; an icy tint from the freeze power-up thaws off.</summary>
     public void DeFreeze()
     {
         freeze = false;
+        characterRenderer?.SetIced(false);
         foreach (var body in rigidbodies)
         {
             if (!body.Exists()) continue;

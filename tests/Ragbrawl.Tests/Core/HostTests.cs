@@ -98,4 +98,39 @@ public class HostTests
         if (args[1].StartsWith("screens", StringComparison.Ordinal))
             Assert.Contains("screens:pregame, screens:hud", captured.ToString(), StringComparison.Ordinal);
     }
+
+    [Theory]
+    [InlineData("--headless")]
+    [InlineData("--autoplay")]
+    public void A_headless_or_autoplay_run_without_a_data_directory_leaves_the_player_s_save_alone(string flag)
+    {
+        var real = DataPaths.Resolve(null);
+        static string[] Snapshot(string directory) => Directory.Exists(directory)
+            ? Directory.GetFiles(directory).Select(f => f + "@" + File.GetLastWriteTimeUtc(f).Ticks).Order().ToArray()
+            : [];
+        var before = Snapshot(real);
+
+        var options = HostOptions.Parse([flag, "--frames", "30"], out _)!;
+        string used;
+        using (var host = new GameHost(options))
+        {
+            used = host.DataDirectory;
+            host.Settings.SetInt("probe", 3);
+            host.RunHeadless(30);
+            host.Finish();
+        }
+
+        try
+        {
+            Assert.NotEqual(real, used);
+            Assert.StartsWith(Path.GetTempPath(), used);
+            Assert.Equal(before, Snapshot(real));
+            Assert.Equal(3, new SettingsStore(used).GetInt("probe"));
+            Assert.Contains("fresh directory", File.ReadAllText(Path.Combine(used, "ragbrawl.log")));
+        }
+        finally
+        {
+            Directory.Delete(used, recursive: true);
+        }
+    }
 }

@@ -5,6 +5,7 @@ using Ragbrawl.Game.Content;
 using Ragbrawl.Game.Input;
 using Ragbrawl.Game.Match;
 using Ragbrawl.Game.Progress;
+using Ragbrawl.Tests.Support;
 
 public class ControllerTests
 {
@@ -153,6 +154,34 @@ public class ControllerTests
         rig.StepSeconds(0.6f);
         Assert.False(rig.Opponent(1).freeze || rig.Opponent(2).freeze);
         Assert.Equal(PrefKeys.PowerUpAmountDefault - 2, Storage.instance!.powerUps[(int)PowerUpType.Freeze].Amount);
+    }
+
+    [Theory]
+    [InlineData(2, 500)] // from stock
+    [InlineData(0, 500)] // with coins
+    public void A_heal_at_full_health_spends_nothing_dims_its_button_and_only_blips(int stock, int coins)
+    {
+        var rig = new ControlsRig();
+        var audio = RecordingAudio.On(rig.Scene);
+        rig.Step();
+        var heal = Storage.instance!.powerUps[(int)PowerUpType.Heal];
+        heal.Amount = stock;
+        PersistentData.Coin = coins;
+        rig.Step();
+
+        rig.Controller.UseHealthPowerUp();
+        rig.Step();
+        Assert.Equal((stock, coins), (heal.Amount, PersistentData.Coin));
+        Assert.Contains(SoundCatalog.Denied, audio.Played);
+        var overlay = rig.Scene.FindComponent<ControlOverlay>()!;
+        Assert.True(overlay.powerUpIcons[0]!.Alpha < 1f, "dimmed at full health");
+
+        rig.Player.characterHealth!.currentHealth = 40f;
+        rig.Step();
+        Assert.Equal(1f, overlay.powerUpIcons[0]!.Alpha);
+        rig.Controller.UseHealthPowerUp();
+        Assert.Equal(100f, rig.Player.characterHealth.currentHealth);
+        Assert.Equal(Math.Max(0, stock - 1), heal.Amount);
     }
 
     [Theory]

@@ -46,7 +46,7 @@ public sealed class ResultsTests
         rig.Ui.ShowPostGame(0, true);
 
         var multiplier = rig.Ui.currentMultiplier;
-        Assert.InRange(multiplier, 4, 9);
+        Assert.InRange(multiplier, 4, 10);
         Assert.True(rig.Ui.x2CoinButton!.ActiveSelf);
         Assert.Equal("+" + 333 * multiplier, rig.Ui.lbCoinVideo!.Text);
         Assert.Equal($"Get x{multiplier} coins", rig.Ui.lbGetMulti!.Text);
@@ -61,6 +61,31 @@ public sealed class ResultsTests
         rig.FinishAdvert(watched: true);
         Assert.Equal(333 * (1 + multiplier), PersistentData.Coin);
         Assert.False(rig.Ui.x2CoinButton.ActiveSelf);
+
+        // The total counts up from the base to what the player now has from this match.
+        var shown = new List<int>();
+        for (var frame = 0; frame < 90; frame++)
+        {
+            rig.Step();
+            shown.Add(int.Parse(rig.Ui.lbTotalCoin!.Text.TrimStart('+')));
+        }
+        Assert.Equal(333 * (1 + multiplier), shown[^1]);
+        Assert.Contains(shown, v => v > 333 && v < 333 * (1 + multiplier));
+        Assert.Equal(shown.OrderBy(static v => v), shown);
+    }
+
+    [Fact]
+    public void The_multiplier_on_offer_takes_every_value_from_4_to_10()
+    {
+        using var rig = new ScreensRig(rewardReady: true);
+        rig.Human(kills: 1);
+        var seen = new SortedSet<int>();
+        for (var i = 0; i < 200; i++)
+        {
+            rig.Ui.ShowPostGame(0, true);
+            seen.Add(rig.Ui.currentMultiplier);
+        }
+        Assert.Equal(Enumerable.Range(4, 7), seen);
     }
 
     [Fact]
@@ -104,5 +129,12 @@ public sealed class ResultsTests
             Assert.InRange(at.X, -UIRoot.VirtualWidth / 4, UIRoot.VirtualWidth / 4 - 1);
             Assert.InRange(at.Y, 0, UIRoot.VirtualHeight / 2 - 1);
         }
+
+        // The confetti is drawn behind the results' text: in a view that comes before it in the UI.
+        var order = rig.Scene.GetService<UIRoot>()!.DrawOrder.ToList();
+        var view = order.OfType<UIWorldView>().Single(v => v.Renderers.Contains(rig.Ui.particles[0]));
+        Assert.All(rig.Ui.particles, p => Assert.Equal(RenderSpace.View, p.Space));
+        Assert.True(order.IndexOf(view) < order.IndexOf(rig.Ui.lbWinOrLose!), "behind the title");
+        Assert.True(order.IndexOf(view) < order.IndexOf(rig.Ui.lbTotalCoin!), "behind the total");
     }
 }

@@ -49,8 +49,16 @@ public sealed class ReviveTests
         Assert.Equal(999, PersistentData.Coin);
         Assert.Equal(0, _done);
         Assert.True(rig.Revive.counting);
+        // The coin button shows it is out of reach and by how much.
+        Assert.False(rig.Revive.btnPay!.ColliderEnabled);
+        Assert.True(rig.Revive.lbShortfall!.Object.ActiveInHierarchy);
+        Assert.Equal("Need 1 more", rig.Revive.lbShortfall.Text);
+        Assert.All(rig.Revive.payFace, w => Assert.True(w.Alpha < 1f));
 
         PersistentData.Coin = 1000;
+        rig.Step();
+        Assert.True(rig.Revive.btnPay.ColliderEnabled);
+        Assert.False(rig.Revive.lbShortfall.Object.ActiveInHierarchy);
         rig.Revive.PayGoldToRevive();
         Assert.Equal(0, PersistentData.Coin);
         Assert.Equal(1, _done);

@@ -192,9 +192,9 @@ public class HealthTests
         var renderer = human.characterRenderer!;
         renderer.SetColor(ColorRgba.Black, init: true);
         renderer.FlashColorOnHit();
-        Assert.Equal(ColorRgba.White, renderer.lines[0].StartColor);
+        Assert.Equal(renderer.hitStrength, renderer.lines[0].StartColor.R, 3);
         arena.StepSeconds(0.25f);
-        Assert.InRange(renderer.lines[0].StartColor.R, 0.45f, 0.55f);
+        Assert.InRange(renderer.lines[0].StartColor.R, 0.45f * renderer.hitStrength, 0.55f * renderer.hitStrength);
         arena.StepSeconds(0.3f);
         Assert.Equal(ColorRgba.Black, renderer.lines[0].StartColor);
     }
