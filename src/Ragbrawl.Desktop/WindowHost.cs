@@ -38,10 +38,7 @@ public sealed class WindowHost : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (!uncapped) flags |= ConfigFlags.VSyncHint;
-        // Multisampling smooths the strokes; Mesa's software renderer pays too much for it.
-        if (Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") != "1") flags |= ConfigFlags.Msaa4xHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Ragbrawl");
+        OpenWindow(host.Settings, flags);
         Raylib.SetTargetFPS(uncapped ? 0 : TargetFps);
         // Escape is the game's back key, never "close the window".
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -136,5 +133,34 @@ public sealed class WindowHost : IDisposable
         var next = _display.Mode == WindowMode.Windowed ? WindowMode.Borderless : WindowMode.Windowed;
         _display.SetWindowMode(next);
         Prefs.SetInt(PrefKeys.WindowMode, (int)next);
+    }
+
+    /// <summary>Opens the window with multisampling as the renderer calls for (see <see cref="Multisampling"/>).</summary>
+    private static void OpenWindow(SettingsStore settings, ConfigFlags flags)
+    {
+        var setting = settings.GetInt(Multisampling.SettingKey, Multisampling.Auto);
+        var known = settings.GetString(Multisampling.RendererKey);
+        var msaa = Multisampling.Wanted(setting, known);
+        Open(flags, msaa);
+        var actual = GlRenderer.Current();
+        if (!string.IsNullOrEmpty(actual) && actual != known)
+        {
+            settings.SetString(Multisampling.RendererKey, actual);
+            var wanted = Multisampling.Wanted(setting, actual);
+            if (wanted != msaa)
+            {
+                // A renderer this machine has not launched on before: once, the window opens again.
+                Raylib.CloseWindow();
+                msaa = wanted;
+                Open(flags, msaa);
+            }
+        }
+        Log.Info($"window: GL renderer \"{actual ?? "unknown"}\", multisampling {(msaa ? "on" : "off")}");
+    }
+
+    private static void Open(ConfigFlags flags, bool msaa)
+    {
+        Raylib.SetConfigFlags(msaa ? flags | ConfigFlags.Msaa4xHint : flags);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Ragbrawl");
     }
 }

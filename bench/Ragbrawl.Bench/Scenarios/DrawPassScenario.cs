@@ -4,12 +4,14 @@ using System.Diagnostics;
 using Ragbrawl.Core;
 using Ragbrawl.Desktop;
 using Ragbrawl.Game.Scenes;
+using Raylib_cs;
 
 /// <summary>
-/// The window's whole frame at 1280 × 720 with vsync off: four stickmen of 13 thick round-capped
-/// segments and a head each, 200 live particles and the full gallery UI. Needs a display; run it
-/// under xvfb-run with LIBGL_ALWAYS_SOFTWARE=1 for the software-renderer figure. The budget is
-/// 16.7 ms a frame (60 fps).
+/// The window's whole frame with vsync off: first at 1280 × 720, four stickmen of 13 thick round-capped
+/// segments and a head each, 200 live particles and the full gallery UI; then the game's own match
+/// of four computer brains at 1280 × 720 and 1920 × 1080. Needs a display; run it under
+/// <c>xvfb-run -s "-screen 0 1920x1080x24"</c> with LIBGL_ALWAYS_SOFTWARE=1 for the software-renderer
+/// figures. Budgets: 60 fps at 1920 × 1080 and 100 fps at 1280 × 720.
 /// </summary>
 public sealed class DrawPassScenario : IBenchScenario
 {
@@ -17,6 +19,9 @@ public sealed class DrawPassScenario : IBenchScenario
     private const int Samples = 600;
     /// <summary>Bones of one stickman drawn as separate strokes, as the game's part renderers do.</summary>
     private const int Segments = 13;
+    /// <summary>Frames of the match played before measuring: past the pre-game screen, into the fight.</summary>
+    private const int MatchWarmup = 600;
+    private static readonly (int Width, int Height)[] Sizes = [(1280, 720), (1920, 1080)];
 
     public string Name => "draw-pass";
 
@@ -31,33 +36,50 @@ public sealed class DrawPassScenario : IBenchScenario
         try
         {
             var options = new HostOptions { DataDir = data.FullName, Seed = 1, SceneName = UiGallery.SceneName + ":ui" };
-            using var host = new GameHost(options, persistSettings: false);
-            SceneDirectory.TryBuild(host.Scene, options.SceneName, out _);
-            BuildFight(host.Scene);
-            using var window = new WindowHost(host, uncapped: true);
-
-            for (var i = 0; i < Warmup; i++) window.RunFrame();
-            var times = new double[Samples];
-            var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-            for (var i = 0; i < Samples; i++)
+            using (var host = new GameHost(options, persistSettings: false))
             {
-                var start = Stopwatch.GetTimestamp();
-                window.RunFrame();
-                times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                SceneDirectory.TryBuild(host.Scene, options.SceneName, out _);
+                BuildFight(host.Scene);
+                using var window = new WindowHost(host, uncapped: true);
+                Measure(report, "", window, host.Scene);
+                report.Add("software renderer", GlRenderer.Current() is { } renderer && GlRenderer.IsSoftware(renderer) ? 1 : 0, "flag");
             }
-            var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-            Array.Sort(times);
-            report.Add("frame median", times[Samples / 2], "ms");
-            report.Add("frame p95", times[Samples * 95 / 100], "ms");
-            report.Add("frames per second (median)", 1000.0 / times[Samples / 2], "fps");
-            report.Add("allocated per frame", allocated / (double)Samples, "bytes");
-            report.Add("live particles", CountParticles(host.Scene), "count");
-            report.Add("software renderer", Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") == "1" ? 1 : 0, "flag");
+            // The game itself: a match between four computer brains, at both window sizes.
+            foreach (var (width, height) in Sizes)
+            {
+                var game = new HostOptions { DataDir = data.FullName, Seed = 1, Autoplay = true };
+                using var host = new GameHost(game, persistSettings: false);
+                SceneDirectory.TryBuild(host.Scene, SceneDirectory.GameSceneName, out _);
+                using var window = new WindowHost(host, uncapped: true);
+                Raylib.SetWindowSize(width, height);
+                for (var i = 0; i < MatchWarmup; i++) window.RunFrame();
+                Measure(report, $"fight {width}x{height} ", window, host.Scene);
+            }
         }
         finally
         {
             data.Delete(recursive: true);
         }
+    }
+
+    private static void Measure(BenchReport report, string prefix, WindowHost window, Scene scene)
+    {
+        for (var i = 0; i < Warmup; i++) window.RunFrame();
+        var times = new double[Samples];
+        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < Samples; i++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            window.RunFrame();
+            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        Array.Sort(times);
+        report.Add(prefix + "frame median", times[Samples / 2], "ms");
+        report.Add(prefix + "frame p95", times[Samples * 95 / 100], "ms");
+        report.Add(prefix + "frames per second (median)", 1000.0 / times[Samples / 2], "fps");
+        report.Add(prefix + "allocated per frame", allocated / (double)Samples, "bytes");
+        report.Add(prefix + "live particles", CountParticles(scene), "count");
     }
 
     private static void BuildFight(Scene scene)

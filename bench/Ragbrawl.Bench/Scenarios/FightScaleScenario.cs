@@ -14,7 +14,8 @@ using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
 /// How a fight scales: N computer stickmen that cannot die and P fast projectiles bouncing in a
 /// closed box, for N in 4, 8, 16 and P in 0, 20, 100. Per case: the frame's mean and 99th
 /// percentile, the library's step inside it, a bare library world holding copies of the same bodies,
-/// fixtures and joints stepped in the same run, and the managed bytes per frame of ours and the library's.
+/// fixtures and joints, set to the game's body states before every frame and stepped in the same run,
+/// and the managed bytes per frame of ours and the library's.
 /// </summary>
 public sealed class FightScaleScenario : IBenchScenario
 {
@@ -47,26 +48,34 @@ public sealed class FightScaleScenario : IBenchScenario
 
         var physics = scene.Physics;
         var times = new double[Frames];
-        var solverTicks = physics.SolverTicks;
-        var solverBytes = physics.SolverAllocatedBytes;
-        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        // The bare world replays the game's bodies: before each frame every copy takes its body's pose,
+        // velocities and sleep state, so both solvers start each step from the same state and meet the
+        // same contacts (without the copy the bare stickmen get no standing forces and fall into a pile).
+        var bare = new BareReplica(physics.World);
+        long bareTicks = 0, bareBytes = 0, solverTicks = 0, solverBytes = 0, ownBytes = 0;
         for (var i = 0; i < Frames; i++)
         {
+            bare.Match();
+            var bareAllocated = GC.GetAllocatedBytesForCurrentThread();
+            var bareStart = Stopwatch.GetTimestamp();
+            bare.World.Step(FrameTime);
+            bareTicks += Stopwatch.GetTimestamp() - bareStart;
+            bareBytes += GC.GetAllocatedBytesForCurrentThread() - bareAllocated;
+
+            var ticksBefore = physics.SolverTicks;
+            var libraryBefore = physics.SolverAllocatedBytes;
+            var allocated = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
             scene.RunFrame(FrameTime);
             times[i] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
+            var library = physics.SolverAllocatedBytes - libraryBefore;
+            solverTicks += physics.SolverTicks - ticksBefore;
+            solverBytes += library;
+            ownBytes += GC.GetAllocatedBytesForCurrentThread() - allocated - library;
         }
-        var libraryBytes = physics.SolverAllocatedBytes - solverBytes;
-        var ownBytes = GC.GetAllocatedBytesForCurrentThread() - allocated - libraryBytes;
-        var stepUs = (physics.SolverTicks - solverTicks) * 1e6 / Stopwatch.Frequency / Frames;
-
-        // The same bodies as they stand now, in a world of the library's own with no game on top.
-        var bare = CopyWorld(physics.World);
-        var bareBytesBefore = GC.GetAllocatedBytesForCurrentThread();
-        var bareStart = Stopwatch.GetTimestamp();
-        for (var i = 0; i < Frames; i++) bare.Step(FrameTime);
-        var bareUs = Stopwatch.GetElapsedTime(bareStart).TotalMicroseconds / Frames;
-        var bareBytes = GC.GetAllocatedBytesForCurrentThread() - bareBytesBefore;
+        var stepUs = solverTicks * 1e6 / Stopwatch.Frequency / Frames;
+        var bareUs = bareTicks * 1e6 / Stopwatch.Frequency / Frames;
+        var libraryBytes = solverBytes;
 
         if (report == null) return;
         var mean = times.Average();
@@ -82,6 +91,7 @@ public sealed class FightScaleScenario : IBenchScenario
         report.Add($"{name} own bytes per frame", ownBytes / (double)Frames, "bytes");
         report.Add($"{name} library bytes per frame", libraryBytes / (double)Frames, "bytes");
         report.Add($"{name} bare bytes per step", bareBytes / (double)Frames, "bytes");
+        report.Add($"{name} bare bodies replayed", bare.Copies, "count");
     }
 
     private static Scene Build(int stickmen, int projectiles)
@@ -140,29 +150,65 @@ public sealed class FightScaleScenario : IBenchScenario
         block.AddComponent(new BoxCollider { Size = new Vec3(1f, height, width) });
     }
 
-    /// <summary>Copies every body (with its fixtures, filters and velocities) and every hinge into a fresh world.</summary>
-    private static AetherWorld CopyWorld(AetherWorld source)
+    /// <summary>
+    /// A library world holding copies of every body (fixtures, filters), every hinge (limits, motor) of
+    /// the game's world, set to the game's state on <see cref="Match"/>; rebuilt when bodies come or go.
+    /// </summary>
+    private sealed class BareReplica(AetherWorld source)
     {
-        var world = new AetherWorld(source.Gravity);
-        var copies = new Dictionary<Body, Body>();
-        foreach (var body in source.BodyList)
+        private readonly List<(Body Source, Body Copy)> _bodies = new();
+        private readonly List<(RevoluteJoint Source, RevoluteJoint Copy)> _hinges = new();
+        private int _sourceBodies = -1;
+
+        public AetherWorld World { get; private set; } = new(source.Gravity);
+
+        public int Copies => _bodies.Count;
+
+        public void Match()
         {
-            var copy = body.DeepClone(world);
-            copy.LinearVelocity = body.LinearVelocity;
-            copy.AngularVelocity = body.AngularVelocity;
-            copies[body] = copy;
-        }
-        foreach (var joint in source.JointList)
-        {
-            if (joint is not RevoluteJoint hinge || !copies.TryGetValue(hinge.BodyA, out var a) || !copies.TryGetValue(hinge.BodyB, out var b)) continue;
-            var copy = new RevoluteJoint(a, b, hinge.LocalAnchorA, hinge.LocalAnchorB) { CollideConnected = hinge.CollideConnected };
-            if (hinge.LimitEnabled)
+            if (source.BodyList.Count != _sourceBodies) Rebuild();
+            foreach (var (from, to) in _bodies)
             {
-                copy.SetLimits(hinge.LowerLimit, hinge.UpperLimit);
-                copy.LimitEnabled = true;
+                if (to.Enabled != from.Enabled) to.Enabled = from.Enabled;
+                var position = from.Position;
+                to.SetTransformIgnoreContacts(ref position, from.Rotation);
+                to.LinearVelocity = from.LinearVelocity;
+                to.AngularVelocity = from.AngularVelocity;
+                to.Awake = from.Awake;
             }
-            world.Add(copy);
+            foreach (var (from, to) in _hinges)
+            {
+                to.MotorEnabled = from.MotorEnabled;
+                to.MotorSpeed = from.MotorSpeed;
+                to.MaxMotorTorque = from.MaxMotorTorque;
+            }
         }
-        return world;
+
+        private void Rebuild()
+        {
+            World = new AetherWorld(source.Gravity);
+            _bodies.Clear();
+            _hinges.Clear();
+            var copies = new Dictionary<Body, Body>();
+            foreach (var body in source.BodyList)
+            {
+                var copy = body.DeepClone(World);
+                copies[body] = copy;
+                _bodies.Add((body, copy));
+            }
+            foreach (var joint in source.JointList)
+            {
+                if (joint is not RevoluteJoint hinge || !copies.TryGetValue(hinge.BodyA, out var a) || !copies.TryGetValue(hinge.BodyB, out var b)) continue;
+                var copy = new RevoluteJoint(a, b, hinge.LocalAnchorA, hinge.LocalAnchorB) { CollideConnected = hinge.CollideConnected };
+                if (hinge.LimitEnabled)
+                {
+                    copy.SetLimits(hinge.LowerLimit, hinge.UpperLimit);
+                    copy.LimitEnabled = true;
+                }
+                World.Add(copy);
+                _hinges.Add((hinge, copy));
+            }
+            _sourceBodies = source.BodyList.Count;
+        }
     }
 }

@@ -12,6 +12,8 @@ using Ragbrawl.Game.Scenes;
 public sealed class MatchScenario : IBenchScenario
 {
     private const int Frames = 18000;
+    /// <summary>Frames played before measuring: long enough for the JIT's tiers to settle on the hot paths.</summary>
+    private const int WarmFrames = 12000;
 
     public string Name => "match";
 
@@ -23,7 +25,7 @@ public sealed class MatchScenario : IBenchScenario
         Log.EchoToStderr = false;
         // Straight into the gameplay scene: the splash would only idle through the warm-up.
         SceneDirectory.TryBuild(host.Scene, GameplayScene.SceneName, out _);
-        host.RunHeadless(GameHost.WarmupFrames);
+        host.RunHeadless(WarmFrames);
 
         var physics = host.Scene.Physics;
         var solverTicks = physics.SolverTicks;

@@ -80,8 +80,12 @@ internal sealed class ContactBook
             else if (pair.Touching > 0)
             {
                 pair.Began = false;
-                Refresh(pair);
-                Send(pair, CollisionPhase.Stay);
+                // Most touching pairs are limbs and scenery with no one listening: no manifold to read.
+                if (Listened(pair))
+                {
+                    Refresh(pair);
+                    Send(pair, CollisionPhase.Stay);
+                }
             }
             else
             {
@@ -153,8 +157,14 @@ internal sealed class ContactBook
         }
     }
 
+    private static bool Listened(ContactPair pair) => Listened(pair.Low) || Listened(pair.High);
+
+    private static bool Listened(Collider collider) =>
+        collider.Object.CollisionReceivers > 0 || collider.Attached is { Object.CollisionReceivers: > 0 };
+
     private void Send(ContactPair pair, CollisionPhase phase)
     {
+        if (!Listened(pair)) return;
         var collision = _collision;
         // Low's side: the normal from High toward Low, Low's velocity relative to High.
         Fill(collision, pair, pair.Low, pair.High, pair.NormalTowardLow, pair.RelativeVelocityOfLow);
@@ -186,7 +196,7 @@ internal sealed class ContactBook
 
     private void DeliverToObject(SceneObject target, Collision collision, CollisionPhase phase)
     {
-        if (target.IsDestroyed || !target.ActiveInHierarchy) return;
+        if (target.CollisionReceivers == 0 || target.IsDestroyed || !target.ActiveInHierarchy) return;
         var components = target.Components;
         for (var i = 0; i < components.Count; i++)
         {

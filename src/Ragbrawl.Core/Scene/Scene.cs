@@ -16,8 +16,10 @@ public sealed class Scene : IDisposable
     private readonly List<SceneObject> _objects = new();
     private readonly List<Component> _pendingStart = new();
     private readonly List<Component> _buildBatch = new();
-    private readonly List<SceneObject> _destroyQueue = new();
-    private readonly List<Component> _componentDestroyQueue = new();
+    private List<SceneObject> _destroyQueue = new();
+    private List<SceneObject> _objectsDestroying = new();
+    private List<Component> _componentDestroyQueue = new();
+    private List<Component> _componentsDestroying = new();
     private readonly List<(SceneObject Target, double At)> _delayedDestroys = new();
     private readonly CallbackList _fixedUpdates = new();
     private readonly CallbackList _updates = new();
@@ -295,11 +297,11 @@ public sealed class Scene : IDisposable
         if (!component.IsAwake)
         {
             component.IsAwake = true;
-            Guard(component, component.Awake);
+            Guard(component, Lifecycle.Awake);
         }
         if (awakeOnly || !component.Enabled || component.IsLive || component.IsRemoved) return;
         component.IsLive = true;
-        Guard(component, component.OnEnable);
+        Guard(component, Lifecycle.OnEnable);
         if (!component.IsLive) return;
         var callbacks = ComponentCallbackCache.Of(component.GetType());
         if ((callbacks & ComponentCallbacks.FixedUpdate) != 0) _fixedUpdates.Add(component);
@@ -321,7 +323,7 @@ public sealed class Scene : IDisposable
         if ((callbacks & ComponentCallbacks.Update) != 0) _updates.Remove(component);
         if ((callbacks & ComponentCallbacks.LateUpdate) != 0) _lateUpdates.Remove(component);
         Sequences.StopAll(component);
-        Guard(component, component.OnDisable);
+        Guard(component, Lifecycle.OnDisable);
     }
 
     private void RunPendingStarts()
@@ -332,7 +334,7 @@ public sealed class Scene : IDisposable
             component.StartPending = false;
             if (!component.IsLive || component.Started) continue;
             component.Started = true;
-            Guard(component, component.Start);
+            Guard(component, Lifecycle.Start);
         }
         _pendingStart.Clear();
     }
@@ -359,6 +361,26 @@ public sealed class Scene : IDisposable
             }
         }
         list.Compact();
+    }
+
+    /// <summary>Calls one lifecycle method through a switch: a method group passed as an Action would allocate a delegate per call.</summary>
+    private void Guard(Component component, Lifecycle step)
+    {
+        try
+        {
+            switch (step)
+            {
+                case Lifecycle.Awake: component.Awake(); break;
+                case Lifecycle.OnEnable: component.OnEnable(); break;
+                case Lifecycle.OnDisable: component.OnDisable(); break;
+                case Lifecycle.Start: component.Start(); break;
+                default: component.OnDestroy(); break;
+            }
+        }
+        catch (Exception exception) when (!ThrowOnException)
+        {
+            ReportException(component, exception);
+        }
     }
 
     internal void Guard(Component component, Action callback)
@@ -390,16 +412,17 @@ public sealed class Scene : IDisposable
             Destroy(target);
         }
         // Destroying can queue more (OnDestroy of one object destroying another): loop until empty.
+        // The queues swap with scratch lists, so a removal that queues more never allocates a copy.
         while (_destroyQueue.Count > 0 || _componentDestroyQueue.Count > 0)
         {
-            var components = _componentDestroyQueue.ToArray();
-            _componentDestroyQueue.Clear();
-            foreach (var component in components) RemoveComponent(component);
+            (_componentDestroyQueue, _componentsDestroying) = (_componentsDestroying, _componentDestroyQueue);
+            foreach (var component in _componentsDestroying) RemoveComponent(component);
+            _componentsDestroying.Clear();
 
-            var targets = _destroyQueue.ToArray();
-            _destroyQueue.Clear();
-            foreach (var target in targets)
+            (_destroyQueue, _objectsDestroying) = (_objectsDestroying, _destroyQueue);
+            foreach (var target in _objectsDestroying)
                 if (!target.IsDestroyed) RemoveTree(target);
+            _objectsDestroying.Clear();
         }
     }
 
@@ -417,10 +440,19 @@ public sealed class Scene : IDisposable
     {
         if (component.IsRemoved) return;
         Deactivate(component);
-        if (component.IsAwake) Guard(component, component.OnDestroy);
+        if (component.IsAwake) Guard(component, Lifecycle.OnDestroy);
         component.IsRemoved = true;
         component.Object.RemoveComponent(component);
         _pendingStart.Remove(component);
         _buildBatch.Remove(component);
+    }
+
+    private enum Lifecycle
+    {
+        Awake,
+        OnEnable,
+        OnDisable,
+        Start,
+        OnDestroy,
     }
 }

@@ -28,6 +28,9 @@ public sealed class SceneObject
     public IReadOnlyList<SceneObject> Children => _children;
     public IReadOnlyList<Component> Components => _components;
 
+    /// <summary>Components here that take collision callbacks: contacts skip an object without any.</summary>
+    internal int CollisionReceivers { get; private set; }
+
     /// <summary>True once the object has been removed at the end of a frame; a reference to it is then stale.</summary>
     public bool IsDestroyed { get; internal set; }
     internal bool DestroyQueued { get; set; }
@@ -82,6 +85,7 @@ public sealed class SceneObject
     {
         component.Attach(this);
         _components.Add(component);
+        if (ReceivesCollisions(component)) CollisionReceivers++;
         Scene.OnComponentAdded(component);
         return component;
     }
@@ -171,7 +175,13 @@ public sealed class SceneObject
         return null;
     }
 
-    internal void RemoveComponent(Component component) => _components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        if (_components.Remove(component) && ReceivesCollisions(component)) CollisionReceivers--;
+    }
+
+    private static bool ReceivesCollisions(Component component) =>
+        (ComponentCallbackCache.Of(component.GetType()) & ComponentCallbacks.Collisions) != 0;
 
     internal void DetachFromParent()
     {

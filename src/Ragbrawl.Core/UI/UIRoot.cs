@@ -1,9 +1,14 @@
 namespace Ragbrawl.Core;
 /// <summary>
 /// The UI of one scene on a 1280 × 720 virtual screen, (0, 0) at its centre and +y up, scaled and
-/// letterboxed into the window. Live widgets and buttons list themselves here; every frame the root
-/// works out where each widget is drawn, in what order and with what alpha, then turns the frame's
-/// pointers into presses, drags, releases and clicks on the front-most tappable button.
+/// letterboxed into the window. Live widgets and buttons list themselves here; the root works out
+/// where each widget is drawn, in what order and with what alpha, and turns the frame's pointers
+/// into presses, drags, releases and clicks on the front-most tappable button.
+/// <para>
+/// The layout goes stale at every late update and is worked out again when something first reads it
+/// (the renderer, a pointer's hit test, a widget's rectangle): a headless run that reads nothing
+/// pays nothing for it, and a drawn frame is laid out once, from the transforms it is drawn with.
+/// </para>
 /// </summary>
 public sealed class UIRoot : Component
 {
@@ -19,7 +24,7 @@ public sealed class UIRoot : Component
     private readonly List<UIButton> _buttons = new();
     private readonly PointerSlot[] _slots = new PointerSlot[InputState.MaxPointers];
     private long _nextSequence;
-    private bool _placedSinceAdd;
+    private bool _stale = true;
 
     /// <summary>The scene's root, made on first use on a persistent object of its own.</summary>
     public static UIRoot Of(Scene scene)
@@ -34,8 +39,16 @@ public sealed class UIRoot : Component
         return root;
     }
 
-    /// <summary>The live widgets back to front, as of the last <see cref="Refresh"/> (every late update).</summary>
-    public IReadOnlyList<UIWidget> DrawOrder => _widgets;
+    /// <summary>The live widgets back to front, laid out from the transforms as they stand since the last late update.</summary>
+    public IReadOnlyList<UIWidget> DrawOrder
+    {
+        get
+        {
+            EnsureLaidOut();
+            return _widgets;
+        }
+    }
+
     public Letterbox Letterbox { get; private set; } = Letterbox.For(VirtualWidth, VirtualHeight);
     /// <summary>The button under the mouse, if any.</summary>
     public UIButton? Hovered { get; private set; }
@@ -50,7 +63,7 @@ public sealed class UIRoot : Component
     public void Refresh()
     {
         Letterbox = Letterbox.For(Scene.Input.ScreenWidth, Scene.Input.ScreenHeight);
-        _placedSinceAdd = true;
+        _stale = false;
         var inOrder = true;
         for (var i = 0; i < _widgets.Count; i++)
         {
@@ -61,9 +74,16 @@ public sealed class UIRoot : Component
         if (!inOrder) _widgets.Sort(BackToFront);
     }
 
+    /// <summary>Lays the widgets out if a late update or a new widget came since the last layout.</summary>
+    public void EnsureLaidOut()
+    {
+        if (_stale) Refresh();
+    }
+
     /// <summary>The front-most button whose collider is on and whose area holds the point (UI units).</summary>
     public UIButton? HitTest(Vec2 point)
     {
+        EnsureLaidOut();
         UIButton? best = null;
         var modal = Modal is { IsDestroyed: false, ActiveInHierarchy: true } open ? open : null;
         foreach (var button in _buttons)
@@ -77,14 +97,14 @@ public sealed class UIRoot : Component
 
     protected internal override void Update()
     {
-        // Pointers meet the layout the last frame was drawn with; only widgets that came alive since
-        // need placing first.
-        if (!_placedSinceAdd) Refresh();
+        // Pointers meet the layout the last frame was drawn with (hit tests lay out first only when
+        // nothing read it since, or widgets came alive).
+        Letterbox = Letterbox.For(Scene.Input.ScreenWidth, Scene.Input.ScreenHeight);
         ProcessPointers(Scene.Input);
     }
 
-    /// <summary>After every update has moved and faded its widgets: the state the frame is drawn in.</summary>
-    protected internal override void LateUpdate() => Refresh();
+    /// <summary>Every update has moved and faded its widgets by now: the next read lays them out again.</summary>
+    protected internal override void LateUpdate() => _stale = true;
 
     protected internal override void OnDestroy()
     {
@@ -95,7 +115,7 @@ public sealed class UIRoot : Component
     {
         widget.Sequence = _nextSequence++;
         _widgets.Add(widget);
-        _placedSinceAdd = false;
+        _stale = true;
     }
 
     internal void Remove(UIWidget widget) => _widgets.Remove(widget);
@@ -121,7 +141,7 @@ public sealed class UIRoot : Component
     /// <summary>Panel depth, then widget depth, then the order the widgets came alive.</summary>
     private static int Compare(UIWidget a, UIWidget b)
     {
-        var byPanel = a.PanelDepth.CompareTo(b.PanelDepth);
+        var byPanel = a.PlacedPanelDepth.CompareTo(b.PlacedPanelDepth);
         if (byPanel != 0) return byPanel;
         var byDepth = a.Depth.CompareTo(b.Depth);
         return byDepth != 0 ? byDepth : a.Sequence.CompareTo(b.Sequence);
@@ -129,12 +149,7 @@ public sealed class UIRoot : Component
 
     private static void Place(UIWidget widget)
     {
-        var matrix = widget.Transform.WorldMatrix;
-        var size = widget.LocalSize;
-        var scale = new Vec2(matrix.ScaleZ, matrix.ScaleY);
-        var center = UIWidget.ToUi(Vec3.InPlane(matrix.Ty, matrix.Tz));
-        if (widget is UILabel label) center += new Vec2(label.AnchorShift * scale.X, 0f);
-        widget.DrawRect = new UIRect(center, new Vec2(size.X * scale.X, size.Y * scale.Y));
+        widget.DrawRect = widget.CurrentRect;
 
         var alpha = widget.Color.A;
         var panelDepth = 0;

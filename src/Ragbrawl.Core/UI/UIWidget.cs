@@ -8,6 +8,12 @@ namespace Ragbrawl.Core;
 public abstract class UIWidget : Component, ITintable
 {
     private UIRoot? _root;
+    private UIRect _drawRect;
+    private ColorRgba _drawColor;
+    private float _finalAlpha;
+    private bool _isClipped;
+    private UIRect _clipRect;
+    private int _panelDepth;
 
     public ColorRgba Color { get; set; } = ColorRgba.White;
 
@@ -37,23 +43,42 @@ public abstract class UIWidget : Component, ITintable
         set => Transform.Position = FromUi(value);
     }
 
-    // ----- set by the UI root each frame, read by the renderer -----
+    // ----- worked out by the UI root when first read after a frame (see UIRoot), read by the renderer -----
 
     /// <summary>The rectangle on the virtual screen after every parent's position and scale.</summary>
-    public UIRect DrawRect { get; internal set; }
+    public UIRect DrawRect { get { LayOut(); return _drawRect; } internal set => _drawRect = value; }
     /// <summary>Colour with the button state and the final alpha applied.</summary>
-    public ColorRgba DrawColor { get; internal set; }
+    public ColorRgba DrawColor { get { LayOut(); return _drawColor; } internal set => _drawColor = value; }
     /// <summary>Own alpha times every ancestor widget's and panel's.</summary>
-    public float FinalAlpha { get; internal set; }
+    public float FinalAlpha { get { LayOut(); return _finalAlpha; } internal set => _finalAlpha = value; }
     /// <summary>Inside a scroll view: only the part within <see cref="ClipRect"/> is drawn or tappable.</summary>
-    public bool IsClipped { get; internal set; }
-    public UIRect ClipRect { get; internal set; }
+    public bool IsClipped { get { LayOut(); return _isClipped; } internal set => _isClipped = value; }
+    public UIRect ClipRect { get { LayOut(); return _clipRect; } internal set => _clipRect = value; }
 
     /// <summary>The depth of the nearest panel above the widget, as of the last layout.</summary>
-    public int PanelDepth { get; internal set; }
+    public int PanelDepth { get { LayOut(); return _panelDepth; } internal set => _panelDepth = value; }
     internal long Sequence { get; set; }
     /// <summary>Multiplies the colour while a button is hovered or pressed, without touching <see cref="Color"/>.</summary>
     internal ColorRgba StateTint { get; set; } = ColorRgba.White;
+
+    /// <summary>The rectangle as the transforms stand right now, without laying out the rest of the UI.</summary>
+    public UIRect CurrentRect
+    {
+        get
+        {
+            var matrix = Transform.WorldMatrix;
+            var size = LocalSize;
+            var scale = new Vec2(matrix.ScaleZ, matrix.ScaleY);
+            var center = ToUi(Vec3.InPlane(matrix.Ty, matrix.Tz));
+            if (this is UILabel label) center += new Vec2(label.AnchorShift * scale.X, 0f);
+            return new UIRect(center, new Vec2(size.X * scale.X, size.Y * scale.Y));
+        }
+    }
+
+    /// <summary>The layout fields as the root last placed them, without asking it to lay out again (its own sort).</summary>
+    internal int PlacedPanelDepth => _panelDepth;
+
+    private void LayOut() => _root?.EnsureLaidOut();
 
     public static Vec2 ToUi(Vec3 plane) => new(-plane.Z, plane.Y);
 

@@ -292,6 +292,8 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawUi(UIRoot ui, ScreenMapping mapping, Rectangle viewport, bool letterboxed)
     {
+        // Laid out here, not only when first read: a late update may have moved a widget after reading the layout.
+        ui.Refresh();
         var widgets = ui.DrawOrder;
         var clipping = false;
         var clip = default(UIRect);

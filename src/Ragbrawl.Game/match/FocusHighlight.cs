@@ -21,7 +21,8 @@ public sealed class FocusHighlight : Component
         var widget = focused != null && focused.IsActiveAndEnabled && focused.ColliderEnabled ? focused.Widget : null;
         ring.Object.SetActive(widget != null);
         if (widget == null) return;
-        var rect = widget.DrawRect;
+        // The widget's own rectangle: reading DrawRect would lay out the whole UI in frames no one draws.
+        var rect = widget.CurrentRect;
         ring.UiPosition = rect.Center;
         ring.Width = rect.Size.X + 2f * Margin;
         ring.Height = rect.Size.Y + 2f * Margin;

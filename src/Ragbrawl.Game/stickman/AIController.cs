@@ -214,8 +214,11 @@ public sealed class AIController : Component
         var own = info!.mainRig!.Position;
         Weapon? best = null;
         var bestDistance = WeaponSearchDistance;
-        foreach (var weapon in LiveWeapons.Of(Scene).Weapons)
+        var weapons = LiveWeapons.Of(Scene).Weapons;
+        // Indexed: a foreach over the read-only list would box its enumerator every call.
+        for (var i = 0; i < weapons.Count; i++)
         {
+            var weapon = weapons[i];
             if (weapon.owner != null || IsIgnored(weapon)) continue;
             var position = weapon.Transform.Position;
             if (position.Y <= LostWeaponHeight) continue;

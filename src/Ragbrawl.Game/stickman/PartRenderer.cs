@@ -2,7 +2,10 @@ namespace Ragbrawl.Game.Stickman;
 
 using Ragbrawl.Core;
 
-/// <summary>Draws one limb as a thick line through its points, kept in the arena plane.</summary>
+/// <summary>
+/// Draws one limb as a thick line through its points, kept in the arena plane. The line follows the
+/// points itself when drawn, so a frame no one draws does no work for it.
+/// </summary>
 public sealed class PartRenderer : Component
 {
     public List<SceneObject> transforms = new();
@@ -11,18 +14,8 @@ public sealed class PartRenderer : Component
     protected override void Start()
     {
         line = GetComponent<LineRenderer>();
-        if (line != null) line.PositionCount = transforms.Count;
-        Update();
-    }
-
-    protected override void Update()
-    {
         if (line == null) return;
-        for (var i = 0; i < transforms.Count; i++)
-        {
-            var point = transforms[i].Transform.Position;
-            line.SetPosition(i, new Vec3(0f, point.Y, point.Z));
-        }
+        line.Follow(transforms);
         line.Visible = true;
     }
 }

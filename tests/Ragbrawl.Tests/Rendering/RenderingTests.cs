@@ -46,6 +46,29 @@ public class RenderingTests
     }
 
     [Fact]
+    public void A_line_that_follows_objects_reads_their_positions_until_given_points_again()
+    {
+        var scene = new HeadlessScene().Scene;
+        var holder = scene.CreateObject("holder");
+        holder.Transform.Position = Vec3.InPlane(1f, 0f);
+        var a = scene.CreateObject("a");
+        var b = scene.CreateObject("b", holder);
+        b.Transform.LocalPosition = Vec3.InPlane(0f, 2f);
+        var line = holder.AddComponent<LineRenderer>();
+        line.Follow([a, b]);
+
+        a.Transform.Position = Vec3.InPlane(3f, -1f);
+        Assert.Equal(2, line.PositionCount);
+        Assert.Equal((Vec3.InPlane(3f, -1f), Vec3.InPlane(1f, 2f)), (line.GetPosition(0), line.GetPosition(1)));
+        line.UseWorldSpace = false;
+        Assert.Equal(Vec3.InPlane(2f, -1f), line.GetPosition(0));
+
+        line.PositionCount = 1;
+        line.SetPosition(0, Vec3.InPlane(5f, 5f));
+        Assert.Equal(Vec3.InPlane(5f, 5f), line.GetPosition(0));
+    }
+
+    [Fact]
     public void Particles_burst_fall_and_die_within_their_pool()
     {
         var headless = new HeadlessScene(seed: 7);

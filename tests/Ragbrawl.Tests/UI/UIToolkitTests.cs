@@ -82,6 +82,26 @@ public class UIToolkitTests
     }
 
     [Fact]
+    public void The_layout_is_worked_out_when_read_from_the_transforms_of_the_last_frame()
+    {
+        var sprite = Sprite(_screen, "Moving", "bt", new Vec2(100f, 0f), new Vec2(40f, 20f), 1);
+        _headless.Step();
+        Assert.Equal(new Vec2(100f, 0f), sprite.DrawRect.Center);
+
+        // Moved in several frames nobody read: the first read after them sees where it stands now.
+        for (var i = 1; i <= 3; i++)
+        {
+            sprite.UiPosition = new Vec2(100f + 50f * i, 0f);
+            _headless.Step();
+        }
+        _screen.Transform.LocalScale = new Vec3(1f, 2f, 2f);
+        _headless.Step();
+        Assert.Equal(new Vec2(500f, 0f), sprite.DrawRect.Center);
+        Assert.Equal(new Vec2(80f, 40f), sprite.DrawRect.Size);
+        Assert.Equal(sprite.DrawRect, sprite.CurrentRect);
+    }
+
+    [Fact]
     public void The_draw_order_follows_a_depth_change_and_a_button_made_between_frames_takes_the_next_tap()
     {
         var root = UIRoot.Of(_headless.Scene);
