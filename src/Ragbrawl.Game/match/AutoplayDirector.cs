@@ -18,6 +18,10 @@ public sealed class AutoplayDirector : Component
     public const float SettleTime = 5f;
 
     public Game? game;
+    /// <summary>The human's stickman stands idle instead of being steered by a brain.</summary>
+    public bool idleHuman;
+    /// <summary>Every match is played at this level; none lets the ladder advance as usual.</summary>
+    public int? fixedLevel;
 
     private readonly Dictionary<DamageCause, int> _killsByCause = new();
     private readonly List<int> _liveObjectsAfterMatch = new();
@@ -55,6 +59,7 @@ public sealed class AutoplayDirector : Component
         while (game != null)
         {
             yield return Wait.Seconds(ScreenPause);
+            if (fixedLevel is { } level) Prefs.SetInt(QuickplayMode.LevelKey, level);
             if (viaMenu) game.LoadGameplay(Game.GameplayMode.QuickPlay, -1);
             else game.StartNewGame();
             Watch();
@@ -93,7 +98,7 @@ public sealed class AutoplayDirector : Component
     {
         var human = game?.Human;
         var brain = human?.GetComponent<AIController>();
-        if (brain == null || brain.Enabled || !_fighting || game == null) return;
+        if (idleHuman || brain == null || brain.Enabled || !_fighting || game == null) return;
         brain.RegisterEnemies(game.Fighters());
         brain.ResetTarget();
         brain.Enabled = true;

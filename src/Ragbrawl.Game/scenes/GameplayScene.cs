@@ -62,7 +62,11 @@ public static class GameplayScene
         // own row would sit under it.
         game.ingameUI?.gridPowerUps?.Object.SetActive(false);
 
-        if (autoplay) holder.AddComponent(new AutoplayDirector { game = game });
+        if (autoplay)
+        {
+            var options = scene.GetService<HostOptions>();
+            holder.AddComponent(new AutoplayDirector { game = game, idleHuman = options?.IdleHuman == true, fixedLevel = options?.Level });
+        }
         return game;
     }
 
