@@ -23,6 +23,10 @@ public sealed class HostOptions
     public string SceneName { get; set; } = "game";
     /// <summary>A computer brain steers the human too, match after match.</summary>
     public bool Autoplay { get; set; }
+    /// <summary>With autoplay: the human's stickman does nothing (to measure what the enemies do on their own).</summary>
+    public bool IdleHuman { get; set; }
+    /// <summary>With autoplay: every match is played at this level, which then does not advance.</summary>
+    public int? Level { get; set; }
     /// <summary>The local calendar day for the whole run, instead of today (daily missions and rewards turn on it).</summary>
     public DateTime? Date { get; set; }
     /// <summary>What autoplay plays: "quickplay" (the default) or "versus".</summary>
@@ -37,7 +41,8 @@ public sealed class HostOptions
     public const string Usage =
         "usage: Ragbrawl.Desktop [--data-dir DIR] [--seed N] [--windowed|--fullscreen] [--dev]\n" +
         "                        [--headless --frames N] [--screenshot PATH --after N] [--report PATH]\n" +
-        "                        [--scene NAME] [--autoplay [--mode quickplay|versus] [--players N]] [--date YYYY-MM-DD]";
+        "                        [--scene NAME] [--autoplay [--mode quickplay|versus] [--players N] [--idle-human] [--level N]]\n" +
+        "                        [--date YYYY-MM-DD]";
 
     /// <summary>Parses the arguments; on a bad one returns null and a message naming it.</summary>
     public static HostOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -68,6 +73,11 @@ public sealed class HostOptions
                 case "--dev": options.Dev = true; break;
                 case "--headless": options.Headless = true; break;
                 case "--autoplay": options.Autoplay = true; break;
+                case "--idle-human": options.IdleHuman = true; break;
+                case "--level":
+                    if (!TryInt(Next(), out var level) || level < 0) { error = "--level needs a level number (0 or more)"; return null; }
+                    options.Level = level;
+                    break;
                 case "--frames":
                     if (!TryInt(Next(), out var frames) || frames < 0) { error = "--frames needs a count of frames (0 or more)"; return null; }
                     options.Frames = frames;
@@ -111,6 +121,7 @@ public sealed class HostOptions
                     return null;
             }
         }
+        if ((options.IdleHuman || options.Level != null) && !options.Autoplay) { error = "--idle-human and --level need --autoplay"; return null; }
         if (options.Headless && options.ScreenshotPath != null) { error = "--screenshot needs a window; drop --headless"; return null; }
         return options;
     }

@@ -9,11 +9,13 @@ using Ragbrawl.Game.Progress;
 /// pushed and spun in the blade's sense for as long as the touch lasts; a stickman part also takes
 /// a cut. Static scenery is left alone.
 /// </summary>
-public sealed class Saw : Component
+public sealed class Saw : Component, IHazard
 {
     /// <summary>Damage of one cut (every physics step of a touch; the health gate decides what counts).</summary>
     public const float CutDamage = 15f;
     public const float AudioVolume = 0.1f;
+    /// <summary>Looking this far ahead or more, the whole track of a sliding blade counts as harmful, seconds.</summary>
+    public const float WholeTrackTime = 1f;
 
     /// <summary>The spinning blade.</summary>
     public SceneObject? rotator;
@@ -26,18 +28,48 @@ public sealed class Saw : Component
     public AudioSource? sawAudio;
     public AudioClip? sawHitClip = SoundCatalog.Get(SoundCatalog.Saw);
 
+    private CircleCollider? _blade;
+    private TweenPosition? _slide;
+    private Vec3 _slideVelocity;
+    private Vec3 _lastCentre;
+    private bool _hasLastCentre;
+
     protected override void Awake()
     {
         if (rotateSide == 0) rotateSide = Scene.Random.Range(-1f, 1f) > 0f ? 1 : -1;
         sawAudio = Object.AddComponent(new AudioSource { Volume = AudioVolume });
-        var slide = GetComponent<TweenPosition>();
+        _blade = GetComponent<CircleCollider>();
+        var slide = _slide = GetComponent<TweenPosition>();
         if (slide == null) return;
         slide.Duration = Scene.Random.Range(1f, 2f);
         slide.Style = TweenStyle.PingPong;
     }
 
+    protected override void OnEnable() => HazardMap.Of(Scene).Add(this);
+
+    protected override void OnDisable() => HazardMap.Of(Scene).Remove(this);
+
+    /// <summary>
+    /// The blade where it is and where it slides within <paramref name="seconds"/>; from
+    /// <see cref="WholeTrackTime"/> on, its whole track (it goes back and forth in a second or two).
+    /// </summary>
+    public float DistanceFrom(Vec3 point, float seconds)
+    {
+        var radius = _blade?.Radius ?? 0f;
+        var parent = Object.Parent?.Transform;
+        if (seconds >= WholeTrackTime && _slide != null && parent != null)
+            return HazardGeometry.ToSegment(point, parent.TransformPoint(_slide.From), parent.TransformPoint(_slide.To)) - radius;
+        var centre = Transform.Position;
+        return HazardGeometry.ToSegment(point, centre, centre + _slideVelocity * seconds) - radius;
+    }
+
     protected override void Update()
     {
+        var centre = Transform.Position;
+        var dt = Time.DeltaTime;
+        if (_hasLastCentre && dt > 0f) _slideVelocity = (centre - _lastCentre) * (1f / dt);
+        _lastCentre = centre;
+        _hasLastCentre = true;
         if (rotator == null) return;
         rotator.Transform.Angle += rotateSpeed * rotateSide * Time.DeltaTime * MathUtil.Deg2Rad;
     }

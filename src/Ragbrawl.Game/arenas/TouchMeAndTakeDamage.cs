@@ -8,9 +8,20 @@ using Ragbrawl.Game.Arms;
 /// twice that per second of contact, spread over the physics steps. With 10 damage and a 1/60 s
 /// step each later share is about 0.33, below the 1 that the health component counts.
 /// </summary>
-public sealed class TouchMeAndTakeDamage : Component
+public sealed class TouchMeAndTakeDamage : Component, IHazard
 {
     public float damage = 10f;
+
+    protected override void OnEnable() => HazardMap.Of(Scene).Add(this);
+
+    protected override void OnDisable() => HazardMap.Of(Scene).Remove(this);
+
+    public float DistanceFrom(Vec3 point, float seconds)
+    {
+        var size = GetComponent<BoxCollider>()?.Size ?? Vec3.Zero;
+        var scale = Transform.LossyScale;
+        return HazardGeometry.ToBox(point, Transform.Position, 0.5f * size.Y * MathF.Abs(scale.Y), 0.5f * size.Z * MathF.Abs(scale.Z));
+    }
 
     protected override void OnCollisionEnter(Collision collision) =>
         collision.OtherObject.GetComponent<IDamageTarget>()?.TakeDamage(damage, null, Vec3.Zero);

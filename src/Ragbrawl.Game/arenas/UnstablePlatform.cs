@@ -7,7 +7,7 @@ using Ragbrawl.Game.Arms;
 /// A crumbling platform: held in place until a stickman or any shot touches it, then it falls
 /// <see cref="DropDelay"/> seconds later. It is held again only when its object is enabled anew.
 /// </summary>
-public sealed class UnstablePlatform : Component
+public sealed class UnstablePlatform : Component, IHazard
 {
     /// <summary>Seconds from the first touch to the fall.</summary>
     public const float DropDelay = 0.8f;
@@ -15,9 +15,29 @@ public sealed class UnstablePlatform : Component
     public bool tryingToDrop;
 
     private Rigidbody? _body;
+    private BoxCollider? _plank;
+
+    protected override void OnDisable() => HazardMap.Of(Scene).Remove(this);
+
+    /// <summary>Harmless until something sets it off; from then on, a fall waiting to happen.</summary>
+    public float DistanceFrom(Vec3 point, float seconds)
+    {
+        if (!tryingToDrop || _plank == null) return float.PositiveInfinity;
+        var scale = Transform.LossyScale;
+        return HazardGeometry.ToBox(point, Transform.Position, 0.5f * _plank.Size.Y * MathF.Abs(scale.Y), 0.5f * _plank.Size.Z * MathF.Abs(scale.Z));
+    }
+
+    /// <summary>A point just under the planks, below <paramref name="point"/> on their top.</summary>
+    public Vec3 BelowPoint(Vec3 point)
+    {
+        var thickness = (_plank?.Size.Y ?? 0f) * MathF.Abs(Transform.LossyScale.Y);
+        return point + Vec3.InPlane(-(thickness + 0.05f), 0f);
+    }
 
     protected override void OnEnable()
     {
+        HazardMap.Of(Scene).Add(this);
+        _plank = GetComponent<BoxCollider>();
         tryingToDrop = false;
         _body = GetComponent<Rigidbody>();
         if (_body != null) _body.IsKinematic = true;

@@ -20,6 +20,10 @@ public sealed class AutoplayDirector : Component
     public const float SettleTime = 5f;
 
     public Game? game;
+    /// <summary>The human's stickman stands idle instead of being steered by a brain.</summary>
+    public bool idleHuman;
+    /// <summary>Every match is played at this level; none lets the ladder advance as usual.</summary>
+    public int? fixedLevel;
 
     private readonly Dictionary<DamageCause, int> _killsByCause = new();
     private readonly List<int> _liveObjectsAfterMatch = new();
@@ -63,6 +67,7 @@ public sealed class AutoplayDirector : Component
             yield return Wait.Seconds(ScreenPause);
             // A first run asks for advertising consent before anything else; decline, as a careful player would.
             if (Scene.FindComponent<ConsentDialog>() is { IsOpen: true } consent) consent.btnDecline.Click();
+            if (fixedLevel is { } level) Prefs.SetInt(QuickplayMode.LevelKey, level);
             if (viaMenu) game.LoadGameplay(Game.GameplayMode.QuickPlay, -1);
             else game.StartNewGame();
             Watch();
@@ -101,7 +106,7 @@ public sealed class AutoplayDirector : Component
     {
         var human = game?.Human;
         var brain = human?.GetComponent<AIController>();
-        if (brain == null || brain.Enabled || !_fighting || game == null) return;
+        if (idleHuman || brain == null || brain.Enabled || !_fighting || game == null) return;
         brain.RegisterEnemies(game.Fighters());
         brain.ResetTarget();
         brain.Enabled = true;

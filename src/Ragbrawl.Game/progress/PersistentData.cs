@@ -1,7 +1,6 @@
 namespace Ragbrawl.Game.Progress;
 
 using Ragbrawl.Core;
-using Ragbrawl.Game.Content;
 
 /// <summary>
 /// The player's lasting values, read from and written to the running scene's settings store on

@@ -1,6 +1,7 @@
 namespace Ragbrawl.Game.Stickman;
 
 using Ragbrawl.Core;
+using Ragbrawl.Game.Arenas;
 using Ragbrawl.Game.Arms;
 
 /// <summary>
@@ -40,6 +41,58 @@ public sealed class AIController : Component
     public const int AttackHopChance = 3;
     /// <summary>Half-width of the vertical aim error at level 101 and beyond, world units.</summary>
     public const float BestAimError = 0.5f;
+    /// <summary>Harm (a hazard, or a pit over the kill border) closer than this to the body makes the brain step away, world units.</summary>
+    public const float HazardMargin = 0.8f;
+    /// <summary>How far ahead of its torso a brain looks for harm before a step, world units…</summary>
+    public const float HazardLookAhead = 1.2f;
+    /// <summary>…and how much farther per unit of running speed, seconds.</summary>
+    public const float HazardLookAheadPerSpeed = 0.2f;
+    /// <summary>Farthest a running brain jumps over a strip of harm, measured from its torso, world units.</summary>
+    public const float HazardJumpReach = 5f;
+    /// <summary>A leap carries about this far from a standstill, plus the running speed times <see cref="LeapAirTime"/>, world units.</summary>
+    public const float LeapStandingReach = 0.5f;
+    /// <summary>Seconds a leap over harm spends in the air, roughly.</summary>
+    public const float LeapAirTime = 0.9f;
+    /// <summary>Nearest landing a leap looks at, and the step between the landings it tries, world units.</summary>
+    public const float LeapShortest = 1.5f;
+    public const float LeapScanStep = 0.5f;
+    /// <summary>Seconds ahead a leap watches moving harm on its way up: a blade that is down now may pass under.</summary>
+    public const float LeapForesight = 0.3f;
+
+    /// <summary>Slowest run from which a brain jumps over harm, world units per second.</summary>
+    public const float HazardJumpSpeed = 1f;
+    /// <summary>Height over the torso a jump over harm passes through, world units.</summary>
+    public const float HazardJumpHeight = 2.2f;
+    /// <summary>Seconds a brain keeps its direction after jumping over harm, whatever it sees below.</summary>
+    public const float HazardLeapTime = 1.1f;
+    /// <summary>No random hop with harm this close, world units.</summary>
+    public const float HazardHopClearance = 2f;
+    /// <summary>With a gun, harm this close behind (where the recoil pushes) makes the brain lean into its shots, world units.</summary>
+    public const float RecoilClearance = 1.6f;
+    /// <summary>Closest a target may be for a grenade launcher to fire: its blast reaches 3 units, world units.</summary>
+    public const float GrenadeSafeDistance = 4f;
+    /// <summary>Longest stretch of crumbling planks over harm a brain runs across, world units.</summary>
+    public const float BridgeRunLength = 6.5f;
+    /// <summary>Running speed assumed on a crossing, world units per second, and the seconds added to it.</summary>
+    public const float BridgeRunSpeed = 4.5f;
+    public const float BridgeRunSlack = 0.4f;
+    /// <summary>
+    /// Seconds without landing or taking a hit after which a brain turns bold for a while: it braves
+    /// every harm but a fall out of the arena, steps in to punching reach and fires on the move.
+    /// </summary>
+    public const float HazardPatience = 15f;
+    /// <summary>Seconds a brain lets harm keep it from its target before it picks one it can reach.</summary>
+    public const float RetargetAfter = 2f;
+    /// <summary>Seconds such a brain stays that bold.</summary>
+    public const float RecklessTime = 3f;
+    /// <summary>Farthest and step of the search for solid ground from crumbling planks, world units.</summary>
+    public const float SolidGroundSearch = 8f;
+    public const float SolidGroundStep = 0.5f;
+    /// <summary>Harm this close behind a brain (about one punch's knock-back) makes it press forward rather than hold or back off, world units.</summary>
+    public const float KnockBackClearance = 2.5f;
+    /// <summary>Heights below the torso checked for harm besides the torso itself: hips and feet, world units.</summary>
+    public const float HipDrop = 0.7f;
+    public const float FeetDrop = 1.3f;
 
     public CharacterInformation? info;
     public AimHelper? aimHelper;
@@ -71,6 +124,16 @@ public sealed class AIController : Component
 
     private readonly List<(Weapon Weapon, float Until)> _ignoredWeapons = new();
     private float _chaseTime;
+    private static readonly float[] Sides = [1f, -1f];
+    private HazardMap? _hazards;
+    private float _leapDirection;
+    private float _leapUntil;
+    private float _crossDirection;
+    private float _crossUntil;
+    private float _blockedTime;
+    private float _sinceProgress;
+    private float _recklessUntil;
+    private float _damageDealt;
     /// <summary>Aim error added to the target's position; only y is non-zero.</summary>
     public Vec3 difficultDelta;
     /// <summary>Game time of the last aim-error draw, seconds.</summary>
@@ -87,6 +150,7 @@ public sealed class AIController : Component
     protected override void Awake()
     {
         if (health != null) health.OnStickmanTakeDamage += OnStickmanTakeDamage;
+        _hazards = HazardMap.Of(Scene);
     }
 
     protected override void OnDestroy()
@@ -114,6 +178,7 @@ public sealed class AIController : Component
 
     public void OnStickmanTakeDamage(CharacterInformation? attacker, float damage)
     {
+        _sinceProgress = 0f;
         if (attacker == null) return;
         foreach (var record in damageInfos)
         {
@@ -133,6 +198,7 @@ public sealed class AIController : Component
             return;
         }
         if (!info.isAlive || info.mainRig == null) return;
+        TrackProgress();
 
         if (!HasWeapon)
         {
@@ -151,6 +217,17 @@ public sealed class AIController : Component
         {
             targetEnemy = GetNearestTargetEnemy();
             InitNewDeltaAim();
+        }
+        if (_blockedTime > RetargetAfter)
+        {
+            // Harm lies between it and its target: go for a fighter on its own side of it instead.
+            _blockedTime = 0f;
+            var reachable = GetReachableEnemy();
+            if (reachable != null)
+            {
+                targetEnemy = reachable;
+                InitNewDeltaAim();
+            }
         }
 
         delayCheck -= Time.DeltaTime;
@@ -173,17 +250,21 @@ public sealed class AIController : Component
         var target = targetEnemy!.mainRig!;
         var own = info.mainRig.Position;
 
-        if (Scene.Random.Range(0, 1000) < HopChance) AIJump();
+        var clearOfHarm = HarmDistance(own) >= HazardHopClearance;
+        if (Scene.Random.Range(0, 1000) < HopChance) { if (clearOfHarm) AIJump(); }
         else if (info.wallNormal != Vec3.Zero) AIJump();
-        if (info.isDemo && Scene.Random.Range(0, 1000) < ShowcaseHopChance) AIJump();
+        if (info.isDemo && Scene.Random.Range(0, 1000) < ShowcaseHopChance && clearOfHarm) AIJump();
 
-        if (!HasWeapon && targetWeapon != null)
+        if (!StepAwayFromHarm(own))
         {
-            ToTargetWeapon();
-            var weaponPosition = targetWeapon.Transform.Position;
-            if (weaponPosition.Y > own.Y && MathF.Abs(weaponPosition.Z - own.Z) < punchRange) AIJump();
+            if (!HasWeapon && targetWeapon != null)
+            {
+                ToTargetWeapon();
+                var weaponPosition = targetWeapon.Transform.Position;
+                if (weaponPosition.Y > own.Y && MathF.Abs(weaponPosition.Z - own.Z) < punchRange) AIJump();
+            }
+            else KeepRangeWithStickman();
         }
-        else KeepRangeWithStickman();
 
         aimHelper?.TargetAim(target.Position + difficultDelta);
 
@@ -221,7 +302,7 @@ public sealed class AIController : Component
             var weapon = weapons[i];
             if (weapon.owner != null || IsIgnored(weapon)) continue;
             var position = weapon.Transform.Position;
-            if (position.Y <= LostWeaponHeight) continue;
+            if (position.Y <= LostWeaponHeight || IsHarmful(position, HazardMargin)) continue;
             var distance = Vec3.Distance(own, position);
             if (distance >= bestDistance) continue;
             bestDistance = distance;
@@ -257,6 +338,35 @@ public sealed class AIController : Component
         return null;
     }
 
+    /// <summary>The nearest living other fighter whose way from here is clear of harm, or none.</summary>
+    private CharacterInformation? GetReachableEnemy()
+    {
+        var own = info!.mainRig!.Position;
+        CharacterInformation? best = null;
+        var bestDistance = float.PositiveInfinity;
+        foreach (var fighter in listEnemy)
+        {
+            if (fighter == info || fighter == targetEnemy || !IsLiving(fighter)) continue;
+            var other = fighter.mainRig!.Position;
+            if (!PathClear(own, other.Z)) continue;
+            var distance = MathF.Abs(other.Z - own.Z);
+            if (distance >= bestDistance) continue;
+            bestDistance = distance;
+            best = fighter;
+        }
+        return best;
+    }
+
+    /// <summary>No harm on the ground from <paramref name="from"/> to <paramref name="toZ"/>, in steps of half a unit.</summary>
+    private bool PathClear(Vec3 from, float toZ)
+    {
+        var side = SideOf(toZ - from.Z);
+        var length = MathF.Abs(toZ - from.Z);
+        for (var d = SolidGroundStep; d < length; d += SolidGroundStep)
+            if (IsHarmful(from + Vec3.InPlane(0f, side * d), HazardMargin)) return false;
+        return true;
+    }
+
     /// <summary>The attacker who dealt the most since the last call, or none; clears the totals.</summary>
     private CharacterInformation? GetMostDamageEnemy()
     {
@@ -283,26 +393,220 @@ public sealed class AIController : Component
         var k = !HasWeapon && fighting != null && fighting.sincePunch < PunchBackOffTime ? PunchBackOffFactor : 1f;
         var range = playingRange;
         var move = dz < k * range * (1f - rangeDelta) ? -1f : dz > k * range * (1f + rangeDelta) ? 1f : 0f;
-        var direction = move * SideOf(other - own);
+        var wanted = move * SideOf(other - own);
+        // A long stand-off without a hit: unarmed, it steps in to punching reach rather than swing at air.
+        if (Reckless && move == 0f && !HasWeapon && Vec3.Distance(info.mainRig.Position, targetEnemy.mainRig.Position) > punchRange)
+            wanted = SideOf(other - own);
+        // With harm close behind, one knock-back would throw the brain into it: press on instead.
+        if (wanted != SideOf(other - own) && IsHarmful(info.mainRig.Position + Vec3.InPlane(0f, -SideOf(other - own) * KnockBackClearance), HazardMargin))
+            wanted = SideOf(other - own);
+        // Crumbling planks give way under whoever stands still on them: in the band or not, keep going.
+        if (wanted == 0f && _hazards != null && _hazards.OverCrumblingGround(info.mainRig.Position, FeetDrop + HazardMargin))
+            wanted = SideOf(other - own);
+        var direction = AvoidHarm(wanted);
         if (direction == 0f)
         {
             step?.StopRunAnimation();
-            canAttack = true;
+            // Held back by harm on the way, a brain with a gun still shoots from where it stands.
+            canAttack = wanted == 0f || HasWeapon;
             return;
         }
         step?.PlayRunAnimation();
         movement?.Move(direction);
         CheckWallToJump();
-        canAttack = false;
+        // After a long stand-off a gun fires while it moves (a brain pinned at a wall would never reach its band).
+        canAttack = Reckless && HasWeapon;
     }
 
     private void ToTargetWeapon()
     {
         // Not holding a band while it runs for a weapon, so no swinging on the way.
         canAttack = false;
+        var direction = AvoidHarm(SideOf(targetWeapon!.Transform.Position.Z - info!.mainRig!.Position.Z));
+        if (direction == 0f)
+        {
+            step?.StopRunAnimation();
+            return;
+        }
         step?.PlayRunAnimation();
-        movement?.Move(SideOf(targetWeapon!.Transform.Position.Z - info!.mainRig!.Position.Z));
+        movement?.Move(direction);
         CheckWallToJump();
+    }
+
+    // ----- harm: hazards and pits -----
+
+    /// <summary>Minding every harm can hold two brains apart for good; a long while without a hit either way makes this one bolder for a moment.</summary>
+    private void TrackProgress()
+    {
+        if (info!.damage > _damageDealt)
+        {
+            _damageDealt = info.damage;
+            _sinceProgress = 0f;
+        }
+        _sinceProgress += Time.DeltaTime;
+        if (_sinceProgress < HazardPatience) return;
+        _sinceProgress = 0f;
+        _recklessUntil = Time.GameTime + RecklessTime;
+    }
+
+    private bool Reckless => Time.GameTime < _recklessUntil;
+
+    /// <summary>
+    /// Distance from the body (torso, hips, feet at <paramref name="torso"/>) to the nearest hazard, as far
+    /// as it gets within <paramref name="seconds"/>.
+    /// </summary>
+    private float HarmDistance(Vec3 torso, float seconds = HazardMap.GroundForesight)
+    {
+        if (_hazards == null || _hazards.Hazards.Count == 0) return float.PositiveInfinity;
+        // A reckless brain walks through what it can get past alive.
+        var passable = !Reckless;
+        var nearest = _hazards.NearestDistance(torso, seconds, passable);
+        nearest = MathF.Min(nearest, _hazards.NearestDistance(torso + Vec3.InPlane(-HipDrop, 0f), seconds, passable));
+        return MathF.Min(nearest, _hazards.NearestDistance(torso + Vec3.InPlane(-FeetDrop, 0f), seconds, passable));
+    }
+
+    /// <summary>A body whose torso stood at <paramref name="torso"/> would be within <paramref name="margin"/> of a hazard, over a pit, or would drop into harm.</summary>
+    private bool IsHarmful(Vec3 torso, float margin) =>
+        HarmDistance(torso) < margin || (_hazards != null && _hazards.DropsIntoHarm(torso, margin));
+
+    /// <summary>
+    /// <paramref name="direction"/> when the way ahead is clear, or after starting a leap over a narrow
+    /// strip of harm; 0 when that way leads into harm.
+    /// </summary>
+    private float AvoidHarm(float direction)
+    {
+        if (direction == 0f) return 0f;
+        // Bold after a long stand-off: only a fall out of the arena still holds it back.
+        if (Reckless) return _hazards!.DropsIntoHarm(info!.mainRig!.Position + Vec3.InPlane(0f, direction * HazardLookAhead), float.NegativeInfinity) ? 0f : direction;
+        if (Time.GameTime < _leapUntil && !info!.isGrounded) return _leapDirection;
+        if (Time.GameTime < _crossUntil) return _crossDirection;
+        var rig = info!.mainRig!;
+        var torso = rig.Position;
+        var speed = MathF.Abs(rig.Velocity.Z);
+        var near = torso + Vec3.InPlane(0f, direction * HazardLookAhead * 0.5f);
+        var ahead = torso + Vec3.InPlane(0f, direction * (HazardLookAhead + speed * HazardLookAheadPerSpeed));
+        if (!IsHarmful(near, HazardMargin) && !IsHarmful(ahead, HazardMargin))
+        {
+            _blockedTime = 0f;
+            return direction;
+        }
+        _blockedTime += Time.DeltaTime;
+        if (CanRunAcross(torso, direction, out var crossing))
+        {
+            _crossDirection = direction;
+            _crossUntil = Time.GameTime + crossing / BridgeRunSpeed + BridgeRunSlack;
+            return direction;
+        }
+        if (!CanLeapOver(torso, direction, speed)) return 0f;
+        AIJump();
+        _leapDirection = direction;
+        _leapUntil = Time.GameTime + HazardLeapTime;
+        return direction;
+    }
+
+    /// <summary>
+    /// Running on the ground, with clear air over the harm and safe ground within the jump's reach past
+    /// it (about <see cref="LeapAirTime"/> of flight at the running speed).
+    /// </summary>
+    private bool CanLeapOver(Vec3 torso, float direction, float speed)
+    {
+        if (!info!.isGrounded || speed < HazardJumpSpeed || info.sinceJumped < JumpGate || UnderCeiling()) return false;
+        var reach = MathF.Min(HazardJumpReach, LeapStandingReach + speed * LeapAirTime);
+        for (var distance = LeapShortest; distance <= reach; distance += LeapScanStep)
+        {
+            if (!ClearFlight(torso, direction, distance)) return false;
+            var landing = torso + Vec3.InPlane(0f, direction * distance);
+            if (SafeLanding(landing) && SafeLanding(landing + Vec3.InPlane(0f, direction * HazardMargin))) return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// A short stretch of crumbling planks ahead (over harm, but not yet giving way) with solid, safe
+    /// ground right after it: planks fall a moment after they are touched, so running straight across
+    /// is safe where stopping is not. <paramref name="crossing"/> is the distance to that ground.
+    /// </summary>
+    private bool CanRunAcross(Vec3 torso, float direction, out float crossing)
+    {
+        var onPlanks = false;
+        for (crossing = SolidGroundStep; crossing <= BridgeRunLength; crossing += SolidGroundStep)
+        {
+            var point = torso + Vec3.InPlane(0f, direction * crossing);
+            if (HarmDistance(point) < HazardMargin) return false;
+            if (_hazards!.OverCrumblingGround(point, FeetDrop + HazardMargin))
+            {
+                onPlanks = true;
+                continue;
+            }
+            // Solid ground before the planks begin is the run-up; after them, the far side.
+            if (!onPlanks)
+            {
+                if (IsHarmful(point, HazardMargin)) return false;
+                continue;
+            }
+            return !IsHarmful(point, HazardMargin) && !IsHarmful(point + Vec3.InPlane(0f, direction * HazardMargin), HazardMargin);
+        }
+        return false;
+    }
+
+    /// <summary>The arc of a leap of <paramref name="distance"/> stays clear of harm: its quarter, middle and three-quarter points.</summary>
+    private bool ClearFlight(Vec3 torso, float direction, float distance)
+    {
+        for (var i = 1; i <= 3; i++)
+        {
+            var along = i * 0.25f;
+            var height = HazardJumpHeight * 4f * along * (1f - along);
+            if (HarmDistance(torso + Vec3.InPlane(height, direction * distance * along), LeapForesight) < HazardMargin) return false;
+        }
+        return true;
+    }
+
+    /// <summary>A leap coming down over <paramref name="landing"/> (torso height of the take-off) finds safe ground: from its top it may land on a ledge above.</summary>
+    private bool SafeLanding(Vec3 landing) =>
+        HarmDistance(landing) >= HazardMargin && !_hazards!.DropsIntoHarm(landing, HazardMargin, HazardJumpHeight);
+
+    /// <summary>
+    /// Too close to harm, walks to whichever side is farther from it; on crumbling planks over harm,
+    /// runs for the nearer solid ground. True while it does.
+    /// </summary>
+    private bool StepAwayFromHarm(Vec3 torso)
+    {
+        if (Time.GameTime < _leapUntil && !info!.isGrounded) return false;
+        if (_hazards!.OverCrumblingGround(torso, FeetDrop + HazardMargin) && _hazards.DropsIntoHarm(torso, HazardMargin))
+        {
+            var way = NearerSolidGround(torso);
+            if (way != 0f)
+            {
+                canAttack = false;
+                this.step?.PlayRunAnimation();
+                movement?.Move(way);
+                return true;
+            }
+        }
+        if (HarmDistance(torso) >= HazardMargin) return false;
+        var step = HazardLookAhead;
+        var toPlus = torso + Vec3.InPlane(0f, step);
+        var toMinus = torso + Vec3.InPlane(0f, -step);
+        var plusScore = _hazards!.DropsIntoHarm(toPlus, HazardMargin) ? -1f : HarmDistance(toPlus);
+        var minusScore = _hazards.DropsIntoHarm(toMinus, HazardMargin) ? -1f : HarmDistance(toMinus);
+        canAttack = false;
+        this.step?.PlayRunAnimation();
+        movement?.Move(plusScore >= minusScore ? 1f : -1f);
+        return true;
+    }
+
+    /// <summary>The side whose nearest point off the planks and out of harm is closer; 0 when neither has one in reach.</summary>
+    private float NearerSolidGround(Vec3 torso)
+    {
+        for (var distance = SolidGroundStep; distance <= SolidGroundSearch; distance += SolidGroundStep)
+        {
+            foreach (var side in Sides)
+            {
+                var point = torso + Vec3.InPlane(0f, side * distance);
+                if (!_hazards!.OverCrumblingGround(point, FeetDrop + HazardMargin) && !IsHarmful(point, HazardMargin)) return side;
+            }
+        }
+        return 0f;
     }
 
     private void CheckWallToJump()
@@ -312,6 +616,28 @@ public sealed class AIController : Component
 
     private void AttackTargetStickman()
     {
+        if (HasWeapon && targetEnemy?.mainRig != null && info?.mainRig != null)
+        {
+            // The recoil pushes away from the aim: with harm right behind, lean into the shot.
+            var own = info.mainRig.Position;
+            var towards = SideOf(targetEnemy.mainRig.Position.Z - own.Z);
+            if (IsHarmful(own + Vec3.InPlane(0f, -towards * RecoilClearance), HazardMargin))
+            {
+                var step = AvoidHarm(towards);
+                if (step != 0f) movement?.Move(step);
+            }
+        }
+        if (fighting?.weapon != null && fighting.weapon.attackType == WeaponAttackType.Grenade && targetEnemy?.mainRig != null && info?.mainRig != null)
+        {
+            // A grenade at close range blows up its thrower too: back off first.
+            var gap = targetEnemy.mainRig.Position.Z - info.mainRig.Position.Z;
+            if (MathF.Abs(gap) < GrenadeSafeDistance)
+            {
+                var away = AvoidHarm(-SideOf(gap));
+                if (away != 0f) movement?.Move(away);
+                return;
+            }
+        }
         if (Scene.Random.Range(0, 1000) < AttackHopChance) AIJump();
         sinceAttack = 0f;
         fighting?.Attack();

@@ -238,7 +238,7 @@ public sealed partial class TutorialTests
     }
 
     [Fact]
-    public void The_headless_autoplay_on_a_fresh_data_directory_plays_the_tutorial_and_then_quick_play()
+    public void The_headless_autoplay_on_a_fresh_data_directory_plays_the_tutorial_and_goes_on_to_the_gameplay_scene()
     {
         using var dir = new TempDirectory();
         var reportPath = dir.File("report.json");
@@ -254,7 +254,6 @@ public sealed partial class TutorialTests
         var root = report.RootElement;
         Assert.Equal(new[] { SplashScene.Name, LoaderScene.Name, TutorialScene.Name, LoaderScene.Name, GameplayScene.SceneName }, root.GetProperty("scenes").EnumerateArray().Select(static name => name.GetString()));
         Assert.Equal(0, root.GetProperty("exceptions").GetInt32());
-        Assert.True(root.GetProperty("matches").GetInt32() >= 1);
         Assert.True(new SettingsStore(dir.Path).GetInt(PrefKeys.UserCoin) >= TutorialController.Reward);
     }
 

@@ -1,0 +1,16 @@
+namespace Ragbrawl.Game.Arenas;
+
+using Ragbrawl.Core;
+
+/// <summary>A harmful piece of an arena: the computer brains keep their distance from it.</summary>
+public interface IHazard
+{
+    /// <summary>
+    /// World distance from <paramref name="point"/> to where the harmful area is or can get to within
+    /// <paramref name="seconds"/> (moving hazards); zero or less inside it.
+    /// </summary>
+    float DistanceFrom(Vec3 point, float seconds);
+
+    /// <summary>A fighter can get past it hurt but alive (a sweeping beam), as opposed to a blade, a pool or a fall.</summary>
+    bool Passable => false;
+}

@@ -1,0 +1,91 @@
+namespace Ragbrawl.Tests.AI;
+
+using Ragbrawl.Core;
+using Ragbrawl.Game.Arenas;
+using Ragbrawl.Game.Arms;
+using Ragbrawl.Game.Stickman;
+using Ragbrawl.Tests.Support;
+
+/// <summary>A brain whose target stands beyond a hazard keeps out of it instead of walking in.</summary>
+public sealed class HazardAvoidanceTests
+{
+    public enum Harm { Saw, Acid, Beam, Pit }
+
+    [Theory]
+    [InlineData(Harm.Saw)]
+    [InlineData(Harm.Acid)]
+    [InlineData(Harm.Beam)]
+    [InlineData(Harm.Pit)]
+    public void A_brain_next_to_harm_does_not_walk_into_it_over_ten_seconds(Harm harm)
+    {
+        var brawl = new Brawl(-2.5f, 6f);
+        Place(brawl.Arena, harm);
+        var walker = brawl.Fighters[0];
+        var health = walker.characterHealth!;
+        var before = health.currentHealth;
+        brawl.Wake(0);
+
+        var lowest = float.PositiveInfinity;
+        for (var frame = 0; frame < 600; frame++)
+        {
+            brawl.Arena.Step();
+            lowest = MathF.Min(lowest, walker.mainRig!.Position.Y);
+        }
+
+        Assert.True(walker.isAlive);
+        Assert.Equal(before, health.currentHealth);
+        // It walked up to the harm (it wants its target) rather than standing off at the start.
+        Assert.True(walker.mainRig!.Position.Z > -2f, $"stayed at {walker.mainRig.Position.Z}");
+        Assert.True(lowest > -0.5f, $"fell to {lowest}");
+    }
+
+    private static void Place(FlatArena arena, Harm harm)
+    {
+        var scene = arena.Scene;
+        switch (harm)
+        {
+            case Harm.Saw:
+            {
+                var saw = scene.CreateObject("Saw");
+                saw.Transform.Position = Vec3.InPlane(0.6f, 1f);
+                saw.AddComponent(new CircleCollider { Radius = 0.8f });
+                saw.AddComponent(new Saw());
+                break;
+            }
+            case Harm.Acid:
+            {
+                var acid = scene.CreateObject("Acid");
+                acid.Transform.Position = Vec3.InPlane(0.1f, 1.5f);
+                acid.AddComponent(new BoxCollider { Size = new Vec3(1f, 0.2f, 3f) });
+                acid.AddComponent(new TouchMeAndTakeDamage { damage = 10f });
+                break;
+            }
+            case Harm.Beam:
+            {
+                var turret = scene.CreateObject("Turret");
+                turret.Transform.Position = Vec3.InPlane(5.5f, 1f);
+                var muzzle = scene.CreateObject("Muzzle", turret);
+                muzzle.Transform.LocalPosition = Vec3.InPlane(-0.5f, 0f);
+                var end = scene.CreateObject("End", turret);
+                turret.AddComponent(new LaserTurret { startRaycastPoint = muzzle, endLaser = end });
+                break;
+            }
+            default:
+            {
+                // The floor ends at z = 0 and goes on at z = 3, over a kill border.
+                arena.Floor.GetComponent<BoxCollider>()!.Size = new Vec3(1f, 1f, 20f);
+                arena.Floor.Transform.Position = Vec3.InPlane(-0.5f, -10f);
+                var far = scene.CreateObject("Far Floor");
+                far.Tag = PartCheckCollision.GroundTag;
+                far.Transform.Position = Vec3.InPlane(-0.5f, 13f);
+                far.AddComponent(new BoxCollider { Size = new Vec3(1f, 1f, 20f) });
+                var border = scene.CreateObject("Bottom");
+                border.Tag = KillOnTouch.Tag;
+                border.Layer = PhysicsLayers.Borders;
+                border.Transform.Position = Vec3.InPlane(-6f, 0f);
+                border.AddComponent(new BoxCollider { Size = new Vec3(1f, 1f, 60f) });
+                break;
+            }
+        }
+    }
+}
