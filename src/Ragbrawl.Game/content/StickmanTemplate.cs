@@ -25,6 +25,11 @@ public static class StickmanTemplate
     public const float BodyAngularDrag = 2f;
     /// <summary>Downward pull on each shin while near the ground, newtons: keeps the feet planted.</summary>
     public const float KneeSpringForce = 120f;
+    /// <summary>
+    /// Knee balancing, a factor on its standard push: at full strength it overshoots the feet past the
+    /// body, so a stickman left standing walks itself backward.
+    /// </summary>
+    public const float BalanceForce = 0.4f;
     /// <summary>Thigh swing of the run, rad/s² per unit of frame time.</summary>
     public const float StepTorque = 10000f;
     /// <summary>Spread between the thighs that swaps the swing, degrees.</summary>
@@ -144,7 +149,9 @@ public static class StickmanTemplate
             rightKnee = rightKnee,
             leftLeg = bodies[StickmanBones.LeftLeg],
             rightLeg = bodies[StickmanBones.RightLeg],
+            balanceForce = BalanceForce,
         });
+        root.AddComponent(new CharacterGetUp { info = info, torso = torso });
         var step = root.AddComponent(new CharacterStep
         {
             info = info,

@@ -10,7 +10,9 @@ using Ragbrawl.Game.Stickman;
 /// their feet (head at least <see cref="HeadRise"/> of the standing head–hip height above the hip and
 /// the torso within <see cref="TorsoTilt"/> of vertical), knockdowns (off their feet for at least
 /// <see cref="KnockdownTime"/>) per minute, how long those take to get up from, the share in the air
-/// and the older measure of head above hip. A stickman that dies while down ends its episode uncounted.
+/// and the older measure of head above hip. A stickman that dies while down ends its episode uncounted;
+/// a frozen one (the world-freeze power-up, the wave change, a revive offer) is held by the freeze, not
+/// by its feel, so its frozen frames are left out and its clock off its feet waits for the thaw.
 /// </summary>
 public sealed class FeelMeter
 {
@@ -32,7 +34,7 @@ public sealed class FeelMeter
     private int _knockdowns;
     private float _seconds;
 
-    /// <summary>Samples one stickman for one frame of <paramref name="seconds"/>; the dead are skipped and their episode dropped.</summary>
+    /// <summary>Samples one stickman for one frame of <paramref name="seconds"/>; the dead are skipped and their episode dropped, the frozen skipped.</summary>
     public void Sample(CharacterInformation info, float seconds)
     {
         if (!_tracks.TryGetValue(info, out var track))
@@ -45,6 +47,7 @@ public sealed class FeelMeter
             track.Down = -1f;
             return;
         }
+        if (info.freeze) return;
         _frames++;
         _seconds += seconds;
         var head = track.Head.Position.Y;

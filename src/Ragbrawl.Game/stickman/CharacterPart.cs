@@ -20,12 +20,14 @@ public sealed class CharacterPart : Component, IDamageTarget
     public bool isHead;
 
     private CharacterInformation? _info;
+    private CharacterGetUp? _getUp;
 
     protected override void Start()
     {
         fighting = GetComponentInParent<CharacterFighting>();
         health = GetComponentInParent<CharacterHealth>();
         _info = GetComponentInParent<CharacterInformation>();
+        _getUp = GetComponentInParent<CharacterGetUp>();
         rig = GetComponent<Rigidbody>();
         if (rig != null) rig.MaxAngularVelocity = PartMaxAngularVelocity;
     }
@@ -34,6 +36,7 @@ public sealed class CharacterPart : Component, IDamageTarget
     public void TakeDamage(float damage, CharacterInformation? attacker, Vec3 force, DamageCause cause = DamageCause.Hazard)
     {
         health?.TakeDamage(damage, attacker, isHead, cause);
+        _getUp?.TakeHit(force, cause);
         if (force.Magnitude <= 1f) return;
         rig?.AddForce(force * 0.5f, ForceMode.Impulse);
         var position = Transform.Position;

@@ -43,8 +43,8 @@ public class FightDeterminismTests
     }
 
     [Theory]
-    [InlineData(7, 60, "afb4d054008331dd")]
-    [InlineData(7, 120, "4ed671721090838d")]
+    [InlineData(7, 60, "d2e9a0d14f16f1a2")]
+    [InlineData(7, 120, "3e23eb1b93c2ff21")]
     public void The_same_seed_fights_the_same_fight_in_one_process_and_ends_in_the_checked_in_pose(int seed, int stepsPerSecond, string expected)
     {
         var first = PlayAndHash(seed, 1f / stepsPerSecond);

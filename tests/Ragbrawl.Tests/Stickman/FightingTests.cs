@@ -165,6 +165,8 @@ public class WeaponHandlingTests
         info.characterFighting!.PickupWeapon(gun, forcePick: false);
         Assert.Equal(PhysicsLayers.FirstStickman, gun.Object.Layer);
         info.characterFighting.DropWeapon();
+        // Out of its holder's reach: a stickman standing still would take it back once it can touch it.
+        gun.Transform.Position = Vec3.InPlane(0.5f, 4f);
         arena.StepSeconds(seconds);
         Assert.Equal(layer, gun.Object.Layer);
     }
