@@ -269,11 +269,11 @@ public static class MatchScreens
         ui.navPostGame = Navigator(post, post);
     }
 
-    /// <summary>The notice over the card that says where Share saved it.</summary>
+    /// <summary>The notice that says where Share saved the card; it lies over the rate strip for its few seconds.</summary>
     private static ResultCardShare BuildShareToast(SceneObject post)
     {
-        var holder = Group(post, "ShareToast", new Vec2(0f, 322f));
-        var back = Sprite(holder, "Toast", "panel_dark", Vec2.Zero, new Vec2(420f, 48f), 5, ColorRgba.White.WithAlpha(0.92f));
+        var holder = Group(post, "ShareToast", new Vec2(0f, -300f));
+        var back = Sprite(holder, "Toast", "panel_dark", Vec2.Zero, new Vec2(660f, 74f), 5, ColorRgba.White.WithAlpha(0.92f));
         var label = Label(back.Object, "lbToast", string.Empty, new Vec2(0f, 1f), 22f, 6);
         var fade = back.Object.AddComponent(new TweenAlpha { From = 1f, To = 0f, Duration = 0.4f, IgnoreTimeScale = true, Enabled = false });
         back.Object.SetActive(false);
