@@ -72,6 +72,7 @@ public sealed class WindowHost : IDisposable
         }
         scene.InputBackend = new RaylibInput();
         scene.SetService<IScreenCapture>(_capture);
+        scene.SetService<IClipboard>(new RaylibClipboard());
         scene.SetService<IPictureDecoder>(new RaylibPictureDecoder());
         if (!SceneLoader.Of(scene).DefersWork) work.RunAll();
     }

@@ -89,6 +89,7 @@ public sealed class IngameUI : GameUI
     public UISprite? sprResult;
     public UIGrid? gridBtn;
     public SceneObject? RateDialog;
+    public ResultCardShare? shareCard;
     public List<ParticleEmitter> particles = new();
     /// <summary>The free-weapon offer; shown only while a rewarded advert can pay for it.</summary>
     public SceneObject? freeWeaponOffer;
@@ -353,7 +354,8 @@ public sealed class IngameUI : GameUI
         // Multiplying nothing is no offer.
         x2CoinButton?.SetActive(currentCoinEarned > 0 && MediationBridge.instance?.AvailableReward() == true);
         gridBtn?.Reposition();
-        RateDialog?.SetActive(PlayerRate != 1);
+        // Hidden for good once used, and when the services name no page to rate on.
+        RateDialog?.SetActive(PlayerRate != 1 && VelmoBridge.instance?.CanRate == true);
         foreach (var tween in tweenItems)
         {
             tween.ResetToBeginning();
@@ -417,7 +419,7 @@ public sealed class IngameUI : GameUI
 
     public void ShareGame()
     {
-        VelmoBridge.instance?.Share();
+        shareCard?.Share();
         Scene.FindComponent<AnalyticsManager>()?.LogShareGame();
     }
 

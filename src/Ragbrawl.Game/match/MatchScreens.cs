@@ -245,6 +245,7 @@ public static class MatchScreens
 
         var share = Button(card, "btnShare", "bt_round", new Vec2(282f, 222f), new Vec2(66f, 66f), 3, ui.ShareGame);
         Icon(share.Object, "Icon", "share", new Vec2(0f, 2f), 0.38f, 4);
+        ui.shareCard = BuildShareToast(post);
 
         var rate = Group(post, "RateDialog", new Vec2(0f, -300f));
         ui.RateDialog = rate;
@@ -266,6 +267,17 @@ public static class MatchScreens
         confetti.Show(bursts);
 
         ui.navPostGame = Navigator(post, post);
+    }
+
+    /// <summary>The notice that says where Share saved the card; it lies over the rate strip for its few seconds.</summary>
+    private static ResultCardShare BuildShareToast(SceneObject post)
+    {
+        var holder = Group(post, "ShareToast", new Vec2(0f, -300f));
+        var back = Sprite(holder, "Toast", "panel_dark", Vec2.Zero, new Vec2(660f, 74f), 5, ColorRgba.White.WithAlpha(0.92f));
+        var label = Label(back.Object, "lbToast", string.Empty, new Vec2(0f, 1f), 22f, 6);
+        var fade = back.Object.AddComponent(new TweenAlpha { From = 1f, To = 0f, Duration = 0.4f, IgnoreTimeScale = true, Enabled = false });
+        back.Object.SetActive(false);
+        return holder.AddComponent(new ResultCardShare { toast = back.Object, lbToast = label, toastFade = fade });
     }
 
     internal static ParticleEmitter Firework(SceneObject parent, int index, ColorRgba color)

@@ -1,16 +1,14 @@
 namespace Ragbrawl.Game.Menus;
 
-using System.Globalization;
 using Ragbrawl.Core;
 
 /// <summary>
-/// The screenshot key (B): saves the screen as image&lt;N&gt;.jpg in a Ragbrawl folder of the player's
-/// pictures folder, N the first number not taken yet, so earlier captures are never overwritten.
+/// The screenshot key (B): saves the screen as the next free picture of <see cref="ScreenshotFiles"/>.
 /// The path goes to the log and a short "Saved image3.jpg" shows on screen.
 /// </summary>
 public sealed class ScreenshotTheGame : Component
 {
-    public const string Folder = "Ragbrawl";
+    public const string Folder = ScreenshotFiles.Folder;
     /// <summary>Seconds the saved notice stays up.</summary>
     public const float ToastTime = 2f;
 
@@ -35,9 +33,8 @@ public sealed class ScreenshotTheGame : Component
     {
         var capture = Scene.GetService<IScreenCapture>();
         if (capture == null) return null;
-        directory ??= Path.Combine(DataPaths.Pictures(Scene.GetService<GameHost>()?.DataDirectory ?? DataPaths.Resolve(null)), Folder);
-        string path;
-        while (File.Exists(path = Path.Combine(directory, FileName(count)))) count++;
+        directory ??= ScreenshotFiles.FolderFor(Scene.GetService<GameHost>()?.DataDirectory);
+        var path = ScreenshotFiles.NextFree(directory, ref count);
         capture.CaptureTo(path);
         Log.Info($"screenshot: {path}");
         ShowToast("Saved " + FileName(count));
@@ -45,7 +42,7 @@ public sealed class ScreenshotTheGame : Component
         return path;
     }
 
-    public static string FileName(int number) => "image" + number.ToString(CultureInfo.InvariantCulture) + ".jpg";
+    public static string FileName(int number) => ScreenshotFiles.FileName(number);
 
     private void ShowToast(string text)
     {

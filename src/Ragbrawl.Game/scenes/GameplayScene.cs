@@ -106,7 +106,7 @@ public static class GameplayScene
 
     /// <summary>
     /// The services of the whole run: the house advert network behind the advert bridges, analytics
-    /// with remote configuration, the consent flow (which starts the adverts) and the cross-promotion
+    /// with remote configuration (made at boot, found here), the consent flow (which starts the adverts) and the cross-promotion
     /// banner, all reached through the maker's bridge. The services configuration is ads.json unless
     /// the scene was given one (the local collector's scene); web requests likewise. Null when an
     /// earlier scene of the run already made them.
@@ -115,22 +115,16 @@ public static class GameplayScene
     {
         // The bridges live on across scene loads: a second entry into this scene keeps the first ones.
         if (VelmoBridge.instance != null) return null;
+        var analytics = RunAnalytics.Start(scene);
         var config = scene.GetService<AdsConfig>() ?? AdsConfig.Load();
-        var web = scene.GetService<IWebRequests>();
-        if (web == null)
-        {
-            web = new HttpWebRequests();
-            scene.SetService(web);
-        }
         var network = HouseAdNetwork.Create(scene, config, scene.Random.Seed);
         MediationBridge.Create(scene, config, network, new ReachabilityProbe(config.probeUrl));
         var promo = PromotionManager.Create(scene, menuPanel: null);
-        var analytics = AnalyticsManager.Create(scene, config, scene.GetService<GameHost>()?.DataDirectory, web);
-        analytics.promo = promo;
         var velmo = VelmoBridge.Create(scene, config);
         velmo.analytics = analytics;
         velmo.promo = promo;
         velmo.gdpr = GDPRScript.Create(scene, config);
+        analytics.Attach(promo);
         return promo;
     }
 }

@@ -112,6 +112,7 @@ public static class SceneDirectory
         loader.Resolve = Find;
         loader.DefersWork = first == SplashScene.Name;
         var recipe = Loadable[first];
+        RunAnalytics.Start(scene);
         recipe.Prepare?.Invoke(scene);
         LoadingWork.Of(scene).RunAll();
         loader.EnterFirst(first, recipe);

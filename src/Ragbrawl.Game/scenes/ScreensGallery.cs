@@ -37,6 +37,8 @@ public static class ScreensGallery
         var network = HouseAdNetwork.Create(scene, config, scene.Random.Seed);
         var mediation = MediationBridge.Create(scene, config, network, new ReachabilityProbe(config.probeUrl));
         mediation.InitAds();
+        // The results' rate strip shows only with the bridge that knows the project page.
+        VelmoBridge.Create(scene, config);
 
         var game = scene.CreateObject("Game").AddComponent(new Game
         {

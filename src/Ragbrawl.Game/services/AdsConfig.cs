@@ -6,7 +6,7 @@ using Ragbrawl.Game.Content;
 
 /// <summary>
 /// The services configuration read from content/ads.json: the mediation SDK key, the four ad-unit
-/// ids, the store page, the optional reachability probe, the house adverts, and the optional
+/// ids, the store page, the optional project page, the optional reachability probe, the house adverts, and the optional
 /// remote configuration and analytics collector addresses, the privacy page and the consent test
 /// devices. Checked once at load; a bad value names the file, the entry and the field.
 /// </summary>
@@ -24,6 +24,8 @@ public sealed partial class AdsConfig
     public string appOpenId = string.Empty;
     /// <summary>The game's page in the store, opened by rating and sharing.</summary>
     public string url = string.Empty;
+    /// <summary>The game's project page, opened by the results' Rate; none: Rate is not offered.</summary>
+    public Uri? projectUrl;
     /// <summary>The page the banner hosts fetch to decide whether the internet is reachable; none: always reachable.</summary>
     public Uri? probeUrl;
     public List<HouseAd> houseAds = new();
@@ -51,6 +53,7 @@ public sealed partial class AdsConfig
             bannerAdUnitID = AdUnitId(entry, "bannerAdUnitID"),
             appOpenId = AdUnitId(entry, "appOpenId"),
             url = HttpLink(entry, "url").AbsoluteUri,
+            projectUrl = entry.Has("projectUrl") ? HttpLink(entry, "projectUrl") : null,
             probeUrl = entry.Has("probeUrl") ? HttpLink(entry, "probeUrl") : null,
             houseAds = entry.List("houseAds", 1, 32, ReadHouseAd),
             remoteConfigUrl = entry.Has("remoteConfigUrl") ? HttpLink(entry, "remoteConfigUrl") : null,

@@ -36,6 +36,8 @@ public sealed class AnalyticsManager : Component, IGameAnalytics
     public PromotionManager? promo;
 
     private Task? _fetch;
+    /// <summary>Whether fetched values have been read: a banner or bridges attached later get them then.</summary>
+    private bool _valuesRead;
     private Task _startup = Task.CompletedTask;
 
     /// <summary>Completes once the check and the fetch (if any) have finished, before the result is handled in the next frame. Tools and tests wait on it.</summary>
@@ -59,6 +61,16 @@ public sealed class AnalyticsManager : Component, IGameAnalytics
             sdk = new LocalAnalytics(dataDirectory, installId, collector),
             remoteConfig = new RemoteConfig(config.remoteConfigUrl, dataDirectory == null ? null : Path.Combine(dataDirectory, RemoteConfig.FileName), web),
         });
+    }
+
+    /// <summary>
+    /// Hands the manager the banner once the rest of the services exist (analytics starts at boot,
+    /// before them); values fetched before then are copied into the banner and the bridges now.
+    /// </summary>
+    public void Attach(PromotionManager banner)
+    {
+        promo = banner;
+        if (_valuesRead) ReadValues();
     }
 
     public void LogGameEvent(string eventName) => sdk.LogEvent(eventName);
@@ -144,6 +156,7 @@ public sealed class AnalyticsManager : Component, IGameAnalytics
 
     private void ReadValues()
     {
+        _valuesRead = true;
         var endGame = remoteConfig.GetInt(KeyInterAdsEndGame);
         var pause = remoteConfig.GetInt(KeyInterAdsPause);
         var shop = remoteConfig.GetInt(KeyInterAdsShop);

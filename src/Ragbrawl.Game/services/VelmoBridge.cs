@@ -5,7 +5,7 @@ using Ragbrawl.Game.Progress;
 
 /// <summary>
 /// The maker's service bridge: the stored advert settings, analytics events, the store link for
-/// rating and sharing, and the cross-promotion banner. One instance survives scene loads; a later
+/// sharing, the project page for rating, and the cross-promotion banner. One instance survives scene loads; a later
 /// copy removes itself. When it starts it runs the consent flow, which ends by starting the adverts.
 /// </summary>
 public sealed class VelmoBridge : Component
@@ -17,6 +17,8 @@ public sealed class VelmoBridge : Component
     public IConsentFlow? gdpr;
     /// <summary>The game's page in the store.</summary>
     public string url = string.Empty;
+    /// <summary>The game's project page, where players rate it; empty when the services name none.</summary>
+    public string projectUrl = string.Empty;
     public ILinkOpener linkOpener = new SystemLinkOpener();
 
     public static VelmoBridge? instance => SingleInstance<VelmoBridge>.Current ?? Scene.Current?.FindComponent<VelmoBridge>();
@@ -45,7 +47,7 @@ public sealed class VelmoBridge : Component
 
     /// <summary>Makes the bridge; it registers itself unless one already has.</summary>
     public static VelmoBridge Create(Scene scene, AdsConfig config) =>
-        scene.CreateObject(ObjectName).AddComponent(new VelmoBridge { url = config.url });
+        scene.CreateObject(ObjectName).AddComponent(new VelmoBridge { url = config.url, projectUrl = config.projectUrl?.AbsoluteUri ?? string.Empty });
 
     /// <summary>Logs a parameterless analytics event.</summary>
     public void LogEvent(string eventName) => analytics?.LogGameEvent(eventName);
@@ -53,8 +55,14 @@ public sealed class VelmoBridge : Component
     /// <summary>The remote configuration value of that name as text; empty when absent.</summary>
     public string GetConfig(string cfgName) => analytics?.GetConfigData(cfgName) ?? string.Empty;
 
-    /// <summary>Opens the game's store page.</summary>
-    public void Rate() => OpenUrl(url);
+    /// <summary>Whether there is a project page to rate on.</summary>
+    public bool CanRate => WebLink.ParseHttp(projectUrl) != null;
+
+    /// <summary>Opens the game's project page; nothing when there is none.</summary>
+    public void Rate()
+    {
+        if (CanRate) OpenUrl(projectUrl);
+    }
 
     /// <summary>Opens the game's store page, for the player to share.</summary>
     public void ShareGame() => OpenUrl(url);

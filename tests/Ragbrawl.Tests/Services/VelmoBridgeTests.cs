@@ -6,13 +6,13 @@ public sealed class VelmoBridgeTests : IDisposable
     public void Dispose() => _rig.Dispose();
 
     [Fact]
-    public void Rate_and_share_open_the_store_page_while_share_and_rate_game_do_nothing()
+    public void Rate_opens_the_project_page_and_share_the_store_page_while_share_and_rate_game_do_nothing()
     {
         _rig.Velmo.Rate();
         _rig.Velmo.ShareGame();
         _rig.Velmo.Share();
         _rig.Velmo.RateGame();
-        Assert.Equal([AdsRig.Config.url, AdsRig.Config.url], _rig.Recorded.Opened.Select(link => link.AbsoluteUri));
+        Assert.Equal([AdsRig.Config.projectUrl!.AbsoluteUri, AdsRig.Config.url], _rig.Recorded.Opened.Select(link => link.AbsoluteUri));
     }
 
     [Theory]
@@ -24,7 +24,9 @@ public sealed class VelmoBridgeTests : IDisposable
     public void A_link_that_is_not_http_or_https_is_refused(string link)
     {
         _rig.Velmo.url = link;
+        _rig.Velmo.projectUrl = link;
         _rig.Velmo.Rate();
+        _rig.Velmo.ShareGame();
         Assert.False(_rig.Velmo.OpenUrl(link));
         Assert.Empty(_rig.Recorded.Opened);
     }
