@@ -1,5 +1,6 @@
 namespace Ragbrawl.Desktop;
 
+using System.Globalization;
 using Ragbrawl.Core;
 using Ragbrawl.Game.Progress;
 using Raylib_cs;
@@ -27,6 +28,8 @@ public sealed class WindowHost : IDisposable
     private readonly ScreenCapture _capture = new();
     private readonly DisplaySettings _display = new();
     private bool _paused;
+    private bool _firstFrameShown;
+    private bool _startupWorkDone;
 
     /// <summary>Whether the <c>--screenshot</c> file was written.</summary>
     public bool ScreenshotSaved { get; private set; }
@@ -53,7 +56,7 @@ public sealed class WindowHost : IDisposable
 
         _font = new GameFont();
         scene.SetService<ITextMeasurer>(_font);
-        _atlas = new SpriteAtlas();
+        _atlas = new SpriteAtlas(Path.Combine(host.DataDirectory, AtlasCache.Folder));
         _renderer = new SceneRenderer(_atlas, _font);
         var work = LoadingWork.Of(scene);
         work.Add("sprite atlas", _atlas.UnitCount, _atlas.PaintUnit);
@@ -101,6 +104,7 @@ public sealed class WindowHost : IDisposable
         _capture.WritePending();
         if (screenshotDue) ScreenshotSaved = ScreenCapture.Save(options.ScreenshotPath!, makeFolder: false);
         Raylib.EndDrawing();
+        LogStartup();
 
         if (screenshotDue) return false;
         return options.Frames <= 0 || _host.FramesRun < options.Frames;
@@ -116,6 +120,23 @@ public sealed class WindowHost : IDisposable
         _font.Dispose();
         _host.Scene.SetService(TextMetrics.Approximate);
         Raylib.CloseWindow();
+    }
+
+    /// <summary>The moments a player waits for at launch, in seconds since the process started (the launch scenario of the benchmarks reads them).</summary>
+    private void LogStartup()
+    {
+        if (_firstFrameShown && _startupWorkDone) return;
+        var sinceLaunch = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalSeconds;
+        if (!_firstFrameShown)
+        {
+            _firstFrameShown = true;
+            Log.Info(string.Create(CultureInfo.InvariantCulture, $"window: first frame {sinceLaunch:0.000} s after launch"));
+        }
+        if (!_startupWorkDone && LoadingWork.Of(_host.Scene).IsDone)
+        {
+            _startupWorkDone = true;
+            Log.Info(string.Create(CultureInfo.InvariantCulture, $"window: start-up work done {sinceLaunch:0.000} s after launch"));
+        }
     }
 
     /// <summary>Losing focus or being minimised pauses the app (and saves the settings); getting focus back resumes it.</summary>

@@ -7,7 +7,8 @@ using Raylib_cs;
 /// Every sprite of the catalog painted into one texture at twice its native size, so it stays sharp
 /// up to 2560 × 1440 and filters down cleanly. The catalog is painted a batch per loading unit;
 /// a name asked for before its turn (or first known later) is painted then; an unknown name is
-/// drawn as the placeholder and logged once.
+/// drawn as the placeholder and logged once. Once the whole catalog is painted the atlas is saved
+/// in the cache folder (see <see cref="AtlasCache"/>); a launch that finds it there paints nothing.
 /// </summary>
 internal sealed unsafe class SpriteAtlas : IDisposable
 {
@@ -24,16 +25,26 @@ internal sealed unsafe class SpriteAtlas : IDisposable
     private int _cursorY = Padding;
     private int _rowHeight;
     private bool _dirty;
-    private readonly AtlasEntry _placeholder;
+    private AtlasEntry _placeholder;
+    private readonly string? _cacheDirectory;
+    private readonly string _cacheKey = AtlasCache.Key(Size, Resolution, Padding);
+    private Task? _saving;
+    /// <summary>Every catalog name is in the atlas: painted, or loaded from the cache.</summary>
+    private bool _catalogDone;
+    private static readonly SpriteInfo PlaceholderInfo = new(32, 32, SpriteRecipe.Solid, 0, ColorRgba.White);
 
     /// <summary>Sprites painted in one loading unit.</summary>
     public const int SpritesPerUnit = 8;
 
     private readonly string[] _catalog = [.. SpriteCatalog.Names];
 
-    public SpriteAtlas()
+    /// <summary>Loads the atlas from <paramref name="cacheDirectory"/> when it holds this build's, else starts an empty one to paint.</summary>
+    public SpriteAtlas(string? cacheDirectory = null)
     {
-        _placeholder = Pack(SpriteCatalog.Placeholder, new SpriteInfo(32, 32, SpriteRecipe.Solid, 0, ColorRgba.White), placeholder: true);
+        _cacheDirectory = cacheDirectory;
+        var cached = cacheDirectory == null ? null : AtlasCache.TryLoad(cacheDirectory, _cacheKey, Size * 4, Size);
+        _catalogDone = cached != null && Restore(cached);
+        if (!_catalogDone) _placeholder = Pack(SpriteCatalog.Placeholder, PlaceholderInfo, placeholder: true);
         fixed (byte* data = _pixels)
         {
             var image = new Image { Data = data, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -44,14 +55,17 @@ internal sealed unsafe class SpriteAtlas : IDisposable
 
     public Texture2D Texture { get; private set; }
 
-    /// <summary>Loading units the catalog takes.</summary>
-    public int UnitCount => (_catalog.Length + SpritesPerUnit - 1) / SpritesPerUnit;
+    /// <summary>Loading units the catalog takes: none when it came from the cache.</summary>
+    public int UnitCount => _catalogDone ? 0 : (_catalog.Length + SpritesPerUnit - 1) / SpritesPerUnit;
 
     /// <summary>Paints batch <paramref name="unit"/> of the catalog (names already painted are skipped).</summary>
     public void PaintUnit(int unit)
     {
         var end = Math.Min(_catalog.Length, (unit + 1) * SpritesPerUnit);
         for (var i = unit * SpritesPerUnit; i < end; i++) Get(_catalog[i]);
+        if (_catalogDone || end < _catalog.Length) return;
+        _catalogDone = true;
+        SaveCache();
     }
 
     /// <summary>The picture of a name; the placeholder (logged once) when the name is unknown.</summary>
@@ -78,7 +92,60 @@ internal sealed unsafe class SpriteAtlas : IDisposable
         FinishUpload();
     }
 
-    public void Dispose() => Raylib.UnloadTexture(Texture);
+    public void Dispose()
+    {
+        _saving?.Wait();
+        Raylib.UnloadTexture(Texture);
+    }
+
+    /// <summary>Takes a cached atlas whose every sprite fits the texture and is still known; false leaves the atlas untouched.</summary>
+    private bool Restore(AtlasCache.Contents cached)
+    {
+        var entries = new Dictionary<string, AtlasEntry>(StringComparer.Ordinal);
+        AtlasEntry? placeholder = null;
+        foreach (var (name, x, y, width, height) in cached.Entries)
+        {
+            var fits = x >= 0 && y >= 0 && width > 0 && height > 0 && x + width <= Size && y + height <= cached.UsedHeight;
+            var isPlaceholder = name == SpriteCatalog.Placeholder;
+            var info = PlaceholderInfo;
+            if (!fits || (!isPlaceholder && !SpriteCatalog.TryGet(name, out info)))
+            {
+                Log.Warn($"sprite atlas: the cache names '{name}' at a place it cannot be; painting the atlas again");
+                return false;
+            }
+            var entry = new AtlasEntry(new Rectangle(x, y, width, height), info.Border * Resolution, info);
+            if (isPlaceholder) placeholder = entry;
+            else entries[name] = entry;
+        }
+        if (placeholder == null || !_catalog.All(entries.ContainsKey))
+        {
+            Log.Warn("sprite atlas: the cache misses sprites of the catalog; painting the atlas again");
+            return false;
+        }
+        _placeholder = placeholder.Value;
+        foreach (var (name, entry) in entries) _entries[name] = entry;
+        cached.Pixels.CopyTo(_pixels, 0);
+        (_cursorX, _cursorY, _rowHeight) = (cached.CursorX, cached.CursorY, cached.RowHeight);
+        Log.Info($"sprite atlas: {entries.Count} sprites loaded from the cache");
+        return true;
+    }
+
+    /// <summary>Writes the painted atlas to the cache folder off the frame (a copy of the painted rows, so later sprites may still be packed).</summary>
+    private void SaveCache()
+    {
+        if (_cacheDirectory == null) return;
+        var used = Math.Min(Size, _cursorY + _rowHeight);
+        var entries = new List<(string, int, int, int, int)> { Place(SpriteCatalog.Placeholder, _placeholder) };
+        foreach (var (name, entry) in _entries)
+            if (entry != _placeholder) entries.Add(Place(name, entry));
+        var contents = new AtlasCache.Contents(_cursorX, _cursorY, _rowHeight, used, entries, _pixels.AsSpan(0, used * Size * 4).ToArray());
+        var directory = _cacheDirectory;
+        var key = _cacheKey;
+        _saving = Task.Run(() => AtlasCache.Save(directory, key, contents));
+    }
+
+    private static (string, int, int, int, int) Place(string name, AtlasEntry entry) =>
+        (name, (int)entry.Source.X, (int)entry.Source.Y, (int)entry.Source.Width, (int)entry.Source.Height);
 
     private void FinishUpload()
     {

@@ -74,7 +74,6 @@ public sealed class Game : Component, IMatchRules
     public VersusUI? versusUI;
     public CharacterInformation?[] players = new CharacterInformation?[PlayerCount];
     public Map? playingMap;
-    public SequenceHandle? endgameCoro;
     public bool inGameplay;
     public int FreePlayingWeaponID = -1;
     public GameplayMode playingMode = GameplayMode.QuickPlay;
@@ -99,6 +98,8 @@ public sealed class Game : Component, IMatchRules
     public readonly VersusSetup versusSetup;
     /// <summary>The rounds of a versus match.</summary>
     public readonly VersusRounds rounds;
+    /// <summary>The deaths that close a wave, and the end of a quick-play match.</summary>
+    public readonly MatchEnd end;
 
     private bool _devKeys;
 
@@ -112,6 +113,7 @@ public sealed class Game : Component, IMatchRules
         setup = new MatchSetup(this);
         versusSetup = new VersusSetup(this);
         rounds = new VersusRounds(this);
+        end = new MatchEnd(this);
     }
 
     /// <summary>The punch damage every stickman deals in this match.</summary>
@@ -238,7 +240,7 @@ public sealed class Game : Component, IMatchRules
         }
         isWinQuickPlay = false;
         callingEndGame = false;
-        backpackUI?.InitBackPack(OwnedWeaponIds());
+        backpackUI?.InitBackPack(WeaponDrops.OwnedWeaponIds());
         playerController?.Object.SetActive(true);
         shopcoin?.ShowCoinTopRight(false);
         ClearOlds();
@@ -312,36 +314,10 @@ public sealed class Game : Component, IMatchRules
     internal void AfterCount()
     {
         if (IsVersus) rounds.BeginFight();
-        else ArmQuickPlayFighters();
+        else setup.ArmQuickPlayFighters();
         drops.allowSpawn = true;
         drops.sinceSpawnWeapon = 0f;
         if (Scene.Random.Range(0f, 100f) < crateRainChance) drops.StartCrateRain();
-    }
-
-    /// <summary>Quick play's start: the human's weapon of choice, some enemies armed as the level rises, the controls on.</summary>
-    private void ArmQuickPlayFighters()
-    {
-        foreach (var player in players) player?.DeFreeze();
-        var human = Human;
-        if (human != null)
-        {
-            if (FreePlayingWeaponID != -1)
-            {
-                SpawnWeapon(FreePlayingWeaponID, human, Vec3.Zero, true, FreeWeaponLevel);
-                FreePlayingWeaponID = -1;
-            }
-            else if (PersistentData.UsingWeapon != -1)
-            {
-                SpawnWeapon(PersistentData.UsingWeapon, human, Vec3.Zero, true, PersistentData.GetWeaponLevel(PersistentData.UsingWeapon));
-            }
-        }
-        for (var i = 1; i < PlayerCount; i++)
-        {
-            var roll = Scene.Random.Range(0f, 100f);
-            if (gameSession != null && players[i] != null && roll < gameSession.GetChanceToPickWeapon())
-                SpawnWeapon(Scene.Random.Range(0, WeaponCount), players[i], Vec3.Zero, true, gameSession.GetPickUpWeaponLevel());
-        }
-        playerController?.ShowController();
     }
 
     /// <summary>The arena of the next wave or round.</summary>
@@ -387,75 +363,17 @@ public sealed class Game : Component, IMatchRules
     public void OnStickmanDie(CharacterInformation caller, CharacterInformation? attacker)
     {
         if (callingEndGame) return;
-        if (IsVersus)
-        {
-            rounds.OnDeath(caller, attacker);
-            return;
-        }
-        var human = Human;
-        if (attacker != null && attacker != caller && attacker == human) dailyMission?.AddMissionProgress(MissionType.Kill, 1f);
-        if (playingMode != GameplayMode.QuickPlay) return;
-        if (caller == human)
-        {
-            Invoke(ShowCallRespawn, 0.5f);
-            return;
-        }
-        if (human == null || !human.isAlive) return;
-        gameSession?.EnemyDie(attacker != null && attacker == human);
-        if (AlivePlayers > 1) return;
-        CloseWave();
+        if (IsVersus) rounds.OnDeath(caller, attacker);
+        else end.OnDeath(caller, attacker);
     }
 
     /// <summary>Only the human is left: the level is won, or the next wave comes.</summary>
-    internal void CloseWave()
-    {
-        if (gameSession != null && gameSession.IsCompleted())
-        {
-            isWinQuickPlay = true;
-            EndGame();
-            return;
-        }
-        waves.Start();
-    }
+    internal void CloseWave() => end.CloseWave();
 
     /// <summary>The revive decision, half a second after the human's death.</summary>
     public void ShowCallRespawn() => revive.Offer();
 
-    public void EndGame()
-    {
-        foreach (var player in players) player?.DeFreeze();
-        if (isWinQuickPlay)
-        {
-            dailyMission?.AddMissionProgress(MissionType.Win, 1f);
-            ingameUI?.ShowTime("Level Completed!", 2f);
-        }
-        else
-        {
-            ingameUI?.ShowTime("Level Failed!", 1.5f);
-        }
-        Human?.characterStep?.StopRunAnimation();
-        endgameCoro?.Stop();
-        endgameCoro = StartSequence(CoroEndgame());
-    }
-
-    private IEnumerator<Wait> CoroEndgame()
-    {
-        callingEndGame = true;
-        drops.Stop();
-        DestroyProjectiles();
-        playerController?.Object.SetActive(false);
-        yield return Wait.Seconds(2.5f);
-        ingameUI?.ShowTime("", 0.5f);
-        ingameUI?.ShowPostGame(gameSession?.Level ?? 0, isWinQuickPlay);
-        if (isWinQuickPlay && gameSession != null)
-        {
-            gameSession.Level += 1;
-            Scene.FindComponent<AnalyticsManager>()?.LogLevel(gameSession.Level);
-        }
-        shopcoin?.ShowCoinTopRight(true);
-        inGameplay = false;
-        callingEndGame = false;
-    }
+    public void EndGame() => end.Start();
 
     /// <summary>The four stickmen of the match, for the brains.</summary>
     public List<CharacterInformation> Fighters()
@@ -464,16 +382,6 @@ public sealed class Game : Component, IMatchRules
         foreach (var player in players)
             if (player != null) fighters.Add(player);
         return fighters;
-    }
-
-    internal List<int> OwnedWeaponIds()
-    {
-        var ids = new List<int>();
-        var weapons = Storage.instance?.weapons;
-        if (weapons == null) return ids;
-        foreach (var weapon in weapons)
-            if (PersistentData.GetWeaponLevel(weapon.id) >= 0) ids.Add(weapon.id);
-        return ids;
     }
 
     internal void DestroyProjectiles()

@@ -8,7 +8,7 @@ using Ragbrawl.Game.Stickman;
 
 /// <summary>
 /// The stickmen and the arena of a match: the four stickmen made at its start, and each wave's
-/// fresh health, fresh brains and arena.
+/// fresh health, fresh brains and arena; at the count's end, quick play's starting weapons.
 /// </summary>
 public sealed class MatchSetup
 {
@@ -110,5 +110,33 @@ public sealed class MatchSetup
         _game.drops.weaponSpawns = _game.playingMap.weaponSpawns;
         _game.bgSprites?.Show(_game.playingMap.backgroundID);
         _game.weather?.SetRandomWeather();
+    }
+
+    /// <summary>Quick play's start: the human's weapon of choice, some enemies armed as the level rises, the controls on.</summary>
+    public void ArmQuickPlayFighters()
+    {
+        var game = _game;
+        foreach (var player in game.players) player?.DeFreeze();
+        var human = game.Human;
+        if (human != null)
+        {
+            if (game.FreePlayingWeaponID != -1)
+            {
+                game.SpawnWeapon(game.FreePlayingWeaponID, human, Vec3.Zero, true, Game.FreeWeaponLevel);
+                game.FreePlayingWeaponID = -1;
+            }
+            else if (PersistentData.UsingWeapon != -1)
+            {
+                game.SpawnWeapon(PersistentData.UsingWeapon, human, Vec3.Zero, true, PersistentData.GetWeaponLevel(PersistentData.UsingWeapon));
+            }
+        }
+        var session = game.gameSession;
+        for (var i = 1; i < Game.PlayerCount; i++)
+        {
+            var roll = game.Scene.Random.Range(0f, 100f);
+            if (session != null && game.players[i] != null && roll < session.GetChanceToPickWeapon())
+                game.SpawnWeapon(game.Scene.Random.Range(0, WeaponDrops.WeaponCount), game.players[i], Vec3.Zero, true, session.GetPickUpWeaponLevel());
+        }
+        game.playerController?.ShowController();
     }
 }

@@ -97,7 +97,7 @@ public sealed class WaveChange
     {
         var game = _game;
         game.playingMap?.DoneTween();
-        if (!game.IsVersus) game.backpackUI?.InitBackPack(game.OwnedWeaponIds());
+        if (!game.IsVersus) game.backpackUI?.InitBackPack(WeaponDrops.OwnedWeaponIds());
         game.countdown.Start(game.AfterCount);
     }
 }

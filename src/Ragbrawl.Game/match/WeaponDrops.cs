@@ -3,6 +3,7 @@ namespace Ragbrawl.Game.Match;
 using Ragbrawl.Core;
 using Ragbrawl.Game.Arms;
 using Ragbrawl.Game.Content;
+using Ragbrawl.Game.Progress;
 using Ragbrawl.Game.Stickman;
 
 /// <summary>
@@ -110,5 +111,16 @@ public sealed class WeaponDrops
             sinceSpawnBox -= Time.DeltaTime;
             yield return Wait.PhysicsStep;
         }
+    }
+
+    /// <summary>The catalog weapons the player owns, for the backpack.</summary>
+    public static List<int> OwnedWeaponIds()
+    {
+        var ids = new List<int>();
+        var weapons = Storage.instance?.weapons;
+        if (weapons == null) return ids;
+        foreach (var weapon in weapons)
+            if (PersistentData.GetWeaponLevel(weapon.id) >= 0) ids.Add(weapon.id);
+        return ids;
     }
 }
