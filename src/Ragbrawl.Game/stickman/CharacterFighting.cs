@@ -48,6 +48,8 @@ public sealed class CharacterFighting : Component
     public Curve punchCurve = new((0f, 0.3f), (0.06f, 1f), (0.22f, 0.5f), (0.36f, -0.6f), (0.55f, 0f), (1f, 0f));
     public bool hitLeft;
 
+    private readonly List<PunchMotion> _motions = new(2);
+
     public bool hasWeapon => weapon.Exists();
 
     protected override void Awake()
@@ -77,6 +79,16 @@ public sealed class CharacterFighting : Component
         else DoPunch();
     }
 
+    /// <summary>A punch motion not running now; punches overlap when one outlasts the cooldown, so a few are kept.</summary>
+    private PunchMotion FreeMotion()
+    {
+        foreach (var motion in _motions)
+            if (motion.IsFree) return motion;
+        var made = new PunchMotion(this);
+        _motions.Add(made);
+        return made;
+    }
+
     private bool DoShoot() => aimHelper?.aimTarget != null && weapon!.Shoot(aimHelper.aimTarget.Transform.Position);
 
     private bool DoPunch()
@@ -84,46 +96,14 @@ public sealed class CharacterFighting : Component
         if (sincePunch < PunchCooldown || info == null) return false;
         if (info.sinceGrounded > 0.3f || info.sinceJumped < 0.4f)
         {
-            if (leftKnee != null) StartSequence(DoPunch(leftKnee, KickMultiplier, punchTime, punchCurve, leftKneePunch));
+            if (leftKnee != null) FreeMotion().Begin(leftKnee, KickMultiplier, punchTime, punchCurve, leftKneePunch);
             return true;
         }
         var rig = hitLeft ? leftHand : rightHand;
         var part = hitLeft ? leftHandPunch : rightHandPunch;
-        if (rig != null) StartSequence(DoPunch(rig, HandPunchMultiplier, punchTime, punchCurve, part));
+        if (rig != null) FreeMotion().Begin(rig, HandPunchMultiplier, punchTime, punchCurve, part);
         hitLeft = !hitLeft;
         return true;
-    }
-
-    /// <summary>The punch: a force curve on the limb along the aim, stepped once per physics step.</summary>
-    private IEnumerator<Wait> DoPunch(Rigidbody rig, float multiplier, float timeToPunch, Curve curve, CharacterPunch? punchPart)
-    {
-        sincePunch = 0f;
-        var t = 0f;
-        var swung = false;
-        if (punchPart != null) punchPart.isSetPunch = true;
-        if (aimHelper?.aimTarget != null) info?.characterParticles?.PlayPunchEffect(rig.Position, aimHelper.aimTarget.Transform.Position);
-        info?.PlaySwing();
-
-        while (t < 1f && info != null && info.isAlive && !stopHit)
-        {
-            yield return Wait.PhysicsStep;
-            if (!swung && curve.Evaluate(t) > 0f)
-            {
-                swung = true;
-                isSwinging = true;
-            }
-            var dt = Time.PhysicsStep;
-            t += dt / timeToPunch;
-            var direction = (aimHelper?.Value ?? Vec3.Zero).Normalized;
-            var strength = dt * multiplier * punchForce * curve.Evaluate(t);
-            rig.AddForce(direction * strength, ForceMode.Acceleration);
-            torso?.AddForce(direction * (strength * TorsoLean), ForceMode.Acceleration);
-            rig.Velocity *= 0.9f;
-        }
-
-        stopHit = false;
-        isSwinging = false;
-        if (punchPart != null) punchPart.isSetPunch = false;
     }
 
     /// <summary>Takes a weapon; when armed only with <paramref name="forcePick"/>, dropping the old one first.</summary>
