@@ -19,6 +19,13 @@ public sealed class ShowDamage : Component, IDamageDisplay
     /// <summary>Fade time of a number, seconds.</summary>
     public float duration = 1f;
 
+    /// <summary>Numbers 0–999 as text, so a hit does not build a string.</summary>
+    private static readonly string[] SmallNumbers = Enumerable.Range(0, 1000).Select(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+
+    // Copies are kept and shown again: a number stays on screen for its seconds left (game time), then is put aside inactive.
+    private readonly List<(SceneObject Copy, string Prefix, float Left)> _showing = new();
+    private readonly List<(SceneObject Copy, string Prefix)> _spare = new();
+
     /// <summary>Shows a hit at a world point: rounded to the nearest, halves to even.</summary>
     public void OnTakeDamage(float damage, bool isHeadshot, Vec3 worldPosition)
     {
@@ -29,12 +36,13 @@ public sealed class ShowDamage : Component, IDamageDisplay
     /// <summary>Shows a number at a point of the interface (UI units).</summary>
     public void Show(int damage, bool isCritical, Vec2 position)
     {
-        var copy = Scene.Instantiate(sampleLabel, Vec3.Zero, 0f, Object);
+        var (copy, prefix) = TakeCopy();
         var label = copy.GetComponent<UILabel>();
         if (label != null)
         {
             label.FontSize = isCritical ? CriticalSize : NormalSize;
-            label.Text = label.Text + damage.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            var number = (uint)damage < SmallNumbers.Length ? SmallNumbers[damage] : damage.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            label.Text = prefix.Length == 0 ? number : prefix + number;
             label.Color = isCritical ? CriticalColor : ColorRgba.White;
         }
         var start = UIWidget.FromUi(position);
@@ -57,7 +65,38 @@ public sealed class ShowDamage : Component, IDamageDisplay
             fade.ResetToBeginning();
             fade.PlayForward();
         }
-        Destroy(copy, duration * 1.25f);
+        _showing.Add((copy, prefix, duration * 1.25f));
+    }
+
+    protected override void Update()
+    {
+        var dt = Scene.Clock.DeltaTime;
+        for (var i = _showing.Count - 1; i >= 0; i--)
+        {
+            var (copy, prefix, left) = _showing[i];
+            left -= dt;
+            if (left > 1e-6f)
+            {
+                _showing[i] = (copy, prefix, left);
+                continue;
+            }
+            _showing.RemoveAt(i);
+            copy.SetActive(false);
+            _spare.Add((copy, prefix));
+        }
+    }
+
+    private (SceneObject Copy, string Prefix) TakeCopy()
+    {
+        if (_spare.Count > 0)
+        {
+            var kept = _spare[^1];
+            _spare.RemoveAt(_spare.Count - 1);
+            kept.Copy.SetActive(true);
+            return kept;
+        }
+        var copy = Scene.Instantiate(sampleLabel, Vec3.Zero, 0f, Object);
+        return (copy, copy.GetComponent<UILabel>()?.Text ?? "");
     }
 
     /// <summary>A bold outlined number that rises and fades.</summary>
