@@ -10,7 +10,8 @@ using Ragbrawl.Game.Stickman;
 
 /// <summary>
 /// Everything on top of the arena during a match: the pre-match weapon choice with its free-weapon
-/// offer, the in-play HUD and the results screen with the coin reward. <see cref="Game"/> drives it;
+/// offer, the in-play HUD and the results screen with the coin reward (<see cref="MatchReward"/>),
+/// its fireworks and count-up left to <see cref="ResultsFanfare"/>. <see cref="Game"/> drives it;
 /// its buttons call back into <see cref="Game"/>. Exactly one of the three phase panels is on while
 /// <see cref="GameUI.Panel"/> shows.
 /// </summary>
@@ -21,23 +22,6 @@ public sealed class IngameUI : GameUI
     public const string FrameSprite = "khung_nho";
     public const string FrameChosenSprite = "khung_nho_chon";
 
-    // Coin reward: a loss pays half of every line and nothing for the level.
-    public const int LevelCoinsPerLevel = 18;
-    public const int CoinsPerKill = 75;
-    public const int CoinsPerHeadshot = 15;
-    public const float CoinsPerDamage = 0.3f;
-    /// <summary>Kill, damage and headshot coins grow by this factor per level.</summary>
-    public const float LevelGrowth = 1.01f;
-    public const float LossShare = 0.5f;
-    /// <summary>The advert multiplier is drawn from [4, 11): 4 to 10.</summary>
-    public const int MultiplierMin = 4;
-    public const int MultiplierEnd = 11;
-
-    /// <summary>Real seconds before the first firework, and between two.</summary>
-    public const float FireworkDelay = 0.5f;
-    public const float FireworkInterval = 0.75f;
-    /// <summary>Real seconds the "Total" takes to count up to the multiplied amount.</summary>
-    public const float TotalCountSeconds = 1.2f;
     /// <summary>Seconds after building the weapon list before it is scrolled to its start.</summary>
     public const float ListResetDelay = 0.05f;
 
@@ -90,7 +74,10 @@ public sealed class IngameUI : GameUI
     public UIGrid? gridBtn;
     public SceneObject? RateDialog;
     public ResultCardShare? shareCard;
+    /// <summary>The fireworks; <see cref="fanfare"/> launches them.</summary>
     public List<ParticleEmitter> particles = new();
+    /// <summary>The fireworks and the count-up of the results, on this object.</summary>
+    public ResultsFanfare? fanfare;
     /// <summary>The free-weapon offer; shown only while a rewarded advert can pay for it.</summary>
     public SceneObject? freeWeaponOffer;
     public UIGrid? gridPregame;
@@ -110,9 +97,6 @@ public sealed class IngameUI : GameUI
     public WeaponData? showingFreeWeapon;
     public List<SelectWeaponEntry> currentListing = new();
 
-    private SequenceHandle? _fireworks;
-    private SequenceHandle? _totalCount;
-
     /// <summary>"PlayerRate": 1 once the player used the rate button; the prompt never shows again.</summary>
     public static int PlayerRate
     {
@@ -125,7 +109,7 @@ public sealed class IngameUI : GameUI
     public void ShowPreGame()
     {
         SetPhase(panelPregame);
-        _fireworks?.Stop();
+        fanfare?.StopFireworks();
         ShowTryFreeWeapon();
         ShowSelectWeapon();
     }
@@ -318,28 +302,21 @@ public sealed class IngameUI : GameUI
         var kills = info?.kills ?? 0;
         var damage = info?.damage ?? 0f;
         var headShots = info?.headShots ?? 0;
-        var share = win ? 1f : LossShare;
-        var growth = QuickplayMode.Growth(LevelGrowth, level);
-
-        var levelCoins = win ? LevelCoinsPerLevel * (level + 1) : 0;
-        var killCoins = Coins(share * (growth * (CoinsPerKill * kills)));
-        var damageCoins = Coins(share * (damage * CoinsPerDamage * growth));
-        var headShotCoins = Coins(share * (growth * (CoinsPerHeadshot * headShots)));
+        var reward = MatchReward.For(kills, damage, headShots, level, win);
 
         SetText(lbMissionLevel, $"Level {Num(level + 1)} completed");
-        if (win) _fireworks = StartSequence(ShowFirework());
+        if (win) fanfare?.PlayFireworks();
         if (lbMissionLevel != null) lbMissionLevel.Color = win ? ColorRgba.White : ColorRgba.White.WithAlpha(0.5f);
-        SetText(lbLevelCoin, Num(levelCoins));
+        SetText(lbLevelCoin, Num(reward.LevelCoins));
         SetText(lbMissionKill, $"Last hit {Num(kills)} enemies");
-        SetText(lbKillCoin, Num(killCoins));
+        SetText(lbKillCoin, Num(reward.KillCoins));
         SetText(lbMissionDamage, $"Deal {Num((int)MathF.Round(damage))} damage");
-        SetText(lbDamageCoin, Num(damageCoins));
+        SetText(lbDamageCoin, Num(reward.DamageCoins));
         SetText(lbMissionHeadshot, $"Perform {Num(headShots)} headshots");
-        SetText(lbHeadShotCoin, Num(headShotCoins));
+        SetText(lbHeadShotCoin, Num(reward.HeadShotCoins));
 
-        currentCoinEarned = (int)Math.Min((long)levelCoins + killCoins + damageCoins + headShotCoins, PersistentData.MaxCoin);
-        _totalCount?.Stop();
-        SetText(lbTotalCoin, "+" + Num(currentCoinEarned));
+        currentCoinEarned = reward.Total;
+        fanfare?.ShowTotal(currentCoinEarned);
         if (lbWinOrLose != null)
         {
             lbWinOrLose.Text = win ? "You Win" : "You Lose";
@@ -348,7 +325,7 @@ public sealed class IngameUI : GameUI
         if (sprResult != null) sprResult.SpriteName = win ? "trophy" : "skull";
         PersistentData.AddCoin(currentCoinEarned);
 
-        currentMultiplier = Scene.Random.Range(MultiplierMin, MultiplierEnd);
+        currentMultiplier = Scene.Random.Range(MatchReward.MultiplierMin, MatchReward.MultiplierEnd);
         SetText(lbCoinVideo, "+" + Num(currentCoinEarned * currentMultiplier));
         SetText(lbGetMulti, $"Get x{Num(currentMultiplier)} coins");
         // Multiplying nothing is no offer.
@@ -364,50 +341,17 @@ public sealed class IngameUI : GameUI
         Scene.FindComponent<AnalyticsManager>()?.LogKillPerGame(kills);
     }
 
-    private IEnumerator<Wait> ShowFirework()
-    {
-        yield return Wait.RealSeconds(FireworkDelay);
-        // Spread over the upper half of the virtual screen, in front of the results (UI units).
-        const int width = UIRoot.VirtualWidth;
-        const int height = UIRoot.VirtualHeight;
-        foreach (var effect in particles)
-        {
-            var x = Scene.Random.Range(-width / 4, width / 4);
-            var y = Scene.Random.Range(0, height / 2);
-            effect.Transform.LocalPosition = UIWidget.FromUi(new Vec2(x, y));
-            effect.Play();
-            yield return Wait.RealSeconds(FireworkInterval);
-        }
-    }
-
-    /// <summary>A share of the pay rounded to whole coins, never more than a balance can hold.</summary>
-    private static int Coins(float amount) => (int)MathF.Round(MathF.Min(amount, PersistentData.MaxCoin));
-
     /// <summary>The multiplier offer: a completed rewarded advert pays the base times the multiplier on top.</summary>
     public void GetMoreCoinEndgame() => MediationBridge.instance?.ShowRewardAds(OnMoreCoinWatched, null);
 
     /// <summary>The watched advert's reward (also the screens gallery's way to show a paid multiplier).</summary>
     internal void OnMoreCoinWatched()
     {
-        var extra = (int)Math.Min((long)currentCoinEarned * currentMultiplier, PersistentData.MaxCoin);
+        var extra = MatchReward.Multiplied(currentCoinEarned, currentMultiplier);
         PersistentData.AddCoin(extra);
         x2CoinButton?.SetActive(false);
         gridBtn?.Reposition();
-        _totalCount?.Stop();
-        _totalCount = StartSequence(CountTotal(currentCoinEarned, currentCoinEarned + extra));
-    }
-
-    /// <summary>Counts the "Total" up from <paramref name="from"/> to <paramref name="to"/>, easing out, in real time.</summary>
-    private IEnumerator<Wait> CountTotal(int from, int to)
-    {
-        for (var elapsed = 0f; elapsed < TotalCountSeconds; elapsed += Time.UnscaledDeltaTime)
-        {
-            var t = elapsed / TotalCountSeconds;
-            var eased = 1f - (1f - t) * (1f - t);
-            SetText(lbTotalCoin, "+" + Num(from + (int)((to - from) * eased)));
-            yield return Wait.NextFrame;
-        }
-        SetText(lbTotalCoin, "+" + Num(to));
+        fanfare?.CountTotal(currentCoinEarned, currentCoinEarned + extra);
     }
 
     public void RateNow()

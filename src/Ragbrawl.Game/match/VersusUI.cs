@@ -161,7 +161,7 @@ public sealed class VersusUI : GameUI
 
     private IEnumerator<Wait> Fireworks()
     {
-        yield return Wait.RealSeconds(IngameUI.FireworkDelay);
+        yield return Wait.RealSeconds(ResultsFanfare.FireworkDelay);
         const int width = UIRoot.VirtualWidth;
         const int height = UIRoot.VirtualHeight;
         foreach (var effect in fireworks)
@@ -170,7 +170,7 @@ public sealed class VersusUI : GameUI
             var y = Scene.Random.Range(0, height / 2);
             effect.Transform.LocalPosition = UIWidget.FromUi(new Vec2(x, y));
             effect.Play();
-            yield return Wait.RealSeconds(IngameUI.FireworkInterval);
+            yield return Wait.RealSeconds(ResultsFanfare.FireworkInterval);
         }
     }
 

@@ -1,0 +1,51 @@
+namespace Ragbrawl.Game.Match;
+
+using Ragbrawl.Core;
+using Ragbrawl.Game.Content;
+using static Ragbrawl.Core.UIBuilder;
+using static Ragbrawl.Game.Match.MatchScreens;
+
+/// <summary>
+/// Builds the backpack of <see cref="BackpackUI"/> on the HUD: its button, and the tray with one tile
+/// per catalog weapon that opens over the arena.
+/// </summary>
+public static class BackpackScreen
+{
+    public static BackpackUI Build(SceneObject root, Game game, SceneObject hud)
+    {
+        var holder = Group(root, "BackpackUI", Vec2.Zero);
+        var group = Group(hud, "BackPack", new Vec2(-584f, 70f));
+        var backpack = holder.AddComponent(new BackpackUI { game = game, backPackGroup = group, Panel = group });
+
+        var open = Button(group, "btnBackPack", "bt_round_orange", Vec2.Zero, new Vec2(88f, 88f), 3, backpack.ClickBackPack);
+        Icon(open.Object, "Icon", "weapon_assault_rifle", new Vec2(0f, 2f), 0.42f, 4);
+        Label(group, "KeyHint", "Tab", new Vec2(0f, -60f), 17f, 2, color: UIPalette.TextMuted);
+
+        var tray = Group(group, "Tray", Vec2.Zero);
+        tray.AddComponent<UIPanel>().Depth = BackpackTrayDepth;
+        backpack.backpackTweener = tray.AddComponent(new TweenAlpha { From = 0f, To = 1f, Duration = 0.18f, IgnoreTimeScale = true });
+        backpack.backpackTweener.Enabled = false;
+        backpack.sprTray = Sprite(tray, "Back", "panel_dark", Vec2.Zero, new Vec2(100f, 100f), 0, ColorRgba.White.WithAlpha(0.95f));
+        var grid = Group(tray, "backpackGrid", new Vec2(118f, 0f)).AddComponent<UIGrid>();
+        grid.MaxPerLine = 5;
+        grid.CellWidth = 98f;
+        grid.CellHeight = 98f;
+        backpack.backpackGrid = grid;
+        backpack.lbGuide = Label(tray, "lbGuide", "Pull out a weapon: each once per wave", new Vec2(72f, 78f), 20f, 2, TextAlignment.Left);
+        backpack.lbGuide.Object.SetActive(false);
+
+        var weapons = Storage.instance?.weapons;
+        if (weapons != null)
+        {
+            foreach (var weapon in weapons)
+            {
+                var button = Button(grid.Object, "Item" + weapon.id, IngameUI.FrameSprite, Vec2.Zero, new Vec2(90f, 90f), 3);
+                Icon(button.Object, "Icon", weapon.sprName, Vec2.Zero, 0.5f, 4);
+                backpack.listItems.Add(button.Object.AddComponent(new BackPackItem { id = weapon.id, backpack = backpack }));
+            }
+        }
+        backpack.navigator = Navigator(tray, grid.Object);
+        backpack.SetBackPackButtons();
+        return backpack;
+    }
+}
