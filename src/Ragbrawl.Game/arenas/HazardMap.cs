@@ -15,6 +15,8 @@ public sealed class HazardMap
     public const float LandingProbeHeight = 0.1f;
     /// <summary>Ground probes start this far above the torso, world units.</summary>
     public const float ProbeRise = 1f;
+    /// <summary>Seconds ahead a fighter on the ground looks at moving hazards: a blade's whole track counts.</summary>
+    public const float GroundForesight = 1f;
     /// <summary>Layers of crumbling planks a probe looks through before it calls the drop harmful.</summary>
     private const int MaxPlankLayers = 3;
 
@@ -39,9 +41,6 @@ public sealed class HazardMap
     public void Add(IHazard hazard) => _hazards.Add(hazard);
 
     public void Remove(IHazard hazard) => _hazards.Remove(hazard);
-
-    /// <summary>Seconds ahead a fighter on the ground looks at moving hazards: a blade's whole track counts.</summary>
-    public const float GroundForesight = 1f;
 
     /// <summary>
     /// Distance from <paramref name="point"/> to the nearest hazard within <paramref name="seconds"/>,
