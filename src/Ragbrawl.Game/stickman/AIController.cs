@@ -124,8 +124,7 @@ public sealed class AIController : Component
 
     private readonly List<(Weapon Weapon, float Until)> _ignoredWeapons = new();
     private float _chaseTime;
-    private static readonly float[] Sides = [1f, -1f];
-    private HazardMap? _hazards;
+    private HarmSense? _harm;
     private float _leapDirection;
     private float _leapUntil;
     private float _crossDirection;
@@ -150,7 +149,7 @@ public sealed class AIController : Component
     protected override void Awake()
     {
         if (health != null) health.OnStickmanTakeDamage += OnStickmanTakeDamage;
-        _hazards = HazardMap.Of(Scene);
+        _harm = new HarmSense(HazardMap.Of(Scene));
     }
 
     protected override void OnDestroy()
@@ -199,6 +198,7 @@ public sealed class AIController : Component
         }
         if (!info.isAlive || info.mainRig == null) return;
         TrackProgress();
+        _harm!.Bold = Reckless;
 
         if (!HasWeapon)
         {
@@ -250,7 +250,7 @@ public sealed class AIController : Component
         var target = targetEnemy!.mainRig!;
         var own = info.mainRig.Position;
 
-        var clearOfHarm = HarmDistance(own) >= HazardHopClearance;
+        var clearOfHarm = _harm!.Distance(own) >= HazardHopClearance;
         if (Scene.Random.Range(0, 1000) < HopChance) { if (clearOfHarm) AIJump(); }
         else if (info.wallNormal != Vec3.Zero) AIJump();
         if (info.isDemo && Scene.Random.Range(0, 1000) < ShowcaseHopChance && clearOfHarm) AIJump();
@@ -302,7 +302,7 @@ public sealed class AIController : Component
             var weapon = weapons[i];
             if (weapon.owner != null || IsIgnored(weapon)) continue;
             var position = weapon.Transform.Position;
-            if (position.Y <= LostWeaponHeight || IsHarmful(position, HazardMargin)) continue;
+            if (position.Y <= LostWeaponHeight || _harm!.IsHarmful(position, HazardMargin)) continue;
             var distance = Vec3.Distance(own, position);
             if (distance >= bestDistance) continue;
             bestDistance = distance;
@@ -348,23 +348,13 @@ public sealed class AIController : Component
         {
             if (fighter == info || fighter == targetEnemy || !IsLiving(fighter)) continue;
             var other = fighter.mainRig!.Position;
-            if (!PathClear(own, other.Z)) continue;
+            if (!_harm!.PathClear(own, other.Z)) continue;
             var distance = MathF.Abs(other.Z - own.Z);
             if (distance >= bestDistance) continue;
             bestDistance = distance;
             best = fighter;
         }
         return best;
-    }
-
-    /// <summary>No harm on the ground from <paramref name="from"/> to <paramref name="toZ"/>, in steps of half a unit.</summary>
-    private bool PathClear(Vec3 from, float toZ)
-    {
-        var side = SideOf(toZ - from.Z);
-        var length = MathF.Abs(toZ - from.Z);
-        for (var d = SolidGroundStep; d < length; d += SolidGroundStep)
-            if (IsHarmful(from + Vec3.InPlane(0f, side * d), HazardMargin)) return false;
-        return true;
     }
 
     /// <summary>The attacker who dealt the most since the last call, or none; clears the totals.</summary>
@@ -398,10 +388,10 @@ public sealed class AIController : Component
         if (Reckless && move == 0f && !HasWeapon && Vec3.Distance(info.mainRig.Position, targetEnemy.mainRig.Position) > punchRange)
             wanted = SideOf(other - own);
         // With harm close behind, one knock-back would throw the brain into it: press on instead.
-        if (wanted != SideOf(other - own) && IsHarmful(info.mainRig.Position + Vec3.InPlane(0f, -SideOf(other - own) * KnockBackClearance), HazardMargin))
+        if (wanted != SideOf(other - own) && _harm!.IsHarmful(info.mainRig.Position + Vec3.InPlane(0f, -SideOf(other - own) * KnockBackClearance), HazardMargin))
             wanted = SideOf(other - own);
         // Crumbling planks give way under whoever stands still on them: in the band or not, keep going.
-        if (wanted == 0f && _hazards != null && _hazards.OverCrumblingGround(info.mainRig.Position, FeetDrop + HazardMargin))
+        if (wanted == 0f && _harm!.OverCrumbling(info.mainRig.Position))
             wanted = SideOf(other - own);
         var direction = AvoidHarm(wanted);
         if (direction == 0f)
@@ -452,24 +442,6 @@ public sealed class AIController : Component
     private bool Reckless => Time.GameTime < _recklessUntil;
 
     /// <summary>
-    /// Distance from the body (torso, hips, feet at <paramref name="torso"/>) to the nearest hazard, as far
-    /// as it gets within <paramref name="seconds"/>.
-    /// </summary>
-    private float HarmDistance(Vec3 torso, float seconds = HazardMap.GroundForesight)
-    {
-        if (_hazards == null || _hazards.Hazards.Count == 0) return float.PositiveInfinity;
-        // A reckless brain walks through what it can get past alive.
-        var passable = !Reckless;
-        var nearest = _hazards.NearestDistance(torso, seconds, passable);
-        nearest = MathF.Min(nearest, _hazards.NearestDistance(torso + Vec3.InPlane(-HipDrop, 0f), seconds, passable));
-        return MathF.Min(nearest, _hazards.NearestDistance(torso + Vec3.InPlane(-FeetDrop, 0f), seconds, passable));
-    }
-
-    /// <summary>A body whose torso stood at <paramref name="torso"/> would be within <paramref name="margin"/> of a hazard, over a pit, or would drop into harm.</summary>
-    private bool IsHarmful(Vec3 torso, float margin) =>
-        HarmDistance(torso) < margin || (_hazards != null && _hazards.DropsIntoHarm(torso, margin));
-
-    /// <summary>
     /// <paramref name="direction"/> when the way ahead is clear, or after starting a leap over a narrow
     /// strip of harm; 0 when that way leads into harm.
     /// </summary>
@@ -477,7 +449,7 @@ public sealed class AIController : Component
     {
         if (direction == 0f) return 0f;
         // Bold after a long stand-off: only a fall out of the arena still holds it back.
-        if (Reckless) return _hazards!.DropsIntoHarm(info!.mainRig!.Position + Vec3.InPlane(0f, direction * HazardLookAhead), float.NegativeInfinity) ? 0f : direction;
+        if (Reckless) return _harm!.DropsIntoHarm(info!.mainRig!.Position + Vec3.InPlane(0f, direction * HazardLookAhead), float.NegativeInfinity) ? 0f : direction;
         if (Time.GameTime < _leapUntil && !info!.isGrounded) return _leapDirection;
         if (Time.GameTime < _crossUntil) return _crossDirection;
         var rig = info!.mainRig!;
@@ -485,13 +457,13 @@ public sealed class AIController : Component
         var speed = MathF.Abs(rig.Velocity.Z);
         var near = torso + Vec3.InPlane(0f, direction * HazardLookAhead * 0.5f);
         var ahead = torso + Vec3.InPlane(0f, direction * (HazardLookAhead + speed * HazardLookAheadPerSpeed));
-        if (!IsHarmful(near, HazardMargin) && !IsHarmful(ahead, HazardMargin))
+        if (!_harm!.IsHarmful(near, HazardMargin) && !_harm.IsHarmful(ahead, HazardMargin))
         {
             _blockedTime = 0f;
             return direction;
         }
         _blockedTime += Time.DeltaTime;
-        if (CanRunAcross(torso, direction, out var crossing))
+        if (_harm!.CanRunAcross(torso, direction, out var crossing))
         {
             _crossDirection = direction;
             _crossUntil = Time.GameTime + crossing / BridgeRunSpeed + BridgeRunSlack;
@@ -514,56 +486,12 @@ public sealed class AIController : Component
         var reach = MathF.Min(HazardJumpReach, LeapStandingReach + speed * LeapAirTime);
         for (var distance = LeapShortest; distance <= reach; distance += LeapScanStep)
         {
-            if (!ClearFlight(torso, direction, distance)) return false;
+            if (!_harm!.ClearFlight(torso, direction, distance)) return false;
             var landing = torso + Vec3.InPlane(0f, direction * distance);
-            if (SafeLanding(landing) && SafeLanding(landing + Vec3.InPlane(0f, direction * HazardMargin))) return true;
+            if (_harm!.SafeLanding(landing) && _harm.SafeLanding(landing + Vec3.InPlane(0f, direction * HazardMargin))) return true;
         }
         return false;
     }
-
-    /// <summary>
-    /// A short stretch of crumbling planks ahead (over harm, but not yet giving way) with solid, safe
-    /// ground right after it: planks fall a moment after they are touched, so running straight across
-    /// is safe where stopping is not. <paramref name="crossing"/> is the distance to that ground.
-    /// </summary>
-    private bool CanRunAcross(Vec3 torso, float direction, out float crossing)
-    {
-        var onPlanks = false;
-        for (crossing = SolidGroundStep; crossing <= BridgeRunLength; crossing += SolidGroundStep)
-        {
-            var point = torso + Vec3.InPlane(0f, direction * crossing);
-            if (HarmDistance(point) < HazardMargin) return false;
-            if (_hazards!.OverCrumblingGround(point, FeetDrop + HazardMargin))
-            {
-                onPlanks = true;
-                continue;
-            }
-            // Solid ground before the planks begin is the run-up; after them, the far side.
-            if (!onPlanks)
-            {
-                if (IsHarmful(point, HazardMargin)) return false;
-                continue;
-            }
-            return !IsHarmful(point, HazardMargin) && !IsHarmful(point + Vec3.InPlane(0f, direction * HazardMargin), HazardMargin);
-        }
-        return false;
-    }
-
-    /// <summary>The arc of a leap of <paramref name="distance"/> stays clear of harm: its quarter, middle and three-quarter points.</summary>
-    private bool ClearFlight(Vec3 torso, float direction, float distance)
-    {
-        for (var i = 1; i <= 3; i++)
-        {
-            var along = i * 0.25f;
-            var height = HazardJumpHeight * 4f * along * (1f - along);
-            if (HarmDistance(torso + Vec3.InPlane(height, direction * distance * along), LeapForesight) < HazardMargin) return false;
-        }
-        return true;
-    }
-
-    /// <summary>A leap coming down over <paramref name="landing"/> (torso height of the take-off) finds safe ground: from its top it may land on a ledge above.</summary>
-    private bool SafeLanding(Vec3 landing) =>
-        HarmDistance(landing) >= HazardMargin && !_hazards!.DropsIntoHarm(landing, HazardMargin, HazardJumpHeight);
 
     /// <summary>
     /// Too close to harm, walks to whichever side is farther from it; on crumbling planks over harm,
@@ -572,9 +500,9 @@ public sealed class AIController : Component
     private bool StepAwayFromHarm(Vec3 torso)
     {
         if (Time.GameTime < _leapUntil && !info!.isGrounded) return false;
-        if (_hazards!.OverCrumblingGround(torso, FeetDrop + HazardMargin) && _hazards.DropsIntoHarm(torso, HazardMargin))
+        if (_harm!.OverCrumbling(torso) && _harm.DropsIntoHarm(torso, HazardMargin))
         {
-            var way = NearerSolidGround(torso);
+            var way = _harm!.NearerSolidGround(torso);
             if (way != 0f)
             {
                 canAttack = false;
@@ -583,30 +511,16 @@ public sealed class AIController : Component
                 return true;
             }
         }
-        if (HarmDistance(torso) >= HazardMargin) return false;
+        if (_harm!.Distance(torso) >= HazardMargin) return false;
         var step = HazardLookAhead;
         var toPlus = torso + Vec3.InPlane(0f, step);
         var toMinus = torso + Vec3.InPlane(0f, -step);
-        var plusScore = _hazards!.DropsIntoHarm(toPlus, HazardMargin) ? -1f : HarmDistance(toPlus);
-        var minusScore = _hazards.DropsIntoHarm(toMinus, HazardMargin) ? -1f : HarmDistance(toMinus);
+        var plusScore = _harm.DropsIntoHarm(toPlus, HazardMargin) ? -1f : _harm!.Distance(toPlus);
+        var minusScore = _harm.DropsIntoHarm(toMinus, HazardMargin) ? -1f : _harm!.Distance(toMinus);
         canAttack = false;
         this.step?.PlayRunAnimation();
         movement?.Move(plusScore >= minusScore ? 1f : -1f);
         return true;
-    }
-
-    /// <summary>The side whose nearest point off the planks and out of harm is closer; 0 when neither has one in reach.</summary>
-    private float NearerSolidGround(Vec3 torso)
-    {
-        for (var distance = SolidGroundStep; distance <= SolidGroundSearch; distance += SolidGroundStep)
-        {
-            foreach (var side in Sides)
-            {
-                var point = torso + Vec3.InPlane(0f, side * distance);
-                if (!_hazards!.OverCrumblingGround(point, FeetDrop + HazardMargin) && !IsHarmful(point, HazardMargin)) return side;
-            }
-        }
-        return 0f;
     }
 
     private void CheckWallToJump()
@@ -621,7 +535,7 @@ public sealed class AIController : Component
             // The recoil pushes away from the aim: with harm right behind, lean into the shot.
             var own = info.mainRig.Position;
             var towards = SideOf(targetEnemy.mainRig.Position.Z - own.Z);
-            if (IsHarmful(own + Vec3.InPlane(0f, -towards * RecoilClearance), HazardMargin))
+            if (_harm!.IsHarmful(own + Vec3.InPlane(0f, -towards * RecoilClearance), HazardMargin))
             {
                 var step = AvoidHarm(towards);
                 if (step != 0f) movement?.Move(step);

@@ -1,0 +1,112 @@
+namespace Ragbrawl.Game.Stickman;
+
+using Ragbrawl.Core;
+using Ragbrawl.Game.Arenas;
+
+/// <summary>
+/// What a computer brain sees of the harm around its body: distances to the arena's hazards from
+/// the torso, hips and feet, drops into pits or onto harm, clear arcs for leaps, short crumbling
+/// bridges it may run across. It only answers questions; the brain decides what to do.
+/// </summary>
+internal sealed class HarmSense
+{
+    private static readonly float[] Sides = [1f, -1f];
+    private readonly HazardMap _map;
+
+    public HarmSense(HazardMap map) => _map = map;
+
+    /// <summary>After a long stand-off the brain braves what it can get past alive (a sweeping beam).</summary>
+    public bool Bold { get; set; }
+
+    /// <summary>The first ground within reach of the feet below <paramref name="torso"/> is crumbling planks.</summary>
+    public bool OverCrumbling(Vec3 torso) => _map.OverCrumblingGround(torso, AIController.FeetDrop + AIController.HazardMargin);
+
+    /// <summary>As <see cref="HazardMap.DropsIntoHarm(Vec3, float)"/>.</summary>
+    public bool DropsIntoHarm(Vec3 torso, float margin) => _map.DropsIntoHarm(torso, margin);
+
+    /// <summary>
+    /// Distance from the body (torso, hips, feet at <paramref name="torso"/>) to the nearest hazard, as far
+    /// as it gets within <paramref name="seconds"/>.
+    /// </summary>
+    public float Distance(Vec3 torso, float seconds = HazardMap.GroundForesight)
+    {
+        if (_map.Hazards.Count == 0) return float.PositiveInfinity;
+        // A bold brain walks through what it can get past alive.
+        var passable = !Bold;
+        var nearest = _map.NearestDistance(torso, seconds, passable);
+        nearest = MathF.Min(nearest, _map.NearestDistance(torso + Vec3.InPlane(-AIController.HipDrop, 0f), seconds, passable));
+        return MathF.Min(nearest, _map.NearestDistance(torso + Vec3.InPlane(-AIController.FeetDrop, 0f), seconds, passable));
+    }
+
+    /// <summary>A body whose torso stood at <paramref name="torso"/> would be within <paramref name="margin"/> of a hazard, over a pit, or would drop into harm.</summary>
+    public bool IsHarmful(Vec3 torso, float margin) =>
+        Distance(torso) < margin || _map.DropsIntoHarm(torso, margin);
+
+    /// <summary>
+    /// A short stretch of crumbling planks ahead (over harm, but not yet giving way) with solid, safe
+    /// ground right after it: planks fall a moment after they are touched, so running straight across
+    /// is safe where stopping is not. <paramref name="crossing"/> is the distance to that ground.
+    /// </summary>
+    public bool CanRunAcross(Vec3 torso, float direction, out float crossing)
+    {
+        var onPlanks = false;
+        for (crossing = AIController.SolidGroundStep; crossing <= AIController.BridgeRunLength; crossing += AIController.SolidGroundStep)
+        {
+            var point = torso + Vec3.InPlane(0f, direction * crossing);
+            if (Distance(point) < AIController.HazardMargin) return false;
+            if (OverCrumbling(point))
+            {
+                onPlanks = true;
+                continue;
+            }
+            // Solid ground before the planks begin is the run-up; after them, the far side.
+            if (!onPlanks)
+            {
+                if (IsHarmful(point, AIController.HazardMargin)) return false;
+                continue;
+            }
+            return !IsHarmful(point, AIController.HazardMargin) && !IsHarmful(point + Vec3.InPlane(0f, direction * AIController.HazardMargin), AIController.HazardMargin);
+        }
+        return false;
+    }
+
+    /// <summary>The arc of a leap of <paramref name="distance"/> stays clear of harm: its quarter, middle and three-quarter points.</summary>
+    public bool ClearFlight(Vec3 torso, float direction, float distance)
+    {
+        for (var i = 1; i <= 3; i++)
+        {
+            var along = i * 0.25f;
+            var height = AIController.HazardJumpHeight * 4f * along * (1f - along);
+            if (Distance(torso + Vec3.InPlane(height, direction * distance * along), AIController.LeapForesight) < AIController.HazardMargin) return false;
+        }
+        return true;
+    }
+
+    /// <summary>A leap coming down over <paramref name="landing"/> (torso height of the take-off) finds safe ground: from its top it may land on a ledge above.</summary>
+    public bool SafeLanding(Vec3 landing) =>
+        Distance(landing) >= AIController.HazardMargin && !_map.DropsIntoHarm(landing, AIController.HazardMargin, AIController.HazardJumpHeight);
+
+    /// <summary>The side whose nearest point off the planks and out of harm is closer; 0 when neither has one in reach.</summary>
+    public float NearerSolidGround(Vec3 torso)
+    {
+        for (var distance = AIController.SolidGroundStep; distance <= AIController.SolidGroundSearch; distance += AIController.SolidGroundStep)
+        {
+            foreach (var side in Sides)
+            {
+                var point = torso + Vec3.InPlane(0f, side * distance);
+                if (!OverCrumbling(point) && !IsHarmful(point, AIController.HazardMargin)) return side;
+            }
+        }
+        return 0f;
+    }
+
+    /// <summary>No harm on the ground from <paramref name="from"/> to <paramref name="toZ"/>, in steps of half a unit.</summary>
+    public bool PathClear(Vec3 from, float toZ)
+    {
+        var side = toZ < from.Z ? -1f : 1f;
+        var length = MathF.Abs(toZ - from.Z);
+        for (var d = AIController.SolidGroundStep; d < length; d += AIController.SolidGroundStep)
+            if (IsHarmful(from + Vec3.InPlane(0f, side * d), AIController.HazardMargin)) return false;
+        return true;
+    }
+}
