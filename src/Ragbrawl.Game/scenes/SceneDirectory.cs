@@ -43,7 +43,7 @@ public static class SceneDirectory
         [WeaponsScene.Name] = new(WeaponsScene.Build, NoArguments),
         [ArenaViewer.SceneName] = new(ArenaViewer.Build, null),
         [ControlsScene.Name] = new(ControlsScene.Build, ["", "sticks"]),
-        [ScreensGallery.SceneName] = new(ScreensGallery.Build, ["", "pregame", "hud", "backpack", "revive", "results-win", "results-lose"]),
+        [ScreensGallery.SceneName] = new(ScreensGallery.Build, ["", "pregame", "hud", "backpack", "revive", "results-win", "results-lose", "results-multiplied"]),
         [MissionsGallery.SceneName] = new(MissionsGallery.Build, NoArguments),
         [DailyRewardGallery.SceneName] = new(DailyRewardGallery.Build, null),
         [ShopGallery.SceneName] = new(ShopGallery.Build, ["", "weapons", "outfits", "powerups", "locked", "advert", "count"]),
