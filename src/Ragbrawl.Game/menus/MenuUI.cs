@@ -22,10 +22,10 @@ public sealed class MenuUI : GameUI
 
     public Game? game;
     /// <summary>The shop screen; its button shows only once it is set (see <see cref="SetShop"/>).</summary>
-    public GameUI? shopItem;
+    public ShopItemUI? shopItem;
     public OptionsUI? options;
     /// <summary>The daily missions panel; its button shows only once it is set (see <see cref="SetMissions"/>).</summary>
-    public GameUI? achievements;
+    public DailyMissionUI? achievements;
     /// <summary>The local versus join screen; its button shows only once it is set (see <see cref="SetVersus"/>).</summary>
     public VersusJoinUI? versus;
     /// <summary>The group of main-menu buttons.</summary>
@@ -55,7 +55,7 @@ public sealed class MenuUI : GameUI
     }
 
     /// <summary>Gives the menu its shop screen: the SHOP button appears and the back key closes the shop first.</summary>
-    public void SetShop(GameUI shop)
+    public void SetShop(ShopItemUI shop)
     {
         shopItem = shop;
         backNavigator?.AddOverlay(shop);
@@ -63,7 +63,7 @@ public sealed class MenuUI : GameUI
     }
 
     /// <summary>Gives the menu its daily missions panel: the MISSIONS button appears and the back key closes the panel first.</summary>
-    public void SetMissions(GameUI missions)
+    public void SetMissions(DailyMissionUI missions)
     {
         achievements = missions;
         backNavigator?.AddOverlay(missions);
@@ -98,11 +98,7 @@ public sealed class MenuUI : GameUI
     {
         if (shopItem == null) return;
         Cover();
-        shopItem.Show();
-        VelmoBridge.instance?.HidePromotion();
-        var velmo = VelmoBridge.instance;
-        if (velmo != null && velmo.InterAdsShop == 1f && MediationBridge.instance?.ShowInterAds(null) == true)
-            velmo.LogEvent("player_watch_inter_ads_shop");
+        shopItem.OpenFromMenu();
     }
 
     public void ShowOptions()

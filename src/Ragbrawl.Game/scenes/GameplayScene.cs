@@ -74,7 +74,7 @@ public static class GameplayScene
         // Built awake: the overlay's buttons find their widgets as they are made.
         game.playerController = ControlOverlay.Build(scene);
         MatchScreens.Build(scene, game);
-        // The menu's SHOP button opens it (ShopItemUI.OpenFromMenu); closing returns to the menu.
+        // The menu's SHOP button opens it (MenuUI.OpenShop); closing returns to the menu.
         var shop = ShopScreen.Build(scene, game);
         game.shopcoin = ShopCoinUI.Build(scene);
         var missions = DailyMissionScreen.Build(scene, game.dailyMission);
