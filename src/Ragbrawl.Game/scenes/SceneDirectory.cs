@@ -56,6 +56,13 @@ public static class SceneDirectory
 
     public static IEnumerable<string> Names => Builders.Keys.Concat(Loadable.Keys);
 
+    /// <summary>Every scene with each view it names ("screens:hud", "shop:outfits"; "arena:ID" as plain "arena").</summary>
+    public static IEnumerable<string> Views =>
+        Builders.SelectMany(static entry => entry.Value.Arguments is { } arguments
+                ? arguments.Select(argument => argument.Length == 0 ? entry.Key : entry.Key + ":" + argument)
+                : [entry.Key])
+            .Concat(Loadable.Keys);
+
     /// <summary>The recipe of a scene the game loads by name; null for any other name.</summary>
     public static SceneRecipe? Find(string name) => Loadable.GetValueOrDefault(name);
 

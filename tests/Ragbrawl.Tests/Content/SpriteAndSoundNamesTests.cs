@@ -15,9 +15,8 @@ public partial class SpriteAndSoundNamesTests
 
     public static TheoryData<string> EveryScene()
     {
-        var scenes = new TheoryData<string> { "game", "sandbox", "ui-gallery", "weapons", "controls", "controls:sticks" };
-        foreach (var kind in new[] { "interstitial", "rewarded", "banner" }) scenes.Add("ads-gallery:" + kind);
-        foreach (var state in new[] { "pregame", "hud", "backpack", "revive", "results-win", "results-lose" }) scenes.Add("screens:" + state);
+        var scenes = new TheoryData<string>();
+        foreach (var view in SceneDirectory.Views.Where(static view => view != "arena")) scenes.Add(view);
         for (var arena = 0; arena <= 13; arena++) scenes.Add("arena:" + arena);
         return scenes;
     }
@@ -29,6 +28,7 @@ public partial class SpriteAndSoundNamesTests
         using var scene = new Scene(seed: 3);
         Assert.True(SceneDirectory.TryBuild(scene, sceneName, out var error), error);
         for (var frame = 0; frame < 90; frame++) scene.RunFrame(1f / 60f);
+        Assert.Equal(0, scene.ExceptionCount);
 
         var unknown = new List<string>();
         foreach (var sceneObject in scene.Objects)
