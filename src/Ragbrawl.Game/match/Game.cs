@@ -131,16 +131,7 @@ public sealed class Game : Component, IMatchRules
     IMissionProgress? IMatchRules.Missions => IsVersus ? null : dailyMission;
     IDamageDisplay? IMatchRules.DamageDisplay => damageDisplay;
 
-    public int AlivePlayers
-    {
-        get
-        {
-            var alive = 0;
-            foreach (var player in players)
-                if (player.Exists() && player!.isAlive) alive++;
-            return alive;
-        }
-    }
+    public int AlivePlayers => CharacterInformation.CountAlive(players);
 
     /// <summary>The human's stickman of the running match, if any.</summary>
     public CharacterInformation? Human => players[0].Exists() ? players[0] : null;

@@ -79,16 +79,7 @@ public sealed class TutorialController : Component, ITutorial
     public SequenceHandle? coroHints;
     public SequenceHandle? coroToBattle;
 
-    public int AlivePlayers
-    {
-        get
-        {
-            var alive = 0;
-            foreach (var player in players)
-                if (player.Exists() && player!.isAlive) alive++;
-            return alive;
-        }
-    }
+    public int AlivePlayers => CharacterInformation.CountAlive(players);
 
     public CharacterInformation? Human => players[0].Exists() ? players[0] : null;
 

@@ -68,6 +68,15 @@ public sealed class CharacterInformation : Component, IWeaponHolder
     /// <summary>Speed bonus of the worn outfit, a fraction (25 % reads 0.25).</summary>
     public float SpeedBonus => (activeOutfit?.speedModifier ?? 0) / 100f;
 
+    /// <summary>How many of <paramref name="fighters"/> still exist and are alive.</summary>
+    public static int CountAlive(IReadOnlyList<CharacterInformation?> fighters)
+    {
+        var alive = 0;
+        foreach (var fighter in fighters)
+            if (fighter.Exists() && fighter!.isAlive) alive++;
+        return alive;
+    }
+
     protected override void Awake()
     {
         source = Object.AddComponent<AudioSource>();
