@@ -73,6 +73,7 @@ public sealed class WindowHost : IDisposable
             Log.Warn("audio: no output device; the game runs silent");
             scene.SetService<IAudioBackend>(new NullAudioBackend());
         }
+        MouseButtonTally.Install();
         scene.InputBackend = new RaylibInput();
         scene.SetService<IScreenCapture>(_capture);
         scene.SetService<IClipboard>(new RaylibClipboard());
@@ -130,7 +131,9 @@ public sealed class WindowHost : IDisposable
         if (!_firstFrameShown)
         {
             _firstFrameShown = true;
-            Log.Info(string.Create(CultureInfo.InvariantCulture, $"window: first frame {sinceLaunch:0.000} s after launch"));
+            var position = Raylib.GetWindowPosition();
+            Log.Info(string.Create(CultureInfo.InvariantCulture,
+                $"window: first frame {sinceLaunch:0.000} s after launch, {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()} at ({position.X:0}, {position.Y:0})"));
         }
         if (!_startupWorkDone && LoadingWork.Of(_host.Scene).IsDone)
         {

@@ -70,16 +70,25 @@ public sealed class InputState
         WheelDelta = 0f;
     }
 
-    public void SetHeld(string key, bool held)
+    /// <summary>
+    /// Sets whether the key is held now; <paramref name="bounced"/> says it also went through the other
+    /// state and back since the last frame, so a press and release shorter than a frame still counts as both.
+    /// </summary>
+    public void SetHeld(string key, bool held, bool bounced = false)
     {
         if (held && _held.Add(key)) _pressed.Add(key);
         else if (!held && _held.Remove(key)) _released.Add(key);
+        else if (bounced)
+        {
+            _pressed.Add(key);
+            _released.Add(key);
+        }
     }
 
     /// <summary>Adds a pointer for this frame: an id that stays the same while it is down, a window position in pixels (y down).</summary>
-    public void AddPointer(int id, float x, float y, bool down)
+    public void AddPointer(int id, float x, float y, bool down, bool bounced = false)
     {
         if (PointerCount >= MaxPointers) return;
-        _pointers[PointerCount++] = new PointerState(id, x, y, down);
+        _pointers[PointerCount++] = new PointerState(id, x, y, down, bounced);
     }
 }

@@ -201,9 +201,22 @@ public sealed class UIRoot : Component
             if (pointer.Down)
             {
                 if (index < 0) Press(FreeSlot(), pointer.Id, point);
+                else if (pointer.Bounced)
+                {
+                    // Let go and pressed again between two frames: the first press ends here, a new one begins.
+                    Release(ref _slots[index], point);
+                    Press(index, pointer.Id, point);
+                }
                 else Move(ref _slots[index], point);
             }
             else if (index >= 0) Release(ref _slots[index], point);
+            else if (pointer.Bounced)
+            {
+                // A click shorter than a frame: pressed and let go where it is now.
+                Press(FreeSlot(), pointer.Id, point);
+                index = SlotOf(pointer.Id);
+                if (index >= 0) Release(ref _slots[index], point);
+            }
             if (pointer.Id == 0 && !pointer.Down) { hovered = HitTest(point); mouseSeen = true; }
             index = SlotOf(pointer.Id);
             if (index >= 0) _slots[index].Seen = true;

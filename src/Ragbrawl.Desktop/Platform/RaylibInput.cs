@@ -8,6 +8,7 @@ using Raylib_cs;
 /// first connected gamepad ("PadA", "PadBack", "PadUp"… and the sticks, also as "StickLeft"…
 /// past half deflection), each gamepad on its own under its number ("Pad2A", "Pad2StickLeft"…, for
 /// the players of a shared match), the mouse as pointer 0, touches where the platform reports them, and the window size.
+/// A mouse click that began and ended between two frames still reports its press and release.
 /// </summary>
 internal sealed class RaylibInput : IInputBackend
 {
@@ -56,15 +57,15 @@ internal sealed class RaylibInput : IInputBackend
         state.ScreenWidth = Raylib.GetRenderWidth();
         state.ScreenHeight = Raylib.GetRenderHeight();
         foreach (var (key, name) in _keys) state.SetHeld(name, Raylib.IsKeyDown(key));
-        state.SetHeld("MouseLeft", Raylib.IsMouseButtonDown(MouseButton.Left));
-        state.SetHeld("MouseRight", Raylib.IsMouseButtonDown(MouseButton.Right));
+        var leftBounced = PollMouseButton(state, MouseButton.Left, "MouseLeft");
+        PollMouseButton(state, MouseButton.Right, "MouseRight");
         PollGamepad(state);
         for (var pad = 0; pad < MaxGamepads; pad++) PollNumberedGamepad(state, pad);
 
         // Window coordinates are in screen units; on high-density displays the drawable is larger.
         var density = Raylib.GetWindowScaleDPI();
         var mouse = Raylib.GetMousePosition() * density;
-        state.AddPointer(0, mouse.X, mouse.Y, Raylib.IsMouseButtonDown(MouseButton.Left));
+        state.AddPointer(0, mouse.X, mouse.Y, Raylib.IsMouseButtonDown(MouseButton.Left), leftBounced);
         state.WheelDelta = Raylib.GetMouseWheelMove();
         var touches = Raylib.GetTouchPointCount();
         for (var i = 0; i < touches; i++)
@@ -73,6 +74,17 @@ internal sealed class RaylibInput : IInputBackend
             if ((touch - mouse).LengthSquared() <= MouseEchoPixels * MouseEchoPixels) continue;
             state.AddPointer(1 + Raylib.GetTouchPointId(i), touch.X, touch.Y, down: true);
         }
+    }
+
+    /// <summary>Sets the button's state; true when it also went through the other state and back since the last frame.</summary>
+    private static bool PollMouseButton(InputState state, MouseButton button, string name)
+    {
+        var down = Raylib.IsMouseButtonDown(button);
+        var wasDown = state.IsHeld(name);
+        var (presses, releases) = MouseButtonTally.Take(button);
+        var bounced = down == wasDown && (down ? releases > 0 : presses > 0);
+        state.SetHeld(name, down, bounced);
+        return bounced;
     }
 
     private static void PollGamepad(InputState state)

@@ -47,6 +47,46 @@ public class UIToolkitTests
     }
 
     [Fact]
+    public void Clicks_shorter_than_a_frame_still_click_and_a_quick_second_press_ends_the_first()
+    {
+        var clicks = 0;
+        Button(_screen, "B", "bt", Vec2.Zero, new Vec2(300f, 100f), 1, () => clicks++);
+
+        // Pressed and let go between two frames: on the button, then beside it.
+        _input.Mouse(640f, 360f, down: false, bounced: true);
+        _headless.Step(2);
+        _input.Mouse(100f, 100f, down: false, bounced: true);
+        _headless.Step();
+        Assert.Equal(1, clicks);
+
+        // Held, let go and pressed again between two frames, then let go: two clicks.
+        _input.Mouse(640f, 360f, down: true);
+        _headless.Step();
+        _input.Mouse(640f, 360f, down: true, bounced: true);
+        _headless.Step();
+        Assert.Equal(2, clicks);
+        _input.Mouse(640f, 360f, down: false);
+        _headless.Step();
+        Assert.Equal(3, clicks);
+    }
+
+    [Theory]
+    [InlineData(false, false, true, true)]  // up, a press and release in between: both edges
+    [InlineData(true, true, true, true)]    // held, a release and a new press in between: both edges
+    [InlineData(false, false, false, false)]
+    [InlineData(false, true, true, false)]  // a plain press: the bounce adds nothing
+    public void A_bounced_key_reports_both_edges_in_one_frame(bool heldBefore, bool heldNow, bool bounced, bool bothEdges)
+    {
+        var state = new InputState();
+        state.SetHeld("MouseLeft", heldBefore);
+        state.BeginFrame();
+        state.SetHeld("MouseLeft", heldNow, bounced);
+        Assert.Equal(heldNow, state.IsHeld("MouseLeft"));
+        Assert.Equal(bothEdges, state.WasPressed("MouseLeft") && state.WasReleased("MouseLeft"));
+        Assert.Equal(bothEdges || heldNow != heldBefore, state.WasPressed("MouseLeft") || state.WasReleased("MouseLeft"));
+    }
+
+    [Fact]
     public void A_button_with_its_collider_off_ignores_taps_and_lets_them_through()
     {
         var below = 0;
