@@ -511,7 +511,8 @@ public sealed class AIController : Component
                 return true;
             }
         }
-        if (_harm!.Distance(torso) >= HazardMargin) return false;
+        // Bold after a long stand-off, it walks on through harm it can live through (a spiked pit between two brains).
+        if (Reckless || _harm!.Distance(torso) >= HazardMargin) return false;
         var step = HazardLookAhead;
         var toPlus = torso + Vec3.InPlane(0f, step);
         var toMinus = torso + Vec3.InPlane(0f, -step);

@@ -3,6 +3,7 @@ namespace Ragbrawl.Tests.AI;
 using Ragbrawl.Core;
 using Ragbrawl.Game.Arenas;
 using Ragbrawl.Game.Arms;
+using Ragbrawl.Game.Content;
 using Ragbrawl.Game.Stickman;
 using Ragbrawl.Tests.Support;
 
@@ -37,6 +38,40 @@ public sealed class HazardAvoidanceTests
         // It walked up to the harm (it wants its target) rather than standing off at the start.
         Assert.True(walker.mainRig!.Position.Z > -2f, $"stayed at {walker.mainRig.Position.Z}");
         Assert.True(lowest > -0.5f, $"fell to {lowest}");
+    }
+
+    [Fact]
+    public void Two_brains_either_side_of_a_crumbled_bridge_over_spikes_come_to_blows_before_long()
+    {
+        var game = new HeadlessScene();
+        var scene = game.Scene;
+        scene.CreateObject("Edges").AddComponent(new CreateEdge());
+        var record = ArenaSet.Load().Quickplay.Single(static arena => arena.name == "Crystal Caverns");
+        var map = scene.Instantiate(ArenaBuilder.Create(record), Vec3.Zero).GetComponent<Map>()!;
+        game.Step();
+        // The bridge has given way: nothing but spikes between the two halves of the floor.
+        foreach (var plank in map.GetComponentsInChildren<UnstablePlatform>()) plank.GetComponent<Rigidbody>()!.IsKinematic = false;
+        game.StepSeconds(2f);
+        var fighters = new List<CharacterInformation>();
+        foreach (var z in new[] { -4.4f, 4.4f })
+        {
+            var root = scene.Instantiate(StickmanTemplate.Create(), Vec3.InPlane(-4.5f, z));
+            root.SetLayerRecursively(PhysicsLayers.FirstStickman + fighters.Count);
+            fighters.Add(root.GetComponent<CharacterInformation>()!);
+            fighters[^1].characterHealth!.Respawn(100f);
+        }
+        foreach (var fighter in fighters)
+        {
+            var brain = Brawl.BrainOf(fighter);
+            brain.RegisterEnemies(fighters);
+            brain.Enabled = true;
+            brain.startDelay = 0f;
+        }
+
+        for (var frame = 0; frame < 60 * 45 && fighters.Sum(static f => f.damage) == 0f; frame++) game.Step();
+
+        Assert.True(fighters.Sum(static f => f.damage) > 0f,
+            $"no blow in 45 s: the brains stand at {fighters[0].mainRig!.Position.Z:0.0} and {fighters[1].mainRig!.Position.Z:0.0}");
     }
 
     private static void Place(FlatArena arena, Harm harm)
