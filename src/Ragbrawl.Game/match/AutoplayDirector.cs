@@ -10,7 +10,8 @@ using Ragbrawl.Game.Stickman;
 /// Plays the game by itself for tools and long headless runs: presses play, starts the countdown,
 /// lets a computer brain steer the human too, lets revive offers run out, and after the results
 /// clears the match and plays the next one. It counts matches, wins, waves, kills, deaths and deaths by
-/// cause, and measures how the fighters hold up (<see cref="FeelMeter"/>).
+/// cause, keeps the longest match (a stand-off that never ends shows there), and measures how the
+/// fighters hold up (<see cref="FeelMeter"/>).
 /// </summary>
 public sealed class AutoplayDirector : Component
 {
@@ -34,6 +35,7 @@ public sealed class AutoplayDirector : Component
     private int _kills;
     private int _deaths;
     private int _revivesOffered;
+    private float _longestMatch;
     private bool _offerSeen;
     private bool _fighting;
 
@@ -74,12 +76,14 @@ public sealed class AutoplayDirector : Component
             yield return Wait.Seconds(ScreenPause);
             game.TouchToStartGame();
             _fighting = true;
+            var began = Time.GameTime;
             while (game.inGameplay)
             {
                 SteerHuman();
                 yield return Wait.Seconds(0.25f);
             }
             _fighting = false;
+            _longestMatch = MathF.Max(_longestMatch, Time.GameTime - began);
             Tally();
             yield return Wait.Seconds(ScreenPause);
             game.ClearOlds();
@@ -136,6 +140,7 @@ public sealed class AutoplayDirector : Component
         report.Set("kills", _kills);
         report.Set("deaths", _deaths);
         report.Set("revivesOffered", _revivesOffered);
+        report.Set("longestMatchSeconds", MathF.Round(_longestMatch, 1));
         var live = new JsonArray();
         foreach (var count in _liveObjectsAfterMatch) live.Add(count);
         report.Set("liveObjectsAfterMatch", live);
