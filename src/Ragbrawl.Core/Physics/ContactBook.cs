@@ -23,6 +23,9 @@ internal sealed class ContactBook
 
     public int PairCount => _pairs.Count;
 
+    /// <summary>Managed bytes this book allocated inside the solver's callbacks: ours, though the solver's step calls them.</summary>
+    public long AllocatedInSolverBytes { get; private set; }
+
     /// <summary>Solver callback: a contact between two fixtures started touching.</summary>
     public bool Begin(Contact contact)
     {
@@ -33,10 +36,12 @@ internal sealed class ContactBook
         var key = ((long)low.Id << 32) | (uint)high.Id;
         if (!_byKey.TryGetValue(key, out var pair))
         {
+            var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             pair = _pool.Count > 0 ? _pool.Pop() : new ContactPair();
             pair.Reset(low, high, key);
             _byKey.Add(key, pair);
             _pairs.Add(pair);
+            AllocatedInSolverBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         }
         var first = pair.Touching == 0;
         pair.Add(contact);

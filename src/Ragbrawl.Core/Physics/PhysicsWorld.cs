@@ -132,10 +132,12 @@ public sealed class PhysicsWorld
         SyncJoints(seconds);
         ClampAngularVelocities();
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        var oursBefore = _contacts.AllocatedInSolverBytes;
         var started = Stopwatch.GetTimestamp();
         World.Step(seconds);
         SolverTicks += Stopwatch.GetTimestamp() - started;
-        SolverAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        // The contact book's callbacks run inside the step; what they allocate is ours.
+        SolverAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore - (_contacts.AllocatedInSolverBytes - oursBefore);
         WriteBack();
         StepCount++;
     }
