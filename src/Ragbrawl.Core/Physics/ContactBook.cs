@@ -14,12 +14,19 @@ using nkast.Aether.Physics2D.Dynamics.Contacts;
 internal sealed class ContactBook
 {
     private readonly Scene _scene;
-    private readonly Dictionary<long, ContactPair> _byKey = new();
-    private readonly List<ContactPair> _pairs = new();
-    private readonly Stack<ContactPair> _pool = new();
+    /// <summary>Pairs made with the book: a crowded fight (16 ragdolls in a pile) stays within them, so touching allocates nothing.</summary>
+    private const int PreparedPairs = 512;
+
+    private readonly Dictionary<long, ContactPair> _byKey = new(PreparedPairs);
+    private readonly List<ContactPair> _pairs = new(PreparedPairs);
+    private readonly Stack<ContactPair> _pool = new(PreparedPairs);
     private readonly Collision _collision = new();
 
-    public ContactBook(Scene scene) => _scene = scene;
+    public ContactBook(Scene scene)
+    {
+        _scene = scene;
+        for (var i = 0; i < PreparedPairs; i++) _pool.Push(new ContactPair());
+    }
 
     public int PairCount => _pairs.Count;
 
