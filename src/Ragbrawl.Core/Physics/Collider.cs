@@ -29,6 +29,20 @@ public abstract class Collider : Component
     /// <summary>Solver fixtures of this collider (one per shape).</summary>
     internal List<Fixture> Fixtures { get; } = new(3);
 
+    /// <summary>
+    /// The fixtures taken off <see cref="ParkedOn"/> when the collider was disabled, kept so enabling it
+    /// again on the same body with the same shape adds them back instead of building new ones.
+    /// </summary>
+    internal List<Fixture> ParkedFixtures { get; } = new(3);
+
+    internal Body? ParkedOn { get; set; }
+
+    /// <summary><see cref="ShapeVersion"/> when the fixtures were parked.</summary>
+    internal int ParkedVersion { get; set; }
+
+    /// <summary>Counts changes of the local geometry, so parked fixtures of an older shape are never reused.</summary>
+    internal int ShapeVersion { get; private set; }
+
     internal Rigidbody? Attached { get; set; }
 
     /// <summary>The static body of a collider without a rigid body.</summary>
@@ -89,6 +103,7 @@ public abstract class Collider : Component
 
     private protected void ShapeChanged()
     {
+        ShapeVersion++;
         if (Registered) Scene.Physics.MarkDirty(this);
     }
 

@@ -14,14 +14,24 @@ using nkast.Aether.Physics2D.Dynamics.Contacts;
 internal sealed class ContactBook
 {
     private readonly Scene _scene;
-    private readonly Dictionary<long, ContactPair> _byKey = new();
-    private readonly List<ContactPair> _pairs = new();
-    private readonly Stack<ContactPair> _pool = new();
+    /// <summary>Pairs made with the book: a crowded fight (16 ragdolls in a pile) stays within them, so touching allocates nothing.</summary>
+    private const int PreparedPairs = 512;
+
+    private readonly Dictionary<long, ContactPair> _byKey = new(PreparedPairs);
+    private readonly List<ContactPair> _pairs = new(PreparedPairs);
+    private readonly Stack<ContactPair> _pool = new(PreparedPairs);
     private readonly Collision _collision = new();
 
-    public ContactBook(Scene scene) => _scene = scene;
+    public ContactBook(Scene scene)
+    {
+        _scene = scene;
+        for (var i = 0; i < PreparedPairs; i++) _pool.Push(new ContactPair());
+    }
 
     public int PairCount => _pairs.Count;
+
+    /// <summary>Managed bytes this book allocated inside the solver's callbacks: ours, though the solver's step calls them.</summary>
+    public long AllocatedInSolverBytes { get; private set; }
 
     /// <summary>Solver callback: a contact between two fixtures started touching.</summary>
     public bool Begin(Contact contact)
@@ -33,10 +43,12 @@ internal sealed class ContactBook
         var key = ((long)low.Id << 32) | (uint)high.Id;
         if (!_byKey.TryGetValue(key, out var pair))
         {
+            var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             pair = _pool.Count > 0 ? _pool.Pop() : new ContactPair();
             pair.Reset(low, high, key);
             _byKey.Add(key, pair);
             _pairs.Add(pair);
+            AllocatedInSolverBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         }
         var first = pair.Touching == 0;
         pair.Add(contact);

@@ -132,10 +132,12 @@ public sealed class PhysicsWorld
         SyncJoints(seconds);
         ClampAngularVelocities();
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        var oursBefore = _contacts.AllocatedInSolverBytes;
         var started = Stopwatch.GetTimestamp();
         World.Step(seconds);
         SolverTicks += Stopwatch.GetTimestamp() - started;
-        SolverAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        // The contact book's callbacks run inside the step; what they allocate is ours.
+        SolverAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore - (_contacts.AllocatedInSolverBytes - oursBefore);
         WriteBack();
         StepCount++;
     }
@@ -413,7 +415,51 @@ public sealed class PhysicsWorld
         if (!collider.Registered) return;
         collider.Registered = false;
         _colliders.Remove(collider);
+        Park(collider);
         Detach(collider);
+    }
+
+    /// <summary>Takes a body's collider off it but keeps its fixtures: enabled again as it was, it allocates nothing (pooled objects).</summary>
+    private static void Park(Collider collider)
+    {
+        collider.ParkedFixtures.Clear();
+        collider.ParkedOn = null;
+        var body = collider.Attached?.Body;
+        if (body?.World == null || collider.Fixtures.Count == 0) return;
+        foreach (var fixture in collider.Fixtures)
+        {
+            if (fixture.Body != body) return;
+        }
+        foreach (var fixture in collider.Fixtures)
+        {
+            body.Remove(fixture);
+            collider.ParkedFixtures.Add(fixture);
+        }
+        collider.Fixtures.Clear();
+        collider.ParkedOn = body;
+        collider.ParkedVersion = collider.ShapeVersion;
+    }
+
+    /// <summary>Adds the parked fixtures back when the collider comes back on the same body, unmoved against it and unchanged.</summary>
+    private static bool Unpark(Collider collider, Body body, in Affine colliderMatrix, int stamp)
+    {
+        var parked = collider.ParkedFixtures;
+        var reusable = parked.Count > 0 && ReferenceEquals(collider.ParkedOn, body) && collider.ParkedVersion == collider.ShapeVersion
+            && stamp == collider.BuiltStamp && colliderMatrix.ScaleY == collider.BuiltScaleY && colliderMatrix.ScaleZ == collider.BuiltScaleZ
+            && colliderMatrix.Mirrored == collider.BuiltMirrored;
+        if (reusable)
+        {
+            foreach (var fixture in parked)
+            {
+                fixture.Friction = collider.Friction;
+                fixture.Restitution = collider.Bounciness;
+                body.Add(fixture);
+                collider.Fixtures.Add(fixture);
+            }
+        }
+        parked.Clear();
+        collider.ParkedOn = null;
+        return reusable;
     }
 
     internal void MarkDirty(Collider collider)
@@ -456,6 +502,15 @@ public sealed class PhysicsWorld
         }
 
         var colliderMatrix = collider.Transform.WorldMatrix;
+        if (rigidbody != null && Unpark(collider, body, colliderMatrix, ChainStamp(collider.Object, rigidbody.Object)))
+        {
+            collider.Attached = rigidbody;
+            collider.ApplyFilter();
+            rigidbody.Colliders.Add(collider);
+            rigidbody.ApplyMassData();
+            body.Awake = true;
+            return;
+        }
         var frame = new ColliderFrame(colliderMatrix, frameObject.Transform.Position, frameObject.Transform.Angle);
         _shapeBuffer.Clear();
         try

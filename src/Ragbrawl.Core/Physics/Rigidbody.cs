@@ -240,6 +240,16 @@ public sealed class Rigidbody : Component
 
     public bool IsSleeping => Body != null && !Body.Awake;
 
+    /// <summary>Stops the body dead: no velocity, no spin, no force waiting for the next step (an object put aside for reuse).</summary>
+    public void ResetMotion()
+    {
+        _pendingAcceleration = default;
+        _pendingAngularAcceleration = 0f;
+        _initialVelocity = default;
+        _initialAngularVelocity = 0f;
+        Body?.ResetDynamics();
+    }
+
     public void WakeUp()
     {
         if (Body != null) Body.Awake = true;

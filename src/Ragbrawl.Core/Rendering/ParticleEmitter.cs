@@ -61,6 +61,9 @@ public sealed class ParticleEmitter : Renderer
 
     public float SizeAt(in Particle particle) => MathUtil.Lerp(StartSize, EndSize, particle.Life01) * particle.SizeFactor;
 
+    /// <summary>The pool is made with the emitter, so the first burst in a fight allocates nothing.</summary>
+    protected internal override void Awake() => EnsurePool();
+
     protected internal override void Start()
     {
         if (PlayOnStart) Play();

@@ -63,6 +63,13 @@ public abstract class Component
     /// <summary>Starts a timed sequence owned by this component; it runs to its first wait at once.</summary>
     public SequenceHandle StartSequence(IEnumerator<Wait> routine) => Scene.Sequences.Start(this, routine);
 
+    /// <summary>
+    /// Starts a sequence on <paramref name="finished"/>, a handle of this component whose sequence has
+    /// ended (or on a new handle when it is null or still running): a sequence started again and again
+    /// allocates no handle. Nothing may still wait on the old run of the handle.
+    /// </summary>
+    public SequenceHandle StartSequence(IEnumerator<Wait> routine, SequenceHandle? finished) => Scene.Sequences.Restart(this, finished, routine);
+
     public void StopSequence(SequenceHandle? handle) => handle?.Stop();
 
     public void StopAllSequences() => Scene.Sequences.StopAll(this);

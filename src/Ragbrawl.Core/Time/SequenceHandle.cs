@@ -9,7 +9,9 @@ public sealed class SequenceHandle
     }
 
     internal Component Owner { get; }
-    internal IEnumerator<Wait> Routine { get; }
+    internal IEnumerator<Wait> Routine { get; set; }
+    /// <summary>In the scheduler's list (a finished handle stays there until the end of the frame).</summary>
+    internal bool Listed { get; set; }
     internal Wait.WaitKind WaitingFor { get; set; }
     internal double ResumeAt { get; set; }
     internal SequenceHandle? Awaited { get; set; }

@@ -10,8 +10,14 @@ public sealed class SequenceScheduler
     private readonly Scene _scene;
     private readonly List<SequenceHandle> _sequences = new();
     private readonly List<DelayedCall> _calls = new();
+    // Stands in the list where a reused handle was, so a pass in progress keeps its indices.
+    private readonly SequenceHandle _vacated;
 
-    internal SequenceScheduler(Scene scene) => _scene = scene;
+    internal SequenceScheduler(Scene scene)
+    {
+        _scene = scene;
+        _vacated = new SequenceHandle(null!, null!) { IsRunning = false };
+    }
 
     public int RunningCount
     {
@@ -42,9 +48,33 @@ public sealed class SequenceScheduler
             handle.IsRunning = false;
             return handle;
         }
+        handle.Listed = true;
         _sequences.Add(handle);
         Advance(handle);
         return handle;
+    }
+
+    /// <summary>
+    /// Runs <paramref name="routine"/> on a finished handle of the same owner instead of a new one, so
+    /// a sequence started again and again allocates nothing; a running or foreign handle gets a new one.
+    /// It runs exactly as a new start would: to its first wait at once, after the sequences already listed.
+    /// </summary>
+    internal SequenceHandle Restart(Component owner, SequenceHandle? finished, IEnumerator<Wait> routine)
+    {
+        if (finished == null || finished.IsRunning || finished.Owner != owner) return Start(owner, routine);
+        if (finished.Listed) _sequences[_sequences.IndexOf(finished)] = _vacated;
+        finished.Routine = routine;
+        finished.Awaited = null;
+        finished.WaitingFor = default;
+        finished.ResumeAt = 0d;
+        finished.FrameStarted = _scene.Clock.FrameCount;
+        finished.Listed = false;
+        if (!owner.IsLive) return finished;
+        finished.IsRunning = true;
+        finished.Listed = true;
+        _sequences.Add(finished);
+        Advance(finished);
+        return finished;
     }
 
     internal void StopAll(Component owner)
@@ -109,7 +139,12 @@ public sealed class SequenceScheduler
             _scene.Guard(call.Owner, call.Action);
         }
         _calls.RemoveAll(static call => call.Cancelled);
-        _sequences.RemoveAll(static sequence => !sequence.IsRunning);
+        _sequences.RemoveAll(static sequence =>
+        {
+            if (sequence.IsRunning) return false;
+            sequence.Listed = false;
+            return true;
+        });
     }
 
     private bool IsDue(SequenceHandle sequence) => sequence.WaitingFor switch

@@ -11,7 +11,17 @@ public sealed class BounceBullet : Bullet
     /// <summary>Contacts it takes to end the projectile (1: the first contact ends it).</summary>
     public int bounceCount = 3;
 
+    private int _builtBounces;
+
     protected override bool HoldsHeading => false;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        _builtBounces = bounceCount;
+    }
+
+    protected override void RearmKind() => bounceCount = _builtBounces;
 
     /// <summary>After the frame's updates: back to full speed, and the heading turned onto the path so its push follows the bounce.</summary>
     protected override void LateUpdate()

@@ -26,6 +26,22 @@ public class Bullet : Component, IProjectile
     private readonly List<Collider> _passed = new(2);
     private Collider? _collider;
     private bool _spent;
+    // As built, for a pooled copy fired again.
+    private ParticleEmitter? _builtHitEffect;
+    private int _builtLayer;
+    private bool _builtGravity;
+
+    /// <summary>The pool that fired this copy: it takes the copy back once spent instead of it being destroyed.</summary>
+    internal ProjectilePool? Pool { get; set; }
+
+    /// <summary>The recipe the copy was built from, the pool's key.</summary>
+    internal Template? Recipe { get; set; }
+
+    /// <summary>An effect freed at impact (sparks, a blast) that the pool puts back under the copy once it has played out.</summary>
+    internal SceneObject? FreedEffect { get; private set; }
+
+    /// <summary>Game time at which <see cref="FreedEffect"/> has played out.</summary>
+    internal float FreedUntil { get; private set; }
 
     public IWeaponHolder? shooter { get; private set; }
 
@@ -38,6 +54,9 @@ public class Bullet : Component, IProjectile
     {
         body = GetComponent<Rigidbody>();
         _collider = GetComponent<Collider>();
+        _builtHitEffect = hitpar;
+        _builtLayer = Object.Layer;
+        _builtGravity = body?.UseGravity ?? false;
     }
 
     /// <summary>Launches a fresh copy: the shooter's layer (so it never hits the shooter), damage, heading and speed.</summary>
@@ -83,9 +102,11 @@ public class Bullet : Component, IProjectile
         Remove();
     }
 
-    protected override void OnDestroy()
+    protected override void OnDestroy() => GiveBackPassed();
+
+    /// <summary>The ignore list of the world is shared: gives back what this projectile took.</summary>
+    private void GiveBackPassed()
     {
-        // The ignore list of the world is shared: give back what this projectile took.
         if (_collider == null) return;
         foreach (var passed in _passed)
             if (passed.Exists()) Scene.Physics.IgnoreCollision(_collider, passed, ignore: false);
@@ -97,6 +118,11 @@ public class Bullet : Component, IProjectile
     {
         _spent = true;
         if (body != null) body.Velocity = Vec3.Zero;
+        if (Pool != null)
+        {
+            Pool.Park(this);
+            return;
+        }
         if (_collider != null) _collider.Enabled = false;
         Destroy(Object);
     }
@@ -110,8 +136,57 @@ public class Bullet : Component, IProjectile
         var back = -moveDirection;
         effect.Object.SetParent(null);
         effect.Play(Transform.Position, MathF.Atan2(back.Z, back.Y));
-        Destroy(effect.Object, HitEffectLife);
+        Free(effect.Object, HitEffectLife);
     }
+
+    /// <summary>An effect let go at impact lives on for <paramref name="life"/> seconds: then it is removed, or kept by the pool.</summary>
+    protected void Free(SceneObject effect, float life)
+    {
+        if (Pool == null)
+        {
+            Destroy(effect, life);
+            return;
+        }
+        FreedEffect = effect;
+        FreedUntil = Time.GameTime + life;
+    }
+
+    /// <summary>Puts a spent pooled copy aside: at rest, its passes given back, its shape out of the world.</summary>
+    internal void PutAside()
+    {
+        GiveBackPassed();
+        body?.ResetMotion();
+        Object.SetActive(false);
+    }
+
+    /// <summary>Takes the freed effect back under the copy, idle and in its built place.</summary>
+    internal void TakeBackEffect()
+    {
+        var effect = FreedEffect;
+        FreedEffect = null;
+        if (!effect.Exists()) return;
+        effect!.SetParent(Object, worldPositionStays: false);
+        effect.Transform.LocalPosition = Vec3.Zero;
+        effect.Transform.LocalAngle = 0f;
+        foreach (var emitter in effect.GetComponentsInChildren<ParticleEmitter>(includeInactive: true)) emitter.Stop(clear: true);
+    }
+
+    /// <summary>Makes a spent pooled copy as it was built, for firing again (before it is made active).</summary>
+    internal void Rearm()
+    {
+        _spent = false;
+        shooter = null;
+        damage = 0f;
+        moveDirection = Vec3.Zero;
+        cause = DamageCause.Single;
+        hitpar = _builtHitEffect;
+        Object.SetLayerRecursively(_builtLayer);
+        if (body != null) body.UseGravity = _builtGravity;
+        RearmKind();
+    }
+
+    /// <summary>What a kind of projectile puts back as built, beyond the straight shot's state.</summary>
+    protected virtual void RearmKind() { }
 
     /// <summary>A weapon does not stop a shot: the pair ignores each other from now on and the heading is restored next step.</summary>
     private void PassThrough(Collider weaponCollider)

@@ -31,6 +31,8 @@ public sealed class Explosion : Component
     public DamageCause cause = DamageCause.Explosion;
     /// <summary>How long a blast shakes the view, seconds.</summary>
     public const float ShakeTime = 0.35f;
+    /// <summary>The blast object goes <see cref="Life"/> seconds after it blew; a pooled grenade keeps its blast instead.</summary>
+    public bool removeAfterBlast = true;
 
     // One list per blast: a chained crate's blast runs inside this one's loop.
     private readonly List<Collider> _hits = new();
@@ -43,13 +45,22 @@ public sealed class Explosion : Component
         this.damage = damage;
     }
 
+    /// <summary>Ready to blow again, as built (a pooled grenade fired anew).</summary>
+    public void Rearm()
+    {
+        _exploded = false;
+        damager = null;
+        damage = 0f;
+        cause = DamageCause.Explosion;
+    }
+
     public void Explode()
     {
         if (_exploded) return;
         _exploded = true;
         if (PersistentData.Sound) source?.Play();
         Object.SetParent(null);
-        Destroy(Object, Life);
+        if (removeAfterBlast) Destroy(Object, Life);
         particle?.Play();
         flash?.Play(radius);
         // Bigger blasts shake the view harder: a crate's six-unit blast shakes it fully.

@@ -15,7 +15,24 @@ public sealed class Grenade : Bullet
     /// <summary>The blast, a child until the grenade goes off.</summary>
     public Explosion? explode;
 
+    private int _builtBounces;
+    private Explosion? _builtExplosion;
+
     protected override bool HoldsHeading => false;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        _builtBounces = bounceCount;
+        _builtExplosion = explode;
+    }
+
+    protected override void RearmKind()
+    {
+        bounceCount = _builtBounces;
+        explode = _builtExplosion;
+        explode?.Rearm();
+    }
 
     protected override void OnCollisionEnter(Collision collision)
     {
@@ -43,9 +60,10 @@ public sealed class Grenade : Bullet
         {
             explode.SetDamager(shooter, damage);
             explode.cause = cause;
+            explode.removeAfterBlast = Pool == null;
             explode.Object.SetParent(null);
             explode.Explode();
-            Destroy(explode.Object, ExplosionLife);
+            Free(explode.Object, ExplosionLife);
         }
         Remove();
     }

@@ -17,9 +17,11 @@ public sealed class ProjectileTrail : Component
     private Vec3[] _history = [];
     private int _count;
 
-    protected override void Awake()
+    protected override void Awake() => _history = new Vec3[Math.Max(2, points)];
+
+    /// <summary>A fresh tracer from where the projectile is now (a pooled one starts again at the muzzle).</summary>
+    protected override void OnEnable()
     {
-        _history = new Vec3[Math.Max(2, points)];
         _count = 0;
         Push(Transform.Position);
         if (line != null) line.PositionCount = 0;

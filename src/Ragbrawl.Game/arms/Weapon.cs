@@ -246,7 +246,7 @@ public sealed class Weapon : Component
     {
         if (projectile == null) return null;
         var muzzle = (muzzleTransform ?? Object).Transform;
-        var shot = Scene.Instantiate(projectile, muzzle.Position, HeadingAngle(muzzle.Forward)).GetComponent<Bullet>();
+        var shot = ProjectilePool.Of(Scene).Fire(projectile, muzzle.Position, HeadingAngle(muzzle.Forward));
         if (shot != null) shot.cause = CauseOf(attackType);
         return shot;
     }

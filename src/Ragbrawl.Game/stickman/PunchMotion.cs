@@ -38,7 +38,7 @@ internal sealed class PunchMotion : IEnumerator<Wait>
         _curve = curve;
         _punchPart = punchPart;
         _started = false;
-        _handle = _fighting.StartSequence(this);
+        _handle = _fighting.StartSequence(this, _handle);
     }
 
     public bool MoveNext()

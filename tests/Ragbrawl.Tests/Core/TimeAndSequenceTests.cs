@@ -32,6 +32,33 @@ public class TimeAndSequenceTests
         public void Count() => Calls++;
     }
 
+    /// <summary>Runs a three-step sequence three times over, each run started in Update once the last one ended.</summary>
+    private sealed class Repeater : Component
+    {
+        public bool Reuse { get; init; }
+        public List<(int Run, int Frame)> Steps { get; } = new();
+        public HashSet<SequenceHandle> Handles { get; } = new();
+        private SequenceHandle? _handle;
+        private int _runs;
+
+        protected internal override void Update()
+        {
+            if (_runs >= 3 || _handle is { IsRunning: true }) return;
+            _runs++;
+            _handle = Reuse ? StartSequence(Count(_runs), _handle) : StartSequence(Count(_runs));
+            Handles.Add(_handle);
+        }
+
+        private IEnumerator<Wait> Count(int run)
+        {
+            for (var i = 0; i < 3; i++)
+            {
+                Steps.Add((run, Scene.Clock.FrameCount));
+                yield return Wait.PhysicsStep;
+            }
+        }
+    }
+
     private static (HeadlessScene Game, Waiter Waiter) Build()
     {
         var game = new HeadlessScene();
@@ -122,6 +149,39 @@ public class TimeAndSequenceTests
         Time.TimeScale = 1f;
         game.Step();
         Assert.True(waiter.Done);
+    }
+
+    [Fact]
+    public void A_finished_handle_started_again_runs_the_new_sequence_as_a_new_handle_would()
+    {
+        List<(int, int)> Run(bool reuse, out int handles)
+        {
+            var game = new HeadlessScene();
+            var repeater = game.Scene.CreateObject("repeater").AddComponent(new Repeater { Reuse = reuse });
+            game.Step(20);
+            handles = repeater.Handles.Count;
+            return repeater.Steps;
+        }
+
+        var fresh = Run(reuse: false, out var freshHandles);
+        var reused = Run(reuse: true, out var reusedHandles);
+        Assert.Equal(9, fresh.Count);
+        Assert.Equal(fresh, reused);
+        Assert.Equal(3, freshHandles);
+        Assert.Equal(1, reusedHandles);
+    }
+
+    [Fact]
+    public void A_running_handle_is_never_taken_over()
+    {
+        var (game, waiter) = Build();
+        var first = waiter.StartSequence(waiter.WaitFor(Wait.Seconds(1f)));
+        var second = waiter.StartSequence(waiter.WaitFor(Wait.Seconds(2f)), first);
+        Assert.NotSame(first, second);
+        Assert.True(first.IsRunning && second.IsRunning);
+        game.StepSeconds(1.1f);
+        Assert.False(first.IsRunning);
+        Assert.True(second.IsRunning);
     }
 
     [Fact]

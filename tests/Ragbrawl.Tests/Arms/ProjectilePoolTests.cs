@@ -1,0 +1,116 @@
+namespace Ragbrawl.Tests.Arms;
+
+using Ragbrawl.Core;
+using Ragbrawl.Game.Arms;
+using Ragbrawl.Game.Content;
+using Ragbrawl.Tests.Support;
+
+public sealed class ProjectilePoolTests
+{
+    private const float ShotY = 1f;
+
+    public static TheoryData<string> Recipes => new() { "Bullet", "Pellet", "BounceBullet", "Grenade" };
+
+    private static Template RecipeNamed(string name) => name switch
+    {
+        "Bullet" => ProjectileTemplates.Bullet,
+        "Pellet" => ProjectileTemplates.Pellet,
+        "BounceBullet" => ProjectileTemplates.Bouncer,
+        _ => ProjectileTemplates.Grenade,
+    };
+
+    [Theory]
+    [MemberData(nameof(Recipes))]
+    public void A_kept_projectile_fired_again_is_as_built_and_flies_exactly_as_the_fresh_copy_did(string name)
+    {
+        var arena = ArmsKit.Range();
+        Wall(arena.Scene, -3f);
+        Wall(arena.Scene, 3f);
+        var recipe = RecipeNamed(name);
+        var pool = ProjectilePool.Of(arena.Scene);
+
+        var first = pool.Fire(recipe, Vec3.InPlane(ShotY, 1f), Weapon.HeadingAngle(Vec3.Back))!;
+        var built = (Layer: first.Object.Layer, Bounces: Bounces(first), Gravity: first.body!.UseGravity, Effect: Effect(first));
+        // What a shooter and a flight leave behind: another layer, damage, a used-up count.
+        first.Object.SetLayerRecursively(PhysicsLayers.FirstStickman + 2);
+        var fresh = Flight(arena, first);
+        Assert.True(first.IsSpent);
+        arena.StepSeconds(Grenade.ExplosionLife + 0.5f);
+        Assert.Equal(1, pool.KeptCount);
+
+        var again = pool.Fire(recipe, Vec3.InPlane(ShotY, 1f), Weapon.HeadingAngle(Vec3.Back))!;
+        Assert.Same(first, again);
+        Assert.False(again.IsSpent);
+        Assert.Null(again.shooter);
+        Assert.Equal(0f, again.damage);
+        Assert.Equal(built, (again.Object.Layer, Bounces(again), again.body!.UseGravity, Effect(again)));
+        Assert.Same(again.Object, Effect(again)!.Parent);
+        Assert.Equal(0, pool.KeptCount);
+
+        var reused = Flight(arena, again);
+        Assert.Equal(fresh, reused);
+    }
+
+    [Fact]
+    public void A_kept_projectile_leaves_with_its_scene_and_gives_back_the_passes_it_took()
+    {
+        var arena = ArmsKit.Range();
+        Wall(arena.Scene, -3f);
+        var gun = ArmsKit.Custom(arena, ArmsKit.Record(WeaponAttackType.Single), null, Vec3.InPlane(ShotY - 0.05f, 0f));
+        gun.body!.UseGravity = false;
+        ArmsKit.Settle(arena);
+        var pool = ProjectilePool.Of(arena.Scene);
+        var shot = pool.Fire(ProjectileTemplates.Bullet, Vec3.InPlane(ShotY, 2f), Weapon.HeadingAngle(Vec3.Back))!;
+        shot.SetBullet(10f, null);
+        var shotCollider = shot.GetComponent<Collider>()!;
+        arena.StepSeconds(0.2f);
+        Assert.True(shot.IsSpent, "it passed the gun and hit the wall");
+        Assert.False(arena.Scene.Physics.GetIgnoreCollision(shotCollider, gun.cols[0]));
+        arena.StepSeconds(Bullet.HitEffectLife + 0.1f);
+        Assert.Equal(1, pool.KeptCount);
+
+        // A scene load clears the scene: the pool and what it keeps go with it.
+        arena.Scene.Clear();
+        Assert.True(shot.Object.IsDestroyed);
+        Assert.True(pool.Object.IsDestroyed);
+        var next = ProjectilePool.Of(arena.Scene);
+        Assert.NotSame(pool, next);
+        var fired = next.Fire(ProjectileTemplates.Bullet, Vec3.InPlane(ShotY, 2f), 0f)!;
+        Assert.NotSame(shot, fired);
+        Assert.False(fired.Object.IsDestroyed);
+    }
+
+    /// <summary>The shot's pose and velocity every frame from launch until it is spent, at most five seconds.</summary>
+    private static List<(Vec3 Position, float Angle, Vec3 Velocity)> Flight(FlatArena arena, Bullet shot)
+    {
+        shot.SetBullet(10f, null);
+        if (shot is Grenade grenade)
+        {
+            grenade.body!.UseGravity = true;
+            grenade.body.AddForce(grenade.Transform.Forward * Weapon.GrenadeThrow, ForceMode.Impulse);
+        }
+        var flight = new List<(Vec3, float, Vec3)>();
+        for (var frame = 0; frame < 300 && !shot.IsSpent; frame++)
+        {
+            arena.Step();
+            flight.Add((shot.Transform.Position, shot.Transform.Angle, shot.body!.Velocity));
+        }
+        return flight;
+    }
+
+    private static int Bounces(Bullet shot) => shot switch
+    {
+        BounceBullet bouncer => bouncer.bounceCount,
+        Grenade grenade => grenade.bounceCount,
+        _ => 0,
+    };
+
+    private static SceneObject? Effect(Bullet shot) => shot is Grenade grenade ? grenade.explode?.Object : shot.hitpar?.Object;
+
+    private static void Wall(Scene scene, float z)
+    {
+        var wall = scene.CreateObject("Wall");
+        wall.Transform.Position = Vec3.InPlane(2f, z);
+        wall.AddComponent(new BoxCollider { Size = new Vec3(1f, 4f, 0.3f) });
+    }
+}
