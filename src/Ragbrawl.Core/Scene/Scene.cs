@@ -303,7 +303,7 @@ public sealed class Scene : IDisposable
         component.IsLive = true;
         Guard(component, Lifecycle.OnEnable);
         if (!component.IsLive) return;
-        var callbacks = ComponentCallbackCache.Of(component.GetType());
+        var callbacks = component.Callbacks;
         if ((callbacks & ComponentCallbacks.FixedUpdate) != 0) _fixedUpdates.Add(component);
         if ((callbacks & ComponentCallbacks.Update) != 0) _updates.Add(component);
         if ((callbacks & ComponentCallbacks.LateUpdate) != 0) _lateUpdates.Add(component);
@@ -318,7 +318,7 @@ public sealed class Scene : IDisposable
     {
         if (!component.IsLive) return;
         component.IsLive = false;
-        var callbacks = ComponentCallbackCache.Of(component.GetType());
+        var callbacks = component.Callbacks;
         if ((callbacks & ComponentCallbacks.FixedUpdate) != 0) _fixedUpdates.Remove(component);
         if ((callbacks & ComponentCallbacks.Update) != 0) _updates.Remove(component);
         if ((callbacks & ComponentCallbacks.LateUpdate) != 0) _lateUpdates.Remove(component);

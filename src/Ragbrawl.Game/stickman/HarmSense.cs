@@ -30,12 +30,21 @@ internal sealed class HarmSense
     /// </summary>
     public float Distance(Vec3 torso, float seconds = HazardMap.GroundForesight)
     {
-        if (_map.Hazards.Count == 0) return float.PositiveInfinity;
+        var hazards = _map.Hazards;
+        if (hazards.Count == 0) return float.PositiveInfinity;
         // A bold brain walks through what it can get past alive.
         var passable = !Bold;
-        var nearest = _map.NearestDistance(torso, seconds, passable);
-        nearest = MathF.Min(nearest, _map.NearestDistance(torso + Vec3.InPlane(-AIController.HipDrop, 0f), seconds, passable));
-        return MathF.Min(nearest, _map.NearestDistance(torso + Vec3.InPlane(-AIController.FeetDrop, 0f), seconds, passable));
+        var hips = torso + Vec3.InPlane(-AIController.HipDrop, 0f);
+        var feet = torso + Vec3.InPlane(-AIController.FeetDrop, 0f);
+        // One pass over the hazards for the three points: a minimum does not depend on the order it is taken in.
+        var nearest = float.PositiveInfinity;
+        for (var i = 0; i < hazards.Count; i++)
+        {
+            var hazard = hazards[i];
+            if (!passable && hazard.Passable) continue;
+            nearest = MathF.Min(nearest, MathF.Min(hazard.DistanceFrom(torso, seconds), MathF.Min(hazard.DistanceFrom(hips, seconds), hazard.DistanceFrom(feet, seconds))));
+        }
+        return nearest;
     }
 
     /// <summary>A body whose torso stood at <paramref name="torso"/> would be within <paramref name="margin"/> of a hazard, over a pit, or would drop into harm.</summary>
