@@ -433,7 +433,9 @@ public sealed class Scene : IDisposable
         for (var i = target.Components.Count - 1; i >= 0; i--) RemoveComponent(target.Components[i]);
         target.DetachFromParent();
         target.IsDestroyed = true;
-        _objects.Remove(target);
+        // From the end: what goes is most often what came last (shots, sparks, numbers).
+        var index = _objects.LastIndexOf(target);
+        if (index >= 0) _objects.RemoveAt(index);
     }
 
     private void RemoveComponent(Component component)
