@@ -12,6 +12,12 @@ internal sealed class HarmSense
 {
     private static readonly float[] Sides = [1f, -1f];
     private readonly HazardMap _map;
+    // The last distance asked for, within one frame: a brain asks about its torso where it stands more than once.
+    private int _lastFrame = -1;
+    private Vec3 _lastPoint;
+    private float _lastSeconds;
+    private bool _lastBold;
+    private float _lastDistance;
 
     public HarmSense(HazardMap map) => _map = map;
 
@@ -32,6 +38,9 @@ internal sealed class HarmSense
     {
         var hazards = _map.Hazards;
         if (hazards.Count == 0) return float.PositiveInfinity;
+        var frame = Time.FrameCount;
+        if (frame == _lastFrame && Bold == _lastBold && SameBits(seconds, _lastSeconds) && SameBits(torso.Y, _lastPoint.Y) && SameBits(torso.Z, _lastPoint.Z))
+            return _lastDistance;
         // A bold brain walks through what it can get past alive.
         var passable = !Bold;
         var hips = torso + Vec3.InPlane(-AIController.HipDrop, 0f);
@@ -44,8 +53,11 @@ internal sealed class HarmSense
             if (!passable && hazard.Passable) continue;
             nearest = MathF.Min(nearest, MathF.Min(hazard.DistanceFrom(torso, seconds), MathF.Min(hazard.DistanceFrom(hips, seconds), hazard.DistanceFrom(feet, seconds))));
         }
+        (_lastFrame, _lastPoint, _lastSeconds, _lastBold, _lastDistance) = (frame, torso, seconds, Bold, nearest);
         return nearest;
     }
+
+    private static bool SameBits(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
 
     /// <summary>A body whose torso stood at <paramref name="torso"/> would be within <paramref name="margin"/> of a hazard, over a pit, or would drop into harm.</summary>
     public bool IsHarmful(Vec3 torso, float margin) =>
