@@ -213,7 +213,7 @@ internal sealed class ContactBook
         for (var i = 0; i < components.Count; i++)
         {
             var component = components[i];
-            if (!component.IsLive || (ComponentCallbackCache.Of(component.GetType()) & ComponentCallbacks.Collisions) == 0) continue;
+            if (!component.IsLive || (component.Callbacks & ComponentCallbacks.Collisions) == 0) continue;
             try
             {
                 switch (phase)

@@ -40,7 +40,7 @@ public sealed class PhysicsWorld
     private readonly HashSet<long> _ignoredPairs = new();
     private readonly Body _ground;
     private readonly ContactBook _contacts;
-    private readonly RayCastReportFixtureDelegate _rayCallback;
+    private readonly BroadPhaseRayCastCallback _rayCallback;
     private readonly QueryReportFixtureDelegate _overlapCallback;
     private readonly CollisionFilterDelegate _pairFilter;
     private readonly CircleShape _queryCircle = new(1f, 0f);
@@ -68,7 +68,7 @@ public sealed class PhysicsWorld
         _contacts = new ContactBook(scene);
         World.ContactManager.BeginContact = _contacts.Begin;
         World.ContactManager.EndContact = _contacts.End;
-        _rayCallback = OnRayHit;
+        _rayCallback = OnRayCandidate;
         _overlapCallback = OnOverlapCandidate;
         _pairFilter = ShouldPairCollide;
         _layersVersion = Layers.Version;
@@ -680,7 +680,9 @@ public sealed class PhysicsWorld
         _queryMask = layerMask;
         _rayCollider = null;
         _rayFraction = 1f;
-        World.RayCast(_rayCallback, from, to);
+        // Straight to the broad phase: the layer filter runs before the exact shape test, not after it.
+        var input = new RayCastInput { Point1 = from, Point2 = to, MaxFraction = 1f };
+        World.ContactManager.BroadPhase.RayCast(_rayCallback, ref input);
         var found = _rayCollider;
         _rayCollider = null;
         if (found == null) return false;
@@ -692,12 +694,21 @@ public sealed class PhysicsWorld
     public bool Raycast(Vec3 origin, Vec3 direction, float maxDistance, out RaycastHit hit) =>
         Raycast(origin, direction, maxDistance, PhysicsLayers.DefaultRaycastLayers, out hit);
 
-    private float OnRayHit(Fixture fixture, AVector2 point, AVector2 normal, float fraction)
+    /// <summary>
+    /// One proxy whose box the ray crosses. A fixture of a filtered layer is skipped (−1) without its
+    /// shape being tested; otherwise the shape is tested and a hit clips the ray, as the solver's own
+    /// world ray cast does, so the nearest accepted hit is the same.
+    /// </summary>
+    private float OnRayCandidate(ref RayCastInput input, int proxyId)
     {
+        var proxy = World.ContactManager.BroadPhase.GetProxy(proxyId);
+        var fixture = proxy.Fixture;
         if (fixture.Tag is not Collider collider || !collider.IsLive || ((1 << PhysicsLayers.Clamp(collider.Object.Layer)) & _queryMask) == 0) return -1f;
+        if (!fixture.RayCast(out var output, ref input, proxy.ChildIndex)) return input.MaxFraction;
+        var fraction = output.Fraction;
         _rayCollider = collider;
-        _rayPoint = point;
-        _rayNormal = normal;
+        _rayPoint = (1f - fraction) * input.Point1 + fraction * input.Point2;
+        _rayNormal = output.Normal;
         _rayFraction = fraction;
         return fraction;
     }

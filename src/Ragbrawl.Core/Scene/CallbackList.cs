@@ -14,7 +14,8 @@ internal sealed class CallbackList
 
     public void Remove(Component component)
     {
-        var index = _items.IndexOf(component);
+        // From the end: short-lived components (shots, sparks) were added last. Each is listed once.
+        var index = _items.LastIndexOf(component);
         if (index < 0) return;
         _items[index] = null;
         _holes++;

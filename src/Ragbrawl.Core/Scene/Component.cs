@@ -10,6 +10,7 @@ public abstract class Component
 {
     private SceneObject? _object;
     private bool _enabled = true;
+    private ComponentCallbacks _callbacks;
 
     public SceneObject Object => _object ?? throw new InvalidOperationException("Component is not attached.");
     public Transform Transform => Object.Transform;
@@ -36,6 +37,16 @@ public abstract class Component
     internal bool IsLive { get; set; }
     internal bool StartPending { get; set; }
     internal bool Started { get; set; }
+
+    /// <summary>The callbacks this component's type overrides, looked up once per instance (the type table is shared across threads).</summary>
+    internal ComponentCallbacks Callbacks
+    {
+        get
+        {
+            if (_callbacks == ComponentCallbacks.None) _callbacks = ComponentCallbackCache.Of(GetType());
+            return _callbacks;
+        }
+    }
 
     internal void Attach(SceneObject owner)
     {

@@ -12,6 +12,8 @@ internal enum ComponentCallbacks
     Update = 2,
     LateUpdate = 4,
     Collisions = 8,
+    /// <summary>Set on every inspected type, so a component's cached flags are never 0.</summary>
+    Inspected = 16,
 }
 
 internal static class ComponentCallbackCache
@@ -22,7 +24,7 @@ internal static class ComponentCallbackCache
 
     private static ComponentCallbacks Inspect(Type type)
     {
-        var flags = ComponentCallbacks.None;
+        var flags = ComponentCallbacks.Inspected;
         if (Overrides(type, nameof(Component.FixedUpdate))) flags |= ComponentCallbacks.FixedUpdate;
         if (Overrides(type, nameof(Component.Update))) flags |= ComponentCallbacks.Update;
         if (Overrides(type, nameof(Component.LateUpdate))) flags |= ComponentCallbacks.LateUpdate;

@@ -303,7 +303,7 @@ public sealed class Scene : IDisposable
         component.IsLive = true;
         Guard(component, Lifecycle.OnEnable);
         if (!component.IsLive) return;
-        var callbacks = ComponentCallbackCache.Of(component.GetType());
+        var callbacks = component.Callbacks;
         if ((callbacks & ComponentCallbacks.FixedUpdate) != 0) _fixedUpdates.Add(component);
         if ((callbacks & ComponentCallbacks.Update) != 0) _updates.Add(component);
         if ((callbacks & ComponentCallbacks.LateUpdate) != 0) _lateUpdates.Add(component);
@@ -318,7 +318,7 @@ public sealed class Scene : IDisposable
     {
         if (!component.IsLive) return;
         component.IsLive = false;
-        var callbacks = ComponentCallbackCache.Of(component.GetType());
+        var callbacks = component.Callbacks;
         if ((callbacks & ComponentCallbacks.FixedUpdate) != 0) _fixedUpdates.Remove(component);
         if ((callbacks & ComponentCallbacks.Update) != 0) _updates.Remove(component);
         if ((callbacks & ComponentCallbacks.LateUpdate) != 0) _lateUpdates.Remove(component);
@@ -433,7 +433,9 @@ public sealed class Scene : IDisposable
         for (var i = target.Components.Count - 1; i >= 0; i--) RemoveComponent(target.Components[i]);
         target.DetachFromParent();
         target.IsDestroyed = true;
-        _objects.Remove(target);
+        // From the end: what goes is most often what came last (shots, sparks, numbers).
+        var index = _objects.LastIndexOf(target);
+        if (index >= 0) _objects.RemoveAt(index);
     }
 
     private void RemoveComponent(Component component)

@@ -181,7 +181,7 @@ public sealed class SceneObject
     }
 
     private static bool ReceivesCollisions(Component component) =>
-        (ComponentCallbackCache.Of(component.GetType()) & ComponentCallbacks.Collisions) != 0;
+        (component.Callbacks & ComponentCallbacks.Collisions) != 0;
 
     internal void DetachFromParent()
     {

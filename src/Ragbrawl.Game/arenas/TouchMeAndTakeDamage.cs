@@ -12,13 +12,17 @@ public sealed class TouchMeAndTakeDamage : Component, IHazard
 {
     public float damage = 10f;
 
+    /// <summary>The box the harm fills, found once: the brains ask for it many times a frame.</summary>
+    private BoxCollider? _box;
+
     protected override void OnEnable() => HazardMap.Of(Scene).Add(this);
 
     protected override void OnDisable() => HazardMap.Of(Scene).Remove(this);
 
     public float DistanceFrom(Vec3 point, float seconds)
     {
-        var size = GetComponent<BoxCollider>()?.Size ?? Vec3.Zero;
+        if (_box == null || _box.IsRemoved) _box = GetComponent<BoxCollider>();
+        var size = _box?.Size ?? Vec3.Zero;
         var scale = Transform.LossyScale;
         return HazardGeometry.ToBox(point, Transform.Position, 0.5f * size.Y * MathF.Abs(scale.Y), 0.5f * size.Z * MathF.Abs(scale.Z));
     }

@@ -302,9 +302,10 @@ public sealed class AIController : Component
             var weapon = weapons[i];
             if (weapon.owner != null || IsIgnored(weapon)) continue;
             var position = weapon.Transform.Position;
-            if (position.Y <= LostWeaponHeight || _harm!.IsHarmful(position, HazardMargin)) continue;
+            if (position.Y <= LostWeaponHeight) continue;
+            // Nearer than the best so far before the costly harm probe: the same weapon wins either way.
             var distance = Vec3.Distance(own, position);
-            if (distance >= bestDistance) continue;
+            if (distance >= bestDistance || _harm!.IsHarmful(position, HazardMargin)) continue;
             bestDistance = distance;
             best = weapon;
         }

@@ -12,6 +12,12 @@ internal sealed class HarmSense
 {
     private static readonly float[] Sides = [1f, -1f];
     private readonly HazardMap _map;
+    // The last distance asked for, within one frame: a brain asks about its torso where it stands more than once.
+    private int _lastFrame = -1;
+    private Vec3 _lastPoint;
+    private float _lastSeconds;
+    private bool _lastBold;
+    private float _lastDistance;
 
     public HarmSense(HazardMap map) => _map = map;
 
@@ -30,13 +36,28 @@ internal sealed class HarmSense
     /// </summary>
     public float Distance(Vec3 torso, float seconds = HazardMap.GroundForesight)
     {
-        if (_map.Hazards.Count == 0) return float.PositiveInfinity;
+        var hazards = _map.Hazards;
+        if (hazards.Count == 0) return float.PositiveInfinity;
+        var frame = Time.FrameCount;
+        if (frame == _lastFrame && Bold == _lastBold && SameBits(seconds, _lastSeconds) && SameBits(torso.Y, _lastPoint.Y) && SameBits(torso.Z, _lastPoint.Z))
+            return _lastDistance;
         // A bold brain walks through what it can get past alive.
         var passable = !Bold;
-        var nearest = _map.NearestDistance(torso, seconds, passable);
-        nearest = MathF.Min(nearest, _map.NearestDistance(torso + Vec3.InPlane(-AIController.HipDrop, 0f), seconds, passable));
-        return MathF.Min(nearest, _map.NearestDistance(torso + Vec3.InPlane(-AIController.FeetDrop, 0f), seconds, passable));
+        var hips = torso + Vec3.InPlane(-AIController.HipDrop, 0f);
+        var feet = torso + Vec3.InPlane(-AIController.FeetDrop, 0f);
+        // One pass over the hazards for the three points: a minimum does not depend on the order it is taken in.
+        var nearest = float.PositiveInfinity;
+        for (var i = 0; i < hazards.Count; i++)
+        {
+            var hazard = hazards[i];
+            if (!passable && hazard.Passable) continue;
+            nearest = MathF.Min(nearest, MathF.Min(hazard.DistanceFrom(torso, seconds), MathF.Min(hazard.DistanceFrom(hips, seconds), hazard.DistanceFrom(feet, seconds))));
+        }
+        (_lastFrame, _lastPoint, _lastSeconds, _lastBold, _lastDistance) = (frame, torso, seconds, Bold, nearest);
+        return nearest;
     }
+
+    private static bool SameBits(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
 
     /// <summary>A body whose torso stood at <paramref name="torso"/> would be within <paramref name="margin"/> of a hazard, over a pit, or would drop into harm.</summary>
     public bool IsHarmful(Vec3 torso, float margin) =>
