@@ -75,6 +75,8 @@ public sealed class Weapon : Component
     // As built, for a pooled copy handed out again.
     private int _builtLayer;
     private float _builtAngularDrag;
+    private bool _builtGravity;
+    private bool _builtKinematic;
 
     public int id => data.id;
     public string itemName => data.itemName;
@@ -110,6 +112,8 @@ public sealed class Weapon : Component
         stayInDimension ??= GetComponent<CharacterStayInDimension>();
         _builtLayer = Object.Layer;
         _builtAngularDrag = body?.AngularDrag ?? 0f;
+        _builtGravity = body?.UseGravity ?? true;
+        _builtKinematic = body?.IsKinematic ?? false;
     }
 
     protected override void Start()
@@ -240,6 +244,8 @@ public sealed class Weapon : Component
         if (body != null)
         {
             body.AngularDrag = _builtAngularDrag;
+            body.UseGravity = _builtGravity;
+            body.IsKinematic = _builtKinematic;
             body.MaxAngularVelocity = MaxSpin;
         }
         if (stayInDimension != null) stayInDimension.Enabled = true;

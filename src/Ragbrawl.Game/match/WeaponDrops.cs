@@ -72,7 +72,12 @@ public sealed class WeaponDrops
     public void ClearCrates()
     {
         foreach (var box in createdBox)
-            if (box.Exists()) Component.Destroy(box);
+        {
+            if (!box.Exists()) continue;
+            var crate = box.GetComponent<BombCrate>();
+            if (crate != null) crate.Remove();
+            else Component.Destroy(box);
+        }
         createdBox.Clear();
     }
 
@@ -109,7 +114,8 @@ public sealed class WeaponDrops
             {
                 sinceSpawnBox = delayTime;
                 var z = _game.Scene.Random.Range(-10, 10);
-                if (_game.explodingBox != null) createdBox.Add(_game.Scene.Instantiate(_game.explodingBox, Vec3.InPlane(CrateRainHeight, z)));
+                var crate = _game.explodingBox != null ? CratePool.Of(_game.Scene).Drop(_game.explodingBox, Vec3.InPlane(CrateRainHeight, z)) : null;
+                if (crate != null) createdBox.Add(crate.Object);
             }
             sinceSpawnBox -= Time.DeltaTime;
             yield return Wait.PhysicsStep;

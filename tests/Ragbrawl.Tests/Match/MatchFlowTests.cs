@@ -144,14 +144,13 @@ public class MatchFlowTests
         var match = new MatchFixture(level: 23);
         match.Game.crateRainChance = 100f;
         match.StartFight();
-        var crates = new HashSet<SceneObject>();
         for (var frame = 0; frame < 30 * 60; frame++)
         {
             match.Step();
-            foreach (var crate in match.Game.drops.createdBox) crates.Add(crate);
             foreach (var player in match.Game.players) player!.characterHealth!.currentHealth = 1000f;
         }
-        Assert.Equal(17, crates.Count);
+        // One entry per crate dropped, a kept crate dropped again included.
+        Assert.Equal(17, match.Game.drops.createdBox.Count);
     }
 
     [Fact]
