@@ -149,8 +149,9 @@ public class MatchFlowTests
             match.Step();
             foreach (var player in match.Game.players) player!.characterHealth!.currentHealth = 1000f;
         }
-        // One entry per crate dropped, a kept crate dropped again included.
+        // One entry per crate dropped, a kept crate dropped again included: a crate lives its fuse and its blast, then falls again.
         Assert.Equal(17, match.Game.drops.createdBox.Count);
+        Assert.InRange(match.Game.drops.createdBox.Distinct().Count(), 1, 7);
     }
 
     [Fact]
