@@ -2,12 +2,15 @@ namespace Ragbrawl.Bench.Scenarios;
 
 using System.Diagnostics;
 using Ragbrawl.Core;
+using Ragbrawl.Game.Match;
 using Ragbrawl.Game.Scenes;
 
 /// <summary>
 /// The whole game headless: matches back to back with computer brains on all four stickmen, weapon
 /// drops and crate rain. Reports how much faster than real time it runs, what a frame costs beside
-/// the physics library's own step in the same run, and the managed bytes a frame allocates outside it.
+/// the physics library's own step in the same run, and the managed bytes a frame allocates outside it:
+/// over all frames, and apart from the building of each new match (its stickmen, arena and screens,
+/// made in the frame the match starts and given bodies in the next).
 /// </summary>
 public sealed class MatchScenario : IBenchScenario
 {
@@ -31,8 +34,27 @@ public sealed class MatchScenario : IBenchScenario
         var solverTicks = physics.SolverTicks;
         var solverBytes = physics.SolverAllocatedBytes;
         var allocated = GC.GetAllocatedBytesForCurrentThread();
+        long buildBytes = 0;
+        var builds = 0;
+        var buildFrames = 0;
+        var afterBuild = false;
         var clock = Stopwatch.StartNew();
-        host.RunHeadless(Frames);
+        for (var frame = 0; frame < Frames; frame++)
+        {
+            var human = Game.instance?.players[0];
+            var frameBytes = GC.GetAllocatedBytesForCurrentThread();
+            var frameSolver = physics.SolverAllocatedBytes;
+            host.RunHeadless(1);
+            var own = GC.GetAllocatedBytesForCurrentThread() - frameBytes - (physics.SolverAllocatedBytes - frameSolver);
+            var built = !ReferenceEquals(human, Game.instance?.players[0]) && Game.instance?.players[0] != null;
+            if (built) builds++;
+            if (built || afterBuild)
+            {
+                buildBytes += own;
+                buildFrames++;
+            }
+            afterBuild = built;
+        }
         var wall = clock.Elapsed.TotalSeconds;
         var solverSeconds = (physics.SolverTicks - solverTicks) / (double)Stopwatch.Frequency;
         var solverAllocated = physics.SolverAllocatedBytes - solverBytes;
@@ -43,6 +65,9 @@ public sealed class MatchScenario : IBenchScenario
         report.Add("physics library step per frame", solverSeconds / Frames * 1e6, "us");
         report.Add("frame / physics library step", wall / solverSeconds, "ratio");
         report.Add("own allocation per frame", ownAllocated / (double)Frames, "bytes");
+        report.Add("own allocation per frame between match builds", (ownAllocated - buildBytes) / (double)(Frames - buildFrames), "bytes");
+        report.Add("own allocation per match built", builds > 0 ? buildBytes / (double)builds : 0d, "bytes");
+        report.Add("matches built", builds, "count");
         report.Add("physics library allocation per frame", solverAllocated / (double)Frames, "bytes");
     }
 }

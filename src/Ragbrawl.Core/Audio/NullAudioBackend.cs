@@ -5,13 +5,28 @@ namespace Ragbrawl.Core;
 /// </summary>
 public sealed class NullAudioBackend : IAudioBackend
 {
+    private const int FirstSweep = 64;
+
     private readonly Dictionary<int, double> _endsAt = new();
     private int _nextVoice = 1;
+    private int _sweepAt = FirstSweep;
+
+    /// <summary>Voices still kept: playing, or finished and not yet asked about.</summary>
+    internal int KeptVoices => _endsAt.Count;
 
     public int Play(AudioClip clip, float volume, bool loop)
     {
         var voice = _nextVoice++;
-        _endsAt[voice] = loop ? double.PositiveInfinity : Time.UnscaledTimeExact + clip.Length;
+        var now = Time.UnscaledTimeExact;
+        // A one-shot nobody asks about again would stay for good: finished voices go once the table doubled,
+        // so it keeps its size instead of growing with every sound played.
+        if (_endsAt.Count >= _sweepAt)
+        {
+            foreach (var (kept, end) in _endsAt)
+                if (now >= end) _endsAt.Remove(kept);
+            _sweepAt = Math.Max(FirstSweep, _endsAt.Count * 2);
+        }
+        _endsAt[voice] = loop ? double.PositiveInfinity : now + clip.Length;
         return voice;
     }
 

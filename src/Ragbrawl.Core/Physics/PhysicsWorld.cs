@@ -38,6 +38,7 @@ public sealed class PhysicsWorld
     private readonly List<Shape> _shapeBuffer = new(4);
     private readonly List<Collider> _colliderBuffer = new();
     private readonly HashSet<long> _ignoredPairs = new();
+    private readonly List<long> _forgottenPairs = new();
     private readonly Body _ground;
     private readonly ContactBook _contacts;
     private readonly BroadPhaseRayCastCallback _rayCallback;
@@ -589,6 +590,20 @@ public sealed class PhysicsWorld
         foreach (var fixture in b.Fixtures) Refilter(fixture);
         a.WakeAround();
         b.WakeAround();
+    }
+
+    /// <summary>Makes <paramref name="collider"/> meet everything its layers allow again: an object put aside for reuse comes back as a fresh one.</summary>
+    public void ForgetIgnores(Collider collider)
+    {
+        ArgumentNullException.ThrowIfNull(collider);
+        if (collider.Id == 0 || _ignoredPairs.Count == 0) return;
+        foreach (var key in _ignoredPairs)
+            if ((int)(key >> 32) == collider.Id || (int)(uint)key == collider.Id) _forgottenPairs.Add(key);
+        if (_forgottenPairs.Count == 0) return;
+        foreach (var key in _forgottenPairs) _ignoredPairs.Remove(key);
+        _forgottenPairs.Clear();
+        World.ContactManager.ContactFilter = _ignoredPairs.Count > 0 ? _pairFilter : null;
+        foreach (var fixture in collider.Fixtures) Refilter(fixture);
     }
 
     public bool GetIgnoreCollision(Collider a, Collider b) => a.Id != 0 && b.Id != 0 && _ignoredPairs.Contains(PairKey(a, b));

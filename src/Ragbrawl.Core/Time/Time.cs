@@ -34,7 +34,8 @@ public static class Time
     public static int FrameCount => Clock.FrameCount;
     public static bool InPhysicsStep => Clock.InPhysicsStep;
 
-    internal static double GameTimeExact => Clock.GameTimeExact;
+    /// <summary>Scaled game time in full precision: the clock timed removals are due by.</summary>
+    public static double GameTimeExact => Clock.GameTimeExact;
     internal static double UnscaledTimeExact => Clock.UnscaledTimeExact;
 
     /// <summary>Time scale: 0 while paused, 0.5 in slow motion, 1 otherwise.</summary>

@@ -21,14 +21,33 @@ public sealed class BombCrate : Component
     public float explodeAfter;
 
     private bool _blown;
+    private Collider? _collider;
+    // As built, for a pooled copy dropped again.
+    private bool _builtAuto;
+    private float _builtExplodeAfter;
 
     /// <summary>Set off (or already gone).</summary>
     public bool IsBlown => _blown;
+
+    /// <summary>False while the copy waits in its pool.</summary>
+    public bool InPlay { get; private set; } = true;
+
+    /// <summary>The pool that dropped this copy: it takes the copy back instead of it being destroyed.</summary>
+    internal CratePool? Pool { get; set; }
+
+    /// <summary>The recipe the copy was built from, the pool's key.</summary>
+    internal Template? Recipe { get; set; }
+
+    /// <summary>Exact game time at which the freed blast has played out (a pooled copy takes it back then).</summary>
+    internal double BlastUntil { get; private set; }
 
     // At creation rather than on the first frame, so a crate caught in a blast the frame it was made still blows properly.
     protected override void Awake()
     {
         damage = BlastDamage;
+        _collider = GetComponent<Collider>();
+        _builtAuto = auto;
+        _builtExplodeAfter = explodeAfter;
         explode = GetComponentInChildren<Explosion>(includeInactive: true);
         if (explode == null) return;
         explode.radius = BlastRadius;
@@ -48,16 +67,61 @@ public sealed class BombCrate : Component
         if (_blown) return;
         _blown = true;
         // Off first, so its own blast and the chain it starts never find this crate again.
-        var collider = GetComponent<Collider>();
-        if (collider != null) collider.Enabled = false;
+        if (_collider != null) _collider.Enabled = false;
         if (explode != null)
         {
             explode.damager = shooter;
             explode.damage = damage;
+            explode.removeAfterBlast = Pool == null;
             explode.Object.SetParent(null);
             explode.Explode();
-            Destroy(explode.Object, ExplosionLife);
+            if (Pool == null) Destroy(explode.Object, ExplosionLife);
+            else BlastUntil = Time.GameTimeExact + ExplosionLife;
         }
-        Destroy(Object);
+        Remove();
+    }
+
+    /// <summary>Takes the crate out of play at the end of the frame: back to its pool, or destroyed.</summary>
+    public void Remove()
+    {
+        if (Pool != null) Pool.Remove(this);
+        else Destroy(Object);
+    }
+
+    /// <summary>Puts a pooled copy aside: at rest and out of the world.</summary>
+    internal void PutAside()
+    {
+        InPlay = false;
+        GetComponent<Rigidbody>()?.ResetMotion();
+        Object.SetActive(false);
+    }
+
+    /// <summary>Takes the freed blast back under the crate, idle and in its built place.</summary>
+    internal void TakeBackBlast()
+    {
+        if (!explode.Exists()) return;
+        var blast = explode!.Object;
+        blast.SetParent(Object, worldPositionStays: false);
+        blast.Transform.LocalPosition = Vec3.Zero;
+        blast.Transform.LocalAngle = 0f;
+        explode.particle?.Stop(clear: true);
+        explode.flash?.smoke?.Stop(clear: true);
+        explode.flash?.sparks?.Stop(clear: true);
+    }
+
+    /// <summary>Drops a pooled copy again as built at <paramref name="position"/>.</summary>
+    internal void BackInPlay(Vec3 position)
+    {
+        InPlay = true;
+        _blown = false;
+        auto = _builtAuto;
+        explodeAfter = _builtExplodeAfter;
+        damage = BlastDamage;
+        BlastUntil = 0d;
+        explode?.Rearm();
+        if (_collider != null) _collider.Enabled = true;
+        Transform.Position = position;
+        Transform.Angle = 0f;
+        Object.SetActive(true);
     }
 }

@@ -24,6 +24,9 @@ public class Bullet : Component, IProjectile
     public ParticleEmitter? hitpar;
 
     private readonly List<Collider> _passed = new(2);
+    // The emitters of the last effect taken back, found once per effect object.
+    private readonly List<ParticleEmitter> _effectEmitters = new(0);
+    private SceneObject? _effectEmittersOf;
     private Collider? _collider;
     private bool _spent;
     // As built, for a pooled copy fired again.
@@ -168,7 +171,13 @@ public class Bullet : Component, IProjectile
         effect!.SetParent(Object, worldPositionStays: false);
         effect.Transform.LocalPosition = Vec3.Zero;
         effect.Transform.LocalAngle = 0f;
-        foreach (var emitter in effect.GetComponentsInChildren<ParticleEmitter>(includeInactive: true)) emitter.Stop(clear: true);
+        if (_effectEmittersOf != effect)
+        {
+            _effectEmittersOf = effect;
+            _effectEmitters.Clear();
+            effect.GetComponentsInChildren(_effectEmitters, includeInactive: true);
+        }
+        foreach (var emitter in _effectEmitters) emitter.Stop(clear: true);
     }
 
     /// <summary>Makes a spent pooled copy as it was built, for firing again (before it is made active).</summary>

@@ -22,4 +22,7 @@ public interface IWeaponHolder
 
     /// <summary>Lets go of the held weapon.</summary>
     void DropWeapon();
+
+    /// <summary>The held weapon was taken out of play (removed, or put back in its pool): let go of it where it is, without a toss.</summary>
+    void WeaponRemoved(Weapon weapon);
 }

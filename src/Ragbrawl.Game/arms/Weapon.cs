@@ -56,6 +56,28 @@ public sealed class Weapon : Component
     /// <summary>Upgrade level, 0 = base.</summary>
     public int Level { get; private set; }
 
+    /// <summary>
+    /// How many times this copy went back to its pool. A reference kept beside the count it had then
+    /// (a brain's ignore list, a drop's layer reset) sees the copy as gone once the count moved on.
+    /// </summary>
+    public int Generation { get; private set; }
+
+    /// <summary>False while the copy waits in its pool.</summary>
+    public bool InPlay { get; private set; } = true;
+
+    /// <summary>The pool that handed this copy out: it takes the copy back instead of it being destroyed.</summary>
+    internal WeaponPool? Pool { get; set; }
+
+    /// <summary>The recipe the copy was built from, the pool's key.</summary>
+    internal Template? Recipe { get; set; }
+
+    private readonly List<BurstShot> _bursts = new(1);
+    // As built, for a pooled copy handed out again.
+    private int _builtLayer;
+    private float _builtAngularDrag;
+    private bool _builtGravity;
+    private bool _builtKinematic;
+
     public int id => data.id;
     public string itemName => data.itemName;
     public int priceCoin => data.priceCoin;
@@ -88,6 +110,10 @@ public sealed class Weapon : Component
         cols.Clear();
         Object.GetComponentsInChildren(cols, includeInactive: true);
         stayInDimension ??= GetComponent<CharacterStayInDimension>();
+        _builtLayer = Object.Layer;
+        _builtAngularDrag = body?.AngularDrag ?? 0f;
+        _builtGravity = body?.UseGravity ?? true;
+        _builtKinematic = body?.IsKinematic ?? false;
     }
 
     protected override void Start()
@@ -172,7 +198,58 @@ public sealed class Weapon : Component
     public void DropAndDestroy()
     {
         owner?.DropWeapon();
-        Destroy(Object, EmptyRemoveDelay);
+        Remove(EmptyRemoveDelay);
+    }
+
+    /// <summary>Takes the weapon out of play at the end of the frame, or after <paramref name="delay"/> seconds: back to its pool, or destroyed.</summary>
+    public void Remove(float delay = 0f)
+    {
+        if (Pool != null) Pool.Remove(this, delay);
+        else Destroy(Object, delay);
+    }
+
+    /// <summary>Whether the copy is still the one a reference taken at <paramref name="generation"/> meant.</summary>
+    public bool IsStill(int generation) => this.Exists() && InPlay && Generation == generation;
+
+    /// <summary>Puts a pooled copy aside: its holder lets go, it leaves the world and the live list, and its count moves on.</summary>
+    internal void PutAside()
+    {
+        var holder = owner;
+        owner = null;
+        holder?.WeaponRemoved(this);
+        InPlay = false;
+        Generation++;
+        body?.ResetMotion();
+        muzzleFlash?.Stop(clear: true);
+        source?.Stop();
+        Object.SetActive(false);
+        foreach (var collider in cols) Scene.Physics.ForgetIgnores(collider);
+    }
+
+    /// <summary>Hands a pooled copy out again as built, loose at <paramref name="position"/>.</summary>
+    internal void BackInPlay(Vec3 position)
+    {
+        InPlay = true;
+        sinceShoot = 0f;
+        canShoot = false;
+        foreach (var collider in cols) collider.Object.Layer = _builtLayer;
+        Transform.Position = position;
+        Transform.Angle = 0f;
+        Transform.LocalScale = Vec3.One;
+        if (model != null)
+        {
+            model.Transform.LocalMirror = false;
+            model.Transform.LocalAngle = 0f;
+        }
+        if (body != null)
+        {
+            body.AngularDrag = _builtAngularDrag;
+            body.UseGravity = _builtGravity;
+            body.IsKinematic = _builtKinematic;
+            body.MaxAngularVelocity = MaxSpin;
+        }
+        if (stayInDimension != null) stayInDimension.Enabled = true;
+        Object.SetActive(true);
     }
 
     private Vec3 MuzzleForward => (muzzleTransform ?? Object).Transform.Forward;
@@ -200,18 +277,25 @@ public sealed class Weapon : Component
         owner?.MainBody?.AddForce(MuzzleForward * (-MultipleBodyRecoil * WeaponRecoilForce), ForceMode.Impulse);
     }
 
-    private void BurstShoot(int count) => StartSequence(CoroBurstShot(count));
-
-    /// <summary>The burst: one recoil, then a projectile every 0.05 s, with whoever holds the weapon at that moment.</summary>
-    private IEnumerator<Wait> CoroBurstShot(int count)
+    /// <summary>Starts a burst on a kept run that is over; bursts overlap when one outlasts the cooldown, so a few are kept.</summary>
+    private void BurstShoot(int count)
     {
-        RecoilForce();
-        for (var i = 0; i < count; i++)
+        foreach (var burst in _bursts)
         {
-            body?.AddForce(MuzzleForward * -BurstKick, ForceMode.Impulse);
-            Spawn(bulletTemplate)?.SetBullet(WeaponDamage, owner);
-            yield return Wait.Seconds(BurstInterval);
+            if (!burst.IsFree) continue;
+            burst.Begin(count);
+            return;
         }
+        var made = new BurstShot(this);
+        _bursts.Add(made);
+        made.Begin(count);
+    }
+
+    /// <summary>One projectile of a burst, with whoever holds the weapon at that moment, and its kick on the weapon.</summary>
+    internal void BurstStep()
+    {
+        body?.AddForce(MuzzleForward * -BurstKick, ForceMode.Impulse);
+        Spawn(bulletTemplate)?.SetBullet(WeaponDamage, owner);
     }
 
     private void GrenadeShoot()
@@ -234,7 +318,7 @@ public sealed class Weapon : Component
     }
 
     /// <summary>Pushes the weapon and the holder's forearm back along the barrel.</summary>
-    private void RecoilForce()
+    internal void RecoilForce()
     {
         var forward = MuzzleForward;
         body?.AddForce(forward * -WeaponKick, ForceMode.Impulse);

@@ -27,11 +27,11 @@ public sealed class MenuVisualEffectController : Component, IMenuShowcase, ISoun
     /// <summary>Menu panels that cover the showcase; while any is up the stickmen make no sound.</summary>
     public List<SceneObject> topPanel = new();
 
-    public List<Weapon>? weaponCreated;
+    public List<IssuedWeapon>? weaponCreated;
 
     public void ShowVisualMenu(bool start)
     {
-        weaponCreated ??= new List<Weapon>();
+        weaponCreated ??= new List<IssuedWeapon>();
         visualObject?.SetActive(true);
         DestroyWeapons();
         var storage = Storage.instance;
@@ -71,7 +71,7 @@ public sealed class MenuVisualEffectController : Component, IMenuShowcase, ISoun
         if (Scene.Random.Range(0f, 100f) < UnarmedChance) return null;
         var weapon = WeaponSpawner.Spawn(weaponID, holder, position, forcePick, level);
         if (weapon == null) return null;
-        (weaponCreated ??= new List<Weapon>()).Add(weapon);
+        (weaponCreated ??= new List<IssuedWeapon>()).Add(new IssuedWeapon(weapon));
         return weapon;
     }
 
@@ -97,8 +97,8 @@ public sealed class MenuVisualEffectController : Component, IMenuShowcase, ISoun
     private void DestroyWeapons()
     {
         if (weaponCreated == null) return;
-        foreach (var weapon in weaponCreated)
-            if (weapon.Exists()) Destroy(weapon.Object);
+        foreach (var issued in weaponCreated)
+            if (issued.IsLive) issued.Weapon.Remove();
         weaponCreated.Clear();
     }
 }

@@ -20,11 +20,11 @@ public sealed class WeaponDrops
 
     private readonly Game _game;
 
-    public List<Weapon> weaponCreated = new();
+    public List<IssuedWeapon> weaponCreated = new();
     public List<SceneObject> weaponSpawns = new();
     public bool allowSpawn;
     public float sinceSpawnWeapon;
-    public List<Weapon?> previousSpawn = new();
+    public List<IssuedWeapon> previousSpawn = new();
     public float sinceSpawnBox = CrateRainDelay;
     public List<SceneObject> createdBox = new();
     public SequenceHandle? spawnWeaponCoro;
@@ -39,7 +39,7 @@ public sealed class WeaponDrops
     public Weapon? SpawnWeapon(int weaponID, CharacterInformation? holder, Vec3 position, bool forcePick, int level)
     {
         var weapon = WeaponSpawner.Spawn(weaponID, holder.Exists() ? holder : null, position, forcePick, level);
-        if (weapon != null) weaponCreated.Add(weapon);
+        if (weapon != null) weaponCreated.Add(new IssuedWeapon(weapon));
         return weapon;
     }
 
@@ -60,11 +60,11 @@ public sealed class WeaponDrops
         spawnWeaponCoro?.Stop();
     }
 
-    /// <summary>Destroys every weapon this match made.</summary>
+    /// <summary>Removes every weapon this match made.</summary>
     public void ClearWeapons()
     {
-        foreach (var weapon in weaponCreated)
-            if (weapon.Exists()) Component.Destroy(weapon.Object);
+        foreach (var issued in weaponCreated)
+            if (issued.IsLive) issued.Weapon.Remove();
         weaponCreated.Clear();
     }
 
@@ -72,7 +72,12 @@ public sealed class WeaponDrops
     public void ClearCrates()
     {
         foreach (var box in createdBox)
-            if (box.Exists()) Component.Destroy(box);
+        {
+            if (!box.Exists()) continue;
+            var crate = box.GetComponent<BombCrate>();
+            if (crate != null) crate.Remove();
+            else Component.Destroy(box);
+        }
         createdBox.Clear();
     }
 
@@ -83,15 +88,18 @@ public sealed class WeaponDrops
             if (sinceSpawnWeapon <= 0f && allowSpawn)
             {
                 sinceSpawnWeapon = delayTime;
-                foreach (var weapon in previousSpawn)
+                foreach (var issued in previousSpawn)
                 {
-                    if (!weapon.Exists() || weapon!.owner != null) continue;
-                    Component.Destroy(weapon.Object);
-                    weaponCreated.Remove(weapon);
+                    if (!issued.IsLive || issued.Weapon.owner != null) continue;
+                    issued.Weapon.Remove();
+                    weaponCreated.Remove(issued);
                 }
                 previousSpawn.Clear();
                 foreach (var point in weaponSpawns)
-                    previousSpawn.Add(SpawnWeapon(_game.Scene.Random.Range(0, WeaponCount), null, point.Transform.Position, false, 0));
+                {
+                    var weapon = SpawnWeapon(_game.Scene.Random.Range(0, WeaponCount), null, point.Transform.Position, false, 0);
+                    if (weapon != null) previousSpawn.Add(new IssuedWeapon(weapon));
+                }
             }
             sinceSpawnWeapon -= Time.DeltaTime;
             yield return Wait.PhysicsStep;
@@ -106,7 +114,8 @@ public sealed class WeaponDrops
             {
                 sinceSpawnBox = delayTime;
                 var z = _game.Scene.Random.Range(-10, 10);
-                if (_game.explodingBox != null) createdBox.Add(_game.Scene.Instantiate(_game.explodingBox, Vec3.InPlane(CrateRainHeight, z)));
+                var crate = _game.explodingBox != null ? CratePool.Of(_game.Scene).Drop(_game.explodingBox, Vec3.InPlane(CrateRainHeight, z)) : null;
+                if (crate != null) createdBox.Add(crate.Object);
             }
             sinceSpawnBox -= Time.DeltaTime;
             yield return Wait.PhysicsStep;

@@ -33,7 +33,7 @@ public static class WeaponSpawner
         var entry = Find(weaponID);
         var scene = Scene.Current;
         if (entry?.template == null || scene == null) return null;
-        var copy = scene.Instantiate(entry.template, position).GetComponent<Weapon>();
+        var copy = WeaponPool.Of(scene).Take(entry.template, position);
         if (copy == null) return null;
         copy.SetLevel(level);
         if (holder?.characterFighting != null) holder.characterFighting.PickupWeapon(copy, forcePick);

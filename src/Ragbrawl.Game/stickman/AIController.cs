@@ -122,7 +122,9 @@ public sealed class AIController : Component
     public CharacterInformation? targetEnemy;
     public Weapon? targetWeapon;
 
-    private readonly List<(Weapon Weapon, float Until)> _ignoredWeapons = new();
+    // With the weapons' generations: a pooled weapon handed out again is a new one to the brain.
+    private readonly List<(Weapon Weapon, int Generation, float Until)> _ignoredWeapons = new();
+    private int _targetGeneration;
     private float _chaseTime;
     private HarmSense? _harm;
     private float _leapDirection;
@@ -203,12 +205,13 @@ public sealed class AIController : Component
         if (!HasWeapon)
         {
             var chosen = GetTargetWeapon();
-            _chaseTime = chosen != null && chosen == targetWeapon ? _chaseTime + Time.DeltaTime : 0f;
+            _chaseTime = chosen != null && chosen == targetWeapon && chosen.Generation == _targetGeneration ? _chaseTime + Time.DeltaTime : 0f;
             targetWeapon = chosen;
+            _targetGeneration = chosen?.Generation ?? 0;
             if (chosen != null && _chaseTime > WeaponChaseLimit)
             {
                 // Out of reach, most likely (a high ledge): fight instead, and look at it again later.
-                _ignoredWeapons.Add((chosen, Time.GameTime + WeaponIgnoreTime));
+                _ignoredWeapons.Add((chosen, chosen.Generation, Time.GameTime + WeaponIgnoreTime));
                 targetWeapon = null;
                 _chaseTime = 0f;
             }
@@ -316,8 +319,8 @@ public sealed class AIController : Component
     {
         for (var i = _ignoredWeapons.Count - 1; i >= 0; i--)
         {
-            var (ignored, until) = _ignoredWeapons[i];
-            if (Time.GameTime >= until || !ignored.Exists()) _ignoredWeapons.RemoveAt(i);
+            var (ignored, generation, until) = _ignoredWeapons[i];
+            if (Time.GameTime >= until || !ignored.IsStill(generation)) _ignoredWeapons.RemoveAt(i);
             else if (ignored == weapon) return true;
         }
         return false;

@@ -49,8 +49,10 @@ public sealed class CharacterFighting : Component
     public bool hitLeft;
 
     private readonly List<PunchMotion> _motions = new(2);
+    private readonly List<DropLayerReset> _layerResets = new(1);
 
-    public bool hasWeapon => weapon.Exists();
+    /// <summary>Armed: the weapon is still in play in this stickman's hands (a removed one may have gone back to its pool and on to another).</summary>
+    public bool hasWeapon => weapon.Exists() && weapon!.owner == info;
 
     protected override void Awake()
     {
@@ -142,7 +144,7 @@ public sealed class CharacterFighting : Component
         body?.AddForce(Vec3.Up * 10f, ForceMode.Force);
         body?.AddTorque(1000f, ForceMode.Force);
         if (dropped.stayInDimension != null) dropped.stayInDimension.Enabled = true;
-        StartSequence(FalseIgnorer(DropLayerTime, dropped));
+        FreeLayerReset().Begin(dropped, DropLayerTime);
         if (holdWeaponJoint.Exists()) Destroy(holdWeaponJoint);
         holdWeaponJoint = null;
         body?.AddForce(Vec3.Up * 50f, ForceMode.Impulse);
@@ -150,6 +152,24 @@ public sealed class CharacterFighting : Component
         if (body != null) body.AngularDrag = 0f;
         dropped.Transform.LocalScale = new Vec3(LooseWeaponScale, LooseWeaponScale, LooseWeaponScale);
         weapon = null;
+    }
+
+    /// <summary>The held weapon left play: the hand lets go of it where it is; the stale reference no longer counts as armed.</summary>
+    public void WeaponRemoved(Weapon removed)
+    {
+        if (removed != weapon) return;
+        if (holdWeaponJoint.Exists()) Destroy(holdWeaponJoint);
+        holdWeaponJoint = null;
+    }
+
+    /// <summary>A layer reset not running now; drops closer together than its delay overlap, so a few are kept.</summary>
+    private DropLayerReset FreeLayerReset()
+    {
+        foreach (var reset in _layerResets)
+            if (reset.IsFree) return reset;
+        var made = new DropLayerReset(this);
+        _layerResets.Add(made);
+        return made;
     }
 
     private static void HoldWeaponPosition(Rigidbody rig, Vec3 position, float force) =>
@@ -174,18 +194,8 @@ public sealed class CharacterFighting : Component
         return joint;
     }
 
-    private static void SetWeaponLayer(int layer, Weapon target)
+    internal static void SetWeaponLayer(int layer, Weapon target)
     {
         foreach (var collider in target.cols) collider.Object.Layer = layer;
-    }
-
-    /// <summary>
-    /// Moves a dropped weapon to the default layer after the delay, unless someone picked it up
-    /// meanwhile: their layer must stay, or the new holder's weapon would hit its own body.
-    /// </summary>
-    private IEnumerator<Wait> FalseIgnorer(float delay, Weapon target)
-    {
-        yield return Wait.Seconds(delay);
-        if (target.Exists() && target.owner == null) SetWeaponLayer(PhysicsLayers.Default, target);
     }
 }

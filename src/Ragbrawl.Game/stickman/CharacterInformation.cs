@@ -207,6 +207,8 @@ public sealed class CharacterInformation : Component, IWeaponHolder
 
     public void DropWeapon() => characterFighting?.DropWeapon();
 
+    void IWeaponHolder.WeaponRemoved(Weapon weapon) => characterFighting?.WeaponRemoved(weapon);
+
     Rigidbody? IWeaponHolder.MainBody => mainRig;
     Rigidbody? IWeaponHolder.HandBody => holderRig;
     SceneObject? IWeaponHolder.AimTarget => aimHelper?.aimTarget;

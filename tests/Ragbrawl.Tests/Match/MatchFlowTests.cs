@@ -108,7 +108,7 @@ public class MatchFlowTests
         match.StepSeconds(1f);
         // The menu's showcase fight has stickmen, an arena and weapons of its own.
         var showcase = (MenuVisualEffectController)match.Game.visualEffect!;
-        bool Showcased(SceneObject o) => o.GetComponentInParent<MenuVisualEffectController>() != null || showcase.weaponCreated!.Exists(w => w.Object == o);
+        bool Showcased(SceneObject o) => o.GetComponentInParent<MenuVisualEffectController>() != null || showcase.weaponCreated!.Exists(w => w.Weapon.Object == o);
         Assert.DoesNotContain(match.Scene.Objects, o => (o.GetComponent<CharacterInformation>() != null || o.GetComponent<Map>() != null) && !Showcased(o));
         Assert.DoesNotContain(match.Scene.Objects, o => o.ActiveInHierarchy && (o.GetComponent<Weapon>() != null || o.GetComponent<BombCrate>() != null) && !Showcased(o));
         Assert.Equal(0, match.Scene.Sequences.CountOwnedBy(match.Game));
@@ -122,13 +122,13 @@ public class MatchFlowTests
         var match = new MatchFixture(level: 23);
         match.StartFight();
         var drops = new List<float>();
-        Weapon? latest = null;
+        IssuedWeapon? latest = null;
         var start = Time.GameTime;
         for (var frame = 0; frame < 40 * 60; frame++)
         {
             match.Step();
-            var first = match.Game.drops.previousSpawn.FirstOrDefault();
-            if (first != null && !ReferenceEquals(first, latest)) drops.Add(Time.GameTime - start);
+            IssuedWeapon? first = match.Game.drops.previousSpawn.Count > 0 ? match.Game.drops.previousSpawn[0] : null;
+            if (first != null && first != latest) drops.Add(Time.GameTime - start);
             latest = first ?? latest;
             foreach (var player in match.Game.players) player!.characterHealth!.currentHealth = 1000f;
         }
@@ -144,14 +144,14 @@ public class MatchFlowTests
         var match = new MatchFixture(level: 23);
         match.Game.crateRainChance = 100f;
         match.StartFight();
-        var crates = new HashSet<SceneObject>();
         for (var frame = 0; frame < 30 * 60; frame++)
         {
             match.Step();
-            foreach (var crate in match.Game.drops.createdBox) crates.Add(crate);
             foreach (var player in match.Game.players) player!.characterHealth!.currentHealth = 1000f;
         }
-        Assert.Equal(17, crates.Count);
+        // One entry per crate dropped, a kept crate dropped again included: a crate lives its fuse and its blast, then falls again.
+        Assert.Equal(17, match.Game.drops.createdBox.Count);
+        Assert.InRange(match.Game.drops.createdBox.Distinct().Count(), 1, 7);
     }
 
     [Fact]

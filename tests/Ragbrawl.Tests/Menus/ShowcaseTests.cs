@@ -19,7 +19,7 @@ public class ShowcaseTests
             showcase.ShowVisualMenu(false);
             fighters += showcase.demoPlayers.Count;
             armed += showcase.weaponCreated!.Count;
-            Assert.All(showcase.weaponCreated, static weapon => Assert.Equal(MenuVisualEffectController.WeaponLevel, weapon.Level));
+            Assert.All(showcase.weaponCreated, static issued => Assert.Equal(MenuVisualEffectController.WeaponLevel, issued.Weapon.Level));
             match.Step();
         }
         Assert.InRange(1f - armed / (float)fighters, 0.3f, 0.5f);

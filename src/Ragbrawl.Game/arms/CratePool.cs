@@ -1,0 +1,99 @@
+namespace Ragbrawl.Game.Arms;
+
+using Ragbrawl.Core;
+
+/// <summary>
+/// The rain's crates of the loaded scene kept for reuse: a crate that blew (or a match left behind) is
+/// put aside inactive at the end of the frame, as a destroyed one would go, and dropped again as built
+/// instead of a new copy being made from its recipe. A blown crate whose blast still plays waits until
+/// it is over. The pool is an object of the scene, so a scene load takes it and its copies away together.
+/// </summary>
+public sealed class CratePool : Component
+{
+    private readonly Dictionary<Template, List<BombCrate>> _spare = new();
+    private readonly List<BombCrate> _leaving = new();
+    // Put aside while their freed blast plays out.
+    private readonly List<BombCrate> _settling = new();
+
+    /// <summary>The pool of the loaded scene, made on first use.</summary>
+    public static CratePool Of(Scene scene)
+    {
+        var pool = scene.GetService<CratePool>();
+        if (pool.Exists()) return pool!;
+        pool = scene.CreateObject("Crate pool").AddComponent<CratePool>();
+        scene.SetService(pool);
+        return pool;
+    }
+
+    /// <summary>Copies out of play, blasts finished or not.</summary>
+    public int KeptCount
+    {
+        get
+        {
+            var count = _settling.Count;
+            foreach (var list in _spare.Values) count += list.Count;
+            return count;
+        }
+    }
+
+    /// <summary>A crate of <paramref name="recipe"/> at a world position, as built: a kept one when there is one.</summary>
+    public BombCrate? Drop(Template recipe, Vec3 position)
+    {
+        if (_spare.TryGetValue(recipe, out var spare))
+        {
+            while (spare.Count > 0)
+            {
+                var kept = spare[^1];
+                spare.RemoveAt(spare.Count - 1);
+                if (!kept.Exists()) continue;
+                kept.BackInPlay(position);
+                return kept;
+            }
+        }
+        var made = Scene.Instantiate(recipe, position).GetComponent<BombCrate>();
+        if (made == null) return null;
+        made.Pool = this;
+        made.Recipe = recipe;
+        return made;
+    }
+
+    /// <summary>Takes a crate of this pool out of play at the end of the frame.</summary>
+    internal void Remove(BombCrate crate)
+    {
+        if (crate.InPlay && !_leaving.Contains(crate)) _leaving.Add(crate);
+    }
+
+    // After every update of the frame, as removals at its end are: no physics step runs in between.
+    protected override void LateUpdate()
+    {
+        foreach (var crate in _leaving)
+        {
+            if (!crate.Exists() || !crate.InPlay) continue;
+            crate.PutAside();
+            if (crate.BlastUntil > Time.GameTimeExact) _settling.Add(crate);
+            else Keep(crate);
+        }
+        _leaving.Clear();
+        for (var i = _settling.Count - 1; i >= 0; i--)
+        {
+            var crate = _settling[i];
+            if (Time.GameTimeExact + 1e-6 < crate.BlastUntil) continue;
+            _settling.RemoveAt(i);
+            crate.TakeBackBlast();
+            Keep(crate);
+        }
+    }
+
+    protected override void OnDestroy() => Scene.RemoveService(this);
+
+    private void Keep(BombCrate crate)
+    {
+        if (!crate.Exists() || crate.Recipe == null) return;
+        if (!_spare.TryGetValue(crate.Recipe, out var list))
+        {
+            list = new List<BombCrate>();
+            _spare.Add(crate.Recipe, list);
+        }
+        list.Add(crate);
+    }
+}
