@@ -71,6 +71,8 @@ public sealed class AIController : Component
     public const float RecoilClearance = 1.6f;
     /// <summary>Closest a target may be for a grenade launcher to fire: its blast reaches 3 units, world units.</summary>
     public const float GrenadeSafeDistance = 4f;
+    /// <summary>A bomb crate this close on the line of fire holds a gun's fire: its blast would reach the shooter, world units.</summary>
+    public const float CrateSafeDistance = BombCrate.BlastRadius + 1f;
     /// <summary>Longest stretch of crumbling planks over harm a brain runs across, world units.</summary>
     public const float BridgeRunLength = 6.5f;
     /// <summary>Running speed assumed on a crossing, world units per second, and the seconds added to it.</summary>
@@ -103,6 +105,11 @@ public sealed class AIController : Component
     /// <summary>The level this brain aims at (a computer player of a shared match); below 0 it follows the match's level.</summary>
     public int aimLevel = -1;
 
+    /// <summary>
+    /// The fighter this brain goes for whenever it picks a target and that one is alive (the human in
+    /// quick play); without one it picks among all the fighters.
+    /// </summary>
+    public CharacterInformation? favouredTarget;
     /// <summary>Every stickman of the fight, possibly including this one.</summary>
     public List<CharacterInformation> listEnemy = new();
     /// <summary>Preferred distance to the target and attack distance when unarmed, world units.</summary>
@@ -218,7 +225,7 @@ public sealed class AIController : Component
         }
         if (!IsLiving(targetEnemy))
         {
-            targetEnemy = GetNearestTargetEnemy();
+            targetEnemy = IsLiving(favouredTarget) && favouredTarget != info ? favouredTarget : GetNearestTargetEnemy();
             InitNewDeltaAim();
         }
         if (_blockedTime > RetargetAfter)
@@ -239,9 +246,11 @@ public sealed class AIController : Component
             delayCheck = DamageCheckInterval;
             if (!info.isDemo)
             {
-                // Retaliate: whoever hurt us most since the last evaluation becomes the target.
+                // Retaliate: whoever hurt us most since the last evaluation becomes the target; a
+                // quiet spell turns it back to its favoured one.
                 var attacker = GetMostDamageEnemy();
                 if (IsLiving(attacker)) targetEnemy = attacker;
+                else if (IsLiving(favouredTarget) && favouredTarget != info && _harm!.PathClear(info.mainRig.Position, favouredTarget!.mainRig!.Position.Z)) targetEnemy = favouredTarget;
             }
         }
 
@@ -292,7 +301,7 @@ public sealed class AIController : Component
         difficultDelta = new Vec3(0f, Scene.Random.Range(-half, half), 0f);
     }
 
-    /// <summary>The nearest loose weapon still in the arena; on equal distances the first found stays.</summary>
+    /// <summary>The nearest loose weapon still in the arena whose way is clear of harm; on equal distances the first found stays.</summary>
     private Weapon? GetTargetWeapon()
     {
         var own = info!.mainRig!.Position;
@@ -308,7 +317,8 @@ public sealed class AIController : Component
             if (position.Y <= LostWeaponHeight) continue;
             // Nearer than the best so far before the costly harm probe: the same weapon wins either way.
             var distance = Vec3.Distance(own, position);
-            if (distance >= bestDistance || _harm!.IsHarmful(position, HazardMargin)) continue;
+            // A weapon in harm or beyond it would only lead it to the edge and keep it there.
+            if (distance >= bestDistance || _harm!.IsHarmful(position, HazardMargin) || !_harm.PathClear(own, position.Z)) continue;
             bestDistance = distance;
             best = weapon;
         }
@@ -392,8 +402,8 @@ public sealed class AIController : Component
         if (Reckless && move == 0f && !HasWeapon && Vec3.Distance(info.mainRig.Position, targetEnemy.mainRig.Position) > punchRange)
             wanted = SideOf(other - own);
         // With harm close behind, one knock-back would throw the brain into it: press on instead.
-        if (wanted != SideOf(other - own) && _harm!.IsHarmful(info.mainRig.Position + Vec3.InPlane(0f, -SideOf(other - own) * KnockBackClearance), HazardMargin))
-            wanted = SideOf(other - own);
+        var pressed = wanted != SideOf(other - own) && _harm!.IsHarmful(info.mainRig.Position + Vec3.InPlane(0f, -SideOf(other - own) * KnockBackClearance), HazardMargin);
+        if (pressed) wanted = SideOf(other - own);
         // Crumbling planks give way under whoever stands still on them: in the band or not, keep going.
         if (wanted == 0f && _harm!.OverCrumbling(info.mainRig.Position))
             wanted = SideOf(other - own);
@@ -408,8 +418,9 @@ public sealed class AIController : Component
         step?.PlayRunAnimation();
         movement?.Move(direction);
         CheckWallToJump();
-        // After a long stand-off a gun fires while it moves (a brain pinned at a wall would never reach its band).
-        canAttack = Reckless && HasWeapon;
+        // After a long stand-off a gun fires while it moves (a brain pinned at a wall would never reach its
+        // band), and so does one pressed on by harm behind (it would step in and out at that edge without a shot).
+        canAttack = (Reckless || pressed) && HasWeapon;
     }
 
     private void ToTargetWeapon()
@@ -557,9 +568,25 @@ public sealed class AIController : Component
                 return;
             }
         }
+        if (HasWeapon && FireBlowsBack()) return;
         if (Scene.Random.Range(0, 1000) < AttackHopChance) AIJump();
         sinceAttack = 0f;
         fighting?.Attack();
+    }
+
+    /// <summary>
+    /// The line of fire meets something that would blow up in the shooter's face: a bomb crate within
+    /// its blast, or, for a grenade, scenery within the grenade's.
+    /// </summary>
+    private bool FireBlowsBack()
+    {
+        var own = info!.mainRig!.Position;
+        var line = aimHelper?.aimTarget != null ? aimHelper.aimTarget.Transform.Position - own : Vec3.Zero;
+        if (line.SqrMagnitude < 1e-4f) return false;
+        var grenade = fighting!.weapon!.attackType == WeaponAttackType.Grenade;
+        if (!Scene.Physics.Raycast(own, line, MathF.Min(line.Magnitude, CrateSafeDistance), PhysicsLayers.Mask(PhysicsLayers.Default), out var hit)) return false;
+        if (hit.Object.GetComponent<BombCrate>() != null) return true;
+        return grenade && hit.Distance < GrenadeSafeDistance;
     }
 
     /// <summary>The players' jump rule, but always straight up: a wall lets the brain jump, never pushes it off.</summary>

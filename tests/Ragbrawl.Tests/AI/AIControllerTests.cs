@@ -1,6 +1,8 @@
 namespace Ragbrawl.Tests.AI;
 
 using Ragbrawl.Core;
+using Ragbrawl.Game.Arms;
+using Ragbrawl.Game.Content;
 using Ragbrawl.Game.Match;
 using Ragbrawl.Game.Stickman;
 
@@ -144,5 +146,57 @@ public class AIControllerTests
         brawl.Arena.StepSeconds(0.1f);
         Assert.Same(other, brain.targetEnemy);
         Assert.All(brain.damageInfos, record => Assert.Equal(0f, record.totalDamage));
+    }
+
+    [Fact]
+    public void It_goes_for_its_favoured_target_turns_on_whoever_hurts_it_and_back_after_a_quiet_spell()
+    {
+        var brawl = new Brawl(0f, 3f, -6f, 6f);
+        var brain = brawl.Wake(0);
+        var (near, favoured) = (brawl.Fighters[1], brawl.Fighters[2]);
+        brain.favouredTarget = favoured;
+        for (var pick = 0; pick < 8; pick++)
+        {
+            brain.ResetTarget();
+            brawl.Arena.Step();
+            Assert.Same(favoured, brain.targetEnemy);
+        }
+
+        brawl.Fighters[0].characterHealth!.TakeDamage(10f, near, isHeadShot: false);
+        brain.delayCheck = 0.05f;
+        brawl.Arena.StepSeconds(0.1f);
+        Assert.Same(near, brain.targetEnemy);
+
+        brain.delayCheck = 0.05f;
+        brawl.Arena.StepSeconds(0.1f);
+        Assert.Same(favoured, brain.targetEnemy);
+
+        // With the favoured one dead it takes one of the others.
+        favoured.characterHealth!.Die(null);
+        brawl.Arena.Step();
+        Assert.Contains(brain.targetEnemy, new[] { near, brawl.Fighters[3] });
+    }
+
+    [Theory]
+    [InlineData("crate", 3f, false)]
+    [InlineData("crate", 11f, true)]
+    [InlineData("wall", 2f, false)]
+    [InlineData("wall", 5f, true)]
+    public void It_holds_fire_that_would_blow_up_in_its_face_a_bomb_crate_close_on_the_line_or_a_grenade_into_a_near_wall(string obstacle, float distance, bool fires)
+    {
+        var (brawl, brain) = Facing(8f);
+        brain.aimLevel = 200;
+        var gun = brawl.Gun(1.5f, 0f);
+        if (obstacle == "wall") gun.data.attackType = WeaponAttackType.Grenade;
+        brain.fighting!.PickupWeapon(gun, forcePick: false);
+        var own = brawl.Fighters[0].mainRig!.Position;
+        var thing = obstacle == "crate"
+            ? brawl.Arena.Scene.Instantiate(BombCrateTemplate.Crate, own + Vec3.InPlane(0f, distance))
+            : brawl.Arena.Scene.CreateObject("Wall");
+        thing.Transform.Position = own + Vec3.InPlane(0f, distance);
+        if (obstacle == "crate") thing.GetComponent<Rigidbody>()!.IsKinematic = true;
+        else thing.AddComponent(new BoxCollider { Size = new Vec3(1.2f, 0.3f, 0.3f) });
+        brawl.Arena.Step();
+        Assert.Equal(fires, brain.sinceAttack == 0f);
     }
 }

@@ -74,6 +74,42 @@ public sealed class HazardAvoidanceTests
             $"no blow in 45 s: the brains stand at {fighters[0].mainRig!.Position.Z:0.0} and {fighters[1].mainRig!.Position.Z:0.0}");
     }
 
+    [Fact]
+    public void A_weapon_beyond_harm_is_left_for_one_on_its_own_side()
+    {
+        var brawl = new Brawl(0f, 2.3f);
+        Acid(brawl.Arena, -3f);
+        var beyond = brawl.Gun(1.5f, -6f);
+        var clear = brawl.Gun(1.5f, 8f);
+        var brain = brawl.Wake(0);
+        brawl.Arena.Step();
+        Assert.Same(clear, brain.targetWeapon);
+        Assert.NotSame(beyond, brain.targetWeapon);
+    }
+
+    [Fact]
+    public void A_gun_too_close_to_its_target_with_harm_behind_steps_in_and_fires_as_it_goes()
+    {
+        // Its band starts at 6 units: backing off would take it to the acid, so it presses on, shooting.
+        var brawl = new Brawl(0f, 3f);
+        Acid(brawl.Arena, -3f);
+        var brain = brawl.Wake(0);
+        brain.rangeDelta = 0.25f;
+        brain.fighting!.PickupWeapon(brawl.Gun(1.5f, 0f), forcePick: false);
+        brawl.Arena.Step();
+        Assert.Equal("+z", Brawl.Walk(brawl.Fighters[0]));
+        Assert.Equal(0f, brain.sinceAttack);
+    }
+
+    /// <summary>A strip of acid 1.2 units wide on the floor, centred at <paramref name="z"/>.</summary>
+    private static void Acid(FlatArena arena, float z)
+    {
+        var acid = arena.Scene.CreateObject("Acid");
+        acid.Transform.Position = Vec3.InPlane(0.1f, z);
+        acid.AddComponent(new BoxCollider { Size = new Vec3(1f, 0.2f, 1.2f) });
+        acid.AddComponent(new TouchMeAndTakeDamage { damage = 10f });
+    }
+
     private static void Place(FlatArena arena, Harm harm)
     {
         var scene = arena.Scene;

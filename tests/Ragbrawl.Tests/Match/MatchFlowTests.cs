@@ -53,6 +53,16 @@ public class MatchFlowTests
     }
 
     [Fact]
+    public void The_enemies_go_for_the_human_when_the_fight_starts()
+    {
+        var match = new MatchFixture(level: 0);
+        match.StartFight();
+        // Their first choice: a hit taken later (a fighter landing on another from a ledge) may turn them on its giver.
+        match.StepSeconds(HeadlessScene.FrameTime);
+        Assert.All(match.Enemies, enemy => Assert.Same(match.Human, enemy.GetComponent<AIController>()!.targetEnemy));
+    }
+
+    [Fact]
     public void Deaths_are_ignored_while_the_match_ends()
     {
         var match = new MatchFixture(level: 0);
