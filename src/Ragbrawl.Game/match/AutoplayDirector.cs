@@ -36,6 +36,7 @@ public sealed class AutoplayDirector : Component
     private int _deaths;
     private int _revivesOffered;
     private float _longestMatch;
+    private float _matchBegan;
     private bool _offerSeen;
     private bool _fighting;
 
@@ -76,14 +77,14 @@ public sealed class AutoplayDirector : Component
             yield return Wait.Seconds(ScreenPause);
             game.TouchToStartGame();
             _fighting = true;
-            var began = Time.GameTime;
+            _matchBegan = Time.GameTime;
             while (game.inGameplay)
             {
                 SteerHuman();
                 yield return Wait.Seconds(0.25f);
             }
             _fighting = false;
-            _longestMatch = MathF.Max(_longestMatch, Time.GameTime - began);
+            _longestMatch = MathF.Max(_longestMatch, Time.GameTime - _matchBegan);
             Tally();
             yield return Wait.Seconds(ScreenPause);
             game.ClearOlds();
@@ -140,7 +141,10 @@ public sealed class AutoplayDirector : Component
         report.Set("kills", _kills);
         report.Set("deaths", _deaths);
         report.Set("revivesOffered", _revivesOffered);
-        report.Set("longestMatchSeconds", MathF.Round(_longestMatch, 1));
+        // The match still running counts too: one that never ends is the longest of all.
+        var longest = _fighting ? MathF.Max(_longestMatch, Time.GameTime - _matchBegan) : _longestMatch;
+        report.Set("longestMatchSeconds", MathF.Round(longest, 1));
+        report.Set("unfinishedMatchSeconds", _fighting ? MathF.Round(Time.GameTime - _matchBegan, 1) : 0f);
         var live = new JsonArray();
         foreach (var count in _liveObjectsAfterMatch) live.Add(count);
         report.Set("liveObjectsAfterMatch", live);
