@@ -10,7 +10,12 @@ using Ragbrawl.Game.Scenes;
 /// drops and crate rain. Reports how much faster than real time it runs, what a frame costs beside
 /// the physics library's own step in the same run, and the managed bytes a frame allocates outside it:
 /// over all frames, and apart from the building of each new match (its stickmen, arena and screens,
-/// made in the frame the match starts and given bodies in the next).
+/// made in the frame the match starts and given bodies in the next). A running fight is counted apart
+/// too: the frames that end with the fight on, from the countdown's end (the frame that arms the
+/// fighters counts) to the last death of the wave or the match (that frame does not), without a
+/// revive offer open. What lies between one match's fight and the next's (verdict, results, clearing,
+/// menu, building, countdown) is a match transition; what lies between two waves of one match (the
+/// slow-motion taunt, the next arena, the countdown) is a wave change.
 /// </summary>
 public sealed class MatchScenario : IBenchScenario
 {
@@ -38,6 +43,16 @@ public sealed class MatchScenario : IBenchScenario
         var builds = 0;
         var buildFrames = 0;
         var afterBuild = false;
+        long fightBytes = 0;
+        var fightFrames = 0;
+        long pauseBytes = 0;
+        var pauseBuilt = false;
+        long transitionBytes = 0;
+        var transitions = 0;
+        long waveChangeBytes = 0;
+        var waveChanges = 0;
+        // Measuring starts mid-match or mid-transition: the first pause between fights is not a whole one.
+        var wholePause = false;
         var clock = Stopwatch.StartNew();
         for (var frame = 0; frame < Frames; frame++)
         {
@@ -54,6 +69,25 @@ public sealed class MatchScenario : IBenchScenario
                 buildFrames++;
             }
             afterBuild = built;
+
+            if (FightRunning(Game.instance))
+            {
+                if (pauseBytes > 0 && wholePause)
+                {
+                    if (pauseBuilt) { transitionBytes += pauseBytes; transitions++; }
+                    else { waveChangeBytes += pauseBytes; waveChanges++; }
+                }
+                pauseBytes = 0;
+                pauseBuilt = false;
+                wholePause = true;
+                fightBytes += own;
+                fightFrames++;
+            }
+            else
+            {
+                pauseBytes += own;
+                pauseBuilt |= built;
+            }
         }
         var wall = clock.Elapsed.TotalSeconds;
         var solverSeconds = (physics.SolverTicks - solverTicks) / (double)Stopwatch.Frequency;
@@ -68,6 +102,16 @@ public sealed class MatchScenario : IBenchScenario
         report.Add("own allocation per frame between match builds", (ownAllocated - buildBytes) / (double)(Frames - buildFrames), "bytes");
         report.Add("own allocation per match built", builds > 0 ? buildBytes / (double)builds : 0d, "bytes");
         report.Add("matches built", builds, "count");
+        report.Add("own allocation per frame of a running fight", fightFrames > 0 ? fightBytes / (double)fightFrames : 0d, "bytes");
+        report.Add("running fight frames", fightFrames, "count");
+        report.Add("own allocation per match transition", transitions > 0 ? transitionBytes / (double)transitions : 0d, "bytes");
+        report.Add("match transitions", transitions, "count");
+        report.Add("own allocation per wave change", waveChanges > 0 ? waveChangeBytes / (double)waveChanges : 0d, "bytes");
+        report.Add("wave changes", waveChanges, "count");
         report.Add("physics library allocation per frame", solverAllocated / (double)Frames, "bytes");
     }
+
+    /// <summary>A fight is on: the countdown is over, the wave not closed, the match not ending, no revive offer open.</summary>
+    private static bool FightRunning(Game? game) =>
+        game is { inGameplay: true, callingEndGame: false, drops.allowSpawn: true } && game.watchToContinue?.counting != true;
 }

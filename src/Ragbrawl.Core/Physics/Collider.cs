@@ -30,15 +30,17 @@ public abstract class Collider : Component
     internal List<Fixture> Fixtures { get; } = new(3);
 
     /// <summary>
-    /// The fixtures taken off <see cref="ParkedOn"/> when the collider was disabled, kept so enabling it
-    /// again on the same body with the same shape adds them back instead of building new ones.
+    /// Fixtures taken off the body when the collider was disabled or reshaped, kept so that coming back
+    /// on the same body in the same shape adds them back instead of building new ones. Two sets: a
+    /// weapon lying loose is drawn larger than in a hand, and swaps between its two sizes.
     /// </summary>
-    internal List<Fixture> ParkedFixtures { get; } = new(3);
+    internal ParkedFixtureSet[] ParkedSets { get; } = [new(), new()];
 
-    internal Body? ParkedOn { get; set; }
+    /// <summary>Sets parked so far, to tell the oldest.</summary>
+    internal int ParkCount { get; set; }
 
-    /// <summary><see cref="ShapeVersion"/> when the fixtures were parked.</summary>
-    internal int ParkedVersion { get; set; }
+    /// <summary><see cref="ShapeVersion"/> when the fixtures were built.</summary>
+    internal int BuiltVersion { get; set; }
 
     /// <summary>Counts changes of the local geometry, so parked fixtures of an older shape are never reused.</summary>
     internal int ShapeVersion { get; private set; }

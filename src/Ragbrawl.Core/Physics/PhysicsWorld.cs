@@ -45,6 +45,8 @@ public sealed class PhysicsWorld
     private readonly QueryReportFixtureDelegate _overlapCallback;
     private readonly CollisionFilterDelegate _pairFilter;
     private readonly CircleShape _queryCircle = new(1f, 0f);
+    // Fixtures just taken off a collider, on their way into its kept sets.
+    private ParkedFixtureSet _takenOff = new();
     private int _layersVersion;
     private int _nextColliderId = 1;
     private short _nextSelfIgnoringGroup = -1;
@@ -421,46 +423,80 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>Takes a body's collider off it but keeps its fixtures: enabled again as it was, it allocates nothing (pooled objects).</summary>
-    private static void Park(Collider collider)
+    private void Park(Collider collider)
     {
-        collider.ParkedFixtures.Clear();
-        collider.ParkedOn = null;
+        if (TakeOff(collider)) KeepTakenOff(collider);
+    }
+
+    /// <summary>Moves the collider's fixtures off its body into <see cref="_takenOff"/> when they are worth keeping: all on that body, of the current shape.</summary>
+    private bool TakeOff(Collider collider)
+    {
         var body = collider.Attached?.Body;
-        if (body?.World == null || collider.Fixtures.Count == 0) return;
+        if (body?.World == null || collider.Fixtures.Count == 0 || collider.BuiltVersion != collider.ShapeVersion) return false;
         foreach (var fixture in collider.Fixtures)
         {
-            if (fixture.Body != body) return;
+            if (fixture.Body != body) return false;
         }
+        var set = _takenOff;
+        set.Clear();
         foreach (var fixture in collider.Fixtures)
         {
             body.Remove(fixture);
-            collider.ParkedFixtures.Add(fixture);
+            set.Fixtures.Add(fixture);
         }
         collider.Fixtures.Clear();
-        collider.ParkedOn = body;
-        collider.ParkedVersion = collider.ShapeVersion;
+        set.Body = body;
+        set.Version = collider.BuiltVersion;
+        set.Stamp = collider.BuiltStamp;
+        set.ScaleY = collider.BuiltScaleY;
+        set.ScaleZ = collider.BuiltScaleZ;
+        set.Mirrored = collider.BuiltMirrored;
+        set.ParkedAt = ++collider.ParkCount;
+        return true;
     }
 
-    /// <summary>Adds the parked fixtures back when the collider comes back on the same body, unmoved against it and unchanged.</summary>
+    /// <summary>Files <see cref="_takenOff"/> among the collider's kept sets, in place of an empty one, one of an older shape, or the oldest.</summary>
+    private void KeepTakenOff(Collider collider)
+    {
+        var sets = collider.ParkedSets;
+        var slot = -1;
+        for (var i = 0; i < sets.Length; i++)
+        {
+            if (sets[i].IsEmpty || sets[i].Version != collider.ShapeVersion)
+            {
+                slot = i;
+                break;
+            }
+            if (slot < 0 || sets[i].ParkedAt < sets[slot].ParkedAt) slot = i;
+        }
+        var given = sets[slot];
+        given.Clear();
+        sets[slot] = _takenOff;
+        _takenOff = given;
+    }
+
+    /// <summary>Adds parked fixtures back when the collider comes back on the same body, unmoved against it and unchanged.</summary>
     private static bool Unpark(Collider collider, Body body, in Affine colliderMatrix, int stamp)
     {
-        var parked = collider.ParkedFixtures;
-        var reusable = parked.Count > 0 && ReferenceEquals(collider.ParkedOn, body) && collider.ParkedVersion == collider.ShapeVersion
-            && stamp == collider.BuiltStamp && colliderMatrix.ScaleY == collider.BuiltScaleY && colliderMatrix.ScaleZ == collider.BuiltScaleZ
-            && colliderMatrix.Mirrored == collider.BuiltMirrored;
-        if (reusable)
+        foreach (var set in collider.ParkedSets)
         {
-            foreach (var fixture in parked)
+            if (set.IsEmpty || !ReferenceEquals(set.Body, body) || set.Version != collider.ShapeVersion || set.Stamp != stamp
+                || !Same(colliderMatrix.ScaleY, set.ScaleY) || !Same(colliderMatrix.ScaleZ, set.ScaleZ) || colliderMatrix.Mirrored != set.Mirrored) continue;
+            foreach (var fixture in set.Fixtures)
             {
                 fixture.Friction = collider.Friction;
                 fixture.Restitution = collider.Bounciness;
                 body.Add(fixture);
                 collider.Fixtures.Add(fixture);
             }
+            collider.BuiltStamp = set.Stamp;
+            collider.BuiltScaleY = set.ScaleY;
+            collider.BuiltScaleZ = set.ScaleZ;
+            collider.BuiltMirrored = set.Mirrored;
+            set.Clear();
+            return true;
         }
-        parked.Clear();
-        collider.ParkedOn = null;
-        return reusable;
+        return false;
     }
 
     internal void MarkDirty(Collider collider)
@@ -478,6 +514,15 @@ public sealed class PhysicsWorld
     }
 
     private void Build(Collider collider)
+    {
+        // A reshaped body collider (a weapon changing size) keeps its old fixtures for the way back;
+        // they are filed after the new ones are found, so the way back never pushes out the way there.
+        var takenOff = TakeOff(collider);
+        Attach(collider);
+        if (takenOff) KeepTakenOff(collider);
+    }
+
+    private void Attach(Collider collider)
     {
         Detach(collider);
         var rigidbody = collider.Object.GetComponentInParent<Rigidbody>();
@@ -538,6 +583,7 @@ public sealed class PhysicsWorld
         collider.BuiltScaleY = colliderMatrix.ScaleY;
         collider.BuiltScaleZ = colliderMatrix.ScaleZ;
         collider.BuiltMirrored = colliderMatrix.Mirrored;
+        collider.BuiltVersion = collider.ShapeVersion;
         if (rigidbody != null)
         {
             collider.BuiltStamp = ChainStamp(collider.Object, rigidbody.Object);
