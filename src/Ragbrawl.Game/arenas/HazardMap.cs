@@ -79,6 +79,10 @@ public sealed class HazardMap
         return LandsInHarm(below, depth - (probe.Y - below.Y), margin, planksLeft - 1);
     }
 
+    /// <summary>Something to stand on (not a kill border) within <paramref name="depth"/> below <paramref name="point"/>.</summary>
+    public bool GroundWithin(Vec3 point, float depth) =>
+        _scene.Physics.Raycast(point, Vec3.Down, depth, GroundMask, out var hit) && !hit.Object.CompareTag(KillOnTouch.Tag);
+
     /// <summary>True when the first ground within <paramref name="depth"/> below <paramref name="point"/> is crumbling planks.</summary>
     public bool OverCrumblingGround(Vec3 point, float depth) =>
         _scene.Physics.Raycast(point, Vec3.Down, depth, GroundMask, out var hit) && hit.Object.GetComponent<UnstablePlatform>() != null;

@@ -19,10 +19,10 @@ public sealed class UnstablePlatform : Component, IHazard
 
     protected override void OnDisable() => HazardMap.Of(Scene).Remove(this);
 
-    /// <summary>Harmless until something sets it off; from then on, a fall waiting to happen.</summary>
+    /// <summary>Harmless until something sets it off; from then on a fall waiting to happen, until it has fallen (then it is loose wood).</summary>
     public float DistanceFrom(Vec3 point, float seconds)
     {
-        if (!tryingToDrop || _plank == null) return float.PositiveInfinity;
+        if (!tryingToDrop || _plank == null || _body is { IsKinematic: false }) return float.PositiveInfinity;
         var scale = Transform.LossyScale;
         return HazardGeometry.ToBox(point, Transform.Position, 0.5f * _plank.Size.Y * MathF.Abs(scale.Y), 0.5f * _plank.Size.Z * MathF.Abs(scale.Z));
     }

@@ -92,6 +92,14 @@ public sealed class AIController : Component
     public const float SolidGroundStep = 0.5f;
     /// <summary>Harm this close behind a brain (about one punch's knock-back) makes it press forward rather than hold or back off, world units.</summary>
     public const float KnockBackClearance = 2.5f;
+    /// <summary>
+    /// A target at least this far below, and within <see cref="DropDownReach"/> to either side, is on the
+    /// ground under the brain's ledge: it steps off the ledge to reach it, world units.
+    /// </summary>
+    public const float DropDownHeight = 1.5f;
+    public const float DropDownReach = 4f;
+    /// <summary>Farthest a brain looks for the edge of the ledge it stands on, world units.</summary>
+    public const float LedgeEdgeSearch = 6f;
     /// <summary>Heights below the torso checked for harm besides the torso itself: hips and feet, world units.</summary>
     public const float HipDrop = 0.7f;
     public const float FeetDrop = 1.3f;
@@ -404,6 +412,13 @@ public sealed class AIController : Component
         // With harm close behind, one knock-back would throw the brain into it: press on instead.
         var pressed = wanted != SideOf(other - own) && _harm!.IsHarmful(info.mainRig.Position + Vec3.InPlane(0f, -SideOf(other - own) * KnockBackClearance), HazardMargin);
         if (pressed) wanted = SideOf(other - own);
+        // Right under its ledge the target is out of reach of fists and of shots through the floor: step off.
+        var below = info.mainRig.Position.Y - targetEnemy.mainRig.Position.Y;
+        if (info.isGrounded && below > DropDownHeight && dz < DropDownReach)
+        {
+            var edge = _harm!.NearerLedgeEdge(info.mainRig.Position);
+            if (edge != 0f) wanted = edge;
+        }
         // Crumbling planks give way under whoever stands still on them: in the band or not, keep going.
         if (wanted == 0f && _harm!.OverCrumbling(info.mainRig.Position))
             wanted = SideOf(other - own);

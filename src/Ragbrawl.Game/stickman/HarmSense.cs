@@ -121,6 +121,20 @@ internal sealed class HarmSense
         return 0f;
     }
 
+    /// <summary>
+    /// The side of the nearer edge of the ledge under <paramref name="torso"/>, where the feet would step
+    /// off into the air; 0 when none is within <see cref="AIController.LedgeEdgeSearch"/>.
+    /// </summary>
+    public float NearerLedgeEdge(Vec3 torso)
+    {
+        for (var distance = AIController.SolidGroundStep; distance <= AIController.LedgeEdgeSearch; distance += AIController.SolidGroundStep)
+        {
+            foreach (var side in Sides)
+                if (!_map.GroundWithin(torso + Vec3.InPlane(0f, side * distance), AIController.FeetDrop + AIController.HazardMargin)) return side;
+        }
+        return 0f;
+    }
+
     /// <summary>No harm on the ground from <paramref name="from"/> to <paramref name="toZ"/>, in steps of half a unit.</summary>
     public bool PathClear(Vec3 from, float toZ)
     {

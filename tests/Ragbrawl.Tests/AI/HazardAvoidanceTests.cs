@@ -41,6 +41,44 @@ public sealed class HazardAvoidanceTests
     }
 
     [Fact]
+    public void A_brain_on_a_ledge_right_above_its_target_steps_off_to_reach_it()
+    {
+        var arena = new FlatArena();
+        // A ledge 3 units up, from z = −3 to 2: the brain stands on it, its target on the floor beside and below.
+        var ledge = arena.Scene.CreateObject("Ledge");
+        ledge.Tag = PartCheckCollision.GroundTag;
+        ledge.Transform.Position = Vec3.InPlane(2.8f, -0.5f);
+        ledge.AddComponent(new BoxCollider { Size = new Vec3(1f, 0.4f, 5f) });
+        var climber = Spawn(arena, 3f, 0f, 0);
+        var target = Spawn(arena, 0f, 1.5f, 1);
+        List<CharacterInformation> fighters = [climber, target];
+        foreach (var fighter in fighters) Brawl.BrainOf(fighter).RegisterEnemies(fighters);
+        arena.StepSeconds(2f);
+        Assert.True(climber.mainRig!.Position.Y > 3f, $"the brain starts on the ledge, not at {climber.mainRig.Position}");
+        var brain = Brawl.BrainOf(climber);
+        brain.Enabled = true;
+        brain.startDelay = 0f;
+
+        var lowest = float.PositiveInfinity;
+        for (var frame = 0; frame < 60 * 6; frame++)
+        {
+            arena.Step();
+            lowest = MathF.Min(lowest, climber.mainRig.Position.Y);
+        }
+
+        Assert.True(lowest < 2f, $"stayed on the ledge (lowest torso {lowest:0.0})");
+    }
+
+    private static CharacterInformation Spawn(FlatArena arena, float y, float z, int slot)
+    {
+        var root = arena.Scene.Instantiate(StickmanTemplate.Create(), Vec3.InPlane(y, z));
+        root.SetLayerRecursively(PhysicsLayers.FirstStickman + slot);
+        var info = root.GetComponent<CharacterInformation>()!;
+        info.characterHealth!.Respawn(100f);
+        return info;
+    }
+
+    [Fact]
     public void Two_brains_either_side_of_a_crumbled_bridge_over_spikes_come_to_blows_before_long()
     {
         var game = new HeadlessScene();

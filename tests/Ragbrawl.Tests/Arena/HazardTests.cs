@@ -77,6 +77,9 @@ public sealed class HazardTests
             if (crumble.tryingToDrop) touched = Time.GameTime;
         }
         Assert.True(touched >= 0f, "the stickman's touch starts the timer");
+        // Set off, it is harm to stand on; once it has fallen, it is only loose wood.
+        var above = body.Position + Vec3.InPlane(1f, 0f);
+        Assert.True(crumble.DistanceFrom(above, 0f) < 1.5f);
 
         game.StepSeconds(0.75f);
         Assert.True(body.IsKinematic);
@@ -86,6 +89,7 @@ public sealed class HazardTests
         game.StepSeconds(1f);
         Assert.True(body.Position.Y < -2f, $"platform at {body.Position.Y}");
         Assert.True(info.mainRig!.Position.Y < 0f, "the stickman goes down with it");
+        Assert.Equal(float.PositiveInfinity, crumble.DistanceFrom(body.Position + Vec3.InPlane(1f, 0f), 0f));
     }
 
     [Theory]
