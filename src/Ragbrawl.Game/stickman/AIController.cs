@@ -416,7 +416,7 @@ public sealed class AIController : Component
         var below = info.mainRig.Position.Y - targetEnemy.mainRig.Position.Y;
         if (info.isGrounded && below > DropDownHeight && dz < DropDownReach)
         {
-            var edge = _harm!.NearerLedgeEdge(info.mainRig.Position);
+            var edge = _harm!.LedgeEdgeToward(info.mainRig.Position, other);
             if (edge != 0f) wanted = edge;
         }
         // Crumbling planks give way under whoever stands still on them: in the band or not, keep going.

@@ -122,17 +122,30 @@ internal sealed class HarmSense
     }
 
     /// <summary>
-    /// The side of the nearer edge of the ledge under <paramref name="torso"/>, where the feet would step
-    /// off into the air; 0 when none is within <see cref="AIController.LedgeEdgeSearch"/>.
+    /// The side to walk to for the edge of the ledge under <paramref name="torso"/> (where the feet would
+    /// step off into the air) that lies nearer to <paramref name="targetZ"/>; 0 when neither edge is within
+    /// <see cref="AIController.LedgeEdgeSearch"/>.
     /// </summary>
-    public float NearerLedgeEdge(Vec3 torso)
+    public float LedgeEdgeToward(Vec3 torso, float targetZ)
     {
-        for (var distance = AIController.SolidGroundStep; distance <= AIController.LedgeEdgeSearch; distance += AIController.SolidGroundStep)
+        var best = 0f;
+        var bestGap = float.PositiveInfinity;
+        foreach (var side in Sides)
         {
-            foreach (var side in Sides)
-                if (!_map.GroundWithin(torso + Vec3.InPlane(0f, side * distance), AIController.FeetDrop + AIController.HazardMargin)) return side;
+            for (var distance = AIController.SolidGroundStep; distance <= AIController.LedgeEdgeSearch; distance += AIController.SolidGroundStep)
+            {
+                var point = torso + Vec3.InPlane(0f, side * distance);
+                if (_map.GroundWithin(point, AIController.FeetDrop + AIController.HazardMargin)) continue;
+                var gap = MathF.Abs(point.Z - targetZ);
+                if (gap < bestGap)
+                {
+                    bestGap = gap;
+                    best = side;
+                }
+                break;
+            }
         }
-        return 0f;
+        return best;
     }
 
     /// <summary>No harm on the ground from <paramref name="from"/> to <paramref name="toZ"/>, in steps of half a unit.</summary>
