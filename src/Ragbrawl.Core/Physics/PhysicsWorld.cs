@@ -499,6 +499,21 @@ public sealed class PhysicsWorld
         return false;
     }
 
+    /// <summary>
+    /// Builds the shapes of the colliders on and below a body now, at its present scale. A copy made
+    /// ahead of play and put aside keeps them, so showing it at that scale later builds nothing.
+    /// </summary>
+    public void BuildShapesNow(Rigidbody rigidbody)
+    {
+        ArgumentNullException.ThrowIfNull(rigidbody);
+        if (rigidbody.Body == null) return;
+        _colliderBuffer.Clear();
+        rigidbody.Object.GetComponentsInChildren(_colliderBuffer);
+        foreach (var collider in _colliderBuffer) MarkDirty(collider);
+        _colliderBuffer.Clear();
+        EnsureColliders();
+    }
+
     internal void MarkDirty(Collider collider)
     {
         if (!collider.Registered || collider.Dirty) return;

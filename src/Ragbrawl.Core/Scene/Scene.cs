@@ -19,6 +19,8 @@ public sealed class Scene : IDisposable
     private List<SceneObject> _destroyQueue = new();
     private List<SceneObject> _objectsDestroying = new();
     private List<Component> _componentDestroyQueue = new();
+    // Components to turn off with this frame's removals.
+    private readonly List<Component> _disableQueue = new();
     private List<Component> _componentsDestroying = new();
     private readonly List<(SceneObject Target, double At)> _delayedDestroys = new();
     private readonly CallbackList _fixedUpdates = new();
@@ -188,6 +190,15 @@ public sealed class Scene : IDisposable
         target.DestroyQueued = true;
         _destroyQueue.Add(target);
     }
+
+    /// <summary>Turns a component off with this frame's removals, when destroying it would take effect, but keeps it for reuse.</summary>
+    public void DisableAtEndOfFrame(Component target)
+    {
+        if (!target.IsRemoved && !_disableQueue.Contains(target)) _disableQueue.Add(target);
+    }
+
+    /// <summary>Takes back a <see cref="DisableAtEndOfFrame"/> not yet done; true when one was waiting.</summary>
+    public bool CancelDisable(Component target) => _disableQueue.Remove(target);
 
     public void DestroyComponent(Component target)
     {
@@ -413,6 +424,10 @@ public sealed class Scene : IDisposable
         }
         // Destroying can queue more (OnDestroy of one object destroying another): loop until empty.
         // The queues swap with scratch lists, so a removal that queues more never allocates a copy.
+        // Turned off where a destroyed component would go, so a kept one leaves at the same moment.
+        for (var i = 0; i < _disableQueue.Count; i++)
+            if (!_disableQueue[i].IsRemoved) _disableQueue[i].Enabled = false;
+        _disableQueue.Clear();
         while (_destroyQueue.Count > 0 || _componentDestroyQueue.Count > 0)
         {
             (_componentDestroyQueue, _componentsDestroying) = (_componentsDestroying, _componentDestroyQueue);

@@ -7,10 +7,13 @@ using Ragbrawl.Core;
 /// put aside inactive at the end of the frame, as a destroyed one would go, and dropped again as built
 /// instead of a new copy being made from its recipe. A blown crate whose blast still plays waits until
 /// it is over. The pool is an object of the scene, so a scene load takes it and its copies away together.
+/// A match with rain warms it before the fight (<see cref="Warm"/>), so the rain only drops copies already made.
 /// </summary>
 public sealed class CratePool : Component
 {
     private readonly Dictionary<Template, List<BombCrate>> _spare = new();
+    // Every copy made of each recipe, in play or kept.
+    private readonly Dictionary<Template, List<BombCrate>> _made = new();
     private readonly List<BombCrate> _leaving = new();
     // Put aside while their freed blast plays out.
     private readonly List<BombCrate> _settling = new();
@@ -50,11 +53,29 @@ public sealed class CratePool : Component
                 return kept;
             }
         }
-        var made = Scene.Instantiate(recipe, position).GetComponent<BombCrate>();
-        if (made == null) return null;
-        made.Pool = this;
-        made.Recipe = recipe;
-        return made;
+        return Make(recipe, position);
+    }
+
+    /// <summary>Makes copies of <paramref name="recipe"/> ahead of play, shapes built and put aside, until <paramref name="count"/> of them exist.</summary>
+    public void Warm(Template recipe, int count)
+    {
+        for (var have = MadeCount(recipe); have < count; have++)
+        {
+            var copy = Make(recipe, Vec3.Zero);
+            if (copy == null) return;
+            var body = copy.GetComponent<Rigidbody>();
+            if (body != null) Scene.Physics.BuildShapesNow(body);
+            copy.PutAside();
+            Keep(copy);
+        }
+    }
+
+    /// <summary>Copies of <paramref name="recipe"/> that exist, in play or kept.</summary>
+    public int MadeCount(Template recipe)
+    {
+        if (!_made.TryGetValue(recipe, out var made)) return 0;
+        made.RemoveAll(static copy => !copy.Exists());
+        return made.Count;
     }
 
     /// <summary>Takes a crate of this pool out of play at the end of the frame.</summary>
@@ -86,14 +107,26 @@ public sealed class CratePool : Component
 
     protected override void OnDestroy() => Scene.RemoveService(this);
 
-    private void Keep(BombCrate crate)
+    private void Keep(BombCrate copy)
     {
-        if (!crate.Exists() || crate.Recipe == null) return;
-        if (!_spare.TryGetValue(crate.Recipe, out var list))
-        {
-            list = new List<BombCrate>();
-            _spare.Add(crate.Recipe, list);
-        }
-        list.Add(crate);
+        if (copy.Exists() && copy.Recipe != null) ListOf(_spare, copy.Recipe).Add(copy);
+    }
+
+    private BombCrate? Make(Template recipe, Vec3 position)
+    {
+        var made = Scene.Instantiate(recipe, position).GetComponent<BombCrate>();
+        if (made == null) return null;
+        made.Pool = this;
+        made.Recipe = recipe;
+        ListOf(_made, recipe).Add(made);
+        return made;
+    }
+
+    private static List<BombCrate> ListOf(Dictionary<Template, List<BombCrate>> lists, Template recipe)
+    {
+        if (lists.TryGetValue(recipe, out var list)) return list;
+        list = new List<BombCrate>();
+        lists.Add(recipe, list);
+        return list;
     }
 }

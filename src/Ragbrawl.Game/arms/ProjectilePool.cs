@@ -6,11 +6,14 @@ using Ragbrawl.Core;
 /// The projectiles of the loaded scene kept for reuse: a spent shot is put aside inactive and fired
 /// again later instead of a new copy being built from its recipe. A shot whose sparks or blast still
 /// play waits until they are over. The pool is an object of the scene, so a scene load takes it and
-/// every copy it keeps away together; the next scene starts an empty one.
+/// every copy it keeps away together; the next scene starts an empty one. A match warms it before
+/// the fight (<see cref="Warm"/>), so the fight only fires copies already made.
 /// </summary>
 public sealed class ProjectilePool : Component
 {
     private readonly Dictionary<Template, List<Bullet>> _spare = new();
+    // Every copy made of each recipe, in play or kept.
+    private readonly Dictionary<Template, List<Bullet>> _made = new();
     // Put aside while their freed effect plays out.
     private readonly List<Bullet> _settling = new();
 
@@ -52,11 +55,28 @@ public sealed class ProjectilePool : Component
                 return kept;
             }
         }
-        var made = Scene.Instantiate(recipe, position, angle).GetComponent<Bullet>();
-        if (made == null) return null;
-        made.Pool = this;
-        made.Recipe = recipe;
-        return made;
+        return Make(recipe, position, angle);
+    }
+
+    /// <summary>Makes copies of <paramref name="recipe"/> ahead of play, shapes built and put aside, until <paramref name="count"/> of them exist.</summary>
+    public void Warm(Template recipe, int count)
+    {
+        for (var have = MadeCount(recipe); have < count; have++)
+        {
+            var copy = Make(recipe, Vec3.Zero, 0f);
+            if (copy == null) return;
+            if (copy.body != null) Scene.Physics.BuildShapesNow(copy.body);
+            copy.PutAside();
+            Keep(copy);
+        }
+    }
+
+    /// <summary>Copies of <paramref name="recipe"/> that exist, in play or kept.</summary>
+    public int MadeCount(Template recipe)
+    {
+        if (!_made.TryGetValue(recipe, out var made)) return 0;
+        made.RemoveAll(static copy => !copy.Exists());
+        return made.Count;
     }
 
     /// <summary>Takes back a spent copy this pool fired.</summary>
@@ -81,14 +101,26 @@ public sealed class ProjectilePool : Component
 
     protected override void OnDestroy() => Scene.RemoveService(this);
 
-    private void Keep(Bullet shot)
+    private void Keep(Bullet copy)
     {
-        if (!shot.Exists() || shot.Recipe == null) return;
-        if (!_spare.TryGetValue(shot.Recipe, out var list))
-        {
-            list = new List<Bullet>();
-            _spare.Add(shot.Recipe, list);
-        }
-        list.Add(shot);
+        if (copy.Exists() && copy.Recipe != null) ListOf(_spare, copy.Recipe).Add(copy);
+    }
+
+    private Bullet? Make(Template recipe, Vec3 position, float angle)
+    {
+        var made = Scene.Instantiate(recipe, position, angle).GetComponent<Bullet>();
+        if (made == null) return null;
+        made.Pool = this;
+        made.Recipe = recipe;
+        ListOf(_made, recipe).Add(made);
+        return made;
+    }
+
+    private static List<Bullet> ListOf(Dictionary<Template, List<Bullet>> lists, Template recipe)
+    {
+        if (lists.TryGetValue(recipe, out var list)) return list;
+        list = new List<Bullet>();
+        lists.Add(recipe, list);
+        return list;
     }
 }

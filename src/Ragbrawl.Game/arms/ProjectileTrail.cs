@@ -17,7 +17,14 @@ public sealed class ProjectileTrail : Component
     private Vec3[] _history = [];
     private int _count;
 
-    protected override void Awake() => _history = new Vec3[Math.Max(2, points)];
+    protected override void Awake()
+    {
+        _history = new Vec3[Math.Max(2, points)];
+        // The line's points are made with the tracer, so a first flight grows nothing.
+        if (line == null) return;
+        line.PositionCount = _history.Length;
+        line.PositionCount = 0;
+    }
 
     /// <summary>A fresh tracer from where the projectile is now (a pooled one starts again at the muzzle).</summary>
     protected override void OnEnable()

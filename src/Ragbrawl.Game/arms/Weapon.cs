@@ -226,6 +226,27 @@ public sealed class Weapon : Component
         foreach (var collider in cols) Scene.Physics.ForgetIgnores(collider);
     }
 
+    /// <summary>
+    /// Readies a copy made ahead of play: its shapes built at <paramref name="looseScale"/> and back at
+    /// its present size, and the burst runs that can overlap at the top level, so its fight makes none.
+    /// </summary>
+    internal void Prepare(float looseScale)
+    {
+        if (attackType == WeaponAttackType.Burst)
+        {
+            var overlapping = 1 + (int)(data.burstShotCount * BurstInterval / data.ShootCooldownAt(PersistentData.MaxWeaponLevel));
+            while (_bursts.Count < overlapping) _bursts.Add(new BurstShot(this));
+        }
+        if (body == null) return;
+        var physics = Scene.Physics;
+        var size = Transform.LocalScale;
+        physics.BuildShapesNow(body);
+        Transform.LocalScale = new Vec3(looseScale, looseScale, looseScale);
+        physics.BuildShapesNow(body);
+        Transform.LocalScale = size;
+        physics.BuildShapesNow(body);
+    }
+
     /// <summary>Hands a pooled copy out again as built, loose at <paramref name="position"/>.</summary>
     internal void BackInPlay(Vec3 position)
     {

@@ -9,10 +9,13 @@ using Ragbrawl.Core;
 /// frame its removal falls due, as a destroyed one would; it counts up its
 /// <see cref="Weapon.Generation"/> then, so whoever kept a reference with the old count sees it gone.
 /// The pool is an object of the scene, so a scene load takes it and every copy it keeps away together.
+/// A match warms it before the fight (<see cref="Warm"/>), so the fight only takes copies already made.
 /// </summary>
 public sealed class WeaponPool : Component
 {
     private readonly Dictionary<Template, List<Weapon>> _spare = new();
+    // Every copy made of each recipe, in play or kept.
+    private readonly Dictionary<Template, List<Weapon>> _made = new();
     // Removals not yet due, with the generation they were asked for.
     private readonly List<(Weapon Weapon, int Generation, double At)> _leaving = new();
 
@@ -51,11 +54,31 @@ public sealed class WeaponPool : Component
                 return kept;
             }
         }
-        var made = Scene.Instantiate(recipe, position).GetComponent<Weapon>();
-        if (made == null) return null;
-        made.Pool = this;
-        made.Recipe = recipe;
-        return made;
+        return Make(recipe, position);
+    }
+
+    /// <summary>
+    /// Makes copies of <paramref name="recipe"/> ahead of play until <paramref name="count"/> of them
+    /// exist, each put aside with its shapes built at its held size and at <paramref name="looseScale"/>.
+    /// </summary>
+    public void Warm(Template recipe, int count, float looseScale)
+    {
+        for (var have = MadeCount(recipe); have < count; have++)
+        {
+            var copy = Make(recipe, Vec3.Zero);
+            if (copy == null) return;
+            copy.Prepare(looseScale);
+            copy.PutAside();
+            SpareOf(recipe).Add(copy);
+        }
+    }
+
+    /// <summary>Copies of <paramref name="recipe"/> that exist, in play or kept.</summary>
+    public int MadeCount(Template recipe)
+    {
+        if (!_made.TryGetValue(recipe, out var made)) return 0;
+        made.RemoveAll(static copy => !copy.Exists());
+        return made.Count;
     }
 
     /// <summary>Takes a weapon of this pool out of play at the end of the frame, or <paramref name="delay"/> seconds later.</summary>
@@ -76,14 +99,29 @@ public sealed class WeaponPool : Component
             _leaving.RemoveAt(i);
             if (!weapon.Exists() || !weapon.InPlay || weapon.Generation != generation || weapon.Recipe == null) continue;
             weapon.PutAside();
-            if (!_spare.TryGetValue(weapon.Recipe, out var list))
-            {
-                list = new List<Weapon>();
-                _spare.Add(weapon.Recipe, list);
-            }
-            list.Add(weapon);
+            SpareOf(weapon.Recipe).Add(weapon);
         }
     }
 
     protected override void OnDestroy() => Scene.RemoveService(this);
+
+    private Weapon? Make(Template recipe, Vec3 position)
+    {
+        var made = Scene.Instantiate(recipe, position).GetComponent<Weapon>();
+        if (made == null) return null;
+        made.Pool = this;
+        made.Recipe = recipe;
+        ListOf(_made, recipe).Add(made);
+        return made;
+    }
+
+    private List<Weapon> SpareOf(Template recipe) => ListOf(_spare, recipe);
+
+    private static List<Weapon> ListOf(Dictionary<Template, List<Weapon>> lists, Template recipe)
+    {
+        if (lists.TryGetValue(recipe, out var list)) return list;
+        list = new List<Weapon>();
+        lists.Add(recipe, list);
+        return list;
+    }
 }

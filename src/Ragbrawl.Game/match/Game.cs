@@ -224,6 +224,7 @@ public sealed class Game : Component, IMatchRules
 
     public void StartNewGame()
     {
+        drops.WarmPools();
         if (IsVersus)
         {
             rounds.StartMatch();

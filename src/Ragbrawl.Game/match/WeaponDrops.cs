@@ -18,6 +18,17 @@ public sealed class WeaponDrops
     /// <summary>Height the rain's crates fall from, world units.</summary>
     public const float CrateRainHeight = 6f;
 
+    /// <summary>
+    /// Copies the pools make before a fight, so the fight itself builds nothing: a little above the most
+    /// that long autoplay runs held out at once (a weapon type in hands and at drop points; a projectile
+    /// in flight or playing out its hit; rain crates lying about or still showing their blast).
+    /// </summary>
+    public const int WarmWeaponsPerType = 4;
+    public const int WarmStraightShots = 64;
+    public const int WarmPellets = 28;
+    public const int WarmThrownOrBouncing = 10;
+    public const int WarmCrates = 10;
+
     private readonly Game _game;
 
     public List<IssuedWeapon> weaponCreated = new();
@@ -41,6 +52,29 @@ public sealed class WeaponDrops
         var weapon = WeaponSpawner.Spawn(weaponID, holder.Exists() ? holder : null, position, forcePick, level);
         if (weapon != null) weaponCreated.Add(new IssuedWeapon(weapon));
         return weapon;
+    }
+
+    /// <summary>Has the scene's pools make, ahead of the fight, the weapons this match can hand out, the projectiles they fire and the rain's crates.</summary>
+    public void WarmPools()
+    {
+        var weapons = Storage.instance?.weapons;
+        if (weapons == null) return;
+        var scene = _game.Scene;
+        var weaponPool = WeaponPool.Of(scene);
+        var shots = ProjectilePool.Of(scene);
+        foreach (var entry in weapons)
+        {
+            if (entry.template != null) weaponPool.Warm(entry.template, WarmWeaponsPerType, CharacterFighting.LooseWeaponScale);
+            var projectile = entry.attackType == WeaponAttackType.Grenade ? entry.grenadeTemplate : entry.bulletTemplate;
+            if (projectile == null) continue;
+            shots.Warm(projectile, entry.attackType switch
+            {
+                WeaponAttackType.Multiple => WarmPellets,
+                WeaponAttackType.Grenade or WeaponAttackType.Bounce => WarmThrownOrBouncing,
+                _ => WarmStraightShots,
+            });
+        }
+        if (_game.explodingBox != null) CratePool.Of(scene).Warm(_game.explodingBox, WarmCrates);
     }
 
     /// <summary>Starts the drop loop; drops wait for <see cref="allowSpawn"/>.</summary>

@@ -50,6 +50,8 @@ public sealed class CharacterFighting : Component
 
     private readonly List<PunchMotion> _motions = new(2);
     private readonly List<DropLayerReset> _layerResets = new(1);
+    // The hand's pin, kept off between weapons instead of a new one per pickup.
+    private BallJoint? _handJoint;
 
     /// <summary>Armed: the weapon is still in play in this stickman's hands (a removed one may have gone back to its pool and on to another).</summary>
     public bool hasWeapon => weapon.Exists() && weapon!.owner == info;
@@ -145,8 +147,7 @@ public sealed class CharacterFighting : Component
         body?.AddTorque(1000f, ForceMode.Force);
         if (dropped.stayInDimension != null) dropped.stayInDimension.Enabled = true;
         FreeLayerReset().Begin(dropped, DropLayerTime);
-        if (holdWeaponJoint.Exists()) Destroy(holdWeaponJoint);
-        holdWeaponJoint = null;
+        ReleaseHand();
         body?.AddForce(Vec3.Up * 50f, ForceMode.Impulse);
         body?.AddTorque(1000000f, ForceMode.Acceleration);
         if (body != null) body.AngularDrag = 0f;
@@ -158,8 +159,7 @@ public sealed class CharacterFighting : Component
     public void WeaponRemoved(Weapon removed)
     {
         if (removed != weapon) return;
-        if (holdWeaponJoint.Exists()) Destroy(holdWeaponJoint);
-        holdWeaponJoint = null;
+        ReleaseHand();
     }
 
     /// <summary>A layer reset not running now; drops closer together than its delay overlap, so a few are kept.</summary>
@@ -185,13 +185,27 @@ public sealed class CharacterFighting : Component
     }
 
     /// <summary>Hangs the weapon from the hand by a pin where it was placed.</summary>
-    private static BallJoint AttachHand(Rigidbody startRig, Rigidbody endRig)
+    private BallJoint AttachHand(Rigidbody startRig, Rigidbody endRig)
     {
-        var joint = startRig.Object.AddComponent<BallJoint>();
+        if (!_handJoint.Exists() || _handJoint!.Object != startRig.Object) _handJoint = startRig.Object.AddComponent<BallJoint>();
+        else
+        {
+            // Off and on again, so a pin let go of earlier this frame goes now and comes back last, as a new one would.
+            Scene.CancelDisable(_handJoint);
+            _handJoint.Enabled = false;
+            _handJoint.Enabled = true;
+        }
         // The transform, not the body: the weapon was just moved to the hand and the body follows only at the next step.
-        joint.Anchor = startRig.Transform.InverseTransformPoint(endRig.Transform.Position);
-        joint.ConnectedBody = endRig;
-        return joint;
+        _handJoint.Anchor = startRig.Transform.InverseTransformPoint(endRig.Transform.Position);
+        _handJoint.ConnectedBody = endRig;
+        return _handJoint;
+    }
+
+    /// <summary>The hand lets go at the end of the frame, as a removed pin would.</summary>
+    private void ReleaseHand()
+    {
+        if (holdWeaponJoint.Exists()) Scene.DisableAtEndOfFrame(holdWeaponJoint!);
+        holdWeaponJoint = null;
     }
 
     internal static void SetWeaponLayer(int layer, Weapon target)

@@ -51,6 +51,44 @@ public sealed class ProjectilePoolTests
         Assert.Equal(fresh, reused);
     }
 
+    [Theory]
+    [MemberData(nameof(Recipes))]
+    public void A_warmed_projectile_is_kept_until_fired_and_flies_exactly_as_a_fresh_copy(string name)
+    {
+        var recipe = RecipeNamed(name);
+        var fresh = Flight(WalledRange(), recipe, warm: 0);
+
+        var arena = WalledRange();
+        var pool = ProjectilePool.Of(arena.Scene);
+        pool.Warm(recipe, 2);
+        pool.Warm(recipe, 2);
+        Assert.Equal((2, 2), (pool.MadeCount(recipe), pool.KeptCount));
+        arena.StepSeconds(0.5f);
+        Assert.Equal(2, pool.KeptCount);
+        Assert.Equal(fresh, Flight(arena, recipe, warm: 2));
+        Assert.Equal(2, pool.MadeCount(recipe));
+
+        // Warmed copies go with their scene.
+        arena.Scene.Clear();
+        Assert.Equal(0, pool.MadeCount(recipe));
+    }
+
+    private static FlatArena WalledRange()
+    {
+        var arena = ArmsKit.Range();
+        Wall(arena.Scene, -3f);
+        Wall(arena.Scene, 3f);
+        return arena;
+    }
+
+    private static List<(Vec3 Position, float Angle, Vec3 Velocity)> Flight(FlatArena arena, Template recipe, int warm)
+    {
+        var pool = ProjectilePool.Of(arena.Scene);
+        var shot = pool.Fire(recipe, Vec3.InPlane(ShotY, 1f), Weapon.HeadingAngle(Vec3.Back))!;
+        Assert.Equal(Math.Max(0, warm - 1), pool.KeptCount);
+        return Flight(arena, shot);
+    }
+
     [Fact]
     public void A_kept_projectile_leaves_with_its_scene_and_gives_back_the_passes_it_took()
     {

@@ -63,6 +63,73 @@ public sealed class WeaponPoolTests
     }
 
     [Fact]
+    public void A_warmed_weapon_is_handed_out_as_built_and_falls_held_and_drops_exactly_as_a_fresh_copy()
+    {
+        var fresh = Fight();
+        var freshRun = HoldAndDrop(fresh, Drop(DropSpot));
+
+        var warmed = Fight();
+        var pool = WeaponPool.Of(warmed.Arena.Scene);
+        var recipe = WeaponSpawner.Find(WeaponId)!.template!;
+        pool.Warm(recipe, 1, CharacterFighting.LooseWeaponScale);
+        Assert.Equal((1, 1), (pool.MadeCount(recipe), pool.KeptCount));
+        Assert.Empty(LiveWeapons.Of(warmed.Arena.Scene).Weapons);
+        var weapon = Drop(DropSpot);
+        Assert.Equal(0, pool.KeptCount);
+        // The solver's broad phase met the warm-up's shapes, so its pairs come in another order: the same motion to the last few bits.
+        var warmedRun = HoldAndDrop(warmed, weapon);
+        Assert.Equal(freshRun.Count, warmedRun.Count);
+        for (var i = 0; i < freshRun.Count; i++)
+        {
+            Assert.True(Vec3.Distance(freshRun[i].Position, warmedRun[i].Position) < 1e-3f, $"frame {i}: {freshRun[i]} against {warmedRun[i]}");
+            Assert.Equal(freshRun[i].Angle, warmedRun[i].Angle, 1e-3f);
+        }
+    }
+
+    [Fact]
+    public void The_hand_keeps_one_pin_let_go_with_the_frame_removals_and_taken_again_by_a_pickup_in_the_same_frame()
+    {
+        var brawl = Fight();
+        var fighting = brawl.Fighters[1].characterFighting!;
+        var first = Drop(DropSpot);
+        var second = Drop(DropSpot + Vec3.InPlane(0f, 2f));
+        fighting.PickupWeapon(first, forcePick: true);
+        brawl.Arena.Step();
+        var pin = fighting.holdWeaponJoint!;
+        Assert.True(pin.IsConnected);
+
+        fighting.DropWeapon();
+        Assert.Null(fighting.holdWeaponJoint);
+        Assert.True(pin.IsConnected, "a pin let go mid-frame holds until the frame's removals");
+        brawl.Arena.Step();
+        Assert.False(pin.IsConnected);
+        Assert.False(pin.Enabled);
+
+        // Dropped and picked up within one frame: the same pin now holds the new weapon only.
+        fighting.PickupWeapon(first, forcePick: true);
+        brawl.Arena.Step();
+        fighting.PickupWeapon(second, forcePick: true);
+        brawl.Arena.Step();
+        Assert.Same(pin, fighting.holdWeaponJoint);
+        Assert.True(pin.IsConnected);
+        Assert.Same(second.body, pin.ConnectedBody);
+        Assert.Single(fighting.rightHand!.Object.Components.OfType<BallJoint>());
+    }
+
+    /// <summary>A weapon falling loose, then held and aimed, then dropped: its pose every frame.</summary>
+    private static List<(Vec3 Position, float Angle)> HoldAndDrop(Brawl brawl, Weapon weapon)
+    {
+        var run = Fall(brawl, weapon);
+        var holder = brawl.Fighters[0];
+        holder.characterFighting!.PickupWeapon(weapon, forcePick: true);
+        holder.aimHelper!.TargetAim(holder.mainRig!.Position + Vec3.Back * 5f);
+        run.AddRange(Fall(brawl, weapon));
+        holder.characterFighting.DropWeapon();
+        run.AddRange(Fall(brawl, weapon));
+        return run;
+    }
+
+    [Fact]
     public void A_holder_lets_go_of_a_weapon_that_went_back_to_the_pool_and_never_holds_it_again_when_it_comes_out()
     {
         var brawl = Fight();
