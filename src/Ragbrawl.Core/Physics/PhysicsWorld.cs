@@ -815,12 +815,63 @@ public sealed class PhysicsWorld
     {
         if (fixture.Tag is not Collider collider || !collider.IsLive || collider.QueryStamp == _queryStamp) return true;
         if (((1 << PhysicsLayers.Clamp(collider.Object.Layer)) & _queryMask) == 0) return true;
-        fixture.Body.GetTransform(out var bodyTransform);
-        if (!AetherCollision.TestOverlap(fixture.Shape, 0, _queryCircle, 0, ref bodyTransform, ref _queryTransform)) return true;
+        var overlaps = QueryCircleTouches(fixture);
+        if (overlaps == null)
+        {
+            fixture.Body.GetTransform(out var bodyTransform);
+            overlaps = AetherCollision.TestOverlap(fixture.Shape, 0, _queryCircle, 0, ref bodyTransform, ref _queryTransform);
+        }
+        if (overlaps == false) return true;
         collider.QueryStamp = _queryStamp;
         _overlapResults!.Add(collider);
         return true;
     }
+
+    /// <summary>
+    /// The query circle against a circle or a convex polygon, by the library's rule (the gap between the
+    /// shapes, skins included, under <see cref="OverlapTolerance"/>) but without the allocations of its
+    /// general distance test, which a blast's dozens of candidates would pay every time; null for other shapes.
+    /// </summary>
+    private bool? QueryCircleTouches(Fixture fixture)
+    {
+        var centre = _queryTransform.p;
+        var local = fixture.Body.GetLocalPoint(ref centre);
+        var reach = _queryCircle.Radius + fixture.Shape.Radius + OverlapTolerance;
+        switch (fixture.Shape)
+        {
+            case CircleShape circle:
+                return (local - circle.Position).LengthSquared() < reach * reach;
+            case PolygonShape polygon:
+                return DistanceToPolygon(local, polygon) < reach;
+            default:
+                return null;
+        }
+    }
+
+    /// <summary>What the library's overlap test allows between two shapes that count as touching.</summary>
+    private const float OverlapTolerance = 10f * 1.192092896e-07f;
+
+    /// <summary>Distance from <paramref name="point"/> to a convex polygon in its own frame; 0 inside.</summary>
+    private static float DistanceToPolygon(AVector2 point, PolygonShape polygon)
+    {
+        var vertices = polygon.Vertices;
+        var normals = polygon.Normals;
+        var inside = true;
+        for (var i = 0; i < vertices.Count && inside; i++)
+            inside = Dot(normals[i], point - vertices[i]) <= 0f;
+        if (inside) return 0f;
+        var nearest = float.PositiveInfinity;
+        for (var i = 0; i < vertices.Count; i++)
+        {
+            var a = vertices[i];
+            var edge = vertices[(i + 1) % vertices.Count] - a;
+            var along = Math.Clamp(Dot(point - a, edge) / MathF.Max(edge.LengthSquared(), float.Epsilon), 0f, 1f);
+            nearest = MathF.Min(nearest, (point - (a + edge * along)).Length());
+        }
+        return nearest;
+    }
+
+    private static float Dot(AVector2 a, AVector2 b) => a.X * b.X + a.Y * b.Y;
 
     // ----- helpers -----
 

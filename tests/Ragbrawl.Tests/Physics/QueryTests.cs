@@ -46,6 +46,48 @@ public class QueryTests
         Assert.Equal(0, scene.Physics.OverlapCircle(Vec3.Zero, 2f, results, 1 << 7));
     }
 
+    [Fact]
+    public void A_circle_overlap_agrees_with_the_physics_library_around_circles_and_turned_polygons()
+    {
+        const float radius = 0.7f;
+        var headless = PhysicsKit.Scene(gravity: false);
+        var scene = headless.Scene;
+        var capsule = scene.CreateObject("capsule");
+        capsule.Transform.Position = Vec3.InPlane(0.3f, -0.4f);
+        capsule.AddComponent<Rigidbody>().Angle = 0.6f;
+        capsule.AddComponent(new CapsuleCollider { Radius = 0.4f, Height = 2f });
+        PhysicsKit.StaticBox(scene, "box", Vec3.InPlane(-1.8f, 1.5f), 1.2f, 0.5f);
+        PhysicsKit.CircleBody(scene, "ball", Vec3.InPlane(1.6f, 1.4f), 0.35f);
+        var results = new List<Collider>();
+        headless.Step();
+        var colliders = new List<Collider>();
+        scene.FindComponents(colliders);
+        Assert.Equal(3, colliders.Count);
+
+        var mismatches = new List<string>();
+        for (var y = -3f; y <= 3f; y += 0.15f)
+        {
+            for (var z = -3.5f; z <= 3.5f; z += 0.15f)
+            {
+                var centre = Vec3.InPlane(y, z);
+                scene.Physics.OverlapCircle(centre, radius, results);
+                var query = new nkast.Aether.Physics2D.Collision.Shapes.CircleShape(radius, 1f);
+                var solverCentre = PlaneMap.ToSolver(centre);
+                var queryTransform = new nkast.Aether.Physics2D.Common.Transform(solverCentre, 0f);
+                foreach (var collider in colliders)
+                {
+                    var expected = collider.Fixtures.Any(fixture =>
+                    {
+                        fixture.Body.GetTransform(out var bodyTransform);
+                        return nkast.Aether.Physics2D.Collision.Collision.TestOverlap(fixture.Shape, 0, query, 0, ref bodyTransform, ref queryTransform);
+                    });
+                    if (expected != results.Contains(collider)) mismatches.Add($"{collider.Object.Name} at ({y:0.00}, {z:0.00}): library {expected}");
+                }
+            }
+        }
+        Assert.Empty(mismatches);
+    }
+
     [Theory]
     // Rays at the capsule's centre from far away, by direction from up (degrees): the side, the round
     // end straight on and at the slant all stay within a few hundredths of a radius of the stadium.
