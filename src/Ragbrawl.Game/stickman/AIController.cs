@@ -417,7 +417,14 @@ public sealed class AIController : Component
         if (info.isGrounded && below > DropDownHeight && dz < DropDownReach)
         {
             var edge = _harm!.LedgeEdgeToward(info.mainRig.Position, other);
-            if (edge != 0f) wanted = edge;
+            if (edge != 0f)
+            {
+                // That edge drops onto safe ground: walk straight off it (the look-ahead would see the side wall past it as a pit).
+                step?.PlayRunAnimation();
+                movement?.Move(edge);
+                canAttack = false;
+                return;
+            }
         }
         // Crumbling planks give way under whoever stands still on them: in the band or not, keep going.
         if (wanted == 0f && _harm!.OverCrumbling(info.mainRig.Position))

@@ -123,8 +123,8 @@ internal sealed class HarmSense
 
     /// <summary>
     /// The side to walk to for the edge of the ledge under <paramref name="torso"/> (where the feet would
-    /// step off into the air) that lies nearer to <paramref name="targetZ"/>; 0 when neither edge is within
-    /// <see cref="AIController.LedgeEdgeSearch"/>.
+    /// step off into the air) that lies nearer to <paramref name="targetZ"/> and drops onto safe ground; 0
+    /// when no such edge is within <see cref="AIController.LedgeEdgeSearch"/>.
     /// </summary>
     public float LedgeEdgeToward(Vec3 torso, float targetZ)
     {
@@ -137,7 +137,7 @@ internal sealed class HarmSense
                 var point = torso + Vec3.InPlane(0f, side * distance);
                 if (_map.GroundWithin(point, AIController.FeetDrop + AIController.HazardMargin)) continue;
                 var gap = MathF.Abs(point.Z - targetZ);
-                if (gap < bestGap)
+                if (gap < bestGap && !_map.DropsIntoHarm(point, AIController.HazardMargin))
                 {
                     bestGap = gap;
                     best = side;
