@@ -16,14 +16,20 @@ internal sealed class SceneRenderer : IDisposable
     private readonly SpriteAtlas _atlas;
     private readonly GameFont _font;
     private readonly BlurPass _blur = new();
+    private readonly BackdropCache? _backdrop;
     // The one picture drawn from outside the atlas (the cross-promotion banner) and its texture.
     private Picture? _uploadedPicture;
     private Texture2D _pictureTexture;
 
-    public SceneRenderer(SpriteAtlas atlas, GameFont font)
+    /// <param name="cacheBackdrop">
+    /// Whether the far layers may be drawn once into a texture and copied (<see cref="BackdropCache"/>):
+    /// not on a multisampled window, whose copy would lose the smoothed edges the window gives.
+    /// </param>
+    public SceneRenderer(SpriteAtlas atlas, GameFont font, bool cacheBackdrop)
     {
         _atlas = atlas;
         _font = font;
+        _backdrop = cacheBackdrop ? new BackdropCache() : null;
     }
 
     public void Draw(Scene scene, int screenWidth, int screenHeight)
@@ -31,46 +37,84 @@ internal sealed class SceneRenderer : IDisposable
         _atlas.Flush();
         var box = Letterbox.For(screenWidth, screenHeight);
         var camera = WorldCamera.Of(scene);
-        var registry = RenderRegistry.Of(scene);
+        var renderers = RenderRegistry.Of(scene).Sorted;
         var (vx, vy, vw, vh) = box.ViewportPixels;
         var viewport = new Rectangle(vx, vy, vw, vh);
+        var mapping = ScreenMapping.Of(box);
 
         Rlgl.DisableBackfaceCulling();
-        Raylib.ClearBackground(Draw2D.ToColor(UIPalette.Night));
-        var letterboxed = vx >= 1f || vy >= 1f;
-        if (letterboxed) Raylib.BeginScissorMode((int)vx, (int)vy, (int)MathF.Ceiling(vw), (int)MathF.Ceiling(vh));
-
+        // Off-screen work first: the letterbox's scissor would cut it.
+        var far = PaintBackdrop(renderers, camera, box, out var backdropRect);
         if (camera.Blur)
         {
             _blur.Begin((int)vw, (int)vh, camera.Background);
-            DrawWorld(registry, camera, new ScreenMapping(box.Scale, 0f, 0f));
-            _blur.End(viewport);
+            var half = new ScreenMapping(box.Scale * BlurPass.WorldScale, 0f, 0f);
+            if (far > 0)
+            {
+                var s = BlurPass.WorldScale;
+                _backdrop!.Copy(new Rectangle((backdropRect.X - vx) * s, (backdropRect.Y - vy) * s, backdropRect.Width * s, backdropRect.Height * s), smooth: true);
+            }
+            DrawWorld(renderers, far, renderers.Count, camera, half);
+            _blur.End();
         }
+
+        Raylib.ClearBackground(Draw2D.ToColor(UIPalette.Night));
+        var letterboxed = vx >= 1f || vy >= 1f;
+        if (letterboxed) Raylib.BeginScissorMode((int)vx, (int)vy, (int)MathF.Ceiling(vw), (int)MathF.Ceiling(vh));
+        if (camera.Blur) _blur.Draw(viewport);
         else
         {
-            Raylib.DrawRectangleRec(viewport, Draw2D.ToColor(camera.Background));
-            DrawWorld(registry, camera, ScreenMapping.Of(box));
+            if (far > 0) _backdrop!.Copy(backdropRect, smooth: false);
+            else Raylib.DrawRectangleRec(viewport, Draw2D.ToColor(camera.Background));
+            DrawWorld(renderers, far, renderers.Count, camera, mapping);
         }
 
         var ui = scene.GetService<UIRoot>();
-        var mapping = ScreenMapping.Of(box);
         if (ui != null) DrawUi(ui, mapping, viewport, letterboxed);
-        DrawUiEffects(registry, mapping);
+        DrawUiEffects(renderers, mapping);
         if (letterboxed) Raylib.EndScissorMode();
-        DrawPictures(registry);
+        DrawPictures(renderers);
+    }
+
+    /// <summary>
+    /// Brings the backdrop's texture up to date (or leaves it, when the backdrop is changing) and
+    /// says how many renderers from the front it stands for, with the pixel rectangle it covers.
+    /// </summary>
+    private int PaintBackdrop(IReadOnlyList<Renderer> renderers, WorldCamera camera, Letterbox box, out Rectangle rect)
+    {
+        var (vx, vy, vw, vh) = box.ViewportPixels;
+        // Whole pixels, so the copy is one texel to one pixel; the shapes keep their fraction of a pixel inside.
+        var left = MathF.Floor(vx);
+        var top = MathF.Floor(vy);
+        var width = (int)MathF.Ceiling(vx + vw - left);
+        var height = (int)MathF.Ceiling(vy + vh - top);
+        rect = new Rectangle(left, top, width, height);
+        if (_backdrop == null) return 0;
+        var far = BackdropLook.FarCount(renderers);
+        if (far == 0) return 0;
+        var local = new ScreenMapping(box.Scale, box.OffsetX - left, box.OffsetY - top);
+        var state = _backdrop.Check(renderers, far, camera, local, width, height, _atlas.Version);
+        if (state == BackdropState.Direct) return 0;
+        if (state == BackdropState.Paint)
+        {
+            _backdrop.BeginPaint(width, height, camera.Background);
+            DrawWorld(renderers, 0, far, camera, local);
+            _backdrop.EndPaint();
+        }
+        return far;
     }
 
     public void Dispose()
     {
         _blur.Dispose();
+        _backdrop?.Dispose();
         if (_uploadedPicture != null) Raylib.UnloadTexture(_pictureTexture);
     }
 
     // ----- pictures in window pixels, over everything -----
 
-    private void DrawPictures(RenderRegistry registry)
+    private void DrawPictures(IReadOnlyList<Renderer> renderers)
     {
-        var renderers = registry.Sorted;
         for (var i = 0; i < renderers.Count; i++)
         {
             if (renderers[i] is not PictureRenderer { Visible: true, Picture.Rgba: not null } picture) continue;
@@ -96,10 +140,10 @@ internal sealed class SceneRenderer : IDisposable
 
     // ----- world -----
 
-    private void DrawWorld(RenderRegistry registry, WorldCamera camera, ScreenMapping mapping)
+    /// <summary>The world renderers from <paramref name="start"/> up to <paramref name="end"/> (exclusive) of the draw order.</summary>
+    private void DrawWorld(IReadOnlyList<Renderer> renderers, int start, int end, WorldCamera camera, ScreenMapping mapping)
     {
-        var renderers = registry.Sorted;
-        for (var i = 0; i < renderers.Count; i++)
+        for (var i = start; i < end; i++)
         {
             var renderer = renderers[i];
             if (!renderer.Visible || renderer.Space != RenderSpace.World) continue;
@@ -410,9 +454,8 @@ internal sealed class SceneRenderer : IDisposable
         Draw2D.Text(_font.Font, layout, topLeft, scale, label.Alignment, color);
     }
 
-    private void DrawUiEffects(RenderRegistry registry, ScreenMapping mapping)
+    private void DrawUiEffects(IReadOnlyList<Renderer> renderers, ScreenMapping mapping)
     {
-        var renderers = registry.Sorted;
         for (var i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];

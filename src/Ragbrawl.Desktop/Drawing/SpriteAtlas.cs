@@ -55,6 +55,9 @@ internal sealed unsafe class SpriteAtlas : IDisposable
 
     public Texture2D Texture { get; private set; }
 
+    /// <summary>Counts the uploads: a picture drawn from the atlas earlier may differ once it changes.</summary>
+    public int Version { get; private set; }
+
     /// <summary>Loading units the catalog takes: none when it came from the cache.</summary>
     public int UnitCount => _catalogDone ? 0 : (_catalog.Length + SpritesPerUnit - 1) / SpritesPerUnit;
 
@@ -154,6 +157,7 @@ internal sealed unsafe class SpriteAtlas : IDisposable
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Texture = texture;
         _dirty = false;
+        Version++;
     }
 
     private AtlasEntry Pack(string name, SpriteInfo info, bool placeholder)
