@@ -42,9 +42,10 @@ internal sealed class BackdropCache : IDisposable
     }
 
     /// <summary>Copies the texture to <paramref name="dest"/> (pixels of the current target), blending off: it is opaque.</summary>
-    public void Copy(Rectangle dest, bool smooth)
+    public void Copy(Rectangle dest, bool smooth, Shading shading)
     {
         var texture = _target.Texture;
+        shading.Copy();
         Rlgl.DrawRenderBatchActive();
         Raylib.SetTextureFilter(texture, smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         Rlgl.DisableColorBlend();

@@ -35,7 +35,7 @@ internal sealed class BlurPass : IDisposable
     }
 
     /// <summary>Ends the world and blurs it; <see cref="Draw"/> then puts it on screen.</summary>
-    public void End()
+    public void End(Shading shading)
     {
         OffscreenBlend.End();
         Raylib.EndTextureMode();
@@ -44,11 +44,13 @@ internal sealed class BlurPass : IDisposable
             var from = _targets[level - 1];
             var to = _targets[level];
             Raylib.BeginTextureMode(to);
+            shading.Copy();
             Raylib.DrawTexturePro(from.Texture, new Rectangle(0, 0, from.Texture.Width, -from.Texture.Height),
                 new Rectangle(0, 0, to.Texture.Width, to.Texture.Height), Vector2.Zero, 0f, Color.White);
             if (level == Levels - 1)
             {
                 OffscreenBlend.Begin();
+                shading.Flat();
                 Raylib.DrawRectangle(0, 0, to.Texture.Width, to.Texture.Height, Draw2D.ToColor(UIPalette.Night.WithAlpha(Darken)));
                 OffscreenBlend.End();
             }
@@ -57,9 +59,10 @@ internal sealed class BlurPass : IDisposable
     }
 
     /// <summary>The blurred, darkened world over the viewport rectangle; it is opaque, so it is drawn with blending off.</summary>
-    public void Draw(Rectangle viewport)
+    public void Draw(Rectangle viewport, Shading shading)
     {
         var last = _targets[Levels - 1].Texture;
+        shading.Copy();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         Raylib.DrawTexturePro(last, new Rectangle(0, 0, last.Width, -last.Height), viewport, Vector2.Zero, 0f, Color.White);

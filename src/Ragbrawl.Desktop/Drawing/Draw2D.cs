@@ -44,6 +44,13 @@ internal static unsafe class Draw2D
         Rlgl.End();
     }
 
+    /// <summary>A plain rectangle in pixels; nothing when it is empty.</summary>
+    public static void Rect(Rectangle rect, Color color)
+    {
+        if (rect.Width <= 0f || rect.Height <= 0f) return;
+        Raylib.DrawRectangleRec(rect, color);
+    }
+
     /// <summary>A thick segment whose width and colour change from end to end.</summary>
     public static void Segment(Vector2 a, Vector2 b, float widthA, float widthB, Color ca, Color cb)
     {

@@ -15,6 +15,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private readonly SpriteAtlas _atlas;
     private readonly GameFont _font;
+    private readonly Shading _shading = new();
     private readonly BlurPass _blur = new();
     private readonly BackdropCache? _backdrop;
     // The one picture drawn from outside the atlas (the cross-promotion banner) and its texture.
@@ -52,25 +53,30 @@ internal sealed class SceneRenderer : IDisposable
             if (far > 0)
             {
                 var s = BlurPass.WorldScale;
-                _backdrop!.Copy(new Rectangle((backdropRect.X - vx) * s, (backdropRect.Y - vy) * s, backdropRect.Width * s, backdropRect.Height * s), smooth: true);
+                _backdrop!.Copy(new Rectangle((backdropRect.X - vx) * s, (backdropRect.Y - vy) * s, backdropRect.Width * s, backdropRect.Height * s), smooth: true, _shading);
             }
             DrawWorld(renderers, far, renderers.Count, camera, half);
-            _blur.End();
+            _blur.End(_shading);
         }
 
         Raylib.ClearBackground(Draw2D.ToColor(UIPalette.Night));
         var letterboxed = vx >= 1f || vy >= 1f;
         if (letterboxed) Raylib.BeginScissorMode((int)vx, (int)vy, (int)MathF.Ceiling(vw), (int)MathF.Ceiling(vh));
-        if (camera.Blur) _blur.Draw(viewport);
+        if (camera.Blur) _blur.Draw(viewport, _shading);
         else
         {
-            if (far > 0) _backdrop!.Copy(backdropRect, smooth: false);
-            else Raylib.DrawRectangleRec(viewport, Draw2D.ToColor(camera.Background));
+            if (far > 0) _backdrop!.Copy(backdropRect, smooth: false, _shading);
+            else
+            {
+                _shading.Flat();
+                Raylib.DrawRectangleRec(viewport, Draw2D.ToColor(camera.Background));
+            }
             DrawWorld(renderers, far, renderers.Count, camera, mapping);
         }
 
         var ui = scene.GetService<UIRoot>();
         if (ui != null) DrawUi(ui, mapping, viewport, letterboxed);
+        _shading.Textured();
         DrawUiEffects(renderers, mapping);
         if (letterboxed) Raylib.EndScissorMode();
         DrawPictures(renderers);
@@ -106,6 +112,7 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        _shading.Dispose();
         _blur.Dispose();
         _backdrop?.Dispose();
         if (_uploadedPicture != null) Raylib.UnloadTexture(_pictureTexture);
@@ -149,11 +156,11 @@ internal sealed class SceneRenderer : IDisposable
             if (!renderer.Visible || renderer.Space != RenderSpace.World) continue;
             switch (renderer)
             {
-                case LineRenderer line: DrawLine(line, camera.Center, mapping); break;
-                case ShapeRenderer shape: DrawShape(shape, camera.Center, mapping); break;
-                case SpriteRenderer sprite: DrawSprite(sprite, camera.Center, mapping, world: true); break;
-                case TextRenderer text: DrawWorldText(text, camera.Center, mapping); break;
-                case ParticleEmitter particles: DrawParticles(particles, camera.Center, mapping, world: true); break;
+                case LineRenderer line: _shading.Flat(); DrawLine(line, camera.Center, mapping); break;
+                case ShapeRenderer shape: _shading.Flat(); DrawShape(shape, camera.Center, mapping); break;
+                case SpriteRenderer sprite: _shading.Textured(); DrawSprite(sprite, camera.Center, mapping, world: true); break;
+                case TextRenderer text: _shading.Textured(); DrawWorldText(text, camera.Center, mapping); break;
+                case ParticleEmitter particles: _shading.Textured(); DrawParticles(particles, camera.Center, mapping, world: true); break;
             }
         }
     }
@@ -358,7 +365,7 @@ internal sealed class SceneRenderer : IDisposable
             switch (widget)
             {
                 case UISprite sprite: DrawUiSprite(sprite, mapping); break;
-                case UILabel label: DrawLabel(label, mapping); break;
+                case UILabel label: _shading.Textured(); DrawLabel(label, mapping); break;
                 case UIWorldView view:
                     DrawWorldView(view, mapping);
                     // The view set its own scissor: the next widget sets the right one again.
@@ -394,10 +401,10 @@ internal sealed class SceneRenderer : IDisposable
             if (!renderer.Visible || !renderer.IsActiveAndEnabled) continue;
             switch (renderer)
             {
-                case LineRenderer line: DrawLine(line, focus, local); break;
-                case ShapeRenderer shape: DrawShape(shape, focus, local); break;
-                case SpriteRenderer sprite: DrawSprite(sprite, focus, local, world: true); break;
-                case ParticleEmitter particles: DrawParticles(particles, focus, local, world: true); break;
+                case LineRenderer line: _shading.Flat(); DrawLine(line, focus, local); break;
+                case ShapeRenderer shape: _shading.Flat(); DrawShape(shape, focus, local); break;
+                case SpriteRenderer sprite: _shading.Textured(); DrawSprite(sprite, focus, local, world: true); break;
+                case ParticleEmitter particles: _shading.Textured(); DrawParticles(particles, focus, local, world: true); break;
             }
         }
         Raylib.EndScissorMode();
@@ -434,6 +441,14 @@ internal sealed class SceneRenderer : IDisposable
             var (cx, cy, cw, ch) = mapping.ToPixels(sprite.ClipRect);
             visible = Intersect(visible, new Rectangle(cx, cy, cw, ch));
         }
+        if (entry.Info.Recipe == SpriteRecipe.Solid)
+        {
+            // A plain white picture tinted: the same colour without sampling the atlas (dimmers cover the whole screen).
+            _shading.Flat();
+            Draw2D.Rect(Intersect(dest, visible), Draw2D.ToColor(sprite.DrawColor));
+            return;
+        }
+        _shading.Textured();
         // One sprite unit is one UI unit; the atlas holds Resolution pixels per unit.
         Draw2D.NineSlice(_atlas.Texture, entry, dest, visible, mapping.Scale / SpriteAtlas.Resolution, Draw2D.ToColor(sprite.DrawColor));
     }
