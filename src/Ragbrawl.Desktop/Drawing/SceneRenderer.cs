@@ -450,7 +450,7 @@ internal sealed class SceneRenderer : IDisposable
         }
         _shading.Textured();
         // One sprite unit is one UI unit; the atlas holds Resolution pixels per unit.
-        Draw2D.NineSlice(_atlas.Texture, entry, dest, visible, mapping.Scale / SpriteAtlas.Resolution, Draw2D.ToColor(sprite.DrawColor));
+        Draw2D.NineSlice(_atlas.Texture, entry, dest, visible, mapping.Scale / SpriteAtlas.Resolution, Draw2D.ToColor(sprite.DrawColor), _shading);
     }
 
     private void DrawLabel(UILabel label, ScreenMapping mapping)
