@@ -31,6 +31,9 @@ public sealed class WindowHost : IDisposable
     private bool _firstFrameShown;
     private bool _startupWorkDone;
 
+    /// <summary>Seconds of game time per frame instead of the measured frame time (benchmarks: the same frames show the same moment of the game at any speed).</summary>
+    public float? FixedFrameTime { get; set; }
+
     /// <summary>Whether the <c>--screenshot</c> file was written.</summary>
     public bool ScreenshotSaved { get; private set; }
 
@@ -91,7 +94,7 @@ public sealed class WindowHost : IDisposable
     {
         if (Raylib.WindowShouldClose() || _host.QuitRequested) return false;
         TrackFocus();
-        _host.Frame(Raylib.GetFrameTime());
+        _host.Frame(FixedFrameTime ?? Raylib.GetFrameTime());
         _audio?.Update();
         if (_host.Scene.Input.WasActionPressed(InputBindings.Fullscreen)) ToggleFullscreen();
 
