@@ -31,6 +31,9 @@ public sealed class WindowHost : IDisposable
     private bool _firstFrameShown;
     private bool _startupWorkDone;
 
+    /// <summary>Seconds of game time per frame instead of the measured frame time (benchmarks: the same frames show the same moment of the game at any speed).</summary>
+    public float? FixedFrameTime { get; set; }
+
     /// <summary>Whether the <c>--screenshot</c> file was written.</summary>
     public bool ScreenshotSaved { get; private set; }
 
@@ -41,7 +44,7 @@ public sealed class WindowHost : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (!uncapped) flags |= ConfigFlags.VSyncHint;
-        OpenWindow(host.Settings, flags);
+        var multisampled = OpenWindow(host.Settings, flags);
         Raylib.SetTargetFPS(uncapped ? 0 : TargetFps);
         // Escape is the game's back key, never "close the window".
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -57,7 +60,7 @@ public sealed class WindowHost : IDisposable
         _font = new GameFont();
         scene.SetService<ITextMeasurer>(_font);
         _atlas = new SpriteAtlas(Path.Combine(host.DataDirectory, AtlasCache.Folder));
-        _renderer = new SceneRenderer(_atlas, _font);
+        _renderer = new SceneRenderer(_atlas, _font, cacheBackdrop: !multisampled);
         var work = LoadingWork.Of(scene);
         work.Add("sprite atlas", _atlas.UnitCount, _atlas.PaintUnit);
 
@@ -92,7 +95,7 @@ public sealed class WindowHost : IDisposable
     {
         if (Raylib.WindowShouldClose() || _host.QuitRequested) return false;
         TrackFocus();
-        _host.Frame(Raylib.GetFrameTime());
+        _host.Frame(FixedFrameTime ?? Raylib.GetFrameTime());
         _audio?.Update();
         if (_host.Scene.Input.WasActionPressed(InputBindings.Fullscreen)) ToggleFullscreen();
 
@@ -160,8 +163,8 @@ public sealed class WindowHost : IDisposable
         Prefs.SetInt(PrefKeys.WindowMode, (int)next);
     }
 
-    /// <summary>Opens the window with multisampling as the renderer calls for (see <see cref="Multisampling"/>).</summary>
-    private static void OpenWindow(SettingsStore settings, ConfigFlags flags)
+    /// <summary>Opens the window with multisampling as the renderer calls for (see <see cref="Multisampling"/>); true when it is on.</summary>
+    private static bool OpenWindow(SettingsStore settings, ConfigFlags flags)
     {
         var setting = settings.GetInt(Multisampling.SettingKey, Multisampling.Auto);
         var known = settings.GetString(Multisampling.RendererKey);
@@ -181,6 +184,7 @@ public sealed class WindowHost : IDisposable
             }
         }
         Log.Info($"window: GL renderer \"{actual ?? "unknown"}\", multisampling {(msaa ? "on" : "off")}");
+        return msaa;
     }
 
     private static void Open(ConfigFlags flags, bool msaa)

@@ -50,7 +50,7 @@ public sealed class DrawPassScenario : IBenchScenario
                 var game = new HostOptions { DataDir = data.FullName, Seed = 1, Autoplay = true };
                 using var host = new GameHost(game, persistSettings: false);
                 SceneDirectory.TryBuild(host.Scene, SceneDirectory.GameSceneName, out _);
-                using var window = new WindowHost(host, uncapped: true);
+                using var window = new WindowHost(host, uncapped: true) { FixedFrameTime = 1f / WindowHost.TargetFps };
                 Raylib.SetWindowSize(width, height);
                 for (var i = 0; i < MatchWarmup; i++) window.RunFrame();
                 Measure(report, $"fight {width}x{height} ", window, host.Scene);
@@ -67,6 +67,7 @@ public sealed class DrawPassScenario : IBenchScenario
         for (var i = 0; i < Warmup; i++) window.RunFrame();
         var times = new double[Samples];
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
         for (var i = 0; i < Samples; i++)
         {
             var start = Stopwatch.GetTimestamp();
@@ -74,10 +75,12 @@ public sealed class DrawPassScenario : IBenchScenario
             times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
         var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        var cpu = Process.GetCurrentProcess().TotalProcessorTime - cpuBefore;
         Array.Sort(times);
         report.Add(prefix + "frame median", times[Samples / 2], "ms");
         report.Add(prefix + "frame p95", times[Samples * 95 / 100], "ms");
         report.Add(prefix + "frames per second (median)", 1000.0 / times[Samples / 2], "fps");
+        report.Add(prefix + "processor time per frame", cpu.TotalMilliseconds / Samples, "ms");
         report.Add(prefix + "allocated per frame", allocated / (double)Samples, "bytes");
         report.Add(prefix + "live particles", CountParticles(scene), "count");
     }

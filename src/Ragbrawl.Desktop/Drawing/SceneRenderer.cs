@@ -15,15 +15,22 @@ internal sealed class SceneRenderer : IDisposable
 
     private readonly SpriteAtlas _atlas;
     private readonly GameFont _font;
+    private readonly Shading _shading = new();
     private readonly BlurPass _blur = new();
+    private readonly BackdropCache? _backdrop;
     // The one picture drawn from outside the atlas (the cross-promotion banner) and its texture.
     private Picture? _uploadedPicture;
     private Texture2D _pictureTexture;
 
-    public SceneRenderer(SpriteAtlas atlas, GameFont font)
+    /// <param name="cacheBackdrop">
+    /// Whether the far layers may be drawn once into a texture and copied (<see cref="BackdropCache"/>):
+    /// not on a multisampled window, whose copy would lose the smoothed edges the window gives.
+    /// </param>
+    public SceneRenderer(SpriteAtlas atlas, GameFont font, bool cacheBackdrop)
     {
         _atlas = atlas;
         _font = font;
+        _backdrop = cacheBackdrop ? new BackdropCache() : null;
     }
 
     public void Draw(Scene scene, int screenWidth, int screenHeight)
@@ -31,46 +38,90 @@ internal sealed class SceneRenderer : IDisposable
         _atlas.Flush();
         var box = Letterbox.For(screenWidth, screenHeight);
         var camera = WorldCamera.Of(scene);
-        var registry = RenderRegistry.Of(scene);
+        var renderers = RenderRegistry.Of(scene).Sorted;
         var (vx, vy, vw, vh) = box.ViewportPixels;
         var viewport = new Rectangle(vx, vy, vw, vh);
+        var mapping = ScreenMapping.Of(box);
 
         Rlgl.DisableBackfaceCulling();
-        Raylib.ClearBackground(Draw2D.ToColor(UIPalette.Night));
-        var letterboxed = vx >= 1f || vy >= 1f;
-        if (letterboxed) Raylib.BeginScissorMode((int)vx, (int)vy, (int)MathF.Ceiling(vw), (int)MathF.Ceiling(vh));
-
+        // Off-screen work first: the letterbox's scissor would cut it.
+        var far = PaintBackdrop(renderers, camera, box, out var backdropRect);
         if (camera.Blur)
         {
             _blur.Begin((int)vw, (int)vh, camera.Background);
-            DrawWorld(registry, camera, new ScreenMapping(box.Scale, 0f, 0f));
-            _blur.End(viewport);
+            var half = new ScreenMapping(box.Scale * BlurPass.WorldScale, 0f, 0f);
+            if (far > 0)
+            {
+                var s = BlurPass.WorldScale;
+                _backdrop!.Copy(new Rectangle((backdropRect.X - vx) * s, (backdropRect.Y - vy) * s, backdropRect.Width * s, backdropRect.Height * s), smooth: true, _shading);
+            }
+            DrawWorld(renderers, far, renderers.Count, camera, half);
+            _blur.End(_shading);
         }
+
+        Raylib.ClearBackground(Draw2D.ToColor(UIPalette.Night));
+        var letterboxed = vx >= 1f || vy >= 1f;
+        if (letterboxed) Raylib.BeginScissorMode((int)vx, (int)vy, (int)MathF.Ceiling(vw), (int)MathF.Ceiling(vh));
+        if (camera.Blur) _blur.Draw(viewport, _shading);
         else
         {
-            Raylib.DrawRectangleRec(viewport, Draw2D.ToColor(camera.Background));
-            DrawWorld(registry, camera, ScreenMapping.Of(box));
+            if (far > 0) _backdrop!.Copy(backdropRect, smooth: false, _shading);
+            else
+            {
+                _shading.Flat();
+                Raylib.DrawRectangleRec(viewport, Draw2D.ToColor(camera.Background));
+            }
+            DrawWorld(renderers, far, renderers.Count, camera, mapping);
         }
 
         var ui = scene.GetService<UIRoot>();
-        var mapping = ScreenMapping.Of(box);
         if (ui != null) DrawUi(ui, mapping, viewport, letterboxed);
-        DrawUiEffects(registry, mapping);
+        _shading.Textured();
+        DrawUiEffects(renderers, mapping);
         if (letterboxed) Raylib.EndScissorMode();
-        DrawPictures(registry);
+        DrawPictures(renderers);
+    }
+
+    /// <summary>
+    /// Brings the backdrop's texture up to date (or leaves it, when the backdrop is changing) and
+    /// says how many renderers from the front it stands for, with the pixel rectangle it covers.
+    /// </summary>
+    private int PaintBackdrop(IReadOnlyList<Renderer> renderers, WorldCamera camera, Letterbox box, out Rectangle rect)
+    {
+        var (vx, vy, vw, vh) = box.ViewportPixels;
+        // Whole pixels, so the copy is one texel to one pixel; the shapes keep their fraction of a pixel inside.
+        var left = MathF.Floor(vx);
+        var top = MathF.Floor(vy);
+        var width = (int)MathF.Ceiling(vx + vw - left);
+        var height = (int)MathF.Ceiling(vy + vh - top);
+        rect = new Rectangle(left, top, width, height);
+        if (_backdrop == null) return 0;
+        var far = BackdropLook.FarCount(renderers);
+        if (far == 0) return 0;
+        var local = new ScreenMapping(box.Scale, box.OffsetX - left, box.OffsetY - top);
+        var state = _backdrop.Check(renderers, far, camera, local, width, height, _atlas.Version);
+        if (state == BackdropState.Direct) return 0;
+        if (state == BackdropState.Paint)
+        {
+            _backdrop.BeginPaint(width, height, camera.Background);
+            DrawWorld(renderers, 0, far, camera, local);
+            _backdrop.EndPaint();
+        }
+        return far;
     }
 
     public void Dispose()
     {
+        _shading.Dispose();
         _blur.Dispose();
+        _backdrop?.Dispose();
         if (_uploadedPicture != null) Raylib.UnloadTexture(_pictureTexture);
     }
 
     // ----- pictures in window pixels, over everything -----
 
-    private void DrawPictures(RenderRegistry registry)
+    private void DrawPictures(IReadOnlyList<Renderer> renderers)
     {
-        var renderers = registry.Sorted;
         for (var i = 0; i < renderers.Count; i++)
         {
             if (renderers[i] is not PictureRenderer { Visible: true, Picture.Rgba: not null } picture) continue;
@@ -96,20 +147,20 @@ internal sealed class SceneRenderer : IDisposable
 
     // ----- world -----
 
-    private void DrawWorld(RenderRegistry registry, WorldCamera camera, ScreenMapping mapping)
+    /// <summary>The world renderers from <paramref name="start"/> up to <paramref name="end"/> (exclusive) of the draw order.</summary>
+    private void DrawWorld(IReadOnlyList<Renderer> renderers, int start, int end, WorldCamera camera, ScreenMapping mapping)
     {
-        var renderers = registry.Sorted;
-        for (var i = 0; i < renderers.Count; i++)
+        for (var i = start; i < end; i++)
         {
             var renderer = renderers[i];
             if (!renderer.Visible || renderer.Space != RenderSpace.World) continue;
             switch (renderer)
             {
-                case LineRenderer line: DrawLine(line, camera.Center, mapping); break;
-                case ShapeRenderer shape: DrawShape(shape, camera.Center, mapping); break;
-                case SpriteRenderer sprite: DrawSprite(sprite, camera.Center, mapping, world: true); break;
-                case TextRenderer text: DrawWorldText(text, camera.Center, mapping); break;
-                case ParticleEmitter particles: DrawParticles(particles, camera.Center, mapping, world: true); break;
+                case LineRenderer line: _shading.Flat(); DrawLine(line, camera.Center, mapping); break;
+                case ShapeRenderer shape: _shading.Flat(); DrawShape(shape, camera.Center, mapping); break;
+                case SpriteRenderer sprite: _shading.Textured(); DrawSprite(sprite, camera.Center, mapping, world: true); break;
+                case TextRenderer text: _shading.Textured(); DrawWorldText(text, camera.Center, mapping); break;
+                case ParticleEmitter particles: _shading.Textured(); DrawParticles(particles, camera.Center, mapping, world: true); break;
             }
         }
     }
@@ -314,7 +365,7 @@ internal sealed class SceneRenderer : IDisposable
             switch (widget)
             {
                 case UISprite sprite: DrawUiSprite(sprite, mapping); break;
-                case UILabel label: DrawLabel(label, mapping); break;
+                case UILabel label: _shading.Textured(); DrawLabel(label, mapping); break;
                 case UIWorldView view:
                     DrawWorldView(view, mapping);
                     // The view set its own scissor: the next widget sets the right one again.
@@ -350,10 +401,10 @@ internal sealed class SceneRenderer : IDisposable
             if (!renderer.Visible || !renderer.IsActiveAndEnabled) continue;
             switch (renderer)
             {
-                case LineRenderer line: DrawLine(line, focus, local); break;
-                case ShapeRenderer shape: DrawShape(shape, focus, local); break;
-                case SpriteRenderer sprite: DrawSprite(sprite, focus, local, world: true); break;
-                case ParticleEmitter particles: DrawParticles(particles, focus, local, world: true); break;
+                case LineRenderer line: _shading.Flat(); DrawLine(line, focus, local); break;
+                case ShapeRenderer shape: _shading.Flat(); DrawShape(shape, focus, local); break;
+                case SpriteRenderer sprite: _shading.Textured(); DrawSprite(sprite, focus, local, world: true); break;
+                case ParticleEmitter particles: _shading.Textured(); DrawParticles(particles, focus, local, world: true); break;
             }
         }
         Raylib.EndScissorMode();
@@ -390,8 +441,16 @@ internal sealed class SceneRenderer : IDisposable
             var (cx, cy, cw, ch) = mapping.ToPixels(sprite.ClipRect);
             visible = Intersect(visible, new Rectangle(cx, cy, cw, ch));
         }
+        if (entry.Info.Recipe == SpriteRecipe.Solid)
+        {
+            // A plain white picture tinted: the same colour without sampling the atlas (dimmers cover the whole screen).
+            _shading.Flat();
+            Draw2D.Rect(Intersect(dest, visible), Draw2D.ToColor(sprite.DrawColor));
+            return;
+        }
+        _shading.Textured();
         // One sprite unit is one UI unit; the atlas holds Resolution pixels per unit.
-        Draw2D.NineSlice(_atlas.Texture, entry, dest, visible, mapping.Scale / SpriteAtlas.Resolution, Draw2D.ToColor(sprite.DrawColor));
+        Draw2D.NineSlice(_atlas.Texture, entry, dest, visible, mapping.Scale / SpriteAtlas.Resolution, Draw2D.ToColor(sprite.DrawColor), _shading);
     }
 
     private void DrawLabel(UILabel label, ScreenMapping mapping)
@@ -410,9 +469,8 @@ internal sealed class SceneRenderer : IDisposable
         Draw2D.Text(_font.Font, layout, topLeft, scale, label.Alignment, color);
     }
 
-    private void DrawUiEffects(RenderRegistry registry, ScreenMapping mapping)
+    private void DrawUiEffects(IReadOnlyList<Renderer> renderers, ScreenMapping mapping)
     {
-        var renderers = registry.Sorted;
         for (var i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];

@@ -55,6 +55,9 @@ internal sealed unsafe class SpriteAtlas : IDisposable
 
     public Texture2D Texture { get; private set; }
 
+    /// <summary>Counts the uploads: a picture drawn from the atlas earlier may differ once it changes.</summary>
+    public int Version { get; private set; }
+
     /// <summary>Loading units the catalog takes: none when it came from the cache.</summary>
     public int UnitCount => _catalogDone ? 0 : (_catalog.Length + SpritesPerUnit - 1) / SpritesPerUnit;
 
@@ -122,9 +125,9 @@ internal sealed unsafe class SpriteAtlas : IDisposable
             Log.Warn("sprite atlas: the cache misses sprites of the catalog; painting the atlas again");
             return false;
         }
-        _placeholder = placeholder.Value;
-        foreach (var (name, entry) in entries) _entries[name] = entry;
         cached.Pixels.CopyTo(_pixels, 0);
+        _placeholder = placeholder.Value;
+        foreach (var (name, entry) in entries) _entries[name] = WithFlatCenter(entry);
         (_cursorX, _cursorY, _rowHeight) = (cached.CursorX, cached.CursorY, cached.RowHeight);
         Log.Info($"sprite atlas: {entries.Count} sprites loaded from the cache");
         return true;
@@ -154,6 +157,40 @@ internal sealed unsafe class SpriteAtlas : IDisposable
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Texture = texture;
         _dirty = false;
+        Version++;
+    }
+
+    /// <summary>The entry with its centre's colours when every row of the centre is one colour and the rows blend evenly from top to bottom.</summary>
+    private AtlasEntry WithFlatCenter(AtlasEntry entry)
+    {
+        // Within a step of the straight blend: the painter rounds each row on its own.
+        const int tolerance = 2;
+        var x0 = (int)entry.Source.X + entry.Border;
+        var x1 = (int)(entry.Source.X + entry.Source.Width) - entry.Border;
+        var y0 = (int)entry.Source.Y + entry.Border;
+        var y1 = (int)(entry.Source.Y + entry.Source.Height) - entry.Border;
+        if (entry.Border <= 0 || x1 <= x0 || y1 <= y0) return entry;
+        var top = (y0 * Size + x0) * 4;
+        var bottom = ((y1 - 1) * Size + x0) * 4;
+        for (var y = y0; y < y1; y++)
+        {
+            var t = y1 - 1 > y0 ? (y - y0) / (float)(y1 - 1 - y0) : 0f;
+            var row = (y * Size + x0) * 4;
+            for (var c = 0; c < 4; c++)
+            {
+                var expected = _pixels[top + c] + (_pixels[bottom + c] - _pixels[top + c]) * t;
+                if (MathF.Abs(_pixels[row + c] - expected) > tolerance) return entry;
+            }
+            for (var x = x0 + 1; x < x1; x++)
+            {
+                var pixel = (y * Size + x) * 4;
+                for (var c = 0; c < 4; c++)
+                    if (_pixels[pixel + c] != _pixels[row + c]) return entry;
+            }
+        }
+        var topColor = new Color(_pixels[top], _pixels[top + 1], _pixels[top + 2], _pixels[top + 3]);
+        var bottomColor = new Color(_pixels[bottom], _pixels[bottom + 1], _pixels[bottom + 2], _pixels[bottom + 3]);
+        return entry with { FlatCenter = (topColor, bottomColor) };
     }
 
     private AtlasEntry Pack(string name, SpriteInfo info, bool placeholder)
@@ -176,7 +213,7 @@ internal sealed unsafe class SpriteAtlas : IDisposable
             return _placeholder;
         }
         canvas.CopyTo(_pixels, Size, _cursorX, _cursorY);
-        var entry = new AtlasEntry(new Rectangle(_cursorX, _cursorY, canvas.PixelWidth, canvas.PixelHeight), info.Border * Resolution, info);
+        var entry = WithFlatCenter(new AtlasEntry(new Rectangle(_cursorX, _cursorY, canvas.PixelWidth, canvas.PixelHeight), info.Border * Resolution, info));
         _cursorX += canvas.PixelWidth + Padding;
         _rowHeight = Math.Max(_rowHeight, canvas.PixelHeight);
         _dirty = true;
