@@ -12,6 +12,11 @@ public sealed class BenchReport
 
     public void Add(string metric, double value, string unit)
     {
+        if (!double.IsFinite(value))
+        {
+            Console.Error.WriteLine($"{Scenario}: {metric} was not measured ({value})");
+            return;
+        }
         _rows.Add((Scenario, metric, value, unit));
         Console.WriteLine(JsonSerializer.Serialize(new Dictionary<string, object>
         {

@@ -50,6 +50,11 @@ public static class Program
                 }
             }
         }
+        catch (WindowUnavailableException exception)
+        {
+            Console.Error.WriteLine($"ragbrawl: {exception.Message}");
+            return 1;
+        }
         catch (ContentException exception)
         {
             // Content read by the loader: the same stop as a bad file found at start-up.

@@ -190,6 +190,11 @@ public sealed class WindowHost : IDisposable
     private static void Open(ConfigFlags flags, bool msaa)
     {
         Raylib.SetConfigFlags(msaa ? flags | ConfigFlags.Msaa4xHint : flags);
+        // Raylib crashes inside its start-up when there is no display to connect to: say so before it tries.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new WindowUnavailableException("the window could not be opened: no display (DISPLAY and WAYLAND_DISPLAY are not set; run with --headless for a run without a window)");
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Ragbrawl");
+        if (!Raylib.IsWindowReady()) throw new WindowUnavailableException();
     }
 }

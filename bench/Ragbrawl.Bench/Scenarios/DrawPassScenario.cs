@@ -50,10 +50,23 @@ public sealed class DrawPassScenario : IBenchScenario
                 var game = new HostOptions { DataDir = data.FullName, Seed = 1, Autoplay = true };
                 using var host = new GameHost(game, persistSettings: false);
                 SceneDirectory.TryBuild(host.Scene, SceneDirectory.GameSceneName, out _);
-                using var window = new WindowHost(host, uncapped: true) { FixedFrameTime = 1f / WindowHost.TargetFps };
-                Raylib.SetWindowSize(width, height);
-                for (var i = 0; i < MatchWarmup; i++) window.RunFrame();
-                Measure(report, $"fight {width}x{height} ", window, host.Scene);
+                WindowHost window;
+                try
+                {
+                    window = new WindowHost(host, uncapped: true) { FixedFrameTime = 1f / WindowHost.TargetFps };
+                }
+                catch (WindowUnavailableException exception)
+                {
+                    // Another window in the same process sometimes fails to get a GL context under software GL.
+                    Console.Error.WriteLine($"draw-pass: fight {width}x{height} not measured: {exception.Message}");
+                    continue;
+                }
+                using (window)
+                {
+                    Raylib.SetWindowSize(width, height);
+                    for (var i = 0; i < MatchWarmup; i++) window.RunFrame();
+                    Measure(report, $"fight {width}x{height} ", window, host.Scene);
+                }
             }
         }
         finally

@@ -11,6 +11,36 @@ using Xunit.Abstractions;
 /// </summary>
 public class WindowSmokeTests(ITestOutputHelper output)
 {
+    [Fact]
+    public async Task Without_a_display_the_game_says_why_and_exits_with_1_instead_of_crashing()
+    {
+        var work = Directory.CreateTempSubdirectory("ragbrawl-nodisplay-");
+        try
+        {
+            var start = new ProcessStartInfo("dotnet")
+            {
+                ArgumentList = { typeof(WindowHost).Assembly.Location, "--frames", "5", "--data-dir", work.FullName },
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+            };
+            start.Environment.Remove("DISPLAY");
+            start.Environment.Remove("WAYLAND_DISPLAY");
+            using var process = Process.Start(start)!;
+            var stdout = process.StandardOutput.ReadToEndAsync();
+            var stderr = await process.StandardError.ReadToEndAsync();
+            await stdout;
+            using var patience = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+            await process.WaitForExitAsync(patience.Token);
+            output.WriteLine(stderr);
+            Assert.Equal(1, process.ExitCode);
+            Assert.Contains("ragbrawl: the window could not be opened: no display", stderr, StringComparison.Ordinal);
+        }
+        finally
+        {
+            work.Delete(recursive: true);
+        }
+    }
+
     [SkippableFact]
     public void The_gallery_draws_a_full_size_frame_with_its_widgets()
     {
