@@ -100,6 +100,8 @@ public sealed class AIController : Component
     public const float DropDownReach = 4f;
     /// <summary>Farthest a brain looks for the edge of the ledge it stands on, world units.</summary>
     public const float LedgeEdgeSearch = 6f;
+    /// <summary>Seconds between two looks for the nearest loose weapon.</summary>
+    public const float WeaponLookInterval = 0.1f;
     /// <summary>Heights below the torso checked for harm besides the torso itself: hips and feet, world units.</summary>
     public const float HipDrop = 0.7f;
     public const float FeetDrop = 1.3f;
@@ -141,6 +143,7 @@ public sealed class AIController : Component
     private readonly List<(Weapon Weapon, int Generation, float Until)> _ignoredWeapons = new();
     private int _targetGeneration;
     private float _chaseTime;
+    private float _weaponLookIn;
     private HarmSense? _harm;
     private float _leapDirection;
     private float _leapUntil;
@@ -219,7 +222,16 @@ public sealed class AIController : Component
 
         if (!HasWeapon)
         {
-            var chosen = GetTargetWeapon();
+            // A few looks a second are enough to find the nearest loose weapon; between them the one
+            // chosen stays, unless someone took it or it went back to the pool.
+            _weaponLookIn -= Time.DeltaTime;
+            var gone = targetWeapon != null && (!targetWeapon.IsStill(_targetGeneration) || targetWeapon.owner != null);
+            Weapon? chosen = targetWeapon;
+            if (_weaponLookIn <= 0f || gone)
+            {
+                _weaponLookIn = WeaponLookInterval;
+                chosen = GetTargetWeapon();
+            }
             _chaseTime = chosen != null && chosen == targetWeapon && chosen.Generation == _targetGeneration ? _chaseTime + Time.DeltaTime : 0f;
             targetWeapon = chosen;
             _targetGeneration = chosen?.Generation ?? 0;

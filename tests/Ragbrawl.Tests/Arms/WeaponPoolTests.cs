@@ -6,6 +6,7 @@ using Ragbrawl.Game.Content;
 using Ragbrawl.Game.Match;
 using Ragbrawl.Game.Stickman;
 using Ragbrawl.Tests.AI;
+using Ragbrawl.Tests.Support;
 
 public sealed class WeaponPoolTests
 {
@@ -162,7 +163,8 @@ public sealed class WeaponPoolTests
         // Out of reach above the floor: the brain runs for it, gives up after its chase limit and ignores it.
         var weapon = Drop(Vec3.InPlane(9f, -4f));
         weapon.body!.IsKinematic = true;
-        brawl.Arena.Step();
+        // Brains look for loose weapons a few times a second.
+        brawl.Arena.StepSeconds(AIController.WeaponLookInterval + HeadlessScene.FrameTime);
         Assert.Same(weapon, brain.targetWeapon);
         brawl.Arena.StepSeconds(AIController.WeaponChaseLimit + 0.5f);
         Assert.Null(brain.targetWeapon);
@@ -171,7 +173,7 @@ public sealed class WeaponPoolTests
         brawl.Arena.Step();
         var again = Drop(Vec3.InPlane(1f, -8f));
         Assert.Same(weapon, again);
-        brawl.Arena.Step();
+        brawl.Arena.StepSeconds(AIController.WeaponLookInterval + HeadlessScene.FrameTime);
         Assert.Same(again, brain.targetWeapon);
 
         again.Remove();
