@@ -11,9 +11,7 @@ using Ragbrawl.Core;
 /// </summary>
 public sealed class CratePool : Component
 {
-    private readonly Dictionary<Template, List<BombCrate>> _spare = new();
-    // Every copy made of each recipe, in play or kept.
-    private readonly Dictionary<Template, List<BombCrate>> _made = new();
+    private readonly RecipeShelves<BombCrate> _shelves = new();
     private readonly List<BombCrate> _leaving = new();
     // Put aside while their freed blast plays out.
     private readonly List<BombCrate> _settling = new();
@@ -29,31 +27,15 @@ public sealed class CratePool : Component
     }
 
     /// <summary>Copies out of play, blasts finished or not.</summary>
-    public int KeptCount
-    {
-        get
-        {
-            var count = _settling.Count;
-            foreach (var list in _spare.Values) count += list.Count;
-            return count;
-        }
-    }
+    public int KeptCount => _settling.Count + _shelves.KeptCount;
 
     /// <summary>A crate of <paramref name="recipe"/> at a world position, as built: a kept one when there is one.</summary>
     public BombCrate? Drop(Template recipe, Vec3 position)
     {
-        if (_spare.TryGetValue(recipe, out var spare))
-        {
-            while (spare.Count > 0)
-            {
-                var kept = spare[^1];
-                spare.RemoveAt(spare.Count - 1);
-                if (!kept.Exists()) continue;
-                kept.BackInPlay(position);
-                return kept;
-            }
-        }
-        return Make(recipe, position);
+        var kept = _shelves.TakeKept(recipe);
+        if (kept == null) return Make(recipe, position);
+        kept.BackInPlay(position);
+        return kept;
     }
 
     /// <summary>Makes copies of <paramref name="recipe"/> ahead of play, shapes built and put aside, until <paramref name="count"/> of them exist.</summary>
@@ -71,12 +53,7 @@ public sealed class CratePool : Component
     }
 
     /// <summary>Copies of <paramref name="recipe"/> that exist, in play or kept.</summary>
-    public int MadeCount(Template recipe)
-    {
-        if (!_made.TryGetValue(recipe, out var made)) return 0;
-        made.RemoveAll(static copy => !copy.Exists());
-        return made.Count;
-    }
+    public int MadeCount(Template recipe) => _shelves.MadeCount(recipe);
 
     /// <summary>Takes a crate of this pool out of play at the end of the frame.</summary>
     internal void Remove(BombCrate crate)
@@ -109,7 +86,7 @@ public sealed class CratePool : Component
 
     private void Keep(BombCrate copy)
     {
-        if (copy.Exists() && copy.Recipe != null) ListOf(_spare, copy.Recipe).Add(copy);
+        if (copy.Exists() && copy.Recipe != null) _shelves.Keep(copy.Recipe, copy);
     }
 
     private BombCrate? Make(Template recipe, Vec3 position)
@@ -118,15 +95,7 @@ public sealed class CratePool : Component
         if (made == null) return null;
         made.Pool = this;
         made.Recipe = recipe;
-        ListOf(_made, recipe).Add(made);
+        _shelves.Made(recipe, made);
         return made;
-    }
-
-    private static List<BombCrate> ListOf(Dictionary<Template, List<BombCrate>> lists, Template recipe)
-    {
-        if (lists.TryGetValue(recipe, out var list)) return list;
-        list = new List<BombCrate>();
-        lists.Add(recipe, list);
-        return list;
     }
 }

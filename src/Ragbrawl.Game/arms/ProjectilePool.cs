@@ -11,9 +11,7 @@ using Ragbrawl.Core;
 /// </summary>
 public sealed class ProjectilePool : Component
 {
-    private readonly Dictionary<Template, List<Bullet>> _spare = new();
-    // Every copy made of each recipe, in play or kept.
-    private readonly Dictionary<Template, List<Bullet>> _made = new();
+    private readonly RecipeShelves<Bullet> _shelves = new();
     // Put aside while their freed effect plays out.
     private readonly List<Bullet> _settling = new();
 
@@ -28,34 +26,18 @@ public sealed class ProjectilePool : Component
     }
 
     /// <summary>Spent copies waiting to be fired again, effects finished or not.</summary>
-    public int KeptCount
-    {
-        get
-        {
-            var count = _settling.Count;
-            foreach (var list in _spare.Values) count += list.Count;
-            return count;
-        }
-    }
+    public int KeptCount => _settling.Count + _shelves.KeptCount;
 
     /// <summary>A copy of <paramref name="recipe"/> at a world position and angle (radians), as built: a kept one when there is one.</summary>
     public Bullet? Fire(Template recipe, Vec3 position, float angle)
     {
-        if (_spare.TryGetValue(recipe, out var spare))
-        {
-            while (spare.Count > 0)
-            {
-                var kept = spare[^1];
-                spare.RemoveAt(spare.Count - 1);
-                if (!kept.Exists()) continue;
-                kept.Rearm();
-                kept.Transform.Position = position;
-                kept.Transform.Angle = angle;
-                kept.Object.SetActive(true);
-                return kept;
-            }
-        }
-        return Make(recipe, position, angle);
+        var kept = _shelves.TakeKept(recipe);
+        if (kept == null) return Make(recipe, position, angle);
+        kept.Rearm();
+        kept.Transform.Position = position;
+        kept.Transform.Angle = angle;
+        kept.Object.SetActive(true);
+        return kept;
     }
 
     /// <summary>Makes copies of <paramref name="recipe"/> ahead of play, shapes built and put aside, until <paramref name="count"/> of them exist.</summary>
@@ -72,12 +54,7 @@ public sealed class ProjectilePool : Component
     }
 
     /// <summary>Copies of <paramref name="recipe"/> that exist, in play or kept.</summary>
-    public int MadeCount(Template recipe)
-    {
-        if (!_made.TryGetValue(recipe, out var made)) return 0;
-        made.RemoveAll(static copy => !copy.Exists());
-        return made.Count;
-    }
+    public int MadeCount(Template recipe) => _shelves.MadeCount(recipe);
 
     /// <summary>Takes back a spent copy this pool fired.</summary>
     internal void Park(Bullet shot)
@@ -103,7 +80,7 @@ public sealed class ProjectilePool : Component
 
     private void Keep(Bullet copy)
     {
-        if (copy.Exists() && copy.Recipe != null) ListOf(_spare, copy.Recipe).Add(copy);
+        if (copy.Exists() && copy.Recipe != null) _shelves.Keep(copy.Recipe, copy);
     }
 
     private Bullet? Make(Template recipe, Vec3 position, float angle)
@@ -112,15 +89,7 @@ public sealed class ProjectilePool : Component
         if (made == null) return null;
         made.Pool = this;
         made.Recipe = recipe;
-        ListOf(_made, recipe).Add(made);
+        _shelves.Made(recipe, made);
         return made;
-    }
-
-    private static List<Bullet> ListOf(Dictionary<Template, List<Bullet>> lists, Template recipe)
-    {
-        if (lists.TryGetValue(recipe, out var list)) return list;
-        list = new List<Bullet>();
-        lists.Add(recipe, list);
-        return list;
     }
 }

@@ -13,9 +13,7 @@ using Ragbrawl.Core;
 /// </summary>
 public sealed class WeaponPool : Component
 {
-    private readonly Dictionary<Template, List<Weapon>> _spare = new();
-    // Every copy made of each recipe, in play or kept.
-    private readonly Dictionary<Template, List<Weapon>> _made = new();
+    private readonly RecipeShelves<Weapon> _shelves = new();
     // Removals not yet due, with the generation they were asked for.
     private readonly List<(Weapon Weapon, int Generation, double At)> _leaving = new();
 
@@ -30,31 +28,15 @@ public sealed class WeaponPool : Component
     }
 
     /// <summary>Copies put aside, waiting to be handed out again.</summary>
-    public int KeptCount
-    {
-        get
-        {
-            var count = 0;
-            foreach (var list in _spare.Values) count += list.Count;
-            return count;
-        }
-    }
+    public int KeptCount => _shelves.KeptCount;
 
     /// <summary>A copy of <paramref name="recipe"/> at a world position, as built: a kept one when there is one.</summary>
     public Weapon? Take(Template recipe, Vec3 position)
     {
-        if (_spare.TryGetValue(recipe, out var spare))
-        {
-            while (spare.Count > 0)
-            {
-                var kept = spare[^1];
-                spare.RemoveAt(spare.Count - 1);
-                if (!kept.Exists()) continue;
-                kept.BackInPlay(position);
-                return kept;
-            }
-        }
-        return Make(recipe, position);
+        var kept = _shelves.TakeKept(recipe);
+        if (kept == null) return Make(recipe, position);
+        kept.BackInPlay(position);
+        return kept;
     }
 
     /// <summary>
@@ -69,17 +51,12 @@ public sealed class WeaponPool : Component
             if (copy == null) return;
             copy.Prepare(looseScale);
             copy.PutAside();
-            SpareOf(recipe).Add(copy);
+            _shelves.Keep(recipe, copy);
         }
     }
 
     /// <summary>Copies of <paramref name="recipe"/> that exist, in play or kept.</summary>
-    public int MadeCount(Template recipe)
-    {
-        if (!_made.TryGetValue(recipe, out var made)) return 0;
-        made.RemoveAll(static copy => !copy.Exists());
-        return made.Count;
-    }
+    public int MadeCount(Template recipe) => _shelves.MadeCount(recipe);
 
     /// <summary>Takes a weapon of this pool out of play at the end of the frame, or <paramref name="delay"/> seconds later.</summary>
     internal void Remove(Weapon weapon, float delay)
@@ -99,7 +76,7 @@ public sealed class WeaponPool : Component
             _leaving.RemoveAt(i);
             if (!weapon.Exists() || !weapon.InPlay || weapon.Generation != generation || weapon.Recipe == null) continue;
             weapon.PutAside();
-            SpareOf(weapon.Recipe).Add(weapon);
+            _shelves.Keep(weapon.Recipe, weapon);
         }
     }
 
@@ -111,17 +88,7 @@ public sealed class WeaponPool : Component
         if (made == null) return null;
         made.Pool = this;
         made.Recipe = recipe;
-        ListOf(_made, recipe).Add(made);
+        _shelves.Made(recipe, made);
         return made;
-    }
-
-    private List<Weapon> SpareOf(Template recipe) => ListOf(_spare, recipe);
-
-    private static List<Weapon> ListOf(Dictionary<Template, List<Weapon>> lists, Template recipe)
-    {
-        if (lists.TryGetValue(recipe, out var list)) return list;
-        list = new List<Weapon>();
-        lists.Add(recipe, list);
-        return list;
     }
 }

@@ -1,0 +1,58 @@
+namespace Ragbrawl.Game.Arms;
+
+using Ragbrawl.Core;
+
+/// <summary>
+/// The book-keeping the scene's pools share: every copy made of each recipe, and the copies kept out
+/// of play by recipe. A copy destroyed meanwhile (the scene cleared) is skipped and forgotten.
+/// </summary>
+internal sealed class RecipeShelves<T>
+    where T : Component
+{
+    private readonly Dictionary<Template, List<T>> _kept = new();
+    // Every copy made of each recipe, in play or kept.
+    private readonly Dictionary<Template, List<T>> _made = new();
+
+    public int KeptCount
+    {
+        get
+        {
+            var count = 0;
+            foreach (var list in _kept.Values) count += list.Count;
+            return count;
+        }
+    }
+
+    /// <summary>A kept copy of <paramref name="recipe"/>, taken off its shelf; none when none is left.</summary>
+    public T? TakeKept(Template recipe)
+    {
+        if (!_kept.TryGetValue(recipe, out var kept)) return null;
+        while (kept.Count > 0)
+        {
+            var copy = kept[^1];
+            kept.RemoveAt(kept.Count - 1);
+            if (copy.Exists()) return copy;
+        }
+        return null;
+    }
+
+    public void Keep(Template recipe, T copy) => ListOf(_kept, recipe).Add(copy);
+
+    public void Made(Template recipe, T copy) => ListOf(_made, recipe).Add(copy);
+
+    /// <summary>Copies of <paramref name="recipe"/> that exist, in play or kept.</summary>
+    public int MadeCount(Template recipe)
+    {
+        if (!_made.TryGetValue(recipe, out var made)) return 0;
+        made.RemoveAll(static copy => !copy.Exists());
+        return made.Count;
+    }
+
+    private static List<T> ListOf(Dictionary<Template, List<T>> lists, Template recipe)
+    {
+        if (lists.TryGetValue(recipe, out var list)) return list;
+        list = new List<T>();
+        lists.Add(recipe, list);
+        return list;
+    }
+}
