@@ -27,7 +27,7 @@ public sealed class ShopItemUI : GameUI
     public const int FreeCoins = 250;
     public const string NotUnlockedText = "Not Unlocked";
     public const string EquipText = "Equip";
-    public const string EquippingText = "Equiping";
+    public const string EquippingText = "Equipping";
     public static readonly ColorRgba EquippingColor = ColorRgba.FromBytes(171, 255, 69);
     /// <summary>The recoil pair once upgraded: the base level behind in see-through red, the current level in front.</summary>
     public static readonly ColorRgba RecoilBaseColor = ColorRgba.FromBytes(255, 0, 0, 113);
