@@ -32,6 +32,10 @@ public sealed class PhysicsWorld
 
     private readonly Scene _scene;
     private readonly List<Rigidbody> _bodies = new();
+    // The bodies in the solver now, in the same order: parked pool copies (most bodies of a fight) are
+    // left out of the per-step passes.
+    private readonly List<Rigidbody> _enabledBodies = new();
+    private bool _enabledBodiesDirty;
     private readonly List<Collider> _colliders = new();
     private readonly List<Collider> _dirtyColliders = new();
     private readonly List<Joint> _joints = new();
@@ -127,6 +131,7 @@ public sealed class PhysicsWorld
     {
         if (!(seconds > 0f) || !float.IsFinite(seconds)) return;
         RefilterIfLayersChanged();
+        RefreshEnabledBodies();
         SyncBodiesFromTransforms(seconds);
         SyncColliders();
         BuildDirtyColliders();
@@ -157,9 +162,9 @@ public sealed class PhysicsWorld
 
     private void SyncBodiesFromTransforms(float dt)
     {
-        for (var i = 0; i < _bodies.Count; i++)
+        for (var i = 0; i < _enabledBodies.Count; i++)
         {
-            var rigidbody = _bodies[i];
+            var rigidbody = _enabledBodies[i];
             var body = rigidbody.Body;
             if (body == null || !body.Enabled) continue;
             var stamp = ChainStamp(rigidbody.Object, out var depth);
@@ -205,7 +210,9 @@ public sealed class PhysicsWorld
             }
             body.Awake = true;
         }
-        if (_orderDirty) SortBodiesByDepth();
+        if (!_orderDirty) return;
+        SortBodiesByDepth();
+        RefreshEnabledBodies();
     }
 
     /// <summary>A change of the body object's world scale or mirror reshapes its colliders.</summary>
@@ -229,6 +236,7 @@ public sealed class PhysicsWorld
     private void SortBodiesByDepth()
     {
         _orderDirty = false;
+        _enabledBodiesDirty = true;
         // Insertion sort: stable, allocation-free, linear on an almost sorted list.
         for (var i = 1; i < _bodies.Count; i++)
         {
@@ -306,9 +314,9 @@ public sealed class PhysicsWorld
 
     private void ApplyForces(float dt)
     {
-        for (var i = 0; i < _bodies.Count; i++)
+        for (var i = 0; i < _enabledBodies.Count; i++)
         {
-            var rigidbody = _bodies[i];
+            var rigidbody = _enabledBodies[i];
             var body = rigidbody.Body;
             if (body == null || !body.Enabled || rigidbody.IsKinematic) continue;
             rigidbody.ApplyPending(body, dt);
@@ -317,9 +325,9 @@ public sealed class PhysicsWorld
 
     private void ClampAngularVelocities()
     {
-        for (var i = 0; i < _bodies.Count; i++)
+        for (var i = 0; i < _enabledBodies.Count; i++)
         {
-            var rigidbody = _bodies[i];
+            var rigidbody = _enabledBodies[i];
             var body = rigidbody.Body;
             if (body != null && body.Enabled && !rigidbody.IsKinematic) rigidbody.ClampAngularVelocity(body);
         }
@@ -327,9 +335,9 @@ public sealed class PhysicsWorld
 
     private void WriteBack()
     {
-        for (var i = 0; i < _bodies.Count; i++)
+        for (var i = 0; i < _enabledBodies.Count; i++)
         {
-            var rigidbody = _bodies[i];
+            var rigidbody = _enabledBodies[i];
             var body = rigidbody.Body;
             if (body == null || !body.Enabled || rigidbody.IsKinematic) continue;
             rigidbody.ClampAngularVelocity(body);
@@ -347,9 +355,9 @@ public sealed class PhysicsWorld
             // Parents come first (sorted by depth), so a nested body's world pose is set after its parent moved.
             rigidbody.Transform.SetPositionAndAngle(PlaneMap.ToGame(position), angle);
         }
-        for (var i = 0; i < _bodies.Count; i++)
+        for (var i = 0; i < _enabledBodies.Count; i++)
         {
-            var rigidbody = _bodies[i];
+            var rigidbody = _enabledBodies[i];
             if (rigidbody.Body is { Enabled: true } && !rigidbody.IsKinematic) rigidbody.SyncStamp = ChainStamp(rigidbody.Object, out _);
         }
     }
@@ -371,6 +379,7 @@ public sealed class PhysicsWorld
         rigidbody.Depth = Depth(rigidbody.Object);
         _bodies.Add(rigidbody);
         _orderDirty = true;
+        _enabledBodiesDirty = true;
         // Colliders that were already live below this object now belong to the new body.
         _colliderBuffer.Clear();
         rigidbody.Object.GetComponentsInChildren(_colliderBuffer);
@@ -383,7 +392,17 @@ public sealed class PhysicsWorld
         var body = rigidbody.Body;
         if (body == null || body.World == null || body.Enabled == enabled) return;
         body.Enabled = enabled;
+        _enabledBodiesDirty = true;
         if (enabled) body.Awake = true;
+    }
+
+    private void RefreshEnabledBodies()
+    {
+        if (!_enabledBodiesDirty) return;
+        _enabledBodiesDirty = false;
+        _enabledBodies.Clear();
+        for (var i = 0; i < _bodies.Count; i++)
+            if (_bodies[i].Body is { Enabled: true }) _enabledBodies.Add(_bodies[i]);
     }
 
     internal void DestroyBody(Rigidbody rigidbody)
@@ -391,6 +410,7 @@ public sealed class PhysicsWorld
         var body = rigidbody.Body;
         if (body == null) return;
         _bodies.Remove(rigidbody);
+        _enabledBodiesDirty = true;
         foreach (var collider in rigidbody.Colliders)
         {
             collider.Fixtures.Clear();
