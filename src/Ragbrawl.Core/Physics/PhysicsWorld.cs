@@ -303,6 +303,7 @@ public sealed class PhysicsWorld
             if (native != null && native.World == null)
             {
                 // One of the bodies went away and took the solver joint with it.
+                joint.Spare = native;
                 joint.Native = null;
                 joint.OwnBody = null;
                 native = null;
@@ -726,7 +727,9 @@ public sealed class PhysicsWorld
         var native = joint.Native;
         joint.Native = null;
         joint.OwnBody = null;
-        if (native?.World != null) World.Remove(native);
+        if (native == null) return;
+        if (native.World != null) World.Remove(native);
+        joint.Spare = native;
     }
 
     private RevoluteJoint? BuildJoint(Joint joint)
@@ -742,10 +745,12 @@ public sealed class PhysicsWorld
         if (otherBody == null || ReferenceEquals(otherBody, ownBody)) return null;
         var anchor = joint.Transform.TransformPoint(joint.Anchor);
         if (!anchor.IsFinite) return null;
-        var native = new RevoluteJoint(ownBody, otherBody, PlaneMap.ToSolver(anchor), true)
-        {
-            CollideConnected = joint.EnableCollision,
-        };
+        var worldAnchor = PlaneMap.ToSolver(anchor);
+        var native = joint.Spare;
+        joint.Spare = null;
+        if (native != null) SolverPinRebinder.Rebind(native, ownBody, otherBody, worldAnchor);
+        else native = new RevoluteJoint(ownBody, otherBody, worldAnchor, true);
+        native.CollideConnected = joint.EnableCollision;
         World.Add(native);
         joint.Native = native;
         joint.OwnBody = own;

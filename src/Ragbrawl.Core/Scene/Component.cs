@@ -81,6 +81,9 @@ public abstract class Component
     /// </summary>
     public SequenceHandle StartSequence(IEnumerator<Wait> routine, SequenceHandle? finished) => Scene.Sequences.Restart(this, finished, routine);
 
+    /// <summary>A handle of this component that has run nothing yet: made while loading, the first start on it allocates nothing either.</summary>
+    public SequenceHandle IdleSequence(IEnumerator<Wait> routine) => new(this, routine) { IsRunning = false };
+
     public void StopSequence(SequenceHandle? handle) => handle?.Stop();
 
     public void StopAllSequences() => Scene.Sequences.StopAll(this);

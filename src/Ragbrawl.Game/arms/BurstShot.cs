@@ -14,12 +14,16 @@ internal sealed class BurstShot : IEnumerator<Wait>
     private int _count;
     private int _fired;
     private bool _started;
-    private SequenceHandle? _handle;
+    private SequenceHandle _handle;
 
-    public BurstShot(Weapon weapon) => _weapon = weapon;
+    public BurstShot(Weapon weapon)
+    {
+        _weapon = weapon;
+        _handle = weapon.IdleSequence(this);
+    }
 
     /// <summary>Free once its last run ended, finished or stopped with its weapon.</summary>
-    public bool IsFree => _handle == null || !_handle.IsRunning;
+    public bool IsFree => !_handle.IsRunning;
 
     public Wait Current => Wait.Seconds(Weapon.BurstInterval);
 

@@ -41,6 +41,50 @@ public class JointTests
         Assert.False(joint.IsConnected);
     }
 
+    /// <summary>A hand on an arm's pin holding a swinging weapon, and a second weapon beside it, heavier, for the next pickup.</summary>
+    private static (Support.HeadlessScene Headless, Rigidbody First, Rigidbody Second, BallJoint Pin) HandAndTwoWeapons()
+    {
+        var headless = PhysicsKit.Scene();
+        var hand = PhysicsKit.CircleBody(headless.Scene, "hand", Vec3.InPlane(2f, 0f), 0.1f);
+        // Two pins in a chain: the solver's iterations start from the impulses it kept (one pin alone it solves exactly).
+        var shoulder = hand.Object.AddComponent<BallJoint>();
+        shoulder.Anchor = Vec3.InPlane(0.5f, 0f);
+        var first = PhysicsKit.BoxBody(headless.Scene, "first", Vec3.InPlane(2f, -0.6f), 0.2f, 1f, 0.5f);
+        var second = PhysicsKit.BoxBody(headless.Scene, "second", Vec3.InPlane(2.4f, 0.7f), 0.2f, 1f, 2f);
+        var pin = hand.Object.AddComponent<BallJoint>();
+        pin.ConnectedBody = first;
+        pin.Anchor = Vec3.Zero;
+        headless.Steps(30);
+        return (headless, first, second, pin);
+    }
+
+    [Fact]
+    public void A_pin_that_takes_up_another_body_moves_both_exactly_as_a_new_pin_would()
+    {
+        var (fresh, freshFirst, freshSecond, oldPin) = HandAndTwoWeapons();
+        oldPin.Enabled = false;
+        var newPin = oldPin.Object.AddComponent<BallJoint>();
+        newPin.Anchor = Vec3.Zero;
+        newPin.ConnectedBody = freshSecond;
+
+        var (reused, reusedFirst, reusedSecond, pin) = HandAndTwoWeapons();
+        var solverJoint = pin.Native;
+        pin.ConnectedBody = reusedSecond;
+
+        fresh.Steps(90);
+        reused.Steps(90);
+
+        Assert.Same(solverJoint, pin.Native);
+        Assert.True(newPin.IsConnected);
+        // Bit for bit: the old pair's held impulse must not carry over into the first step of the new.
+        foreach (var (a, b) in new[] { (freshFirst, reusedFirst), (freshSecond, reusedSecond) })
+        {
+            Assert.Equal(a.Position, b.Position);
+            Assert.Equal(a.Angle, b.Angle);
+            Assert.Equal(a.Velocity, b.Velocity);
+        }
+    }
+
     [Fact]
     public void Hinge_limits_hold_and_mirror_for_the_other_facing()
     {
