@@ -20,8 +20,6 @@ public abstract class Joint : Component
     }
 
     internal RevoluteJoint? Native { get; set; }
-    /// <summary>The solver joint this pin had before, out of the world now: made over for the next pair of bodies.</summary>
-    internal RevoluteJoint? Spare { get; set; }
     internal Rigidbody? OwnBody { get; set; }
     internal bool Dirty { get; set; } = true;
     internal bool Registered { get; set; }

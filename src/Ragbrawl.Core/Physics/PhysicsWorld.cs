@@ -39,6 +39,9 @@ public sealed class PhysicsWorld
     private readonly List<Collider> _colliders = new();
     private readonly List<Collider> _dirtyColliders = new();
     private readonly List<Joint> _joints = new();
+    // Solver joints out of the world, made over for the next pin: a hand takes up weapon after weapon,
+    // and a new match's stickmen reuse the joints of the last.
+    private readonly Stack<RevoluteJoint> _spareSolverJoints = new();
     private readonly List<Shape> _shapeBuffer = new(4);
     private readonly List<Collider> _colliderBuffer = new();
     private readonly HashSet<long> _ignoredPairs = new();
@@ -303,7 +306,7 @@ public sealed class PhysicsWorld
             if (native != null && native.World == null)
             {
                 // One of the bodies went away and took the solver joint with it.
-                joint.Spare = native;
+                ShelveSolverJoint(native);
                 joint.Native = null;
                 joint.OwnBody = null;
                 native = null;
@@ -729,7 +732,13 @@ public sealed class PhysicsWorld
         joint.OwnBody = null;
         if (native == null) return;
         if (native.World != null) World.Remove(native);
-        joint.Spare = native;
+        ShelveSolverJoint(native);
+    }
+
+    private void ShelveSolverJoint(RevoluteJoint native)
+    {
+        SolverPinRebinder.Unbind(native);
+        _spareSolverJoints.Push(native);
     }
 
     private RevoluteJoint? BuildJoint(Joint joint)
@@ -746,9 +755,12 @@ public sealed class PhysicsWorld
         var anchor = joint.Transform.TransformPoint(joint.Anchor);
         if (!anchor.IsFinite) return null;
         var worldAnchor = PlaneMap.ToSolver(anchor);
-        var native = joint.Spare;
-        joint.Spare = null;
-        if (native != null) SolverPinRebinder.Rebind(native, ownBody, otherBody, worldAnchor);
+        RevoluteJoint native;
+        if (_spareSolverJoints.Count > 0)
+        {
+            native = _spareSolverJoints.Pop();
+            SolverPinRebinder.Rebind(native, ownBody, otherBody, worldAnchor);
+        }
         else native = new RevoluteJoint(ownBody, otherBody, worldAnchor, true);
         native.CollideConnected = joint.EnableCollision;
         World.Add(native);

@@ -32,11 +32,18 @@ internal static class SolverPinRebinder
         joint.Enabled = true;
     }
 
+    /// <summary>Lets go of the bodies of a joint out of the world, so a kept joint keeps no removed body alive.</summary>
+    public static void Unbind(RevoluteJoint joint)
+    {
+        SetBodyA(joint, null);
+        SetBodyB(joint, null);
+    }
+
     [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "set_BodyA")]
-    private static extern void SetBodyA(AetherJoint joint, Body body);
+    private static extern void SetBodyA(AetherJoint joint, Body? body);
 
     [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "set_BodyB")]
-    private static extern void SetBodyB(AetherJoint joint, Body body);
+    private static extern void SetBodyB(AetherJoint joint, Body? body);
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_impulse")]
     private static extern ref AVector3 Impulse(RevoluteJoint joint);
