@@ -45,6 +45,8 @@ public sealed class MatchScenario : IBenchScenario
         var afterBuild = false;
         long fightBytes = 0;
         var fightFrames = 0;
+        long fightTicks = 0;
+        long fightSolverTicks = 0;
         long pauseBytes = 0;
         var pauseBuilt = false;
         long transitionBytes = 0;
@@ -59,7 +61,10 @@ public sealed class MatchScenario : IBenchScenario
             var human = Game.instance?.players[0];
             var frameBytes = GC.GetAllocatedBytesForCurrentThread();
             var frameSolver = physics.SolverAllocatedBytes;
+            var frameSolverTicks = physics.SolverTicks;
+            var frameStart = Stopwatch.GetTimestamp();
             host.RunHeadless(1);
+            var frameTicks = Stopwatch.GetTimestamp() - frameStart;
             var own = GC.GetAllocatedBytesForCurrentThread() - frameBytes - (physics.SolverAllocatedBytes - frameSolver);
             var built = !ReferenceEquals(human, Game.instance?.players[0]) && Game.instance?.players[0] != null;
             if (built) builds++;
@@ -82,6 +87,8 @@ public sealed class MatchScenario : IBenchScenario
                 wholePause = true;
                 fightBytes += own;
                 fightFrames++;
+                fightTicks += frameTicks;
+                fightSolverTicks += physics.SolverTicks - frameSolverTicks;
             }
             else
             {
@@ -104,6 +111,8 @@ public sealed class MatchScenario : IBenchScenario
         report.Add("matches built", builds, "count");
         report.Add("own allocation per frame of a running fight", fightFrames > 0 ? fightBytes / (double)fightFrames : 0d, "bytes");
         report.Add("running fight frames", fightFrames, "count");
+        report.Add("frame of a running fight", fightFrames > 0 ? fightTicks * 1e6 / Stopwatch.Frequency / fightFrames : 0d, "us");
+        report.Add("frame / physics library step in a running fight", fightSolverTicks > 0 ? fightTicks / (double)fightSolverTicks : 0d, "ratio");
         report.Add("own allocation per match transition", transitions > 0 ? transitionBytes / (double)transitions : 0d, "bytes");
         report.Add("match transitions", transitions, "count");
         report.Add("own allocation per wave change", waveChanges > 0 ? waveChangeBytes / (double)waveChanges : 0d, "bytes");

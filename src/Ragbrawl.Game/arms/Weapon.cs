@@ -227,8 +227,8 @@ public sealed class Weapon : Component
     }
 
     /// <summary>
-    /// Readies a copy made ahead of play: its shapes built at <paramref name="looseScale"/> and back at
-    /// its present size, and the burst runs that can overlap at the top level, so its fight makes none.
+    /// Readies a new copy: its shapes built at <paramref name="looseScale"/> and back at its present
+    /// size, and the burst runs that can overlap at the top level, so its fights make none.
     /// </summary>
     internal void Prepare(float looseScale)
     {

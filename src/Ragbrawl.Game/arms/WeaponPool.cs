@@ -1,6 +1,7 @@
 namespace Ragbrawl.Game.Arms;
 
 using Ragbrawl.Core;
+using Ragbrawl.Game.Stickman;
 
 /// <summary>
 /// The weapons of the loaded scene kept for reuse: a weapon taken out of play (an emptied one, a drop
@@ -30,7 +31,10 @@ public sealed class WeaponPool : Component
     /// <summary>Copies put aside, waiting to be handed out again.</summary>
     public int KeptCount => _shelves.KeptCount;
 
-    /// <summary>A copy of <paramref name="recipe"/> at a world position, as built: a kept one when there is one.</summary>
+    /// <summary>
+    /// A copy of <paramref name="recipe"/> at a world position, as built: a kept one when there is one.
+    /// A new one is readied as a warmed one is (the menu's showcase takes its weapons before any match warms the pool).
+    /// </summary>
     public Weapon? Take(Template recipe, Vec3 position)
     {
         var kept = _shelves.TakeKept(recipe);
@@ -41,15 +45,14 @@ public sealed class WeaponPool : Component
 
     /// <summary>
     /// Makes copies of <paramref name="recipe"/> ahead of play until <paramref name="count"/> of them
-    /// exist, each put aside with its shapes built at its held size and at <paramref name="looseScale"/>.
+    /// exist, each put aside with its shapes built at its held size and at its loose size.
     /// </summary>
-    public void Warm(Template recipe, int count, float looseScale)
+    public void Warm(Template recipe, int count)
     {
         for (var have = MadeCount(recipe); have < count; have++)
         {
             var copy = Make(recipe, Vec3.Zero);
             if (copy == null) return;
-            copy.Prepare(looseScale);
             copy.PutAside();
             _shelves.Keep(recipe, copy);
         }
@@ -88,6 +91,7 @@ public sealed class WeaponPool : Component
         if (made == null) return null;
         made.Pool = this;
         made.Recipe = recipe;
+        made.Prepare(CharacterFighting.LooseWeaponScale);
         _shelves.Made(recipe, made);
         return made;
     }

@@ -64,7 +64,7 @@ public sealed class WeaponDrops
         var shots = ProjectilePool.Of(scene);
         foreach (var entry in weapons)
         {
-            if (entry.template != null) weaponPool.Warm(entry.template, WarmWeaponsPerType, CharacterFighting.LooseWeaponScale);
+            if (entry.template != null) weaponPool.Warm(entry.template, WarmWeaponsPerType);
             var projectile = entry.attackType == WeaponAttackType.Grenade ? entry.grenadeTemplate : entry.bulletTemplate;
             if (projectile == null) continue;
             shots.Warm(projectile, entry.attackType switch

@@ -140,7 +140,8 @@ public sealed class AIController : Component
     public Weapon? targetWeapon;
 
     // With the weapons' generations: a pooled weapon handed out again is a new one to the brain.
-    private readonly List<(Weapon Weapon, int Generation, float Until)> _ignoredWeapons = new();
+    // Room for every weapon a fight has out at once, made with the brain rather than on its first give-up.
+    private readonly List<(Weapon Weapon, int Generation, float Until)> _ignoredWeapons = new(16);
     private int _targetGeneration;
     private float _chaseTime;
     private float _weaponLookIn;

@@ -72,7 +72,7 @@ public sealed class WeaponPoolTests
         var warmed = Fight();
         var pool = WeaponPool.Of(warmed.Arena.Scene);
         var recipe = WeaponSpawner.Find(WeaponId)!.template!;
-        pool.Warm(recipe, 1, CharacterFighting.LooseWeaponScale);
+        pool.Warm(recipe, 1);
         Assert.Equal((1, 1), (pool.MadeCount(recipe), pool.KeptCount));
         Assert.Empty(LiveWeapons.Of(warmed.Arena.Scene).Weapons);
         var weapon = Drop(DropSpot);
