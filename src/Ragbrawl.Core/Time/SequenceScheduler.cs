@@ -10,6 +10,8 @@ public sealed class SequenceScheduler
     private readonly Scene _scene;
     private readonly List<SequenceHandle> _sequences = new();
     private readonly List<DelayedCall> _calls = new();
+    // Calls that ran or were cancelled, kept for the next: a delayed call allocates nothing once warm.
+    private readonly Stack<DelayedCall> _spareCalls = new();
     // Stands in the list where a reused handle was, so a pass in progress keeps its indices.
     private readonly SequenceHandle _vacated;
 
@@ -87,7 +89,9 @@ public sealed class SequenceScheduler
     internal void Invoke(Component owner, Action action, float delay, float repeat)
     {
         if (!owner.IsLive) return;
-        _calls.Add(new DelayedCall(owner, action, _scene.Clock.GameTimeExact + Math.Max(0f, delay), repeat));
+        var call = _spareCalls.Count > 0 ? _spareCalls.Pop() : new DelayedCall();
+        call.Set(owner, action, _scene.Clock.GameTimeExact + Math.Max(0f, delay), repeat);
+        _calls.Add(call);
     }
 
     internal void CancelInvoke(Component owner, Action? action)
@@ -138,13 +142,30 @@ public sealed class SequenceScheduler
             else call.Cancelled = true;
             _scene.Guard(call.Owner, call.Action);
         }
-        _calls.RemoveAll(static call => call.Cancelled);
+        RemoveCancelledCalls();
         _sequences.RemoveAll(static sequence =>
         {
             if (sequence.IsRunning) return false;
             sequence.Listed = false;
             return true;
         });
+    }
+
+    private void RemoveCancelledCalls()
+    {
+        var kept = 0;
+        for (var i = 0; i < _calls.Count; i++)
+        {
+            var call = _calls[i];
+            if (call.Cancelled)
+            {
+                call.Clear();
+                _spareCalls.Push(call);
+                continue;
+            }
+            _calls[kept++] = call;
+        }
+        _calls.RemoveRange(kept, _calls.Count - kept);
     }
 
     private bool IsDue(SequenceHandle sequence) => sequence.WaitingFor switch
@@ -185,12 +206,21 @@ public sealed class SequenceScheduler
         };
     }
 
-    private sealed class DelayedCall(Component owner, Action action, double dueAt, float repeat)
+    private sealed class DelayedCall
     {
-        public Component Owner { get; } = owner;
-        public Action Action { get; } = action;
-        public double DueAt { get; set; } = dueAt;
-        public float Repeat { get; } = repeat;
+        // Set while the call is listed; a spare call holds neither.
+        public Component Owner { get; private set; } = null!;
+        public Action Action { get; private set; } = null!;
+        public double DueAt { get; set; }
+        public float Repeat { get; private set; }
         public bool Cancelled { get; set; }
+
+        public void Set(Component owner, Action action, double dueAt, float repeat)
+        {
+            (Owner, Action, DueAt, Repeat, Cancelled) = (owner, action, dueAt, repeat, false);
+        }
+
+        /// <summary>Lets go of the owner and the action while the call waits to be used again.</summary>
+        public void Clear() => (Owner, Action) = (null!, null!);
     }
 }

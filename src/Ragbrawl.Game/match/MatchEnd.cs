@@ -16,10 +16,16 @@ public sealed class MatchEnd
     public const float VerdictTime = 2.5f;
 
     private readonly Game _game;
+    // Made once: a method group passed to Invoke would be a new delegate per death.
+    private readonly Action _offerRevive;
 
     public SequenceHandle? endgameCoro;
 
-    public MatchEnd(Game game) => _game = game;
+    public MatchEnd(Game game)
+    {
+        _game = game;
+        _offerRevive = game.ShowCallRespawn;
+    }
 
     /// <summary>A quick-play stickman died, by <paramref name="attacker"/>'s hand or not.</summary>
     public void OnDeath(CharacterInformation caller, CharacterInformation? attacker)
@@ -30,7 +36,7 @@ public sealed class MatchEnd
         if (game.playingMode != Game.GameplayMode.QuickPlay) return;
         if (caller == human)
         {
-            game.Invoke(game.ShowCallRespawn, 0.5f);
+            game.Invoke(_offerRevive, 0.5f);
             return;
         }
         if (human == null || !human.isAlive) return;

@@ -48,8 +48,11 @@ public sealed class CharacterFighting : Component
     public Curve punchCurve = new((0f, 0.3f), (0.06f, 1f), (0.22f, 0.5f), (0.36f, -0.6f), (0.55f, 0f), (1f, 0f));
     public bool hitLeft;
 
-    private readonly List<PunchMotion> _motions = new(2);
-    private readonly List<DropLayerReset> _layerResets = new(1);
+    // A punch outlasts the cooldown a little and a kick may start during it: two runs cover both.
+    private const int KeptPunchMotions = 2;
+    private const int KeptLayerResets = 1;
+    private readonly List<PunchMotion> _motions = new(KeptPunchMotions);
+    private readonly List<DropLayerReset> _layerResets = new(KeptLayerResets);
     // The hand's pin, kept off between weapons instead of a new one per pickup.
     private BallJoint? _handJoint;
 
@@ -61,6 +64,9 @@ public sealed class CharacterFighting : Component
         leftHandPunch = leftHand?.GetComponent<CharacterPunch>();
         rightHandPunch = rightHand?.GetComponent<CharacterPunch>();
         leftKneePunch = leftKnee?.GetComponent<CharacterPunch>();
+        // Made with the stickman, so its first punches and drops in a fight make none.
+        while (_motions.Count < KeptPunchMotions) _motions.Add(new PunchMotion(this));
+        while (_layerResets.Count < KeptLayerResets) _layerResets.Add(new DropLayerReset(this));
     }
 
     protected override void Update()

@@ -16,12 +16,16 @@ internal sealed class DropLayerReset : IEnumerator<Wait>
     private int _generation;
     private float _delay;
     private bool _waited;
-    private SequenceHandle? _handle;
+    private SequenceHandle _handle;
 
-    public DropLayerReset(CharacterFighting fighting) => _fighting = fighting;
+    public DropLayerReset(CharacterFighting fighting)
+    {
+        _fighting = fighting;
+        _handle = fighting.IdleSequence(this);
+    }
 
     /// <summary>Free once its last run ended, finished or stopped with its owner.</summary>
-    public bool IsFree => _handle == null || !_handle.IsRunning;
+    public bool IsFree => !_handle.IsRunning;
 
     public Wait Current => Wait.Seconds(_delay);
 

@@ -19,12 +19,16 @@ internal sealed class PunchMotion : IEnumerator<Wait>
     private float _t;
     private bool _swung;
     private bool _started;
-    private SequenceHandle? _handle;
+    private SequenceHandle _handle;
 
-    public PunchMotion(CharacterFighting fighting) => _fighting = fighting;
+    public PunchMotion(CharacterFighting fighting)
+    {
+        _fighting = fighting;
+        _handle = fighting.IdleSequence(this);
+    }
 
     /// <summary>Free once its last run ended, finished or stopped with its owner.</summary>
-    public bool IsFree => _handle == null || !_handle.IsRunning;
+    public bool IsFree => !_handle.IsRunning;
 
     public Wait Current => Wait.PhysicsStep;
 
