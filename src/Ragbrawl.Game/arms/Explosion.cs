@@ -34,10 +34,11 @@ public sealed class Explosion : Component
     /// <summary>The blast object goes <see cref="Life"/> seconds after it blew; a pooled grenade keeps its blast instead.</summary>
     public bool removeAfterBlast = true;
 
-    // One list per blast: a chained crate's blast runs inside this one's loop. Sized for a crowded
-    // blast when the explosion is made, so a pooled one's first blast does not grow them.
-    private readonly List<Collider> _hits = new(64);
-    private readonly List<Rigidbody> _pushed = new(32);
+    // One list per blast: a chained crate's blast runs inside this one's loop. Sized when the
+    // explosion is made for a blast over four stickmen, their weapons and the scenery around (a
+    // crate's reaches well over 64 colliders), so a pooled one's first blast does not grow them.
+    private readonly List<Collider> _hits = new(192);
+    private readonly List<Rigidbody> _pushed = new(96);
     private bool _exploded;
 
     public void SetDamager(IWeaponHolder? info, float damage)

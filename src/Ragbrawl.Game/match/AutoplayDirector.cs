@@ -26,7 +26,8 @@ public sealed class AutoplayDirector : Component
     /// <summary>Every match is played at this level; none lets the ladder advance as usual.</summary>
     public int? fixedLevel;
 
-    private readonly Dictionary<DamageCause, int> _killsByCause = new();
+    // Room for every cause from the start: a new key must not grow the table mid-fight.
+    private readonly Dictionary<DamageCause, int> _killsByCause = new(16);
     private readonly List<int> _liveObjectsAfterMatch = new();
     private readonly FeelMeter _feel = new();
     private int _matches;
@@ -100,6 +101,7 @@ public sealed class AutoplayDirector : Component
     private void Watch()
     {
         if (game == null) return;
+        _feel.Follow(game.players);
         foreach (var player in game.players)
         {
             if (player?.characterHealth == null) continue;

@@ -34,12 +34,28 @@ public sealed class FeelMeter
     private int _knockdowns;
     private float _seconds;
 
+    /// <summary>
+    /// Follows the stickmen of a new match from its start: the last match's are let go and the new
+    /// ones' tracks made now, not in the fight's first frame.
+    /// </summary>
+    public void Follow(IReadOnlyList<CharacterInformation?> fighters)
+    {
+        _tracks.Clear();
+        foreach (var info in fighters)
+        {
+            if (!info.Exists()) continue;
+            // A stickman not built that far yet gets its track at its first sample instead.
+            var track = NewTrack(info!);
+            if (track.Head != null && track.Hip != null) _tracks[info!] = track;
+        }
+    }
+
     /// <summary>Samples one stickman for one frame of <paramref name="seconds"/>; the dead are skipped and their episode dropped, the frozen skipped.</summary>
     public void Sample(CharacterInformation info, float seconds)
     {
         if (!_tracks.TryGetValue(info, out var track))
         {
-            track = new Track(info.headObject?.GetComponent<Rigidbody>(), info.Object.Find(StickmanBones.Hip)?.GetComponent<Rigidbody>());
+            track = NewTrack(info);
             _tracks[info] = track;
         }
         if (!info.isAlive || track.Head == null || track.Hip == null || info.mainRig == null)
@@ -99,6 +115,9 @@ public sealed class FeelMeter
             if (bone.Role == role) return bone.CenterY;
         throw new InvalidOperationException($"the bone table has no {role}");
     }
+
+    private static Track NewTrack(CharacterInformation info) =>
+        new(info.headObject?.GetComponent<Rigidbody>(), info.Object.Find(StickmanBones.Hip)?.GetComponent<Rigidbody>());
 
     private sealed class Track(Rigidbody? head, Rigidbody? hip)
     {
