@@ -69,6 +69,14 @@ public sealed class CharacterFighting : Component
         while (_layerResets.Count < KeptLayerResets) _layerResets.Add(new DropLayerReset(this));
     }
 
+    // The hand's pin is made before the fight, off, so the first pickup only turns it on.
+    protected override void Start()
+    {
+        if (rightHand == null || _handJoint.Exists()) return;
+        _handJoint = rightHand.Object.AddComponent<BallJoint>();
+        _handJoint.Enabled = false;
+    }
+
     protected override void Update()
     {
         var dt = Time.DeltaTime;
