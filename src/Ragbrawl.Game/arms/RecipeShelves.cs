@@ -51,7 +51,8 @@ internal sealed class RecipeShelves<T>
     private static List<T> ListOf(Dictionary<Template, List<T>> lists, Template recipe)
     {
         if (lists.TryGetValue(recipe, out var list)) return list;
-        list = new List<T>();
+        // Room for a busy fight's copies of one recipe, so keeping one rarely grows the list mid-fight.
+        list = new List<T>(32);
         lists.Add(recipe, list);
         return list;
     }

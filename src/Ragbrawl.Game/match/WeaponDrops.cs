@@ -31,13 +31,14 @@ public sealed class WeaponDrops
 
     private readonly Game _game;
 
-    public List<IssuedWeapon> weaponCreated = new();
+    // This and createdBox are sized for a long match's drops and rain: growing them would allocate mid-fight.
+    public List<IssuedWeapon> weaponCreated = new(64);
     public List<SceneObject> weaponSpawns = new();
     public bool allowSpawn;
     public float sinceSpawnWeapon;
     public List<IssuedWeapon> previousSpawn = new();
     public float sinceSpawnBox = CrateRainDelay;
-    public List<SceneObject> createdBox = new();
+    public List<SceneObject> createdBox = new(64);
     public SequenceHandle? spawnWeaponCoro;
     public SequenceHandle? SpawnExplodingBoxCoro;
 
