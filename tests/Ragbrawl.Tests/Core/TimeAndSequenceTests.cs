@@ -200,5 +200,14 @@ public class TimeAndSequenceTests
         waiter.CancelInvoke(waiter.Count);
         game.StepSeconds(1f);
         Assert.Equal(4, waiter.Calls);
+
+        // Calls that ran or were cancelled are kept for reuse: the next fires its own action only.
+        var other = 0;
+        waiter.Invoke(() => other++, 0.2f);
+        Assert.False(waiter.IsInvoking(waiter.Count));
+        game.StepSeconds(0.3f);
+        Assert.Equal((4, 1), (waiter.Calls, other));
+        game.StepSeconds(1f);
+        Assert.Equal((4, 1), (waiter.Calls, other));
     }
 }
