@@ -22,6 +22,8 @@ public sealed class HazardMap
 
     private static readonly int GroundMask = PhysicsLayers.Mask(PhysicsLayers.Default, PhysicsLayers.Borders);
     private readonly List<IHazard> _hazards = new();
+    // Crumbling planks among the hazards: most arenas have none, and the brains ask about them every frame.
+    private int _planks;
     private readonly Scene _scene;
 
     private HazardMap(Scene scene) => _scene = scene;
@@ -38,9 +40,16 @@ public sealed class HazardMap
         return map;
     }
 
-    public void Add(IHazard hazard) => _hazards.Add(hazard);
+    public void Add(IHazard hazard)
+    {
+        _hazards.Add(hazard);
+        if (hazard is UnstablePlatform) _planks++;
+    }
 
-    public void Remove(IHazard hazard) => _hazards.Remove(hazard);
+    public void Remove(IHazard hazard)
+    {
+        if (_hazards.Remove(hazard) && hazard is UnstablePlatform) _planks--;
+    }
 
     /// <summary>
     /// Distance from <paramref name="point"/> to the nearest hazard within <paramref name="seconds"/>,
@@ -85,5 +94,5 @@ public sealed class HazardMap
 
     /// <summary>True when the first ground within <paramref name="depth"/> below <paramref name="point"/> is crumbling planks.</summary>
     public bool OverCrumblingGround(Vec3 point, float depth) =>
-        _scene.Physics.Raycast(point, Vec3.Down, depth, GroundMask, out var hit) && hit.Object.GetComponent<UnstablePlatform>() != null;
+        _planks > 0 && _scene.Physics.Raycast(point, Vec3.Down, depth, GroundMask, out var hit) && hit.Object.GetComponent<UnstablePlatform>() != null;
 }
