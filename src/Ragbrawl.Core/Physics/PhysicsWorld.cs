@@ -52,6 +52,9 @@ public sealed class PhysicsWorld
     private readonly QueryReportFixtureDelegate _overlapCallback;
     private readonly CollisionFilterDelegate _pairFilter;
     private readonly CircleShape _queryCircle = new(1f, 0f);
+    private readonly MaskedFixtureLists _maskedFixtures = new();
+    // Counts every change to which fixtures the colliders have and to objects' layers: the masked lists follow it.
+    private int _fixturesVersion;
     // Fixtures just taken off a collider, on their way into its kept sets.
     private ParkedFixtureSet _takenOff = new();
     private int _layersVersion;
@@ -411,6 +414,7 @@ public sealed class PhysicsWorld
 
     internal void DestroyBody(Rigidbody rigidbody)
     {
+        _fixturesVersion++;
         var body = rigidbody.Body;
         if (body == null) return;
         _bodies.Remove(rigidbody);
@@ -430,6 +434,7 @@ public sealed class PhysicsWorld
 
     internal void AddCollider(Collider collider)
     {
+        _fixturesVersion++;
         if (collider.Registered) return;
         if (collider.Id == 0) collider.Id = _nextColliderId++;
         collider.Registered = true;
@@ -439,6 +444,7 @@ public sealed class PhysicsWorld
 
     internal void RemoveCollider(Collider collider)
     {
+        _fixturesVersion++;
         if (!collider.Registered) return;
         collider.Registered = false;
         _colliders.Remove(collider);
@@ -455,6 +461,7 @@ public sealed class PhysicsWorld
     /// <summary>Moves the collider's fixtures off its body into <see cref="_takenOff"/> when they are worth keeping: all on that body, of the current shape.</summary>
     private bool TakeOff(Collider collider)
     {
+        _fixturesVersion++;
         var body = collider.Attached?.Body;
         if (body?.World == null || collider.Fixtures.Count == 0 || collider.BuiltVersion != collider.ShapeVersion) return false;
         foreach (var fixture in collider.Fixtures)
@@ -538,6 +545,9 @@ public sealed class PhysicsWorld
         EnsureColliders();
     }
 
+    /// <summary>An object changed layer: the ray casts' lists by layer are out of date.</summary>
+    internal void NoteLayerChanged() => _fixturesVersion++;
+
     internal void MarkDirty(Collider collider)
     {
         if (!collider.Registered || collider.Dirty) return;
@@ -563,6 +573,7 @@ public sealed class PhysicsWorld
 
     private void Attach(Collider collider)
     {
+        _fixturesVersion++;
         Detach(collider);
         var rigidbody = collider.Object.GetComponentInParent<Rigidbody>();
         if (rigidbody?.Body == null) rigidbody = null;
@@ -638,6 +649,7 @@ public sealed class PhysicsWorld
 
     private void Detach(Collider collider)
     {
+        _fixturesVersion++;
         foreach (var fixture in collider.Fixtures)
         {
             var owner = fixture.Body;
@@ -795,7 +807,9 @@ public sealed class PhysicsWorld
         _rayFraction = 1f;
         // Straight to the broad phase: the layer filter runs before the exact shape test, not after it.
         var input = new RayCastInput { Point1 = from, Point2 = to, MaxFraction = 1f };
-        World.ContactManager.BroadPhase.RayCast(_rayCallback, ref input);
+        var few = _maskedFixtures.For(layerMask, _fixturesVersion, _colliders);
+        if (few != null) RayCastEach(few, ref input);
+        else World.ContactManager.BroadPhase.RayCast(_rayCallback, ref input);
         var found = _rayCollider;
         _rayCollider = null;
         if (found == null) return false;
@@ -807,17 +821,53 @@ public sealed class PhysicsWorld
     public bool Raycast(Vec3 origin, Vec3 direction, float maxDistance, out RaycastHit hit) =>
         Raycast(origin, direction, maxDistance, PhysicsLayers.DefaultRaycastLayers, out hit);
 
-    /// <summary>
-    /// One proxy whose box the ray crosses. A fixture of a filtered layer is skipped (−1) without its
-    /// shape being tested; otherwise the shape is tested and a hit clips the ray, as the solver's own
-    /// world ray cast does, so the nearest accepted hit is the same.
-    /// </summary>
+    /// <summary>One proxy whose box the ray crosses, found by the broad phase's tree.</summary>
     private float OnRayCandidate(ref RayCastInput input, int proxyId)
     {
         var proxy = World.ContactManager.BroadPhase.GetProxy(proxyId);
-        var fixture = proxy.Fixture;
+        return OnRayFixture(ref input, proxy.Fixture, proxy.ChildIndex);
+    }
+
+    /// <summary>
+    /// The tree's walk over a few fixtures: each whose circle the ray, as clipped so far, passes through
+    /// is handed to <see cref="OnRayFixture"/>, in the list's order, so the nearest hit is the tree's.
+    /// </summary>
+    private void RayCastEach(List<MaskedFixtureLists.Entry> entries, ref RayCastInput input)
+    {
+        var start = input.Point1;
+        var delta = input.Point2 - start;
+        var lengthSquared = delta.LengthSquared();
+        if (!(lengthSquared > 0f)) return;
+        for (var i = 0; i < entries.Count; i++)
+        {
+            var (fixture, localCentre, radius) = entries[i];
+            var body = fixture.Body;
+            if (body is not { Enabled: true }) continue;
+            if (float.IsFinite(radius))
+            {
+                var centre = body.GetWorldPoint(ref localCentre);
+                var toCentre = centre - start;
+                var along = Math.Clamp((toCentre.X * delta.X + toCentre.Y * delta.Y) / lengthSquared, 0f, input.MaxFraction);
+                if ((start + along * delta - centre).LengthSquared() > radius * radius) continue;
+            }
+            for (var child = 0; child < fixture.Shape.ChildCount; child++)
+            {
+                var clip = OnRayFixture(ref input, fixture, child);
+                if (clip == 0f) return;
+                if (clip > 0f) input.MaxFraction = clip;
+            }
+        }
+    }
+
+    /// <summary>
+    /// One fixture the ray may cross. A fixture of a filtered layer is skipped (−1) without its shape
+    /// being tested; otherwise the shape is tested and a hit clips the ray, as the solver's own world
+    /// ray cast does, so the nearest accepted hit is the same.
+    /// </summary>
+    private float OnRayFixture(ref RayCastInput input, Fixture fixture, int childIndex)
+    {
         if (fixture.Tag is not Collider collider || !collider.IsLive || ((1 << PhysicsLayers.Clamp(collider.Object.Layer)) & _queryMask) == 0) return -1f;
-        if (!fixture.RayCast(out var output, ref input, proxy.ChildIndex)) return input.MaxFraction;
+        if (!fixture.RayCast(out var output, ref input, childIndex)) return input.MaxFraction;
         var fraction = output.Fraction;
         _rayCollider = collider;
         _rayPoint = (1f - fraction) * input.Point1 + fraction * input.Point2;

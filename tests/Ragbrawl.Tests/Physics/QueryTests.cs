@@ -85,7 +85,7 @@ public class QueryTests
                 }
             }
         }
-        Assert.Empty(mismatches);
+        Assert.True(mismatches.Count == 0, string.Join("\n", mismatches));
     }
 
     [Theory]
@@ -128,5 +128,60 @@ public class QueryTests
 
         Assert.True(headless.Scene.Physics.Raycast(Vec3.Zero, Vec3.Back, 20f, out var hit));
         Assert.Equal(5.5f, hit.Distance, 3);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(40)]
+    public void A_ray_finds_what_the_library_finds_walking_its_own_tree_among_moved_bodies(int limbs)
+    {
+        const int ground = 0;
+        const int limb = 9;
+        var headless = PhysicsKit.Scene();
+        var scene = headless.Scene;
+        PhysicsKit.StaticBox(scene, "floor", Vec3.InPlane(-1f, 0f), 1f, 16f);
+        var ramp = PhysicsKit.StaticBox(scene, "ramp", Vec3.InPlane(1f, 3f), 0.4f, 4f);
+        ramp.Transform.Angle = 0.5f;
+        var capsule = scene.CreateObject("capsule");
+        capsule.Transform.Position = Vec3.InPlane(3f, -3f);
+        capsule.AddComponent<Rigidbody>().Angle = 1.1f;
+        capsule.AddComponent(new CapsuleCollider { Radius = 0.3f, Height = 1.6f });
+        // Bodies the solver has moved since their shapes entered the tree, the case the tree's own boxes follow.
+        var ball = PhysicsKit.CircleBody(scene, "ball", Vec3.InPlane(5f, -5f), 0.4f);
+        var crate = PhysicsKit.BoxBody(scene, "crate", Vec3.InPlane(4f, 4f), 0.8f, 0.8f);
+        crate.AngularVelocity = 4f;
+        // Many fixtures on a layer of their own: a mask that takes them in walks the tree instead.
+        for (var i = 0; i < limbs; i++) PhysicsKit.CircleBody(scene, $"limb {i}", Vec3.InPlane(1f + i / 8 * 0.9f, -6.3f + i % 8 * 1.7f), 0.25f, layer: limb);
+        headless.Steps(40);
+        Assert.True(ball.Position.Y < 3f);
+
+        var mismatches = new List<string>();
+        foreach (var mask in new[] { PhysicsLayers.Mask(ground), PhysicsLayers.Mask(ground, limb), PhysicsLayers.AllLayers })
+        for (var y = -0.5f; y <= 6f; y += 0.7f)
+        for (var z = -7f; z <= 7f; z += 0.9f)
+        for (var turn = 0; turn < 12; turn++)
+        {
+            var origin = Vec3.InPlane(y, z);
+            var direction = Vec3.InPlane(MathF.Sin(turn * MathF.PI / 6f), MathF.Cos(turn * MathF.PI / 6f)).Normalized;
+            var found = scene.Physics.Raycast(origin, direction, 9f, mask, out var hit);
+            var (expected, distance) = TreeWalk(scene, origin, direction, 9f, mask);
+            if (found != (expected != null) || (found && (!ReferenceEquals(hit.Collider, expected) || MathF.Abs(hit.Distance - distance) > 1e-4f)))
+                mismatches.Add($"{mask} {origin} {direction}: {(found ? $"{hit.Object.Name} at {hit.Distance}" : "none")}, the tree {(expected != null ? $"{expected.Object.Name} at {distance}" : "none")}");
+        }
+        Assert.True(mismatches.Count == 0, string.Join("\n", mismatches));
+    }
+
+    /// <summary>The nearest collider on the mask, by the library's own world ray cast (the broad phase's tree).</summary>
+    private static (Collider? Collider, float Distance) TreeWalk(Scene scene, Vec3 origin, Vec3 direction, float length, int mask)
+    {
+        Collider? nearest = null;
+        var nearestFraction = 1f;
+        scene.Physics.World.RayCast((fixture, _, _, fraction) =>
+        {
+            if (fixture.Tag is not Collider collider || ((1 << collider.Object.Layer) & mask) == 0) return -1f;
+            (nearest, nearestFraction) = (collider, fraction);
+            return fraction;
+        }, PlaneMap.ToSolver(origin), PlaneMap.ToSolver(origin + direction * length));
+        return (nearest, nearestFraction * length);
     }
 }

@@ -1,0 +1,97 @@
+namespace Ragbrawl.Core;
+
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+
+/// <summary>
+/// The fixtures of the colliders on a few layer masks, for ray casts that look at a small part of the
+/// world: the brains probe the ground under them many times a frame, and testing the twenty or so
+/// scenery fixtures in a row is cheaper than walking the broad phase's tree, whose leaves are mostly
+/// limbs. Each fixture comes with a circle around its shape in its body's frame, so a ray is tested
+/// against its shape only when it passes near (the library's own boxes of moving proxies are not kept
+/// up to date for reading). A list is made again when the world's fixtures changed since
+/// (<see cref="For"/>'s version); a mask that takes in more than <see cref="MaxFixtures"/> gets none,
+/// and the tree is walked instead.
+/// </summary>
+internal sealed class MaskedFixtureLists
+{
+    /// <summary>Past this many fixtures the tree's pruning beats testing each.</summary>
+    public const int MaxFixtures = 32;
+
+    private readonly Slot[] _slots = [new(), new(), new(), new()];
+    private int _nextSlot;
+
+    /// <summary>
+    /// Every fixture of <paramref name="colliders"/> whose object's layer is in <paramref name="mask"/>,
+    /// in their order, as of <paramref name="version"/>; null when there are too many.
+    /// </summary>
+    public List<Entry>? For(int mask, int version, List<Collider> colliders)
+    {
+        Slot? slot = null;
+        foreach (var candidate in _slots)
+        {
+            if (candidate.Made && candidate.Mask == mask)
+            {
+                slot = candidate;
+                break;
+            }
+        }
+        if (slot == null)
+        {
+            slot = _slots[_nextSlot];
+            _nextSlot = (_nextSlot + 1) % _slots.Length;
+            slot.Made = false;
+        }
+        if (!slot.Made || slot.Version != version) slot.Make(mask, version, colliders);
+        return slot.TooMany ? null : slot.Entries;
+    }
+
+    /// <summary>A fixture and a circle around its shape, centre in its body's frame; an infinite radius where no circle was worked out.</summary>
+    internal readonly record struct Entry(Fixture Fixture, AVector2 LocalCentre, float Radius)
+    {
+        public static Entry Around(Fixture fixture)
+        {
+            switch (fixture.Shape)
+            {
+                case CircleShape circle:
+                    return new Entry(fixture, circle.Position, circle.Radius);
+                case PolygonShape polygon:
+                    var centre = polygon.MassData.Centroid;
+                    var farthest = 0f;
+                    foreach (var vertex in polygon.Vertices) farthest = MathF.Max(farthest, (vertex - centre).LengthSquared());
+                    // The skin around a polygon's outline counts as the shape.
+                    return new Entry(fixture, centre, MathF.Sqrt(farthest) + polygon.Radius);
+                default:
+                    return new Entry(fixture, AVector2.Zero, float.PositiveInfinity);
+            }
+        }
+    }
+
+    private sealed class Slot
+    {
+        public readonly List<Entry> Entries = new(MaxFixtures);
+        public int Mask;
+        public int Version;
+        public bool Made;
+        public bool TooMany;
+
+        public void Make(int mask, int version, List<Collider> colliders)
+        {
+            (Mask, Version, Made, TooMany) = (mask, version, true, false);
+            Entries.Clear();
+            for (var i = 0; i < colliders.Count; i++)
+            {
+                var collider = colliders[i];
+                if (((1 << PhysicsLayers.Clamp(collider.Object.Layer)) & mask) == 0) continue;
+                if (Entries.Count + collider.Fixtures.Count > MaxFixtures)
+                {
+                    TooMany = true;
+                    Entries.Clear();
+                    return;
+                }
+                foreach (var fixture in collider.Fixtures) Entries.Add(Entry.Around(fixture));
+            }
+        }
+    }
+}
