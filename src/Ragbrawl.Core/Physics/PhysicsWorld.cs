@@ -89,6 +89,11 @@ public sealed class PhysicsWorld
 
     internal AetherWorld World { get; }
 
+    // Bodies that are off and have no joints wait in a world that never steps, whole (fixtures, mass,
+    // pose): the solver walks every body of its own world several times a step, and most bodies of a
+    // fight are parked pool copies (shots, weapons at both sizes, crates).
+    private readonly AetherWorld _shelf = new(AVector2.Zero) { Enabled = false };
+
     /// <summary>Which layers of this world collide with which.</summary>
     public LayerMatrix Layers { get; } = new();
 
@@ -379,7 +384,7 @@ public sealed class PhysicsWorld
         var angle = transform.Angle;
         if (!position.IsFinite) position = Vec3.Zero;
         if (!float.IsFinite(angle)) angle = 0f;
-        var body = World.CreateBody(PlaneMap.ToSolver(position), angle, rigidbody.IsKinematic ? BodyType.Kinematic : BodyType.Dynamic);
+        var body = _shelf.CreateBody(PlaneMap.ToSolver(position), angle, rigidbody.IsKinematic ? BodyType.Kinematic : BodyType.Dynamic);
         body.Enabled = false;
         rigidbody.Bind(body);
         rigidbody.SyncStamp = Rigidbody.Unsynced;
@@ -398,9 +403,29 @@ public sealed class PhysicsWorld
     {
         var body = rigidbody.Body;
         if (body == null || body.World == null || body.Enabled == enabled) return;
+        if (enabled) Unshelve(body);
         body.Enabled = enabled;
         _enabledBodiesDirty = true;
         if (enabled) body.Awake = true;
+        // Taking a body with joints out of the solver's world would take its joints with it.
+        else if (body.JointList == null) MoveBody(body, _shelf);
+    }
+
+    /// <summary>Brings a shelved body back into the solver's world, still off.</summary>
+    private void Unshelve(Body body)
+    {
+        if (ReferenceEquals(body.World, _shelf)) MoveBody(body, World);
+    }
+
+    /// <summary>Moves a body that is off (so without broad-phase proxies or contacts) to another world.</summary>
+    private static void MoveBody(Body body, AetherWorld to)
+    {
+        body.World.Remove(body);
+        // Adding makes the body's proxies whenever the world runs, whether the body is on or not.
+        var running = to.Enabled;
+        to.Enabled = false;
+        to.Add(body);
+        to.Enabled = running;
     }
 
     private void RefreshEnabledBodies()
@@ -426,7 +451,7 @@ public sealed class PhysicsWorld
             MarkDirty(collider);
         }
         rigidbody.Colliders.Clear();
-        if (body.World != null) World.Remove(body);
+        body.World?.Remove(body);
         rigidbody.Unbind();
     }
 
@@ -764,6 +789,8 @@ public sealed class PhysicsWorld
         else if (connected.IsRemoved) otherBody = null;
         else otherBody = connected.Body;
         if (otherBody == null || ReferenceEquals(otherBody, ownBody)) return null;
+        Unshelve(ownBody);
+        Unshelve(otherBody);
         var anchor = joint.Transform.TransformPoint(joint.Anchor);
         if (!anchor.IsFinite) return null;
         var worldAnchor = PlaneMap.ToSolver(anchor);

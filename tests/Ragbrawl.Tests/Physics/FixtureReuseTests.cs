@@ -8,7 +8,8 @@ using Ragbrawl.Tests.Support;
 /// <summary>
 /// A body's collider keeps the fixtures it takes off (disabled, or reshaped by a change of scale) and
 /// adds them back when it returns the same way: a weapon swapping between its loose and held sizes,
-/// or a pooled shot fired again at another angle, builds nothing.
+/// or a pooled shot fired again at another angle, builds nothing. A body that is off waits outside
+/// the solver's world meanwhile.
 /// </summary>
 public class FixtureReuseTests
 {
@@ -104,5 +105,36 @@ public class FixtureReuseTests
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Same(fixture, collider.Fixtures[0]);
+    }
+
+    [Fact]
+    public void A_body_that_is_off_waits_outside_the_solver_and_comes_back_whole_even_to_a_pin_made_meanwhile()
+    {
+        var headless = PhysicsKit.Scene();
+        var scene = headless.Scene;
+        PhysicsKit.StaticBox(scene, "floor", Vec3.InPlane(-0.5f, 0f), 1f, 20f);
+        var crate = PhysicsKit.BoxBody(scene, "crate", Vec3.InPlane(3f, 0f), 1f, 1f);
+        var hook = PhysicsKit.BoxBody(scene, "hook", Vec3.InPlane(3f, 1f), 0.2f, 0.2f);
+        hook.IsKinematic = true;
+        headless.OneStep();
+        var solverBodies = scene.Physics.World.BodyList.Count;
+
+        crate.Object.SetActive(false);
+        headless.OneStep();
+        Assert.Equal(solverBodies - 1, scene.Physics.World.BodyList.Count);
+        Assert.False(scene.Physics.Raycast(Vec3.InPlane(3f, -3f), Vec3.Forward, 3.5f, out _));
+
+        // Pinned at its centre to the hook while it is off: on again, it hangs there instead of falling to the floor.
+        var pin = hook.Object.AddComponent<HingeJoint>();
+        pin.ConnectedBody = crate;
+        pin.Anchor = Vec3.InPlane(0f, -1f);
+        headless.OneStep();
+        crate.Object.SetActive(true);
+        headless.Steps(60);
+
+        Assert.Equal(solverBodies, scene.Physics.World.BodyList.Count);
+        Assert.InRange(crate.Position.Y, 2.9f, 3.1f);
+        Assert.True(scene.Physics.Raycast(Vec3.InPlane(3f, -3f), Vec3.Forward, 3.5f, out var hit));
+        Assert.Same(crate.Object, hit.Object);
     }
 }
