@@ -19,6 +19,9 @@ public sealed class ShowDamage : Component, IDamageDisplay
     /// <summary>Fade time of a number, seconds.</summary>
     public float duration = 1f;
 
+    /// <summary>Copies made before the fight: twice the most seen on screen at once in long autoplay runs, so a hit never builds one.</summary>
+    public const int ReadyCopies = 16;
+
     /// <summary>Numbers 0–999 as text, so a hit does not build a string.</summary>
     private static readonly string[] SmallNumbers = Enumerable.Range(0, 1000).Select(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
 
@@ -68,6 +71,16 @@ public sealed class ShowDamage : Component, IDamageDisplay
         _showing.Add((copy, prefix, duration * 1.25f));
     }
 
+    protected override void Start()
+    {
+        while (_spare.Count < ReadyCopies)
+        {
+            var made = MakeCopy();
+            made.Copy.SetActive(false);
+            _spare.Add(made);
+        }
+    }
+
     protected override void Update()
     {
         var dt = Scene.Clock.DeltaTime;
@@ -95,6 +108,11 @@ public sealed class ShowDamage : Component, IDamageDisplay
             kept.Copy.SetActive(true);
             return kept;
         }
+        return MakeCopy();
+    }
+
+    private (SceneObject Copy, string Prefix) MakeCopy()
+    {
         var copy = Scene.Instantiate(sampleLabel, Vec3.Zero, 0f, Object);
         return (copy, copy.GetComponent<UILabel>()?.Text ?? "");
     }

@@ -102,8 +102,8 @@ public sealed partial class TutorialTests
         Assert.Equal(485f, Human.characterHealth.currentHealth);
         Assert.Equal(180f, Tutorial.players[2]!.characterHealth!.currentHealth);
         // Both hits show their number, as the health lost.
-        var numbers = Tutorial.damageDisplay!.Object.Children.Select(static number => number.GetComponent<UILabel>()!.Text).ToList();
-        Assert.Equal(new[] { "15", "20" }, numbers);
+        var numbers = Tutorial.damageDisplay!.Object.Children.Where(static number => number.ActiveSelf).Select(static number => number.GetComponent<UILabel>()!.Text).ToList();
+        Assert.Equal(new[] { "15", "20" }, numbers.Order());
     }
 
     [Fact]
