@@ -16,6 +16,7 @@ public sealed class UnstablePlatform : Component, IHazard
 
     private Rigidbody? _body;
     private BoxCollider? _plank;
+    private Action? _fall;
 
     protected override void OnDisable() => HazardMap.Of(Scene).Remove(this);
 
@@ -49,13 +50,13 @@ public sealed class UnstablePlatform : Component, IHazard
         var other = collision.OtherObject;
         var shot = other.GetComponent<IProjectile>() ?? collision.Rigidbody?.GetComponent<IProjectile>();
         if (other.GetComponent<IDamageTarget>() == null && shot == null) return;
-        StartSequence(Drop(DropDelay));
+        tryingToDrop = true;
+        // A delayed call, not a routine: the scheduler reuses its calls, so setting a plank off builds nothing.
+        Invoke(_fall ??= Fall, DropDelay);
     }
 
-    private IEnumerator<Wait> Drop(float seconds)
+    private void Fall()
     {
-        tryingToDrop = true;
-        yield return Wait.Seconds(seconds);
         if (_body != null) _body.IsKinematic = false;
     }
 }
