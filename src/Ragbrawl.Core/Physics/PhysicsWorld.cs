@@ -861,9 +861,12 @@ public sealed class PhysicsWorld
     /// </summary>
     private void RayCastEach(List<MaskedFixtureLists.Entry> entries, ref RayCastInput input)
     {
-        var start = input.Point1;
-        var delta = input.Point2 - start;
-        var lengthSquared = delta.LengthSquared();
+        // Plain floats: the library's vector operators are calls here, and this runs for every entry of every probe.
+        var startX = input.Point1.X;
+        var startY = input.Point1.Y;
+        var deltaX = input.Point2.X - startX;
+        var deltaY = input.Point2.Y - startY;
+        var lengthSquared = deltaX * deltaX + deltaY * deltaY;
         if (!(lengthSquared > 0f)) return;
         for (var i = 0; i < entries.Count; i++)
         {
@@ -872,10 +875,13 @@ public sealed class PhysicsWorld
             if (body is not { Enabled: true }) continue;
             if (float.IsFinite(radius))
             {
-                var centre = body.GetWorldPoint(ref localCentre);
-                var toCentre = centre - start;
-                var along = Math.Clamp((toCentre.X * delta.X + toCentre.Y * delta.Y) / lengthSquared, 0f, input.MaxFraction);
-                if ((start + along * delta - centre).LengthSquared() > radius * radius) continue;
+                body.GetTransform(out var pose);
+                var toCentreX = pose.q.R * localCentre.X - pose.q.i * localCentre.Y + pose.p.X - startX;
+                var toCentreY = pose.q.i * localCentre.X + pose.q.R * localCentre.Y + pose.p.Y - startY;
+                var along = Math.Clamp((toCentreX * deltaX + toCentreY * deltaY) / lengthSquared, 0f, input.MaxFraction);
+                var offX = along * deltaX - toCentreX;
+                var offY = along * deltaY - toCentreY;
+                if (offX * offX + offY * offY > radius * radius) continue;
             }
             for (var child = 0; child < fixture.Shape.ChildCount; child++)
             {
