@@ -44,8 +44,9 @@ public sealed class PhysicsWorld
     private readonly Stack<RevoluteJoint> _spareSolverJoints = new();
     private readonly List<Shape> _shapeBuffer = new(4);
     private readonly List<Collider> _colliderBuffer = new();
-    private readonly HashSet<long> _ignoredPairs = new();
-    private readonly List<long> _forgottenPairs = new();
+    // Sized for a busy fight (each shot ignores the weapons it passes through until it is put back).
+    private readonly HashSet<long> _ignoredPairs = new(64);
+    private readonly List<long> _forgottenPairs = new(64);
     private readonly Body _ground;
     private readonly ContactBook _contacts;
     private readonly BroadPhaseRayCastCallback _rayCallback;

@@ -16,7 +16,9 @@ public sealed class UnstablePlatform : Component, IHazard
 
     private Rigidbody? _body;
     private BoxCollider? _plank;
-    private Action? _fall;
+    private readonly Action _fall;
+
+    public UnstablePlatform() => _fall = Fall;
 
     protected override void OnDisable() => HazardMap.Of(Scene).Remove(this);
 
@@ -52,7 +54,7 @@ public sealed class UnstablePlatform : Component, IHazard
         if (other.GetComponent<IDamageTarget>() == null && shot == null) return;
         tryingToDrop = true;
         // A delayed call, not a routine: the scheduler reuses its calls, so setting a plank off builds nothing.
-        Invoke(_fall ??= Fall, DropDelay);
+        Invoke(_fall, DropDelay);
     }
 
     private void Fall()

@@ -23,7 +23,8 @@ public class Bullet : Component, IProjectile
     /// <summary>Hit effect, a child until impact.</summary>
     public ParticleEmitter? hitpar;
 
-    private readonly List<Collider> _passed = new(2);
+    // Room for every weapon of a crowded arena in a line of fire.
+    private readonly List<Collider> _passed = new(8);
     // The emitters of the last effect taken back, found once per effect object.
     private readonly List<ParticleEmitter> _effectEmitters = new(0);
     private SceneObject? _effectEmittersOf;
