@@ -26,7 +26,8 @@ public sealed class FeelMeter
     private static readonly float StandingHeadOverHip = BoneY(StickmanBones.Head) - BoneY(StickmanBones.Hip);
 
     private readonly Dictionary<CharacterInformation, Track> _tracks = new();
-    private readonly List<float> _getUps = new();
+    // Every get-up of a run is kept for its percentiles: room for some three hours of autoplay (about 600 an hour).
+    private readonly List<float> _getUps = new(2048);
     private int _frames;
     private int _standing;
     private int _upright;
