@@ -26,8 +26,8 @@ public sealed class ShowDamage : Component, IDamageDisplay
     private static readonly string[] SmallNumbers = Enumerable.Range(0, 1000).Select(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
 
     // Copies are kept and shown again: a number stays on screen for its seconds left (game time), then is put aside inactive.
-    private readonly List<(SceneObject Copy, string Prefix, float Left)> _showing = new();
-    private readonly List<(SceneObject Copy, string Prefix)> _spare = new();
+    private readonly List<(SceneObject Copy, string Prefix, float Left)> _showing = new(ReadyCopies);
+    private readonly List<(SceneObject Copy, string Prefix)> _spare = new(ReadyCopies);
 
     /// <summary>Shows a hit at a world point: rounded to the nearest, halves to even.</summary>
     public void OnTakeDamage(float damage, bool isHeadshot, Vec3 worldPosition)
