@@ -26,7 +26,7 @@ public class Bullet : Component, IProjectile
     // Room for every weapon of a crowded arena in a line of fire.
     private readonly List<Collider> _passed = new(8);
     // The emitters of the last effect taken back, found once per effect object.
-    private readonly List<ParticleEmitter> _effectEmitters = new(0);
+    private readonly List<ParticleEmitter> _effectEmitters = new(4);
     private SceneObject? _effectEmittersOf;
     private Collider? _collider;
     private bool _spent;

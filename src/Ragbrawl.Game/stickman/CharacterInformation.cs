@@ -72,8 +72,9 @@ public sealed class CharacterInformation : Component, IWeaponHolder
     public static int CountAlive(IReadOnlyList<CharacterInformation?> fighters)
     {
         var alive = 0;
-        foreach (var fighter in fighters)
-            if (fighter.Exists() && fighter!.isAlive) alive++;
+        // Indexed: a foreach over the interface would box the list's enumerator.
+        for (var i = 0; i < fighters.Count; i++)
+            if (fighters[i].Exists() && fighters[i]!.isAlive) alive++;
         return alive;
     }
 
