@@ -2,7 +2,8 @@ namespace Ragbrawl.Core;
 /// <summary>Fades every tintable component on its object from <see cref="From"/> to <see cref="To"/> alpha.</summary>
 public sealed class TweenAlpha : Tween
 {
-    private readonly List<ITintable> _targets = new();
+    // Room for an object's few tintable parts from the start: a pooled copy's first fade builds nothing.
+    private readonly List<ITintable> _targets = new(4);
 
     public float From { get; set; } = 1f;
     public float To { get; set; } = 1f;
