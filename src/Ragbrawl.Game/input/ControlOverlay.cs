@@ -1,6 +1,5 @@
 namespace Ragbrawl.Game.Input;
 
-using System.Globalization;
 using Ragbrawl.Core;
 using Ragbrawl.Game.Content;
 using Ragbrawl.Game.Progress;
@@ -122,8 +121,8 @@ public sealed class ControlOverlay : Component
             // In stock: a count badge. None left: what one costs, dimmed when the coins do not reach.
             countBadges[i]?.Object.SetActive(amount >= 1);
             priceTags[i]?.Object.SetActive(amount < 1);
-            if (lbCounts[i] != null) lbCounts[i]!.Text = amount.ToString(CultureInfo.InvariantCulture);
-            if (lbPrices[i] != null) lbPrices[i]!.Text = price.ToString(CultureInfo.InvariantCulture);
+            if (lbCounts[i] != null) lbCounts[i]!.Text = NumberText.Of(amount);
+            if (lbPrices[i] != null) lbPrices[i]!.Text = NumberText.Of(price);
             if (powerUpIcons[i] != null) powerUpIcons[i]!.Alpha = affordable == 1 ? 1f : 0.4f;
         }
 

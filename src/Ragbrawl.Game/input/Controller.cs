@@ -1,6 +1,5 @@
 namespace Ragbrawl.Game.Input;
 
-using System.Globalization;
 using Ragbrawl.Core;
 using Ragbrawl.Game.Content;
 using Ragbrawl.Game.Progress;
@@ -318,7 +317,7 @@ public sealed class Controller : Component
         _ammoShown = true;
         _ammoArmed = armed;
         _ammoCount = count;
-        lbAmountAmmo.Text = armed ? count.ToString(CultureInfo.InvariantCulture) : "∞";
+        lbAmountAmmo.Text = armed ? NumberText.Of(count) : "∞";
     }
 
     private static void Paint(UISprite? sprite, ColorRgba color)

@@ -22,9 +22,6 @@ public sealed class ShowDamage : Component, IDamageDisplay
     /// <summary>Copies made before the fight: twice the most seen on screen at once in long autoplay runs, so a hit never builds one.</summary>
     public const int ReadyCopies = 16;
 
-    /// <summary>Numbers 0–999 as text, so a hit does not build a string.</summary>
-    private static readonly string[] SmallNumbers = Enumerable.Range(0, 1000).Select(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
-
     // Copies are kept and shown again: a number stays on screen for its seconds left (game time), then is put aside inactive.
     private readonly List<(SceneObject Copy, string Prefix, float Left)> _showing = new(ReadyCopies);
     private readonly List<(SceneObject Copy, string Prefix)> _spare = new(ReadyCopies);
@@ -44,7 +41,7 @@ public sealed class ShowDamage : Component, IDamageDisplay
         if (label != null)
         {
             label.FontSize = isCritical ? CriticalSize : NormalSize;
-            var number = (uint)damage < SmallNumbers.Length ? SmallNumbers[damage] : damage.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            var number = NumberText.Of(damage);
             label.Text = prefix.Length == 0 ? number : prefix + number;
             label.Color = isCritical ? CriticalColor : ColorRgba.White;
         }

@@ -54,4 +54,15 @@ public class TextLayoutTests
         Assert.False(layout.Update("Level " + 3, 30f, true, 0f));
         Assert.True(layout.Update("Level 3", 32f, true, 0f));
     }
+
+    [Theory]
+    [InlineData(0, "0")]
+    [InlineData(999, "999")]
+    [InlineData(1000, "1000")]
+    [InlineData(-5, "-5")]
+    public void Numbers_read_in_invariant_digits_the_small_ones_from_one_string_each(int value, string text)
+    {
+        Assert.Equal(text, NumberText.Of(value));
+        if (value is >= 0 and < 1000) Assert.Same(NumberText.Of(value), NumberText.Of(value));
+    }
 }
