@@ -26,7 +26,7 @@ public sealed class FeelMeter
     private static readonly float StandingHeadOverHip = BoneY(StickmanBones.Head) - BoneY(StickmanBones.Hip);
 
     private readonly Dictionary<CharacterInformation, Track> _tracks = new();
-    // Every get-up of a run is kept for its percentiles: room for some three hours of autoplay (about 600 an hour).
+    // Every get-up of a run is kept for its percentiles: room for some three hours of autoplay (about 700 an hour).
     private readonly List<float> _getUps = new(2048);
     private int _frames;
     private int _standing;

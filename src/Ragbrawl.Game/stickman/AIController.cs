@@ -592,7 +592,8 @@ public sealed class AIController : Component
                 if (step != 0f) movement?.Move(step);
             }
         }
-        if (fighting?.weapon != null && fighting.weapon.attackType == WeaponAttackType.Grenade && targetEnemy?.mainRig != null && info?.mainRig != null)
+        // Bold after a long stand-off, it throws anyway: two grenades penned in close by harm would otherwise wait for good.
+        if (!Reckless && fighting?.weapon != null && fighting.weapon.attackType == WeaponAttackType.Grenade && targetEnemy?.mainRig != null && info?.mainRig != null)
         {
             // A grenade at close range blows up its thrower too: back off first.
             var gap = targetEnemy.mainRig.Position.Z - info.mainRig.Position.Z;
@@ -621,7 +622,7 @@ public sealed class AIController : Component
         var grenade = fighting!.weapon!.attackType == WeaponAttackType.Grenade;
         if (!Scene.Physics.Raycast(own, line, MathF.Min(line.Magnitude, CrateSafeDistance), PhysicsLayers.Mask(PhysicsLayers.Default), out var hit)) return false;
         if (hit.Object.GetComponent<BombCrate>() != null) return true;
-        return grenade && hit.Distance < GrenadeSafeDistance;
+        return grenade && !Reckless && hit.Distance < GrenadeSafeDistance;
     }
 
     /// <summary>The players' jump rule, but always straight up: a wall lets the brain jump, never pushes it off.</summary>

@@ -199,4 +199,26 @@ public class AIControllerTests
         brawl.Arena.Step();
         Assert.Equal(fires, brain.sinceAttack == 0f);
     }
+
+    [Fact]
+    public void A_grenade_held_back_by_a_near_wall_is_thrown_after_a_long_stand_off_without_a_hit()
+    {
+        var (brawl, brain) = Facing(8f);
+        brain.aimLevel = 200;
+        var gun = brawl.Gun(1.5f, 0f);
+        gun.data.attackType = WeaponAttackType.Grenade;
+        brain.fighting!.PickupWeapon(gun, forcePick: false);
+        var wall = brawl.Arena.Scene.CreateObject("Wall");
+        wall.Transform.Position = brawl.Fighters[0].mainRig!.Position + Vec3.InPlane(0f, 2f);
+        // Tall enough that no aim error or hop takes the line of fire over it.
+        wall.AddComponent(new BoxCollider { Size = new Vec3(1f, 6f, 0.3f) });
+
+        var firstThrow = float.NaN;
+        for (var frame = 0; frame < 60 * (AIController.HazardPatience + AIController.RecklessTime) && float.IsNaN(firstThrow); frame++)
+        {
+            brawl.Arena.Step();
+            if (brain.sinceAttack == 0f) firstThrow = frame / 60f;
+        }
+        Assert.InRange(firstThrow, AIController.HazardPatience - 0.5f, AIController.HazardPatience + AIController.RecklessTime);
+    }
 }
