@@ -42,6 +42,10 @@ public sealed class PhysicsWorld
     // Solver joints out of the world, made over for the next pin: a hand takes up weapon after weapon,
     // and a new match's stickmen reuse the joints of the last.
     private readonly Stack<RevoluteJoint> _spareSolverJoints = new();
+    // Bodies that are off and have no joints wait in a world that never steps, whole (fixtures, mass,
+    // pose): the solver walks every body of its own world several times a step, and most bodies of a
+    // fight are parked pool copies (shots, weapons at both sizes, crates).
+    private readonly AetherWorld _offWorld = new(AVector2.Zero) { Enabled = false };
     private readonly List<Shape> _shapeBuffer = new(4);
     private readonly List<Collider> _colliderBuffer = new();
     // Sized for a busy fight (each shot ignores the weapons it passes through until it is put back).
@@ -89,11 +93,6 @@ public sealed class PhysicsWorld
     }
 
     internal AetherWorld World { get; }
-
-    // Bodies that are off and have no joints wait in a world that never steps, whole (fixtures, mass,
-    // pose): the solver walks every body of its own world several times a step, and most bodies of a
-    // fight are parked pool copies (shots, weapons at both sizes, crates).
-    private readonly AetherWorld _shelf = new(AVector2.Zero) { Enabled = false };
 
     /// <summary>Which layers of this world collide with which.</summary>
     public LayerMatrix Layers { get; } = new();
@@ -385,7 +384,7 @@ public sealed class PhysicsWorld
         var angle = transform.Angle;
         if (!position.IsFinite) position = Vec3.Zero;
         if (!float.IsFinite(angle)) angle = 0f;
-        var body = _shelf.CreateBody(PlaneMap.ToSolver(position), angle, rigidbody.IsKinematic ? BodyType.Kinematic : BodyType.Dynamic);
+        var body = _offWorld.CreateBody(PlaneMap.ToSolver(position), angle, rigidbody.IsKinematic ? BodyType.Kinematic : BodyType.Dynamic);
         body.Enabled = false;
         rigidbody.Bind(body);
         rigidbody.SyncStamp = Rigidbody.Unsynced;
@@ -404,18 +403,18 @@ public sealed class PhysicsWorld
     {
         var body = rigidbody.Body;
         if (body == null || body.World == null || body.Enabled == enabled) return;
-        if (enabled) Unshelve(body);
+        if (enabled) BringIntoSolver(body);
         body.Enabled = enabled;
         _enabledBodiesDirty = true;
         if (enabled) body.Awake = true;
         // Taking a body with joints out of the solver's world would take its joints with it.
-        else if (body.JointList == null) MoveBody(body, _shelf);
+        else if (body.JointList == null) MoveBody(body, _offWorld);
     }
 
-    /// <summary>Brings a shelved body back into the solver's world, still off.</summary>
-    private void Unshelve(Body body)
+    /// <summary>Brings a body from the world of those that are off back into the solver's world, still off.</summary>
+    private void BringIntoSolver(Body body)
     {
-        if (ReferenceEquals(body.World, _shelf)) MoveBody(body, World);
+        if (ReferenceEquals(body.World, _offWorld)) MoveBody(body, World);
     }
 
     /// <summary>Moves a body that is off (so without broad-phase proxies or contacts) to another world.</summary>
@@ -790,8 +789,8 @@ public sealed class PhysicsWorld
         else if (connected.IsRemoved) otherBody = null;
         else otherBody = connected.Body;
         if (otherBody == null || ReferenceEquals(otherBody, ownBody)) return null;
-        Unshelve(ownBody);
-        Unshelve(otherBody);
+        BringIntoSolver(ownBody);
+        BringIntoSolver(otherBody);
         var anchor = joint.Transform.TransformPoint(joint.Anchor);
         if (!anchor.IsFinite) return null;
         var worldAnchor = PlaneMap.ToSolver(anchor);
