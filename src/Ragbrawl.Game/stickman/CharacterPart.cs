@@ -22,6 +22,9 @@ public sealed class CharacterPart : Component, IDamageTarget
     private CharacterInformation? _info;
     private CharacterGetUp? _getUp;
 
+    /// <summary>The stickman this part belongs to, once started.</summary>
+    public CharacterInformation? Info => _info;
+
     protected override void Start()
     {
         fighting = GetComponentInParent<CharacterFighting>();

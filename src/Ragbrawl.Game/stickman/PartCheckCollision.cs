@@ -3,9 +3,10 @@ namespace Ragbrawl.Game.Stickman;
 using Ragbrawl.Core;
 
 /// <summary>
-/// A ground and wall sensor on one body part. Contacts with objects tagged "Ground" are sorted by
-/// the angle between world up and the contact normal: up to 75° is ground, up to 95° a wall, beyond
-/// that a ceiling (ignored). Ground is held for one more physics step after the last contact.
+/// A ground and wall sensor on one body part. Contacts with objects tagged "Ground", and with the
+/// bodies of the dead, are sorted by the angle between world up and the contact normal: up to 75° is
+/// ground, up to 95° a wall, beyond that a ceiling (ignored). Ground is held for one more physics step
+/// after the last contact.
 /// </summary>
 public sealed class PartCheckCollision : Component
 {
@@ -37,12 +38,18 @@ public sealed class PartCheckCollision : Component
 
     protected override void OnCollisionStay(Collision collision) => Sense(collision);
 
-    /// <summary>Sorts one contact with ground-tagged scenery into ground, wall or ceiling.</summary>
+    /// <summary>Sorts one contact with ground-tagged scenery or a corpse into ground, wall or ceiling.</summary>
     public void Sense(Collision collision)
     {
-        if (!collision.OtherObject.CompareTag(GroundTag) || collision.PointCount == 0) return;
+        if (collision.PointCount == 0 || !(collision.OtherObject.CompareTag(GroundTag) || IsCorpse(collision.Rigidbody))) return;
         Classify(collision.Normal, collision.Points[0]);
     }
+
+    /// <summary>
+    /// A dead stickman's part: a body lying across the dead, its limbs clear of the floor, would
+    /// otherwise never feel ground and never be lifted back onto its feet.
+    /// </summary>
+    private static bool IsCorpse(Rigidbody? body) => body?.GetComponent<CharacterPart>()?.Info is { isAlive: false };
 
     /// <summary>Applies one ground-tagged contact with its normal (toward this part) and point.</summary>
     public void Classify(Vec3 normal, Vec3 point)

@@ -43,7 +43,7 @@ public class FightDeterminismTests
     }
 
     [Theory]
-    [InlineData(7, 60, "d2e9a0d14f16f1a2")]
+    [InlineData(7, 60, "4ed220644c2a2634")]
     [InlineData(7, 120, "3e23eb1b93c2ff21")]
     public void The_same_seed_fights_the_same_fight_in_one_process_and_ends_in_the_checked_in_pose(int seed, int stepsPerSecond, string expected)
     {

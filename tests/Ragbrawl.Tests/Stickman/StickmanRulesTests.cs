@@ -34,6 +34,26 @@ public class StickmanRulesTests
         Assert.Equal(expected, seen);
     }
 
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_part_resting_on_the_dead_feels_ground_on_the_living_it_does_not(bool otherAlive, bool grounded)
+    {
+        var arena = new FlatArena();
+        var info = arena.Spawn(2f, slot: 0);
+        var other = arena.Spawn(-2f, slot: 1);
+        arena.StepSeconds(1f);
+        if (!otherAlive) other.characterHealth!.Die(null);
+        var sensor = info.groundCheckers[0];
+        sensor.isGrounded = false;
+        var torso = other.mainRig!;
+        var touch = new Collision { ThisCollider = sensor.GetComponent<Collider>()!, Collider = torso.GetComponent<Collider>()!, Rigidbody = torso, Normal = Vec3.Up, PointCount = 1 };
+
+        sensor.Sense(touch);
+
+        Assert.Equal(grounded, sensor.isGrounded);
+    }
+
     [Fact]
     public void A_sensor_reports_ground_for_one_more_step_after_the_last_contact()
     {
