@@ -49,7 +49,9 @@ public sealed class PartCheckCollision : Component
     /// A dead stickman's part: a body lying across the dead, its limbs clear of the floor, would
     /// otherwise never feel ground and never be lifted back onto its feet.
     /// </summary>
-    private static bool IsCorpse(Rigidbody? body) => body?.GetComponent<CharacterPart>()?.Info is { isAlive: false };
+    private static bool IsCorpse(Rigidbody? body) =>
+        body != null && body.Object.Layer is >= PhysicsLayers.FirstStickman and <= PhysicsLayers.LastStickman
+        && body.GetComponent<CharacterPart>()?.Info is { isAlive: false };
 
     /// <summary>Applies one ground-tagged contact with its normal (toward this part) and point.</summary>
     public void Classify(Vec3 normal, Vec3 point)
