@@ -2,15 +2,16 @@ namespace Ragbrawl.Tests;
 
 using System.Reflection;
 using System.Reflection.Emit;
+using System.Text.RegularExpressions;
 using Ragbrawl.Game.Match;
 
-using Ragbrawl.Game.Arms;
 /// <summary>
 /// The game's folders form a stack of rooms: a room may use the rooms below it, never one above
-/// or beside it. The check reads the compiled game (signatures and every method body's tokens), so
-/// a use through type inference counts as much as one spelled out in a using.
+/// or beside it. One check reads the compiled game (signatures and every method body's tokens), so
+/// a use through type inference counts as much as one spelled out in a using; the other reads the
+/// sources' using lines, which the compiled game keeps no trace of when nothing they name is used.
 /// </summary>
-public sealed class RoomMapTests
+public sealed partial class RoomMapTests
 {
     /// <summary>The rooms from the floor up; rooms on one storey may not use each other.</summary>
     private static readonly string[][] Storeys =
@@ -26,26 +27,32 @@ public sealed class RoomMapTests
         ["Scenes"],
     ];
 
+    /// <summary>Game files, relative to the game's folder, whose stray using another change removes.</summary>
+    private static readonly string[] UsingsAllowed =
+    [
+        "Arms/WeaponPool.cs", // removed by the pool change
+    ];
+
+    private static readonly Dictionary<string, int> Storey = Storeys
+        .SelectMany((rooms, storey) => rooms.Select(room => (room, storey)))
+        .ToDictionary(entry => entry.room, entry => entry.storey);
+
     [Fact]
     public void No_room_of_the_game_uses_a_room_above_or_beside_it()
     {
-        var storey = new Dictionary<string, int>();
-        for (var i = 0; i < Storeys.Length; i++)
-            foreach (var room in Storeys[i]) storey[room] = i;
-
         var crossings = new SortedSet<string>();
         var edges = new HashSet<(string, string)>();
         foreach (var type in typeof(Game).Assembly.GetTypes())
         {
             var from = RoomOf(type);
             if (from == null) continue;
-            Assert.True(storey.ContainsKey(from), $"{type.FullName} lives outside every room");
+            Assert.True(Storey.ContainsKey(from), $"{type.FullName} lives outside every room");
             foreach (var used in UsedTypes(type))
             {
                 var to = RoomOf(used);
                 if (to == null || to == from) continue;
                 edges.Add((from, to));
-                if (!storey.TryGetValue(to, out var target) || target >= storey[from])
+                if (!Storey.TryGetValue(to, out var target) || target >= Storey[from])
                     crossings.Add($"{type.FullName} ({from}) uses {used.FullName} ({to})");
             }
         }
@@ -54,6 +61,68 @@ public sealed class RoomMapTests
         Assert.Contains(("Match", "Stickman"), edges);
         Assert.Contains(("Stickman", "Arms"), edges);
         Assert.True(crossings.Count == 0, string.Join("\n", crossings));
+    }
+
+    [Fact]
+    public void No_source_file_of_the_game_names_a_room_above_or_beside_it_in_a_using()
+    {
+        var game = Path.Combine(RepositoryRoot(), "src", "Ragbrawl.Game");
+        var crossings = new List<string>();
+        var rooms = new SortedSet<string>();
+        foreach (var folder in Directory.EnumerateDirectories(game))
+        {
+            var room = Path.GetFileName(folder);
+            if (room is "bin" or "obj") continue;
+            foreach (var file in Directory.EnumerateFiles(folder, "*.cs", SearchOption.AllDirectories))
+            {
+                var relative = Path.GetRelativePath(game, file).Replace('\\', '/');
+                rooms.Add(room);
+                Assert.True(Storey.ContainsKey(room), $"{relative} lives outside every room");
+                if (UsingsAllowed.Contains(relative)) continue;
+                var lines = File.ReadAllLines(file);
+                for (var i = 0; i < lines.Length; i++)
+                    if (CrossingUsing(room, lines[i]) is { } used)
+                        crossings.Add($"{relative}:{i + 1}: {room} names {used} in \"{lines[i].Trim()}\"");
+            }
+        }
+
+        // Every room of the map was read, so a moved source tree cannot pass by finding nothing.
+        Assert.Equal(new SortedSet<string>(Storey.Keys), rooms);
+        Assert.True(crossings.Count == 0, string.Join("\n", crossings));
+    }
+
+    [Theory]
+    [InlineData("Progress", "using Ragbrawl.Game.Arms;", "Arms")]
+    [InlineData("Input", "using Ragbrawl.Game.Services;", "Services")]
+    [InlineData("Content", "    using static Ragbrawl.Game.Match.Game;", "Match")]
+    [InlineData("Arms", "global using Ragbrawl.Game.Stickman;", "Stickman")]
+    [InlineData("Arenas", "using Pool = Ragbrawl.Game.Scenes.Pools;", "Scenes")]
+    [InlineData("Match", "using Ragbrawl.Game.Stickman;", null)]
+    [InlineData("Match", "using Ragbrawl.Game.Match.Modes;", null)]
+    [InlineData("Progress", "using Ragbrawl.Core;", null)]
+    [InlineData("Progress", "// using Ragbrawl.Game.Arms;", null)]
+    [InlineData("Progress", "using var scene = new Ragbrawl.Game.Arms.Scene();", null)]
+    public void The_using_reader_names_a_room_above_or_beside_and_nothing_else(string room, string line, string? crossed) =>
+        Assert.Equal(crossed, CrossingUsing(room, line));
+
+    /// <summary>The room a using line in <paramref name="room"/> names above or beside it, or none.</summary>
+    private static string? CrossingUsing(string room, string line)
+    {
+        var match = GameUsing().Match(line);
+        if (!match.Success) return null;
+        var named = match.Groups["room"].Value;
+        if (named == room) return null;
+        return Storey.TryGetValue(named, out var target) && target < Storey[room] ? null : named;
+    }
+
+    [GeneratedRegex(@"^\s*(?:global\s+)?using\s+(?:static\s+)?(?:\w+\s*=\s*)?Ragbrawl\.Game\.(?<room>\w+)")]
+    private static partial Regex GameUsing();
+
+    private static string RepositoryRoot()
+    {
+        for (var directory = new DirectoryInfo(AppContext.BaseDirectory); directory != null; directory = directory.Parent)
+            if (File.Exists(Path.Combine(directory.FullName, "Ragbrawl.sln"))) return directory.FullName;
+        throw new InvalidOperationException($"no Ragbrawl.sln above {AppContext.BaseDirectory}");
     }
 
     /// <summary>The room of a game type (the namespace part after Ragbrawl.Game), or none for other code.</summary>

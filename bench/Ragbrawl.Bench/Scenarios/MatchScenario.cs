@@ -27,75 +27,16 @@ public sealed class MatchScenario : IBenchScenario
 
     public void Run(BenchReport report)
     {
-        var directory = Path.Combine(Path.GetTempPath(), "ragbrawl-bench-match");
-        var options = HostOptions.Parse(["--headless", "--autoplay", "--seed", "7", "--data-dir", directory], out _)!;
-        using var host = new GameHost(options, persistSettings: false);
-        Log.EchoToStderr = false;
-        // Straight into the gameplay scene: the splash would only idle through the warm-up.
-        SceneDirectory.TryBuild(host.Scene, GameplayScene.SceneName, out _);
+        using var host = StartHost();
         host.RunHeadless(WarmFrames);
 
         var physics = host.Scene.Physics;
+        var tally = new FrameTally();
         var solverTicks = physics.SolverTicks;
         var solverBytes = physics.SolverAllocatedBytes;
         var allocated = GC.GetAllocatedBytesForCurrentThread();
-        long buildBytes = 0;
-        var builds = 0;
-        var buildFrames = 0;
-        var afterBuild = false;
-        long fightBytes = 0;
-        var fightFrames = 0;
-        long fightTicks = 0;
-        long fightSolverTicks = 0;
-        long pauseBytes = 0;
-        var pauseBuilt = false;
-        long transitionBytes = 0;
-        var transitions = 0;
-        long waveChangeBytes = 0;
-        var waveChanges = 0;
-        // Measuring starts mid-match or mid-transition: the first pause between fights is not a whole one.
-        var wholePause = false;
         var clock = Stopwatch.StartNew();
-        for (var frame = 0; frame < Frames; frame++)
-        {
-            var human = Game.instance?.players[0];
-            var frameBytes = GC.GetAllocatedBytesForCurrentThread();
-            var frameSolver = physics.SolverAllocatedBytes;
-            var frameSolverTicks = physics.SolverTicks;
-            var frameStart = Stopwatch.GetTimestamp();
-            host.RunHeadless(1);
-            var frameTicks = Stopwatch.GetTimestamp() - frameStart;
-            var own = GC.GetAllocatedBytesForCurrentThread() - frameBytes - (physics.SolverAllocatedBytes - frameSolver);
-            var built = !ReferenceEquals(human, Game.instance?.players[0]) && Game.instance?.players[0] != null;
-            if (built) builds++;
-            if (built || afterBuild)
-            {
-                buildBytes += own;
-                buildFrames++;
-            }
-            afterBuild = built;
-
-            if (FightRunning(Game.instance))
-            {
-                if (pauseBytes > 0 && wholePause)
-                {
-                    if (pauseBuilt) { transitionBytes += pauseBytes; transitions++; }
-                    else { waveChangeBytes += pauseBytes; waveChanges++; }
-                }
-                pauseBytes = 0;
-                pauseBuilt = false;
-                wholePause = true;
-                fightBytes += own;
-                fightFrames++;
-                fightTicks += frameTicks;
-                fightSolverTicks += physics.SolverTicks - frameSolverTicks;
-            }
-            else
-            {
-                pauseBytes += own;
-                pauseBuilt |= built;
-            }
-        }
+        for (var frame = 0; frame < Frames; frame++) RunFrame(host, tally);
         var wall = clock.Elapsed.TotalSeconds;
         var solverSeconds = (physics.SolverTicks - solverTicks) / (double)Stopwatch.Frequency;
         var solverAllocated = physics.SolverAllocatedBytes - solverBytes;
@@ -106,21 +47,109 @@ public sealed class MatchScenario : IBenchScenario
         report.Add("physics library step per frame", solverSeconds / Frames * 1e6, "us");
         report.Add("frame / physics library step", wall / solverSeconds, "ratio");
         report.Add("own allocation per frame", ownAllocated / (double)Frames, "bytes");
-        report.Add("own allocation per frame between match builds", (ownAllocated - buildBytes) / (double)(Frames - buildFrames), "bytes");
-        report.Add("own allocation per match built", builds > 0 ? buildBytes / (double)builds : 0d, "bytes");
-        report.Add("matches built", builds, "count");
-        report.Add("own allocation per frame of a running fight", fightFrames > 0 ? fightBytes / (double)fightFrames : 0d, "bytes");
-        report.Add("running fight frames", fightFrames, "count");
-        report.Add("frame of a running fight", fightFrames > 0 ? fightTicks * 1e6 / Stopwatch.Frequency / fightFrames : 0d, "us");
-        report.Add("frame / physics library step in a running fight", fightSolverTicks > 0 ? fightTicks / (double)fightSolverTicks : 0d, "ratio");
-        report.Add("own allocation per match transition", transitions > 0 ? transitionBytes / (double)transitions : 0d, "bytes");
-        report.Add("match transitions", transitions, "count");
-        report.Add("own allocation per wave change", waveChanges > 0 ? waveChangeBytes / (double)waveChanges : 0d, "bytes");
-        report.Add("wave changes", waveChanges, "count");
+        tally.Report(report, ownAllocated);
         report.Add("physics library allocation per frame", solverAllocated / (double)Frames, "bytes");
+    }
+
+    private static GameHost StartHost()
+    {
+        var directory = Path.Combine(Path.GetTempPath(), "ragbrawl-bench-match");
+        var options = HostOptions.Parse(["--headless", "--autoplay", "--seed", "7", "--data-dir", directory], out _)!;
+        var host = new GameHost(options, persistSettings: false);
+        Log.EchoToStderr = false;
+        // Straight into the gameplay scene: the splash would only idle through the warm-up.
+        SceneDirectory.TryBuild(host.Scene, GameplayScene.SceneName, out _);
+        return host;
+    }
+
+    /// <summary>Runs one frame and counts what it cost: its own allocation apart from the physics library's, and its time in a fight.</summary>
+    private static void RunFrame(GameHost host, FrameTally tally)
+    {
+        var physics = host.Scene.Physics;
+        var human = Game.instance?.players[0];
+        var frameBytes = GC.GetAllocatedBytesForCurrentThread();
+        var frameSolver = physics.SolverAllocatedBytes;
+        var frameSolverTicks = physics.SolverTicks;
+        var frameStart = Stopwatch.GetTimestamp();
+        host.RunHeadless(1);
+        var frameTicks = Stopwatch.GetTimestamp() - frameStart;
+        var own = GC.GetAllocatedBytesForCurrentThread() - frameBytes - (physics.SolverAllocatedBytes - frameSolver);
+        // A new human stickman: this frame built a match.
+        var built = !ReferenceEquals(human, Game.instance?.players[0]) && Game.instance?.players[0] != null;
+        tally.Count(own, built, FightRunning(Game.instance), frameTicks, physics.SolverTicks - frameSolverTicks);
     }
 
     /// <summary>A fight is on: the countdown is over, the wave not closed, the match not ending, no revive offer open.</summary>
     private static bool FightRunning(Game? game) =>
         game is { inGameplay: true, callingEndGame: false, drops.allowSpawn: true } && game.watchToContinue?.counting != true;
+
+    /// <summary>The frames measured, sorted into match builds, running fights, match transitions and wave changes.</summary>
+    private sealed class FrameTally
+    {
+        private long _buildBytes;
+        private int _builds;
+        private int _buildFrames;
+        private bool _afterBuild;
+        private long _fightBytes;
+        private int _fightFrames;
+        private long _fightTicks;
+        private long _fightSolverTicks;
+        private long _pauseBytes;
+        private bool _pauseBuilt;
+        private long _transitionBytes;
+        private int _transitions;
+        private long _waveChangeBytes;
+        private int _waveChanges;
+        // Measuring starts mid-match or mid-transition: the first pause between fights is not a whole one.
+        private bool _wholePause;
+
+        /// <summary>Counts a frame that allocated <paramref name="own"/> bytes and took <paramref name="ticks"/>, <paramref name="solverTicks"/> of them in the physics library.</summary>
+        public void Count(long own, bool built, bool fightRunning, long ticks, long solverTicks)
+        {
+            if (built) _builds++;
+            // A match's bodies are made in the frame after the one that builds it.
+            if (built || _afterBuild)
+            {
+                _buildBytes += own;
+                _buildFrames++;
+            }
+            _afterBuild = built;
+
+            if (fightRunning)
+            {
+                if (_pauseBytes > 0 && _wholePause)
+                {
+                    if (_pauseBuilt) { _transitionBytes += _pauseBytes; _transitions++; }
+                    else { _waveChangeBytes += _pauseBytes; _waveChanges++; }
+                }
+                _pauseBytes = 0;
+                _pauseBuilt = false;
+                _wholePause = true;
+                _fightBytes += own;
+                _fightFrames++;
+                _fightTicks += ticks;
+                _fightSolverTicks += solverTicks;
+            }
+            else
+            {
+                _pauseBytes += own;
+                _pauseBuilt |= built;
+            }
+        }
+
+        public void Report(BenchReport report, long ownAllocated)
+        {
+            report.Add("own allocation per frame between match builds", (ownAllocated - _buildBytes) / (double)(Frames - _buildFrames), "bytes");
+            report.Add("own allocation per match built", _builds > 0 ? _buildBytes / (double)_builds : 0d, "bytes");
+            report.Add("matches built", _builds, "count");
+            report.Add("own allocation per frame of a running fight", _fightFrames > 0 ? _fightBytes / (double)_fightFrames : 0d, "bytes");
+            report.Add("running fight frames", _fightFrames, "count");
+            report.Add("frame of a running fight", _fightFrames > 0 ? _fightTicks * 1e6 / Stopwatch.Frequency / _fightFrames : 0d, "us");
+            report.Add("frame / physics library step in a running fight", _fightSolverTicks > 0 ? _fightTicks / (double)_fightSolverTicks : 0d, "ratio");
+            report.Add("own allocation per match transition", _transitions > 0 ? _transitionBytes / (double)_transitions : 0d, "bytes");
+            report.Add("match transitions", _transitions, "count");
+            report.Add("own allocation per wave change", _waveChanges > 0 ? _waveChangeBytes / (double)_waveChanges : 0d, "bytes");
+            report.Add("wave changes", _waveChanges, "count");
+        }
+    }
 }

@@ -162,61 +162,79 @@ public sealed class PhysicsStepScenario : IBenchScenario
             for (var i = 0; i < plans.Count; i++)
             {
                 var plan = plans[i];
-                SceneObject? parent = null;
-                if (plan.Group >= 0)
-                {
-                    parent = roots[plan.Group] ??= scene.CreateObject($"stickman{plan.Group}");
-                    parent.Layer = plan.Layer;
-                }
-                var obj = scene.CreateObject(plan.Name, parent);
-                obj.Layer = plan.Layer;
-                obj.Transform.Position = Vec3.InPlane(plan.Y, plan.Z);
-                Collider collider = plan.Kind switch
-                {
-                    Kind.Box => obj.AddComponent<BoxCollider>(),
-                    Kind.Circle => obj.AddComponent<CircleCollider>(),
-                    _ => obj.AddComponent<CapsuleCollider>(),
-                };
-                switch (collider)
-                {
-                    case BoxCollider box: box.Size = new Vec3(0f, plan.A, plan.B); break;
-                    case CircleCollider circle: circle.Radius = plan.A; break;
-                    case CapsuleCollider capsule:
-                        capsule.Radius = plan.A;
-                        capsule.Height = plan.B;
-                        break;
-                }
-                collider.Friction = plan.Friction;
-                collider.Bounciness = plan.Bounce;
+                var obj = CreateObject(scene, plan, roots);
+                AddCollider(obj, plan);
                 if (!plan.Dynamic) continue;
-                var body = obj.AddComponent<Rigidbody>();
-                body.Mass = plan.Mass;
-                body.IsBullet = plan.Bullet;
-                body.UseGravity = plan.Gravity;
-                body.MaxAngularVelocity = plan.Bullet ? 7f : 20f;
-                body.CanSleep = plan.Group < 0;
-                body.Velocity = Vec3.InPlane(plan.Vy, plan.Vz);
-                bodies[i] = body;
+                bodies[i] = AddBody(obj, plan);
                 if (plan.Listen) tallies.Add(obj.AddComponent<Tally>());
             }
             for (var i = 0; i < plans.Count; i++)
-            {
-                var plan = plans[i];
-                if (plan.Parent < 0) continue;
-                var own = bodies[i]!;
-                var hinge = own.Object.AddComponent<HingeJoint>();
-                hinge.ConnectedBody = bodies[plan.Parent];
-                hinge.Anchor = own.Transform.InverseTransformPoint(Vec3.InPlane(plan.AnchorY, plan.Z));
-                hinge.UseLimits = true;
-                hinge.SetLimits(plan.Lower, plan.Upper);
-                if (plan.Spring)
-                {
-                    hinge.UseSpring = true;
-                    hinge.Spring = 4f;
-                    hinge.Damper = 0.5f;
-                }
-            }
+                if (plans[i].Parent >= 0) Pin(bodies[i]!, bodies[plans[i].Parent], plans[i]);
             return tallies;
+        }
+
+        /// <summary>The plan's object, under its stickman's root (made on the stickman's first body) when it has one.</summary>
+        private static SceneObject CreateObject(Scene scene, BodyPlan plan, SceneObject?[] roots)
+        {
+            SceneObject? parent = null;
+            if (plan.Group >= 0)
+            {
+                parent = roots[plan.Group] ??= scene.CreateObject($"stickman{plan.Group}");
+                parent.Layer = plan.Layer;
+            }
+            var obj = scene.CreateObject(plan.Name, parent);
+            obj.Layer = plan.Layer;
+            obj.Transform.Position = Vec3.InPlane(plan.Y, plan.Z);
+            return obj;
+        }
+
+        private static void AddCollider(SceneObject obj, BodyPlan plan)
+        {
+            Collider collider = plan.Kind switch
+            {
+                Kind.Box => obj.AddComponent<BoxCollider>(),
+                Kind.Circle => obj.AddComponent<CircleCollider>(),
+                _ => obj.AddComponent<CapsuleCollider>(),
+            };
+            switch (collider)
+            {
+                case BoxCollider box: box.Size = new Vec3(0f, plan.A, plan.B); break;
+                case CircleCollider circle: circle.Radius = plan.A; break;
+                case CapsuleCollider capsule:
+                    capsule.Radius = plan.A;
+                    capsule.Height = plan.B;
+                    break;
+            }
+            collider.Friction = plan.Friction;
+            collider.Bounciness = plan.Bounce;
+        }
+
+        private static Rigidbody AddBody(SceneObject obj, BodyPlan plan)
+        {
+            var body = obj.AddComponent<Rigidbody>();
+            body.Mass = plan.Mass;
+            body.IsBullet = plan.Bullet;
+            body.UseGravity = plan.Gravity;
+            body.MaxAngularVelocity = plan.Bullet ? 7f : 20f;
+            body.CanSleep = plan.Group < 0;
+            body.Velocity = Vec3.InPlane(plan.Vy, plan.Vz);
+            return body;
+        }
+
+        /// <summary>A limited hinge from <paramref name="own"/> to its parent at the plan's anchor, sprung where the plan says.</summary>
+        private static void Pin(Rigidbody own, Rigidbody? parent, BodyPlan plan)
+        {
+            var hinge = own.Object.AddComponent<HingeJoint>();
+            hinge.ConnectedBody = parent;
+            hinge.Anchor = own.Transform.InverseTransformPoint(Vec3.InPlane(plan.AnchorY, plan.Z));
+            hinge.UseLimits = true;
+            hinge.SetLimits(plan.Lower, plan.Upper);
+            if (plan.Spring)
+            {
+                hinge.UseSpring = true;
+                hinge.Spring = 4f;
+                hinge.Damper = 0.5f;
+            }
         }
     }
 

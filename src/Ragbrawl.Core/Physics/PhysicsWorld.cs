@@ -602,37 +602,52 @@ public sealed class PhysicsWorld
         Detach(collider);
         var rigidbody = collider.Object.GetComponentInParent<Rigidbody>();
         if (rigidbody?.Body == null) rigidbody = null;
-
-        Body body;
-        SceneObject frameObject;
-        if (rigidbody != null)
-        {
-            body = rigidbody.Body!;
-            frameObject = rigidbody.Object;
-        }
-        else
-        {
-            var position = collider.Transform.Position;
-            body = World.CreateBody(PlaneMap.ToSolver(position.IsFinite ? position : Vec3.Zero), collider.Transform.Angle, BodyType.Static);
-            // The solver sweeps a pair when either body is non-dynamic and not IgnoreCCD, so scenery
-            // left at the default would sweep every limb touching it; projectiles still sweep against it.
-            body.IgnoreCCD = !collider.StopsFastBodies;
-            body.Tag = collider;
-            collider.StaticBody = body;
-            frameObject = collider.Object;
-        }
+        var body = rigidbody != null ? rigidbody.Body! : CreateStaticBody(collider);
+        var frameObject = rigidbody != null ? rigidbody.Object : collider.Object;
 
         var colliderMatrix = collider.Transform.WorldMatrix;
         if (rigidbody != null && Unpark(collider, body, colliderMatrix, ChainStamp(collider.Object, rigidbody.Object)))
         {
             collider.Attached = rigidbody;
             collider.ApplyFilter();
-            rigidbody.Colliders.Add(collider);
-            rigidbody.ApplyMassData();
-            body.Awake = true;
+            JoinBody(collider, rigidbody);
             return;
         }
-        var frame = new ColliderFrame(colliderMatrix, frameObject.Transform.Position, frameObject.Transform.Angle);
+        CreateFixtures(collider, body, new ColliderFrame(colliderMatrix, frameObject.Transform.Position, frameObject.Transform.Angle));
+
+        collider.Attached = rigidbody;
+        collider.ApplyFilter();
+        collider.BuiltScaleY = colliderMatrix.ScaleY;
+        collider.BuiltScaleZ = colliderMatrix.ScaleZ;
+        collider.BuiltMirrored = colliderMatrix.Mirrored;
+        collider.BuiltVersion = collider.ShapeVersion;
+        if (rigidbody != null)
+        {
+            collider.BuiltStamp = ChainStamp(collider.Object, rigidbody.Object);
+            JoinBody(collider, rigidbody);
+        }
+        else
+        {
+            collider.BuiltStamp = ChainStamp(collider.Object, out _);
+        }
+    }
+
+    /// <summary>The static body of a collider with no rigidbody above it, where the collider stands.</summary>
+    private Body CreateStaticBody(Collider collider)
+    {
+        var position = collider.Transform.Position;
+        var body = World.CreateBody(PlaneMap.ToSolver(position.IsFinite ? position : Vec3.Zero), collider.Transform.Angle, BodyType.Static);
+        // The solver sweeps a pair when either body is non-dynamic and not IgnoreCCD, so scenery
+        // left at the default would sweep every limb touching it; projectiles still sweep against it.
+        body.IgnoreCCD = !collider.StopsFastBodies;
+        body.Tag = collider;
+        collider.StaticBody = body;
+        return body;
+    }
+
+    /// <summary>Builds the collider's shapes in <paramref name="frame"/> and puts them on <paramref name="body"/>; a shape that cannot be built is logged and left out.</summary>
+    private void CreateFixtures(Collider collider, Body body, ColliderFrame frame)
+    {
         _shapeBuffer.Clear();
         try
         {
@@ -652,24 +667,14 @@ public sealed class PhysicsWorld
             collider.Fixtures.Add(fixture);
         }
         _shapeBuffer.Clear();
+    }
 
-        collider.Attached = rigidbody;
-        collider.ApplyFilter();
-        collider.BuiltScaleY = colliderMatrix.ScaleY;
-        collider.BuiltScaleZ = colliderMatrix.ScaleZ;
-        collider.BuiltMirrored = colliderMatrix.Mirrored;
-        collider.BuiltVersion = collider.ShapeVersion;
-        if (rigidbody != null)
-        {
-            collider.BuiltStamp = ChainStamp(collider.Object, rigidbody.Object);
-            rigidbody.Colliders.Add(collider);
-            rigidbody.ApplyMassData();
-            body.Awake = true;
-        }
-        else
-        {
-            collider.BuiltStamp = ChainStamp(collider.Object, out _);
-        }
+    /// <summary>A collider's fixtures are on its rigidbody: the body's mass takes them in and it wakes.</summary>
+    private static void JoinBody(Collider collider, Rigidbody rigidbody)
+    {
+        rigidbody.Colliders.Add(collider);
+        rigidbody.ApplyMassData();
+        rigidbody.Body!.Awake = true;
     }
 
     private void Detach(Collider collider)

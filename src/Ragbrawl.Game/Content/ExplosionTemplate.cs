@@ -13,7 +13,18 @@ public static class ExplosionTemplate
     public static Explosion Build(Scene scene, SceneObject parent, float radius, float force)
     {
         var root = scene.CreateObject("Explosion", parent);
-        var smoke = Emitter(scene, root, "Smoke", 0, new ParticleEmitter
+        var smoke = Smoke(scene, root, radius);
+        var fireball = Fireball(scene, root, radius);
+        var sparks = Sparks(scene, root, radius);
+        var disc = FlashDisc(scene, root);
+        var ring = Ring(scene, root);
+        var source = root.AddComponent(new AudioSource { Clip = SoundCatalog.Get(SoundCatalog.Explosion) });
+        var flash = root.AddComponent(new ExplosionFlash { disc = disc, ring = ring, smoke = smoke, sparks = sparks });
+        return root.AddComponent(new Explosion { particle = fireball, source = source, flash = flash, radius = radius, force = force });
+    }
+
+    private static ParticleEmitter Smoke(Scene scene, SceneObject root, float radius) =>
+        Emitter(scene, root, "Smoke", 0, new ParticleEmitter
         {
             MaxParticles = 24,
             BurstCount = 18,
@@ -29,7 +40,9 @@ public static class ExplosionTemplate
             EndColor = ColorRgba.FromBytes(40, 40, 48, 0),
             MaxSpin = 1f,
         });
-        var fireball = Emitter(scene, root, "Fireball", 2, new ParticleEmitter
+
+    private static ParticleEmitter Fireball(Scene scene, SceneObject root, float radius) =>
+        Emitter(scene, root, "Fireball", 2, new ParticleEmitter
         {
             MaxParticles = 32,
             BurstCount = 30,
@@ -44,7 +57,9 @@ public static class ExplosionTemplate
             StartColor = ColorRgba.FromBytes(255, 236, 170),
             EndColor = ColorRgba.FromBytes(230, 70, 20, 0),
         });
-        var sparks = Emitter(scene, root, "Sparks", 3, new ParticleEmitter
+
+    private static ParticleEmitter Sparks(Scene scene, SceneObject root, float radius) =>
+        Emitter(scene, root, "Sparks", 3, new ParticleEmitter
         {
             MaxParticles = 32,
             BurstCount = 28,
@@ -62,7 +77,8 @@ public static class ExplosionTemplate
             MaxSpin = 8f,
         });
 
-        var disc = scene.CreateObject("Flash", root).AddComponent(new ShapeRenderer
+    private static ShapeRenderer FlashDisc(Scene scene, SceneObject root) =>
+        scene.CreateObject("Flash", root).AddComponent(new ShapeRenderer
         {
             Kind = ShapeKind.Circle,
             Radius = 1f,
@@ -70,6 +86,10 @@ public static class ExplosionTemplate
             DrawLayer = DrawLayers.Effects,
             Order = 4,
         });
+
+    /// <summary>A unit circle, closed (its last point is its first), that the flash widens to the blast's radius.</summary>
+    private static LineRenderer Ring(Scene scene, SceneObject root)
+    {
         var ring = scene.CreateObject("Ring", root).AddComponent(new LineRenderer
         {
             UseWorldSpace = false,
@@ -83,10 +103,7 @@ public static class ExplosionTemplate
             var (sin, cos) = MathF.SinCos(MathF.Tau * i / (RingPoints - 1));
             ring.SetPosition(i, Vec3.InPlane(sin, cos));
         }
-
-        var source = root.AddComponent(new AudioSource { Clip = SoundCatalog.Get(SoundCatalog.Explosion) });
-        var flash = root.AddComponent(new ExplosionFlash { disc = disc, ring = ring, smoke = smoke, sparks = sparks });
-        return root.AddComponent(new Explosion { particle = fireball, source = source, flash = flash, radius = radius, force = force });
+        return ring;
     }
 
     private static ParticleEmitter Emitter(Scene scene, SceneObject parent, string name, int order, ParticleEmitter emitter)

@@ -55,10 +55,7 @@ public sealed class ControlOverlay : Component
         var attack = RoundButton(panel, "AttackButton", new Vec2(520f, -212f), 170f, UIPalette.Red.WithAlpha(0.7f), "fist", 0.84f, ControlNames.Key(bindings, InputBindings.Attack));
         var toss = RoundButton(panel, "ThrowButton", new Vec2(382f, -98f), 92f, Face, "throw", 0.5f, ControlNames.Key(bindings, InputBindings.Throw));
 
-        var ammo = Group(panel, "Ammo", new Vec2(536f, -62f));
-        Sprite(ammo, "Back", "bar_track", Vec2.Zero, new Vec2(132f, 48f), 1, ColorRgba.White.WithAlpha(0.9f));
-        Icon(ammo, "Icon", "crosshair", new Vec2(-34f, 0f), 0.34f, 2, UIPalette.Yellow);
-        var lbAmmo = Label(ammo, "lbAmountAmmo", "∞", new Vec2(20f, 1f), 32f, 2, color: UIPalette.Text);
+        var lbAmmo = AmmoCount(panel);
 
         var overlay = root.AddComponent<ControlOverlay>();
         root.AddComponent(new OnScreenButtons { panel = panel.GetComponent<UIPanel>() });
@@ -72,16 +69,38 @@ public sealed class ControlOverlay : Component
         });
         overlay.controller = controller;
         overlay.throwIcon = toss.Icon;
+        Wire(controller, left.Button, right.Button, jump.Button, attack.Button, toss.Button);
+        overlay.BuildPowerUps(panel, bindings, controller);
 
-        left.Button.OnPress += controller.LeftPress;
-        left.Button.OnRelease += controller.LeftRelease;
-        right.Button.OnPress += controller.RightPress;
-        right.Button.OnRelease += controller.RightRelease;
-        jump.Button.OnPress += controller.Jump;
-        attack.Button.OnPress += controller.OnHoldButtonAttack;
-        attack.Button.OnRelease += controller.OnReleaseButtonAttack;
-        toss.Button.OnPress += controller.ThrowWeapon;
+        root.AddComponent(new DesktopControls { controller = controller });
+        panel.SetActive(false);
+        return controller;
+    }
 
+    /// <summary>The ammunition left in the held weapon, above the attack button.</summary>
+    private static UILabel AmmoCount(SceneObject panel)
+    {
+        var ammo = Group(panel, "Ammo", new Vec2(536f, -62f));
+        Sprite(ammo, "Back", "bar_track", Vec2.Zero, new Vec2(132f, 48f), 1, ColorRgba.White.WithAlpha(0.9f));
+        Icon(ammo, "Icon", "crosshair", new Vec2(-34f, 0f), 0.34f, 2, UIPalette.Yellow);
+        return Label(ammo, "lbAmountAmmo", "∞", new Vec2(20f, 1f), 32f, 2, color: UIPalette.Text);
+    }
+
+    private static void Wire(Controller controller, UIButton left, UIButton right, UIButton jump, UIButton attack, UIButton toss)
+    {
+        left.OnPress += controller.LeftPress;
+        left.OnRelease += controller.LeftRelease;
+        right.OnPress += controller.RightPress;
+        right.OnRelease += controller.RightRelease;
+        jump.OnPress += controller.Jump;
+        attack.OnPress += controller.OnHoldButtonAttack;
+        attack.OnRelease += controller.OnReleaseButtonAttack;
+        toss.OnPress += controller.ThrowWeapon;
+    }
+
+    /// <summary>The three power-up buttons along the bottom centre, each with its stock badge and price tag.</summary>
+    private void BuildPowerUps(SceneObject panel, InputBindings bindings, Controller controller)
+    {
         Action[] uses = [controller.UseHealthPowerUp, controller.UseImmoPowerUp, controller.UseFreezePowerUp];
         for (var i = 0; i < uses.Length; i++)
         {
@@ -89,17 +108,13 @@ public sealed class ControlOverlay : Component
             // A tap, not a press: coins may be spent.
             button.Button.OnClick += uses[i];
             button.Button.ClickSound = SoundCatalog.UiClick;
-            overlay.powerUpIcons[i] = button.Icon;
-            overlay.countBadges[i] = Sprite(button.Group, "Badge", "disc", new Vec2(30f, 30f), new Vec2(34f, 34f), 5, UIPalette.Orange);
-            overlay.lbCounts[i] = Label(overlay.countBadges[i]!.Object, "lbCount", "", new Vec2(0f, 1f), 21f, 6);
-            overlay.priceTags[i] = Sprite(button.Group, "Price", "bar_track", new Vec2(0f, -60f), new Vec2(80f, 26f), 7);
-            Icon(overlay.priceTags[i]!.Object, "Coin", "coin", new Vec2(-24f, 0f), 0.2f, 8);
-            overlay.lbPrices[i] = Label(overlay.priceTags[i]!.Object, "lbPrice", "", new Vec2(9f, 1f), 17f, 8, color: UIPalette.Yellow);
+            powerUpIcons[i] = button.Icon;
+            countBadges[i] = Sprite(button.Group, "Badge", "disc", new Vec2(30f, 30f), new Vec2(34f, 34f), 5, UIPalette.Orange);
+            lbCounts[i] = Label(countBadges[i]!.Object, "lbCount", "", new Vec2(0f, 1f), 21f, 6);
+            priceTags[i] = Sprite(button.Group, "Price", "bar_track", new Vec2(0f, -60f), new Vec2(80f, 26f), 7);
+            Icon(priceTags[i]!.Object, "Coin", "coin", new Vec2(-24f, 0f), 0.2f, 8);
+            lbPrices[i] = Label(priceTags[i]!.Object, "lbPrice", "", new Vec2(9f, 1f), 17f, 8, color: UIPalette.Yellow);
         }
-
-        root.AddComponent(new DesktopControls { controller = controller });
-        panel.SetActive(false);
-        return controller;
     }
 
     protected override void Update()

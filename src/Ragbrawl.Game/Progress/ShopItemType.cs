@@ -1,7 +1,5 @@
 namespace Ragbrawl.Game.Progress;
 
-
-using Ragbrawl.Game.Arms;
 /// <summary>The shop's tabs.</summary>
 public enum ShopItemType
 {

@@ -38,7 +38,15 @@ public static class UiGallery
         var camera = WorldCamera.Of(scene);
         camera.Background = UIPalette.Night;
         var world = scene.CreateObject("World");
+        BuildBackdrop(world);
+        BuildGround(world);
+        BuildFighters(scene, world);
+        BuildEmbers(scene, world);
+        BuildHitSparks(scene, world);
+    }
 
+    private static void BuildBackdrop(SceneObject world)
+    {
         var sky = GalleryShapes.Shape(world, "Sky", DrawLayers.Backdrop, Vec3.Zero, ColorRgba.FromBytes(22, 32, 62));
         sky.Kind = ShapeKind.Rectangle;
         sky.Size = new Vec2(2f * WorldCamera.HalfWidth + 1f, 2f * WorldCamera.HalfHeight + 1f);
@@ -47,7 +55,10 @@ public static class UiGallery
         var hills = GalleryShapes.Shape(world, "Hills", DrawLayers.Scenery, Vec3.InPlane(-6f, 0f), ColorRgba.FromBytes(36, 44, 78));
         hills.SetPoints([Vec3.InPlane(0f, 12f), Vec3.InPlane(3.5f, 8f), Vec3.InPlane(2f, 4f), Vec3.InPlane(4.5f, -1f), Vec3.InPlane(2.5f, -5f), Vec3.InPlane(4f, -9f), Vec3.InPlane(2f, -12f), Vec3.InPlane(0f, -12f)]);
         hills.BottomColor = ColorRgba.FromBytes(28, 30, 58);
+    }
 
+    private static void BuildGround(SceneObject world)
+    {
         var ground = GalleryShapes.Shape(world, "Ground", DrawLayers.Arena, Vec3.InPlane(-5.4f, 0f), UIPalette.Edge);
         ground.Kind = ShapeKind.Rectangle;
         ground.Size = new Vec2(23f, 2.4f);
@@ -65,7 +76,11 @@ public static class UiGallery
             platform.OutlineWidth = 0.05f;
             platform.OutlineColor = UIPalette.Night;
         }
+    }
 
+    /// <summary>Four posed stickmen, and a damage number over the left pair.</summary>
+    private static void BuildFighters(Scene scene, SceneObject world)
+    {
         GalleryShapes.PosedStickman(world, Vec3.InPlane(-4.2f, 8.4f), UIPalette.Orange, 0.3f);
         GalleryShapes.PosedStickman(world, Vec3.InPlane(-4.2f, 5.8f), UIPalette.Blue, -0.4f);
         GalleryShapes.PosedStickman(world, Vec3.InPlane(0.65f, -6.6f), UIPalette.Green, 0.5f);
@@ -77,7 +92,10 @@ public static class UiGallery
         damage.FontSize = 0.7f;
         damage.Color = UIPalette.Yellow;
         damage.DrawLayer = DrawLayers.Overlay;
+    }
 
+    private static void BuildEmbers(Scene scene, SceneObject world)
+    {
         var embers = scene.CreateObject("Embers", world).AddComponent<ParticleEmitter>();
         embers.Transform.Position = Vec3.InPlane(-4.6f, 0f);
         embers.MaxParticles = 120;
@@ -96,7 +114,10 @@ public static class UiGallery
         embers.EndColor = UIPalette.Orange.WithAlpha(0f);
         embers.DrawLayer = DrawLayers.Scenery + 1;
         embers.PlayOnStart = true;
+    }
 
+    private static void BuildHitSparks(Scene scene, SceneObject world)
+    {
         var hit = scene.CreateObject("HitSparks", world).AddComponent<ParticleEmitter>();
         hit.Transform.Position = Vec3.InPlane(-2.9f, 7.1f);
         hit.SpriteName = "fx_spark";
@@ -115,7 +136,6 @@ public static class UiGallery
         hit.DrawLayer = DrawLayers.Effects;
         hit.PlayOnStart = true;
     }
-
 
     // ----- UI -----
 
