@@ -3,6 +3,7 @@ namespace Ragbrawl.Tests;
 using System.Reflection;
 using System.Reflection.Emit;
 using System.Text.RegularExpressions;
+using Ragbrawl.Tests.Support;
 using Ragbrawl.Game.Match;
 
 /// <summary>
@@ -66,7 +67,7 @@ public sealed partial class RoomMapTests
     [Fact]
     public void No_source_file_of_the_game_names_a_room_above_or_beside_it_in_a_using()
     {
-        var game = Path.Combine(RepositoryRoot(), "src", "Ragbrawl.Game");
+        var game = Path.Combine(SourceTree.Root, "src", "Ragbrawl.Game");
         var crossings = new List<string>();
         var rooms = new SortedSet<string>();
         foreach (var folder in Directory.EnumerateDirectories(game))
@@ -118,12 +119,6 @@ public sealed partial class RoomMapTests
     [GeneratedRegex(@"^\s*(?:global\s+)?using\s+(?:static\s+)?(?:\w+\s*=\s*)?Ragbrawl\.Game\.(?<room>\w+)")]
     private static partial Regex GameUsing();
 
-    private static string RepositoryRoot()
-    {
-        for (var directory = new DirectoryInfo(AppContext.BaseDirectory); directory != null; directory = directory.Parent)
-            if (File.Exists(Path.Combine(directory.FullName, "Ragbrawl.sln"))) return directory.FullName;
-        throw new InvalidOperationException($"no Ragbrawl.sln above {AppContext.BaseDirectory}");
-    }
 
     /// <summary>The room of a game type (the namespace part after Ragbrawl.Game), or none for other code.</summary>
     private static string? RoomOf(Type type)

@@ -2,6 +2,7 @@ namespace Ragbrawl.Tests.Content;
 
 using System.Reflection;
 using System.Text.RegularExpressions;
+using Ragbrawl.Tests.Support;
 using Ragbrawl.Core;
 using Ragbrawl.Game.Scenes;
 
@@ -11,7 +12,7 @@ using Ragbrawl.Game.Scenes;
 /// </summary>
 public partial class SpriteAndSoundNamesTests
 {
-    private static readonly string GameSource = Path.Combine(RepositoryRoot(), "src", "Ragbrawl.Game");
+    private static readonly string GameSource = Path.Combine(SourceTree.Root, "src", "Ragbrawl.Game");
 
     public static TheoryData<string> EveryScene()
     {
@@ -72,7 +73,7 @@ public partial class SpriteAndSoundNamesTests
         Assert.All(names, name => Assert.NotNull(SoundCatalog.Get(name)));
     }
 
-    private static readonly string CoreUIBuilder = Path.Combine(RepositoryRoot(), "src", "Ragbrawl.Core", "UI", "UIBuilder.cs");
+    private static readonly string CoreUIBuilder = Path.Combine(SourceTree.Root, "src", "Ragbrawl.Core", "UI", "UIBuilder.cs");
 
     private static IEnumerable<string> SourceFiles(string extension) =>
         Directory.EnumerateFiles(GameSource, "*" + extension, SearchOption.AllDirectories)
@@ -187,10 +188,4 @@ public partial class SpriteAndSoundNamesTests
     [GeneratedRegex("\"(?:sprName|spriteName|icon)\"\\s*:\\s*\"(?<name>[^\"]+)\"")]
     private static partial Regex ContentSpriteField();
 
-    private static string RepositoryRoot()
-    {
-        for (var directory = new DirectoryInfo(AppContext.BaseDirectory); directory != null; directory = directory.Parent)
-            if (File.Exists(Path.Combine(directory.FullName, "Ragbrawl.sln"))) return directory.FullName;
-        throw new InvalidOperationException($"no Ragbrawl.sln above {AppContext.BaseDirectory}");
-    }
 }
