@@ -3,8 +3,8 @@ namespace Ragbrawl.Tests;
 using System.Reflection;
 using System.Reflection.Emit;
 using System.Text.RegularExpressions;
-using Ragbrawl.Tests.Support;
 using Ragbrawl.Game.Match;
+using Ragbrawl.Tests.Support;
 
 /// <summary>
 /// The game's folders form a stack of rooms: a room may use the rooms below it, never one above
