@@ -2,9 +2,9 @@ namespace Ragbrawl.Tests.Content;
 
 using System.Reflection;
 using System.Text.RegularExpressions;
-using Ragbrawl.Tests.Support;
 using Ragbrawl.Core;
 using Ragbrawl.Game.Scenes;
+using Ragbrawl.Tests.Support;
 
 /// <summary>
 /// An unknown sprite name draws as the placeholder and an unknown sound plays nothing, both
