@@ -24,6 +24,7 @@ public static class Program
         }
 
         using var host = new GameHost(options);
+        FontFile.LogChoice();
         // The day is part of a replay's input: the whole run reads it from this one clock.
         if (options.Date is { } date) LocalClock.Now = () => date;
         if (!SceneDirectory.TryBuild(host.Scene, options.SceneName, out error))

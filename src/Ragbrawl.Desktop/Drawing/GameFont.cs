@@ -4,7 +4,7 @@ using Ragbrawl.Core;
 using Raylib_cs;
 
 /// <summary>
-/// The game's font: DejaVu Sans Bold (or another bold sans found on the system) rasterised once at a
+/// The game's font: the file <see cref="FontFile"/> picks (DejaVu Sans Bold in a release) rasterised once at a
 /// large size with mipmaps, so text is crisp from small labels to big titles; Raylib's own font when
 /// none is found. Its glyph advances replace the headless approximation for every text layout.
 /// </summary>
@@ -20,24 +20,12 @@ internal sealed unsafe class GameFont : ITextMeasurer, IDisposable
         0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2212, // dashes, quotes, bullet, ellipsis, minus
     ];
 
-    private static readonly string[] Candidates =
-    [
-        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
-        "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
-        "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
-        "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf",
-        "/usr/share/fonts/truetype/noto/NotoSans-Bold.ttf",
-        "/Library/Fonts/Arial Bold.ttf",
-        "/System/Library/Fonts/Supplemental/Arial Bold.ttf",
-        "C:\\Windows\\Fonts\\arialbd.ttf",
-    ];
-
     private readonly bool _owned;
     private readonly float[] _advance = new float[0x250];
 
     public GameFont()
     {
-        var path = Array.Find(Candidates, File.Exists);
+        var path = FontFile.Find(AppContext.BaseDirectory);
         if (path != null)
         {
             // Latin-1 and Latin Extended-A/B cover the languages the options offer; then the symbols the HUD shows.
@@ -50,7 +38,8 @@ internal sealed unsafe class GameFont : ITextMeasurer, IDisposable
         if (!_owned)
         {
             Font = Raylib.GetFontDefault();
-            Log.Warn(path == null ? "no TrueType font found; using Raylib's built-in font" : $"could not load {path}; using Raylib's built-in font");
+            // A missing file was logged at start (FontFile.LogChoice); a broken one is told here.
+            if (path != null) Log.Warn($"could not load {path}; using Raylib's built-in font");
         }
         else
         {
@@ -58,7 +47,6 @@ internal sealed unsafe class GameFont : ITextMeasurer, IDisposable
             Raylib.GenTextureMipmaps(ref font.Texture);
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
             Font = font;
-            Log.Info($"font: {path}");
         }
         for (var codepoint = 0; codepoint < _advance.Length; codepoint++) _advance[codepoint] = MeasureUnit(codepoint);
     }
