@@ -14,6 +14,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // A step of the release build, not a way to play: it paints the icon files and quits.
+        if (args is ["--write-icons", var iconFolder]) return AppIcon.WriteFiles(iconFolder);
         var options = HostOptions.Parse(args, out var error);
         error ??= options?.CheckOutputFolders();
         if (options == null || error != null)

@@ -45,6 +45,7 @@ public sealed class WindowHost : IDisposable
         var flags = ConfigFlags.ResizableWindow;
         if (!uncapped) flags |= ConfigFlags.VSyncHint;
         var multisampled = OpenWindow(host.Settings, flags);
+        AppIcon.SetOnWindow();
         Raylib.SetTargetFPS(uncapped ? 0 : TargetFps);
         // Escape is the game's back key, never "close the window".
         Raylib.SetExitKey(KeyboardKey.Null);

@@ -25,6 +25,9 @@ public sealed class PngImage
         return _rgba[i] << 16 | _rgba[i + 1] << 8 | _rgba[i + 2];
     }
 
+    /// <summary>The opacity at (x, y), 0–255 (255 throughout an RGB picture).</summary>
+    public int Alpha(int x, int y) => _rgba[(y * Width + x) * 4 + 3];
+
     public static PngImage Read(string path)
     {
         var bytes = File.ReadAllBytes(path);
