@@ -9,5 +9,7 @@ for size in 16 32 48 64 128 256; do
     cp "$here/icons/ragbrawl-$size.png" "$data/icons/hicolor/${size}x${size}/apps/ragbrawl.png"
 done
 mkdir -p "$data/applications"
-sed "s|^Exec=.*|Exec=\"$here/Ragbrawl.Desktop\"|" "$here/ragbrawl.desktop" > "$data/applications/ragbrawl.desktop"
+# The folder goes into a sed replacement: its &, | and \ are escaped.
+folder=$(printf '%s' "$here" | sed 's/[&|\\]/\\&/g')
+sed "s|^Exec=.*|Exec=\"$folder/Ragbrawl.Desktop\"|" "$here/ragbrawl.desktop" > "$data/applications/ragbrawl.desktop"
 echo "Ragbrawl is in the application menu: $data/applications/ragbrawl.desktop"
