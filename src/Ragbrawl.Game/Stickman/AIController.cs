@@ -203,7 +203,7 @@ public sealed class AIController : Component
         foreach (var record in damageInfos)
         {
             if (record.attacker != attacker) continue;
-            record.totalDamage += damage;
+            record.Add(damage);
             return;
         }
     }

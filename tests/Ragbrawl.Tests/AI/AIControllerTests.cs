@@ -5,6 +5,7 @@ using Ragbrawl.Game.Arms;
 using Ragbrawl.Game.Content;
 using Ragbrawl.Game.Match;
 using Ragbrawl.Game.Stickman;
+using Ragbrawl.Tests.Stickman;
 
 public class AIControllerTests
 {
@@ -31,7 +32,7 @@ public class AIControllerTests
     public void Unarmed_it_holds_1_5_to_2_5_units_twice_that_just_after_a_punch_and_swings_inside_the_band(float gap, float sincePunch, string walk, bool attacks)
     {
         var (brawl, brain) = Facing(gap);
-        brain.fighting!.sincePunch = sincePunch;
+        StickmanState.SetSincePunch(brain.fighting!, sincePunch);
         brawl.Arena.Step();
         Assert.Equal(walk, Brawl.Walk(brawl.Fighters[0]));
         Assert.Equal(attacks, brain.sinceAttack == 0f);

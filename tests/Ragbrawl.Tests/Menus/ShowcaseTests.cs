@@ -35,7 +35,7 @@ public class ShowcaseTests
         {
             Assert.True(fighter.isDemo);
             Assert.Equal(0f, fighter.characterHealth!.hpGroup!.Transform.LocalScale.Y);
-            fighter.characterHealth.sinceSpawn = fighter.characterHealth.sinceDamage = 1f;
+            Stickman.StickmanState.PastSpawnProtection(fighter.characterHealth);
             fighter.characterHealth.TakeDamage(100000f, null, true);
             Assert.True(fighter.isAlive);
             fighter.GetComponent<AIController>()!.startDelay = 0f;

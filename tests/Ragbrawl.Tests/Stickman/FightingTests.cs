@@ -59,7 +59,7 @@ public class FightingTests
         var (_, a, b) = Pair(gap: 6f);
         var fist = a.characterFighting!.rightHandPunch!;
         a.characterFighting.Attack();
-        a.characterFighting.sincePunch = sincePunch;
+        StickmanState.SetSincePunch(a.characterFighting, sincePunch);
         var target = b.Object.Find(StickmanBones.Torso)!;
         fist.Hit(Contact(fist, target, speed));
         Assert.Equal(hurts, b.characterHealth!.currentHealth < 100f);
