@@ -67,6 +67,30 @@ public class FightingTests
     }
 
     [Fact]
+    public void A_punch_into_a_wall_ends_at_the_next_physics_step_and_starts_the_cooldown_over()
+    {
+        var (arena, a, _) = Pair(gap: 6f);
+        var fighting = a.characterFighting!;
+        var fist = fighting.rightHandPunch!;
+        fighting.Attack();
+        arena.StepSeconds(0.1f);
+        var wall = arena.Scene.CreateObject("Wall");
+        wall.AddComponent(new BoxCollider { Size = new Vec3(1f, 2f, 0.3f) });
+        fist.Hit(Contact(fist, wall, 6f));
+        Assert.Equal((0f, true, true), (fighting.sincePunch, fighting.stopHit, fist.isSetPunch));
+        arena.Step();
+        Assert.Equal((false, false, false), (fighting.stopHit, fighting.isSwinging, fist.isSetPunch));
+
+        // Half a second after the punch began, but not after it struck the wall: no new punch yet.
+        arena.StepSeconds(0.4f);
+        fighting.Attack();
+        Assert.Equal("none", RunningLimb(fighting));
+        arena.StepSeconds(0.1f);
+        fighting.Attack();
+        Assert.Equal("left", RunningLimb(fighting));
+    }
+
+    [Fact]
     public void A_punch_pushes_the_hit_part_with_562_5_times_its_force_multiplier_along_the_aim()
     {
         var (_, a, b) = Pair(gap: 6f);

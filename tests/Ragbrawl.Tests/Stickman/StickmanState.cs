@@ -53,6 +53,18 @@ internal static class StickmanState
 
     public static void ClearGround(PartCheckCollision sensor) => SensorGrounded(sensor, false);
 
+    /// <summary>A preferred band of ± <paramref name="fraction"/> of the range instead of the one drawn.</summary>
+    public static void SetRangeDelta(AIController brain, float fraction) => RangeDelta(brain) = fraction;
+
+    /// <summary>The brain looks at who hurt it most in <paramref name="seconds"/>.</summary>
+    public static void SetDelayCheck(AIController brain, float seconds) => DelayCheck(brain) = seconds;
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "rangeDelta")]
+    private static extern ref float RangeDelta(AIController brain);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "delayCheck")]
+    private static extern ref float DelayCheck(AIController brain);
+
     [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "set_sinceSpawn")]
     private static extern void SinceSpawn(CharacterHealth health, float value);
 
