@@ -192,7 +192,7 @@ public sealed class AIController : Component
         AimAndAttack();
     }
 
-    /// <summary>A bold spell runs out after <see cref="RecklessTime"/>.</summary>
+    /// <summary>A bold spell runs out after <see cref="BrainTuning.RecklessTime"/>.</summary>
     private void BoldUpdate()
     {
         if (Time.GameTime >= _boldUntil) _mood.State = BrainMood.Wary;

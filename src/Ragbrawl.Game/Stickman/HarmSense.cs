@@ -125,7 +125,7 @@ internal sealed class HarmSense
     /// <summary>
     /// The side to walk to for the edge of the ledge under <paramref name="torso"/> (where the feet would
     /// step off into the air) that lies nearer to <paramref name="targetZ"/> and drops onto safe ground; 0
-    /// when no such edge is within <see cref="LedgeEdgeSearch"/>.
+    /// when no such edge is within <see cref="BrainTuning.LedgeEdgeSearch"/>.
     /// </summary>
     public float LedgeEdgeToward(Vec3 torso, float targetZ)
     {

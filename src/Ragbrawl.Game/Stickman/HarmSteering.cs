@@ -91,7 +91,7 @@ internal sealed class HarmSteering
 
     /// <summary>
     /// Running on the ground, with clear air over the harm and safe ground within the jump's reach past
-    /// it (about <see cref="LeapAirTime"/> of flight at the running speed).
+    /// it (about <see cref="BrainTuning.LeapAirTime"/> of flight at the running speed).
     /// </summary>
     private bool CanLeapOver(Vec3 torso, float direction, float speed)
     {
