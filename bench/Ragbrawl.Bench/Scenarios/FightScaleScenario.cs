@@ -115,7 +115,7 @@ public sealed class FightScaleScenario : IBenchScenario
             root.SetLayerRecursively(PhysicsLayers.FirstStickman + i % 4);
             var info = root.GetComponent<CharacterInformation>()!;
             info.characterHealth!.Respawn(100f);
-            info.characterHealth.CanTakeDamage = false;
+            info.characterHealth.SetCanTakeDamage(false);
             fighters.Add(info);
             brains.Add(root.GetComponent<AIController>()!);
         }

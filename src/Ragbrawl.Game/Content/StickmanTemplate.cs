@@ -53,58 +53,10 @@ public static class StickmanTemplate
     private static SceneObject Build(Scene scene, IReadOnlyList<OutfitData> outfits)
     {
         var root = scene.CreateObject(TemplateName);
-        // Its own negative group, so its limbs never collide with each other.
-        var group = scene.Physics.NewSelfIgnoringGroup();
-        var bodies = new Dictionary<string, Rigidbody>(StringComparer.Ordinal);
-        var mirrored = new List<HingeJoint>();
-        var knees = new Dictionary<string, HingeJoint>(StringComparer.Ordinal);
-
-        foreach (var bone in StickmanBones.Table)
-        {
-            var part = scene.CreateObject(bone.Role, root);
-            part.Transform.LocalPosition = Vec3.InPlane(bone.CenterY, bone.CenterZ);
-            var body = part.AddComponent(new Rigidbody
-            {
-                Mass = bone.Mass,
-                Drag = BodyDrag,
-                AngularDrag = BodyAngularDrag,
-                CanSleep = false,
-                CollisionGroup = group,
-            });
-            Collider collider = bone.Shape == BoneShape.Circle
-                ? new CircleCollider { Radius = bone.Radius }
-                : new CapsuleCollider { Radius = bone.Radius, Height = bone.Length + 2f * bone.Radius, Direction = CapsuleDirection.Y };
-            collider.Friction = bone.Friction;
-            part.AddComponent(collider);
-            part.AddComponent(new CharacterPart { isHead = bone.Role == StickmanBones.Head });
-            bodies[bone.Role] = body;
-
-            if (bone.Parent == null) continue;
-            var joint = part.AddComponent(new HingeJoint
-            {
-                Anchor = Vec3.InPlane(bone.JointY - bone.CenterY, 0f),
-                ConnectedBody = bodies[bone.Parent],
-            });
-            if (bone.LowerLimit.HasValue && bone.UpperLimit.HasValue)
-            {
-                // The hinge measures the parent's turn relative to this body: the child's limits, negated.
-                joint.SetLimits(-bone.UpperLimit.Value, -bone.LowerLimit.Value);
-                joint.UseLimits = true;
-            }
-            if (bone.Mirrors) mirrored.Add(joint);
-            if (bone.Role is StickmanBones.LeftKnee or StickmanBones.RightKnee) knees[bone.Role] = joint;
-        }
-
+        var (bodies, mirrored, knees) = BuildRagdoll(scene, root);
         var torso = bodies[StickmanBones.Torso];
         var head = bodies[StickmanBones.Head].Object;
-        var leftKnee = bodies[StickmanBones.LeftKnee];
-        var rightKnee = bodies[StickmanBones.RightKnee];
-        // The shins feel the ground when standing; the thighs and hip feel it when knocked down, so the
-        // lift can stand the stickman up again from a fall.
-        foreach (var sensor in GroundSensors) bodies[sensor].Object.AddComponent<PartCheckCollision>();
-        foreach (var limb in new[] { StickmanBones.LeftHand, StickmanBones.RightHand, StickmanBones.LeftKnee })
-            bodies[limb].Object.AddComponent<CharacterPunch>();
-
+        AddSensorsAndLimbs(bodies);
         var aim = BuildAim(scene, root, torso);
         var holdPosition = Point(scene, bodies[StickmanBones.RightHand].Object, "HoldPosition", 0f);
         var (hpGroup, hpBar) = StickmanLook.BuildHealthBar(scene, root, head);
@@ -122,6 +74,89 @@ public static class StickmanTemplate
         });
         var health = root.AddComponent(new CharacterHealth { info = info, hpGroup = hpGroup, hpBar = hpBar });
         var rotation = root.AddComponent(new CharacterRotation { hip = bodies[StickmanBones.Hip], headSlot = headSlot, backSlot = backSlot, mirroredJoints = mirrored });
+        var movement = AddStanding(root, info, bodies);
+        var step = AddStep(root, info, rotation, bodies, knees);
+        var fighting = AddFighting(root, info, aim, bodies, holdPosition);
+        health.fighting = fighting;
+        info.characterHealth = health;
+        info.characterMovement = movement;
+        info.characterFighting = fighting;
+        info.characterStep = step;
+        info.tweener = root.AddComponent(new StickmanMover { info = info });
+        // Off until the match, tutorial or showcase hands the stickman to the computer.
+        root.AddComponent(new AIController { info = info, aimHelper = aim, fighting = fighting, health = health, movement = movement, step = step, Enabled = false });
+        return root;
+    }
+
+    /// <summary>One body per row of the bone table, each pinned to its parent by a hinge; the mirrored hinges and the knees come back by role.</summary>
+    private static (Dictionary<string, Rigidbody> Bodies, List<HingeJoint> Mirrored, Dictionary<string, HingeJoint> Knees) BuildRagdoll(Scene scene, SceneObject root)
+    {
+        // Its own negative group, so its limbs never collide with each other.
+        var group = scene.Physics.NewSelfIgnoringGroup();
+        var bodies = new Dictionary<string, Rigidbody>(StringComparer.Ordinal);
+        var mirrored = new List<HingeJoint>();
+        var knees = new Dictionary<string, HingeJoint>(StringComparer.Ordinal);
+        foreach (var bone in StickmanBones.Table)
+        {
+            var body = AddBody(scene, root, bone, group);
+            bodies[bone.Role] = body;
+            if (bone.Parent == null) continue;
+            var joint = body.Object.AddComponent(new HingeJoint
+            {
+                Anchor = Vec3.InPlane(bone.JointY - bone.CenterY, 0f),
+                ConnectedBody = bodies[bone.Parent],
+            });
+            if (bone.LowerLimit.HasValue && bone.UpperLimit.HasValue)
+            {
+                // The hinge measures the parent's turn relative to this body: the child's limits, negated.
+                joint.SetLimits(-bone.UpperLimit.Value, -bone.LowerLimit.Value);
+                joint.UseLimits = true;
+            }
+            if (bone.Mirrors) mirrored.Add(joint);
+            if (bone.Role is StickmanBones.LeftKnee or StickmanBones.RightKnee) knees[bone.Role] = joint;
+        }
+        return (bodies, mirrored, knees);
+    }
+
+    /// <summary>A part of the ragdoll at its place in the standing pose: its body, its collider and its hit entry point.</summary>
+    private static Rigidbody AddBody(Scene scene, SceneObject root, StickmanBone bone, short group)
+    {
+        var part = scene.CreateObject(bone.Role, root);
+        part.Transform.LocalPosition = Vec3.InPlane(bone.CenterY, bone.CenterZ);
+        var body = part.AddComponent(new Rigidbody
+        {
+            Mass = bone.Mass,
+            Drag = BodyDrag,
+            AngularDrag = BodyAngularDrag,
+            CanSleep = false,
+            CollisionGroup = group,
+        });
+        Collider collider = bone.Shape == BoneShape.Circle
+            ? new CircleCollider { Radius = bone.Radius }
+            : new CapsuleCollider { Radius = bone.Radius, Height = bone.Length + 2f * bone.Radius, Direction = CapsuleDirection.Y };
+        collider.Friction = bone.Friction;
+        part.AddComponent(collider);
+        part.AddComponent(new CharacterPart { isHead = bone.Role == StickmanBones.Head });
+        return body;
+    }
+
+    /// <summary>
+    /// The shins feel the ground when standing; the thighs and hip feel it when knocked down, so the
+    /// lift can stand the stickman up again from a fall. The fists and the kicking knee hurt on contact.
+    /// </summary>
+    private static void AddSensorsAndLimbs(Dictionary<string, Rigidbody> bodies)
+    {
+        foreach (var sensor in GroundSensors) bodies[sensor].Object.AddComponent<PartCheckCollision>();
+        foreach (var limb in new[] { StickmanBones.LeftHand, StickmanBones.RightHand, StickmanBones.LeftKnee })
+            bodies[limb].Object.AddComponent<CharacterPunch>();
+    }
+
+    /// <summary>The knee springs, the lift and extra gravity, the walking and jumping, the knee balance and the getting up.</summary>
+    private static CharacterMovement AddStanding(SceneObject root, CharacterInformation info, Dictionary<string, Rigidbody> bodies)
+    {
+        var torso = bodies[StickmanBones.Torso];
+        var leftKnee = bodies[StickmanBones.LeftKnee];
+        var rightKnee = bodies[StickmanBones.RightKnee];
         var leftKneeForce = leftKnee.Object.AddComponent(new ConstantForce { force = Vec3.Down * KneeSpringForce });
         var rightKneeForce = rightKnee.Object.AddComponent(new ConstantForce { force = Vec3.Down * KneeSpringForce });
         var standing = root.AddComponent(new CharacterStanding
@@ -152,7 +187,12 @@ public static class StickmanTemplate
             balanceForce = BalanceForce,
         });
         root.AddComponent(new CharacterGetUp { info = info, torso = torso });
-        var step = root.AddComponent(new CharacterStep
+        return movement;
+    }
+
+    /// <summary>The running leg swing.</summary>
+    private static CharacterStep AddStep(SceneObject root, CharacterInformation info, CharacterRotation rotation, Dictionary<string, Rigidbody> bodies, Dictionary<string, HingeJoint> knees) =>
+        root.AddComponent(new CharacterStep
         {
             info = info,
             hip = rotation,
@@ -168,28 +208,20 @@ public static class StickmanTemplate
             legAngle = StepLegAngle,
             force = StepArmForce,
         });
-        var fighting = root.AddComponent(new CharacterFighting
+
+    private static CharacterFighting AddFighting(SceneObject root, CharacterInformation info, AimHelper aim, Dictionary<string, Rigidbody> bodies, SceneObject holdPosition) =>
+        root.AddComponent(new CharacterFighting
         {
             info = info,
             aimHelper = aim,
             leftHand = bodies[StickmanBones.LeftHand],
             rightHand = bodies[StickmanBones.RightHand],
-            leftKnee = leftKnee,
-            torso = torso,
+            leftKnee = bodies[StickmanBones.LeftKnee],
+            torso = bodies[StickmanBones.Torso],
             holdPosition = holdPosition,
             // Strong enough to carry the arm's weight: a held gun sits at the shoulders, not at the knees.
             positionHoldForce = HoldForce,
         });
-        health.fighting = fighting;
-        info.characterHealth = health;
-        info.characterMovement = movement;
-        info.characterFighting = fighting;
-        info.characterStep = step;
-        info.tweener = root.AddComponent(new StickmanMover { info = info });
-        // Off until the match, tutorial or showcase hands the stickman to the computer.
-        root.AddComponent(new AIController { info = info, aimHelper = aim, fighting = fighting, health = health, movement = movement, step = step, Enabled = false });
-        return root;
-    }
 
     /// <summary>The aim point follows the shoulders; the target starts a few units ahead.</summary>
     private static AimHelper BuildAim(Scene scene, SceneObject root, Rigidbody torso)

@@ -49,7 +49,7 @@ public sealed class MatchSetup
             brain.Enabled = _game.AllowComputer;
             brain.RegisterEnemies(_game.Fighters());
             // The enemies are there to fight the player: they go for the human first.
-            brain.favouredTarget = _game.players[0];
+            brain.FavourTarget(_game.players[0]);
         }
         if (_game.players[0]!.characterHealth != null) _game.players[0]!.characterHealth!.damageReduceMultiplier = 0.75f;
 

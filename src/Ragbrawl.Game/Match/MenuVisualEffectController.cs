@@ -53,7 +53,7 @@ public sealed class MenuVisualEffectController : Component, IMenuShowcase, ISoun
             if (health != null)
             {
                 health.Respawn(100f);
-                health.CanTakeDamage = false;
+                health.SetCanTakeDamage(false);
                 health.SetHealthBar(0f, ColorRgba.White);
             }
             if (storage != null && storage.outfits.Count > 0) stickman.SetOutfit(storage.outfits[Scene.Random.Range(0, storage.outfits.Count)]);

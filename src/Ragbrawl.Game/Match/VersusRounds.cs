@@ -91,7 +91,7 @@ public sealed class VersusRounds
                 var health = player?.characterHealth;
                 if (health == null || !player!.isAlive) continue;
                 // Past the gate that keeps one hit from landing twice in a tenth of a second.
-                health.sinceDamage = CharacterHealth.DamageGate + 0.01f;
+                health.OpenDamageGate();
                 health.TakeDamage(DrainDamage, null, false, DamageCause.SuddenDeath);
             }
             yield return Wait.Seconds(DrainInterval);

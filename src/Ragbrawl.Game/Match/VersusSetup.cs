@@ -51,7 +51,7 @@ public sealed class VersusSetup
             var brain = info.GetComponent<AIController>();
             if (slot.kind == VersusSlotKind.Computer && brain != null)
             {
-                brain.aimLevel = VersusMode.ComputerLevels[slot.strength];
+                brain.AimAtLevel(VersusMode.ComputerLevels[slot.strength]);
                 brain.Enabled = true;
                 brain.RegisterEnemies(fighters);
             }

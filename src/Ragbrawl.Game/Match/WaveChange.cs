@@ -38,7 +38,7 @@ public sealed class WaveChange
         game.ingameUI?.ShowTime(Taunts[game.Scene.Random.Range(0, Taunts.Length)], 0.5f);
         Time.TimeScale = 0.5f;
         Time.PhysicsStep = 1f / 120f;
-        if (game.Human != null) game.Human.waves++;
+        if (game.Human != null) game.Human.CountWave();
         drops.allowSpawn = false;
         yield return Wait.RealSeconds(1f);
 

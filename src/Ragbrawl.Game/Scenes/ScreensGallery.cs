@@ -108,9 +108,7 @@ public static class ScreensGallery
     private static void ShowResults(Game game, int level, bool win, int kills, float damage, int headShots)
     {
         var human = game.Scene.CreateObject("You").AddComponent<CharacterInformation>();
-        human.kills = kills;
-        human.damage = damage;
-        human.headShots = headShots;
+        human.SetMatchRecord(kills, damage, headShots);
         game.players[0] = human;
         game.ingameUI!.ShowPostGame(level, win);
     }

@@ -3,108 +3,19 @@ namespace Ragbrawl.Game.Stickman;
 using Ragbrawl.Core;
 using Ragbrawl.Game.Arenas;
 using Ragbrawl.Game.Arms;
+using static Ragbrawl.Game.Stickman.BrainTuning;
 
 /// <summary>
-/// The computer opponent's brain. Every frame it picks a living target, runs for a loose weapon
-/// while unarmed, otherwise keeps a preferred distance band to the target, aims at it with a
-/// vertical error that shrinks as the level rises, attacks in range and jumps now and then. It
-/// drives its stickman only through the operations a player's controls use.
+/// The computer opponent's brain. Every frame it looks about (a loose weapon, a living target, who
+/// hurt it) and then does what its <see cref="BrainState"/> says: waits out its start delay, steps
+/// away from harm, runs for a weapon or keeps a distance band to its target, aiming at it with a
+/// vertical error that shrinks as the level rises, attacking in range and jumping now and then. A
+/// long stand-off turns it <see cref="BrainMood.Bold"/> for a while. It drives its stickman only
+/// through the operations a player's controls use.
 /// </summary>
 public sealed class AIController : Component
 {
-    /// <summary>Seconds of inactivity at creation and after <see cref="ResetDelay"/>.</summary>
-    public const float StartDelay = 2f;
-    /// <summary>Seconds between two evaluations of who hurt the stickman most.</summary>
-    public const float DamageCheckInterval = 2f;
-    /// <summary>Unarmed, this soon after a punch the band is <see cref="PunchBackOffFactor"/> times farther, seconds.</summary>
-    public const float PunchBackOffTime = 0.5f;
-    public const float PunchBackOffFactor = 2f;
-    /// <summary>Weapons at or below this height have fallen out of the arena, world y.</summary>
-    public const float LostWeaponHeight = -6.5f;
-    /// <summary>Weapons this far or farther are never chosen, world units.</summary>
-    public const float WeaponSearchDistance = 1000f;
-    /// <summary>Seconds a brain keeps running for one weapon before it gives up on it (it may lie out of reach).</summary>
-    public const float WeaponChaseLimit = 5f;
-    /// <summary>Seconds a given-up weapon stays ignored.</summary>
-    public const float WeaponIgnoreTime = 12f;
-    /// <summary>Free height over the head a brain needs before it jumps, world units.</summary>
-    public const float CeilingClearance = 1.2f;
-    /// <summary>From the torso's centre to the top of the head, world units.</summary>
-    public const float TorsoToHeadTop = 0.7f;
-    /// <summary>No jump is asked for this soon after the last one, seconds.</summary>
-    public const float JumpGate = 0.2f;
-    /// <summary>A wall touched this recently while walking makes the brain jump, seconds.</summary>
-    public const float WallJumpWindow = 0.4f;
-    /// <summary>Jump chances out of 1000: per frame, per frame for showcase stickmen only, per attack.</summary>
-    public const int HopChance = 3;
-    public const int ShowcaseHopChance = 6;
-    public const int AttackHopChance = 3;
-    /// <summary>Half-width of the vertical aim error at level 101 and beyond, world units.</summary>
-    public const float BestAimError = 0.5f;
-    /// <summary>Harm (a hazard, or a pit over the kill border) closer than this to the body makes the brain step away, world units.</summary>
-    public const float HazardMargin = 0.8f;
-    /// <summary>How far ahead of its torso a brain looks for harm before a step, world units…</summary>
-    public const float HazardLookAhead = 1.2f;
-    /// <summary>…and how much farther per unit of running speed, seconds.</summary>
-    public const float HazardLookAheadPerSpeed = 0.2f;
-    /// <summary>Farthest a running brain jumps over a strip of harm, measured from its torso, world units.</summary>
-    public const float HazardJumpReach = 5f;
-    /// <summary>A leap carries about this far from a standstill, plus the running speed times <see cref="LeapAirTime"/>, world units.</summary>
-    public const float LeapStandingReach = 0.5f;
-    /// <summary>Seconds a leap over harm spends in the air, roughly.</summary>
-    public const float LeapAirTime = 0.9f;
-    /// <summary>Nearest landing a leap looks at, and the step between the landings it tries, world units.</summary>
-    public const float LeapShortest = 1.5f;
-    public const float LeapScanStep = 0.5f;
-    /// <summary>Seconds ahead a leap watches moving harm on its way up: a blade that is down now may pass under.</summary>
-    public const float LeapForesight = 0.3f;
-
-    /// <summary>Slowest run from which a brain jumps over harm, world units per second.</summary>
-    public const float HazardJumpSpeed = 1f;
-    /// <summary>Height over the torso a jump over harm passes through, world units.</summary>
-    public const float HazardJumpHeight = 2.2f;
-    /// <summary>Seconds a brain keeps its direction after jumping over harm, whatever it sees below.</summary>
-    public const float HazardLeapTime = 1.1f;
-    /// <summary>No random hop with harm this close, world units.</summary>
-    public const float HazardHopClearance = 2f;
-    /// <summary>With a gun, harm this close behind (where the recoil pushes) makes the brain lean into its shots, world units.</summary>
-    public const float RecoilClearance = 1.6f;
-    /// <summary>Closest a target may be for a grenade launcher to fire: its blast reaches 3 units, world units.</summary>
-    public const float GrenadeSafeDistance = 4f;
-    /// <summary>A bomb crate this close on the line of fire holds a gun's fire: its blast would reach the shooter, world units.</summary>
-    public const float CrateSafeDistance = BombCrate.BlastRadius + 1f;
-    /// <summary>Longest stretch of crumbling planks over harm a brain runs across, world units.</summary>
-    public const float BridgeRunLength = 6.5f;
-    /// <summary>Running speed assumed on a crossing, world units per second, and the seconds added to it.</summary>
-    public const float BridgeRunSpeed = 4.5f;
-    public const float BridgeRunSlack = 0.4f;
-    /// <summary>
-    /// Seconds without landing or taking a hit after which a brain turns bold for a while: it braves
-    /// every harm but a fall out of the arena, steps in to punching reach and fires on the move.
-    /// </summary>
-    public const float HazardPatience = 15f;
-    /// <summary>Seconds a brain lets harm keep it from its target before it picks one it can reach.</summary>
-    public const float RetargetAfter = 2f;
-    /// <summary>Seconds such a brain stays that bold.</summary>
-    public const float RecklessTime = 3f;
-    /// <summary>Farthest and step of the search for solid ground from crumbling planks, world units.</summary>
-    public const float SolidGroundSearch = 8f;
-    public const float SolidGroundStep = 0.5f;
-    /// <summary>Harm this close behind a brain (about one punch's knock-back) makes it press forward rather than hold or back off, world units.</summary>
-    public const float KnockBackClearance = 2.5f;
-    /// <summary>
-    /// A target at least this far below, and within <see cref="DropDownReach"/> to either side, is on the
-    /// ground under the brain's ledge: it steps off the ledge to reach it, world units.
-    /// </summary>
-    public const float DropDownHeight = 1.5f;
-    public const float DropDownReach = 4f;
-    /// <summary>Farthest a brain looks for the edge of the ledge it stands on, world units.</summary>
-    public const float LedgeEdgeSearch = 6f;
-    /// <summary>Seconds between two looks for the nearest loose weapon.</summary>
-    public const float WeaponLookInterval = 0.1f;
-    /// <summary>Heights below the torso checked for harm besides the torso itself: hips and feet, world units.</summary>
-    public const float HipDrop = 0.7f;
-    public const float FeetDrop = 1.3f;
+    // ----- template -----
 
     public CharacterInformation? info;
     public AimHelper? aimHelper;
@@ -112,65 +23,86 @@ public sealed class AIController : Component
     public CharacterHealth? health;
     public CharacterMovement? movement;
     public CharacterStep? step;
-    /// <summary>The level this brain aims at (a computer player of a shared match); below 0 it follows the match's level.</summary>
-    public int aimLevel = -1;
-
-    /// <summary>
-    /// The fighter this brain goes for whenever it picks a target and that one is alive (the human in
-    /// quick play); without one it picks among all the fighters.
-    /// </summary>
-    public CharacterInformation? favouredTarget;
-    /// <summary>Every stickman of the fight, possibly including this one.</summary>
-    public List<CharacterInformation> listEnemy = new();
     /// <summary>Preferred distance to the target and attack distance when unarmed, world units.</summary>
     public float punchRange = 1.5f;
     /// <summary>Preferred distance to the target when armed, world units.</summary>
     public float gunRange = 8f;
-    /// <summary>Half-width of the preferred band as a fraction of the range; drawn in [0.2, 0.5].</summary>
-    public float rangeDelta;
-    /// <summary>Seconds of inactivity left.</summary>
-    public float startDelay = StartDelay;
-    /// <summary>Seconds to the next damage evaluation.</summary>
-    public float delayCheck = 3f;
-    /// <summary>The stickman stands inside its preferred band.</summary>
-    public bool canAttack;
-    /// <summary>Damage taken from each entry of <see cref="listEnemy"/>, same order.</summary>
-    public List<DamageInformation> damageInfos = new();
-    public CharacterInformation? targetEnemy;
-    public Weapon? targetWeapon;
-
-    // With the weapons' generations: a pooled weapon handed out again is a new one to the brain.
-    // Room for every weapon a fight has out at once, made with the brain rather than on its first give-up.
-    private readonly List<(Weapon Weapon, int Generation, float Until)> _ignoredWeapons = new(16);
-    private int _targetGeneration;
-    private float _chaseTime;
-    private float _weaponLookIn;
-    private HarmSense? _harm;
-    private float _leapDirection;
-    private float _leapUntil;
-    private float _crossDirection;
-    private float _crossUntil;
-    private float _blockedTime;
-    private float _sinceProgress;
-    private float _recklessUntil;
-    private float _damageDealt;
-    /// <summary>Aim error added to the target's position; only y is non-zero.</summary>
-    public Vec3 difficultDelta;
-    /// <summary>Game time of the last aim-error draw, seconds.</summary>
-    public float lastTimeResetDelta;
     /// <summary>Seconds between aim-error draws.</summary>
     public float timeBetweenReset = 1f;
-    /// <summary>Seconds since the brain last asked for an attack (whether or not one came out).</summary>
-    public float sinceAttack = 10f;
 
-    public float playingRange => fighting != null && fighting.hasWeapon ? gunRange : punchRange;
+    // ----- run time -----
+
+    private readonly StateMachine<BrainState> _states = new(BrainState.Waiting);
+    private readonly StateMachine<BrainMood> _mood = new(BrainMood.Wary);
+    private readonly TargetChoice _targets;
+    // Made when the brain wakes: they need its scene.
+    private HarmSense? _harm;
+    private WeaponSight? _weapons;
+    private HarmSteering? _steering;
+    /// <summary>Half-width of the preferred band as a fraction of the range.</summary>
+    private float rangeDelta;
+    /// <summary>Seconds to the next look at who hurt it most.</summary>
+    private float delayCheck = FirstDamageCheck;
+    /// <summary>Game time of the last aim-error draw, seconds.</summary>
+    private float lastTimeResetDelta;
+    /// <summary>The way out of harm chosen for this frame.</summary>
+    private float _escapeWay;
+    private float _sinceProgress;
+    private float _damageDealt;
+    private float _boldUntil;
+
+    public AIController()
+    {
+        _targets = new TargetChoice(this);
+        _states.SetCallbacks(BrainState.Waiting, () => startDelay -= Time.DeltaTime);
+        _states.SetCallbacks(BrainState.Dead, null);
+        _states.SetCallbacks(BrainState.NoTarget, () => step?.StopRunAnimation());
+        _states.SetCallbacks(BrainState.EscapeHarm, EscapeHarmUpdate);
+        _states.SetCallbacks(BrainState.SeekWeapon, SeekWeaponUpdate);
+        // Out of its band it never swings from it.
+        _states.SetCallbacks(BrainState.KeepRange, KeepRangeUpdate, end: () => canAttack = false);
+        _mood.SetCallbacks(BrainMood.Wary, null);
+        _mood.SetCallbacks(BrainMood.Bold, BoldUpdate, begin: () => _harm!.Bold = true, end: () => _harm!.Bold = false);
+    }
+
+    /// <summary>What the brain did in its last frame.</summary>
+    public BrainState State => _states.State;
+
+    public BrainMood Mood => _mood.State;
+
+    /// <summary>The level this brain aims at (a computer player of a shared match); below 0 it follows the match's level.</summary>
+    public int aimLevel { get; private set; } = -1;
+    /// <summary>
+    /// The fighter this brain goes for whenever it picks a target and that one is alive (the human in
+    /// quick play); without one it picks among all the fighters.
+    /// </summary>
+    public CharacterInformation? favouredTarget => _targets.Favoured;
+    /// <summary>Seconds of inactivity left.</summary>
+    public float startDelay { get; private set; } = StartDelay;
+    /// <summary>The stickman stands inside its preferred band.</summary>
+    public bool canAttack { get; private set; }
+    /// <summary>Damage taken from each fighter, in the order they were registered.</summary>
+    public IReadOnlyList<DamageInformation> damageInfos => _targets.Records;
+    public CharacterInformation? targetEnemy => _targets.Target;
+    /// <summary>The loose weapon it goes for, or none (kept while armed, unused).</summary>
+    public Weapon? targetWeapon => _weapons?.Target;
+    /// <summary>Aim error added to the target's position; only y is non-zero.</summary>
+    public Vec3 difficultDelta { get; private set; }
+    /// <summary>Seconds since the brain last asked for an attack (whether or not one came out).</summary>
+    public float sinceAttack { get; private set; } = 10f;
+
+    private float playingRange => HasWeapon ? gunRange : punchRange;
 
     private bool HasWeapon => fighting != null && fighting.hasWeapon;
+
+    private bool Bold => _mood.State == BrainMood.Bold;
 
     protected override void Awake()
     {
         if (health != null) health.OnStickmanTakeDamage += OnStickmanTakeDamage;
         _harm = new HarmSense(HazardMap.Of(Scene));
+        _weapons = new WeaponSight(Scene, _harm);
+        _steering = new HarmSteering(this, _harm);
     }
 
     protected override void OnDestroy()
@@ -181,234 +113,121 @@ public sealed class AIController : Component
     /// <summary>Sets the fighters (this stickman may be among them), one damage record each, and a new band width.</summary>
     public void RegisterEnemies(List<CharacterInformation> inputList)
     {
-        listEnemy = inputList;
-        damageInfos = new List<DamageInformation>(inputList.Count);
-        foreach (var fighter in inputList) damageInfos.Add(new DamageInformation(fighter));
-        rangeDelta = Scene.Random.Range(0.2f, 0.5f);
+        _targets.Register(inputList);
+        rangeDelta = Scene.Random.Range(NarrowestBand, WidestBand);
     }
 
-    public void ResetDelay() => startDelay = StartDelay;
+    /// <summary>Does nothing for <paramref name="seconds"/>; the tutorial holds its enemies with an endless delay until the fight.</summary>
+    public void ResetDelay(float seconds = StartDelay) => startDelay = seconds;
 
     /// <summary>Forgets the target and every grudge; a new target is chosen next frame.</summary>
-    public void ResetTarget()
-    {
-        targetEnemy = null;
-        foreach (var record in damageInfos) record.Reset();
-    }
+    public void ResetTarget() => _targets.Forget();
+
+    /// <summary>Goes for <paramref name="fighter"/> whenever it picks a target and that one is alive.</summary>
+    public void FavourTarget(CharacterInformation? fighter) => _targets.Favour(fighter);
+
+    /// <summary>Aims as well as at <paramref name="level"/>; below 0 it follows the match's level.</summary>
+    public void AimAtLevel(int level) => aimLevel = level;
 
     public void OnStickmanTakeDamage(CharacterInformation? attacker, float damage)
     {
         _sinceProgress = 0f;
-        if (attacker == null) return;
-        foreach (var record in damageInfos)
-        {
-            if (record.attacker != attacker) continue;
-            record.totalDamage += damage;
-            return;
-        }
+        if (attacker != null) _targets.Record(attacker, damage);
     }
 
     protected override void Update()
     {
         sinceAttack += Time.DeltaTime;
         if (info == null || info.freeze) return;
-        if (startDelay > 0f)
-        {
-            startDelay -= Time.DeltaTime;
-            return;
-        }
-        if (!info.isAlive || info.mainRig == null) return;
-        TrackProgress();
-        _harm!.Bold = Reckless;
-
-        if (!HasWeapon)
-        {
-            // A few looks a second are enough to find the nearest loose weapon; between them the one
-            // chosen stays, unless someone took it or it went back to the pool.
-            _weaponLookIn -= Time.DeltaTime;
-            var gone = targetWeapon != null && (!targetWeapon.IsStill(_targetGeneration) || targetWeapon.owner != null);
-            Weapon? chosen = targetWeapon;
-            if (_weaponLookIn <= 0f || gone)
-            {
-                _weaponLookIn = WeaponLookInterval;
-                chosen = GetTargetWeapon();
-            }
-            _chaseTime = chosen != null && chosen == targetWeapon && chosen.Generation == _targetGeneration ? _chaseTime + Time.DeltaTime : 0f;
-            targetWeapon = chosen;
-            _targetGeneration = chosen?.Generation ?? 0;
-            if (chosen != null && _chaseTime > WeaponChaseLimit)
-            {
-                // Out of reach, most likely (a high ledge): fight instead, and look at it again later.
-                _ignoredWeapons.Add((chosen, chosen.Generation, Time.GameTime + WeaponIgnoreTime));
-                targetWeapon = null;
-                _chaseTime = 0f;
-            }
-        }
-        if (!IsLiving(targetEnemy))
-        {
-            targetEnemy = IsLiving(favouredTarget) && favouredTarget != info ? favouredTarget : GetNearestTargetEnemy();
-            InitNewDeltaAim();
-        }
-        if (_blockedTime > RetargetAfter)
-        {
-            // Harm lies between it and its target: go for a fighter on its own side of it instead.
-            _blockedTime = 0f;
-            var reachable = GetReachableEnemy();
-            if (reachable != null)
-            {
-                targetEnemy = reachable;
-                InitNewDeltaAim();
-            }
-        }
-
-        delayCheck -= Time.DeltaTime;
-        if (delayCheck <= 0f)
-        {
-            delayCheck = DamageCheckInterval;
-            if (!info.isDemo)
-            {
-                // Retaliate: whoever hurt us most since the last evaluation becomes the target; a
-                // quiet spell turns it back to its favoured one.
-                var attacker = GetMostDamageEnemy();
-                if (IsLiving(attacker)) targetEnemy = attacker;
-                else if (IsLiving(favouredTarget) && favouredTarget != info && _harm!.PathClear(info.mainRig.Position, favouredTarget!.mainRig!.Position.Z)) targetEnemy = favouredTarget;
-            }
-        }
-
-        if (!IsLiving(targetEnemy))
-        {
-            step?.StopRunAnimation();
-            return;
-        }
-        var target = targetEnemy!.mainRig!;
-        var own = info.mainRig.Position;
-
-        var clearOfHarm = _harm!.Distance(own) >= HazardHopClearance;
-        if (Scene.Random.Range(0, 1000) < HopChance) { if (clearOfHarm) AIJump(); }
-        else if (info.wallNormal != Vec3.Zero) AIJump();
-        if (info.isDemo && Scene.Random.Range(0, 1000) < ShowcaseHopChance && clearOfHarm) AIJump();
-
-        if (!StepAwayFromHarm(own))
-        {
-            if (!HasWeapon && targetWeapon != null)
-            {
-                ToTargetWeapon();
-                var weaponPosition = targetWeapon.Transform.Position;
-                if (weaponPosition.Y > own.Y && MathF.Abs(weaponPosition.Z - own.Z) < punchRange) AIJump();
-            }
-            else KeepRangeWithStickman();
-        }
-
-        aimHelper?.TargetAim(target.Position + difficultDelta);
-
-        // Unarmed brains also swing from anywhere in their band: the band reaches past punchRange, and
-        // two brains that held their ground there without swinging would stare at each other forever.
-        if (canAttack || Vec3.Distance(own, target.Position) < punchRange) AttackTargetStickman();
-
-        if (Time.GameTime - lastTimeResetDelta > timeBetweenReset) InitNewDeltaAim();
+        _states.State = NextState();
+        _states.Update();
     }
 
-    private static bool IsLiving(CharacterInformation? stickman) => stickman.Exists() && stickman!.isAlive && stickman.mainRig != null;
+    /// <summary>Looks about first when it is up and fighting: the target it picks decides what it does.</summary>
+    private BrainState NextState()
+    {
+        if (startDelay > 0f) return BrainState.Waiting;
+        if (!info!.isAlive || info.mainRig == null) return BrainState.Dead;
+        LookAround();
+        if (!TargetChoice.IsLiving(targetEnemy)) return BrainState.NoTarget;
+        _escapeWay = _steering!.EscapeWay(info.mainRig.Position);
+        if (_escapeWay != 0f) return BrainState.EscapeHarm;
+        return !HasWeapon && targetWeapon != null ? BrainState.SeekWeapon : BrainState.KeepRange;
+    }
+
+    private void LookAround()
+    {
+        _mood.Update();
+        TrackProgress();
+        if (!HasWeapon) _weapons!.Look(info!.mainRig!.Position);
+        _targets.Choose(_harm!, _steering!);
+        delayCheck -= Time.DeltaTime;
+        if (delayCheck > 0f) return;
+        delayCheck = DamageCheckInterval;
+        if (!info!.isDemo) _targets.Retaliate(_harm!);
+    }
+
+    private void EscapeHarmUpdate()
+    {
+        HopNowAndThen();
+        step?.PlayRunAnimation();
+        movement?.Move(_escapeWay);
+        AimAndAttack();
+    }
+
+    private void SeekWeaponUpdate()
+    {
+        HopNowAndThen();
+        ToTargetWeapon();
+        var own = info!.mainRig!.Position;
+        var weaponPosition = targetWeapon!.Transform.Position;
+        if (weaponPosition.Y > own.Y && MathF.Abs(weaponPosition.Z - own.Z) < punchRange) AIJump();
+        AimAndAttack();
+    }
+
+    private void KeepRangeUpdate()
+    {
+        HopNowAndThen();
+        KeepRangeWithStickman();
+        AimAndAttack();
+    }
+
+    /// <summary>A bold spell runs out after <see cref="BrainTuning.RecklessTime"/>.</summary>
+    private void BoldUpdate()
+    {
+        if (Time.GameTime >= _boldUntil) _mood.State = BrainMood.Wary;
+    }
 
     /// <summary>sign(0) counts as +1, as walking does.</summary>
     private static float SideOf(float delta) => delta < 0f ? -1f : 1f;
+
+    // ----- its aim and its mood -----
 
     /// <summary>A new vertical aim error: ±4.25 at level 0, narrowing by 0.025 per level to ±1.75 at 100, ±0.5 beyond.</summary>
     internal void InitNewDeltaAim()
     {
         lastTimeResetDelta = Time.GameTime;
         var level = aimLevel >= 0 ? aimLevel : Scene.GetService<IMatchRules>()?.GameSessionLevel ?? 0;
-        var half = level > 100 ? BestAimError : (150 - level) * 0.025f + BestAimError;
+        var half = level > BestAimLevel ? BestAimError : (AimErrorLevel - level) * AimErrorPerLevel + BestAimError;
         difficultDelta = new Vec3(0f, Scene.Random.Range(-half, half), 0f);
     }
 
-    /// <summary>The nearest loose weapon still in the arena whose way is clear of harm; on equal distances the first found stays.</summary>
-    private Weapon? GetTargetWeapon()
+    /// <summary>Minding every harm can hold two brains apart for good; a long while without a hit either way makes this one bold for a moment.</summary>
+    private void TrackProgress()
     {
-        var own = info!.mainRig!.Position;
-        Weapon? best = null;
-        var bestDistance = WeaponSearchDistance;
-        var weapons = LiveWeapons.Of(Scene).Weapons;
-        // Indexed: a foreach over the read-only list would box its enumerator every call.
-        for (var i = 0; i < weapons.Count; i++)
+        if (info!.damage > _damageDealt)
         {
-            var weapon = weapons[i];
-            if (weapon.owner != null || IsIgnored(weapon)) continue;
-            var position = weapon.Transform.Position;
-            if (position.Y <= LostWeaponHeight) continue;
-            // Nearer than the best so far before the costly harm probe: the same weapon wins either way.
-            var distance = Vec3.Distance(own, position);
-            // A weapon in harm or beyond it would only lead it to the edge and keep it there.
-            if (distance >= bestDistance || _harm!.IsHarmful(position, HazardMargin) || !_harm.PathClear(own, position.Z)) continue;
-            bestDistance = distance;
-            best = weapon;
+            _damageDealt = info.damage;
+            _sinceProgress = 0f;
         }
-        return best;
+        _sinceProgress += Time.DeltaTime;
+        if (_sinceProgress < HazardPatience) return;
+        _sinceProgress = 0f;
+        _boldUntil = Time.GameTime + RecklessTime;
+        _mood.State = BrainMood.Bold;
     }
 
-    private bool IsIgnored(Weapon weapon)
-    {
-        for (var i = _ignoredWeapons.Count - 1; i >= 0; i--)
-        {
-            var (ignored, generation, until) = _ignoredWeapons[i];
-            if (Time.GameTime >= until || !ignored.IsStill(generation)) _ignoredWeapons.RemoveAt(i);
-            else if (ignored == weapon) return true;
-        }
-        return false;
-    }
-
-    /// <summary>A living other fighter drawn uniformly — not the nearest, despite the name.</summary>
-    private CharacterInformation? GetNearestTargetEnemy()
-    {
-        var count = 0;
-        foreach (var fighter in listEnemy)
-            if (fighter != info && IsLiving(fighter)) count++;
-        if (count == 0) return null;
-        var pick = Scene.Random.Range(0, count);
-        foreach (var fighter in listEnemy)
-        {
-            if (fighter == info || !IsLiving(fighter)) continue;
-            if (pick-- == 0) return fighter;
-        }
-        return null;
-    }
-
-    /// <summary>The nearest living other fighter whose way from here is clear of harm, or none.</summary>
-    private CharacterInformation? GetReachableEnemy()
-    {
-        var own = info!.mainRig!.Position;
-        CharacterInformation? best = null;
-        var bestDistance = float.PositiveInfinity;
-        foreach (var fighter in listEnemy)
-        {
-            if (fighter == info || fighter == targetEnemy || !IsLiving(fighter)) continue;
-            var other = fighter.mainRig!.Position;
-            if (!_harm!.PathClear(own, other.Z)) continue;
-            var distance = MathF.Abs(other.Z - own.Z);
-            if (distance >= bestDistance) continue;
-            bestDistance = distance;
-            best = fighter;
-        }
-        return best;
-    }
-
-    /// <summary>The attacker who dealt the most since the last call, or none; clears the totals.</summary>
-    private CharacterInformation? GetMostDamageEnemy()
-    {
-        CharacterInformation? most = null;
-        var best = 0f;
-        foreach (var record in damageInfos)
-        {
-            if (record.attacker == info) continue;
-            if (record.totalDamage > best)
-            {
-                best = record.totalDamage;
-                most = record.attacker;
-            }
-            record.Reset();
-        }
-        return most;
-    }
+    // ----- moving -----
 
     private void KeepRangeWithStickman()
     {
@@ -420,29 +239,16 @@ public sealed class AIController : Component
         var move = dz < k * range * (1f - rangeDelta) ? -1f : dz > k * range * (1f + rangeDelta) ? 1f : 0f;
         var wanted = move * SideOf(other - own);
         // A long stand-off without a hit: unarmed, it steps in to punching reach rather than swing at air.
-        if (Reckless && move == 0f && !HasWeapon && Vec3.Distance(info.mainRig.Position, targetEnemy.mainRig.Position) > punchRange)
+        if (Bold && move == 0f && !HasWeapon && Vec3.Distance(info.mainRig.Position, targetEnemy.mainRig.Position) > punchRange)
             wanted = SideOf(other - own);
         // With harm close behind, one knock-back would throw the brain into it: press on instead.
         var pressed = wanted != SideOf(other - own) && _harm!.IsHarmful(info.mainRig.Position + Vec3.InPlane(0f, -SideOf(other - own) * KnockBackClearance), HazardMargin);
         if (pressed) wanted = SideOf(other - own);
-        // Right under its ledge the target is out of reach of fists and of shots through the floor: step off.
-        var below = info.mainRig.Position.Y - targetEnemy.mainRig.Position.Y;
-        if (info.isGrounded && below > DropDownHeight && dz < DropDownReach)
-        {
-            var edge = _harm!.LedgeEdgeToward(info.mainRig.Position, other);
-            if (edge != 0f)
-            {
-                // That edge drops onto safe ground: walk straight off it (the look-ahead would see the side wall past it as a pit).
-                step?.PlayRunAnimation();
-                movement?.Move(edge);
-                canAttack = false;
-                return;
-            }
-        }
+        if (StepOffLedge(other, dz)) return;
         // Crumbling planks give way under whoever stands still on them: in the band or not, keep going.
         if (wanted == 0f && _harm!.OverCrumbling(info.mainRig.Position))
             wanted = SideOf(other - own);
-        var direction = AvoidHarm(wanted);
+        var direction = _steering!.Steer(wanted);
         if (direction == 0f)
         {
             step?.StopRunAnimation();
@@ -455,14 +261,29 @@ public sealed class AIController : Component
         CheckWallToJump();
         // After a long stand-off a gun fires while it moves (a brain pinned at a wall would never reach its
         // band), and so does one pressed on by harm behind (it would step in and out at that edge without a shot).
-        canAttack = (Reckless || pressed) && HasWeapon;
+        canAttack = (Bold || pressed) && HasWeapon;
+    }
+
+    /// <summary>
+    /// Right under its ledge the target is out of reach of fists and of shots through the floor: the brain
+    /// walks straight off the edge nearer to it when that drops onto safe ground (the look-ahead would
+    /// see the side wall past it as a pit). True while it does.
+    /// </summary>
+    private bool StepOffLedge(float targetZ, float dz)
+    {
+        var below = info!.mainRig!.Position.Y - targetEnemy!.mainRig!.Position.Y;
+        if (!(info.isGrounded && below > DropDownHeight && dz < DropDownReach)) return false;
+        var edge = _harm!.LedgeEdgeToward(info.mainRig.Position, targetZ);
+        if (edge == 0f) return false;
+        step?.PlayRunAnimation();
+        movement?.Move(edge);
+        canAttack = false;
+        return true;
     }
 
     private void ToTargetWeapon()
     {
-        // Not holding a band while it runs for a weapon, so no swinging on the way.
-        canAttack = false;
-        var direction = AvoidHarm(SideOf(targetWeapon!.Transform.Position.Z - info!.mainRig!.Position.Z));
+        var direction = _steering!.Steer(SideOf(targetWeapon!.Transform.Position.Z - info!.mainRig!.Position.Z));
         if (direction == 0f)
         {
             step?.StopRunAnimation();
@@ -473,110 +294,50 @@ public sealed class AIController : Component
         CheckWallToJump();
     }
 
-    // ----- harm: hazards and pits -----
-
-    /// <summary>Minding every harm can hold two brains apart for good; a long while without a hit either way makes this one bolder for a moment.</summary>
-    private void TrackProgress()
+    private void HopNowAndThen()
     {
-        if (info!.damage > _damageDealt)
-        {
-            _damageDealt = info.damage;
-            _sinceProgress = 0f;
-        }
-        _sinceProgress += Time.DeltaTime;
-        if (_sinceProgress < HazardPatience) return;
-        _sinceProgress = 0f;
-        _recklessUntil = Time.GameTime + RecklessTime;
-    }
-
-    private bool Reckless => Time.GameTime < _recklessUntil;
-
-    /// <summary>
-    /// <paramref name="direction"/> when the way ahead is clear, or after starting a leap over a narrow
-    /// strip of harm; 0 when that way leads into harm.
-    /// </summary>
-    private float AvoidHarm(float direction)
-    {
-        if (direction == 0f) return 0f;
-        // Bold after a long stand-off: only a fall out of the arena still holds it back.
-        if (Reckless) return _harm!.DropsIntoHarm(info!.mainRig!.Position + Vec3.InPlane(0f, direction * HazardLookAhead), float.NegativeInfinity) ? 0f : direction;
-        if (Time.GameTime < _leapUntil && !info!.isGrounded) return _leapDirection;
-        if (Time.GameTime < _crossUntil) return _crossDirection;
-        var rig = info!.mainRig!;
-        var torso = rig.Position;
-        var speed = MathF.Abs(rig.Velocity.Z);
-        var near = torso + Vec3.InPlane(0f, direction * HazardLookAhead * 0.5f);
-        var ahead = torso + Vec3.InPlane(0f, direction * (HazardLookAhead + speed * HazardLookAheadPerSpeed));
-        if (!_harm!.IsHarmful(near, HazardMargin) && !_harm.IsHarmful(ahead, HazardMargin))
-        {
-            _blockedTime = 0f;
-            return direction;
-        }
-        _blockedTime += Time.DeltaTime;
-        if (_harm!.CanRunAcross(torso, direction, out var crossing))
-        {
-            _crossDirection = direction;
-            _crossUntil = Time.GameTime + crossing / BridgeRunSpeed + BridgeRunSlack;
-            return direction;
-        }
-        if (!CanLeapOver(torso, direction, speed)) return 0f;
-        AIJump();
-        _leapDirection = direction;
-        _leapUntil = Time.GameTime + HazardLeapTime;
-        return direction;
-    }
-
-    /// <summary>
-    /// Running on the ground, with clear air over the harm and safe ground within the jump's reach past
-    /// it (about <see cref="LeapAirTime"/> of flight at the running speed).
-    /// </summary>
-    private bool CanLeapOver(Vec3 torso, float direction, float speed)
-    {
-        if (!info!.isGrounded || speed < HazardJumpSpeed || info.sinceJumped < JumpGate || UnderCeiling()) return false;
-        var reach = MathF.Min(HazardJumpReach, LeapStandingReach + speed * LeapAirTime);
-        for (var distance = LeapShortest; distance <= reach; distance += LeapScanStep)
-        {
-            if (!_harm!.ClearFlight(torso, direction, distance)) return false;
-            var landing = torso + Vec3.InPlane(0f, direction * distance);
-            if (_harm!.SafeLanding(landing) && _harm.SafeLanding(landing + Vec3.InPlane(0f, direction * HazardMargin))) return true;
-        }
-        return false;
-    }
-
-    /// <summary>
-    /// Too close to harm, walks to whichever side is farther from it; on crumbling planks over harm,
-    /// runs for the nearer solid ground. True while it does.
-    /// </summary>
-    private bool StepAwayFromHarm(Vec3 torso)
-    {
-        if (Time.GameTime < _leapUntil && !info!.isGrounded) return false;
-        if (_harm!.OverCrumbling(torso) && _harm.DropsIntoHarm(torso, HazardMargin))
-        {
-            var way = _harm!.NearerSolidGround(torso);
-            if (way != 0f)
-            {
-                canAttack = false;
-                this.step?.PlayRunAnimation();
-                movement?.Move(way);
-                return true;
-            }
-        }
-        // Bold after a long stand-off, it walks on through harm it can live through (a spiked pit between two brains).
-        if (Reckless || _harm!.Distance(torso) >= HazardMargin) return false;
-        var step = HazardLookAhead;
-        var toPlus = torso + Vec3.InPlane(0f, step);
-        var toMinus = torso + Vec3.InPlane(0f, -step);
-        var plusScore = _harm.DropsIntoHarm(toPlus, HazardMargin) ? -1f : _harm!.Distance(toPlus);
-        var minusScore = _harm.DropsIntoHarm(toMinus, HazardMargin) ? -1f : _harm!.Distance(toMinus);
-        canAttack = false;
-        this.step?.PlayRunAnimation();
-        movement?.Move(plusScore >= minusScore ? 1f : -1f);
-        return true;
+        var clearOfHarm = _harm!.Distance(info!.mainRig!.Position) >= HazardHopClearance;
+        if (Scene.Random.Range(0, PerMille) < HopChance) { if (clearOfHarm) AIJump(); }
+        else if (info.wallNormal != Vec3.Zero) AIJump();
+        if (info.isDemo && Scene.Random.Range(0, PerMille) < ShowcaseHopChance && clearOfHarm) AIJump();
     }
 
     private void CheckWallToJump()
     {
         if (info!.sinceWall < WallJumpWindow) AIJump();
+    }
+
+    /// <summary>The players' jump rule, but always straight up: a wall lets the brain jump, never pushes it off.</summary>
+    internal void AIJump()
+    {
+        if (info!.sinceJumped < JumpGate || UnderCeiling()) return;
+        movement?.RequestJump(wallJump: false);
+    }
+
+    /// <summary>
+    /// Scenery just above the head: jumping would only pin the stickman under it (jumps off a wall go
+    /// straight up), so the brain stays down and walks out instead.
+    /// </summary>
+    internal bool UnderCeiling()
+    {
+        // From the torso: a ray that starts inside the scenery it should find (a head pressed against
+        // it) reports nothing.
+        var torso = info!.mainRig;
+        if (torso == null) return false;
+        return Scene.Physics.Raycast(torso.Position, Vec3.Up, CeilingClearance + TorsoToHeadTop, PhysicsLayers.Mask(PhysicsLayers.Default), out _);
+    }
+
+    // ----- aiming and attacking -----
+
+    private void AimAndAttack()
+    {
+        var own = info!.mainRig!.Position;
+        var target = targetEnemy!.mainRig!;
+        aimHelper?.TargetAim(target.Position + difficultDelta);
+        // Unarmed brains also swing from anywhere in their band: the band reaches past punchRange, and
+        // two brains that held their ground there without swinging would stare at each other forever.
+        if (canAttack || Vec3.Distance(own, target.Position) < punchRange) AttackTargetStickman();
+        if (Time.GameTime - lastTimeResetDelta > timeBetweenReset) InitNewDeltaAim();
     }
 
     private void AttackTargetStickman()
@@ -588,24 +349,24 @@ public sealed class AIController : Component
             var towards = SideOf(targetEnemy.mainRig.Position.Z - own.Z);
             if (_harm!.IsHarmful(own + Vec3.InPlane(0f, -towards * RecoilClearance), HazardMargin))
             {
-                var step = AvoidHarm(towards);
-                if (step != 0f) movement?.Move(step);
+                var lean = _steering!.Steer(towards);
+                if (lean != 0f) movement?.Move(lean);
             }
         }
         // Bold after a long stand-off, it throws anyway: two grenades penned in close by harm would otherwise wait for good.
-        if (!Reckless && fighting?.weapon != null && fighting.weapon.attackType == WeaponAttackType.Grenade && targetEnemy?.mainRig != null && info?.mainRig != null)
+        if (!Bold && fighting?.weapon != null && fighting.weapon.attackType == WeaponAttackType.Grenade && targetEnemy?.mainRig != null && info?.mainRig != null)
         {
             // A grenade at close range blows up its thrower too: back off first.
             var gap = targetEnemy.mainRig.Position.Z - info.mainRig.Position.Z;
             if (MathF.Abs(gap) < GrenadeSafeDistance)
             {
-                var away = AvoidHarm(-SideOf(gap));
+                var away = _steering!.Steer(-SideOf(gap));
                 if (away != 0f) movement?.Move(away);
                 return;
             }
         }
         if (HasWeapon && FireBlowsBack()) return;
-        if (Scene.Random.Range(0, 1000) < AttackHopChance) AIJump();
+        if (Scene.Random.Range(0, PerMille) < AttackHopChance) AIJump();
         sinceAttack = 0f;
         fighting?.Attack();
     }
@@ -622,26 +383,6 @@ public sealed class AIController : Component
         var grenade = fighting!.weapon!.attackType == WeaponAttackType.Grenade;
         if (!Scene.Physics.Raycast(own, line, MathF.Min(line.Magnitude, CrateSafeDistance), PhysicsLayers.Mask(PhysicsLayers.Default), out var hit)) return false;
         if (hit.Object.GetComponent<BombCrate>() != null) return true;
-        return grenade && !Reckless && hit.Distance < GrenadeSafeDistance;
-    }
-
-    /// <summary>The players' jump rule, but always straight up: a wall lets the brain jump, never pushes it off.</summary>
-    private void AIJump()
-    {
-        if (info!.sinceJumped < JumpGate || UnderCeiling()) return;
-        movement?.RequestJump(wallJump: false);
-    }
-
-    /// <summary>
-    /// Scenery just above the head: jumping would only pin the stickman under it (jumps off a wall go
-    /// straight up), so the brain stays down and walks out instead.
-    /// </summary>
-    private bool UnderCeiling()
-    {
-        // From the torso: a ray that starts inside the scenery it should find (a head pressed against
-        // it) reports nothing.
-        var torso = info!.mainRig;
-        if (torso == null) return false;
-        return Scene.Physics.Raycast(torso.Position, Vec3.Up, CeilingClearance + TorsoToHeadTop, PhysicsLayers.Mask(PhysicsLayers.Default), out _);
+        return grenade && !Bold && hit.Distance < GrenadeSafeDistance;
     }
 }

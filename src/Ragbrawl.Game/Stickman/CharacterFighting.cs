@@ -24,29 +24,36 @@ public sealed class CharacterFighting : Component
     public const float HeldWeaponAngularDrag = 20f;
 
     public AimHelper? aimHelper;
-    public Weapon? weapon;
-    public BallJoint? holdWeaponJoint;
+    /// <summary>The held weapon, or none.</summary>
+    public Weapon? weapon { get; private set; }
+    /// <summary>The pin between the right hand and the held weapon.</summary>
+    public BallJoint? holdWeaponJoint { get; private set; }
     public float rotationHoldForce = 500f;
     public float positionHoldForce = 100f;
     public Rigidbody? leftHand;
     public Rigidbody? rightHand;
     public Rigidbody? leftKnee;
     public Rigidbody? torso;
-    public CharacterPunch? leftHandPunch;
-    public CharacterPunch? rightHandPunch;
-    public CharacterPunch? leftKneePunch;
+    /// <summary>The contact damage of each punching limb, found at creation.</summary>
+    public CharacterPunch? leftHandPunch { get; private set; }
+    public CharacterPunch? rightHandPunch { get; private set; }
+    public CharacterPunch? leftKneePunch { get; private set; }
     public SceneObject? holdPosition;
     public CharacterInformation? info;
-    public float sincePunch = 10f;
-    public bool stopHit;
-    public bool isSwinging;
+    /// <summary>Seconds since the last punch or kick started, or since a punch struck something solid.</summary>
+    public float sincePunch { get; private set; } = 10f;
+    /// <summary>The running punch struck something solid; it ends at the next physics step.</summary>
+    public bool stopHit { get; private set; }
+    /// <summary>The running punch's force has turned forward; cleared when it ends.</summary>
+    public bool isSwinging { get; private set; }
     /// <summary>Force gain of a punch: acceleration per unit of step time at curve value 1.</summary>
     public float punchForce = 24000f;
     /// <summary>Duration of a punch, seconds.</summary>
     public float punchTime = 0.5f;
     /// <summary>Punch force over the punch's progress 0 → 1.</summary>
     public Curve punchCurve = new((0f, 0.3f), (0.06f, 1f), (0.22f, 0.5f), (0.36f, -0.6f), (0.55f, 0f), (1f, 0f));
-    public bool hitLeft;
+    /// <summary>The next hand punch is the left hand's.</summary>
+    private bool hitLeft;
 
     // A punch outlasts the cooldown a little and a kick may start during it: two runs cover both.
     private const int KeptPunchMotions = 2;
@@ -95,6 +102,26 @@ public sealed class CharacterFighting : Component
     {
         if (hasWeapon) DoShoot();
         else DoPunch();
+    }
+
+    /// <summary>The punch struck something solid (a wall, the floor): it ends at the next physics step and the cooldown starts over.</summary>
+    public void EndPunch()
+    {
+        stopHit = true;
+        sincePunch = 0f;
+    }
+
+    /// <summary>A punch or kick starts now.</summary>
+    internal void PunchStarted() => sincePunch = 0f;
+
+    /// <summary>The running punch's force turned forward: from now on its fist hurts.</summary>
+    internal void SwingStarted() => isSwinging = true;
+
+    /// <summary>The running punch ran out, met something solid or its stickman died.</summary>
+    internal void PunchEnded()
+    {
+        stopHit = false;
+        isSwinging = false;
     }
 
     /// <summary>A punch motion not running now; punches overlap when one outlasts the cooldown, so a few are kept.</summary>

@@ -47,9 +47,9 @@ public sealed class CharacterGetUp : Component
     public float deathTipUntil = 60f;
 
     /// <summary>Seconds of stun left; nothing rights the stickman while it is above 0.</summary>
-    public float stun;
-    /// <summary>Seconds the torso has been down without a stun, run time.</summary>
-    public float sinceDown;
+    public float stun { get; private set; }
+    /// <summary>Seconds the torso has been down without a stun.</summary>
+    public float sinceDown { get; private set; }
 
     /// <summary>A hit on one of the stickman's parts with its knock-back force and what dealt it.</summary>
     public void TakeHit(Vec3 force, DamageCause cause)

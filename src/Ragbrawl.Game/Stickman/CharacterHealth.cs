@@ -23,24 +23,30 @@ public sealed class CharacterHealth : Component
     public const float FullBarWidth = 1.9f;
     public const float BarHeight = 0.3f;
 
-    public float currentHealth = 100f;
-    public float maxHealth = 100f;
-    public float sinceSpawn;
-    public float sinceDamage;
+    public float currentHealth { get; private set; } = 100f;
+    /// <summary>Full health, the outfit's bonus included.</summary>
+    public float maxHealth { get; private set; } = 100f;
+    /// <summary>Seconds since the last respawn.</summary>
+    public float sinceSpawn { get; private set; }
+    /// <summary>Seconds since the last accepted hit.</summary>
+    public float sinceDamage { get; private set; }
     public CharacterInformation? info;
     public CharacterFighting? fighting;
-    public bool CanTakeDamage = true;
+    /// <summary>False while immortal, and on the menu showcase's stickmen.</summary>
+    public bool CanTakeDamage { get; private set; } = true;
     public float headshotMultiplier = 1.8f;
     /// <summary>Factor on every health loss; the human's stickman takes 0.75.</summary>
     public float damageReduceMultiplier = 1f;
-    public float sinceLastEnemyAttack;
-    public CharacterInformation? lastEnemyAttack;
+    /// <summary>Seconds since the last accepted hit that had an attacker.</summary>
+    public float sinceLastEnemyAttack { get; private set; }
+    /// <summary>The attacker of that hit.</summary>
+    public CharacterInformation? lastEnemyAttack { get; private set; }
     /// <summary>The health bar's root, above the stickman.</summary>
     public SceneObject? hpGroup;
     /// <summary>The bar; its horizontal scale is its fill.</summary>
     public Renderer? hpBar;
     /// <summary>What dealt the last accepted hit; a death is put down to it.</summary>
-    public DamageCause lastDamageCause;
+    public DamageCause lastDamageCause { get; private set; }
 
     /// <summary>Raised on every health-bar refresh with (current, max).</summary>
     public event Action<float, float>? OnHealthChange;
@@ -71,7 +77,7 @@ public sealed class CharacterHealth : Component
             rules.Missions?.AddMissionProgress(MissionType.DealDamage, damage);
             if (isHeadShot) rules.Missions?.AddMissionProgress(MissionType.Headshot, 1f);
         }
-        if (attacker != null) attacker.damage += damage;
+        attacker?.CreditHit(damage, isHeadShot);
 
         info.ShowHit();
         sinceDamage = 0f;
@@ -81,11 +87,7 @@ public sealed class CharacterHealth : Component
             sinceLastEnemyAttack = 0f;
             lastEnemyAttack = attacker;
         }
-        if (isHeadShot)
-        {
-            damage *= headshotMultiplier;
-            if (attacker != null) attacker.headShots++;
-        }
+        if (isHeadShot) damage *= headshotMultiplier;
         if (!info.isDemo)
         {
             var loss = damage * damageReduceMultiplier;
@@ -103,16 +105,12 @@ public sealed class CharacterHealth : Component
     {
         if (info == null) return;
         info.PlayDie();
-        info.isAlive = false;
+        info.MarkDead();
         fighting?.DropWeapon();
 
-        var killer = attacker;
-        if (killer != null) killer.kills++;
-        else if (lastEnemyAttack.Exists() && sinceLastEnemyAttack < KnockOffCredit)
-        {
-            killer = lastEnemyAttack;
-            killer!.kills++;
-        }
+        // Knocked into a kill border soon after a hit, the stickman counts as its hitter's kill.
+        var killer = attacker ?? (lastEnemyAttack.Exists() && sinceLastEnemyAttack < KnockOffCredit ? lastEnemyAttack : null);
+        killer?.CreditKill();
         OnStickmanDie?.Invoke(info, killer);
     }
 
@@ -121,16 +119,21 @@ public sealed class CharacterHealth : Component
     {
         sinceLastEnemyAttack = 0f;
         lastEnemyAttack = null;
-        if (info != null) info.isAlive = true;
+        info?.Revive();
         if (newHealth > 0f) SetMaxHealth(newHealth);
         sinceSpawn = 0f;
         sinceDamage = 0f;
         currentHealth = maxHealth;
-        if (info != null) info.uprightControlTimer = 0f;
         ShowHealthBar();
     }
 
     public void SetMaxHealth(float value) => maxHealth = value * (1f + (info?.activeOutfit?.hpModifier ?? 0) / 100f);
+
+    /// <summary>Off while immortal: a hit then only makes its sound.</summary>
+    public void SetCanTakeDamage(bool canTakeDamage) => CanTakeDamage = canTakeDamage;
+
+    /// <summary>Lets the next hit through the gate that keeps one hit from landing twice in a tenth of a second.</summary>
+    public void OpenDamageGate() => sinceDamage = DamageGate + 0.01f;
 
     public void HealStickman()
     {

@@ -16,25 +16,28 @@ public sealed class CharacterInformation : Component, IWeaponHolder
     /// <summary>Seconds after a jump during which the stickman never counts as grounded.</summary>
     public const float JumpGroundBlock = 0.2f;
 
-    public bool isAlive = true;
-    public bool isGrounded;
-    public float sinceGrounded;
-    public float sinceWall = 1f;
+    public bool isAlive { get; private set; } = true;
+    public bool isGrounded { get; private set; }
+    public float sinceGrounded { get; private set; }
+    public float sinceWall { get; private set; } = 1f;
     /// <summary>Upright-control timer: counts up while alive, held at −10 while dead, 0 after a respawn.</summary>
-    public float uprightControlTimer;
-    public float shortestDistanceFromHeadToGround;
-    public float sinceJumped;
-    public bool freeze;
-    public int jumpTick;
-    public Vec3 landPosition;
+    public float uprightControlTimer { get; private set; }
+    public float shortestDistanceFromHeadToGround { get; private set; }
+    public float sinceJumped { get; private set; }
+    public bool freeze { get; private set; }
+    /// <summary>Air jumps left: 1 after a jump off the ground or a wall, one fewer after each air jump.</summary>
+    public int jumpTick { get; private set; }
+    public Vec3 landPosition { get; private set; }
     /// <summary>Normal of the last wall contact; zero means none.</summary>
-    public Vec3 wallNormal;
-    public List<PartCheckCollision> groundCheckers = new();
+    public Vec3 wallNormal { get; private set; }
+    /// <summary>Every ground sensor among the descendants, in hierarchy order, found at the first frame.</summary>
+    public List<PartCheckCollision> groundCheckers { get; } = new();
 
     public SceneObject? headObject;
     public Rigidbody? mainRig;
     public Rigidbody? holderRig;
-    public List<Rigidbody> rigidbodies = new();
+    /// <summary>Every rigid body among the descendants, found at creation.</summary>
+    public List<Rigidbody> rigidbodies { get; } = new();
     public CharacterRenderer? characterRenderer;
     public CharacterHealth? characterHealth;
     public CharacterMovement? characterMovement;
@@ -43,27 +46,33 @@ public sealed class CharacterInformation : Component, IWeaponHolder
     public CharacterStep? characterStep;
     /// <summary>The handle that moves the whole stickman to a point (the match places it on spawn points).</summary>
     public StickmanMover? tweener;
-    public SequenceHandle? cImmo;
+    /// <summary>The running immortality sequence.</summary>
+    private SequenceHandle? cImmo;
     public bool isDemo;
     /// <summary>Set on the showcase's stickmen: asked before every sound.</summary>
     public ISoundGate? menuVisual;
 
-    public int kills;
-    public int headShots;
-    public float damage;
-    public int waves;
+    /// <summary>Kills credited to this stickman in the match.</summary>
+    public int kills { get; private set; }
+    /// <summary>Head hits this stickman landed.</summary>
+    public int headShots { get; private set; }
+    /// <summary>Damage this stickman dealt, before the head factor and the damage reduction.</summary>
+    public float damage { get; private set; }
+    /// <summary>Waves the match counted for this stickman.</summary>
+    public int waves { get; private set; }
 
-    public AudioSource? source;
+    public AudioSource? source { get; private set; }
     public AudioClip? gethit = SoundCatalog.Get(SoundCatalog.Hit);
     public AudioClip? jump = SoundCatalog.Get(SoundCatalog.Jump);
     public AudioClip? pickup = SoundCatalog.Get(SoundCatalog.Pickup);
     public AudioClip? swing = SoundCatalog.Get(SoundCatalog.Swing);
     public AudioClip? die = SoundCatalog.Get(SoundCatalog.Die);
 
-    public AimHelper? aimHelper;
+    /// <summary>The first aim point among the descendants, found at creation.</summary>
+    public AimHelper? aimHelper { get; private set; }
     /// <summary>One object per outfit; entry i is the look of the outfit whose id is i.</summary>
     public List<SceneObject> OutfitSet = new();
-    public OutfitData? activeOutfit;
+    public OutfitData? activeOutfit { get; private set; }
 
     /// <summary>Speed bonus of the worn outfit, a fraction (25 % reads 0.25).</summary>
     public float SpeedBonus => (activeOutfit?.speedModifier ?? 0) / 100f;
@@ -128,6 +137,55 @@ public sealed class CharacterInformation : Component, IWeaponHolder
         }
     }
 
+    /// <summary>Death: every part that acts stops acting.</summary>
+    public void MarkDead() => isAlive = false;
+
+    /// <summary>Alive again, with the upright control starting over from 0.</summary>
+    public void Revive()
+    {
+        isAlive = true;
+        uprightControlTimer = 0f;
+    }
+
+    /// <summary>A jump leaves now: the ground and wall timers start over and <paramref name="airJumps"/> air jumps stay.</summary>
+    public void TakeOff(int airJumps)
+    {
+        sinceGrounded = 1f;
+        sinceWall = 1f;
+        sinceJumped = 0f;
+        jumpTick = airJumps;
+    }
+
+    /// <summary>A ground sensor touched a wall whose normal is <paramref name="normal"/>.</summary>
+    public void TouchWall(Vec3 normal)
+    {
+        sinceWall = 0f;
+        wallNormal = normal;
+    }
+
+    /// <summary>Forgets the last wall: the next jump goes straight up.</summary>
+    public void ClearWallNormal() => wallNormal = Vec3.Zero;
+
+    /// <summary>Credits a hit this stickman landed: its damage as dealt, and a head hit when it was one.</summary>
+    public void CreditHit(float dealt, bool isHeadShot)
+    {
+        damage += dealt;
+        if (isHeadShot) headShots++;
+    }
+
+    public void CreditKill() => kills++;
+
+    /// <summary>The match counted another wave for this stickman.</summary>
+    public void CountWave() => waves++;
+
+    /// <summary>Sets the match counters at once, for a results screen shown without a fight.</summary>
+    public void SetMatchRecord(int killCount, float damageDealt, int headShotCount)
+    {
+        kills = killCount;
+        damage = damageDealt;
+        headShots = headShotCount;
+    }
+
     public void SetOutfit(OutfitData od)
     {
         activeOutfit = od;
@@ -143,9 +201,7 @@ public sealed class CharacterInformation : Component, IWeaponHolder
     public void Heal()
     {
         if (mainRig != null) characterParticles?.PlayHealthEffect(mainRig.Position);
-        if (characterHealth == null) return;
-        characterHealth.currentHealth = characterHealth.maxHealth;
-        characterHealth.ShowHealthBar();
+        characterHealth?.HealStickman();
     }
 
     /// <summary>No health loss for <paramref name="duration"/> seconds; a new call replaces a running one.</summary>
@@ -158,10 +214,10 @@ public sealed class CharacterInformation : Component, IWeaponHolder
     private IEnumerator<Wait> ImmortalSequence(float duration)
     {
         characterParticles?.PlayImmoEffect();
-        if (characterHealth != null) characterHealth.CanTakeDamage = false;
+        characterHealth?.SetCanTakeDamage(false);
         yield return Wait.Seconds(duration);
         characterParticles?.StopImmoEffect();
-        if (characterHealth != null) characterHealth.CanTakeDamage = true;
+        characterHealth?.SetCanTakeDamage(true);
     }
 
     /// <summary>Makes every body kinematic, with its colliders on or off as asked.</summary>

@@ -12,7 +12,8 @@ public sealed class CharacterMovement : Component
 
     /// <summary>The body that gets the extra walking push.</summary>
     public Rigidbody? rigsToMove;
-    public List<Rigidbody> rigidbodies = new();
+    /// <summary>Every rigid body among the descendants, found at the first frame: all get the walking push and the jump.</summary>
+    public List<Rigidbody> rigidbodies { get; } = new();
     /// <summary>Bodies pushed down by <see cref="Sit"/>.</summary>
     public List<Rigidbody> rigsToDown = new();
     /// <summary>Walking acceleration of every body per unit of step time (acceleration = this × dt).</summary>
@@ -23,7 +24,8 @@ public sealed class CharacterMovement : Component
     public float jumpTime = 0.5f;
     public CharacterStanding? standing;
     public CharacterInformation? info;
-    public CharacterRotation? rotation;
+    /// <summary>The facing on the same object, found at the first frame.</summary>
+    public CharacterRotation? rotation { get; private set; }
 
     protected override void Start()
     {
@@ -36,7 +38,7 @@ public sealed class CharacterMovement : Component
     public void Move(float direction)
     {
         if (info?.characterFighting != null && info.characterFighting.sincePunch < PunchWalkBlock) return;
-        if (rotation != null) rotation.lookingRight = direction < 0f;
+        rotation?.SetLookingRight(direction < 0f);
         var sign = direction < 0f ? -1f : 1f;
         var dt = Time.DeltaTime;
         var push = Vec3.Forward * (sign * forceMultiplier * dt * (1f + (info?.SpeedBonus ?? 0f)));
@@ -51,7 +53,7 @@ public sealed class CharacterMovement : Component
     public void Jump(bool force, bool forceWallJump)
     {
         info?.PlayJump();
-        if (standing != null) standing.gravity = jumpTime * 0.5f;
+        standing?.SeedGravity(jumpTime * 0.5f);
         if (info?.mainRig != null) info.characterParticles?.PlayJumpEffect(info.mainRig.Position);
 
         var wallNormal = info?.wallNormal ?? Vec3.Zero;
@@ -70,7 +72,7 @@ public sealed class CharacterMovement : Component
                 body.AddForce(Vec3.Up * jumpForceMultiplier, ForceMode.VelocityChange);
             }
         }
-        if (info != null) info.wallNormal = Vec3.Zero;
+        info?.ClearWallNormal();
     }
 
     public void Sit()
@@ -86,10 +88,10 @@ public sealed class CharacterMovement : Component
     public bool RequestJump(bool wallJump = true)
     {
         if (info == null) return false;
-        if (info.sinceWall > info.sinceGrounded) info.wallNormal = Vec3.Zero;
+        if (info.sinceWall > info.sinceGrounded) info.ClearWallNormal();
         if (info.isGrounded || info.sinceGrounded < CharacterInformation.JumpGroundBlock || info.wallNormal != Vec3.Zero)
         {
-            if (!wallJump) info.wallNormal = Vec3.Zero;
+            if (!wallJump) info.ClearWallNormal();
             StartJump(info, 1);
             return true;
         }
@@ -103,10 +105,7 @@ public sealed class CharacterMovement : Component
 
     private void StartJump(CharacterInformation hub, int jumpTick)
     {
-        hub.sinceGrounded = 1f;
-        hub.sinceWall = 1f;
-        hub.sinceJumped = 0f;
-        hub.jumpTick = jumpTick;
+        hub.TakeOff(jumpTick);
         Jump(false, false);
     }
 }

@@ -14,9 +14,10 @@ public sealed class CharacterPart : Component, IDamageTarget
     /// <summary>Angular speed cap a part puts on its own body at the first frame, rad/s.</summary>
     public const float PartMaxAngularVelocity = 30f;
 
-    public CharacterFighting? fighting;
-    public CharacterHealth? health;
-    public Rigidbody? rig;
+    /// <summary>The stickman's fighting and health and the part's own body, found at the first frame.</summary>
+    public CharacterFighting? fighting { get; private set; }
+    public CharacterHealth? health { get; private set; }
+    public Rigidbody? rig { get; private set; }
     public bool isHead;
 
     private CharacterInformation? _info;

@@ -16,17 +16,21 @@ public sealed class CharacterPunch : Component
     public const float KnockBack = 15f * 75f;
 
     public AimHelper? aimHelper;
-    public CharacterFighting? fighting;
-    public CharacterInformation? info;
+    /// <summary>The stickman's fighting and hub, found among the ancestors at creation.</summary>
+    public CharacterFighting? fighting { get; private set; }
+    public CharacterInformation? info { get; private set; }
     public float forceMultiplier = 1f;
     /// <summary>This limb's punch is running.</summary>
-    public bool isSetPunch;
+    public bool isSetPunch { get; private set; }
 
     protected override void Awake()
     {
         fighting = GetComponentInParent<CharacterFighting>();
         info = GetComponentInParent<CharacterInformation>();
     }
+
+    /// <summary>This limb's punch starts or ends.</summary>
+    internal void SetPunchRunning(bool running) => isSetPunch = running;
 
     protected override void OnCollisionEnter(Collision collision) => Hit(collision);
 
@@ -40,8 +44,7 @@ public sealed class CharacterPunch : Component
         if (!isSetPunch) return;
         if (collision.Rigidbody == null)
         {
-            fighting.stopHit = true;
-            fighting.sincePunch = 0f;
+            fighting.EndPunch();
             return;
         }
         if (!info.isAlive) return;

@@ -13,11 +13,12 @@ public sealed class CharacterRenderer : Component
     /// <summary>The frost colour a frozen stickman is tinted toward.</summary>
     public static readonly ColorRgba IceColor = ColorRgba.FromBytes(170, 225, 255);
 
-    public ColorRgba baseColor = ColorRgba.White;
+    /// <summary>The stickman's own colour, set by <see cref="SetColor"/> with init.</summary>
+    public ColorRgba baseColor { get; private set; } = ColorRgba.White;
     public List<LineRenderer> lines = new();
     public Renderer? headRend;
     /// <summary>Remaining hit-flash time, seconds.</summary>
-    public float lerping;
+    public float lerping { get; private set; }
     public ColorRgba hitColor = ColorRgba.White;
     /// <summary>Length of the hit flash, seconds.</summary>
     public float hitTime = 0.5f;

@@ -12,9 +12,10 @@ public sealed class CharacterRotation : Component
     /// <summary>Distance ahead of the hip of the point the stickman faces, world units.</summary>
     public const float TargetDistance = 10f;
 
-    public Vec3 targetPosition;
+    /// <summary>The point the stickman faces, <see cref="TargetDistance"/> ahead of the hip.</summary>
+    public Vec3 targetPosition { get; private set; }
     /// <summary>Facing −z, the right of the screen.</summary>
-    public bool lookingRight;
+    public bool lookingRight { get; private set; }
     public Rigidbody? hip;
     /// <summary>The object holding the head picture; mirrored to face the other way.</summary>
     public SceneObject? headSlot;
@@ -27,6 +28,9 @@ public sealed class CharacterRotation : Component
 
     /// <summary>+1 when facing +z, −1 when facing −z.</summary>
     public float FacingSign => _facingRight ? -1f : 1f;
+
+    /// <summary>Turns toward −z (the right of the screen) or +z; the body follows at the next frame.</summary>
+    public void SetLookingRight(bool right) => lookingRight = right;
 
     protected override void Update()
     {

@@ -22,8 +22,9 @@ public sealed class CharacterStanding : Component
     public float standForceMultiplier = 1f;
     public float gravityForceMultiplier = 1f;
     /// <summary>Air-gravity accumulator: seconds airborne, seeded by a jump.</summary>
-    public float gravity;
-    public List<Rigidbody> rigs = new();
+    public float gravity { get; private set; }
+    /// <summary>Every rigid body among the descendants, found at the first frame.</summary>
+    private readonly List<Rigidbody> rigs = new();
     public bool useGravity = true;
     public ConstantForce? leftKneeForce;
     public ConstantForce? rightKneeForce;
@@ -65,6 +66,9 @@ public sealed class CharacterStanding : Component
         ApplyExtraGravity(dt);
         if (info.isGrounded) Lift(dt);
     }
+
+    /// <summary>A jump starts the air-gravity accumulator at <paramref name="seconds"/>, as if that long airborne.</summary>
+    public void SeedGravity(float seconds) => gravity = seconds;
 
     private void ApplyExtraGravity(float dt)
     {

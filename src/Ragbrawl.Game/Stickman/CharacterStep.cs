@@ -32,9 +32,12 @@ public sealed class CharacterStep : Component
     /// <summary>Shortest time between swaps, seconds.</summary>
     public float switchTime = 0.3f;
 
-    public float counter;
-    public float side = 1f;
-    public bool running;
+    /// <summary>Seconds since the legs last swapped.</summary>
+    public float counter { get; private set; }
+    /// <summary>Which way the thighs swing now, +1 or −1.</summary>
+    public float side { get; private set; } = 1f;
+    /// <summary>Between <see cref="PlayRunAnimation"/> and <see cref="StopRunAnimation"/>; never while dead.</summary>
+    public bool running { get; private set; }
 
     protected override void Update()
     {

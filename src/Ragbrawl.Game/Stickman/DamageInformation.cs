@@ -4,8 +4,10 @@ public sealed class DamageInformation
 {
     public DamageInformation(CharacterInformation attacker) => this.attacker = attacker;
 
-    public CharacterInformation attacker;
-    public float totalDamage;
+    public CharacterInformation attacker { get; }
+    public float totalDamage { get; private set; }
+
+    public void Add(float damage) => totalDamage += damage;
 
     public void Reset() => totalDamage = 0f;
 }

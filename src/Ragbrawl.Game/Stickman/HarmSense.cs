@@ -2,6 +2,7 @@ namespace Ragbrawl.Game.Stickman;
 
 using Ragbrawl.Core;
 using Ragbrawl.Game.Arenas;
+using static Ragbrawl.Game.Stickman.BrainTuning;
 
 /// <summary>
 /// What a computer brain sees of the harm around its body: distances to the arena's hazards from
@@ -25,7 +26,7 @@ internal sealed class HarmSense
     public bool Bold { get; set; }
 
     /// <summary>The first ground within reach of the feet below <paramref name="torso"/> is crumbling planks.</summary>
-    public bool OverCrumbling(Vec3 torso) => _map.OverCrumblingGround(torso, AIController.FeetDrop + AIController.HazardMargin);
+    public bool OverCrumbling(Vec3 torso) => _map.OverCrumblingGround(torso, FeetDrop + HazardMargin);
 
     /// <summary>As <see cref="HazardMap.DropsIntoHarm(Vec3, float)"/>.</summary>
     public bool DropsIntoHarm(Vec3 torso, float margin) => _map.DropsIntoHarm(torso, margin);
@@ -43,8 +44,8 @@ internal sealed class HarmSense
             return _lastDistance;
         // A bold brain walks through what it can get past alive.
         var passable = !Bold;
-        var hips = torso + Vec3.InPlane(-AIController.HipDrop, 0f);
-        var feet = torso + Vec3.InPlane(-AIController.FeetDrop, 0f);
+        var hips = torso + Vec3.InPlane(-HipDrop, 0f);
+        var feet = torso + Vec3.InPlane(-FeetDrop, 0f);
         // One pass over the hazards for the three points: a minimum does not depend on the order it is taken in.
         var nearest = float.PositiveInfinity;
         for (var i = 0; i < hazards.Count; i++)
@@ -71,10 +72,10 @@ internal sealed class HarmSense
     public bool CanRunAcross(Vec3 torso, float direction, out float crossing)
     {
         var onPlanks = false;
-        for (crossing = AIController.SolidGroundStep; crossing <= AIController.BridgeRunLength; crossing += AIController.SolidGroundStep)
+        for (crossing = SolidGroundStep; crossing <= BridgeRunLength; crossing += SolidGroundStep)
         {
             var point = torso + Vec3.InPlane(0f, direction * crossing);
-            if (Distance(point) < AIController.HazardMargin) return false;
+            if (Distance(point) < HazardMargin) return false;
             if (OverCrumbling(point))
             {
                 onPlanks = true;
@@ -83,10 +84,10 @@ internal sealed class HarmSense
             // Solid ground before the planks begin is the run-up; after them, the far side.
             if (!onPlanks)
             {
-                if (IsHarmful(point, AIController.HazardMargin)) return false;
+                if (IsHarmful(point, HazardMargin)) return false;
                 continue;
             }
-            return !IsHarmful(point, AIController.HazardMargin) && !IsHarmful(point + Vec3.InPlane(0f, direction * AIController.HazardMargin), AIController.HazardMargin);
+            return !IsHarmful(point, HazardMargin) && !IsHarmful(point + Vec3.InPlane(0f, direction * HazardMargin), HazardMargin);
         }
         return false;
     }
@@ -97,25 +98,25 @@ internal sealed class HarmSense
         for (var i = 1; i <= 3; i++)
         {
             var along = i * 0.25f;
-            var height = AIController.HazardJumpHeight * 4f * along * (1f - along);
-            if (Distance(torso + Vec3.InPlane(height, direction * distance * along), AIController.LeapForesight) < AIController.HazardMargin) return false;
+            var height = HazardJumpHeight * 4f * along * (1f - along);
+            if (Distance(torso + Vec3.InPlane(height, direction * distance * along), LeapForesight) < HazardMargin) return false;
         }
         return true;
     }
 
     /// <summary>A leap coming down over <paramref name="landing"/> (torso height of the take-off) finds safe ground: from its top it may land on a ledge above.</summary>
     public bool SafeLanding(Vec3 landing) =>
-        Distance(landing) >= AIController.HazardMargin && !_map.DropsIntoHarm(landing, AIController.HazardMargin, AIController.HazardJumpHeight);
+        Distance(landing) >= HazardMargin && !_map.DropsIntoHarm(landing, HazardMargin, HazardJumpHeight);
 
     /// <summary>The side whose nearest point off the planks and out of harm is closer; 0 when neither has one in reach.</summary>
     public float NearerSolidGround(Vec3 torso)
     {
-        for (var distance = AIController.SolidGroundStep; distance <= AIController.SolidGroundSearch; distance += AIController.SolidGroundStep)
+        for (var distance = SolidGroundStep; distance <= SolidGroundSearch; distance += SolidGroundStep)
         {
             foreach (var side in Sides)
             {
                 var point = torso + Vec3.InPlane(0f, side * distance);
-                if (!OverCrumbling(point) && !IsHarmful(point, AIController.HazardMargin)) return side;
+                if (!OverCrumbling(point) && !IsHarmful(point, HazardMargin)) return side;
             }
         }
         return 0f;
@@ -124,7 +125,7 @@ internal sealed class HarmSense
     /// <summary>
     /// The side to walk to for the edge of the ledge under <paramref name="torso"/> (where the feet would
     /// step off into the air) that lies nearer to <paramref name="targetZ"/> and drops onto safe ground; 0
-    /// when no such edge is within <see cref="AIController.LedgeEdgeSearch"/>.
+    /// when no such edge is within <see cref="BrainTuning.LedgeEdgeSearch"/>.
     /// </summary>
     public float LedgeEdgeToward(Vec3 torso, float targetZ)
     {
@@ -132,12 +133,12 @@ internal sealed class HarmSense
         var bestGap = float.PositiveInfinity;
         foreach (var side in Sides)
         {
-            for (var distance = AIController.SolidGroundStep; distance <= AIController.LedgeEdgeSearch; distance += AIController.SolidGroundStep)
+            for (var distance = SolidGroundStep; distance <= LedgeEdgeSearch; distance += SolidGroundStep)
             {
                 var point = torso + Vec3.InPlane(0f, side * distance);
-                if (_map.GroundWithin(point, AIController.FeetDrop + AIController.HazardMargin)) continue;
+                if (_map.GroundWithin(point, FeetDrop + HazardMargin)) continue;
                 var gap = MathF.Abs(point.Z - targetZ);
-                if (gap < bestGap && !_map.DropsIntoHarm(point, AIController.HazardMargin))
+                if (gap < bestGap && !_map.DropsIntoHarm(point, HazardMargin))
                 {
                     bestGap = gap;
                     best = side;
@@ -153,8 +154,8 @@ internal sealed class HarmSense
     {
         var side = toZ < from.Z ? -1f : 1f;
         var length = MathF.Abs(toZ - from.Z);
-        for (var d = AIController.SolidGroundStep; d < length; d += AIController.SolidGroundStep)
-            if (IsHarmful(from + Vec3.InPlane(0f, side * d), AIController.HazardMargin)) return false;
+        for (var d = SolidGroundStep; d < length; d += SolidGroundStep)
+            if (IsHarmful(from + Vec3.InPlane(0f, side * d), HazardMargin)) return false;
         return true;
     }
 }

@@ -19,11 +19,11 @@ public sealed class PartCheckCollision : Component
     public CharacterInformation? info;
 
     /// <summary>Touched ground during the last physics step.</summary>
-    public bool isGrounded;
+    public bool isGrounded { get; private set; }
     /// <summary>The point of that ground contact.</summary>
-    public Vec3 collisionPosition;
+    public Vec3 collisionPosition { get; private set; }
     /// <summary>A ground contact arrived in this step; keeps <see cref="isGrounded"/> for one more step.</summary>
-    public bool JustSwitched;
+    public bool JustSwitched { get; private set; }
 
     protected override void Awake() => info ??= GetComponentInParent<CharacterInformation>();
 
@@ -60,11 +60,7 @@ public sealed class PartCheckCollision : Component
         if (angle > WallAngle) return;
         if (angle > GroundAngle)
         {
-            if (info != null)
-            {
-                info.sinceWall = 0f;
-                info.wallNormal = normal;
-            }
+            info?.TouchWall(normal);
             return;
         }
         JustSwitched = true;

@@ -9,7 +9,8 @@ using Ragbrawl.Core;
 public sealed class PartRenderer : Component
 {
     public List<SceneObject> transforms = new();
-    public LineRenderer? line;
+    /// <summary>The line drawer on this object, found at the first frame.</summary>
+    public LineRenderer? line { get; private set; }
 
     protected override void Start()
     {

@@ -52,10 +52,10 @@ internal sealed class PunchMotion : IEnumerator<Wait>
         if (!_started)
         {
             _started = true;
-            fighting.sincePunch = 0f;
+            fighting.PunchStarted();
             _t = 0f;
             _swung = false;
-            if (_punchPart != null) _punchPart.isSetPunch = true;
+            _punchPart?.SetPunchRunning(true);
             if (fighting.aimHelper?.aimTarget != null) info?.characterParticles?.PlayPunchEffect(_rig!.Position, fighting.aimHelper.aimTarget.Transform.Position);
             info?.PlaySwing();
         }
@@ -64,7 +64,7 @@ internal sealed class PunchMotion : IEnumerator<Wait>
             if (!_swung && _curve!.Evaluate(_t) > 0f)
             {
                 _swung = true;
-                fighting.isSwinging = true;
+                fighting.SwingStarted();
             }
             var dt = Time.PhysicsStep;
             _t += dt / _timeToPunch;
@@ -77,9 +77,8 @@ internal sealed class PunchMotion : IEnumerator<Wait>
 
         if (_t < 1f && info != null && info.isAlive && !fighting.stopHit) return true;
 
-        fighting.stopHit = false;
-        fighting.isSwinging = false;
-        if (_punchPart != null) _punchPart.isSetPunch = false;
+        fighting.PunchEnded();
+        _punchPart?.SetPunchRunning(false);
         return false;
     }
 

@@ -5,6 +5,7 @@ using Ragbrawl.Game.Arms;
 using Ragbrawl.Game.Content;
 using Ragbrawl.Game.Match;
 using Ragbrawl.Game.Stickman;
+using Ragbrawl.Tests.Stickman;
 
 public class AIControllerTests
 {
@@ -13,7 +14,7 @@ public class AIControllerTests
     {
         var brawl = new Brawl(0f, gap);
         var brain = brawl.Wake(0);
-        brain.rangeDelta = rangeDelta;
+        StickmanState.SetRangeDelta(brain, rangeDelta);
         brain.punchRange = 2f;
         brain.gunRange = 8f;
         return (brawl, brain);
@@ -31,7 +32,7 @@ public class AIControllerTests
     public void Unarmed_it_holds_1_5_to_2_5_units_twice_that_just_after_a_punch_and_swings_inside_the_band(float gap, float sincePunch, string walk, bool attacks)
     {
         var (brawl, brain) = Facing(gap);
-        brain.fighting!.sincePunch = sincePunch;
+        StickmanState.SetSincePunch(brain.fighting!, sincePunch);
         brawl.Arena.Step();
         Assert.Equal(walk, Brawl.Walk(brawl.Fighters[0]));
         Assert.Equal(attacks, brain.sinceAttack == 0f);
@@ -52,6 +53,31 @@ public class AIControllerTests
         brawl.Arena.Step();
         Assert.Equal(walk, Brawl.Walk(brawl.Fighters[0]));
         Assert.Equal(attacks, brain.sinceAttack == 0f);
+    }
+
+    [Theory]
+    [InlineData("waking", BrainState.Waiting)]
+    [InlineData("dead", BrainState.Dead)]
+    [InlineData("alone", BrainState.NoTarget)]
+    [InlineData("gun in sight", BrainState.SeekWeapon)]
+    [InlineData("armed", BrainState.KeepRange)]
+    [InlineData("facing", BrainState.KeepRange)]
+    public void Its_state_says_what_it_does(string setting, BrainState expected)
+    {
+        var (brawl, brain) = Facing(2f);
+        switch (setting)
+        {
+            case "waking": brain.ResetDelay(); break;
+            case "dead": brawl.Fighters[0].characterHealth!.Die(null); break;
+            case "alone": brawl.Fighters[1].characterHealth!.Die(null); break;
+            case "gun in sight": brawl.Gun(1.5f, -3f); break;
+            case "armed":
+                brain.fighting!.PickupWeapon(brawl.Gun(1.5f, 0f), forcePick: false);
+                brawl.Gun(1.5f, -3f);
+                break;
+        }
+        brawl.Arena.Step();
+        Assert.Equal(expected, brain.State);
     }
 
     [Theory]
@@ -142,7 +168,7 @@ public class AIControllerTests
         brawl.Arena.Step();
         var other = brain.targetEnemy == brawl.Fighters[1] ? brawl.Fighters[2] : brawl.Fighters[1];
         brawl.Fighters[0].characterHealth!.TakeDamage(10f, other, isHeadShot: false);
-        brain.delayCheck = 0.05f;
+        StickmanState.SetDelayCheck(brain, 0.05f);
         brawl.Arena.StepSeconds(0.1f);
         Assert.Same(other, brain.targetEnemy);
         Assert.All(brain.damageInfos, record => Assert.Equal(0f, record.totalDamage));
@@ -154,7 +180,7 @@ public class AIControllerTests
         var brawl = new Brawl(0f, 3f, -6f, 6f);
         var brain = brawl.Wake(0);
         var (near, favoured) = (brawl.Fighters[1], brawl.Fighters[2]);
-        brain.favouredTarget = favoured;
+        brain.FavourTarget(favoured);
         for (var pick = 0; pick < 8; pick++)
         {
             brain.ResetTarget();
@@ -163,11 +189,11 @@ public class AIControllerTests
         }
 
         brawl.Fighters[0].characterHealth!.TakeDamage(10f, near, isHeadShot: false);
-        brain.delayCheck = 0.05f;
+        StickmanState.SetDelayCheck(brain, 0.05f);
         brawl.Arena.StepSeconds(0.1f);
         Assert.Same(near, brain.targetEnemy);
 
-        brain.delayCheck = 0.05f;
+        StickmanState.SetDelayCheck(brain, 0.05f);
         brawl.Arena.StepSeconds(0.1f);
         Assert.Same(favoured, brain.targetEnemy);
 
@@ -185,7 +211,7 @@ public class AIControllerTests
     public void It_holds_fire_that_would_blow_up_in_its_face_a_bomb_crate_close_on_the_line_or_a_grenade_into_a_near_wall(string obstacle, float distance, bool fires)
     {
         var (brawl, brain) = Facing(8f);
-        brain.aimLevel = 200;
+        brain.AimAtLevel(200);
         var gun = brawl.Gun(1.5f, 0f);
         if (obstacle == "wall") gun.data.attackType = WeaponAttackType.Grenade;
         brain.fighting!.PickupWeapon(gun, forcePick: false);
@@ -204,7 +230,7 @@ public class AIControllerTests
     public void A_grenade_held_back_by_a_near_wall_is_thrown_after_a_long_stand_off_without_a_hit()
     {
         var (brawl, brain) = Facing(8f);
-        brain.aimLevel = 200;
+        brain.AimAtLevel(200);
         var gun = brawl.Gun(1.5f, 0f);
         gun.data.attackType = WeaponAttackType.Grenade;
         brain.fighting!.PickupWeapon(gun, forcePick: false);
@@ -214,11 +240,14 @@ public class AIControllerTests
         wall.AddComponent(new BoxCollider { Size = new Vec3(1f, 6f, 0.3f) });
 
         var firstThrow = float.NaN;
-        for (var frame = 0; frame < 60 * (AIController.HazardPatience + AIController.RecklessTime) && float.IsNaN(firstThrow); frame++)
+        for (var frame = 0; frame < 60 * (BrainTuning.HazardPatience + BrainTuning.RecklessTime) && float.IsNaN(firstThrow); frame++)
         {
             brawl.Arena.Step();
             if (brain.sinceAttack == 0f) firstThrow = frame / 60f;
         }
-        Assert.InRange(firstThrow, AIController.HazardPatience - 0.5f, AIController.HazardPatience + AIController.RecklessTime);
+        Assert.InRange(firstThrow, BrainTuning.HazardPatience - 0.5f, BrainTuning.HazardPatience + BrainTuning.RecklessTime);
+        Assert.Equal(BrainMood.Bold, brain.Mood);
+        brawl.Arena.StepSeconds(BrainTuning.RecklessTime);
+        Assert.Equal(BrainMood.Wary, brain.Mood);
     }
 }

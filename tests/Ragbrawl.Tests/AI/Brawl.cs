@@ -29,7 +29,7 @@ internal sealed class Brawl
     {
         var brain = BrainOf(Fighters[index]);
         brain.Enabled = true;
-        brain.startDelay = 0f;
+        brain.ResetDelay(0f);
         return brain;
     }
 

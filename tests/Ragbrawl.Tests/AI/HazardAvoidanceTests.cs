@@ -5,6 +5,7 @@ using Ragbrawl.Game.Arenas;
 using Ragbrawl.Game.Arms;
 using Ragbrawl.Game.Content;
 using Ragbrawl.Game.Stickman;
+using Ragbrawl.Tests.Stickman;
 using Ragbrawl.Tests.Support;
 
 /// <summary>A brain whose target stands beyond a hazard keeps out of it instead of walking in.</summary>
@@ -41,6 +42,19 @@ public sealed class HazardAvoidanceTests
     }
 
     [Fact]
+    public void A_brain_too_close_to_harm_steps_away_from_it_first()
+    {
+        var brawl = new Brawl(-0.6f, 6f);
+        Place(brawl.Arena, Harm.Acid);
+        var brain = brawl.Wake(0);
+        brawl.Arena.Step();
+        Assert.Equal(BrainState.EscapeHarm, brain.State);
+        Assert.Equal("-z", Brawl.Walk(brawl.Fighters[0]));
+        brawl.Arena.StepSeconds(1f);
+        Assert.NotEqual(BrainState.EscapeHarm, brain.State);
+    }
+
+    [Fact]
     public void A_brain_on_a_ledge_right_above_its_target_steps_off_to_reach_it()
     {
         var arena = new FlatArena();
@@ -57,7 +71,7 @@ public sealed class HazardAvoidanceTests
         Assert.True(climber.mainRig!.Position.Y > 3f, $"the brain starts on the ledge, not at {climber.mainRig.Position}");
         var brain = Brawl.BrainOf(climber);
         brain.Enabled = true;
-        brain.startDelay = 0f;
+        brain.ResetDelay(0f);
 
         var lowest = float.PositiveInfinity;
         for (var frame = 0; frame < 60 * 6; frame++)
@@ -103,7 +117,7 @@ public sealed class HazardAvoidanceTests
             var brain = Brawl.BrainOf(fighter);
             brain.RegisterEnemies(fighters);
             brain.Enabled = true;
-            brain.startDelay = 0f;
+            brain.ResetDelay(0f);
         }
 
         for (var frame = 0; frame < 60 * 45 && fighters.Sum(static f => f.damage) == 0f; frame++) game.Step();
@@ -132,7 +146,7 @@ public sealed class HazardAvoidanceTests
         var brawl = new Brawl(0f, 3f);
         Acid(brawl.Arena, -3f);
         var brain = brawl.Wake(0);
-        brain.rangeDelta = 0.25f;
+        StickmanState.SetRangeDelta(brain, 0.25f);
         brain.fighting!.PickupWeapon(brawl.Gun(1.5f, 0f), forcePick: false);
         brawl.Arena.Step();
         Assert.Equal("+z", Brawl.Walk(brawl.Fighters[0]));

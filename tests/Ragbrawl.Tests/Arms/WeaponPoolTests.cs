@@ -164,16 +164,16 @@ public sealed class WeaponPoolTests
         var weapon = Drop(Vec3.InPlane(9f, -4f));
         weapon.body!.IsKinematic = true;
         // Brains look for loose weapons a few times a second.
-        brawl.Arena.StepSeconds(AIController.WeaponLookInterval + HeadlessScene.FrameTime);
+        brawl.Arena.StepSeconds(BrainTuning.WeaponLookInterval + HeadlessScene.FrameTime);
         Assert.Same(weapon, brain.targetWeapon);
-        brawl.Arena.StepSeconds(AIController.WeaponChaseLimit + 0.5f);
+        brawl.Arena.StepSeconds(BrainTuning.WeaponChaseLimit + 0.5f);
         Assert.Null(brain.targetWeapon);
 
         weapon.Remove();
         brawl.Arena.Step();
         var again = Drop(Vec3.InPlane(1f, -8f));
         Assert.Same(weapon, again);
-        brawl.Arena.StepSeconds(AIController.WeaponLookInterval + HeadlessScene.FrameTime);
+        brawl.Arena.StepSeconds(BrainTuning.WeaponLookInterval + HeadlessScene.FrameTime);
         Assert.Same(again, brain.targetWeapon);
 
         again.Remove();

@@ -59,7 +59,7 @@ public class ControllerTests
         FreezeAll(rig);
         rig.Step(2);
         Assert.Equal(rig.Opponent(2).mainRig!.Position, rig.Player.aimHelper!.aimTarget!.Transform.Position);
-        rig.Opponent(2).isAlive = false;
+        rig.Opponent(2).MarkDead();
         rig.Step(2);
         Assert.Equal(rig.Opponent(1).mainRig!.Position, rig.Player.aimHelper.aimTarget.Transform.Position);
     }
@@ -70,8 +70,8 @@ public class ControllerTests
     public void With_no_living_opponent_the_aim_sits_ten_units_ahead_along_the_facing(bool lookingRight, float expectedZ)
     {
         var rig = new ControlsRig(-3f);
-        rig.Opponent(1).isAlive = false;
-        rig.Controller.rotation!.lookingRight = lookingRight;
+        rig.Opponent(1).MarkDead();
+        rig.Controller.rotation!.SetLookingRight(lookingRight);
         rig.Step(2);
         var aim = rig.Player.aimHelper!;
         var offset = aim.aimTarget!.Transform.Position - aim.aimPosition!.Transform.Position;
@@ -86,9 +86,7 @@ public class ControllerTests
         rig.StepSeconds(1f);
         var info = rig.Player;
         // Walked off a ledge 0.15 s ago, never jumped.
-        info.isGrounded = false;
-        info.sinceGrounded = 0.15f;
-        info.jumpTick = 0;
+        Stickman.StickmanState.Airborne(info, 0.15f, 0);
         rig.Controller.Jump();
         Assert.Equal(0f, info.sinceJumped);
         Assert.Equal(1, info.jumpTick);
@@ -112,11 +110,7 @@ public class ControllerTests
         var rig = new ControlsRig();
         rig.StepSeconds(1f);
         var info = rig.Player;
-        info.isGrounded = false;
-        info.sinceGrounded = 0.25f;
-        info.sinceWall = 1f;
-        info.wallNormal = Vec3.Zero;
-        info.jumpTick = jumpTick;
+        Stickman.StickmanState.Airborne(info, 0.25f, jumpTick);
         rig.Controller.Jump();
         Assert.Equal(jumps, info.sinceJumped == 0f);
     }
@@ -176,11 +170,11 @@ public class ControllerTests
         var overlay = rig.Scene.FindComponent<ControlOverlay>()!;
         Assert.True(overlay.powerUpIcons[0]!.Alpha < 1f, "dimmed at full health");
 
-        rig.Player.characterHealth!.currentHealth = 40f;
+        Stickman.StickmanState.SetHealth(rig.Player.characterHealth!, 40f);
         rig.Step();
         Assert.Equal(1f, overlay.powerUpIcons[0]!.Alpha);
         rig.Controller.UseHealthPowerUp();
-        Assert.Equal(100f, rig.Player.characterHealth.currentHealth);
+        Assert.Equal(100f, rig.Player.characterHealth!.currentHealth);
         Assert.Equal(Math.Max(0, stock - 1), heal.Amount);
     }
 
@@ -197,7 +191,7 @@ public class ControllerTests
         heal.Amount = stock;
         PersistentData.Coin = coins;
         var health = rig.Player.characterHealth!;
-        health.currentHealth = 40f;
+        Stickman.StickmanState.SetHealth(health, 40f);
 
         rig.Controller.UseHealthPowerUp();
         Assert.Equal(coinsAfter, PersistentData.Coin);

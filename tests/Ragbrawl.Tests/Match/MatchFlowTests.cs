@@ -140,7 +140,7 @@ public class MatchFlowTests
             IssuedWeapon? first = match.Game.drops.previousSpawn.Count > 0 ? match.Game.drops.previousSpawn[0] : null;
             if (first != null && first != latest) drops.Add(Time.GameTime - start);
             latest = first ?? latest;
-            foreach (var player in match.Game.players) player!.characterHealth!.currentHealth = 1000f;
+            foreach (var player in match.Game.players) Stickman.StickmanState.SetHealth(player!.characterHealth!, 1000f);
         }
         Assert.Equal(3, drops.Count);
         Assert.InRange(drops[0], 0f, 0.1f);
@@ -157,7 +157,7 @@ public class MatchFlowTests
         for (var frame = 0; frame < 30 * 60; frame++)
         {
             match.Step();
-            foreach (var player in match.Game.players) player!.characterHealth!.currentHealth = 1000f;
+            foreach (var player in match.Game.players) Stickman.StickmanState.SetHealth(player!.characterHealth!, 1000f);
         }
         // One entry per crate dropped, a kept crate dropped again included: a crate lives its fuse and its blast, then falls again.
         Assert.Equal(17, match.Game.drops.createdBox.Count);

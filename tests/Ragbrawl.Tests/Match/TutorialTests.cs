@@ -64,9 +64,8 @@ public sealed partial class TutorialTests
 
     private static void Kill(CharacterInformation victim, CharacterInformation? killer)
     {
-        victim.characterHealth!.sinceSpawn = 1f;
-        victim.characterHealth.sinceDamage = 1f;
-        victim.characterHealth.TakeDamage(100000f, killer, false);
+        Stickman.StickmanState.PastSpawnProtection(victim.characterHealth!);
+        victim.characterHealth!.TakeDamage(100000f, killer, false);
     }
 
     [Fact]

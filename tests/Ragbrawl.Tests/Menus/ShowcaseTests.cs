@@ -35,15 +35,15 @@ public class ShowcaseTests
         {
             Assert.True(fighter.isDemo);
             Assert.Equal(0f, fighter.characterHealth!.hpGroup!.Transform.LocalScale.Y);
-            fighter.characterHealth.sinceSpawn = fighter.characterHealth.sinceDamage = 1f;
+            Stickman.StickmanState.PastSpawnProtection(fighter.characterHealth);
             fighter.characterHealth.TakeDamage(100000f, null, true);
             Assert.True(fighter.isAlive);
-            fighter.GetComponent<AIController>()!.startDelay = 0f;
+            fighter.GetComponent<AIController>()!.ResetDelay(0f);
         }
         showcase.ShowVisualMenu(false);
         Assert.All(showcase.demoPlayers, static f => Assert.Equal(0f, f.GetComponent<AIController>()!.startDelay));
         showcase.ShowVisualMenu(true);
-        Assert.All(showcase.demoPlayers, static f => Assert.Equal(AIController.StartDelay, f.GetComponent<AIController>()!.startDelay));
+        Assert.All(showcase.demoPlayers, static f => Assert.Equal(BrainTuning.StartDelay, f.GetComponent<AIController>()!.startDelay));
     }
 
     [Fact]

@@ -52,7 +52,7 @@ public class StoredRangeTests
         match.StartFight();
         PersistentData.Coin = PersistentData.MaxCoin - 10;
         var human = match.Human;
-        (human.kills, human.damage, human.headShots) = (int.MaxValue, float.MaxValue, int.MaxValue);
+        human.SetMatchRecord(int.MaxValue, float.MaxValue, int.MaxValue);
 
         match.Game.ingameUI!.ShowGameStats(human, QuickplayMode.MaxLevel, win: true);
 

@@ -39,7 +39,7 @@ public sealed class BackpackTests
     public void A_tap_while_frozen_is_ignored_and_keeps_the_weapon()
     {
         using var rig = new ScreensRig();
-        rig.Human().freeze = true;
+        rig.Human().Freeze(true);
         rig.Ui.ShowInplay();
         rig.Backpack.InitBackPack([4]);
         rig.Backpack.ClickBackPack();

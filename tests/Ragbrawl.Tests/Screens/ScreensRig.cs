@@ -43,9 +43,7 @@ public sealed class ScreensRig : IDisposable
     public CharacterInformation Human(int kills = 0, float damage = 0f, int headShots = 0)
     {
         var human = Scene.CreateObject("You").AddComponent<CharacterInformation>();
-        human.kills = kills;
-        human.damage = damage;
-        human.headShots = headShots;
+        human.SetMatchRecord(kills, damage, headShots);
         Game.players[0] = human;
         return human;
     }

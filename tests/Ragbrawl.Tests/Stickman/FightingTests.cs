@@ -59,11 +59,35 @@ public class FightingTests
         var (_, a, b) = Pair(gap: 6f);
         var fist = a.characterFighting!.rightHandPunch!;
         a.characterFighting.Attack();
-        a.characterFighting.sincePunch = sincePunch;
+        StickmanState.SetSincePunch(a.characterFighting, sincePunch);
         var target = b.Object.Find(StickmanBones.Torso)!;
         fist.Hit(Contact(fist, target, speed));
         Assert.Equal(hurts, b.characterHealth!.currentHealth < 100f);
         if (hurts) Assert.Equal(100f - CharacterPunch.DefaultHandDamage, b.characterHealth.currentHealth, 3);
+    }
+
+    [Fact]
+    public void A_punch_into_a_wall_ends_at_the_next_physics_step_and_starts_the_cooldown_over()
+    {
+        var (arena, a, _) = Pair(gap: 6f);
+        var fighting = a.characterFighting!;
+        var fist = fighting.rightHandPunch!;
+        fighting.Attack();
+        arena.StepSeconds(0.1f);
+        var wall = arena.Scene.CreateObject("Wall");
+        wall.AddComponent(new BoxCollider { Size = new Vec3(1f, 2f, 0.3f) });
+        fist.Hit(Contact(fist, wall, 6f));
+        Assert.Equal((0f, true, true), (fighting.sincePunch, fighting.stopHit, fist.isSetPunch));
+        arena.Step();
+        Assert.Equal((false, false, false), (fighting.stopHit, fighting.isSwinging, fist.isSetPunch));
+
+        // Half a second after the punch began, but not after it struck the wall: no new punch yet.
+        arena.StepSeconds(0.4f);
+        fighting.Attack();
+        Assert.Equal("none", RunningLimb(fighting));
+        arena.StepSeconds(0.1f);
+        fighting.Attack();
+        Assert.Equal("left", RunningLimb(fighting));
     }
 
     [Fact]

@@ -62,7 +62,7 @@ public class HealthTests
     {
         var (_, human, enemy, _) = Match();
         var health = human.characterHealth!;
-        health.sinceDamage = secondsSinceLastHit;
+        StickmanState.SetSinceDamage(health, secondsSinceLastHit);
         var before = health.currentHealth;
         health.TakeDamage(damage, enemy, false);
         Assert.Equal(counts, health.currentHealth < before);
@@ -75,7 +75,7 @@ public class HealthTests
     {
         var (_, human, enemy, _) = Match();
         var health = human.characterHealth!;
-        health.sinceSpawn = sinceSpawn;
+        StickmanState.SetSinceSpawn(health, sinceSpawn);
         health.TakeDamage(20f, enemy, false);
         Assert.Equal(counts, health.currentHealth < health.maxHealth);
     }
@@ -90,8 +90,8 @@ public class HealthTests
         CharacterInformation? killer = null;
         health.OnStickmanDie += (_, by) => killer = by;
         health.TakeDamage(20f, enemy, false);
-        health.sinceLastEnemyAttack = secondsAfterHit;
-        health.sinceDamage = 1f;
+        StickmanState.SetSinceLastEnemyAttack(health, secondsAfterHit);
+        StickmanState.SetSinceDamage(health, 1f);
         health.TakeDamage(CharacterPart.KillBorderDamage, null, false);
         Assert.Equal(credited ? enemy : null, killer);
         Assert.Equal(credited ? 1 : 0, enemy.kills);
@@ -116,7 +116,7 @@ public class HealthTests
     {
         var (_, human, _, _) = Match();
         var health = human.characterHealth!;
-        health.maxHealth = 120f;
+        health.SetMaxHealth(120f);
         health.Respawn(0f);
         Assert.Equal((120f, 120f), (health.maxHealth, health.currentHealth));
         human.SetOutfit(new OutfitData { id = 0, hpModifier = 25 });
@@ -130,12 +130,12 @@ public class HealthTests
     {
         var (_, human, _, _) = Match();
         var health = human.characterHealth!;
-        health.maxHealth = 120f;
-        health.currentHealth = 30f;
+        health.SetMaxHealth(120f);
+        StickmanState.SetHealth(health, 30f);
         health.ShowHealthBar();
         Assert.Equal(0.475f, health.hpBar!.Transform.LocalScale.Z, 4);
         Assert.True(health.hpGroup!.ActiveSelf);
-        health.currentHealth = -5f;
+        StickmanState.SetHealth(health, -5f);
         health.ShowHealthBar();
         Assert.Equal(0f, health.hpBar.Transform.LocalScale.Z);
         Assert.False(health.hpGroup.ActiveSelf);

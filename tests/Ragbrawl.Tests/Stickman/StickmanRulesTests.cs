@@ -25,8 +25,8 @@ public class StickmanRulesTests
     {
         var (_, info) = Standing();
         var sensor = info.groundCheckers[0];
-        sensor.isGrounded = false;
-        info.wallNormal = Vec3.Zero;
+        StickmanState.ClearGround(sensor);
+        info.ClearWallNormal();
         var radians = degreesFromUp * MathUtil.Deg2Rad;
         var normal = Vec3.InPlane(MathF.Cos(radians), MathF.Sin(radians));
         sensor.Classify(normal, Vec3.InPlane(0f, 0.3f));
@@ -45,7 +45,7 @@ public class StickmanRulesTests
         arena.StepSeconds(1f);
         if (!otherAlive) other.characterHealth!.Die(null);
         var sensor = info.groundCheckers[0];
-        sensor.isGrounded = false;
+        StickmanState.ClearGround(sensor);
         var torso = other.mainRig!;
         var touch = new Collision { ThisCollider = sensor.GetComponent<Collider>()!, Collider = torso.GetComponent<Collider>()!, Rigidbody = torso, Normal = Vec3.Up, PointCount = 1 };
 
@@ -77,7 +77,7 @@ public class StickmanRulesTests
         Assert.All(info.rigidbodies, body => Assert.Equal(j, body.Velocity.Y, 3));
 
         foreach (var body in info.rigidbodies) body.Velocity = Vec3.Zero;
-        info.wallNormal = Vec3.Forward;
+        info.TouchWall(Vec3.Forward);
         movement.Jump(false, false);
         Assert.All(info.rigidbodies, body =>
         {
@@ -98,12 +98,9 @@ public class StickmanRulesTests
         arena.StepSeconds(0.1f);
         Assert.False(movement.RequestJump(), "a third press does nothing");
 
-        info.sinceGrounded = 0.15f;
+        StickmanState.SetSinceGrounded(info, 0.15f);
         Assert.True(movement.RequestJump(), "within 0.2 s of leaving the ground");
-        info.wallNormal = Vec3.Forward;
-        info.sinceWall = 0f;
-        info.sinceGrounded = 1f;
-        info.jumpTick = 0;
+        StickmanState.AgainstWall(info, Vec3.Forward);
         Assert.True(movement.RequestJump(), "off a wall");
     }
 
@@ -112,7 +109,7 @@ public class StickmanRulesTests
     {
         var (arena, info) = Standing();
         var rotation = info.Object.GetComponent<CharacterRotation>()!;
-        rotation.lookingRight = true;
+        rotation.SetLookingRight(true);
         var before = info.mainRig!.Velocity.Z;
         info.characterMovement!.Move(0f);
         Assert.False(rotation.lookingRight);
@@ -122,7 +119,7 @@ public class StickmanRulesTests
         // 0.2 s after a punch, a push to −z changes nothing: the stickman moves exactly as its unpushed twin.
         var (twinArena, twin) = Standing();
         var (pushedArena, pushed) = Standing();
-        foreach (var one in new[] { twin, pushed }) one.characterFighting!.sincePunch = 0.2f;
+        foreach (var one in new[] { twin, pushed }) StickmanState.SetSincePunch(one.characterFighting!, 0.2f);
         pushed.characterMovement!.Move(-1f);
         Assert.False(pushed.Object.GetComponent<CharacterRotation>()!.lookingRight, "the facing does not change either");
         twinArena.Step(10);
@@ -143,7 +140,7 @@ public class StickmanRulesTests
         var info = hub.AddComponent(new CharacterInformation());
         hub.AddComponent(new CharacterStanding { info = info, gravityForceMultiplier = 600f });
         arena.Step();
-        info.uprightControlTimer = 1f;
+        StickmanState.SetUprightControl(info, 1f);
         arena.Step(3);
         Assert.Equal(0f, loose.Velocity.Y, 4);
         Assert.True(held.Velocity.Y < 0f);

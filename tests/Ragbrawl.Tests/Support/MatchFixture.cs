@@ -50,9 +50,8 @@ public sealed class MatchFixture
     /// <summary>Kills a stickman outright, credited to <paramref name="killer"/>.</summary>
     public void Kill(CharacterInformation victim, CharacterInformation? killer)
     {
-        victim.characterHealth!.sinceSpawn = 1f;
-        victim.characterHealth.sinceDamage = 1f;
-        victim.characterHealth.TakeDamage(100000f, killer, false);
+        Stickman.StickmanState.PastSpawnProtection(victim.characterHealth!);
+        victim.characterHealth!.TakeDamage(100000f, killer, false);
     }
 
     public void KillEnemies(CharacterInformation? killer)

@@ -1,0 +1,22 @@
+namespace Ragbrawl.Game.Stickman;
+
+using Ragbrawl.Core;
+
+/// <summary>A direction a computer brain keeps until a set game time, whatever it sees on the way.</summary>
+internal sealed class HeldCourse
+{
+    private float _until;
+
+    /// <summary>The direction held: +1 toward +z, −1 toward −z.</summary>
+    public float Direction { get; private set; }
+
+    /// <summary>The course is still held.</summary>
+    public bool Holds => Time.GameTime < _until;
+
+    /// <summary>Holds <paramref name="direction"/> until the game time <paramref name="until"/>, in seconds.</summary>
+    public void Hold(float direction, float until)
+    {
+        Direction = direction;
+        _until = until;
+    }
+}
