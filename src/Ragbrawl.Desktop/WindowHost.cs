@@ -166,7 +166,7 @@ public sealed class WindowHost : IDisposable
     /// <summary>Opens the window with multisampling as the renderer calls for (see <see cref="Multisampling"/>); true when it is on.</summary>
     private static bool OpenWindow(SettingsStore settings, ConfigFlags flags)
     {
-        var setting = settings.GetIntOneOf(Multisampling.SettingKey, Multisampling.Auto, Multisampling.Auto, Multisampling.On, Multisampling.Off);
+        var setting = Multisampling.Setting(settings);
         var known = settings.GetString(Multisampling.RendererKey);
         var msaa = Multisampling.Wanted(setting, known);
         Open(flags, msaa);
