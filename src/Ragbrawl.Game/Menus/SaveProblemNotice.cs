@@ -15,7 +15,7 @@ public sealed class SaveProblemNotice : Component
     /// <summary>Seconds the notice stays up.</summary>
     public const float ShowTime = 8f;
     /// <summary>Characters of the reason shown; a longer one (a deep path) keeps its end.</summary>
-    public const int MaxReasonLength = 64;
+    public const int MaxReasonLength = 56;
 
     private Told? _told;
     private TweenAlpha? _fade;
@@ -23,11 +23,11 @@ public sealed class SaveProblemNotice : Component
     /// <summary>The notice's text once it was shown, else null.</summary>
     public UILabel? Label { get; private set; }
 
-    /// <summary>The notice's text for a reason: "Progress cannot be saved: the disk is full".</summary>
+    /// <summary>The notice's text for a reason, on its own line: "the disk is full".</summary>
     public static string Text(string reason)
     {
         if (reason.Length > MaxReasonLength) reason = "…" + reason[^(MaxReasonLength - 1)..];
-        return "Progress cannot be saved: " + reason + "\nThe game keeps trying while you play.";
+        return "Progress cannot be saved; the game keeps trying.\n" + reason;
     }
 
     // The menu is built anew with every scene load; the run is told only once.
@@ -46,8 +46,9 @@ public sealed class SaveProblemNotice : Component
     {
         var holder = Group(Object, "SaveProblem", new Vec2(0f, 318f));
         holder.AddComponent(new UIPanel { Depth = MenuScreen.DialogDepth + 25 });
-        var back = Sprite(holder, "Notice", "panel_dark", Vec2.Zero, new Vec2(860f, 70f), 0, ColorRgba.White.WithAlpha(0.94f));
-        Label = UIBuilder.Label(back.Object, "lbNotice", text, new Vec2(0f, 1f), 22f, 1, color: UIPalette.Yellow);
+        // Between the exit button and the coin counter.
+        var back = Sprite(holder, "Notice", "panel_dark", Vec2.Zero, new Vec2(680f, 70f), 0, ColorRgba.White.WithAlpha(0.94f));
+        Label = UIBuilder.Label(back.Object, "lbNotice", text, new Vec2(0f, 1f), 21f, 1, color: UIPalette.Yellow);
         _fade = back.Object.AddComponent(new TweenAlpha { From = 1f, To = 0f, Duration = 0.4f, IgnoreTimeScale = true, Enabled = false });
     }
 

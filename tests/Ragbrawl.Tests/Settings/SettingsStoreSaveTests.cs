@@ -70,7 +70,7 @@ public class SettingsStoreSaveTests
 
         Assert.Equal(SaveProblemNotice.Text($"{dir.File("data")} is not a folder"), notice.Label!.Text);
         Assert.True(notice.Label.Object.ActiveInHierarchy);
-        Assert.StartsWith("Progress cannot be saved: …", SaveProblemNotice.Text(new string('x', 200)), StringComparison.Ordinal);
+        Assert.EndsWith("\n…" + new string('x', SaveProblemNotice.MaxReasonLength - 1), SaveProblemNotice.Text(new string('x', 200)), StringComparison.Ordinal);
 
         // Back to the menu after a match: the run was told already.
         match.StartFight();
