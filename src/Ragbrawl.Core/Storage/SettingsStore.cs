@@ -130,19 +130,15 @@ public sealed class SettingsStore
     }
 
     /// <summary>
-    /// Writes pending changes now. A disk that is full gives up the space reserve and is tried again
-    /// at once. Returns false when the disk refused (the values stay in memory).
+    /// Writes pending changes now. A disk that is full gives up the space reserve, then the backup,
+    /// and is tried again at once. Returns false when the disk refused (the values stay in memory).
     /// </summary>
     public bool Flush()
     {
         _lastFlush = _clock();
         if (!_dirty || Directory == null) return true;
         var failure = TrySave(out var target);
-        if (failure != null && SaveFailure.IsOutOfSpace(failure))
-        {
-            ShortOfSpace("a save found the disk full");
-            if (_reserve!.Release()) failure = TrySave(out target);
-        }
+        while (failure != null && SaveFailure.IsOutOfSpace(failure) && GiveUpSpace()) failure = TrySave(out target);
         if (failure == null)
         {
             if (SaveProblem != null) Log.Info($"settings: saved again to {target}");
@@ -218,6 +214,26 @@ public sealed class SettingsStore
     {
         _mainBlocked = true;
         Log.Warn($"settings: {FileName} cannot be moved out of the way; saving to {FileName}.bak instead, which a later start reads in its place");
+    }
+
+    /// <summary>
+    /// Frees room for a save the disk refused: the reserve first, then the backup of a good store
+    /// file (an older copy of it; the save makes a new one). False when nothing is left to give.
+    /// </summary>
+    private bool GiveUpSpace()
+    {
+        ShortOfSpace("a save found the disk full");
+        if (_reserve!.Release()) return true;
+        if (!_mainIsGood || _mainBlocked || !File.Exists(BackupPath)) return false;
+        try
+        {
+            File.Delete(BackupPath!);
+            return true;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     /// <summary>Keeps the space reserve once per run; a disk without the room for it is short of space.</summary>

@@ -105,6 +105,27 @@ public class SettingsStoreSaveTests
     }
 
     [SkippableFact]
+    public void With_the_reserve_spent_the_backup_gives_way_to_the_save()
+    {
+        Skip.If(OperatingSystem.IsWindows(), "/dev/full is a Linux device");
+        using var dir = new TempDirectory();
+        var backup = dir.File(SettingsStore.FileName + ".bak");
+        // The disk has room for a new file only while the backup does not take it.
+        var store = new SettingsStore(dir.Path, createFile: path => File.Exists(backup) ? new FileStream("/dev/full", FileMode.Open, FileAccess.Write) : File.Create(path));
+        store.SetInt("UserCoin", 1);
+        store.Flush();
+        store.SetInt("UserCoin", 2);
+        store.Flush();
+
+        store.SetInt("UserCoin", 3);
+        Assert.True(store.Flush());
+
+        Assert.False(File.Exists(store.FilePath + ".reserve"));
+        Assert.Equal(3, new SettingsStore(dir.Path).GetInt("UserCoin"));
+        Assert.Contains("\"UserCoin\": 2", File.ReadAllText(backup), StringComparison.Ordinal);
+    }
+
+    [SkippableFact]
     public void A_disk_without_room_for_the_reserve_at_start_leaves_what_is_left_to_the_progress()
     {
         Skip.If(OperatingSystem.IsWindows(), "/dev/full is a Linux device");
