@@ -294,7 +294,7 @@ public sealed class SettingsStore
         try
         {
             File.Copy(path, copy);
-            Log.Warn($"settings: {name} had {file.DamagedEntries} unreadable entries; the rest stands, and the original is kept as {Path.GetFileName(copy)}");
+            Log.Warn($"settings: {name} had {file.DamagedEntries} unreadable or repeated entries; the rest stands, and the original is kept as {Path.GetFileName(copy)}");
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
