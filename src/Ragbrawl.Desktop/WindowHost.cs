@@ -2,6 +2,7 @@ namespace Ragbrawl.Desktop;
 
 using System.Globalization;
 using Ragbrawl.Core;
+using Ragbrawl.Game.Menus;
 using Ragbrawl.Game.Progress;
 using Raylib_cs;
 
@@ -51,12 +52,11 @@ public sealed class WindowHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         var scene = host.Scene;
         scene.SetService<IDisplaySettings>(_display);
-        var storedMode = (WindowMode)Prefs.GetInt(PrefKeys.WindowMode, (int)WindowMode.Windowed);
         var mode = host.Options.WindowModeGiven
             ? host.Options.Fullscreen ? WindowMode.Borderless : WindowMode.Windowed
-            : Enum.IsDefined(storedMode) ? storedMode : WindowMode.Windowed;
+            : GameSettings.WindowMode;
         _display.SetWindowMode(mode);
-        if (!uncapped) _display.SetVSync(Prefs.GetInt(PrefKeys.VSync, 1) == 1);
+        if (!uncapped) _display.SetVSync(GameSettings.VSync);
 
         _font = new GameFont();
         scene.SetService<ITextMeasurer>(_font);
@@ -167,7 +167,7 @@ public sealed class WindowHost : IDisposable
     /// <summary>Opens the window with multisampling as the renderer calls for (see <see cref="Multisampling"/>); true when it is on.</summary>
     private static bool OpenWindow(SettingsStore settings, ConfigFlags flags)
     {
-        var setting = settings.GetInt(Multisampling.SettingKey, Multisampling.Auto);
+        var setting = Multisampling.Setting(settings);
         var known = settings.GetString(Multisampling.RendererKey);
         var msaa = Multisampling.Wanted(setting, known);
         Open(flags, msaa);

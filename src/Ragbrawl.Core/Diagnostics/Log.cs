@@ -71,7 +71,7 @@ public static class Log
         lock (Gate)
         {
             if (EchoToStderr) ToStderr(line);
-            if (_file != null)
+            if (_file != null && !StorageSpace.IsShort(_filePath!))
             {
                 try
                 {

@@ -73,6 +73,7 @@ public sealed class GameHost : IDisposable
             ? (GC.GetAllocatedBytesForCurrentThread() - _allocatedAtWarmup) / (double)steadyFrames
             : 0d;
         Report.Exceptions = Scene.ExceptionCount;
+        if (Settings.SaveProblem is { } saveProblem) Report.Set("saveError", saveProblem);
         // The physics library allocates inside its own step; that share is reported apart from ours.
         Report.Set("solverAllocatedBytesPerFrame", _framesAtWarmup > 0 && steadyFrames > 0
             ? Math.Round((Scene.Physics.SolverAllocatedBytes - _solverAllocatedAtWarmup) / (double)steadyFrames, 2)

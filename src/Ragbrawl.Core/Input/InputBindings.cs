@@ -2,8 +2,8 @@ namespace Ragbrawl.Core;
 /// <summary>
 /// The one table that maps action names to key names, so controls can be remapped. Overrides come
 /// from a settings string such as "Jump=Space,PadA;Throw=K" (stored under <see cref="SettingsKey"/>);
-/// unknown actions, entries without keys and names of keys that do not exist are ignored with a
-/// log line, so a damaged string never takes the controls away.
+/// names match in any case; unknown actions, entries without keys and names of keys that do not
+/// exist are ignored with a log line, so a damaged string never takes the controls away.
 /// </summary>
 public sealed class InputBindings
 {
@@ -57,7 +57,8 @@ public sealed class InputBindings
     /// <summary>Problems listed one by one before the rest are only counted.</summary>
     private const int MaxWarnings = 8;
 
-    private readonly Dictionary<string, string[]> _table = new(StringComparer.Ordinal);
+    // Action names match in any case, as key names do.
+    private readonly Dictionary<string, string[]> _table = new(StringComparer.OrdinalIgnoreCase);
     private readonly (string Action, string[] Keys)[] _defaults;
 
     /// <summary>The whole game's table: every action on the keyboard, the mouse and the first gamepad.</summary>
@@ -110,24 +111,25 @@ public sealed class InputBindings
     }
 
     /// <summary>
-    /// Applies "Action=Key,Key;Action=Key" over the defaults; returns how many actions changed. Key
-    /// names match <see cref="InputKeyNames"/> without regard to case; an unknown one is logged and
-    /// skipped, and an action left with no known key keeps its default.
+    /// Applies "Action=Key,Key;Action=Key" over the defaults; returns how many actions changed.
+    /// Action and key names match without regard to case; an unknown key is logged and skipped, and
+    /// an action left with no known key keeps its default. The log lines name <paramref name="source"/>,
+    /// the settings entry the text came from.
     /// </summary>
-    public int ApplyOverrides(string? text)
+    public int ApplyOverrides(string? text, string source = SettingsKey)
     {
         Reset();
         if (string.IsNullOrWhiteSpace(text)) return 0;
         if (text.Length > MaxOverrideLength)
         {
-            Log.Warn($"key bindings: the remapping is {text.Length} characters long; reading only the first {MaxOverrideLength}");
+            Log.Warn($"key bindings: {source} is {text.Length} characters long; reading only the first {MaxOverrideLength}");
             text = text[..MaxOverrideLength];
         }
         var changed = 0;
         var warnings = 0;
         void Warn(string message)
         {
-            if (++warnings <= MaxWarnings) Log.Warn($"key bindings: {message}");
+            if (++warnings <= MaxWarnings) Log.Warn($"key bindings: {source}: {message}");
         }
         foreach (var entry in text.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
@@ -153,11 +155,19 @@ public sealed class InputBindings
             _table[action] = keys.ToArray();
             changed++;
         }
-        if (warnings > MaxWarnings) Log.Warn($"key bindings: {warnings - MaxWarnings} more problems not listed");
+        if (warnings > MaxWarnings) Log.Warn($"key bindings: {source}: {warnings - MaxWarnings} more problems not listed");
         return changed;
     }
 
-    private static string Shorten(string text) => text.Length <= 40 ? text : text[..40] + "…";
+    /// <summary>At most 40 characters of a stored text for a log line, control characters shown as '?'.</summary>
+    private static string Shorten(string text)
+    {
+        var shown = string.Create(Math.Min(text.Length, 40), text, static (span, source) =>
+        {
+            for (var i = 0; i < span.Length; i++) span[i] = char.IsControl(source[i]) ? '?' : source[i];
+        });
+        return shown.Length < text.Length ? shown + "…" : shown;
+    }
 
     internal bool Any(InputState state, string action, InputEdge edge)
     {

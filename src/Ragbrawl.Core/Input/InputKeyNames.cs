@@ -1,7 +1,8 @@
 namespace Ragbrawl.Core;
 /// <summary>
 /// Every key name an input backend reports: the keyboard as Raylib names its keys, the mouse
-/// buttons, the gamepad's buttons and its left stick read as four keys. Remapped controls are
+/// buttons, the gamepad's buttons and its left stick read as four keys, for the first gamepad and
+/// for each numbered one. Remapped controls are
 /// checked against it, so a typo is caught even without a window.
 /// </summary>
 public static class InputKeyNames
@@ -30,6 +31,9 @@ public static class InputKeyNames
         "StickLeft", "StickRight", "StickUp", "StickDown",
     ];
 
+    /// <summary>Gamepads whose keys are also named by their number ("Pad2A", "Pad2StickLeft"), as local versus reads them.</summary>
+    public const int NumberedPads = 4;
+
     private static readonly Dictionary<string, string> ByName = BuildTable();
 
     /// <summary>The key's name as spelled in the table, matched without regard to case; null for no such key.</summary>
@@ -40,6 +44,15 @@ public static class InputKeyNames
         var table = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
         foreach (var names in new[] { Keyboard, Mouse, Gamepad })
             foreach (var name in names) table[name] = name;
+        for (var pad = 1; pad <= NumberedPads; pad++)
+        {
+            var prefix = "Pad" + pad.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            foreach (var name in Gamepad)
+            {
+                var numbered = prefix + (name.StartsWith("Pad", StringComparison.Ordinal) ? name["Pad".Length..] : name);
+                table[numbered] = numbered;
+            }
+        }
         return table;
     }
 }

@@ -5,14 +5,19 @@ using Microsoft.Win32.SafeHandles;
 
 /// <summary>
 /// Reads a small file whole, but only a plain file of bounded size: a FIFO would block the start
-/// forever and a link to a device would read without end, so neither is read at all, and a file
-/// past the cap is refused after reading just past the cap.
+/// forever and a link to a device would read without end, so neither is read at all, nor is a
+/// folder, and a file past the cap is refused after reading just past the cap.
 /// </summary>
 internal static class BoundedFile
 {
     /// <summary>The whole file, or null and the reason it was refused or failed.</summary>
     public static byte[]? TryRead(string path, int maxBytes, out string? problem)
     {
+        if (Directory.Exists(path))
+        {
+            problem = "is a folder, not a plain file";
+            return null;
+        }
         try
         {
             using var stream = Open(path);

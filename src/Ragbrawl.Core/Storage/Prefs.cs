@@ -15,6 +15,8 @@ public static class Prefs
     public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
     public static float GetFloat(string key, float defaultValue = 0f) => Store.GetFloat(key, defaultValue);
     public static string GetString(string key, string defaultValue = "") => Store.GetString(key, defaultValue);
+    public static int GetIntOneOf(string key, int defaultValue, params ReadOnlySpan<int> allowed) => Store.GetIntOneOf(key, defaultValue, allowed);
+    public static float GetFloatWithin(string key, float defaultValue, float min, float max) => Store.GetFloatWithin(key, defaultValue, min, max);
     public static bool HasKey(string key) => Store.HasKey(key);
     public static void SetInt(string key, int value) => Store.SetInt(key, value);
     public static void SetFloat(string key, float value) => Store.SetFloat(key, value);

@@ -8,9 +8,12 @@ using System.Text.Json;
 /// in memory and persisted as JSON by itself. A change reaches the disk at most
 /// <see cref="FlushInterval"/> after it is made and on <see cref="Flush"/> (quit, focus loss).
 /// Writes go to a temporary file that is flushed and renamed over the old one, whose last good
-/// version is kept as a backup. Loading reads entry by entry: a bad entry reads as absent and the
-/// file is copied aside once; a file that does not parse, is not a plain file, is too large or was
-/// written by a newer version is set aside and the next good one used. It never throws into the game.
+/// version is kept as a backup. Loading reads entry by entry (see <see cref="SettingsFile"/>): a bad
+/// entry reads as absent and the file is copied aside once; a file that breaks partway, is not a
+/// plain file, is too large or was written by a newer version is set aside and the next good one
+/// used, with what came before the break laid over it. Sections this version does not know are
+/// written back as they were read. It never throws into the game: a save that fails keeps the
+/// values in memory, says why in <see cref="SaveProblem"/> and is tried again.
 /// </summary>
 public sealed class SettingsStore
 {
@@ -22,21 +25,19 @@ public sealed class SettingsStore
     /// <summary>The "format" this version writes; a file of a newer one is kept aside untouched.</summary>
     public const int KnownFormat = 1;
 
-    private static readonly byte[] Utf8ByteOrderMark = [0xEF, 0xBB, 0xBF];
-    private static readonly JsonDocumentOptions ParseOptions = new()
-    {
-        CommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
-
     private readonly Dictionary<string, StoredValue> _values = new(StringComparer.Ordinal);
+    private readonly List<KeyValuePair<string, JsonElement>> _otherSections = new();
     private readonly Func<TimeSpan> _clock;
     private readonly Func<string, Stream> _createFile;
+    private readonly SpaceReserve? _reserve;
     private TimeSpan _lastFlush;
     private bool _dirty;
     private bool _mainIsGood;
-    private bool _saveFailing;
-    private int _damagedKeys;
+    /// <summary>Something that could not be moved aside holds the store file's name: saves go to the backup's.</summary>
+    private bool _mainBlocked;
+    private bool _backupBlocked;
+    private bool _reserveChecked;
+    private bool _shortOfSpace;
 
     /// <summary>A store persisted in <paramref name="directory"/>; in memory only when null.</summary>
     /// <param name="createFile">Opens the temporary file for writing; tests pass one that fails like a full disk.</param>
@@ -45,7 +46,13 @@ public sealed class SettingsStore
         Directory = directory;
         _clock = clock ?? MonotonicClock;
         _createFile = createFile ?? CreateFile;
-        if (directory != null) Load();
+        if (directory != null)
+        {
+            _reserve = new SpaceReserve(FilePath!);
+            Load();
+            // Before the log and analytics write much: on a disk already nearly full they give way from the start.
+            if (System.IO.Directory.Exists(directory)) CheckReserve();
+        }
         _lastFlush = _clock();
     }
 
@@ -58,18 +65,46 @@ public sealed class SettingsStore
     public int FlushCount { get; private set; }
     public bool HasUnsavedChanges => _dirty;
 
+    /// <summary>Why the last save failed ("the disk is full", "/data is not a folder"), or null while saves go through.</summary>
+    public string? SaveProblem { get; private set; }
+
     public int GetInt(string key, int defaultValue = 0) =>
-        _values.TryGetValue(key, out var stored) && stored.Kind == ValueKind.Int ? stored.Int : defaultValue;
+        _values.TryGetValue(key, out var stored) && stored.Kind == StoredKind.Int ? stored.Int : defaultValue;
 
     public float GetFloat(string key, float defaultValue = 0f) =>
-        _values.TryGetValue(key, out var stored) && stored.Kind == ValueKind.Float ? stored.Float : defaultValue;
+        _values.TryGetValue(key, out var stored) && stored.Kind == StoredKind.Float ? stored.Float : defaultValue;
 
     public string GetString(string key, string defaultValue = "") =>
-        _values.TryGetValue(key, out var stored) && stored.Kind == ValueKind.String ? stored.Text! : defaultValue;
+        _values.TryGetValue(key, out var stored) && stored.Kind == StoredKind.String ? stored.Text! : defaultValue;
+
+    /// <summary>
+    /// A stored int that must be one of <paramref name="allowed"/>: any other is logged, replaced in
+    /// the store by <paramref name="defaultValue"/> and read as it, so the line comes once.
+    /// </summary>
+    public int GetIntOneOf(string key, int defaultValue, params ReadOnlySpan<int> allowed)
+    {
+        if (!_values.TryGetValue(key, out var stored) || stored.Kind != StoredKind.Int) return defaultValue;
+        var value = stored.Int;
+        if (allowed.Contains(value)) return value;
+        Mend(key, value.ToString(CultureInfo.InvariantCulture), "not one of " + string.Join(", ", allowed.ToArray()), defaultValue.ToString(CultureInfo.InvariantCulture));
+        SetInt(key, defaultValue);
+        return defaultValue;
+    }
+
+    /// <summary>A stored float within <paramref name="min"/>..<paramref name="max"/>; any other is mended as <see cref="GetIntOneOf"/> mends.</summary>
+    public float GetFloatWithin(string key, float defaultValue, float min, float max)
+    {
+        if (!_values.TryGetValue(key, out var stored) || stored.Kind != StoredKind.Float) return defaultValue;
+        var value = stored.Float;
+        if (value >= min && value <= max) return value;
+        Mend(key, value.ToString(CultureInfo.InvariantCulture), $"outside {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}", defaultValue.ToString(CultureInfo.InvariantCulture));
+        SetFloat(key, defaultValue);
+        return defaultValue;
+    }
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
-    public void SetInt(string key, int value) => Set(key, new StoredValue(ValueKind.Int, value, 0f, null));
+    public void SetInt(string key, int value) => Set(key, StoredValue.Of(value));
 
     public void SetFloat(string key, float value)
     {
@@ -78,58 +113,47 @@ public sealed class SettingsStore
             Log.Warn($"settings: ignored a non-finite value for \"{key}\"");
             return;
         }
-        Set(key, new StoredValue(ValueKind.Float, 0, value, null));
+        Set(key, StoredValue.Of(value));
     }
 
-    public void SetString(string key, string value) => Set(key, new StoredValue(ValueKind.String, 0, 0f, value ?? string.Empty));
+    public void SetString(string key, string value) => Set(key, StoredValue.Of(value ?? string.Empty));
 
     public void DeleteKey(string key)
     {
         if (_values.Remove(key)) _dirty = true;
     }
 
-    /// <summary>Called every frame: writes the pending changes once the flush interval has passed.</summary>
+    /// <summary>Called every frame: writes the pending changes once the flush interval has passed (a failed save is tried again then).</summary>
     public void Tick()
     {
         if (_dirty && _clock() - _lastFlush >= FlushInterval) Flush();
     }
 
-    /// <summary>Writes pending changes now. Returns false when the disk refused (the values stay in memory).</summary>
+    /// <summary>
+    /// Writes pending changes now. A disk that is full gives up the space reserve, then the backup,
+    /// and is tried again at once. Returns false when the disk refused (the values stay in memory).
+    /// </summary>
     public bool Flush()
     {
         _lastFlush = _clock();
         if (!_dirty || Directory == null) return true;
-        try
+        var failure = TrySave(out var target);
+        while (failure != null && SaveFailure.IsOutOfSpace(failure) && GiveUpSpace()) failure = TrySave(out target);
+        if (failure == null)
         {
-            System.IO.Directory.CreateDirectory(Directory);
-            var bytes = Serialize();
-            using (var stream = _createFile(TempPath!))
-            {
-                stream.Write(bytes);
-                if (stream is FileStream file) file.Flush(flushToDisk: true);
-                else stream.Flush();
-            }
-            // Keep the last good file as the backup, then move the new one in. A crash between the
-            // two leaves no main file; Load then takes the complete temporary file. A damaged main
-            // file is not good enough to become the backup: its readable part is in the new file.
-            if (_mainIsGood && File.Exists(FilePath)) File.Move(FilePath!, BackupPath!, overwrite: true);
-            File.Move(TempPath!, FilePath!, overwrite: true);
+            if (SaveProblem != null) Log.Info($"settings: saved again to {target}");
+            SaveProblem = null;
             _dirty = false;
-            _mainIsGood = true;
-            _saveFailing = false;
+            _mainIsGood = !_mainBlocked;
             FlushCount++;
+            if (!_reserveChecked) CheckReserve();
             return true;
         }
-        catch (Exception exception)
-        {
-            // Whatever the disk does (full, read-only, gone), the game goes on with the values in
-            // memory and tries again at the next flush; the log says so once, not every second.
-            if (!_saveFailing) Log.Warn($"settings: could not save {FilePath} ({exception.Message}); will keep trying");
-            _saveFailing = true;
-            try { File.Delete(TempPath!); }
-            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { }
-            return false;
-        }
+        // Whatever the disk does (full, read-only, gone), the game goes on with the values in
+        // memory and tries again at the next flush; the log says so once, not every second.
+        if (SaveProblem == null) Log.Warn($"settings: could not save {FilePath} ({failure.Message}); will keep trying");
+        SaveProblem = SaveFailure.Describe(failure, Directory);
+        return false;
     }
 
     private void Set(string key, StoredValue value)
@@ -139,173 +163,168 @@ public sealed class SettingsStore
         _dirty = true;
     }
 
-    private void Load()
+    private static void Mend(string key, string stored, string range, string used) =>
+        Log.Warn($"settings: \"{key}\" holds {stored}, {range}; using {used} and storing it");
+
+    /// <summary>One save: the temporary file written and flushed, the last good file kept as the backup, the new one moved in. Null when it went through.</summary>
+    private Exception? TrySave(out string target)
     {
-        var setAside = false;
-        foreach (var candidate in new[] { FilePath!, TempPath!, BackupPath! })
+        target = FilePath!;
+        try
         {
-            if (!File.Exists(candidate)) continue;
-            setAside = true;
-            var name = Path.GetFileName(candidate);
-            switch (TryRead(candidate, out var values))
+            System.IO.Directory.CreateDirectory(Directory!);
+            target = Target();
+            var bytes = Serialize();
+            using (var stream = _createFile(TempPath!))
             {
-                case ReadOutcome.Newer:
-                    var kept = SetAside(candidate, "newer");
-                    Log.Warn($"settings: {name} was written by a newer version of the game; kept it untouched as {kept} and started from {(candidate == BackupPath ? "defaults" : "the backup or defaults")}");
-                    continue;
-                case ReadOutcome.Unreadable:
-                    SetAside(candidate, "broken");
-                    continue;
+                stream.Write(bytes);
+                if (stream is FileStream file) file.Flush(flushToDisk: true);
+                else stream.Flush();
             }
-            foreach (var (key, value) in values) _values[key] = value;
-            if (candidate != FilePath) Log.Warn($"settings: recovered from {name}");
-            if (_damagedKeys > 0)
-            {
-                var copy = AsidePath(candidate, "damaged");
-                try
-                {
-                    File.Copy(candidate, copy);
-                    Log.Warn($"settings: {name} had {_damagedKeys} unreadable entries; the rest stands, and the original is kept as {Path.GetFileName(copy)}");
-                }
-                catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-                {
-                    Log.Warn($"settings: could not keep a copy of the damaged {name}: {exception.Message}");
-                }
-                // Save the mended values soon, so the damaged file is read only this once.
-                _dirty = true;
-            }
-            _mainIsGood = candidate == FilePath && _damagedKeys == 0;
-            return;
+            // A crash between the two moves leaves no main file; Load then takes the complete
+            // temporary file. A damaged main file is not good enough to become the backup: its
+            // readable part is in the new file.
+            if (target == FilePath && _mainIsGood && File.Exists(FilePath) && !_backupBlocked) File.Move(FilePath!, BackupPath!, overwrite: true);
+            File.Move(TempPath!, target, overwrite: true);
+            return null;
         }
-        if (setAside) Log.Warn("settings: no readable file, using defaults");
+        catch (Exception exception)
+        {
+            try { File.Delete(TempPath!); }
+            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { }
+            return exception;
+        }
     }
 
     /// <summary>
-    /// Reads a store file entry by entry: an entry of the wrong type or out of range (an int that does
-    /// not fit, a float that is not finite) reads as absent with a log line naming its key, and the
-    /// others stand. A byte-order mark, comments and trailing commas of a hand edit are accepted.
+    /// Where a save goes: the store file, or its backup (the file a later start falls back to)
+    /// while a folder that cannot be moved aside holds the store file's name. A folder in the
+    /// backup's place is moved aside too, or the backup is no longer kept.
     /// </summary>
-    private ReadOutcome TryRead(string path, out Dictionary<string, StoredValue> values)
+    private string Target()
     {
-        values = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
-        _damagedKeys = 0;
-        var name = Path.GetFileName(path);
-        var bytes = BoundedFile.TryRead(path, MaxFileBytes, out var problem);
-        if (bytes == null)
-        {
-            Log.Warn($"settings: {name} {problem}");
-            return ReadOutcome.Unreadable;
-        }
-        var text = bytes.AsMemory();
-        if (text.Span.StartsWith(Utf8ByteOrderMark)) text = text[Utf8ByteOrderMark.Length..];
-        try
-        {
-            using var document = JsonDocument.Parse(text, ParseOptions);
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-            {
-                Log.Warn($"settings: {name} is unreadable (it holds no object)");
-                return ReadOutcome.Unreadable;
-            }
-            foreach (var section in root.EnumerateObject())
-            {
-                var sectionName = TryDecode(() => section.Name) ?? "";
-                if (sectionName == "format")
-                {
-                    if (section.Value.ValueKind == JsonValueKind.Number && section.Value.TryGetInt32(out var format) && format >= 1)
-                    {
-                        if (format > KnownFormat) return ReadOutcome.Newer;
-                    }
-                    else
-                    {
-                        Damaged(name, "format", section.Value);
-                    }
-                    continue;
-                }
-                var kind = sectionName switch
-                {
-                    "ints" => ValueKind.Int,
-                    "floats" => ValueKind.Float,
-                    "strings" => ValueKind.String,
-                    _ => (ValueKind?)null,
-                };
-                if (kind == null || section.Value.ValueKind != JsonValueKind.Object)
-                {
-                    Damaged(name, sectionName, section.Value);
-                    continue;
-                }
-                foreach (var entry in section.Value.EnumerateObject())
-                {
-                    // A name or text with a broken escape ("\uDE00") or bytes that are not UTF-8 parses but cannot be decoded.
-                    var key = TryDecode(() => entry.Name);
-                    if (key is { Length: > 0 } && ReadEntry(kind.Value, entry.Value) is { } value) values[key] = value;
-                    else Damaged(name, key ?? "(a name that is not text)", entry.Value);
-                }
-            }
-            return ReadOutcome.Read;
-        }
-        catch (JsonException exception)
-        {
-            Log.Warn($"settings: {name} is unreadable ({exception.Message})");
-            return ReadOutcome.Unreadable;
-        }
+        if (!_mainBlocked && System.IO.Directory.Exists(FilePath) && AsideFiles.SetAside(FilePath!, "broken") == null) BlockMain();
+        if (!_backupBlocked && System.IO.Directory.Exists(BackupPath) && AsideFiles.SetAside(BackupPath!, "broken") == null) _backupBlocked = true;
+        if (!_mainBlocked) return FilePath!;
+        if (_backupBlocked) throw new IOException($"{FileName} and {FileName}.bak are folders that cannot be moved aside");
+        return BackupPath!;
     }
 
-    /// <summary>The value of one entry, checked as <see cref="SetInt"/> and <see cref="SetFloat"/> check; null when it is not one.</summary>
-    private static StoredValue? ReadEntry(ValueKind kind, JsonElement element) => kind switch
+    private void BlockMain()
     {
-        ValueKind.Int when element.ValueKind == JsonValueKind.Number && element.TryGetInt32(out var number) =>
-            new StoredValue(ValueKind.Int, number, 0f, null),
-        ValueKind.Float when element.ValueKind == JsonValueKind.Number && element.TryGetSingle(out var number) && float.IsFinite(number) =>
-            new StoredValue(ValueKind.Float, 0, number, null),
-        ValueKind.String when element.ValueKind == JsonValueKind.String && TryDecode(element.GetString) is { } text =>
-            new StoredValue(ValueKind.String, 0, 0f, text),
-        _ => null,
-    };
-
-    private static string? TryDecode(Func<string?> read)
-    {
-        try
-        {
-            return read();
-        }
-        catch (InvalidOperationException)
-        {
-            return null;
-        }
+        _mainBlocked = true;
+        Log.Warn($"settings: {FileName} cannot be moved out of the way; saving to {FileName}.bak instead, which a later start reads in its place");
     }
 
-    private void Damaged(string file, string key, JsonElement value)
+    /// <summary>
+    /// Frees room for a save the disk refused: the reserve first, then the backup of a good store
+    /// file (an older copy of it; the save makes a new one). False when nothing is left to give.
+    /// </summary>
+    private bool GiveUpSpace()
     {
-        _damagedKeys++;
-        var raw = TryDecode(value.GetRawText) ?? "bytes that are not text";
-        if (raw.Length > 40) raw = raw[..40] + "…";
-        Log.Warn($"settings: {file}: \"{key}\" holds {raw}, which the game cannot use; reading it as absent");
-    }
-
-    /// <summary>Moves a file that cannot be used out of the way; returns the name it was given.</summary>
-    private static string SetAside(string path, string tag)
-    {
-        var aside = AsidePath(path, tag);
+        ShortOfSpace("a save found the disk full");
+        if (_reserve!.Release()) return true;
+        if (!_mainIsGood || _mainBlocked || !File.Exists(BackupPath)) return false;
         try
         {
-            File.Move(path, aside);
-            Log.Warn($"settings: moved {Path.GetFileName(path)} aside to {Path.GetFileName(aside)}");
+            File.Delete(BackupPath!);
+            return true;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            Log.Warn($"settings: could not move {path} aside: {exception.Message}");
+            return false;
         }
-        return Path.GetFileName(aside);
     }
 
-    /// <summary>"settings.json.broken-20240307T120000", with a number added when that name is taken.</summary>
-    private static string AsidePath(string path, string tag)
+    /// <summary>Keeps the space reserve once per run; a disk without the room for it is short of space.</summary>
+    private void CheckReserve()
     {
-        var stem = $"{path}.{tag}-{DateTime.UtcNow.ToString("yyyyMMddTHHmmss", CultureInfo.InvariantCulture)}";
-        var aside = stem;
-        for (var n = 2; File.Exists(aside) || System.IO.Directory.Exists(aside); n++) aside = $"{stem}-{n}";
-        return aside;
+        _reserveChecked = true;
+        if (!_reserve!.Ensure()) ShortOfSpace($"less than {SpaceReserve.Bytes / 1024} KB is free");
+    }
+
+    /// <summary>Gives the progress the space left: the log and analytics stop writing in this folder.</summary>
+    private void ShortOfSpace(string why)
+    {
+        if (!_shortOfSpace) Log.Warn($"settings: {why} in {Directory}; the log and analytics stop writing there so the progress keeps the room");
+        _shortOfSpace = true;
+        StorageSpace.MarkShort(Directory!);
+    }
+
+    private void Load()
+    {
+        var salvaged = new List<SettingsFile>();
+        var found = false;
+        var used = false;
+        foreach (var candidate in new[] { FilePath!, TempPath!, BackupPath! })
+        {
+            if (!AsideFiles.Exists(candidate)) continue;
+            found = true;
+            var file = SettingsFile.Read(candidate, MaxFileBytes);
+            if (file.Outcome == SettingsFileOutcome.Read)
+            {
+                Take(file, candidate);
+                used = true;
+                break;
+            }
+            PutAside(candidate, file.Outcome);
+            if (file.Outcome == SettingsFileOutcome.Salvaged && file.Count > 0) salvaged.Add(file);
+        }
+        // What a newer file held before its damage stands over the older file used, and is saved soon.
+        for (var i = salvaged.Count - 1; i >= 0; i--) Merge(salvaged[i]);
+        if (salvaged.Count > 0)
+        {
+            _dirty = true;
+            Log.Warn($"settings: kept {salvaged.Sum(static file => file.Count)} entries read before the damage");
+        }
+        else if (found && !used)
+        {
+            Log.Warn("settings: no readable file, using defaults");
+        }
+    }
+
+    private void Take(SettingsFile file, string path)
+    {
+        Merge(file);
+        var name = Path.GetFileName(path);
+        if (path != FilePath) Log.Warn($"settings: recovered from {name}");
+        _mainIsGood = path == FilePath && file.DamagedEntries == 0;
+        if (file.DamagedEntries == 0) return;
+        var copy = AsideFiles.PathFor(path, "damaged");
+        try
+        {
+            File.Copy(path, copy);
+            Log.Warn($"settings: {name} had {file.DamagedEntries} unreadable or repeated entries; the rest stands, and the original is kept as {Path.GetFileName(copy)}");
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"settings: could not keep a copy of the damaged {name}: {exception.Message}");
+        }
+        // Save the mended values soon, so the damaged file is read only this once.
+        _dirty = true;
+    }
+
+    private void PutAside(string path, SettingsFileOutcome outcome)
+    {
+        var name = Path.GetFileName(path);
+        var kept = AsideFiles.SetAside(path, outcome == SettingsFileOutcome.Newer ? "newer" : "broken");
+        if (outcome == SettingsFileOutcome.Newer)
+            Log.Warn($"settings: {name} was written by a newer version of the game; kept it untouched{(kept == null ? "" : " as " + kept)} and started from {(path == BackupPath ? "defaults" : "the backup or defaults")}");
+        // What could not be moved is never written over.
+        if (kept != null) return;
+        if (path == FilePath) BlockMain();
+        else if (path == BackupPath) _backupBlocked = true;
+    }
+
+    private void Merge(SettingsFile file)
+    {
+        foreach (var (key, value) in file.Values) _values[key] = value;
+        foreach (var section in file.OtherSections)
+        {
+            var at = _otherSections.FindIndex(kept => kept.Key == section.Key);
+            if (at >= 0) _otherSections[at] = section;
+            else _otherSections.Add(section);
+        }
     }
 
     private byte[] Serialize()
@@ -315,15 +334,20 @@ public sealed class SettingsStore
         {
             writer.WriteStartObject();
             writer.WriteNumber("format", KnownFormat);
-            WriteSection(writer, "ints", ValueKind.Int);
-            WriteSection(writer, "floats", ValueKind.Float);
-            WriteSection(writer, "strings", ValueKind.String);
+            WriteSection(writer, "ints", StoredKind.Int);
+            WriteSection(writer, "floats", StoredKind.Float);
+            WriteSection(writer, "strings", StoredKind.String);
+            foreach (var (name, value) in _otherSections)
+            {
+                writer.WritePropertyName(name);
+                value.WriteTo(writer);
+            }
             writer.WriteEndObject();
         }
         return buffer.ToArray();
     }
 
-    private void WriteSection(Utf8JsonWriter writer, string name, ValueKind kind)
+    private void WriteSection(Utf8JsonWriter writer, string name, StoredKind kind)
     {
         writer.WriteStartObject(name);
         foreach (var (key, value) in _values)
@@ -331,8 +355,8 @@ public sealed class SettingsStore
             if (value.Kind != kind) continue;
             switch (kind)
             {
-                case ValueKind.Int: writer.WriteNumber(key, value.Int); break;
-                case ValueKind.Float: writer.WriteNumber(key, value.Float); break;
+                case StoredKind.Int: writer.WriteNumber(key, value.Int); break;
+                case StoredKind.Float: writer.WriteNumber(key, value.Float); break;
                 default: writer.WriteString(key, value.Text); break;
             }
         }
@@ -342,10 +366,4 @@ public sealed class SettingsStore
     private static FileStream CreateFile(string path) => new(path, FileMode.Create, FileAccess.Write, FileShare.None);
 
     private static TimeSpan MonotonicClock() => TimeSpan.FromMilliseconds(Environment.TickCount64);
-
-    private enum ValueKind : byte { Int, Float, String }
-
-    private enum ReadOutcome : byte { Read, Unreadable, Newer }
-
-    private readonly record struct StoredValue(ValueKind Kind, int Int, float Float, string? Text);
 }

@@ -70,7 +70,7 @@ public sealed class InputDevice
     public InputBindings CreateBindings()
     {
         var bindings = new InputBindings(_defaults);
-        if (Prefs.HasKey(SettingsKey)) bindings.ApplyOverrides(Prefs.GetString(SettingsKey));
+        if (Prefs.HasKey(SettingsKey)) bindings.ApplyOverrides(Prefs.GetString(SettingsKey), SettingsKey);
         return bindings;
     }
 

@@ -21,11 +21,8 @@ public sealed class OnScreenButtons : Component
 
     public static OnScreenButtonsMode Mode
     {
-        get
-        {
-            var stored = Prefs.GetInt(PrefKeys.OnScreenButtons, (int)OnScreenButtonsMode.Auto);
-            return Enum.IsDefined((OnScreenButtonsMode)stored) ? (OnScreenButtonsMode)stored : OnScreenButtonsMode.Auto;
-        }
+        get => (OnScreenButtonsMode)Prefs.GetIntOneOf(PrefKeys.OnScreenButtons, (int)OnScreenButtonsMode.Auto,
+            (int)OnScreenButtonsMode.Auto, (int)OnScreenButtonsMode.Always, (int)OnScreenButtonsMode.Never);
         set => Prefs.SetInt(PrefKeys.OnScreenButtons, (int)value);
     }
 

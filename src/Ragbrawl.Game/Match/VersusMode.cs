@@ -51,11 +51,7 @@ public sealed class VersusMode
 
     public int RoundsToWin
     {
-        get
-        {
-            var stored = Prefs.GetInt(RoundsToWinKey, DefaultRoundsToWin);
-            return Array.IndexOf(RoundTargets, stored) >= 0 ? stored : DefaultRoundsToWin;
-        }
+        get => Prefs.GetIntOneOf(RoundsToWinKey, DefaultRoundsToWin, RoundTargets);
         set => Prefs.SetInt(RoundsToWinKey, value);
     }
 

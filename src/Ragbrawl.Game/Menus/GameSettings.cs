@@ -9,19 +9,14 @@ using Ragbrawl.Game.Progress;
 /// </summary>
 public static class GameSettings
 {
-    public static WindowMode WindowMode
-    {
-        get
-        {
-            var stored = (WindowMode)Prefs.GetInt(PrefKeys.WindowMode, (int)WindowMode.Windowed);
-            return Enum.IsDefined(stored) ? stored : WindowMode.Windowed;
-        }
-    }
+    // A stored value out of range (a hand edit) is logged once and replaced by the default.
+    public static WindowMode WindowMode => (WindowMode)Prefs.GetIntOneOf(PrefKeys.WindowMode, (int)WindowMode.Windowed,
+        (int)WindowMode.Windowed, (int)WindowMode.Fullscreen, (int)WindowMode.Borderless);
 
-    public static bool VSync => Prefs.GetInt(PrefKeys.VSync, 1) == 1;
+    public static bool VSync => Prefs.GetIntOneOf(PrefKeys.VSync, 1, 0, 1) == 1;
 
     /// <summary>A stored volume, 0..1, full by default.</summary>
-    public static float Volume(string key) => Math.Clamp(Prefs.GetFloat(key, 1f), 0f, 1f);
+    public static float Volume(string key) => Prefs.GetFloatWithin(key, 1f, 0f, 1f);
 
     public static void SetWindowMode(Scene scene, WindowMode mode)
     {

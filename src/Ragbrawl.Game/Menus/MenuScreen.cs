@@ -55,6 +55,7 @@ public static class MenuScreen
         Label(buttons, "ExitKey", "Esc", new Vec2(-584f, 262f), 16f, 20, color: UIPalette.TextMuted);
 
         menu.navigator = panel.AddComponent(new UIFocusNavigator { Scope = buttons });
+        panel.AddComponent<SaveProblemNotice>();
         return menu;
     }
 

@@ -22,11 +22,13 @@ public sealed class DailyMissionController : Component, IMissionProgress
     protected override void Start()
     {
         var today = LocalClock.Today;
-        if (today > ReadMissionDay() || !LoadMissions())
+        if (today <= ReadMissionDay())
         {
-            Prefs.SetString(PrefKeys.MissionDay, CompoundText.Join(today.Day, today.Month, today.Year));
-            GenerateMissions();
+            LoadMissions();
+            return;
         }
+        Prefs.SetString(PrefKeys.MissionDay, CompoundText.Join(today.Day, today.Month, today.Year));
+        GenerateMissions();
     }
 
     /// <summary>Adds to the first unfinished mission of this kind; reports of other kinds change nothing.</summary>
@@ -72,28 +74,40 @@ public sealed class DailyMissionController : Component, IMissionProgress
     {
         var pool = new List<MissionType>(MissionKinds.Count);
         for (var kind = 0; kind < MissionKinds.Count; kind++) pool.Add((MissionType)kind);
-        for (var slot = 0; slot < todayMissions.Length; slot++)
-        {
-            var pick = Scene.Random.Range(0, pool.Count);
-            todayMissions[slot] = new Mission(slot, pool[pick], Scene.Random);
-            pool.RemoveAt(pick);
-        }
+        for (var slot = 0; slot < todayMissions.Length; slot++) NewMission(slot, pool);
     }
 
-    /// <summary>Loads the stored set; false when a stored kind is not one the game knows (a damaged store).</summary>
-    private bool LoadMissions()
+    /// <summary>A fresh mission in the slot, of a kind drawn from (and taken out of) the pool.</summary>
+    private void NewMission(int slot, List<MissionType> pool)
     {
+        var pick = Scene.Random.Range(0, pool.Count);
+        todayMissions[slot] = new Mission(slot, pool[pick], Scene.Random);
+        pool.RemoveAt(pick);
+    }
+
+    /// <summary>
+    /// Loads the stored set; a slot whose kind the game does not know or another slot already has
+    /// (a damaged store) gets a new mission of a kind not in the set, and the others keep their
+    /// progress.
+    /// </summary>
+    private void LoadMissions()
+    {
+        var pool = new List<MissionType>(MissionKinds.Count);
+        for (var kind = 0; kind < MissionKinds.Count; kind++) pool.Add((MissionType)kind);
+        var damaged = new List<int>();
         for (var slot = 0; slot < todayMissions.Length; slot++)
         {
             var mission = new Mission(slot);
-            if (!MissionKinds.IsDefined(mission.type))
+            if (!pool.Remove(mission.type))
             {
-                Log.Warn($"missions: slot {slot} holds an unknown kind {mission.IntType}; making a new set");
-                return false;
+                var problem = MissionKinds.IsDefined(mission.type) ? "a kind another slot has" : "an unknown kind";
+                Log.Warn($"missions: slot {slot} holds {problem} ({mission.IntType}); only that mission is made anew");
+                damaged.Add(slot);
+                continue;
             }
             todayMissions[slot] = mission;
         }
-        return true;
+        foreach (var slot in damaged) NewMission(slot, pool);
     }
 
     /// <summary>The day the stored set was made, from "day:month:year"; 1 January 1970 when absent or unreadable.</summary>

@@ -30,6 +30,7 @@ public sealed class AnalyticsLog : IDisposable
 
     public void Append(string jsonLine)
     {
+        if (StorageSpace.IsShort(_path)) return;
         var bytes = Encoding.UTF8.GetBytes(jsonLine + "\n");
         lock (_gate)
         {

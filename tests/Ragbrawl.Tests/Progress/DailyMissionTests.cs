@@ -138,6 +138,36 @@ public sealed class DailyMissionTests
         Assert.False(controller.tweener.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(0, -1)]
+    [InlineData(1, 7)]
+    [InlineData(2, (int)MissionType.Kill)] // the kind slot 0 has
+    public void Only_a_damaged_slot_gets_a_new_mission_and_the_others_keep_their_progress(int slot, int storedKind)
+    {
+        var first = StartWith(NewScene(seed: 1), (MissionType.Kill, 20f), (MissionType.Run, 1800f), (MissionType.Headshot, 30f));
+        first.AddMissionProgress(MissionType.Kill, 7f);
+        first.AddMissionProgress(MissionType.Run, 900f);
+        first.AddMissionProgress(MissionType.Headshot, 30f);
+        first.CollectPrize(2);
+        var store = Prefs.Store;
+        var before = first.todayMissions.Select(static m => (m.type, m.Amount, m.CurrentProgress, m.Collected)).ToArray();
+        store.SetInt(PrefKeys.WithId(PrefKeys.DailyMissionTypePrefix, slot), storedKind);
+        FlowLog.Restart();
+
+        var again = StartController(NewScene(seed: 2), store);
+
+        for (var other = 0; other < 3; other++)
+        {
+            var mission = again.todayMissions[other];
+            if (other != slot) Assert.Equal(before[other], (mission.type, mission.Amount, mission.CurrentProgress, mission.Collected));
+        }
+        var renewed = again.todayMissions[slot];
+        Assert.DoesNotContain(renewed.type, again.todayMissions.Where((_, other) => other != slot).Select(static m => m.type));
+        Assert.Equal((0f, false), (renewed.CurrentProgress, renewed.Collected));
+        Assert.Single(FlowLog.Lines, line => line.Contains($"slot {slot} holds", StringComparison.Ordinal));
+        Assert.Equal("7:3:2024", Prefs.GetString(PrefKeys.MissionDay));
+    }
+
     private void SetDay(DateTime now) => _now = now;
 
     /// <summary>A fresh scene whose local clock reads the test's day.</summary>

@@ -1,7 +1,10 @@
 namespace Ragbrawl.Tests.Progress;
 
 using Ragbrawl.Core;
+using Ragbrawl.Desktop;
+using Ragbrawl.Game.Input;
 using Ragbrawl.Game.Match;
+using Ragbrawl.Game.Menus;
 using Ragbrawl.Game.Progress;
 using Ragbrawl.Tests.Support;
 
@@ -85,4 +88,44 @@ public class StoredRangeTests
         Assert.Equal(PersistentData.MaxWeaponLevel, PersistentData.GetWeaponLevel(2));
         Assert.Single(FlowLog.Lines, line => line.Contains("\"Weapon2\"", StringComparison.Ordinal));
     }
+
+    [Theory]
+    [InlineData(PrefKeys.WindowMode, 7, 0, true)]
+    [InlineData(PrefKeys.WindowMode, -1, 0, true)]
+    [InlineData(PrefKeys.WindowMode, 2, 2, false)]
+    [InlineData(PrefKeys.VSync, 2, 1, true)]
+    [InlineData(PrefKeys.VSync, 0, 0, false)]
+    [InlineData(PrefKeys.OnScreenButtons, 9, 0, true)]
+    [InlineData(Multisampling.SettingKey, 3, 0, true)]
+    [InlineData(Multisampling.SettingKey, 2, 2, false)]
+    [InlineData(VersusMode.RoundsToWinKey, 4, 5, true)]
+    [InlineData(VersusMode.RoundsToWinKey, 10, 10, false)]
+    [InlineData(PrefKeys.MasterVolume, 1.5, 1, true)]
+    [InlineData(PrefKeys.MusicVolume, -0.25, 1, true)]
+    [InlineData(PrefKeys.EffectsVolume, 0.5, 0.5, false)]
+    public void An_out_of_range_setting_reads_as_its_default_with_one_line_and_the_default_is_stored(string key, double stored, double expected, bool mended)
+    {
+        _ = new HeadlessScene(); // a scene of its own holds the store
+        var volume = key.EndsWith("Volume", StringComparison.Ordinal);
+        if (volume) Prefs.SetFloat(key, (float)stored);
+        else Prefs.SetInt(key, (int)stored);
+        FlowLog.Restart();
+
+        Assert.Equal(expected, ReadSetting(key), 5);
+        Assert.Equal(expected, ReadSetting(key), 5);
+
+        Assert.Equal(expected, volume ? Prefs.GetFloat(key) : Prefs.GetInt(key), 5);
+        Assert.Equal(mended ? 1 : 0, FlowLog.Lines.Count(line => line.Contains($"\"{key}\" holds", StringComparison.Ordinal)));
+    }
+
+    /// <summary>A setting through the reader the game uses.</summary>
+    private static double ReadSetting(string key) => key switch
+    {
+        PrefKeys.WindowMode => (int)GameSettings.WindowMode,
+        PrefKeys.VSync => GameSettings.VSync ? 1 : 0,
+        PrefKeys.OnScreenButtons => (int)OnScreenButtons.Mode,
+        Multisampling.SettingKey => Multisampling.Setting(Prefs.Store),
+        VersusMode.RoundsToWinKey => new VersusMode([0], new Rng(1)).RoundsToWin,
+        _ => GameSettings.Volume(key),
+    };
 }
