@@ -74,12 +74,9 @@ public sealed class Game : Component, IMatchRules
     public VersusUI? versusUI;
     public CharacterInformation?[] players = new CharacterInformation?[PlayerCount];
     public Map? playingMap;
-    public bool inGameplay;
     public int FreePlayingWeaponID = -1;
     public GameplayMode playingMode = GameplayMode.QuickPlay;
     public int levelID;
-    public bool isWinQuickPlay;
-    public bool callingEndGame;
 
     // ----- the pieces of a match -----
     /// <summary>Weapon drops and the crate rain.</summary>
@@ -101,6 +98,10 @@ public sealed class Game : Component, IMatchRules
     /// <summary>The deaths that close a wave, and the end of a quick-play match.</summary>
     public readonly MatchEnd end;
 
+    private readonly MatchPhases _phases = new();
+    // Made once: the countdown is handed its end afresh every wave.
+    private readonly Action _fight;
+    private bool _won;
     private bool _devKeys;
 
     public Game()
@@ -114,7 +115,25 @@ public sealed class Game : Component, IMatchRules
         versusSetup = new VersusSetup(this);
         rounds = new VersusRounds(this);
         end = new MatchEnd(this);
+        _fight = EnterFight;
+        _phases.SetCallbacks(MatchPhase.Countdown, StartCountdown);
+        _phases.SetCallbacks(MatchPhase.Fight, AfterCount);
+        _phases.SetCallbacks(MatchPhase.WaveChange, StartWaveChange);
+        _phases.SetCallbacks(MatchPhase.EndSequence, StartEndSequence);
+        _phases.SetCallbacks(MatchPhase.RoundDecided, rounds.StartRoundEnd, rounds.StopSuddenDeath);
     }
+
+    /// <summary>The phase of the match; only this controller changes it.</summary>
+    public MatchPhase Phase => _phases.Current;
+
+    /// <summary>A match is set up or running: from its set-up until its results show or the menu opens.</summary>
+    public bool inGameplay => _phases.Current is not (MatchPhase.Menu or MatchPhase.PostMatch);
+
+    /// <summary>The quick-play end sequence runs; deaths are ignored meanwhile.</summary>
+    public bool callingEndGame => _phases.Current == MatchPhase.EndSequence;
+
+    /// <summary>The last quick-play match ended with the point target reached.</summary>
+    public bool isWinQuickPlay => _won;
 
     /// <summary>The punch damage every stickman deals in this match.</summary>
     public float StickmanHandDamage => IsVersus ? VersusMode.HandDamage : gameSession?.GetStickmanBaseHandDamage() ?? BaseHandDamage;
@@ -189,7 +208,7 @@ public sealed class Game : Component, IMatchRules
         ShowBlur(false);
         bgSprites?.Show(BackgroundSet.MenuBackground);
         shopcoin?.ShowCoinTopRight(true);
-        inGameplay = false;
+        _phases.Enter(MatchPhase.Menu);
         StopMatch();
         ClearOlds();
         playerController?.Object.SetActive(false);
@@ -224,14 +243,14 @@ public sealed class Game : Component, IMatchRules
 
     public void StartNewGame()
     {
+        _won = false;
+        _phases.Enter(MatchPhase.PreMatch);
         drops.WarmPools();
         if (IsVersus)
         {
             rounds.StartMatch();
             return;
         }
-        isWinQuickPlay = false;
-        callingEndGame = false;
         backpackUI?.InitBackPack(WeaponDrops.OwnedWeaponIds());
         playerController?.Object.SetActive(true);
         shopcoin?.ShowCoinTopRight(false);
@@ -253,7 +272,6 @@ public sealed class Game : Component, IMatchRules
         ingameUI?.ShowPlayingInfo(gameSession?.Level ?? 0, name);
         if (Human?.characterHealth != null && ingameUI != null) Human.characterHealth.OnHealthChange += ingameUI.ShowHealthUI;
         if (ingameUI?.sprHealth != null) ingameUI.sprHealth.FillAmount = 1f;
-        inGameplay = true;
     }
 
     /// <summary>Puts each stickman on its spawn point of the arena.</summary>
@@ -299,11 +317,22 @@ public sealed class Game : Component, IMatchRules
     public void TouchToStartGame()
     {
         ingameUI?.ShowInplay();
-        countdown.Start(AfterCount);
+        _phases.Enter(MatchPhase.Countdown);
     }
 
+    /// <summary>The next arena is in place: the backpack refills (quick play) and the countdown starts.</summary>
+    internal void ArenaInPlace()
+    {
+        if (!IsVersus) backpackUI?.InitBackPack(WeaponDrops.OwnedWeaponIds());
+        _phases.Enter(MatchPhase.Countdown);
+    }
+
+    private void StartCountdown() => countdown.Start(_fight);
+
+    private void EnterFight() => _phases.Enter(MatchPhase.Fight);
+
     /// <summary>The start of the fight: release the stickmen, hand out the starting weapons, start drops.</summary>
-    internal void AfterCount()
+    private void AfterCount()
     {
         if (IsVersus) rounds.BeginFight();
         else setup.ArmQuickPlayFighters();
@@ -362,10 +391,41 @@ public sealed class Game : Component, IMatchRules
     /// <summary>Only the human is left: the level is won, or the next wave comes.</summary>
     internal void CloseWave() => end.CloseWave();
 
+    /// <summary>The wave is cleared short of the level's target: the next wave comes.</summary>
+    internal void NextWave() => _phases.Enter(MatchPhase.WaveChange);
+
+    /// <summary>The versus round is over and no one has won the match: the next arena comes.</summary>
+    internal void NextRound() => _phases.Enter(MatchPhase.WaveChange);
+
+    /// <summary>The level's target is reached: the match ends as a win.</summary>
+    internal void WinLevel()
+    {
+        _won = true;
+        EndGame();
+    }
+
+    /// <summary>The versus round's last fighters are down: the round is decided shortly.</summary>
+    internal void DecideRound() => _phases.Enter(MatchPhase.RoundDecided);
+
+    /// <summary>The versus round's draw window is over: slow motion and the scoreboard.</summary>
+    internal void EndRound() => _phases.Enter(MatchPhase.RoundEnd);
+
+    /// <summary>The results or the winner screen show.</summary>
+    internal void MatchOver() => _phases.Enter(MatchPhase.PostMatch);
+
     /// <summary>The revive decision, half a second after the human's death.</summary>
     public void ShowCallRespawn() => revive.Offer();
 
-    public void EndGame() => end.Start();
+    /// <summary>Ends the quick-play match: a win after <see cref="WinLevel"/>, a loss otherwise.</summary>
+    public void EndGame() => _phases.Enter(MatchPhase.EndSequence);
+
+    // Quick play taunts in slow motion before the next arena; a versus round's end did that already.
+    private void StartWaveChange()
+    {
+        if (!IsVersus) waves.Start();
+    }
+
+    private void StartEndSequence() => end.Start(_won);
 
     /// <summary>The four stickmen of the match, for the brains.</summary>
     public List<CharacterInformation> Fighters()

@@ -51,19 +51,18 @@ public sealed class MatchEnd
         var game = _game;
         if (game.gameSession != null && game.gameSession.IsCompleted())
         {
-            game.isWinQuickPlay = true;
-            Start();
+            game.WinLevel();
             return;
         }
-        game.waves.Start();
+        game.NextWave();
     }
 
-    /// <summary>Ends the match, won when <see cref="Game.isWinQuickPlay"/> is set.</summary>
-    public void Start()
+    /// <summary>The end sequence: the verdict, then the results.</summary>
+    public void Start(bool won)
     {
         var game = _game;
         foreach (var player in game.players) player?.DeFreeze();
-        if (game.isWinQuickPlay)
+        if (won)
         {
             game.dailyMission?.AddMissionProgress(MissionType.Win, 1f);
             game.ingameUI?.ShowTime("Level Completed!", 2f);
@@ -74,27 +73,25 @@ public sealed class MatchEnd
         }
         game.Human?.characterStep?.StopRunAnimation();
         endgameCoro?.Stop();
-        endgameCoro = game.StartSequence(CoroEndgame());
+        endgameCoro = game.StartSequence(CoroEndgame(won));
     }
 
-    private IEnumerator<Wait> CoroEndgame()
+    private IEnumerator<Wait> CoroEndgame(bool won)
     {
         var game = _game;
-        game.callingEndGame = true;
         game.drops.Stop();
         game.DestroyProjectiles();
         game.playerController?.Object.SetActive(false);
         yield return Wait.Seconds(VerdictTime);
         game.ingameUI?.ShowTime("", 0.5f);
         var session = game.gameSession;
-        game.ingameUI?.ShowPostGame(session?.Level ?? 0, game.isWinQuickPlay);
-        if (game.isWinQuickPlay && session != null)
+        game.ingameUI?.ShowPostGame(session?.Level ?? 0, won);
+        if (won && session != null)
         {
             session.Level += 1;
             game.Scene.FindComponent<AnalyticsManager>()?.LogLevel(session.Level);
         }
         game.shopcoin?.ShowCoinTopRight(true);
-        game.inGameplay = false;
-        game.callingEndGame = false;
+        game.MatchOver();
     }
 }

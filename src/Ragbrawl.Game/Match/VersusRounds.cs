@@ -27,14 +27,12 @@ public sealed class VersusRounds
     public const float DrainInterval = 0.5f;
 
     private readonly Game _game;
-    private bool _fighting;
-    private bool _deciding;
     private SequenceHandle? _suddenDeath;
 
     public VersusRounds(Game game) => _game = game;
 
     /// <summary>A round is being fought: deaths count.</summary>
-    public bool Fighting => _fighting;
+    public bool Fighting => _game.IsVersus && _game.Phase is MatchPhase.Fight or MatchPhase.RoundDecided;
 
     private VersusMode Versus => _game.versusSession!;
 
@@ -42,10 +40,6 @@ public sealed class VersusRounds
     public void StartMatch()
     {
         var game = _game;
-        _fighting = false;
-        _deciding = false;
-        game.isWinQuickPlay = false;
-        game.callingEndGame = false;
         game.playerController?.Object.SetActive(false);
         game.backpackUI?.Panel?.SetActive(false);
         game.shopcoin?.ShowCoinTopRight(false);
@@ -59,7 +53,6 @@ public sealed class VersusRounds
         game.drops.allowSpawn = false;
         game.watchToContinue?.HidePanel();
         game.versusUI?.ShowMatch(Versus);
-        game.inGameplay = true;
         game.TouchToStartGame();
     }
 
@@ -68,23 +61,26 @@ public sealed class VersusRounds
     {
         foreach (var player in _game.players) player?.DeFreeze();
         _game.versusSetup.ShowControllers();
-        _fighting = true;
-        _deciding = false;
         _suddenDeath?.Stop();
         _suddenDeath = _game.StartSequence(CoroSuddenDeath());
         // Nobody is left to fall when the countdown itself cost the round its fighters.
         if (_game.AlivePlayers > 1) return;
-        _deciding = true;
-        _game.StartSequence(CoroRoundEnd());
+        _game.DecideRound();
     }
+
+    /// <summary>The round is decided: the draw window, the slow motion, the scoreboard, then the next round or the winner.</summary>
+    public void StartRoundEnd() => _game.StartSequence(CoroRoundEnd());
+
+    /// <summary>The round's fighting is over: the health stops draining.</summary>
+    public void StopSuddenDeath() => _suddenDeath?.Stop();
 
     private IEnumerator<Wait> CoroSuddenDeath()
     {
         yield return Wait.Seconds(SuddenDeathTime);
-        if (!_fighting) yield break;
+        if (!Fighting) yield break;
         _game.ingameUI?.ShowTime("Sudden death!", 1.5f);
         if (_game.drops.SpawnExplodingBoxCoro?.IsRunning != true) _game.drops.StartCrateRain();
-        while (_fighting)
+        while (Fighting)
         {
             foreach (var player in _game.players)
             {
@@ -101,12 +97,11 @@ public sealed class VersusRounds
     /// <summary>A death of the round: the kill is counted, and with one fighter or none left the round is decided shortly.</summary>
     public void OnDeath(CharacterInformation victim, CharacterInformation? killer)
     {
-        if (!_fighting) return;
+        if (!Fighting) return;
         var killerSlot = SlotOf(killer);
         if (killerSlot >= 0 && killer != victim) Versus.kills[killerSlot]++;
-        if (_deciding || _game.AlivePlayers > 1) return;
-        _deciding = true;
-        _game.StartSequence(CoroRoundEnd());
+        if (_game.Phase == MatchPhase.RoundDecided || _game.AlivePlayers > 1) return;
+        _game.DecideRound();
     }
 
     /// <summary>The slot a stickman fights for in this match, or −1.</summary>
@@ -123,8 +118,7 @@ public sealed class VersusRounds
         var game = _game;
         var ui = game.ingameUI;
         yield return Wait.Seconds(DrawWindow);
-        _fighting = false;
-        _suddenDeath?.Stop();
+        game.EndRound();
         var winner = -1;
         if (game.AlivePlayers == 1)
             for (var i = 0; i < game.players.Length; i++)
@@ -154,6 +148,7 @@ public sealed class VersusRounds
             EndMatch(champion);
             yield break;
         }
+        game.NextRound();
         game.waves.BringNextArena();
         yield return Wait.Seconds(WaveChange.ArenaSlideTime);
         game.waves.ArenaArrived();
@@ -174,6 +169,6 @@ public sealed class VersusRounds
         }
         game.ingameUI?.ShowTime(string.Empty, 0.5f);
         game.versusUI?.ShowWinner(Versus, champion);
-        game.inGameplay = false;
+        game.MatchOver();
     }
 }

@@ -95,9 +95,7 @@ public sealed class WaveChange
     /// <summary>The arena is in place: the backpack refills (quick play) and the countdown starts.</summary>
     public void ArenaArrived()
     {
-        var game = _game;
-        game.playingMap?.DoneTween();
-        if (!game.IsVersus) game.backpackUI?.InitBackPack(WeaponDrops.OwnedWeaponIds());
-        game.countdown.Start(game.AfterCount);
+        _game.playingMap?.DoneTween();
+        _game.ArenaInPlace();
     }
 }

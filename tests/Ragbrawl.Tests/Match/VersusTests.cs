@@ -251,6 +251,37 @@ public class VersusTests
     }
 
     [Fact]
+    public void A_round_is_decided_ends_and_brings_the_next_arena_and_the_last_round_the_winner_screen()
+    {
+        var rig = new VersusRig(roundsToWin: 3);
+        rig.Tap("J");
+        rig.Tap("Two");
+        rig.StartFight();
+        var seen = new List<MatchPhase> { rig.Game.Phase };
+        void Run(float seconds)
+        {
+            for (var frame = 0; frame < seconds * 60f; frame++)
+            {
+                rig.Step();
+                if (seen[^1] != rig.Game.Phase) seen.Add(rig.Game.Phase);
+            }
+        }
+
+        for (var round = 0; round < 2; round++)
+        {
+            rig.Kill(1);
+            Run(VersusRounds.DrawWindow + VersusRounds.SlowMotionTime + VersusRounds.ScoreboardTime + WaveChange.ArenaSlideTime + 3f * MatchCountdown.CountStep + 0.8f);
+        }
+        rig.Kill(1);
+        Run(VersusRounds.DrawWindow + VersusRounds.SlowMotionTime + VersusRounds.ScoreboardTime + 0.3f);
+
+        MatchPhase[] nextRound = [MatchPhase.RoundDecided, MatchPhase.RoundEnd, MatchPhase.WaveChange, MatchPhase.Countdown, MatchPhase.Fight];
+        Assert.Equal([MatchPhase.Fight, .. nextRound, .. nextRound, MatchPhase.RoundDecided, MatchPhase.RoundEnd, MatchPhase.PostMatch], seen);
+        Assert.False(rig.Game.inGameplay);
+        Assert.False(rig.Game.callingEndGame);
+    }
+
+    [Fact]
     public void A_whole_match_leaves_coins_level_missions_and_power_ups_alone()
     {
         var rig = new VersusRig(roundsToWin: 3);
