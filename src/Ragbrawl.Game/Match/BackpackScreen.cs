@@ -11,11 +11,11 @@ using static Ragbrawl.Game.Match.MatchScreens;
 /// </summary>
 public static class BackpackScreen
 {
-    public static BackpackUI Build(SceneObject root, Game game, SceneObject hud)
+    public static BackpackUI Build(SceneObject root, IMatchControl match, SceneObject hud)
     {
         var holder = Group(root, "BackpackUI", Vec2.Zero);
         var group = Group(hud, "BackPack", new Vec2(-584f, 70f));
-        var backpack = holder.AddComponent(new BackpackUI { game = game, backPackGroup = group, Panel = group });
+        var backpack = holder.AddComponent(new BackpackUI { game = match, backPackGroup = group, Panel = group });
 
         var open = Button(group, "btnBackPack", "bt_round_orange", Vec2.Zero, new Vec2(88f, 88f), 3, backpack.ClickBackPack);
         Icon(open.Object, "Icon", "weapon_assault_rifle", new Vec2(0f, 2f), 0.42f, 4);

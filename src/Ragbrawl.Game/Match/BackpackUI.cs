@@ -6,7 +6,7 @@ using Ragbrawl.Game.Progress;
 /// <summary>
 /// The backpack of owned weapons on the HUD: opened, it lists the weapons still available in this
 /// wave; tapping one puts it in the human's hands at its owned level and closes the backpack. Each
-/// owned weapon comes out once per wave; <see cref="Game"/> refills the backpack at every wave.
+/// owned weapon comes out once per wave; the match refills the backpack at every wave.
 /// Its <see cref="GameUI.Panel"/> is <see cref="backPackGroup"/>.
 /// </summary>
 public sealed class BackpackUI : GameUI
@@ -21,7 +21,7 @@ public sealed class BackpackUI : GameUI
     public SceneObject? backPackGroup;
     public UILabel? lbGuide;
     public List<BackPackItem> listItems = new();
-    public Game? game;
+    public IMatchControl? game;
     /// <summary>The tray's backdrop, sized to the weapons it shows.</summary>
     public UISprite? sprTray;
     /// <summary>Keyboard and gamepad focus over the open tray.</summary>

@@ -14,10 +14,10 @@ public static class IngameScreen
 {
     private static readonly string[] PowerUpIcons = ["heal", "shield", "freeze"];
 
-    public static IngameUI Build(SceneObject root, Game game)
+    public static IngameUI Build(SceneObject root, IMatchControl match)
     {
         var holder = Group(root, "IngameUI", Vec2.Zero);
-        var ui = holder.AddComponent(new IngameUI { game = game });
+        var ui = holder.AddComponent(new IngameUI { game = match });
         var panel = Group(holder, IngameUI.PanelName, Vec2.Zero);
         panel.AddComponent<UIPanel>().Depth = IngameDepth;
         ui.Panel = panel;

@@ -23,7 +23,8 @@ public sealed class MenuVisualEffectController : Component, IMenuShowcase, ISoun
     public List<CharacterInformation> demoPlayers = new();
     public Map? demoMap;
     public List<ColorRgba> playerColors = new();
-    public Game? game;
+    /// <summary>Draws each showing's weather.</summary>
+    public WeatherSelector? weather;
     /// <summary>Menu panels that cover the showcase; while any is up the stickmen make no sound.</summary>
     public List<SceneObject> topPanel = new();
 
@@ -42,7 +43,7 @@ public sealed class MenuVisualEffectController : Component, IMenuShowcase, ISoun
             if (demoMap != null && i < demoMap.spawnPosition.Count) stickman.tweener?.PlaceAt(demoMap.spawnPosition[i].Transform.Position);
             stickman.Object.Name = "DemoPlayer" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
             if (i < playerColors.Count) stickman.SetColor(playerColors[i]);
-            game?.SetCharacterLayer(stickman.Object, PhysicsLayers.FirstStickman + i);
+            MatchSetup.SetCharacterLayer(stickman.Object, PhysicsLayers.FirstStickman + i);
             var brain = stickman.GetComponent<AIController>();
             if (brain != null)
             {
@@ -62,7 +63,7 @@ public sealed class MenuVisualEffectController : Component, IMenuShowcase, ISoun
             stickman.DropWeapon();
             SpawnWeapon(Scene.Random.Range(0, storage?.weapons.Count ?? 0), stickman, Vec3.Zero, true, WeaponLevel);
         }
-        game?.weather?.SetRandomWeather();
+        weather?.SetRandomWeather();
     }
 
     /// <summary>A catalog weapon for a showcase stickman, or none for about 40 % of calls (and for an unknown id).</summary>

@@ -100,7 +100,7 @@ public static class GameplayScene
         var options = scene.GetService<HostOptions>();
         if (autoplay && options?.Mode == HostOptions.VersusMode)
             holder.AddComponent(new VersusAutoplayDirector { game = game, join = versusJoin, players = options.Players });
-        else if (autoplay) holder.AddComponent(new AutoplayDirector { game = game, idleHuman = options?.IdleHuman == true, fixedLevel = options?.Level });
+        else if (autoplay) holder.AddComponent(new AutoplayDirector { match = game, idleHuman = options?.IdleHuman == true, fixedLevel = options?.Level });
         return game;
     }
 

@@ -225,7 +225,8 @@ public class MatchFlowTests
         match.KillEnemies(null);
         PersistentData.Coin = 2000;
         match.Game.watchToContinue!.PayGoldToRevive();
-        Assert.True(match.Game.callingEndGame || match.Game.isWinQuickPlay || match.Game.waves.nextGameCoro?.IsRunning == true);
+        // The enemies fell while the human lay dead, so they earned no points: the next wave comes.
+        Assert.Equal(MatchPhase.WaveChange, match.Game.Phase);
     }
 
     [Fact]

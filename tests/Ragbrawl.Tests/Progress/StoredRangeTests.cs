@@ -54,9 +54,9 @@ public class StoredRangeTests
         var human = match.Human;
         (human.kills, human.damage, human.headShots) = (int.MaxValue, float.MaxValue, int.MaxValue);
 
-        match.Game.ingameUI!.ShowGameStats(human, QuickplayMode.MaxLevel, win: true);
+        var reward = match.Game.end.Settle(won: true);
 
-        Assert.Equal(PersistentData.MaxCoin, match.Game.ingameUI.currentCoinEarned);
+        Assert.Equal(PersistentData.MaxCoin, reward.Total);
         Assert.Equal(PersistentData.MaxCoin, PersistentData.Coin);
     }
 
