@@ -28,11 +28,13 @@ public sealed class MenuVisualEffectController : Component, IMenuShowcase, ISoun
     /// <summary>Menu panels that cover the showcase; while any is up the stickmen make no sound.</summary>
     public List<SceneObject> topPanel = new();
 
-    public List<IssuedWeapon>? weaponCreated;
+    private readonly List<IssuedWeapon> _weaponCreated = new();
+
+    /// <summary>The weapons the showcase handed out, held or dropped.</summary>
+    public IReadOnlyList<IssuedWeapon> weaponCreated => _weaponCreated;
 
     public void ShowVisualMenu(bool start)
     {
-        weaponCreated ??= new List<IssuedWeapon>();
         visualObject?.SetActive(true);
         DestroyWeapons();
         var storage = Storage.instance;
@@ -72,7 +74,7 @@ public sealed class MenuVisualEffectController : Component, IMenuShowcase, ISoun
         if (Scene.Random.Range(0f, 100f) < UnarmedChance) return null;
         var weapon = WeaponSpawner.Spawn(weaponID, holder, position, forcePick, level);
         if (weapon == null) return null;
-        (weaponCreated ??= new List<IssuedWeapon>()).Add(new IssuedWeapon(weapon));
+        _weaponCreated.Add(new IssuedWeapon(weapon));
         return weapon;
     }
 
@@ -97,9 +99,8 @@ public sealed class MenuVisualEffectController : Component, IMenuShowcase, ISoun
 
     private void DestroyWeapons()
     {
-        if (weaponCreated == null) return;
-        foreach (var issued in weaponCreated)
+        foreach (var issued in _weaponCreated)
             if (issued.IsLive) issued.Weapon.Remove();
-        weaponCreated.Clear();
+        _weaponCreated.Clear();
     }
 }

@@ -90,7 +90,7 @@ public sealed class VersusRounds
     {
         if (!Fighting) return;
         var killerSlot = SlotOf(killer);
-        if (killerSlot >= 0 && killer != victim) Versus.kills[killerSlot]++;
+        if (killerSlot >= 0 && killer != victim) Versus.CountKill(killerSlot);
         if (_match.Phase == MatchPhase.RoundDecided || _match.AlivePlayers > 1) return;
         _match.DecideRound();
     }

@@ -118,7 +118,7 @@ public class MatchFlowTests
         match.StepSeconds(1f);
         // The menu's showcase fight has stickmen, an arena and weapons of its own.
         var showcase = (MenuVisualEffectController)match.Game.visualEffect!;
-        bool Showcased(SceneObject o) => o.GetComponentInParent<MenuVisualEffectController>() != null || showcase.weaponCreated!.Exists(w => w.Weapon.Object == o);
+        bool Showcased(SceneObject o) => o.GetComponentInParent<MenuVisualEffectController>() != null || showcase.weaponCreated.Any(w => w.Weapon.Object == o);
         Assert.DoesNotContain(match.Scene.Objects, o => (o.GetComponent<CharacterInformation>() != null || o.GetComponent<Map>() != null) && !Showcased(o));
         Assert.DoesNotContain(match.Scene.Objects, o => o.ActiveInHierarchy && (o.GetComponent<Weapon>() != null || o.GetComponent<BombCrate>() != null) && !Showcased(o));
         Assert.Equal(0, match.Scene.Sequences.CountOwnedBy(match.Game));

@@ -368,7 +368,7 @@ public class VersusTests
         Assert.Null(rig.Game.playingMap);
         // The menu's showcase fight keeps weapons of its own.
         var showcase = (MenuVisualEffectController)rig.Game.visualEffect!;
-        Assert.All(LiveWeapons.Of(rig.Scene).Weapons, w => Assert.Contains(new IssuedWeapon(w), showcase.weaponCreated!));
+        Assert.All(LiveWeapons.Of(rig.Scene).Weapons, w => Assert.Contains(new IssuedWeapon(w), showcase.weaponCreated));
         Assert.DoesNotContain(rig.Game.Object.Children, static c => c.GetComponent<Controller>() != null);
         Assert.Equal(1f, Time.TimeScale);
         // The menu's own keys still reach nothing of a match.
