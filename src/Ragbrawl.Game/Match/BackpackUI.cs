@@ -20,7 +20,7 @@ public sealed class BackpackUI : GameUI
     /// <summary>The backpack's root; hidden when no weapon is left in it.</summary>
     public SceneObject? backPackGroup;
     public UILabel? lbGuide;
-    public List<BackPackItem> listItems = new();
+    public List<BackpackItem> listItems = new();
     public IMatchControl? game;
     /// <summary>The tray's backdrop, sized to the weapons it shows.</summary>
     public UISprite? sprTray;
