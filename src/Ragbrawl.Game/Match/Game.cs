@@ -186,16 +186,32 @@ public sealed class Game : Component, IWeaponDropsContext, IMatchSetupContext, I
     BackgroundSet? IMatchSetupContext.Backgrounds => bgSprites;
     WeatherSelector? IMatchSetupContext.Weather => weather;
     void IMatchSetupContext.SetArena(Map? arena) => playingMap = arena;
+    void IMatchSetupContext.SetStickman(int slot, CharacterInformation? stickman)
+    {
+        players[slot] = stickman;
+        if (stickman?.characterHealth != null) stickman.characterHealth.OnStickmanDie += OnStickmanDie;
+    }
+    int IMatchSetupContext.TakeFreeWeapon()
+    {
+        var weapon = FreePlayingWeaponID;
+        FreePlayingWeaponID = -1;
+        return weapon;
+    }
     void IWaveChangeContext.SetUpNextArena()
     {
         NextArena();
         CreateSession();
     }
-    void IWaveChangeContext.ArenaInPlace() => ArenaInPlace();
+    // The backpack refills for quick play's next wave.
+    void IWaveChangeContext.ArenaInPlace()
+    {
+        if (!IsVersus) backpackUI?.InitBackPack(WeaponDrops.OwnedWeaponIds());
+        _phases.Enter(MatchPhase.Countdown);
+    }
     WatchVideoContinue? IReviveContext.ReviveOffer => watchToContinue;
     void IReviveContext.CloseWave() => end.CloseWave();
     ICoinCounter? IMatchEndContext.CoinCounter => shopcoin;
-    void IMatchEndContext.HumanDown() => Invoke(_offerRevive, 0.5f);
+    void IMatchEndContext.HumanDown() => Invoke(_offerRevive, ReviveFlow.DecisionDelay);
     void IMatchEndContext.NextWave() => _phases.Enter(MatchPhase.WaveChange);
     void IMatchEndContext.WinLevel()
     {
@@ -392,12 +408,6 @@ public sealed class Game : Component, IWeaponDropsContext, IMatchSetupContext, I
     /// <summary>Puts an object and every descendant on a physics layer.</summary>
     public void SetCharacterLayer(SceneObject target, int layer) => MatchSetup.SetCharacterLayer(target, layer);
 
-    void IMatchSetupContext.SetStickman(int slot, CharacterInformation? stickman)
-    {
-        players[slot] = stickman;
-        if (stickman?.characterHealth != null) stickman.characterHealth.OnStickmanDie += OnStickmanDie;
-    }
-
     /// <summary>Sets up one wave: the stickmen fresh, the wave's arena, a revive offer to come.</summary>
     internal void CreateSession()
     {
@@ -405,23 +415,9 @@ public sealed class Game : Component, IWeaponDropsContext, IMatchSetupContext, I
         revive.NewWave();
     }
 
-    int IMatchSetupContext.TakeFreeWeapon()
-    {
-        var weapon = FreePlayingWeaponID;
-        FreePlayingWeaponID = -1;
-        return weapon;
-    }
-
     public void TouchToStartGame()
     {
         ingameUI?.ShowInplay();
-        _phases.Enter(MatchPhase.Countdown);
-    }
-
-    /// <summary>The next arena is in place: the backpack refills (quick play) and the countdown starts.</summary>
-    private void ArenaInPlace()
-    {
-        if (!IsVersus) backpackUI?.InitBackPack(WeaponDrops.OwnedWeaponIds());
         _phases.Enter(MatchPhase.Countdown);
     }
 

@@ -10,6 +10,8 @@ public sealed class ReviveFlow
 {
     /// <summary>A human who falls below this height gets no revive offer.</summary>
     public const float ReviveFloor = -10f;
+    /// <summary>Seconds between the human's death and the revive decision.</summary>
+    public const float DecisionDelay = 0.5f;
 
     private readonly IReviveContext _match;
 
