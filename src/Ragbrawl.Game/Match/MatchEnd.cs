@@ -60,7 +60,8 @@ public sealed class MatchEnd
     public void Start(bool won)
     {
         var match = _match;
-        foreach (var player in match.Stickmen) player?.DeFreeze();
+        var players = match.Stickmen;
+        for (var i = 0; i < players.Count; i++) players[i]?.DeFreeze();
         if (won)
         {
             match.Missions?.AddMissionProgress(MissionType.Win, 1f);

@@ -90,7 +90,7 @@ public sealed class MatchSetup
         var players = match.Stickmen;
         if (versus)
         {
-            foreach (var player in players) player?.characterHealth?.Respawn(VersusMode.FighterHealth);
+            for (var i = 0; i < players.Count; i++) players[i]?.characterHealth?.Respawn(VersusMode.FighterHealth);
         }
         else if (match.Session != null)
         {
@@ -136,7 +136,7 @@ public sealed class MatchSetup
     {
         var match = _match;
         var players = match.Stickmen;
-        foreach (var player in players) player?.DeFreeze();
+        for (var i = 0; i < players.Count; i++) players[i]?.DeFreeze();
         var human = match.Human;
         if (human != null)
         {

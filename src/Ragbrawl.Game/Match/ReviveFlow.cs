@@ -38,7 +38,8 @@ public sealed class ReviveFlow
             return;
         }
         alreadyShowRespawn = true;
-        foreach (var player in match.Stickmen) player?.Freeze(true);
+        var players = match.Stickmen;
+        for (var i = 0; i < players.Count; i++) players[i]?.Freeze(true);
         match.PlayerController?.HideController(false);
         panel!.ShowPanel(Revive, Decline);
     }
@@ -48,7 +49,8 @@ public sealed class ReviveFlow
         var match = _match;
         match.PlayerController?.Revive();
         match.ReviveOffer?.HidePanel();
-        foreach (var player in match.Stickmen) player?.DeFreeze();
+        var players = match.Stickmen;
+        for (var i = 0; i < players.Count; i++) players[i]?.DeFreeze();
         // Every enemy may have died while the human lay dead: then no death is left to close the wave.
         if (match.AlivePlayers == 1 && match.Human != null && match.Human.isAlive) match.CloseWave();
     }

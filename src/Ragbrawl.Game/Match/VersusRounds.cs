@@ -48,7 +48,8 @@ public sealed class VersusRounds
     /// <summary>The countdown reached "Fight!": release everyone.</summary>
     public void BeginFight()
     {
-        foreach (var player in _match.Stickmen) player?.DeFreeze();
+        var fighters = _match.Stickmen;
+        for (var i = 0; i < fighters.Count; i++) fighters[i]?.DeFreeze();
         _fighters.ShowControllers();
         _suddenDeath?.Stop();
         _suddenDeath = _match.StartSequence(CoroSuddenDeath());
@@ -128,7 +129,7 @@ public sealed class VersusRounds
         Time.TimeScale = 1f;
         Time.PhysicsStep = Time.DefaultPhysicsStep;
         _fighters.HideControllers();
-        foreach (var player in fighters) player?.Freeze(true);
+        for (var i = 0; i < fighters.Count; i++) fighters[i]?.Freeze(true);
         match.Scores?.ShowScoreboard(Versus);
         yield return Wait.RealSeconds(ScoreboardTime);
         match.Scores?.HideScoreboard();
@@ -151,8 +152,10 @@ public sealed class VersusRounds
         _drops.Stop();
         match.DestroyProjectiles();
         // The fighters stand down behind the winner screen.
-        foreach (var player in match.Stickmen)
+        var fighters = match.Stickmen;
+        for (var i = 0; i < fighters.Count; i++)
         {
+            var player = fighters[i];
             if (player == null) continue;
             var brain = player.GetComponent<AIController>();
             if (brain != null) brain.Enabled = false;

@@ -60,8 +60,10 @@ public sealed class WaveChange
     {
         var match = _match;
         match.DestroyProjectiles();
-        foreach (var player in match.Stickmen)
+        var players = match.Stickmen;
+        for (var i = 0; i < players.Count; i++)
         {
+            var player = players[i];
             if (player == null) continue;
             player.characterFighting?.DropWeapon();
             player.Freeze(false);
@@ -74,9 +76,9 @@ public sealed class WaveChange
         if (map == null) return;
         // The stickmen glide to where the spawn points will be once the arena has slid in, so
         // their targets are taken before the arena is moved out to its starting place.
-        for (var i = 0; i < match.Stickmen.Count; i++)
+        for (var i = 0; i < players.Count; i++)
         {
-            var player = match.Stickmen[i];
+            var player = players[i];
             if (player?.tweener == null || player.mainRig == null || i >= map.spawnPosition.Count) continue;
             var target = map.spawnPosition[i].Transform.Position - player.mainRig.Transform.LocalPosition;
             player.tweener.GlideTo(target, ArenaSlideTime);
