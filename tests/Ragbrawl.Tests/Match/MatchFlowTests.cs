@@ -53,6 +53,29 @@ public class MatchFlowTests
     }
 
     [Fact]
+    public void The_hud_shows_the_points_toward_the_level_and_the_humans_health_and_a_new_match_fills_them_afresh()
+    {
+        var match = new MatchFixture(level: 23);
+        match.StartFight();
+        var hud = match.Game.ingameUI!;
+        var session = match.Game.gameSession!;
+        Assert.All(Enumerable.Range(0, 4), i => Assert.Equal(match.Game.playerColors[i], hud.lbName[i].Color));
+
+        match.Kill(match.Enemies.First(), match.Human);
+        var health = match.Human.characterHealth!;
+        health.sinceDamage = 1f;
+        health.TakeDamage(30f, null, false);
+
+        Assert.Equal(session.killReward / session.GetLevelTarget(), hud.sprLevelProgress!.FillAmount, 5);
+        Assert.Equal(health.currentHealth / health.maxHealth, hud.sprHealth!.FillAmount, 5);
+        Assert.True(hud.sprHealth.FillAmount < 1f);
+
+        match.Game.StartNewGame();
+
+        Assert.Equal((0f, 1f), (hud.sprLevelProgress.FillAmount, hud.sprHealth.FillAmount));
+    }
+
+    [Fact]
     public void The_enemies_go_for_the_human_when_the_fight_starts()
     {
         var match = new MatchFixture(level: 0);

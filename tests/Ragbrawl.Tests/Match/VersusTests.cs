@@ -282,6 +282,31 @@ public class VersusTests
     }
 
     [Fact]
+    public void The_roster_names_the_filled_slots_in_their_colours_and_quick_play_gets_its_own_back()
+    {
+        var rig = new VersusRig();
+        rig.Tap("J");
+        rig.Tap("Two");
+        rig.StartFight();
+        var hud = rig.Game.ingameUI!;
+        Assert.Equal(["P1 ", "P2 CPU"], hud.lbName.Take(2).Select(static l => l.Text));
+        Assert.Equal([true, true, false, false], hud.lbName.Select(static l => l.Object.ActiveSelf));
+        Assert.Equal([true, true, false, false], hud.sprHealthBar.Select(static s => s.Object.ActiveSelf));
+        Assert.Equal(rig.Game.playerColors[1], hud.lbName[1].Color);
+        Assert.Equal(rig.Game.playerColors[1].WithAlpha(IngameUI.RosterBarAlpha), hud.sprHealthBar[1].Color);
+        Assert.False(hud.groupPlayerInfo!.ActiveSelf);
+        Assert.False(hud.groupLevelInfo!.ActiveSelf);
+
+        rig.Game.LoadMenu(false);
+
+        Assert.Equal(["You", "Enemy 2", "Enemy 3", "Enemy 4"], hud.lbName.Select(static l => l.Text));
+        Assert.All(hud.lbName, static l => Assert.True(l.Object.ActiveSelf));
+        Assert.All(hud.sprHealthBar, static s => Assert.True(s.Object.ActiveSelf));
+        Assert.True(hud.groupPlayerInfo.ActiveSelf);
+        Assert.True(hud.groupLevelInfo.ActiveSelf);
+    }
+
+    [Fact]
     public void A_whole_match_leaves_coins_level_missions_and_power_ups_alone()
     {
         var rig = new VersusRig(roundsToWin: 3);
