@@ -6,7 +6,6 @@ using Ragbrawl.Game.Arms;
 using Ragbrawl.Game.Content;
 using Ragbrawl.Game.Progress;
 using Ragbrawl.Game.Services;
-using Ragbrawl.Game.Stickman;
 
 /// <summary>
 /// Everything on top of the arena during a match: the pre-match weapon choice with its free-weapon

@@ -5,7 +5,6 @@ using Ragbrawl.Game.Content;
 using Ragbrawl.Game.Match;
 using Ragbrawl.Game.Progress;
 using Ragbrawl.Game.Services;
-using Ragbrawl.Game.Stickman;
 
 /// <summary>
 /// The "screens" tool scene: one state of the in-match screens over the gallery's arena, for
