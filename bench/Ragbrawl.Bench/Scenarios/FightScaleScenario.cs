@@ -98,7 +98,7 @@ public sealed class FightScaleScenario : IBenchScenario
     {
         var scene = new Scene(11);
         var session = new QuickplayMode([], scene.Random) { Level = 10 };
-        scene.CreateObject("Game").AddComponent(new Game { gameSession = session });
+        scene.CreateObject("Game").AddComponent(new Game());
         Block(scene, "Floor", Vec3.InPlane(-0.5f, 0f), 2f * HalfWidth + 2f, 1f);
         Block(scene, "Ceiling", Vec3.InPlane(Height + 0.5f, 0f), 2f * HalfWidth + 2f, 1f);
         Block(scene, "WallLeft", Vec3.InPlane(Height * 0.5f, HalfWidth + 0.5f), 1f, Height + 2f);

@@ -20,7 +20,7 @@ public sealed class AutoplayDirector : Component
     /// <summary>Seconds after a clear before the live objects are counted: longer than any effect lives.</summary>
     public const float SettleTime = 5f;
 
-    public Game? game;
+    public IAutoplayMatch? match;
     /// <summary>The human's stickman stands idle instead of being steered by a brain.</summary>
     public bool idleHuman;
     /// <summary>Every match is played at this level; none lets the ladder advance as usual.</summary>
@@ -50,36 +50,37 @@ public sealed class AutoplayDirector : Component
 
     protected override void Update()
     {
-        if (game == null) return;
-        if (game.revive.alreadyShowRespawn && !_offerSeen)
+        if (match == null) return;
+        if (match.ReviveOffered && !_offerSeen)
         {
             _offerSeen = true;
             _revivesOffered++;
         }
-        if (!game.revive.alreadyShowRespawn) _offerSeen = false;
+        if (!match.ReviveOffered) _offerSeen = false;
         if (!_fighting) return;
-        foreach (var player in game.players)
-            if (player.Exists()) _feel.Sample(player!, Time.DeltaTime);
+        var fighters = match.Stickmen;
+        for (var i = 0; i < fighters.Count; i++)
+            if (fighters[i].Exists()) _feel.Sample(fighters[i]!, Time.DeltaTime);
     }
 
     /// <summary>Match after match, every other one entered from the menu and the rest by replaying.</summary>
     private IEnumerator<Wait> Play()
     {
         var viaMenu = true;
-        while (game != null)
+        while (match != null)
         {
             yield return Wait.Seconds(ScreenPause);
             // A first run asks for advertising consent before anything else; decline, as a careful player would.
             if (Scene.FindComponent<ConsentDialog>() is { IsOpen: true } consent) consent.btnDecline.Click();
             if (fixedLevel is { } level) Prefs.SetInt(QuickplayMode.LevelKey, level);
-            if (viaMenu) game.LoadGameplay(Game.GameplayMode.QuickPlay, -1);
-            else game.StartNewGame();
+            if (viaMenu) match.LoadGameplay(Game.GameplayMode.QuickPlay, -1);
+            else match.StartNewGame();
             Watch();
             yield return Wait.Seconds(ScreenPause);
-            game.TouchToStartGame();
+            match.TouchToStartGame();
             _fighting = true;
             _matchBegan = Time.GameTime;
-            while (game.inGameplay)
+            while (match.InGameplay)
             {
                 SteerHuman();
                 yield return Wait.Seconds(0.25f);
@@ -88,21 +89,21 @@ public sealed class AutoplayDirector : Component
             _longestMatch = MathF.Max(_longestMatch, Time.GameTime - _matchBegan);
             Tally();
             yield return Wait.Seconds(ScreenPause);
-            game.ClearOlds();
+            match.ClearOlds();
             // Blasts and floating numbers remove themselves a few seconds after they are made.
             yield return Wait.Seconds(SettleTime);
             _liveObjectsAfterMatch.Add(Scene.LiveObjectCount);
             viaMenu = !viaMenu;
-            if (viaMenu) game.LoadMenu(false);
+            if (viaMenu) match.LoadMenu(false);
         }
     }
 
     /// <summary>Hands the human to a brain of its own and listens for every death of the match.</summary>
     private void Watch()
     {
-        if (game == null) return;
-        _feel.Follow(game.players);
-        foreach (var player in game.players)
+        if (match == null) return;
+        _feel.Follow(match.Stickmen);
+        foreach (var player in match.Stickmen)
         {
             if (player?.characterHealth == null) continue;
             player.characterHealth.OnStickmanDie += OnDeath;
@@ -111,10 +112,10 @@ public sealed class AutoplayDirector : Component
 
     private void SteerHuman()
     {
-        var human = game?.Human;
+        var human = match?.Human;
         var brain = human?.GetComponent<AIController>();
-        if (idleHuman || brain == null || brain.Enabled || !_fighting || game == null) return;
-        brain.RegisterEnemies(game.Fighters());
+        if (idleHuman || brain == null || brain.Enabled || !_fighting || match == null) return;
+        brain.RegisterEnemies(match.Fighters());
         brain.ResetTarget();
         brain.Enabled = true;
     }
@@ -123,16 +124,16 @@ public sealed class AutoplayDirector : Component
     {
         var cause = victim.characterHealth?.lastDamageCause ?? DamageCause.Unknown;
         _killsByCause[cause] = _killsByCause.GetValueOrDefault(cause) + 1;
-        if (victim == game?.Human) _deaths++;
-        else if (killer != null && killer == game?.Human) _kills++;
+        if (victim == match?.Human) _deaths++;
+        else if (killer != null && killer == match?.Human) _kills++;
     }
 
     private void Tally()
     {
-        if (game == null) return;
+        if (match == null) return;
         _matches++;
-        if (game.isWinQuickPlay) _wins++;
-        _waves += (game.Human?.waves ?? 0) + 1;
+        if (match.Won) _wins++;
+        _waves += (match.Human?.waves ?? 0) + 1;
     }
 
     private void Write(RunReport report)

@@ -11,13 +11,13 @@ using static Ragbrawl.Game.Match.MatchScreens;
 /// </summary>
 public static class BackpackScreen
 {
-    public static BackpackUI Build(SceneObject root, Game game, SceneObject hud)
+    public static BackpackUI Build(SceneObject root, IMatchControl match, SceneObject hud)
     {
         var holder = Group(root, "BackpackUI", Vec2.Zero);
-        var group = Group(hud, "BackPack", new Vec2(-584f, 70f));
-        var backpack = holder.AddComponent(new BackpackUI { game = game, backPackGroup = group, Panel = group });
+        var group = Group(hud, "Backpack", new Vec2(-584f, 70f));
+        var backpack = holder.AddComponent(new BackpackUI { game = match, backPackGroup = group, Panel = group });
 
-        var open = Button(group, "btnBackPack", "bt_round_orange", Vec2.Zero, new Vec2(88f, 88f), 3, backpack.ClickBackPack);
+        var open = Button(group, "btnBackpack", "bt_round_orange", Vec2.Zero, new Vec2(88f, 88f), 3, backpack.ClickBackPack);
         Icon(open.Object, "Icon", "weapon_assault_rifle", new Vec2(0f, 2f), 0.42f, 4);
         Label(group, "KeyHint", "Tab", new Vec2(0f, -60f), 17f, 2, color: UIPalette.TextMuted);
 
@@ -41,7 +41,7 @@ public static class BackpackScreen
             {
                 var button = Button(grid.Object, "Item" + weapon.id, IngameUI.FrameSprite, Vec2.Zero, new Vec2(90f, 90f), 3);
                 Icon(button.Object, "Icon", weapon.sprName, Vec2.Zero, 0.5f, 4);
-                backpack.listItems.Add(button.Object.AddComponent(new BackPackItem { id = weapon.id, backpack = backpack }));
+                backpack.listItems.Add(button.Object.AddComponent(new BackpackItem { id = weapon.id, backpack = backpack }));
             }
         }
         backpack.navigator = Navigator(tray, grid.Object);

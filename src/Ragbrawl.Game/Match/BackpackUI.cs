@@ -6,7 +6,7 @@ using Ragbrawl.Game.Progress;
 /// <summary>
 /// The backpack of owned weapons on the HUD: opened, it lists the weapons still available in this
 /// wave; tapping one puts it in the human's hands at its owned level and closes the backpack. Each
-/// owned weapon comes out once per wave; <see cref="Game"/> refills the backpack at every wave.
+/// owned weapon comes out once per wave; the match refills the backpack at every wave.
 /// Its <see cref="GameUI.Panel"/> is <see cref="backPackGroup"/>.
 /// </summary>
 public sealed class BackpackUI : GameUI
@@ -20,22 +20,25 @@ public sealed class BackpackUI : GameUI
     /// <summary>The backpack's root; hidden when no weapon is left in it.</summary>
     public SceneObject? backPackGroup;
     public UILabel? lbGuide;
-    public List<BackPackItem> listItems = new();
-    public Game? game;
+    public List<BackpackItem> listItems = new();
+    public IMatchControl? game;
     /// <summary>The tray's backdrop, sized to the weapons it shows.</summary>
     public UISprite? sprTray;
     /// <summary>Keyboard and gamepad focus over the open tray.</summary>
     public UIFocusNavigator? navigator;
 
-    public bool show;
-    /// <summary>Weapon ids still available in this wave.</summary>
-    public List<int> backPackWeapons = new();
-
     private readonly List<UIButton> _itemButtons = new();
+    private List<int> _backPackWeapons = new();
+
+    /// <summary>The tray is open.</summary>
+    public bool show { get; private set; }
+
+    /// <summary>Weapon ids still available in this wave.</summary>
+    public IReadOnlyList<int> backPackWeapons => _backPackWeapons;
 
     protected override void Awake()
     {
-        backPackWeapons = new List<int>();
+        _backPackWeapons = new List<int>();
         foreach (var item in listItems)
         {
             var button = item.GetComponent<UIButton>();
@@ -54,7 +57,7 @@ public sealed class BackpackUI : GameUI
 
     public void InitBackPack(List<int> weapons)
     {
-        backPackWeapons = weapons;
+        _backPackWeapons = weapons;
         if (show) HideBackPack();
         SetBackPackButtons();
     }
@@ -64,7 +67,7 @@ public sealed class BackpackUI : GameUI
         var shown = 0;
         foreach (var item in listItems)
         {
-            var available = backPackWeapons.Contains(item.id);
+            var available = _backPackWeapons.Contains(item.id);
             item.Object.SetActive(available);
             if (available) shown++;
         }
@@ -101,7 +104,7 @@ public sealed class BackpackUI : GameUI
     {
         var human = game?.Human;
         if (human == null || human.freeze) return;
-        if (!backPackWeapons.Remove(id)) return;
+        if (!_backPackWeapons.Remove(id)) return;
         SetBackPackButtons();
         game!.SpawnWeapon(id, human, Vec3.Zero, true, PersistentData.GetWeaponLevel(id));
         HideBackPack();

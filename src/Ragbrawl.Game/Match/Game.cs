@@ -14,10 +14,12 @@ using Ragbrawl.Game.Stickman;
 /// arena: it builds a match (four stickmen, an arena, weapons), runs the countdown, drops weapons
 /// and crates, listens for deaths, changes arena between waves, offers a revive, ends the match
 /// and returns to the menu. It plays quick play (the ladder of levels) and local versus (two to
-/// four fighters on one screen, in rounds) with the same pieces. Every other part of the game
-/// reaches it through <see cref="instance"/>.
+/// four fighters on one screen, in rounds) with the same pieces. It alone changes the match's
+/// <see cref="Phase"/>; each piece reaches it through a narrow context interface, and asks it for
+/// the next phase through that. Every other part of the game reaches it through <see cref="instance"/>.
 /// </summary>
-public sealed class Game : Component, IMatchRules
+public sealed class Game : Component, IWeaponDropsContext, IMatchSetupContext, IWaveChangeContext, IReviveContext,
+    IMatchEndContext, IVersusRoundsContext, IMenuEntrance, IMatchControl, IAutoplayMatch
 {
     /// <summary>The modes of play.</summary>
     public enum GameplayMode
@@ -51,6 +53,8 @@ public sealed class Game : Component, IMatchRules
     public DailyMissionController? dailyMission;
     public ShowDamage? damageDisplay;
     public WatchVideoContinue? watchToContinue;
+    /// <summary>The versus score on the HUD, the scoreboard between rounds and the winner screen.</summary>
+    public VersusUI? versusUI;
     public WeatherSelector? weather;
     public List<ColorRgba> playerColors = new();
     /// <summary>Shows the background of a group; entry 5 is the menu's.</summary>
@@ -65,21 +69,6 @@ public sealed class Game : Component, IMatchRules
     public Template? explodingBox;
     /// <summary>Chance, in percent, that a wave gets a crate rain.</summary>
     public float crateRainChance = 15f;
-
-    // ----- run time -----
-    public QuickplayMode? gameSession;
-    /// <summary>The slots and the score of local versus.</summary>
-    public VersusMode? versusSession;
-    /// <summary>The versus score on the HUD, the scoreboard between rounds and the winner screen.</summary>
-    public VersusUI? versusUI;
-    public CharacterInformation?[] players = new CharacterInformation?[PlayerCount];
-    public Map? playingMap;
-    public bool inGameplay;
-    public int FreePlayingWeaponID = -1;
-    public GameplayMode playingMode = GameplayMode.QuickPlay;
-    public int levelID;
-    public bool isWinQuickPlay;
-    public bool callingEndGame;
 
     // ----- the pieces of a match -----
     /// <summary>Weapon drops and the crate rain.</summary>
@@ -101,20 +90,66 @@ public sealed class Game : Component, IMatchRules
     /// <summary>The deaths that close a wave, and the end of a quick-play match.</summary>
     public readonly MatchEnd end;
 
+    // ----- run time -----
+    /// <summary>The stickmen by player slot: the human first in quick play; empty slots stay empty in versus.</summary>
+    public readonly CharacterInformation?[] players = new CharacterInformation?[PlayerCount];
+
+    private readonly MatchPhases _phases = new();
+    // Made once: the countdown is handed its end afresh every wave, and a method group passed to
+    // Invoke would be a new delegate per death.
+    private readonly Action _fight;
+    private readonly Action _offerRevive;
+    private bool _won;
     private bool _devKeys;
 
     public Game()
     {
         drops = new WeaponDrops(this);
         countdown = new MatchCountdown(this);
-        waves = new WaveChange(this);
+        waves = new WaveChange(this, drops);
         revive = new ReviveFlow(this);
         menuButtons = new MenuButtons(this);
-        setup = new MatchSetup(this);
+        setup = new MatchSetup(this, drops);
         versusSetup = new VersusSetup(this);
-        rounds = new VersusRounds(this);
-        end = new MatchEnd(this);
+        rounds = new VersusRounds(this, drops, versusSetup, waves);
+        end = new MatchEnd(this, drops);
+        _fight = EnterFight;
+        _offerRevive = ShowCallRespawn;
+        _phases.SetCallbacks(MatchPhase.Countdown, StartCountdown);
+        _phases.SetCallbacks(MatchPhase.Fight, AfterCount);
+        _phases.SetCallbacks(MatchPhase.WaveChange, StartWaveChange);
+        _phases.SetCallbacks(MatchPhase.EndSequence, StartEndSequence);
+        _phases.SetCallbacks(MatchPhase.RoundDecided, rounds.StartRoundEnd, rounds.StopSuddenDeath);
     }
+
+    /// <summary>The quick-play ladder: level, points and the arena of each wave.</summary>
+    public QuickplayMode? gameSession { get; private set; }
+
+    /// <summary>The slots and the score of local versus.</summary>
+    public VersusMode? versusSession { get; private set; }
+
+    /// <summary>The arena copy in play, if any.</summary>
+    public Map? playingMap { get; private set; }
+
+    /// <summary>A weapon the free-weapon offer gave the coming fight only, −1 for none.</summary>
+    public int FreePlayingWeaponID { get; private set; } = -1;
+
+    public GameplayMode playingMode { get; private set; } = GameplayMode.QuickPlay;
+
+    /// <summary>Recorded by <see cref="LoadGameplay"/>; nothing depends on it.</summary>
+    public int levelID { get; private set; }
+
+    /// <summary>The phase of the match; only this controller changes it.</summary>
+    public MatchPhase Phase => _phases.Current;
+
+    /// <summary>A match is set up or running: from its set-up until its results show or the menu opens.</summary>
+    public bool inGameplay => _phases.Current is not (MatchPhase.Menu or MatchPhase.PostMatch);
+
+    /// <summary>The quick-play end sequence runs; deaths are ignored meanwhile.</summary>
+    public bool callingEndGame => _phases.Current == MatchPhase.EndSequence;
+
+    /// <summary>The last quick-play match ended with the point target reached.</summary>
+    public bool isWinQuickPlay => _won;
 
     /// <summary>The punch damage every stickman deals in this match.</summary>
     public float StickmanHandDamage => IsVersus ? VersusMode.HandDamage : gameSession?.GetStickmanBaseHandDamage() ?? BaseHandDamage;
@@ -125,16 +160,79 @@ public sealed class Game : Component, IMatchRules
     /// <summary>A versus match is set up or running.</summary>
     public bool IsVersus => playingMode == GameplayMode.Versus;
 
+    public int AlivePlayers => CharacterInformation.CountAlive(players);
+
+    /// <summary>The human's stickman of the running match, if any.</summary>
+    public CharacterInformation? Human => players[0].Exists() ? players[0] : null;
+
+    // ----- what the pieces and the screens reach -----
+
     IReadOnlyList<CharacterInformation?> IMatchRules.Stickmen => players;
     // Versus has several players and no missions.
     CharacterInformation? IMatchRules.ControlledStickman => IsVersus ? null : playerController?.info;
     IMissionProgress? IMatchRules.Missions => IsVersus ? null : dailyMission;
     IDamageDisplay? IMatchRules.DamageDisplay => damageDisplay;
-
-    public int AlivePlayers => CharacterInformation.CountAlive(players);
-
-    /// <summary>The human's stickman of the running match, if any.</summary>
-    public CharacterInformation? Human => players[0].Exists() ? players[0] : null;
+    Map? IMatchContext.Arena => playingMap;
+    QuickplayMode? IMatchContext.Session => gameSession;
+    VersusMode? IMatchContext.Versus => versusSession;
+    Controller? IMatchContext.PlayerController => playerController;
+    IngameUI? IMatchContext.Hud => ingameUI;
+    void IMatchContext.DestroyProjectiles() => DestroyProjectiles();
+    Template? IWeaponDropsContext.CrateTemplate => explodingBox;
+    Template? IMatchSetupContext.PlayerTemplate => playerTemplate;
+    IReadOnlyList<ColorRgba> IMatchSetupContext.PlayerColors => playerColors;
+    bool IMatchSetupContext.AllowComputer => AllowComputer;
+    IReadOnlyList<ArenaTemplate> IMatchSetupContext.MapTemplates => mapTemplates;
+    BackgroundSet? IMatchSetupContext.Backgrounds => bgSprites;
+    WeatherSelector? IMatchSetupContext.Weather => weather;
+    void IMatchSetupContext.SetArena(Map? arena) => playingMap = arena;
+    void IMatchSetupContext.SetStickman(int slot, CharacterInformation? stickman)
+    {
+        players[slot] = stickman;
+        if (stickman?.characterHealth != null) stickman.characterHealth.OnStickmanDie += OnStickmanDie;
+    }
+    int IMatchSetupContext.TakeFreeWeapon()
+    {
+        var weapon = FreePlayingWeaponID;
+        FreePlayingWeaponID = -1;
+        return weapon;
+    }
+    void IWaveChangeContext.SetUpNextArena()
+    {
+        NextArena();
+        CreateSession();
+    }
+    // The backpack refills for quick play's next wave.
+    void IWaveChangeContext.ArenaInPlace()
+    {
+        if (!IsVersus) backpackUI?.InitBackPack(WeaponDrops.OwnedWeaponIds());
+        _phases.Enter(MatchPhase.Countdown);
+    }
+    WatchVideoContinue? IReviveContext.ReviveOffer => watchToContinue;
+    void IReviveContext.CloseWave() => end.CloseWave();
+    ICoinCounter? IMatchEndContext.CoinCounter => shopcoin;
+    void IMatchEndContext.HumanDown() => Invoke(_offerRevive, ReviveFlow.DecisionDelay);
+    void IMatchEndContext.NextWave() => _phases.Enter(MatchPhase.WaveChange);
+    void IMatchEndContext.WinLevel()
+    {
+        _won = true;
+        EndGame();
+    }
+    void IMatchEndContext.MatchOver() => _phases.Enter(MatchPhase.PostMatch);
+    VersusUI? IVersusRoundsContext.Scores => versusUI;
+    void IVersusRoundsContext.DecideRound() => _phases.Enter(MatchPhase.RoundDecided);
+    void IVersusRoundsContext.EndRound() => _phases.Enter(MatchPhase.RoundEnd);
+    void IVersusRoundsContext.NextRound() => _phases.Enter(MatchPhase.WaveChange);
+    void IVersusRoundsContext.MatchOver() => _phases.Enter(MatchPhase.PostMatch);
+    TweenPosition? IMenuEntrance.CoinTween => CoinTween;
+    IReadOnlyList<TweenPosition> IMenuEntrance.MenuButtonTween => MenuButtonTween;
+    TweenScale? IMenuEntrance.PlayButtonTween => PlayButtonTween;
+    bool IMatchControl.CanPause => CanPause();
+    void IMatchControl.SetFreeWeapon(int weaponID) => FreePlayingWeaponID = weaponID;
+    bool IAutoplayMatch.InGameplay => inGameplay;
+    bool IAutoplayMatch.Won => isWinQuickPlay;
+    bool IAutoplayMatch.ReviveOffered => revive.alreadyShowRespawn;
+    IReadOnlyList<CharacterInformation?> IAutoplayMatch.Stickmen => players;
 
     protected override void Awake()
     {
@@ -189,7 +287,7 @@ public sealed class Game : Component, IMatchRules
         ShowBlur(false);
         bgSprites?.Show(BackgroundSet.MenuBackground);
         shopcoin?.ShowCoinTopRight(true);
-        inGameplay = false;
+        _phases.Enter(MatchPhase.Menu);
         StopMatch();
         ClearOlds();
         playerController?.Object.SetActive(false);
@@ -224,14 +322,15 @@ public sealed class Game : Component, IMatchRules
 
     public void StartNewGame()
     {
+        _won = false;
+        _phases.Enter(MatchPhase.PreMatch);
         drops.WarmPools();
-        if (IsVersus)
-        {
-            rounds.StartMatch();
-            return;
-        }
-        isWinQuickPlay = false;
-        callingEndGame = false;
+        if (IsVersus) StartVersusMatch();
+        else StartQuickPlayMatch();
+    }
+
+    private void StartQuickPlayMatch()
+    {
         backpackUI?.InitBackPack(WeaponDrops.OwnedWeaponIds());
         playerController?.Object.SetActive(true);
         shopcoin?.ShowCoinTopRight(false);
@@ -244,16 +343,33 @@ public sealed class Game : Component, IMatchRules
         PlaceAtSpawns();
         ingameUI?.ShowPowerUpCount();
         drops.StartDrops(reDropTime);
-        drops.allowSpawn = false;
         watchToContinue?.HidePanel();
-        if (ingameUI?.sprLevelProgress != null) ingameUI.sprLevelProgress.FillAmount = 0f;
+        ingameUI?.SetLevelProgress(0f);
         var outfit = PersistentData.UsingOutfit;
         var outfits = Storage.instance?.outfits;
         var name = outfit != 0 && outfits != null && outfit < outfits.Count ? outfits[outfit].name : "Player";
         ingameUI?.ShowPlayingInfo(gameSession?.Level ?? 0, name);
         if (Human?.characterHealth != null && ingameUI != null) Human.characterHealth.OnHealthChange += ingameUI.ShowHealthUI;
-        if (ingameUI?.sprHealth != null) ingameUI.sprHealth.FillAmount = 1f;
-        inGameplay = true;
+        ingameUI?.SetHealth(1f);
+    }
+
+    /// <summary>A versus match with the slots as set: fresh score, the fighters, the first arena, and the countdown.</summary>
+    private void StartVersusMatch()
+    {
+        var versus = versusSession!;
+        playerController?.Object.SetActive(false);
+        backpackUI?.Hide();
+        shopcoin?.ShowCoinTopRight(false);
+        ClearOlds();
+        StopMatch();
+        versus.ResetMatch();
+        versusSetup.SpawnFighters(versus);
+        CreateSession();
+        PlaceAtSpawns();
+        drops.StartDrops(reDropTime);
+        watchToContinue?.HidePanel();
+        versusUI?.ShowMatch(versus);
+        TouchToStartGame();
     }
 
     /// <summary>Puts each stickman on its spawn point of the arena.</summary>
@@ -272,7 +388,7 @@ public sealed class Game : Component, IMatchRules
     internal void StopMatch()
     {
         StopAllSequences();
-        CancelInvoke(ShowCallRespawn);
+        CancelInvoke(_offerRevive);
         Time.TimeScale = 1f;
         Time.PhysicsStep = Time.DefaultPhysicsStep;
     }
@@ -283,9 +399,7 @@ public sealed class Game : Component, IMatchRules
         foreach (var player in players)
             if (player.Exists()) Destroy(player!.Object);
         versusSetup.ClearControllers();
-        drops.ClearWeapons();
-        drops.previousSpawn.Clear();
-        drops.ClearCrates();
+        drops.Clear();
         if (playingMap.Exists()) Destroy(playingMap!.Object);
         playingMap = null;
         DestroyProjectiles();
@@ -294,26 +408,34 @@ public sealed class Game : Component, IMatchRules
     /// <summary>Puts an object and every descendant on a physics layer.</summary>
     public void SetCharacterLayer(SceneObject target, int layer) => MatchSetup.SetCharacterLayer(target, layer);
 
-    internal void CreateSession() => setup.CreateSession();
+    /// <summary>Sets up one wave: the stickmen fresh, the wave's arena, a revive offer to come.</summary>
+    internal void CreateSession()
+    {
+        setup.CreateSession();
+        revive.NewWave();
+    }
 
     public void TouchToStartGame()
     {
         ingameUI?.ShowInplay();
-        countdown.Start(AfterCount);
+        _phases.Enter(MatchPhase.Countdown);
     }
 
+    private void StartCountdown() => countdown.Start(_fight);
+
+    private void EnterFight() => _phases.Enter(MatchPhase.Fight);
+
     /// <summary>The start of the fight: release the stickmen, hand out the starting weapons, start drops.</summary>
-    internal void AfterCount()
+    private void AfterCount()
     {
         if (IsVersus) rounds.BeginFight();
         else setup.ArmQuickPlayFighters();
-        drops.allowSpawn = true;
-        drops.sinceSpawnWeapon = 0f;
+        drops.Release();
         if (Scene.Random.Range(0f, 100f) < crateRainChance) drops.StartCrateRain();
     }
 
     /// <summary>The arena of the next wave or round.</summary>
-    internal void NextArena()
+    private void NextArena()
     {
         if (IsVersus) versusSession?.NextMap();
         else gameSession?.NextMap();
@@ -339,16 +461,23 @@ public sealed class Game : Component, IMatchRules
         else if (rounds.Fighting) versusSetup.ShowControllers();
     }
 
+    // Only a fight or its countdown pauses: not the results, a revive offer or the wave change's slow motion.
+    private bool CanPause()
+    {
+        if (!inGameplay || callingEndGame) return false;
+        if (ingameUI?.panelInplay == null || !ingameUI.panelInplay.ActiveInHierarchy) return false;
+        if (watchToContinue != null && watchToContinue.CheckIfPanelIsOpen()) return false;
+        // The wave change puts normal speed back by itself after its slow second.
+        return Time.TimeScale == 1f;
+    }
+
     public void ShowBlur(bool show)
     {
         blur ??= WorldCamera.Of(Scene);
         blur.Blur = show;
     }
 
-    public void ShowLevelProgress(float current, float target)
-    {
-        if (ingameUI?.sprLevelProgress != null) ingameUI.sprLevelProgress.FillAmount = target > 0f ? current / target : 0f;
-    }
+    public void ShowLevelProgress(float current, float target) => ingameUI?.SetLevelProgress(target > 0f ? current / target : 0f);
 
     // ----- deaths, waves and the end -----
 
@@ -359,13 +488,19 @@ public sealed class Game : Component, IMatchRules
         else end.OnDeath(caller, attacker);
     }
 
-    /// <summary>Only the human is left: the level is won, or the next wave comes.</summary>
-    internal void CloseWave() => end.CloseWave();
-
     /// <summary>The revive decision, half a second after the human's death.</summary>
     public void ShowCallRespawn() => revive.Offer();
 
-    public void EndGame() => end.Start();
+    /// <summary>Ends the quick-play match: a win once the level's target is reached, a loss otherwise.</summary>
+    public void EndGame() => _phases.Enter(MatchPhase.EndSequence);
+
+    // Quick play taunts in slow motion before the next arena; a versus round's end did that already.
+    private void StartWaveChange()
+    {
+        if (!IsVersus) waves.Start();
+    }
+
+    private void StartEndSequence() => end.Start(_won);
 
     /// <summary>The four stickmen of the match, for the brains.</summary>
     public List<CharacterInformation> Fighters()
@@ -376,7 +511,7 @@ public sealed class Game : Component, IMatchRules
         return fighters;
     }
 
-    internal void DestroyProjectiles()
+    private void DestroyProjectiles()
     {
         var projectiles = new List<IProjectile>();
         Scene.FindComponents(projectiles);

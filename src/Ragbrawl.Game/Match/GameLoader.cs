@@ -17,7 +17,7 @@ public sealed class GameLoader : Component
 
     /// <summary>The progress bar; its width follows the load.</summary>
     public UISprite? sprLoad;
-    public SceneLoad? loading;
+    private SceneLoad? loading;
 
     // The bar grows to the right from where it was placed.
     private float _left;

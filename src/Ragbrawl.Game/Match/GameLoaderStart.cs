@@ -15,7 +15,7 @@ public sealed class GameLoaderStart : Component
     public static GameLoaderStart? instance => SingleInstance<GameLoaderStart>.Current;
 
     /// <summary>Real seconds the splash has been up.</summary>
-    public float sinceSplash;
+    private float sinceSplash;
 
     protected override void Awake()
     {

@@ -8,16 +8,16 @@ using static Ragbrawl.Game.Match.MatchScreens;
 /// <summary>
 /// Builds the in-match screen of <see cref="IngameUI"/> under the match screens' root: the pre-match
 /// weapon choice with its free-weapon offer, the in-play HUD and the results with their fireworks.
-/// Built hidden; <see cref="Game"/> shows it when a match is loaded.
+/// Built hidden; the match controller shows it when a match is loaded.
 /// </summary>
 public static class IngameScreen
 {
     private static readonly string[] PowerUpIcons = ["heal", "shield", "freeze"];
 
-    public static IngameUI Build(SceneObject root, Game game)
+    public static IngameUI Build(SceneObject root, IMatchControl match)
     {
         var holder = Group(root, "IngameUI", Vec2.Zero);
-        var ui = holder.AddComponent(new IngameUI { game = game });
+        var ui = holder.AddComponent(new IngameUI { game = match });
         var panel = Group(holder, IngameUI.PanelName, Vec2.Zero);
         panel.AddComponent<UIPanel>().Depth = IngameDepth;
         ui.Panel = panel;
@@ -103,8 +103,24 @@ public static class IngameScreen
     {
         var hud = Group(panel, "panelInplay", Vec2.Zero);
         ui.panelInplay = hud;
+        BuildPlayerInfo(ui, hud);
+        BuildLevelInfo(ui, hud);
+        BuildRoster(ui, hud);
+        BuildPowerUps(ui, hud);
 
-        // Top left: the human's outfit name and health.
+        // The big centre text: pops in large, then fades over the duration it is shown for.
+        var time = Label(hud, "lbTime", string.Empty, new Vec2(0f, 96f), 132f, 10, color: UIPalette.Gold);
+        time.ShadowColor = UIPalette.Night.WithAlpha(0.7f);
+        ui.lbTime = time;
+        var pop = PopTween(time.Object, 1.8f, 0.18f);
+        pop.IgnoreTimeScale = false;
+        var fade = time.Object.AddComponent(new TweenAlpha { From = 1f, To = 0f, Duration = 0.5f });
+        fade.Enabled = false;
+    }
+
+    /// <summary>Top left: the human's outfit name and health.</summary>
+    private static void BuildPlayerInfo(IngameUI ui, SceneObject hud)
+    {
         var player = Group(hud, "PlayerInfo", Vec2.Zero);
         ui.groupPlayerInfo = player;
         Sprite(player, "PlayerBack", "panel_dark", new Vec2(-448f, 308f), new Vec2(360f, 80f), 0, ColorRgba.White.WithAlpha(0.88f));
@@ -112,8 +128,11 @@ public static class IngameScreen
         Icon(player, "Heart", "heart", new Vec2(-596f, 292f), 0.32f, 2);
         Sprite(player, "HealthTrack", "bar_track", new Vec2(-430f, 292f), new Vec2(272f, 24f), 1);
         ui.sprHealth = Sprite(player, "sprHealth", "bar_fill", new Vec2(-430f, 292f), new Vec2(272f, 24f), 2, Game.HumanBarColor);
+    }
 
-        // Top centre: level, progress to the next one.
+    /// <summary>Top centre: the level, and the progress to the next one.</summary>
+    private static void BuildLevelInfo(IngameUI ui, SceneObject hud)
+    {
         var level = Group(hud, "LevelInfo", Vec2.Zero);
         ui.groupLevelInfo = level;
         Sprite(level, "LevelBack", "panel_dark", new Vec2(0f, 314f), new Vec2(450f, 64f), 0, ColorRgba.White.WithAlpha(0.88f));
@@ -124,8 +143,11 @@ public static class IngameScreen
         Sprite(level, "NextDisc", "disc", new Vec2(190f, 314f), new Vec2(50f, 50f), 2, UIPalette.Yellow);
         ui.lbNLevel = Label(level, "lbNLevel", "2", new Vec2(190f, 315f), 24f, 3, color: UIPalette.Navy);
         ui.lbNLevel.Shadow = false;
+    }
 
-        // Top right: who is who.
+    /// <summary>Top right: who is who.</summary>
+    private static void BuildRoster(IngameUI ui, SceneObject hud)
+    {
         Sprite(hud, "RosterBack", "panel_dark", new Vec2(522f, 268f), new Vec2(212f, 164f), 0, ColorRgba.White.WithAlpha(0.88f));
         for (var i = 0; i < Game.PlayerCount; i++)
         {
@@ -133,8 +155,11 @@ public static class IngameScreen
             ui.sprHealthBar.Add(Sprite(hud, "sprHealthBar" + i, "bar_fill", new Vec2(452f, y), new Vec2(42f, 18f), 1));
             ui.lbName.Add(Label(hud, "lbName" + i, i == 0 ? "You" : "Enemy " + (i + 1), new Vec2(484f, y + 1f), 21f, 2, TextAlignment.Left));
         }
+    }
 
-        // Bottom centre: the power-ups, with their stock or their coin price.
+    /// <summary>Bottom centre: the power-ups, with their stock or their coin price.</summary>
+    private static void BuildPowerUps(IngameUI ui, SceneObject hud)
+    {
         var powerUps = Group(hud, "gridPowerUps", new Vec2(0f, -292f)).AddComponent<UIGrid>();
         powerUps.CellWidth = 104f;
         powerUps.Centered = true;
@@ -155,15 +180,6 @@ public static class IngameScreen
             ui.powerUpButtons.Add(button);
         }
         powerUps.Reposition();
-
-        // The big centre text: pops in large, then fades over the duration it is shown for.
-        var time = Label(hud, "lbTime", string.Empty, new Vec2(0f, 96f), 132f, 10, color: UIPalette.Gold);
-        time.ShadowColor = UIPalette.Night.WithAlpha(0.7f);
-        ui.lbTime = time;
-        var pop = PopTween(time.Object, 1.8f, 0.18f);
-        pop.IgnoreTimeScale = false;
-        var fade = time.Object.AddComponent(new TweenAlpha { From = 1f, To = 0f, Duration = 0.5f });
-        fade.Enabled = false;
     }
 
     private static void BuildPostGame(IngameUI ui, SceneObject panel)
@@ -174,13 +190,31 @@ public static class IngameScreen
 
         var card = Group(post, "Card", new Vec2(0f, 20f));
         Card(card, new Vec2(660f, 540f), "panel");
+        BuildResultHeader(ui, card);
+        BuildResultLines(ui, card);
+        BuildResultButtons(ui, card);
 
+        var share = Button(card, "btnShare", "bt_round", new Vec2(282f, 222f), new Vec2(66f, 66f), 3, ui.ShareGame);
+        Icon(share.Object, "Icon", "share", new Vec2(0f, 2f), 0.38f, 4);
+        ui.shareCard = BuildShareToast(post);
+        BuildRateStrip(ui, post);
+        BuildConfetti(ui, post);
+        ui.navPostGame = Navigator(post, post);
+    }
+
+    /// <summary>The trophy or skull, and "You Win" or "You Lose".</summary>
+    private static void BuildResultHeader(IngameUI ui, SceneObject card)
+    {
         var header = Group(card, "Header", new Vec2(0f, 200f));
         ui.tweenItems.Add(PopTween(header, 0.4f, 0.25f));
         Sprite(header, "Badge", "disc", new Vec2(0f, 72f), new Vec2(112f, 112f), 3, UIPalette.Navy);
         ui.sprResult = Icon(header, "sprResult", "trophy", new Vec2(0f, 74f), 0.8f, 4);
         ui.lbWinOrLose = Label(header, "lbWinOrLose", "You Win", new Vec2(0f, -8f), 66f, 3, color: IngameUI.WinColor);
+    }
 
+    /// <summary>The four result lines with their coins, and the total under them.</summary>
+    private static void BuildResultLines(IngameUI ui, SceneObject card)
+    {
         var lines = Group(card, "Lines", new Vec2(0f, 100f));
         ui.tweenItems.Add(PopTween(lines, 0.6f, 0.32f));
         var texts = new UILabel[4];
@@ -202,7 +236,11 @@ public static class IngameScreen
         Label(total, "Label", "Total", new Vec2(-276f, 0f), 28f, 3, TextAlignment.Left, UIPalette.TextMuted);
         ui.lbTotalCoin = Label(total, "lbTotalCoin", string.Empty, new Vec2(236f, 2f), 48f, 3, TextAlignment.Right, UIPalette.Gold);
         Icon(total, "CoinIcon", "coin", new Vec2(268f, 0f), 0.42f, 3);
+    }
 
+    /// <summary>Menu, Replay and the advert offer that multiplies the coins.</summary>
+    private static void BuildResultButtons(IngameUI ui, SceneObject card)
+    {
         var buttons = Group(card, "gridBtn", new Vec2(0f, -190f)).AddComponent<UIGrid>();
         buttons.CellWidth = 206f;
         buttons.Centered = true;
@@ -217,11 +255,10 @@ public static class IngameScreen
         Icon(x2.Object, "Coin", "coin", new Vec2(72f, -14f), 0.22f, 4);
         ui.x2CoinButton = x2.Object;
         buttons.Reposition();
+    }
 
-        var share = Button(card, "btnShare", "bt_round", new Vec2(282f, 222f), new Vec2(66f, 66f), 3, ui.ShareGame);
-        Icon(share.Object, "Icon", "share", new Vec2(0f, 2f), 0.38f, 4);
-        ui.shareCard = BuildShareToast(post);
-
+    private static void BuildRateStrip(IngameUI ui, SceneObject post)
+    {
         var rate = Group(post, "RateDialog", new Vec2(0f, -300f));
         ui.RateDialog = rate;
         ui.tweenItems.Add(PopTween(rate, 0.5f, 0.55f));
@@ -229,9 +266,14 @@ public static class IngameScreen
         for (var i = 0; i < 5; i++) Icon(rate, "Star" + i, "star", new Vec2(-296f + i * 27f, 0f), 0.27f, 2);
         Label(rate, "Ask", "Enjoying Ragbrawl? Rate us!", new Vec2(-170f, 1f), 22f, 2, TextAlignment.Left);
         TextButton(rate, "btnRate", "bt", new Vec2(256f, 0f), new Vec2(136f, 54f), "star", "Rate", 24f, ui.RateNow);
+    }
 
-        // The fireworks play in a view laid between the card and its text (depth 2 of 1 … 4), so the
-        // confetti never covers the figures; one world unit of the view is one UI unit.
+    /// <summary>
+    /// The fireworks play in a view laid between the card and its text (depth 2 of 1 … 4), so the
+    /// confetti never covers the figures; one world unit of the view is one UI unit.
+    /// </summary>
+    private static void BuildConfetti(IngameUI ui, SceneObject post)
+    {
         var confetti = Group(post, "Confetti", Vec2.Zero).AddComponent(new UIWorldView
         {
             Width = UIRoot.VirtualWidth, Height = UIRoot.VirtualHeight, Zoom = 1f, Depth = 2,
@@ -241,8 +283,6 @@ public static class IngameScreen
         ui.fanfare = ui.Object.AddComponent(new ResultsFanfare { particles = ui.particles, lbTotalCoin = ui.lbTotalCoin });
         confetti.Focus = bursts.Transform.Position;
         confetti.Show(bursts);
-
-        ui.navPostGame = Navigator(post, post);
     }
 
     /// <summary>The notice that says where Share saved the card; it lies over the rate strip for its few seconds.</summary>

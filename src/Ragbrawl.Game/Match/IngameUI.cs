@@ -6,14 +6,13 @@ using Ragbrawl.Game.Arms;
 using Ragbrawl.Game.Content;
 using Ragbrawl.Game.Progress;
 using Ragbrawl.Game.Services;
-using Ragbrawl.Game.Stickman;
 
 /// <summary>
 /// Everything on top of the arena during a match: the pre-match weapon choice with its free-weapon
-/// offer, the in-play HUD and the results screen with the coin reward (<see cref="MatchReward"/>),
-/// its fireworks and count-up left to <see cref="ResultsFanfare"/>. <see cref="Game"/> drives it;
-/// its buttons call back into <see cref="Game"/>. Exactly one of the three phase panels is on while
-/// <see cref="GameUI.Panel"/> shows.
+/// offer, the in-play HUD and the results screen with the coin reward it is handed (the match has
+/// paid it by then), its fireworks and count-up left to <see cref="ResultsFanfare"/>. The match
+/// controller drives it; its buttons call back into the match through <see cref="IMatchControl"/>.
+/// Exactly one of the three phase panels is on while <see cref="GameUI.Panel"/> shows.
 /// </summary>
 public sealed class IngameUI : GameUI
 {
@@ -27,8 +26,12 @@ public sealed class IngameUI : GameUI
 
     public static readonly ColorRgba WinColor = ColorRgba.FromBytes(255, 234, 0);
     public static readonly ColorRgba LoseColor = ColorRgba.FromBytes(200, 200, 200);
+    /// <summary>The roster's bars show their stickman's colour at this alpha.</summary>
+    public const float RosterBarAlpha = 160f / 255f;
 
-    public Game? game;
+    public IMatchControl? game;
+    /// <summary>The revive offer, closed as the results leave for the menu.</summary>
+    public WatchVideoContinue? watchToContinue;
     public SceneObject? panelPregame;
     public SceneObject? panelInplay;
     public SceneObject? panelPostGame;
@@ -92,10 +95,19 @@ public sealed class IngameUI : GameUI
     public UIButton? btnStart;
     public UIButton? btnReplay;
 
-    public int currentCoinEarned;
-    public int currentMultiplier;
-    public WeaponData? showingFreeWeapon;
-    public List<SelectWeaponEntry> currentListing = new();
+    private readonly List<SelectWeaponEntry> _listing = new();
+
+    /// <summary>The coins of the results shown, before any advert multiplies them.</summary>
+    public int currentCoinEarned { get; private set; }
+
+    /// <summary>The multiplier the results' advert offer shows.</summary>
+    public int currentMultiplier { get; private set; }
+
+    /// <summary>The catalog weapon on free offer, if any.</summary>
+    public WeaponData? showingFreeWeapon { get; private set; }
+
+    /// <summary>The entries of the weapon list, "No Weapon" first.</summary>
+    public IReadOnlyList<SelectWeaponEntry> currentListing => _listing;
 
     /// <summary>"PlayerRate": 1 once the player used the rate button; the prompt never shows again.</summary>
     public static int PlayerRate
@@ -120,7 +132,8 @@ public sealed class IngameUI : GameUI
         game?.ShowBlur(false);
     }
 
-    public void ShowPostGame(int level, bool win)
+    /// <summary>The results of a quick-play match, showing the reward the match paid.</summary>
+    public void ShowPostGame(MatchReward reward)
     {
         if (InterstitialPlacements.IsOn(InterPlacement.EndGame))
         {
@@ -129,7 +142,7 @@ public sealed class IngameUI : GameUI
         }
         game?.ShowBlur(true);
         SetPhase(panelPostGame);
-        ShowGameStats(game?.Human, level, win);
+        ShowGameStats(reward);
         navPostGame?.Focus(btnReplay);
     }
 
@@ -182,14 +195,14 @@ public sealed class IngameUI : GameUI
         var copy = Scene.Instantiate(selectWeaponTemplate!, Vec3.Zero, 0f, grid!.Object);
         var entry = copy.GetComponent<SelectWeaponEntry>()!;
         entry.SetItem(weapon, this);
-        currentListing.Add(entry);
+        _listing.Add(entry);
     }
 
     /// <summary>Narrows the list's window and backdrop to its entries, so a short list sits centred.</summary>
     private void FitListWindow()
     {
         if (scrView == null || grid == null) return;
-        var shown = Math.Min(currentListing.Count, listVisibleEntries);
+        var shown = Math.Min(_listing.Count, listVisibleEntries);
         scrView.Size = scrView.Size with { X = shown * grid.CellWidth };
         if (sprSelectBack != null) sprSelectBack.Width = scrView.Size.X + 48f;
     }
@@ -203,7 +216,7 @@ public sealed class IngameUI : GameUI
     public void UseWeapon(int weaponID)
     {
         PersistentData.UseWeapon(weaponID);
-        foreach (var entry in currentListing)
+        foreach (var entry in _listing)
             if (entry.Exists()) entry.ShowUsing();
     }
 
@@ -216,9 +229,9 @@ public sealed class IngameUI : GameUI
     private void ClearList()
     {
         CancelInvoke(ResetPositionList);
-        foreach (var entry in currentListing)
+        foreach (var entry in _listing)
             if (entry.Exists()) Destroy(entry.Object);
-        currentListing.Clear();
+        _listing.Clear();
     }
 
     // ----- free-weapon offer -----
@@ -226,7 +239,7 @@ public sealed class IngameUI : GameUI
     /// <summary>Offers a catalog weapon, owned or not, drawn at random; shown only when an advert can pay for it.</summary>
     public void ShowTryFreeWeapon()
     {
-        if (game != null) game.FreePlayingWeaponID = -1;
+        game?.SetFreeWeapon(-1);
         var weapons = Storage.instance?.weapons;
         showingFreeWeapon = weapons is { Count: > 0 } ? weapons[Scene.Random.Range(0, weapons.Count)].data : null;
         if (showingFreeWeapon != null && sprWeapon != null)
@@ -250,7 +263,7 @@ public sealed class IngameUI : GameUI
     {
         // The advert ends later; by then the player may have left the pre-match screen.
         if (showingFreeWeapon == null || panelPregame == null || !panelPregame.ActiveInHierarchy) return;
-        if (game != null) game.FreePlayingWeaponID = showingFreeWeapon.id;
+        game?.SetFreeWeapon(showingFreeWeapon.id);
         StartPlayGame();
     }
 
@@ -263,9 +276,54 @@ public sealed class IngameUI : GameUI
         if (lbOutfit != null) lbOutfit.Text = outfitName;
     }
 
-    public void ShowHealthUI(float current, float max)
+    public void ShowHealthUI(float current, float max) => SetHealth(max > 0f ? current / max : 0f);
+
+    /// <summary>The human's health bar, filled 0..1.</summary>
+    public void SetHealth(float fill)
     {
-        if (sprHealth != null) sprHealth.FillAmount = max > 0f ? current / max : 0f;
+        if (sprHealth != null) sprHealth.FillAmount = fill;
+    }
+
+    /// <summary>The level-progress bar, filled 0..1.</summary>
+    public void SetLevelProgress(float fill)
+    {
+        if (sprLevelProgress != null) sprLevelProgress.FillAmount = fill;
+    }
+
+    /// <summary>A stickman's bar and name on the roster take its colour.</summary>
+    public void SetRosterColour(int slot, ColorRgba colour)
+    {
+        if (slot < sprHealthBar.Count) sprHealthBar[slot].Color = colour.WithAlpha(RosterBarAlpha);
+        if (slot < lbName.Count) lbName[slot].Color = colour;
+    }
+
+    /// <summary>One roster entry: shown or not, its name, and its colour on name and bar.</summary>
+    public void SetRosterEntry(int slot, string name, ColorRgba colour, bool shown)
+    {
+        if (slot >= lbName.Count) return;
+        lbName[slot].Object.SetActive(shown);
+        if (slot < sprHealthBar.Count) sprHealthBar[slot].Object.SetActive(shown);
+        lbName[slot].Text = name;
+        lbName[slot].Color = colour;
+        if (slot < sprHealthBar.Count) sprHealthBar[slot].Color = colour.WithAlpha(RosterBarAlpha);
+    }
+
+    /// <summary>Quick play's roster: every entry shown, "You" and the enemies by number.</summary>
+    public void ResetRoster()
+    {
+        for (var i = 0; i < lbName.Count; i++)
+        {
+            lbName[i].Object.SetActive(true);
+            lbName[i].Text = i == 0 ? "You" : "Enemy " + Num(i + 1);
+            if (i < sprHealthBar.Count) sprHealthBar[i].Object.SetActive(true);
+        }
+    }
+
+    /// <summary>Quick play's own HUD pieces, the human's name and health and the level bar; versus hides them.</summary>
+    public void ShowQuickPlayInfo(bool show)
+    {
+        groupPlayerInfo?.SetActive(show);
+        groupLevelInfo?.SetActive(show);
     }
 
     /// <summary>Pops <paramref name="text"/> in the centre and fades it out over <paramref name="duration"/> seconds.</summary>
@@ -296,23 +354,19 @@ public sealed class IngameUI : GameUI
 
     // ----- results -----
 
-    /// <summary>Shows the result lines and pays the match's coins at once.</summary>
-    public void ShowGameStats(CharacterInformation? info, int level, bool win)
+    /// <summary>Shows the result lines of <paramref name="reward"/>, and the advert offer that would multiply it.</summary>
+    public void ShowGameStats(MatchReward reward)
     {
-        var kills = info?.kills ?? 0;
-        var damage = info?.damage ?? 0f;
-        var headShots = info?.headShots ?? 0;
-        var reward = MatchReward.For(kills, damage, headShots, level, win);
-
-        SetText(lbMissionLevel, $"Level {Num(level + 1)} completed");
+        var win = reward.Win;
+        SetText(lbMissionLevel, $"Level {Num(reward.Level + 1)} completed");
         if (win) fanfare?.PlayFireworks();
         if (lbMissionLevel != null) lbMissionLevel.Color = win ? ColorRgba.White : ColorRgba.White.WithAlpha(0.5f);
         SetText(lbLevelCoin, Num(reward.LevelCoins));
-        SetText(lbMissionKill, $"Last hit {Num(kills)} enemies");
+        SetText(lbMissionKill, $"Last hit {Num(reward.Kills)} enemies");
         SetText(lbKillCoin, Num(reward.KillCoins));
-        SetText(lbMissionDamage, $"Deal {Num((int)MathF.Round(damage))} damage");
+        SetText(lbMissionDamage, $"Deal {Num((int)MathF.Round(reward.Damage))} damage");
         SetText(lbDamageCoin, Num(reward.DamageCoins));
-        SetText(lbMissionHeadshot, $"Perform {Num(headShots)} headshots");
+        SetText(lbMissionHeadshot, $"Perform {Num(reward.HeadShots)} headshots");
         SetText(lbHeadShotCoin, Num(reward.HeadShotCoins));
 
         currentCoinEarned = reward.Total;
@@ -323,14 +377,7 @@ public sealed class IngameUI : GameUI
             lbWinOrLose.Color = win ? WinColor : LoseColor;
         }
         if (sprResult != null) sprResult.SpriteName = win ? "trophy" : "skull";
-        PersistentData.AddCoin(currentCoinEarned);
-
-        currentMultiplier = Scene.Random.Range(MatchReward.MultiplierMin, MatchReward.MultiplierEnd);
-        SetText(lbCoinVideo, "+" + Num(currentCoinEarned * currentMultiplier));
-        SetText(lbGetMulti, $"Get x{Num(currentMultiplier)} coins");
-        // Multiplying nothing is no offer.
-        x2CoinButton?.SetActive(currentCoinEarned > 0 && MediationBridge.instance?.AvailableReward() == true);
-        gridBtn?.Reposition();
+        ShowMultiplierOffer();
         // Hidden for good once used, and when the services name no page to rate on.
         RateDialog?.SetActive(PlayerRate != 1 && VelmoBridge.instance?.CanRate == true);
         foreach (var tween in tweenItems)
@@ -338,7 +385,17 @@ public sealed class IngameUI : GameUI
             tween.ResetToBeginning();
             tween.PlayForward();
         }
-        Scene.FindComponent<AnalyticsManager>()?.LogKillPerGame(kills);
+        Scene.FindComponent<AnalyticsManager>()?.LogKillPerGame(reward.Kills);
+    }
+
+    private void ShowMultiplierOffer()
+    {
+        currentMultiplier = Scene.Random.Range(MatchReward.MultiplierMin, MatchReward.MultiplierEnd);
+        SetText(lbCoinVideo, "+" + Num(currentCoinEarned * currentMultiplier));
+        SetText(lbGetMulti, $"Get x{Num(currentMultiplier)} coins");
+        // Multiplying nothing is no offer.
+        x2CoinButton?.SetActive(currentCoinEarned > 0 && MediationBridge.instance?.AvailableReward() == true);
+        gridBtn?.Reposition();
     }
 
     /// <summary>The multiplier offer: a completed rewarded advert pays the base times the multiplier on top.</summary>
@@ -369,7 +426,7 @@ public sealed class IngameUI : GameUI
 
     public void ToMenu()
     {
-        game?.watchToContinue?.HidePanel();
+        watchToContinue?.HidePanel();
         game?.ResumeGame();
         game?.LoadMenu(false);
     }

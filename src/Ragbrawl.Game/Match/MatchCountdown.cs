@@ -8,22 +8,21 @@ public sealed class MatchCountdown
     /// <summary>Seconds between each countdown step.</summary>
     public const float CountStep = 0.75f;
 
-    private readonly Game _game;
+    private readonly IMatchContext _match;
+    private SequenceHandle? _countCoro;
 
-    public SequenceHandle? countCoro;
-
-    public MatchCountdown(Game game) => _game = game;
+    public MatchCountdown(IMatchContext match) => _match = match;
 
     /// <summary>Starts the count afresh; <paramref name="fight"/> runs when it reaches "Fight!".</summary>
     public void Start(Action fight)
     {
-        countCoro?.Stop();
-        countCoro = _game.StartSequence(CoroCount(CountStep, fight));
+        _countCoro?.Stop();
+        _countCoro = _match.StartSequence(CoroCount(CountStep, fight));
     }
 
     private IEnumerator<Wait> CoroCount(float waitTime, Action fight)
     {
-        var ui = _game.ingameUI;
+        var ui = _match.Hud;
         ui?.ShowTime("3", 0.5f);
         yield return Wait.Seconds(waitTime);
         ui?.ShowTime("2", 0.5f);

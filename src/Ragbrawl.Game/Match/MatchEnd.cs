@@ -8,93 +8,102 @@ using Ragbrawl.Game.Stickman;
 /// <summary>
 /// How a quick-play match ends: each death counts toward the level, the human's own death waits for
 /// the revive decision, the last enemy down closes the wave or wins the level, and the end shows
-/// its verdict, stops the fight and opens the post-match screen.
+/// its verdict, stops the fight, pays the match's reward, moves the ladder on after a win and opens
+/// the results.
 /// </summary>
 public sealed class MatchEnd
 {
     /// <summary>Seconds between the verdict and the post-match screen.</summary>
     public const float VerdictTime = 2.5f;
 
-    private readonly Game _game;
-    // Made once: a method group passed to Invoke would be a new delegate per death.
-    private readonly Action _offerRevive;
+    private readonly IMatchEndContext _match;
+    private readonly WeaponDrops _drops;
+    private SequenceHandle? _endgameCoro;
 
-    public SequenceHandle? endgameCoro;
-
-    public MatchEnd(Game game)
+    public MatchEnd(IMatchEndContext match, WeaponDrops drops)
     {
-        _game = game;
-        _offerRevive = game.ShowCallRespawn;
+        _match = match;
+        _drops = drops;
     }
 
     /// <summary>A quick-play stickman died, by <paramref name="attacker"/>'s hand or not.</summary>
     public void OnDeath(CharacterInformation caller, CharacterInformation? attacker)
     {
-        var game = _game;
-        var human = game.Human;
-        if (attacker != null && attacker != caller && attacker == human) game.dailyMission?.AddMissionProgress(MissionType.Kill, 1f);
-        if (game.playingMode != Game.GameplayMode.QuickPlay) return;
+        var match = _match;
+        var human = match.Human;
+        if (attacker != null && attacker != caller && attacker == human) match.Missions?.AddMissionProgress(MissionType.Kill, 1f);
+        if (match.IsVersus) return;
         if (caller == human)
         {
-            game.Invoke(_offerRevive, 0.5f);
+            match.HumanDown();
             return;
         }
         if (human == null || !human.isAlive) return;
-        game.gameSession?.EnemyDie(attacker != null && attacker == human);
-        if (game.AlivePlayers > 1) return;
+        match.Session?.EnemyDie(attacker != null && attacker == human);
+        if (match.AlivePlayers > 1) return;
         CloseWave();
     }
 
     /// <summary>Only the human is left: the level is won, or the next wave comes.</summary>
     public void CloseWave()
     {
-        var game = _game;
-        if (game.gameSession != null && game.gameSession.IsCompleted())
+        var session = _match.Session;
+        if (session != null && session.IsCompleted())
         {
-            game.isWinQuickPlay = true;
-            Start();
+            _match.WinLevel();
             return;
         }
-        game.waves.Start();
+        _match.NextWave();
     }
 
-    /// <summary>Ends the match, won when <see cref="Game.isWinQuickPlay"/> is set.</summary>
-    public void Start()
+    /// <summary>The end sequence: the verdict, then the reward and the results.</summary>
+    public void Start(bool won)
     {
-        var game = _game;
-        foreach (var player in game.players) player?.DeFreeze();
-        if (game.isWinQuickPlay)
+        var match = _match;
+        var players = match.Stickmen;
+        for (var i = 0; i < players.Count; i++) players[i]?.DeFreeze();
+        if (won)
         {
-            game.dailyMission?.AddMissionProgress(MissionType.Win, 1f);
-            game.ingameUI?.ShowTime("Level Completed!", 2f);
+            match.Missions?.AddMissionProgress(MissionType.Win, 1f);
+            match.Hud?.ShowTime("Level Completed!", 2f);
         }
         else
         {
-            game.ingameUI?.ShowTime("Level Failed!", 1.5f);
+            match.Hud?.ShowTime("Level Failed!", 1.5f);
         }
-        game.Human?.characterStep?.StopRunAnimation();
-        endgameCoro?.Stop();
-        endgameCoro = game.StartSequence(CoroEndgame());
+        match.Human?.characterStep?.StopRunAnimation();
+        _endgameCoro?.Stop();
+        _endgameCoro = match.StartSequence(CoroEndgame(won));
     }
 
-    private IEnumerator<Wait> CoroEndgame()
+    /// <summary>
+    /// Works out what the match pays the human for the level just played, pays it at once and,
+    /// after a win, moves the ladder on a level.
+    /// </summary>
+    public MatchReward Settle(bool won)
     {
-        var game = _game;
-        game.callingEndGame = true;
-        game.drops.Stop();
-        game.DestroyProjectiles();
-        game.playerController?.Object.SetActive(false);
-        yield return Wait.Seconds(VerdictTime);
-        game.ingameUI?.ShowTime("", 0.5f);
-        var session = game.gameSession;
-        game.ingameUI?.ShowPostGame(session?.Level ?? 0, game.isWinQuickPlay);
-        if (game.isWinQuickPlay && session != null)
+        var session = _match.Session;
+        var reward = MatchReward.For(_match.Human, session?.Level ?? 0, won);
+        PersistentData.AddCoin(reward.Total);
+        if (won && session != null)
         {
             session.Level += 1;
-            game.Scene.FindComponent<AnalyticsManager>()?.LogLevel(session.Level);
+            _match.Scene.FindComponent<AnalyticsManager>()?.LogLevel(session.Level);
         }
-        game.shopcoin?.ShowCoinTopRight(true);
-        game.inGameplay = false;
-        game.callingEndGame = false;
+        return reward;
+    }
+
+    private IEnumerator<Wait> CoroEndgame(bool won)
+    {
+        var match = _match;
+        _drops.Stop();
+        match.DestroyProjectiles();
+        match.PlayerController?.Object.SetActive(false);
+        yield return Wait.Seconds(VerdictTime);
+        match.Hud?.ShowTime("", 0.5f);
+        var reward = Settle(won);
+        match.Hud?.ShowPostGame(reward);
+        match.CoinCounter?.ShowCoinTopRight(true);
+        match.MatchOver();
     }
 }

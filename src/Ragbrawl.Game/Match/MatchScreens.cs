@@ -26,9 +26,10 @@ public static class MatchScreens
         try
         {
             var root = scene.CreateObject("MatchScreens");
-            game.ingameUI = IngameScreen.Build(root, game);
-            game.backpackUI = BackpackScreen.Build(root, game, game.ingameUI.panelInplay!);
-            game.watchToContinue = ReviveScreen.Build(root);
+            var screen = IngameScreen.Build(root, game);
+            game.ingameUI = screen;
+            game.backpackUI = BackpackScreen.Build(root, game, screen.panelInplay!);
+            game.watchToContinue = screen.watchToContinue = ReviveScreen.Build(root);
             return root;
         }
         finally

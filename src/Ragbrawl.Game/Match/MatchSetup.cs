@@ -15,49 +15,64 @@ public sealed class MatchSetup
     /// <summary>Spawn points above this height are lowered to it, world units.</summary>
     public const float SpawnCeiling = 2.5f;
 
-    private readonly Game _game;
+    private readonly IMatchSetupContext _match;
+    private readonly WeaponDrops _drops;
 
-    public MatchSetup(Game game) => _game = game;
+    public MatchSetup(IMatchSetupContext match, WeaponDrops drops)
+    {
+        _match = match;
+        _drops = drops;
+    }
 
     /// <summary>Makes the four stickmen: colours, layers, the human's controls, the brains and the outfits.</summary>
     public void SpawnPlayers()
     {
-        if (_game.playerTemplate == null) return;
+        var match = _match;
+        if (match.PlayerTemplate == null) return;
         for (var i = 0; i < Game.PlayerCount; i++)
         {
-            var root = _game.Scene.Instantiate(_game.playerTemplate, Vec3.Zero);
+            var root = match.Scene.Instantiate(match.PlayerTemplate, Vec3.Zero);
             var info = root.GetComponent<CharacterInformation>()!;
-            _game.players[i] = info;
-            if (info.characterHealth != null) info.characterHealth.OnStickmanDie += _game.OnStickmanDie;
+            match.SetStickman(i, info);
             root.Name = i == 0 ? "You" : $"Enemy {i + 1}";
-            var colour = i < _game.playerColors.Count ? _game.playerColors[i] : ColorRgba.White;
+            var colour = i < match.PlayerColors.Count ? match.PlayerColors[i] : ColorRgba.White;
             info.SetColor(colour);
-            if (_game.ingameUI != null && i < _game.ingameUI.sprHealthBar.Count) _game.ingameUI.sprHealthBar[i].Color = colour.WithAlpha(160f / 255f);
-            if (_game.ingameUI != null && i < _game.ingameUI.lbName.Count) _game.ingameUI.lbName[i].Color = colour;
+            match.Hud?.SetRosterColour(i, colour);
         }
-        for (var i = 0; i < Game.PlayerCount; i++) SetCharacterLayer(_game.players[i]!.Object, PhysicsLayers.FirstStickman + i);
-        _game.playerController?.SetControl(_game.players[0]!, _game);
-        _game.players[0]!.characterHealth?.SetHealthBar(1f, Game.HumanBarColor);
-        for (var i = 1; i < Game.PlayerCount; i++) _game.players[i]!.characterHealth?.SetHealthBar(0.75f, Game.EnemyBarColor);
+        var players = match.Stickmen;
+        for (var i = 0; i < Game.PlayerCount; i++) SetCharacterLayer(players[i]!.Object, PhysicsLayers.FirstStickman + i);
+        match.PlayerController?.SetControl(players[0]!, match);
+        players[0]!.characterHealth?.SetHealthBar(1f, Game.HumanBarColor);
+        for (var i = 1; i < Game.PlayerCount; i++) players[i]!.characterHealth?.SetHealthBar(0.75f, Game.EnemyBarColor);
+        SwitchBrains(players);
+        if (players[0]!.characterHealth != null) players[0]!.characterHealth!.damageReduceMultiplier = 0.75f;
+        DressUp(players);
+    }
 
-        var humanBrain = _game.players[0]!.GetComponent<AIController>();
+    // The human's brain stays off: the player steers it.
+    private void SwitchBrains(IReadOnlyList<CharacterInformation?> players)
+    {
+        var humanBrain = players[0]!.GetComponent<AIController>();
         if (humanBrain != null) humanBrain.Enabled = false;
         for (var i = 1; i < Game.PlayerCount; i++)
         {
-            var brain = _game.players[i]!.GetComponent<AIController>();
+            var brain = players[i]!.GetComponent<AIController>();
             if (brain == null) continue;
-            brain.Enabled = _game.AllowComputer;
-            brain.RegisterEnemies(_game.Fighters());
+            brain.Enabled = _match.AllowComputer;
+            brain.RegisterEnemies(_match.Fighters());
             // The enemies are there to fight the player: they go for the human first.
-            brain.FavourTarget(_game.players[0]);
+            brain.FavourTarget(players[0]);
         }
-        if (_game.players[0]!.characterHealth != null) _game.players[0]!.characterHealth!.damageReduceMultiplier = 0.75f;
+    }
 
+    // The human wears the outfit in use; each enemy one drawn at random.
+    private void DressUp(IReadOnlyList<CharacterInformation?> players)
+    {
         var outfits = Storage.instance?.outfits;
         if (outfits == null || outfits.Count == 0) return;
         var usingOutfit = PersistentData.UsingOutfit;
-        _game.players[0]!.SetOutfit(outfits[usingOutfit >= 0 && usingOutfit < outfits.Count ? usingOutfit : 0]);
-        for (var i = 1; i < Game.PlayerCount; i++) _game.players[i]!.SetOutfit(outfits[_game.Scene.Random.Range(0, outfits.Count)]);
+        players[0]!.SetOutfit(outfits[usingOutfit >= 0 && usingOutfit < outfits.Count ? usingOutfit : 0]);
+        for (var i = 1; i < Game.PlayerCount; i++) players[i]!.SetOutfit(outfits[_match.Scene.Random.Range(0, outfits.Count)]);
     }
 
     /// <summary>Puts an object and every descendant on a physics layer.</summary>
@@ -70,75 +85,78 @@ public sealed class MatchSetup
     /// <summary>Sets up one wave: full health, fresh brains, hidden controls, the wave's arena.</summary>
     public void CreateSession()
     {
-        var versus = _game.IsVersus;
+        var match = _match;
+        var versus = match.IsVersus;
+        var players = match.Stickmen;
         if (versus)
         {
-            foreach (var player in _game.players) player?.characterHealth?.Respawn(VersusMode.FighterHealth);
+            for (var i = 0; i < players.Count; i++) players[i]?.characterHealth?.Respawn(VersusMode.FighterHealth);
         }
-        else if (_game.gameSession != null)
+        else if (match.Session != null)
         {
-            _game.players[0]?.characterHealth?.Respawn(_game.gameSession.GetPlayerHealth());
-            for (var i = 1; i < Game.PlayerCount; i++) _game.players[i]?.characterHealth?.Respawn(_game.gameSession.GetLevelEnemyHealth());
+            players[0]?.characterHealth?.Respawn(match.Session.GetPlayerHealth());
+            for (var i = 1; i < Game.PlayerCount; i++) players[i]?.characterHealth?.Respawn(match.Session.GetLevelEnemyHealth());
         }
         // In versus every slot may hold a computer fighter.
         for (var i = versus ? 0 : 1; i < Game.PlayerCount; i++)
         {
-            var brain = _game.players[i]?.GetComponent<AIController>();
+            var brain = players[i]?.GetComponent<AIController>();
             brain?.ResetDelay();
             brain?.ResetTarget();
         }
-        _game.playerController?.HideController(false);
-        SpawnMap(versus ? _game.versusSession?.currentMapID ?? 0 : _game.gameSession?.currentMapID ?? 0);
-        _game.revive.alreadyShowRespawn = false;
+        match.PlayerController?.HideController(false);
+        SpawnMap(versus ? match.Versus?.currentMapID ?? 0 : match.Session?.currentMapID ?? 0);
     }
 
     private void SpawnMap(int mapID)
     {
-        if (_game.playingMap.Exists()) Component.Destroy(_game.playingMap!.Object);
-        _game.playingMap = null;
+        var match = _match;
+        if (match.Arena.Exists()) Component.Destroy(match.Arena!.Object);
+        match.SetArena(null);
         ArenaTemplate? chosen = null;
-        foreach (var map in _game.mapTemplates)
+        foreach (var map in match.MapTemplates)
             if (map.id == mapID) { chosen = map; break; }
         if (chosen == null) return;
 
-        var copy = _game.Scene.Instantiate(chosen.template, Vec3.Zero);
-        _game.playingMap = copy.GetComponent<Map>();
-        if (_game.playingMap == null) return;
-        foreach (var point in _game.playingMap.spawnPosition)
+        var arena = match.Scene.Instantiate(chosen.template, Vec3.Zero).GetComponent<Map>();
+        match.SetArena(arena);
+        if (arena == null) return;
+        foreach (var point in arena.spawnPosition)
         {
             var position = point.Transform.Position;
             if (position.Y > SpawnCeiling) point.Transform.Position = position with { Y = SpawnCeiling };
         }
-        _game.drops.weaponSpawns = _game.playingMap.weaponSpawns;
-        _game.bgSprites?.Show(_game.playingMap.backgroundID);
-        _game.weather?.SetRandomWeather();
+        _drops.SetDropPoints(arena.weaponSpawns);
+        match.Backgrounds?.Show(arena.backgroundID);
+        match.Weather?.SetRandomWeather();
     }
 
     /// <summary>Quick play's start: the human's weapon of choice, some enemies armed as the level rises, the controls on.</summary>
     public void ArmQuickPlayFighters()
     {
-        var game = _game;
-        foreach (var player in game.players) player?.DeFreeze();
-        var human = game.Human;
+        var match = _match;
+        var players = match.Stickmen;
+        for (var i = 0; i < players.Count; i++) players[i]?.DeFreeze();
+        var human = match.Human;
         if (human != null)
         {
-            if (game.FreePlayingWeaponID != -1)
+            var free = match.TakeFreeWeapon();
+            if (free != -1)
             {
-                game.SpawnWeapon(game.FreePlayingWeaponID, human, Vec3.Zero, true, Game.FreeWeaponLevel);
-                game.FreePlayingWeaponID = -1;
+                _drops.SpawnWeapon(free, human, Vec3.Zero, true, Game.FreeWeaponLevel);
             }
             else if (PersistentData.UsingWeapon != -1)
             {
-                game.SpawnWeapon(PersistentData.UsingWeapon, human, Vec3.Zero, true, PersistentData.GetWeaponLevel(PersistentData.UsingWeapon));
+                _drops.SpawnWeapon(PersistentData.UsingWeapon, human, Vec3.Zero, true, PersistentData.GetWeaponLevel(PersistentData.UsingWeapon));
             }
         }
-        var session = game.gameSession;
+        var session = match.Session;
         for (var i = 1; i < Game.PlayerCount; i++)
         {
-            var roll = game.Scene.Random.Range(0f, 100f);
-            if (session != null && game.players[i] != null && roll < session.GetChanceToPickWeapon())
-                game.SpawnWeapon(game.Scene.Random.Range(0, WeaponDrops.WeaponCount), game.players[i], Vec3.Zero, true, session.GetPickUpWeaponLevel());
+            var roll = match.Scene.Random.Range(0f, 100f);
+            if (session != null && players[i] != null && roll < session.GetChanceToPickWeapon())
+                _drops.SpawnWeapon(match.Scene.Random.Range(0, WeaponDrops.WeaponCount), players[i], Vec3.Zero, true, session.GetPickUpWeaponLevel());
         }
-        game.playerController?.ShowController();
+        match.PlayerController?.ShowController();
     }
 }

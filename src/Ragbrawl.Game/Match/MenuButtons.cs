@@ -5,27 +5,27 @@ using Ragbrawl.Core;
 /// <summary>The menu's entrance: the coin bar slides in, then each menu button rises in turn, then Play.</summary>
 public sealed class MenuButtons
 {
-    private readonly Game _game;
+    private readonly IMenuEntrance _menu;
     private SequenceHandle? _show;
 
-    public MenuButtons(Game game) => _game = game;
+    public MenuButtons(IMenuEntrance menu) => _menu = menu;
 
     /// <summary>Plays the entrance afresh; at start-up it waits a second first.</summary>
     public void Show(bool start)
     {
         _show?.Stop();
-        _show = _game.StartSequence(ShowBtns(start));
+        _show = _menu.StartSequence(ShowBtns(start));
     }
 
     private IEnumerator<Wait> ShowBtns(bool start)
     {
-        var game = _game;
-        if (game.CoinTween != null)
+        var menu = _menu;
+        if (menu.CoinTween != null)
         {
-            game.CoinTween.ResetToBeginning();
-            game.CoinTween.PlayForward();
+            menu.CoinTween.ResetToBeginning();
+            menu.CoinTween.PlayForward();
         }
-        foreach (var tween in game.MenuButtonTween)
+        foreach (var tween in menu.MenuButtonTween)
         {
             var rest = tween.Transform.LocalPosition;
             tween.From = rest - Vec3.Up * 200f;
@@ -34,14 +34,14 @@ public sealed class MenuButtons
             tween.Enabled = false;
             tween.ResetToBeginning();
         }
-        game.PlayButtonTween?.ResetToBeginning();
+        menu.PlayButtonTween?.ResetToBeginning();
         if (start) yield return Wait.RealSeconds(1f);
-        foreach (var tween in game.MenuButtonTween)
+        foreach (var tween in menu.MenuButtonTween)
         {
             yield return Wait.RealSeconds(0.1f);
             tween.PlayForward();
         }
         yield return Wait.RealSeconds(0.1f);
-        game.PlayButtonTween?.PlayForward();
+        menu.PlayButtonTween?.PlayForward();
     }
 }

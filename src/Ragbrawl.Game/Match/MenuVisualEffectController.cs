@@ -23,15 +23,18 @@ public sealed class MenuVisualEffectController : Component, IMenuShowcase, ISoun
     public List<CharacterInformation> demoPlayers = new();
     public Map? demoMap;
     public List<ColorRgba> playerColors = new();
-    public Game? game;
+    /// <summary>Draws each showing's weather.</summary>
+    public WeatherSelector? weather;
     /// <summary>Menu panels that cover the showcase; while any is up the stickmen make no sound.</summary>
     public List<SceneObject> topPanel = new();
 
-    public List<IssuedWeapon>? weaponCreated;
+    private readonly List<IssuedWeapon> _weaponCreated = new();
+
+    /// <summary>The weapons the showcase handed out, held or dropped.</summary>
+    public IReadOnlyList<IssuedWeapon> weaponCreated => _weaponCreated;
 
     public void ShowVisualMenu(bool start)
     {
-        weaponCreated ??= new List<IssuedWeapon>();
         visualObject?.SetActive(true);
         DestroyWeapons();
         var storage = Storage.instance;
@@ -42,7 +45,7 @@ public sealed class MenuVisualEffectController : Component, IMenuShowcase, ISoun
             if (demoMap != null && i < demoMap.spawnPosition.Count) stickman.tweener?.PlaceAt(demoMap.spawnPosition[i].Transform.Position);
             stickman.Object.Name = "DemoPlayer" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
             if (i < playerColors.Count) stickman.SetColor(playerColors[i]);
-            game?.SetCharacterLayer(stickman.Object, PhysicsLayers.FirstStickman + i);
+            MatchSetup.SetCharacterLayer(stickman.Object, PhysicsLayers.FirstStickman + i);
             var brain = stickman.GetComponent<AIController>();
             if (brain != null)
             {
@@ -62,7 +65,7 @@ public sealed class MenuVisualEffectController : Component, IMenuShowcase, ISoun
             stickman.DropWeapon();
             SpawnWeapon(Scene.Random.Range(0, storage?.weapons.Count ?? 0), stickman, Vec3.Zero, true, WeaponLevel);
         }
-        game?.weather?.SetRandomWeather();
+        weather?.SetRandomWeather();
     }
 
     /// <summary>A catalog weapon for a showcase stickman, or none for about 40 % of calls (and for an unknown id).</summary>
@@ -71,7 +74,7 @@ public sealed class MenuVisualEffectController : Component, IMenuShowcase, ISoun
         if (Scene.Random.Range(0f, 100f) < UnarmedChance) return null;
         var weapon = WeaponSpawner.Spawn(weaponID, holder, position, forcePick, level);
         if (weapon == null) return null;
-        (weaponCreated ??= new List<IssuedWeapon>()).Add(new IssuedWeapon(weapon));
+        _weaponCreated.Add(new IssuedWeapon(weapon));
         return weapon;
     }
 
@@ -96,9 +99,8 @@ public sealed class MenuVisualEffectController : Component, IMenuShowcase, ISoun
 
     private void DestroyWeapons()
     {
-        if (weaponCreated == null) return;
-        foreach (var issued in weaponCreated)
+        foreach (var issued in _weaponCreated)
             if (issued.IsLive) issued.Weapon.Remove();
-        weaponCreated.Clear();
+        _weaponCreated.Clear();
     }
 }

@@ -13,7 +13,7 @@ public sealed class PauseMenu : GameUI
     public const string PanelName = "PanelPause";
     public const int Depth = 60;
 
-    public Game? game;
+    public IMatchControl? match;
     public UIButton? btnResume;
     public TweenScale? tweener;
     public UIFocusNavigator? navigator;
@@ -34,19 +34,12 @@ public sealed class PauseMenu : GameUI
     }
 
     /// <summary>Whether a match is running that a pause would stop.</summary>
-    public bool CanPause()
-    {
-        if (game == null || !game.inGameplay || game.callingEndGame || IsPaused) return false;
-        if (game.ingameUI?.panelInplay == null || !game.ingameUI.panelInplay.ActiveInHierarchy) return false;
-        if (game.watchToContinue != null && game.watchToContinue.CheckIfPanelIsOpen()) return false;
-        // The wave change puts normal speed back by itself after its slow second.
-        return Time.TimeScale == 1f;
-    }
+    public bool CanPause() => match != null && !IsPaused && match.CanPause;
 
     public void PauseGame()
     {
         if (!CanPause()) return;
-        game!.PauseGame();
+        match!.PauseGame();
         Show();
         tweener?.ResetToBeginning();
         tweener?.PlayForward();
@@ -58,7 +51,7 @@ public sealed class PauseMenu : GameUI
         if (!IsPaused) return;
         _inSettings = false;
         Hide();
-        game?.ResumeGame();
+        match?.ResumeGame();
     }
 
     public void OpenSettings()
@@ -74,8 +67,8 @@ public sealed class PauseMenu : GameUI
     {
         _inSettings = false;
         Hide();
-        game?.ResumeGame();
-        game?.LoadMenu(false);
+        match?.ResumeGame();
+        match?.LoadMenu(false);
     }
 
     private void BackFromSettings()
@@ -99,7 +92,7 @@ public sealed class PauseMenu : GameUI
             var holder = scene.CreateObject(nameof(PauseMenu), UIRoot.Of(scene).Object);
             var panel = Group(holder, PanelName, Vec2.Zero);
             panel.AddComponent(new UIPanel { Depth = Depth });
-            var pause = holder.AddComponent(new PauseMenu { game = game, Panel = panel });
+            var pause = holder.AddComponent(new PauseMenu { match = game, Panel = panel });
 
             var scrim = Sprite(panel, "Scrim", "white", Vec2.Zero, new Vec2(UIRoot.VirtualWidth, UIRoot.VirtualHeight), 0, UIPalette.Night.WithAlpha(0.6f));
             scrim.Object.AddComponent(new UIButton { ClickSound = null, HoverTint = ColorRgba.White, PressedTint = ColorRgba.White });

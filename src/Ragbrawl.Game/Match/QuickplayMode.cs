@@ -29,11 +29,9 @@ public sealed class QuickplayMode
     public float enemyBaseHP = 80f;
     public float playerBaseHP = 120f;
     public float stickmanBaseDamage = 15f;
-    public float currentLevelPoint;
-    public int currentMapID;
-    public List<int> playingGroup = new();
-    public List<LevelData> levelByGroup = new();
 
+    private readonly List<int> _playingGroup = new();
+    private readonly List<LevelData> _levelByGroup = new();
     private readonly Rng _random;
 
     /// <summary>Builds the groups from the arenas in list order: (id, background) of each.</summary>
@@ -42,10 +40,22 @@ public sealed class QuickplayMode
         _random = random;
         foreach (var (id, backgroundID) in pool)
         {
-            if (!playingGroup.Contains(backgroundID)) playingGroup.Add(backgroundID);
-            levelByGroup.Add(new LevelData(backgroundID, id));
+            if (!_playingGroup.Contains(backgroundID)) _playingGroup.Add(backgroundID);
+            _levelByGroup.Add(new LevelData(backgroundID, id));
         }
     }
+
+    /// <summary>The points of the running match.</summary>
+    public float currentLevelPoint { get; private set; }
+
+    /// <summary>The arena of the wave in play.</summary>
+    public int currentMapID { get; private set; }
+
+    /// <summary>The groups (backgrounds) in the order the coming waves play them.</summary>
+    public IReadOnlyList<int> playingGroup => _playingGroup;
+
+    /// <summary>Every arena with its group, in list order.</summary>
+    public IReadOnlyList<LevelData> levelByGroup => _levelByGroup;
 
     /// <summary>Raised with (current, target) when the points are set through <see cref="CurrentLevelPoint"/>.</summary>
     public event Action<float, float>? OnLevelPointChange;
@@ -99,15 +109,15 @@ public sealed class QuickplayMode
     public void ResetSessionData()
     {
         currentLevelPoint = 0f;
-        var keyed = new List<(ulong Key, int Group)>(playingGroup.Count);
-        foreach (var group in playingGroup) keyed.Add(((ulong)(uint)_random.Range(int.MinValue, int.MaxValue) << 32 | (uint)_random.Range(int.MinValue, int.MaxValue), group));
+        var keyed = new List<(ulong Key, int Group)>(_playingGroup.Count);
+        foreach (var group in _playingGroup) keyed.Add(((ulong)(uint)_random.Range(int.MinValue, int.MaxValue) << 32 | (uint)_random.Range(int.MinValue, int.MaxValue), group));
         keyed.Sort(static (a, b) => a.Key.CompareTo(b.Key));
-        playingGroup.Clear();
-        foreach (var (_, group) in keyed) playingGroup.Add(group);
-        if (playingGroup.Count > 1 && playingGroup[0] == LastPlayedGroup)
+        _playingGroup.Clear();
+        foreach (var (_, group) in keyed) _playingGroup.Add(group);
+        if (_playingGroup.Count > 1 && _playingGroup[0] == LastPlayedGroup)
         {
-            playingGroup.RemoveAt(0);
-            playingGroup.Add(LastPlayedGroup);
+            _playingGroup.RemoveAt(0);
+            _playingGroup.Add(LastPlayedGroup);
         }
         currentMapID = GetNextMap();
     }
@@ -117,13 +127,13 @@ public sealed class QuickplayMode
     /// <summary>The next group of the cycle and one of its arenas, drawn uniformly; 0 with no arenas.</summary>
     public int GetNextMap()
     {
-        if (playingGroup.Count == 0) return 0;
-        var group = playingGroup[0];
+        if (_playingGroup.Count == 0) return 0;
+        var group = _playingGroup[0];
         LastPlayedGroup = group;
-        playingGroup.RemoveAt(0);
-        playingGroup.Add(group);
+        _playingGroup.RemoveAt(0);
+        _playingGroup.Add(group);
         var candidates = new List<int>();
-        foreach (var entry in levelByGroup)
+        foreach (var entry in _levelByGroup)
             if (entry.groupID == group) candidates.Add(entry.levelID);
         return candidates[_random.Range(0, candidates.Count)];
     }

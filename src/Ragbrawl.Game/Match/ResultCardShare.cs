@@ -13,8 +13,6 @@ public sealed class ResultCardShare : Component
     public const float ToastTime = 2.5f;
     public const string CopiedText = ", path copied";
 
-    /// <summary>The next number to try; the first free one from here is used.</summary>
-    public int count;
     /// <summary>Where cards go; found on the first share when not set.</summary>
     public string? directory;
     public SceneObject? toast;
@@ -22,6 +20,8 @@ public sealed class ResultCardShare : Component
     public TweenAlpha? toastFade;
 
     private SequenceHandle? _toast;
+    // The next number to try; the first free one from here is used.
+    private int count;
 
     /// <summary>Saves the card; the file's path, or null without a screen to capture.</summary>
     public string? Share()

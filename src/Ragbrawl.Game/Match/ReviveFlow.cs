@@ -3,52 +3,61 @@ namespace Ragbrawl.Game.Match;
 using Ragbrawl.Game.Services;
 
 /// <summary>
-/// The revive offer after the human's death: once per match, while a rewarded advert is ready and
+/// The revive offer after the human's death: once per wave, while a rewarded advert is ready and
 /// the body is still above <see cref="ReviveFloor"/>; otherwise, or on "No thanks", the match ends.
 /// </summary>
 public sealed class ReviveFlow
 {
     /// <summary>A human who falls below this height gets no revive offer.</summary>
     public const float ReviveFloor = -10f;
+    /// <summary>Seconds between the human's death and the revive decision.</summary>
+    public const float DecisionDelay = 0.5f;
 
-    private readonly Game _game;
+    private readonly IReviveContext _match;
 
-    public bool alreadyShowRespawn;
+    public ReviveFlow(IReviveContext match) => _match = match;
 
-    public ReviveFlow(Game game) => _game = game;
+    /// <summary>The offer was made in this wave.</summary>
+    public bool alreadyShowRespawn { get; private set; }
+
+    /// <summary>A new wave may make an offer of its own.</summary>
+    public void NewWave() => alreadyShowRespawn = false;
 
     /// <summary>The revive decision, half a second after the human's death.</summary>
     public void Offer()
     {
-        var game = _game;
-        if (!game.inGameplay || game.callingEndGame) return;
-        var human = game.Human;
+        var match = _match;
+        if (match.Phase is MatchPhase.Menu or MatchPhase.EndSequence or MatchPhase.PostMatch) return;
+        var human = match.Human;
+        var panel = match.ReviveOffer;
         var canOffer = MediationBridge.instance?.AvailableReward() == true && !alreadyShowRespawn
-            && human?.mainRig != null && human.mainRig.Position.Y > ReviveFloor && game.watchToContinue != null;
+            && human?.mainRig != null && human.mainRig.Position.Y > ReviveFloor && panel != null;
         if (!canOffer)
         {
-            game.EndGame();
+            match.EndGame();
             return;
         }
         alreadyShowRespawn = true;
-        foreach (var player in game.players) player?.Freeze(true);
-        game.playerController?.HideController(false);
-        game.watchToContinue!.ShowPanel(Revive, Decline);
+        var players = match.Stickmen;
+        for (var i = 0; i < players.Count; i++) players[i]?.Freeze(true);
+        match.PlayerController?.HideController(false);
+        panel!.ShowPanel(Revive, Decline);
     }
 
     private void Revive()
     {
-        var game = _game;
-        game.playerController?.Revive();
-        game.watchToContinue?.HidePanel();
-        foreach (var player in game.players) player?.DeFreeze();
+        var match = _match;
+        match.PlayerController?.Revive();
+        match.ReviveOffer?.HidePanel();
+        var players = match.Stickmen;
+        for (var i = 0; i < players.Count; i++) players[i]?.DeFreeze();
         // Every enemy may have died while the human lay dead: then no death is left to close the wave.
-        if (game.AlivePlayers == 1 && game.Human != null && game.Human.isAlive) game.CloseWave();
+        if (match.AlivePlayers == 1 && match.Human != null && match.Human.isAlive) match.CloseWave();
     }
 
     private void Decline()
     {
-        _game.EndGame();
-        _game.watchToContinue?.HidePanel();
+        _match.EndGame();
+        _match.ReviveOffer?.HidePanel();
     }
 }

@@ -13,17 +13,20 @@ public sealed class SelectWeaponEntry : Component
     /// <summary>Icons show at this share of their own pixel size.</summary>
     public const float IconScale = 0.65f;
 
-    /// <summary>The weapon id, −1 for the entry without a weapon.</summary>
-    public int connectWeaponID = -1;
     public UISprite? sprIcon;
     /// <summary>The tile's frame; the highlighted frame marks the equipped weapon.</summary>
     public UISprite? sprNen;
     public UILabel? lbName;
     /// <summary>Its parent object holds the whole level display.</summary>
     public UILabel? lbLevel;
-    public IngameUI? ingameUI;
 
     private UIButton? _button;
+
+    /// <summary>The weapon id, −1 for the entry without a weapon.</summary>
+    public int connectWeaponID { get; private set; } = -1;
+
+    /// <summary>The screen whose list holds this entry.</summary>
+    public IngameUI? ingameUI { get; private set; }
 
     protected override void Awake()
     {

@@ -73,11 +73,14 @@ public sealed class TutorialController : Component, ITutorial
     public UILabel? lbResult;
 
     // ----- run time -----
-    public CharacterInformation?[] players = new CharacterInformation?[PlayerCount];
+    /// <summary>The tutorial's stickmen: the human first, then the enemies.</summary>
+    public CharacterInformation?[] players { get; private set; } = new CharacterInformation?[PlayerCount];
+
+    private SequenceHandle? coroHints;
+    private SequenceHandle? coroToBattle;
+
     /// <summary>The end panel came and the reward was paid: both happen once however many deaths end the fight.</summary>
-    public bool battleEnded;
-    public SequenceHandle? coroHints;
-    public SequenceHandle? coroToBattle;
+    public bool battleEnded { get; private set; }
 
     public int AlivePlayers => CharacterInformation.CountAlive(players);
 

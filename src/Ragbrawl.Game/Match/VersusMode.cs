@@ -35,11 +35,13 @@ public sealed class VersusMode
     public int draws;
     /// <summary>The slot that won the last round, −1 after a draw.</summary>
     public int lastRoundWinner = -1;
-    public int currentMapID;
 
     private readonly List<int> _arenaIds = new();
     private readonly List<int> _bag = new();
     private readonly Rng _random;
+
+    /// <summary>The arena of the round in play.</summary>
+    public int currentMapID { get; private set; }
 
     /// <summary>Plays the given arenas.</summary>
     public VersusMode(IEnumerable<int> arenaIds, Rng random)
@@ -113,7 +115,7 @@ public sealed class VersusMode
         var entry = slots[slot];
         if (entry.kind == VersusSlotKind.Human) return;
         if (entry.kind == VersusSlotKind.Empty) entry.SetComputer(0);
-        else if (entry.strength + 1 < ComputerLevels.Length) entry.strength++;
+        else if (entry.strength + 1 < ComputerLevels.Length) entry.SetComputer(entry.strength + 1);
         else entry.Clear();
     }
 
@@ -156,6 +158,9 @@ public sealed class VersusMode
     }
 
     /// <summary>Counts a decided round: a win for <paramref name="winner"/>, or a draw when it is −1.</summary>
+    /// <summary>A kill by the stickman of <paramref name="slot"/>.</summary>
+    public void CountKill(int slot) => kills[slot]++;
+
     public void RecordRound(int winner)
     {
         rounds++;

@@ -26,68 +26,56 @@ public sealed class VersusRounds
     public const float DrainDamage = 8f;
     public const float DrainInterval = 0.5f;
 
-    private readonly Game _game;
-    private bool _fighting;
-    private bool _deciding;
+    private readonly IVersusRoundsContext _match;
+    private readonly WeaponDrops _drops;
+    private readonly VersusSetup _fighters;
+    private readonly WaveChange _waves;
     private SequenceHandle? _suddenDeath;
 
-    public VersusRounds(Game game) => _game = game;
+    public VersusRounds(IVersusRoundsContext match, WeaponDrops drops, VersusSetup fighters, WaveChange waves)
+    {
+        _match = match;
+        _drops = drops;
+        _fighters = fighters;
+        _waves = waves;
+    }
 
     /// <summary>A round is being fought: deaths count.</summary>
-    public bool Fighting => _fighting;
+    public bool Fighting => _match.IsVersus && _match.Phase is MatchPhase.Fight or MatchPhase.RoundDecided;
 
-    private VersusMode Versus => _game.versusSession!;
-
-    /// <summary>A new match with the slots as set: fresh score, the fighters, the first arena, and the countdown.</summary>
-    public void StartMatch()
-    {
-        var game = _game;
-        _fighting = false;
-        _deciding = false;
-        game.isWinQuickPlay = false;
-        game.callingEndGame = false;
-        game.playerController?.Object.SetActive(false);
-        game.backpackUI?.Panel?.SetActive(false);
-        game.shopcoin?.ShowCoinTopRight(false);
-        game.ClearOlds();
-        game.StopMatch();
-        Versus.ResetMatch();
-        game.versusSetup.SpawnFighters(Versus);
-        game.CreateSession();
-        game.PlaceAtSpawns();
-        game.drops.StartDrops(game.reDropTime);
-        game.drops.allowSpawn = false;
-        game.watchToContinue?.HidePanel();
-        game.versusUI?.ShowMatch(Versus);
-        game.inGameplay = true;
-        game.TouchToStartGame();
-    }
+    private VersusMode Versus => _match.Versus!;
 
     /// <summary>The countdown reached "Fight!": release everyone.</summary>
     public void BeginFight()
     {
-        foreach (var player in _game.players) player?.DeFreeze();
-        _game.versusSetup.ShowControllers();
-        _fighting = true;
-        _deciding = false;
+        var fighters = _match.Stickmen;
+        for (var i = 0; i < fighters.Count; i++) fighters[i]?.DeFreeze();
+        _fighters.ShowControllers();
         _suddenDeath?.Stop();
-        _suddenDeath = _game.StartSequence(CoroSuddenDeath());
+        _suddenDeath = _match.StartSequence(CoroSuddenDeath());
         // Nobody is left to fall when the countdown itself cost the round its fighters.
-        if (_game.AlivePlayers > 1) return;
-        _deciding = true;
-        _game.StartSequence(CoroRoundEnd());
+        if (_match.AlivePlayers > 1) return;
+        _match.DecideRound();
     }
+
+    /// <summary>The round is decided: the draw window, the slow motion, the scoreboard, then the next round or the winner.</summary>
+    public void StartRoundEnd() => _match.StartSequence(CoroRoundEnd());
+
+    /// <summary>The round's fighting is over: the health stops draining.</summary>
+    public void StopSuddenDeath() => _suddenDeath?.Stop();
 
     private IEnumerator<Wait> CoroSuddenDeath()
     {
         yield return Wait.Seconds(SuddenDeathTime);
-        if (!_fighting) yield break;
-        _game.ingameUI?.ShowTime("Sudden death!", 1.5f);
-        if (_game.drops.SpawnExplodingBoxCoro?.IsRunning != true) _game.drops.StartCrateRain();
-        while (_fighting)
+        if (!Fighting) yield break;
+        _match.Hud?.ShowTime("Sudden death!", 1.5f);
+        if (!_drops.CrateRainRunning) _drops.StartCrateRain();
+        var fighters = _match.Stickmen;
+        while (Fighting)
         {
-            foreach (var player in _game.players)
+            for (var i = 0; i < fighters.Count; i++)
             {
+                var player = fighters[i];
                 var health = player?.characterHealth;
                 if (health == null || !player!.isAlive) continue;
                 // Past the gate that keeps one hit from landing twice in a tenth of a second.
@@ -101,52 +89,50 @@ public sealed class VersusRounds
     /// <summary>A death of the round: the kill is counted, and with one fighter or none left the round is decided shortly.</summary>
     public void OnDeath(CharacterInformation victim, CharacterInformation? killer)
     {
-        if (!_fighting) return;
+        if (!Fighting) return;
         var killerSlot = SlotOf(killer);
-        if (killerSlot >= 0 && killer != victim) Versus.kills[killerSlot]++;
-        if (_deciding || _game.AlivePlayers > 1) return;
-        _deciding = true;
-        _game.StartSequence(CoroRoundEnd());
+        if (killerSlot >= 0 && killer != victim) Versus.CountKill(killerSlot);
+        if (_match.Phase == MatchPhase.RoundDecided || _match.AlivePlayers > 1) return;
+        _match.DecideRound();
     }
 
     /// <summary>The slot a stickman fights for in this match, or −1.</summary>
     public int SlotOf(CharacterInformation? stickman)
     {
         if (stickman == null) return -1;
-        for (var i = 0; i < _game.players.Length; i++)
-            if (_game.players[i] == stickman) return i;
+        var fighters = _match.Stickmen;
+        for (var i = 0; i < fighters.Count; i++)
+            if (fighters[i] == stickman) return i;
         return -1;
     }
 
     private IEnumerator<Wait> CoroRoundEnd()
     {
-        var game = _game;
-        var ui = game.ingameUI;
+        var match = _match;
+        var ui = match.Hud;
         yield return Wait.Seconds(DrawWindow);
-        _fighting = false;
-        _suddenDeath?.Stop();
+        match.EndRound();
         var winner = -1;
-        if (game.AlivePlayers == 1)
-            for (var i = 0; i < game.players.Length; i++)
-                if (game.players[i].Exists() && game.players[i]!.isAlive) winner = i;
+        var fighters = match.Stickmen;
+        if (match.AlivePlayers == 1)
+            for (var i = 0; i < fighters.Count; i++)
+                if (fighters[i].Exists() && fighters[i]!.isAlive) winner = i;
         Versus.RecordRound(winner);
-        game.versusUI?.ShowScore(Versus);
+        match.Scores?.ShowScore(Versus);
         ui?.ShowTime(winner >= 0 ? VersusMode.SlotName(winner) + " wins!" : "Draw!", 1.2f);
-        var drops = game.drops;
-        drops.SpawnExplodingBoxCoro?.Stop();
-        drops.ClearCrates();
-        drops.allowSpawn = false;
+        _drops.EndCrateRain();
+        _drops.Hold();
         Time.TimeScale = 0.5f;
         Time.PhysicsStep = 1f / 120f;
         yield return Wait.RealSeconds(SlowMotionTime);
 
         Time.TimeScale = 1f;
         Time.PhysicsStep = Time.DefaultPhysicsStep;
-        game.versusSetup.HideControllers();
-        foreach (var player in game.players) player?.Freeze(true);
-        game.versusUI?.ShowScoreboard(Versus);
+        _fighters.HideControllers();
+        for (var i = 0; i < fighters.Count; i++) fighters[i]?.Freeze(true);
+        match.Scores?.ShowScoreboard(Versus);
         yield return Wait.RealSeconds(ScoreboardTime);
-        game.versusUI?.HideScoreboard();
+        match.Scores?.HideScoreboard();
 
         var champion = Versus.MatchWinner;
         if (champion >= 0)
@@ -154,26 +140,29 @@ public sealed class VersusRounds
             EndMatch(champion);
             yield break;
         }
-        game.waves.BringNextArena();
+        match.NextRound();
+        _waves.BringNextArena();
         yield return Wait.Seconds(WaveChange.ArenaSlideTime);
-        game.waves.ArenaArrived();
+        _waves.ArenaArrived();
     }
 
     private void EndMatch(int champion)
     {
-        var game = _game;
-        game.drops.Stop();
-        game.DestroyProjectiles();
+        var match = _match;
+        _drops.Stop();
+        match.DestroyProjectiles();
         // The fighters stand down behind the winner screen.
-        foreach (var player in game.players)
+        var fighters = match.Stickmen;
+        for (var i = 0; i < fighters.Count; i++)
         {
+            var player = fighters[i];
             if (player == null) continue;
             var brain = player.GetComponent<AIController>();
             if (brain != null) brain.Enabled = false;
             player.DeFreeze();
         }
-        game.ingameUI?.ShowTime(string.Empty, 0.5f);
-        game.versusUI?.ShowWinner(Versus, champion);
-        game.inGameplay = false;
+        match.Hud?.ShowTime(string.Empty, 0.5f);
+        match.Scores?.ShowWinner(Versus, champion);
+        match.MatchOver();
     }
 }

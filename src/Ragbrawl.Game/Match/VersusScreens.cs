@@ -23,7 +23,7 @@ public static class VersusScreens
             var holder = scene.CreateObject("VersusUI");
             var panel = Group(holder, "PanelVersus", Vec2.Zero);
             panel.AddComponent<UIPanel>().Depth = Depth;
-            var ui = holder.AddComponent(new VersusUI { game = game, Panel = panel });
+            var ui = holder.AddComponent(new VersusUI { match = game, ingameUI = game.ingameUI, playerColors = [.. game.playerColors], Panel = panel });
             BuildScore(ui, panel);
             BuildScoreboard(ui, panel);
             BuildWinner(ui, panel);

@@ -12,28 +12,27 @@ using Ragbrawl.Game.Stickman;
 /// </summary>
 public sealed class VersusSetup
 {
-    private readonly Game _game;
+    private readonly IMatchSetupContext _match;
     private readonly Controller?[] _controllers = new Controller?[VersusMode.SlotCount];
 
-    public VersusSetup(Game game) => _game = game;
+    public VersusSetup(IMatchSetupContext match) => _match = match;
 
     /// <summary>The controller steering a slot's stickman in the running match, if a player fights there.</summary>
     public Controller? ControllerOf(int slot) => _controllers[slot].Exists() ? _controllers[slot] : null;
 
-    /// <summary>Makes one stickman per filled slot; empty slots stay empty in <see cref="Game.players"/>.</summary>
+    /// <summary>Makes one stickman per filled slot; empty slots of the match stay empty.</summary>
     public void SpawnFighters(VersusMode versus)
     {
-        var template = _game.playerTemplate;
+        var template = _match.PlayerTemplate;
         if (template == null) return;
         for (var i = 0; i < VersusMode.SlotCount; i++)
         {
-            _game.players[i] = null;
+            _match.SetStickman(i, null);
             var slot = versus.slots[i];
             if (!slot.IsFighter) continue;
-            var root = _game.Scene.Instantiate(template, Vec3.Zero);
+            var root = _match.Scene.Instantiate(template, Vec3.Zero);
             var info = root.GetComponent<CharacterInformation>()!;
-            _game.players[i] = info;
-            if (info.characterHealth != null) info.characterHealth.OnStickmanDie += _game.OnStickmanDie;
+            _match.SetStickman(i, info);
             root.Name = VersusMode.SlotName(i);
             var colour = SlotColour(i);
             info.SetColor(colour);
@@ -42,10 +41,10 @@ public sealed class VersusSetup
             var outfits = Storage.instance?.outfits;
             if (outfits is { Count: > 0 }) info.SetOutfit(outfits[slot.outfit >= 0 && slot.outfit < outfits.Count ? slot.outfit : 0]);
         }
-        var fighters = _game.Fighters();
+        var fighters = _match.Fighters();
         for (var i = 0; i < VersusMode.SlotCount; i++)
         {
-            var info = _game.players[i];
+            var info = _match.Stickmen[i];
             if (info == null) continue;
             var slot = versus.slots[i];
             var brain = info.GetComponent<AIController>();
@@ -64,7 +63,7 @@ public sealed class VersusSetup
     }
 
     public ColorRgba SlotColour(int slot) =>
-        slot < _game.playerColors.Count ? _game.playerColors[slot] : ColorRgba.White;
+        slot < _match.PlayerColors.Count ? _match.PlayerColors[slot] : ColorRgba.White;
 
     /// <summary>Every player's controls on (the fight starts or goes on).</summary>
     public void ShowControllers()
@@ -92,10 +91,10 @@ public sealed class VersusSetup
 
     private Controller CreateController(int slot, CharacterInformation info, InputDevice device)
     {
-        var holder = _game.Scene.CreateObject("Controls " + VersusMode.SlotName(slot), _game.Object);
+        var holder = _match.Scene.CreateObject("Controls " + VersusMode.SlotName(slot), _match.Object);
         var controller = holder.AddComponent(new Controller());
         holder.AddComponent(new DesktopControls { controller = controller, bindings = device.CreateBindings() });
-        controller.SetControl(info, _game);
+        controller.SetControl(info, _match);
         return controller;
     }
 }

@@ -5,13 +5,16 @@ using Ragbrawl.Game.Input;
 /// <summary>One of the four places of a versus match: empty, a player on a device, or a computer fighter of some strength.</summary>
 public sealed class VersusSlot
 {
-    public VersusSlotKind kind;
-    /// <summary>The player's device while <see cref="kind"/> is <see cref="VersusSlotKind.Human"/>.</summary>
-    public InputDevice? device;
-    /// <summary>Index into <see cref="VersusMode.ComputerLevels"/> while a computer fights here.</summary>
-    public int strength = 1;
-    /// <summary>Catalog id of the outfit the slot's stickman wears.</summary>
+    /// <summary>Catalog id of the outfit the slot's stickman wears; the join screen flips it.</summary>
     public int outfit;
+
+    public VersusSlotKind kind { get; private set; }
+
+    /// <summary>The player's device while <see cref="kind"/> is <see cref="VersusSlotKind.Human"/>.</summary>
+    public InputDevice? device { get; private set; }
+
+    /// <summary>Index into <see cref="VersusMode.ComputerLevels"/> while a computer fights here.</summary>
+    public int strength { get; private set; } = 1;
 
     public bool IsFighter => kind != VersusSlotKind.Empty;
 

@@ -6,11 +6,16 @@ using Ragbrawl.Core;
 /// <summary>
 /// The screens of a versus match over the in-match HUD: the round score at the top (in place of
 /// quick play's level bar and the human's health), the scoreboard between rounds, and the winner
-/// screen with fireworks, "Rematch" and "Menu". <see cref="Game"/> drives it.
+/// screen with fireworks, "Rematch" and "Menu". The match controller drives it; its buttons call
+/// back into the match through <see cref="IMatchControl"/>.
 /// </summary>
 public sealed class VersusUI : GameUI
 {
-    public Game? game;
+    public IMatchControl? match;
+    /// <summary>The in-match HUD whose roster and quick-play pieces the versus screens take over.</summary>
+    public IngameUI? ingameUI;
+    /// <summary>The colour of each slot.</summary>
+    public List<ColorRgba> playerColors = new();
     /// <summary>The score at the top of the screen during a match.</summary>
     public SceneObject? panelScore;
     public SceneObject? panelScoreboard;
@@ -42,21 +47,9 @@ public sealed class VersusUI : GameUI
         panelScoreboard?.SetActive(false);
         panelWinner?.SetActive(false);
         _fireworks?.Stop();
-        var ingame = game?.ingameUI;
-        ingame?.groupPlayerInfo?.SetActive(false);
-        ingame?.groupLevelInfo?.SetActive(false);
-        if (ingame != null)
-        {
-            for (var i = 0; i < ingame.lbName.Count && i < VersusMode.SlotCount; i++)
-            {
-                var filled = versus.slots[i].IsFighter;
-                ingame.lbName[i].Object.SetActive(filled);
-                if (i < ingame.sprHealthBar.Count) ingame.sprHealthBar[i].Object.SetActive(filled);
-                ingame.lbName[i].Text = VersusMode.SlotName(i) + " " + ShortWho(versus, i);
-                ingame.lbName[i].Color = Colour(i);
-                if (i < ingame.sprHealthBar.Count) ingame.sprHealthBar[i].Color = Colour(i).WithAlpha(160f / 255f);
-            }
-        }
+        ingameUI?.ShowQuickPlayInfo(false);
+        for (var i = 0; i < VersusMode.SlotCount; i++)
+            ingameUI?.SetRosterEntry(i, VersusMode.SlotName(i) + " " + ShortWho(versus, i), Colour(i), versus.slots[i].IsFighter);
         ShowScore(versus);
     }
 
@@ -106,7 +99,7 @@ public sealed class VersusUI : GameUI
         panelScore?.SetActive(false);
         panelScoreboard?.SetActive(false);
         panelWinner?.SetActive(true);
-        game?.ShowBlur(true);
+        match?.ShowBlur(true);
         if (lbChampion != null)
         {
             lbChampion.Text = VersusMode.SlotName(champion) + " WINS!";
@@ -135,28 +128,20 @@ public sealed class VersusUI : GameUI
         _fireworks?.Stop();
         panelScoreboard?.SetActive(false);
         panelWinner?.SetActive(false);
-        var ingame = game?.ingameUI;
-        if (ingame == null) return;
-        ingame.groupPlayerInfo?.SetActive(true);
-        ingame.groupLevelInfo?.SetActive(true);
-        for (var i = 0; i < ingame.lbName.Count; i++)
-        {
-            ingame.lbName[i].Object.SetActive(true);
-            ingame.lbName[i].Text = i == 0 ? "You" : "Enemy " + Num(i + 1);
-            if (i < ingame.sprHealthBar.Count) ingame.sprHealthBar[i].Object.SetActive(true);
-        }
+        ingameUI?.ShowQuickPlayInfo(true);
+        ingameUI?.ResetRoster();
     }
 
     public void Rematch()
     {
-        game?.ResumeGame();
-        game?.StartNewGame();
+        match?.ResumeGame();
+        match?.StartNewGame();
     }
 
     public void ToMenu()
     {
-        game?.ResumeGame();
-        game?.LoadMenu(false);
+        match?.ResumeGame();
+        match?.LoadMenu(false);
     }
 
     private IEnumerator<Wait> Fireworks()
@@ -174,7 +159,7 @@ public sealed class VersusUI : GameUI
         }
     }
 
-    private ColorRgba Colour(int slot) => game?.versusSetup.SlotColour(slot) ?? ColorRgba.White;
+    private ColorRgba Colour(int slot) => slot < playerColors.Count ? playerColors[slot] : ColorRgba.White;
 
     private static string ShortWho(VersusMode versus, int slot) =>
         versus.slots[slot].kind == VersusSlotKind.Computer ? "CPU" : string.Empty;

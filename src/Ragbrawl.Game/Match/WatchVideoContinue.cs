@@ -35,14 +35,17 @@ public sealed class WatchVideoContinue : GameUI
     /// <summary>The pay button's picture and price, dimmed with it.</summary>
     public List<UIWidget> payFace = new();
 
-    public Action? onWatchDoneEvent;
-    public Action? onWatchFailEvent;
-    public float timeToCount = CountSeconds;
-    public bool counting;
-
+    private Action? onWatchDoneEvent;
+    private Action? onWatchFailEvent;
     private float _barLeft;
     private int _shownSeconds = -1;
     private int _shownShortfall = -1;
+
+    /// <summary>Seconds left before the offer declines itself.</summary>
+    public float timeToCount { get; private set; } = CountSeconds;
+
+    /// <summary>The offer's time is running down.</summary>
+    public bool counting { get; private set; }
 
     protected override void Awake()
     {

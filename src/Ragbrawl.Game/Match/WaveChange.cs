@@ -5,7 +5,7 @@ using Ragbrawl.Core;
 /// <summary>
 /// The change between waves: a taunt in slow motion, the old wave's weapons and crates cleared,
 /// the next arena sliding in from the left while the stickmen glide to its spawn points, and a new
-/// countdown.
+/// countdown. A versus round's end brings its next arena the same way.
 /// </summary>
 public sealed class WaveChange
 {
@@ -16,30 +16,32 @@ public sealed class WaveChange
     public static readonly string[] Taunts =
         ["Good!", "You got'em", "Get rekt", "Next! Please", "Too Easy", "I want more!", "Look at me!", "Master of stickman"];
 
-    private readonly Game _game;
+    private readonly IWaveChangeContext _match;
+    private readonly WeaponDrops _drops;
+    private SequenceHandle? _nextGameCoro;
 
-    public SequenceHandle? nextGameCoro;
-
-    public WaveChange(Game game) => _game = game;
+    public WaveChange(IWaveChangeContext match, WeaponDrops drops)
+    {
+        _match = match;
+        _drops = drops;
+    }
 
     /// <summary>Starts the change to the next wave.</summary>
     public void Start()
     {
-        nextGameCoro?.Stop();
-        nextGameCoro = _game.StartSequence(CoroNextWave());
+        _nextGameCoro?.Stop();
+        _nextGameCoro = _match.StartSequence(CoroNextWave());
     }
 
     private IEnumerator<Wait> CoroNextWave()
     {
-        var game = _game;
-        var drops = game.drops;
-        drops.SpawnExplodingBoxCoro?.Stop();
-        drops.ClearCrates();
-        game.ingameUI?.ShowTime(Taunts[game.Scene.Random.Range(0, Taunts.Length)], 0.5f);
+        var match = _match;
+        _drops.EndCrateRain();
+        match.Hud?.ShowTime(Taunts[match.Scene.Random.Range(0, Taunts.Length)], 0.5f);
         Time.TimeScale = 0.5f;
         Time.PhysicsStep = 1f / 120f;
-        if (game.Human != null) game.Human.CountWave();
-        drops.allowSpawn = false;
+        if (match.Human != null) match.Human.CountWave();
+        _drops.Hold();
         yield return Wait.RealSeconds(1f);
 
         Time.TimeScale = 1f;
@@ -56,27 +58,27 @@ public sealed class WaveChange
     /// </summary>
     public void BringNextArena()
     {
-        var game = _game;
-        var drops = game.drops;
-        game.DestroyProjectiles();
-        foreach (var player in game.players)
+        var match = _match;
+        match.DestroyProjectiles();
+        var players = match.Stickmen;
+        for (var i = 0; i < players.Count; i++)
         {
+            var player = players[i];
             if (player == null) continue;
             player.characterFighting?.DropWeapon();
             player.Freeze(false);
         }
-        drops.ClearWeapons();
-        game.ingameUI?.ShowTime("", 0.5f);
-        game.NextArena();
-        game.CreateSession();
+        _drops.ClearWeapons();
+        match.Hud?.ShowTime("", 0.5f);
+        match.SetUpNextArena();
 
-        var map = game.playingMap;
+        var map = match.Arena;
         if (map == null) return;
         // The stickmen glide to where the spawn points will be once the arena has slid in, so
         // their targets are taken before the arena is moved out to its starting place.
-        for (var i = 0; i < Game.PlayerCount; i++)
+        for (var i = 0; i < players.Count; i++)
         {
-            var player = game.players[i];
+            var player = players[i];
             if (player?.tweener == null || player.mainRig == null || i >= map.spawnPosition.Count) continue;
             var target = map.spawnPosition[i].Transform.Position - player.mainRig.Transform.LocalPosition;
             player.tweener.GlideTo(target, ArenaSlideTime);
@@ -92,12 +94,10 @@ public sealed class WaveChange
         slide.PlayForward();
     }
 
-    /// <summary>The arena is in place: the backpack refills (quick play) and the countdown starts.</summary>
+    /// <summary>The arena is in place: the match goes on to the countdown.</summary>
     public void ArenaArrived()
     {
-        var game = _game;
-        game.playingMap?.DoneTween();
-        if (!game.IsVersus) game.backpackUI?.InitBackPack(WeaponDrops.OwnedWeaponIds());
-        game.countdown.Start(game.AfterCount);
+        _match.Arena?.DoneTween();
+        _match.ArenaInPlace();
     }
 }

@@ -8,8 +8,8 @@ using Ragbrawl.Game.Stickman;
 
 /// <summary>
 /// The weapons and crates of a match: weapons handed out or dropped at the arena's drop points
-/// every <see cref="Game.reDropTime"/> seconds, and the crate rain some waves get. The sequences
-/// belong to the match controller, so stopping the match stops them.
+/// every <see cref="Game.reDropTime"/> seconds once the fight lets them, and the crate rain some
+/// waves get. The sequences belong to the match controller, so stopping the match stops them.
 /// </summary>
 public sealed class WeaponDrops
 {
@@ -29,20 +29,31 @@ public sealed class WeaponDrops
     public const int WarmThrownOrBouncing = 10;
     public const int WarmCrates = 10;
 
-    private readonly Game _game;
+    private readonly IWeaponDropsContext _match;
 
-    // This and createdBox are sized for a long match's drops and rain: growing them would allocate mid-fight.
-    public List<IssuedWeapon> weaponCreated = new(64);
-    public List<SceneObject> weaponSpawns = new();
-    public bool allowSpawn;
-    public float sinceSpawnWeapon;
-    public List<IssuedWeapon> previousSpawn = new();
-    public float sinceSpawnBox = CrateRainDelay;
-    public List<SceneObject> createdBox = new(64);
-    public SequenceHandle? spawnWeaponCoro;
-    public SequenceHandle? SpawnExplodingBoxCoro;
+    // This and _createdBox are sized for a long match's drops and rain: growing them would allocate mid-fight.
+    private readonly List<IssuedWeapon> _weaponCreated = new(64);
+    private readonly List<IssuedWeapon> _previousSpawn = new();
+    private readonly List<SceneObject> _createdBox = new(64);
+    private List<SceneObject> _weaponSpawns = new();
+    private float _sinceSpawnWeapon;
+    private float _sinceSpawnBox = CrateRainDelay;
+    private SequenceHandle? _spawnWeaponCoro;
+    private SequenceHandle? _spawnExplodingBoxCoro;
 
-    public WeaponDrops(Game game) => _game = game;
+    public WeaponDrops(IWeaponDropsContext match) => _match = match;
+
+    /// <summary>Drops fall: the fight is on.</summary>
+    public bool allowSpawn { get; private set; }
+
+    /// <summary>The weapons the last drop left at the drop points.</summary>
+    public IReadOnlyList<IssuedWeapon> previousSpawn => _previousSpawn;
+
+    /// <summary>Every crate the rain dropped this wave, a kept crate dropped again once per drop.</summary>
+    public IReadOnlyList<SceneObject> createdBox => _createdBox;
+
+    /// <summary>The crate rain is falling.</summary>
+    public bool CrateRainRunning => _spawnExplodingBoxCoro?.IsRunning == true;
 
     /// <summary>The number of catalog weapons a drop picks from.</summary>
     public static int WeaponCount => Storage.instance?.weapons.Count ?? 0;
@@ -51,7 +62,7 @@ public sealed class WeaponDrops
     public Weapon? SpawnWeapon(int weaponID, CharacterInformation? holder, Vec3 position, bool forcePick, int level)
     {
         var weapon = WeaponSpawner.Spawn(weaponID, holder.Exists() ? holder : null, position, forcePick, level);
-        if (weapon != null) weaponCreated.Add(new IssuedWeapon(weapon));
+        if (weapon != null) _weaponCreated.Add(new IssuedWeapon(weapon));
         return weapon;
     }
 
@@ -60,7 +71,7 @@ public sealed class WeaponDrops
     {
         var weapons = Storage.instance?.weapons;
         if (weapons == null) return;
-        var scene = _game.Scene;
+        var scene = _match.Scene;
         var weaponPool = WeaponPool.Of(scene);
         var shots = ProjectilePool.Of(scene);
         foreach (var entry in weapons)
@@ -75,68 +86,101 @@ public sealed class WeaponDrops
                 _ => WarmStraightShots,
             });
         }
-        if (_game.explodingBox != null) CratePool.Of(scene).Warm(_game.explodingBox, WarmCrates);
+        var crate = _match.CrateTemplate;
+        if (crate != null) CratePool.Of(scene).Warm(crate, WarmCrates);
     }
 
-    /// <summary>Starts the drop loop; drops wait for <see cref="allowSpawn"/>.</summary>
-    public void StartDrops(float delayTime) => spawnWeaponCoro = _game.StartSequence(CoroSpawnWeapon(delayTime));
+    /// <summary>The arena's drop points, where every drop lands from now on.</summary>
+    public void SetDropPoints(List<SceneObject> points) => _weaponSpawns = points;
+
+    /// <summary>Starts the drop loop, held until <see cref="Release"/>.</summary>
+    public void StartDrops(float delayTime)
+    {
+        _spawnWeaponCoro = _match.StartSequence(CoroSpawnWeapon(delayTime));
+        allowSpawn = false;
+    }
+
+    /// <summary>The fight is on: the first drop comes at the next physics step, then one every period.</summary>
+    public void Release()
+    {
+        allowSpawn = true;
+        _sinceSpawnWeapon = 0f;
+    }
+
+    /// <summary>No drops until the next <see cref="Release"/> (the wave or round is over).</summary>
+    public void Hold() => allowSpawn = false;
 
     /// <summary>Starts the crate rain after its delay.</summary>
     public void StartCrateRain()
     {
-        sinceSpawnBox = CrateRainDelay;
-        SpawnExplodingBoxCoro = _game.StartSequence(CoroSpawnExplodingBox(CrateRainInterval));
+        _sinceSpawnBox = CrateRainDelay;
+        _spawnExplodingBoxCoro = _match.StartSequence(CoroSpawnExplodingBox(CrateRainInterval));
+    }
+
+    /// <summary>Stops the crate rain and destroys the crates it left.</summary>
+    public void EndCrateRain()
+    {
+        _spawnExplodingBoxCoro?.Stop();
+        ClearCrates();
     }
 
     /// <summary>Stops drops and crate rain (the match is over).</summary>
     public void Stop()
     {
-        SpawnExplodingBoxCoro?.Stop();
-        spawnWeaponCoro?.Stop();
+        _spawnExplodingBoxCoro?.Stop();
+        _spawnWeaponCoro?.Stop();
     }
 
     /// <summary>Removes every weapon this match made.</summary>
     public void ClearWeapons()
     {
-        foreach (var issued in weaponCreated)
+        foreach (var issued in _weaponCreated)
             if (issued.IsLive) issued.Weapon.Remove();
-        weaponCreated.Clear();
+        _weaponCreated.Clear();
+    }
+
+    /// <summary>Removes every weapon and crate of the match; the next drop finds none of its own left.</summary>
+    public void Clear()
+    {
+        ClearWeapons();
+        _previousSpawn.Clear();
+        ClearCrates();
     }
 
     /// <summary>Destroys the crates the rain left.</summary>
-    public void ClearCrates()
+    private void ClearCrates()
     {
-        foreach (var box in createdBox)
+        foreach (var box in _createdBox)
         {
             if (!box.Exists()) continue;
             var crate = box.GetComponent<BombCrate>();
             if (crate != null) crate.Remove();
             else Component.Destroy(box);
         }
-        createdBox.Clear();
+        _createdBox.Clear();
     }
 
     private IEnumerator<Wait> CoroSpawnWeapon(float delayTime)
     {
         while (true)
         {
-            if (sinceSpawnWeapon <= 0f && allowSpawn)
+            if (_sinceSpawnWeapon <= 0f && allowSpawn)
             {
-                sinceSpawnWeapon = delayTime;
-                foreach (var issued in previousSpawn)
+                _sinceSpawnWeapon = delayTime;
+                foreach (var issued in _previousSpawn)
                 {
                     if (!issued.IsLive || issued.Weapon.owner != null) continue;
                     issued.Weapon.Remove();
-                    weaponCreated.Remove(issued);
+                    _weaponCreated.Remove(issued);
                 }
-                previousSpawn.Clear();
-                foreach (var point in weaponSpawns)
+                _previousSpawn.Clear();
+                foreach (var point in _weaponSpawns)
                 {
-                    var weapon = SpawnWeapon(_game.Scene.Random.Range(0, WeaponCount), null, point.Transform.Position, false, 0);
-                    if (weapon != null) previousSpawn.Add(new IssuedWeapon(weapon));
+                    var weapon = SpawnWeapon(_match.Scene.Random.Range(0, WeaponCount), null, point.Transform.Position, false, 0);
+                    if (weapon != null) _previousSpawn.Add(new IssuedWeapon(weapon));
                 }
             }
-            sinceSpawnWeapon -= Time.DeltaTime;
+            _sinceSpawnWeapon -= Time.DeltaTime;
             yield return Wait.PhysicsStep;
         }
     }
@@ -145,14 +189,15 @@ public sealed class WeaponDrops
     {
         while (true)
         {
-            if (sinceSpawnBox <= 0f)
+            if (_sinceSpawnBox <= 0f)
             {
-                sinceSpawnBox = delayTime;
-                var z = _game.Scene.Random.Range(-10, 10);
-                var crate = _game.explodingBox != null ? CratePool.Of(_game.Scene).Drop(_game.explodingBox, Vec3.InPlane(CrateRainHeight, z)) : null;
-                if (crate != null) createdBox.Add(crate.Object);
+                _sinceSpawnBox = delayTime;
+                var z = _match.Scene.Random.Range(-10, 10);
+                var template = _match.CrateTemplate;
+                var crate = template != null ? CratePool.Of(_match.Scene).Drop(template, Vec3.InPlane(CrateRainHeight, z)) : null;
+                if (crate != null) _createdBox.Add(crate.Object);
             }
-            sinceSpawnBox -= Time.DeltaTime;
+            _sinceSpawnBox -= Time.DeltaTime;
             yield return Wait.PhysicsStep;
         }
     }

@@ -9,7 +9,7 @@ public sealed class WeatherSelector : Component
     public List<ParticleEmitter> Weather = new();
 
     /// <summary>The effect now playing, or −1 for clear sky.</summary>
-    public int current = -1;
+    public int current { get; private set; } = -1;
 
     public void SetRandomWeather()
     {

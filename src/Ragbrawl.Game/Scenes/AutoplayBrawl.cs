@@ -35,7 +35,7 @@ public sealed class AutoplayBrawl
     {
         Scene = new Scene(seed);
         var session = new QuickplayMode([], Scene.Random) { Level = level };
-        Scene.CreateObject("Game").AddComponent(new Game { gameSession = session });
+        Scene.CreateObject("Game").AddComponent(new Game());
         BuildArena();
 
         var template = StickmanTemplate.Create();

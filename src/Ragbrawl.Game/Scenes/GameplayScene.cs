@@ -96,12 +96,17 @@ public static class GameplayScene
         // The control overlay carries the power-up buttons, with their stock and prices; the HUD's
         // own row would sit under it.
         game.ingameUI?.gridPowerUps?.Object.SetActive(false);
-
-        var options = scene.GetService<HostOptions>();
-        if (autoplay && options?.Mode == HostOptions.VersusMode)
-            holder.AddComponent(new VersusAutoplayDirector { game = game, join = versusJoin, players = options.Players });
-        else if (autoplay) holder.AddComponent(new AutoplayDirector { game = game, idleHuman = options?.IdleHuman == true, fixedLevel = options?.Level });
+        if (autoplay) AddDirector(scene, game, versusJoin);
         return game;
+    }
+
+    /// <summary>The computer that plays match after match: versus with --mode versus, else quick play.</summary>
+    private static void AddDirector(Scene scene, Game game, VersusJoinUI versusJoin)
+    {
+        var options = scene.GetService<HostOptions>();
+        if (options?.Mode == HostOptions.VersusMode)
+            game.Object.AddComponent(new VersusAutoplayDirector { game = game, join = versusJoin, players = options.Players });
+        else game.Object.AddComponent(new AutoplayDirector { match = game, idleHuman = options?.IdleHuman == true, fixedLevel = options?.Level });
     }
 
     /// <summary>

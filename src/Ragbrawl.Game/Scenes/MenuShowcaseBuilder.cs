@@ -17,7 +17,7 @@ public static class MenuShowcaseBuilder
         var showcase = root.AddComponent(new MenuVisualEffectController
         {
             visualObject = root,
-            game = game,
+            weather = game.weather,
             playerColors = [.. GameplayScene.PlayerColors],
         });
         showcase.demoMap = scene.Instantiate(ArenaBuilder.Create(arena), Vec3.Zero, parent: root).GetComponent<Map>();

@@ -5,7 +5,6 @@ using Ragbrawl.Game.Content;
 using Ragbrawl.Game.Match;
 using Ragbrawl.Game.Progress;
 using Ragbrawl.Game.Services;
-using Ragbrawl.Game.Stickman;
 
 /// <summary>
 /// The "screens" tool scene: one state of the in-match screens over the gallery's arena, for
@@ -93,23 +92,14 @@ public static class ScreensGallery
         ui.ShowInplay();
         ui.ShowPlayingInfo(11, "Ninja");
         ui.ShowHealthUI(68f, 100f);
-        ui.sprLevelProgress!.FillAmount = 0.55f;
+        ui.SetLevelProgress(0.55f);
         ui.ShowPowerUpCount();
-        for (var i = 0; i < Game.PlayerCount; i++)
-        {
-            ui.sprHealthBar[i].Color = game.playerColors[i].WithAlpha(160f / 255f);
-            ui.lbName[i].Color = game.playerColors[i];
-        }
+        for (var i = 0; i < Game.PlayerCount; i++) ui.SetRosterColour(i, game.playerColors[i]);
         var owned = new List<int>();
         foreach (var (id, _) in OwnedWeapons) owned.Add(id);
         game.backpackUI!.InitBackPack(owned);
     }
 
-    private static void ShowResults(Game game, int level, bool win, int kills, float damage, int headShots)
-    {
-        var human = game.Scene.CreateObject("You").AddComponent<CharacterInformation>();
-        human.SetMatchRecord(kills, damage, headShots);
-        game.players[0] = human;
-        game.ingameUI!.ShowPostGame(level, win);
-    }
+    private static void ShowResults(Game game, int level, bool win, int kills, float damage, int headShots) =>
+        game.ingameUI!.ShowPostGame(MatchReward.For(kills, damage, headShots, level, win));
 }

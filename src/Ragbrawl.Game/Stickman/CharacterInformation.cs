@@ -178,14 +178,6 @@ public sealed class CharacterInformation : Component, IWeaponHolder
     /// <summary>The match counted another wave for this stickman.</summary>
     public void CountWave() => waves++;
 
-    /// <summary>Sets the match counters at once, for a results screen shown without a fight.</summary>
-    public void SetMatchRecord(int killCount, float damageDealt, int headShotCount)
-    {
-        kills = killCount;
-        damage = damageDealt;
-        headShots = headShotCount;
-    }
-
     public void SetOutfit(OutfitData od)
     {
         activeOutfit = od;

@@ -91,7 +91,7 @@ public class AIControllerTests
         if (level.HasValue)
         {
             var session = new QuickplayMode([], brawl.Arena.Scene.Random) { Level = level.Value };
-            brawl.Arena.Scene.CreateObject("Game").AddComponent(new Game { gameSession = session });
+            brawl.Arena.Scene.CreateObject("Game").AddComponent(new Game());
         }
         var widest = 0f;
         for (var i = 0; i < 2000; i++)

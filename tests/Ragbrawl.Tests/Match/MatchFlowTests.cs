@@ -9,6 +9,7 @@ using Ragbrawl.Game.Menus;
 using Ragbrawl.Game.Progress;
 using Ragbrawl.Game.Services;
 using Ragbrawl.Game.Stickman;
+using Ragbrawl.Tests.Stickman;
 using Ragbrawl.Tests.Support;
 
 public class MatchFlowTests
@@ -50,6 +51,29 @@ public class MatchFlowTests
             Assert.True(Vec3.Distance(spawn, match.Game.players[i]!.mainRig!.Position) < 1.5f, $"stickman {i} arrived on its spawn point");
         }
         Assert.Equal(1, match.Human.waves);
+    }
+
+    [Fact]
+    public void The_hud_shows_the_points_toward_the_level_and_the_humans_health_and_a_new_match_fills_them_afresh()
+    {
+        var match = new MatchFixture(level: 23);
+        match.StartFight();
+        var hud = match.Game.ingameUI!;
+        var session = match.Game.gameSession!;
+        Assert.All(Enumerable.Range(0, 4), i => Assert.Equal(match.Game.playerColors[i], hud.lbName[i].Color));
+
+        match.Kill(match.Enemies.First(), match.Human);
+        var health = match.Human.characterHealth!;
+        StickmanState.SetSinceDamage(health, 1f);
+        health.TakeDamage(30f, null, false);
+
+        Assert.Equal(session.killReward / session.GetLevelTarget(), hud.sprLevelProgress!.FillAmount, 5);
+        Assert.Equal(health.currentHealth / health.maxHealth, hud.sprHealth!.FillAmount, 5);
+        Assert.True(hud.sprHealth.FillAmount < 1f);
+
+        match.Game.StartNewGame();
+
+        Assert.Equal((0f, 1f), (hud.sprLevelProgress.FillAmount, hud.sprHealth.FillAmount));
     }
 
     [Fact]
@@ -118,7 +142,7 @@ public class MatchFlowTests
         match.StepSeconds(1f);
         // The menu's showcase fight has stickmen, an arena and weapons of its own.
         var showcase = (MenuVisualEffectController)match.Game.visualEffect!;
-        bool Showcased(SceneObject o) => o.GetComponentInParent<MenuVisualEffectController>() != null || showcase.weaponCreated!.Exists(w => w.Weapon.Object == o);
+        bool Showcased(SceneObject o) => o.GetComponentInParent<MenuVisualEffectController>() != null || showcase.weaponCreated.Any(w => w.Weapon.Object == o);
         Assert.DoesNotContain(match.Scene.Objects, o => (o.GetComponent<CharacterInformation>() != null || o.GetComponent<Map>() != null) && !Showcased(o));
         Assert.DoesNotContain(match.Scene.Objects, o => o.ActiveInHierarchy && (o.GetComponent<Weapon>() != null || o.GetComponent<BombCrate>() != null) && !Showcased(o));
         Assert.Equal(0, match.Scene.Sequences.CountOwnedBy(match.Game));
@@ -225,7 +249,8 @@ public class MatchFlowTests
         match.KillEnemies(null);
         PersistentData.Coin = 2000;
         match.Game.watchToContinue!.PayGoldToRevive();
-        Assert.True(match.Game.callingEndGame || match.Game.isWinQuickPlay || match.Game.waves.nextGameCoro?.IsRunning == true);
+        // The enemies fell while the human lay dead, so they earned no points: the next wave comes.
+        Assert.Equal(MatchPhase.WaveChange, match.Game.Phase);
     }
 
     [Fact]

@@ -251,6 +251,62 @@ public class VersusTests
     }
 
     [Fact]
+    public void A_round_is_decided_ends_and_brings_the_next_arena_and_the_last_round_the_winner_screen()
+    {
+        var rig = new VersusRig(roundsToWin: 3);
+        rig.Tap("J");
+        rig.Tap("Two");
+        rig.StartFight();
+        var seen = new List<MatchPhase> { rig.Game.Phase };
+        void Run(float seconds)
+        {
+            for (var frame = 0; frame < seconds * 60f; frame++)
+            {
+                rig.Step();
+                if (seen[^1] != rig.Game.Phase) seen.Add(rig.Game.Phase);
+            }
+        }
+
+        for (var round = 0; round < 2; round++)
+        {
+            rig.Kill(1);
+            Run(VersusRounds.DrawWindow + VersusRounds.SlowMotionTime + VersusRounds.ScoreboardTime + WaveChange.ArenaSlideTime + 3f * MatchCountdown.CountStep + 0.8f);
+        }
+        rig.Kill(1);
+        Run(VersusRounds.DrawWindow + VersusRounds.SlowMotionTime + VersusRounds.ScoreboardTime + 0.3f);
+
+        MatchPhase[] nextRound = [MatchPhase.RoundDecided, MatchPhase.RoundEnd, MatchPhase.WaveChange, MatchPhase.Countdown, MatchPhase.Fight];
+        Assert.Equal([MatchPhase.Fight, .. nextRound, .. nextRound, MatchPhase.RoundDecided, MatchPhase.RoundEnd, MatchPhase.PostMatch], seen);
+        Assert.False(rig.Game.inGameplay);
+        Assert.False(rig.Game.callingEndGame);
+    }
+
+    [Fact]
+    public void The_roster_names_the_filled_slots_in_their_colours_and_quick_play_gets_its_own_back()
+    {
+        var rig = new VersusRig();
+        rig.Tap("J");
+        rig.Tap("Two");
+        rig.StartFight();
+        var hud = rig.Game.ingameUI!;
+        Assert.Equal(["P1 ", "P2 CPU"], hud.lbName.Take(2).Select(static l => l.Text));
+        Assert.Equal([true, true, false, false], hud.lbName.Select(static l => l.Object.ActiveSelf));
+        Assert.Equal([true, true, false, false], hud.sprHealthBar.Select(static s => s.Object.ActiveSelf));
+        Assert.Equal(rig.Game.playerColors[1], hud.lbName[1].Color);
+        Assert.Equal(rig.Game.playerColors[1].WithAlpha(IngameUI.RosterBarAlpha), hud.sprHealthBar[1].Color);
+        Assert.False(hud.groupPlayerInfo!.ActiveSelf);
+        Assert.False(hud.groupLevelInfo!.ActiveSelf);
+
+        rig.Game.LoadMenu(false);
+
+        Assert.Equal(["You", "Enemy 2", "Enemy 3", "Enemy 4"], hud.lbName.Select(static l => l.Text));
+        Assert.All(hud.lbName, static l => Assert.True(l.Object.ActiveSelf));
+        Assert.All(hud.sprHealthBar, static s => Assert.True(s.Object.ActiveSelf));
+        Assert.True(hud.groupPlayerInfo.ActiveSelf);
+        Assert.True(hud.groupLevelInfo.ActiveSelf);
+    }
+
+    [Fact]
     public void A_whole_match_leaves_coins_level_missions_and_power_ups_alone()
     {
         var rig = new VersusRig(roundsToWin: 3);
@@ -337,7 +393,7 @@ public class VersusTests
         Assert.Null(rig.Game.playingMap);
         // The menu's showcase fight keeps weapons of its own.
         var showcase = (MenuVisualEffectController)rig.Game.visualEffect!;
-        Assert.All(LiveWeapons.Of(rig.Scene).Weapons, w => Assert.Contains(new IssuedWeapon(w), showcase.weaponCreated!));
+        Assert.All(LiveWeapons.Of(rig.Scene).Weapons, w => Assert.Contains(new IssuedWeapon(w), showcase.weaponCreated));
         Assert.DoesNotContain(rig.Game.Object.Children, static c => c.GetComponent<Controller>() != null);
         Assert.Equal(1f, Time.TimeScale);
         // The menu's own keys still reach nothing of a match.

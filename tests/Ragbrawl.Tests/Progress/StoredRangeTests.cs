@@ -6,6 +6,7 @@ using Ragbrawl.Game.Input;
 using Ragbrawl.Game.Match;
 using Ragbrawl.Game.Menus;
 using Ragbrawl.Game.Progress;
+using Ragbrawl.Tests.Stickman;
 using Ragbrawl.Tests.Support;
 
 /// <summary>Stored ids and numbers out of range, as a hand edit or a damaged file leaves them.</summary>
@@ -55,11 +56,11 @@ public class StoredRangeTests
         match.StartFight();
         PersistentData.Coin = PersistentData.MaxCoin - 10;
         var human = match.Human;
-        human.SetMatchRecord(int.MaxValue, float.MaxValue, int.MaxValue);
+        StickmanState.SetMatchRecord(human, int.MaxValue, float.MaxValue, int.MaxValue);
 
-        match.Game.ingameUI!.ShowGameStats(human, QuickplayMode.MaxLevel, win: true);
+        var reward = match.Game.end.Settle(won: true);
 
-        Assert.Equal(PersistentData.MaxCoin, match.Game.ingameUI.currentCoinEarned);
+        Assert.Equal(PersistentData.MaxCoin, reward.Total);
         Assert.Equal(PersistentData.MaxCoin, PersistentData.Coin);
     }
 

@@ -6,18 +6,20 @@ using Ragbrawl.Game.Progress;
 
 public sealed class ResultsTests
 {
+    private static readonly MatchReward Win = MatchReward.For(kills: 0, damage: 0f, headShots: 0, level: 0, win: true);
+    private static readonly MatchReward Loss = MatchReward.For(kills: 0, damage: 0f, headShots: 0, level: 0, win: false);
+
     [Theory]
     [InlineData(0, true, 3, 250f, 1, "Level 1 completed", new[] { 18, 225, 75, 15 }, 333)]
     [InlineData(9, false, 2, 180.4f, 0, "Level 10 completed", new[] { 0, 82, 30, 0 }, 112)]
     [InlineData(4, true, 5, 612f, 2, "Level 5 completed", new[] { 90, 390, 191, 31 }, 702)]
-    public void The_reward_is_shown_line_by_line_and_paid_at_once(int level, bool win, int kills, float damage, int headShots,
+    public void The_reward_is_shown_line_by_line_and_the_screen_pays_nothing_itself(int level, bool win, int kills, float damage, int headShots,
         string levelLine, int[] lineCoins, int total)
     {
         using var rig = new ScreensRig();
-        rig.Human(kills, damage, headShots);
         PersistentData.Coin = 100;
 
-        rig.Ui.ShowPostGame(level, win);
+        rig.Ui.ShowPostGame(MatchReward.For(kills, damage, headShots, level, win));
 
         var ui = rig.Ui;
         Assert.True(ui.panelPostGame!.ActiveSelf);
@@ -29,7 +31,8 @@ public sealed class ResultsTests
         Assert.Equal(lineCoins.Select(c => c.ToString()), new[] { ui.lbLevelCoin!.Text, ui.lbKillCoin!.Text, ui.lbDamageCoin!.Text, ui.lbHeadShotCoin!.Text });
         Assert.Equal("+" + total, ui.lbTotalCoin!.Text);
         Assert.Equal(total, ui.currentCoinEarned);
-        Assert.Equal(100 + total, PersistentData.Coin);
+        // The match paid before it showed the results.
+        Assert.Equal(100, PersistentData.Coin);
         Assert.Equal(win ? "You Win" : "You Lose", ui.lbWinOrLose!.Text);
         Assert.Equal(win ? IngameUI.WinColor : IngameUI.LoseColor, ui.lbWinOrLose.Color);
         Assert.Equal(win ? 1f : 0.5f, ui.lbMissionLevel.Color.A);
@@ -41,9 +44,8 @@ public sealed class ResultsTests
     public void The_multiplier_pays_on_top_of_the_base_only_for_a_watched_advert()
     {
         using var rig = new ScreensRig(rewardReady: true);
-        rig.Human(kills: 3, damage: 250f, headShots: 1);
-        PersistentData.Coin = 0;
-        rig.Ui.ShowPostGame(0, true);
+        PersistentData.Coin = 333;
+        rig.Ui.ShowPostGame(MatchReward.For(kills: 3, damage: 250f, headShots: 1, level: 0, win: true));
 
         var multiplier = rig.Ui.currentMultiplier;
         Assert.InRange(multiplier, 4, 10);
@@ -78,11 +80,10 @@ public sealed class ResultsTests
     public void The_multiplier_on_offer_takes_every_value_from_4_to_10()
     {
         using var rig = new ScreensRig(rewardReady: true);
-        rig.Human(kills: 1);
         var seen = new SortedSet<int>();
         for (var i = 0; i < 200; i++)
         {
-            rig.Ui.ShowPostGame(0, true);
+            rig.Ui.ShowPostGame(MatchReward.For(kills: 1, damage: 0f, headShots: 0, level: 0, win: true));
             seen.Add(rig.Ui.currentMultiplier);
         }
         Assert.Equal(Enumerable.Range(4, 7), seen);
@@ -92,8 +93,7 @@ public sealed class ResultsTests
     public void After_rating_the_prompt_never_returns()
     {
         using var rig = new ScreensRig();
-        rig.Human();
-        rig.Ui.ShowPostGame(0, false);
+        rig.Ui.ShowPostGame(Loss);
         Assert.True(rig.Ui.RateDialog!.ActiveSelf);
 
         rig.Ui.RateNow();
@@ -101,7 +101,7 @@ public sealed class ResultsTests
         Assert.Single(rig.Ads.Recorded.Opened);
 
         rig.Ui.Replay();
-        rig.Ui.ShowPostGame(0, true);
+        rig.Ui.ShowPostGame(Win);
         Assert.False(rig.Ui.RateDialog.ActiveSelf);
         // Stored, so a later run of the game reads it too.
         Assert.Equal(1, Prefs.GetInt(PrefKeys.PlayerRate));
@@ -111,12 +111,11 @@ public sealed class ResultsTests
     public void A_win_sets_off_the_fireworks_one_by_one_in_the_upper_half_and_a_loss_none()
     {
         using var rig = new ScreensRig();
-        rig.Human();
-        rig.Ui.ShowPostGame(0, false);
+        rig.Ui.ShowPostGame(Loss);
         rig.StepSeconds(4f);
         Assert.All(rig.Ui.particles, p => Assert.Equal(0, p.AliveCount));
 
-        rig.Ui.ShowPostGame(0, true);
+        rig.Ui.ShowPostGame(Win);
         rig.StepSeconds(0.45f);
         Assert.All(rig.Ui.particles, p => Assert.Equal(0, p.AliveCount));
         for (var i = 0; i < rig.Ui.particles.Count; i++)

@@ -39,11 +39,10 @@ public sealed class ScreensRig : IDisposable
 
     public void StepSeconds(float seconds) => Ads.Headless.StepSeconds(seconds);
 
-    /// <summary>A bare stickman as the match's human, carrying the given match counters.</summary>
-    public CharacterInformation Human(int kills = 0, float damage = 0f, int headShots = 0)
+    /// <summary>A bare stickman as the match's human.</summary>
+    public CharacterInformation Human()
     {
         var human = Scene.CreateObject("You").AddComponent<CharacterInformation>();
-        human.SetMatchRecord(kills, damage, headShots);
         Game.players[0] = human;
         return human;
     }

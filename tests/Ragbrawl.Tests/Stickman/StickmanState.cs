@@ -51,6 +51,14 @@ internal static class StickmanState
 
     public static void SetSinceGrounded(CharacterInformation info, float seconds) => SinceGrounded(info, seconds);
 
+    /// <summary>The match counters of a stickman whose fight the test skips.</summary>
+    public static void SetMatchRecord(CharacterInformation info, int kills, float damage, int headShots)
+    {
+        Kills(info, kills);
+        Damage(info, damage);
+        HeadShots(info, headShots);
+    }
+
     public static void ClearGround(PartCheckCollision sensor) => SensorGrounded(sensor, false);
 
     /// <summary>A preferred band of ± <paramref name="fraction"/> of the range instead of the one drawn.</summary>
@@ -94,6 +102,15 @@ internal static class StickmanState
 
     [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "set_wallNormal")]
     private static extern void WallNormal(CharacterInformation info, Vec3 value);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "set_kills")]
+    private static extern void Kills(CharacterInformation info, int value);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "set_damage")]
+    private static extern void Damage(CharacterInformation info, float value);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "set_headShots")]
+    private static extern void HeadShots(CharacterInformation info, int value);
 
     [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "set_jumpTick")]
     private static extern void JumpTick(CharacterInformation info, int value);

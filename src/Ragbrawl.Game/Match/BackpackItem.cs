@@ -3,7 +3,7 @@ namespace Ragbrawl.Game.Match;
 using Ragbrawl.Core;
 
 /// <summary>One weapon button of the backpack.</summary>
-public sealed class BackPackItem : Component
+public sealed class BackpackItem : Component
 {
     /// <summary>The weapon id this button pulls out.</summary>
     public int id;
