@@ -82,7 +82,7 @@ public static class PlainFile
             var error = Marshal.GetLastPInvokeError();
             if (error == NoSuchFile) throw new FileNotFoundException($"no such file: {path}", path);
             // A FIFO opened for writing with nobody reading fails here rather than waiting.
-            if (error == NoReader) throw new IOException($"{path} is not a plain file (a FIFO)");
+            if (error == NoReader) throw new IOException($"{path} is a FIFO, not a plain file");
             throw new IOException($"cannot open {path} ({Marshal.GetPInvokeErrorMessage(error)})");
         }
         var stream = new FileStream(new SafeFileHandle(descriptor, ownsHandle: true), fileAccess, bufferSize: 0);

@@ -143,7 +143,9 @@ public sealed class AnalyticsLog : IDisposable
     {
         Close();
         _failed = true;
-        Log.Warn($"analytics: cannot write {_path} ({exception.Message}); events are no longer stored this run");
+        // The system's reason names the file for some failures (a FIFO) and not for others (a full disk).
+        var reason = exception.Message.Contains(_path, StringComparison.Ordinal) ? exception.Message : $"{_path}: {exception.Message}";
+        Log.Warn($"analytics: events are no longer stored this run: {reason}");
     }
 
     /// <summary>Forgets the file first, then closes it, so a close that throws leaves nothing behind.</summary>

@@ -140,7 +140,7 @@ public sealed class AnalyticsTests : IDisposable
             return (rig.Analytics.dependencyStatus, FlowLog.Lines, rig.Scene.ExceptionCount);
         });
 
-        Assert.Single(lines, static line => line.StartsWith("[warn] analytics: cannot write", StringComparison.Ordinal));
+        Assert.Single(lines, line => line.StartsWith("[warn] analytics: events are no longer stored this run: " + path, StringComparison.Ordinal));
         Assert.Equal(0, exceptions);
         Assert.Equal(kind == "fifo" ? DependencyStatus.UnavailablePermission : DependencyStatus.Available, status);
     }
