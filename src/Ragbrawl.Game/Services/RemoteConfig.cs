@@ -92,7 +92,7 @@ public sealed class RemoteConfig
         if (!_active.TryGetValue(key, out var value)) return 0;
         double? number = value.ValueKind switch
         {
-            JsonValueKind.Number => value.GetDouble(),
+            JsonValueKind.Number when value.TryGetDouble(out var parsed) => parsed,
             JsonValueKind.String when double.TryParse(value.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var parsed) => parsed,
             JsonValueKind.True => 1d,
             JsonValueKind.False => 0d,

@@ -160,6 +160,7 @@ public sealed class RemoteConfigTests : IDisposable
     {
         { AnalyticsManager.KeyGameTimeShowAd, "-100", null },
         { AnalyticsManager.KeyGameTimeShowAd, "1e300", null },
+        { AnalyticsManager.KeyGameTimeShowAd, "1e400", null },
         { AnalyticsManager.KeyGameTimeShowAd, "\"NaN\"", null },
         { AnalyticsManager.KeyGameTimeShowAd, "12.5", null },
         { AnalyticsManager.KeyGameTimeShowAd, "86401", null },
