@@ -31,7 +31,7 @@ public sealed class PlainFileTests : IDisposable
         { "plain", true, null },
         { "missing", true, "does not exist" },
         { "fifo", false, "not a plain file" },
-        { "directory", false, "directory" },
+        { "directory", false, "is a folder" },
         // A device that seeks takes writes without waiting (the writers handle /dev/full refusing them).
         { "endless device", true, "more than" },
     };

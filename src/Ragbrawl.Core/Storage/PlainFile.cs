@@ -36,12 +36,17 @@ public static class PlainFile
             : Open(path, ReadOnly, FileAccess.Read);
 
     /// <summary>
-    /// Reads a small plain file whole: null, with the reason naming the file, when it is missing, not a plain file,
+    /// Reads a small plain file whole: null, with the reason naming the file, when it is missing, a folder, not a plain file,
     /// larger than <paramref name="maxBytes"/> (found out reading just past the cap, so a link to an
     /// endless device stops there) or unreadable.
     /// </summary>
     public static byte[]? TryReadAll(string path, int maxBytes, out string? problem)
     {
+        if (Directory.Exists(path))
+        {
+            problem = $"{path} is a folder, not a plain file";
+            return null;
+        }
         try
         {
             using var stream = OpenRead(path);
