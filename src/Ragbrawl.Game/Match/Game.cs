@@ -94,7 +94,9 @@ public sealed class Game : Component, IWeaponDropsContext, IMatchSetupContext, I
     /// <summary>The stickmen by player slot: the human first in quick play; empty slots stay empty in versus.</summary>
     public readonly CharacterInformation?[] players = new CharacterInformation?[PlayerCount];
 
-    private readonly MatchPhases _phases = new();
+    // Only this controller changes the phase; the rest read it. Entering the phase already current
+    // leaves and enters it again, so a countdown started twice starts over.
+    private readonly StateMachine<MatchPhase> _phases = new(MatchPhase.Menu);
     // Made once: the countdown is handed its end afresh every wave, and a method group passed to
     // Invoke would be a new delegate per death.
     private readonly Action _fight;
@@ -115,11 +117,11 @@ public sealed class Game : Component, IWeaponDropsContext, IMatchSetupContext, I
         end = new MatchEnd(this, drops);
         _fight = EnterFight;
         _offerRevive = ShowCallRespawn;
-        _phases.SetCallbacks(MatchPhase.Countdown, StartCountdown);
-        _phases.SetCallbacks(MatchPhase.Fight, AfterCount);
-        _phases.SetCallbacks(MatchPhase.WaveChange, StartWaveChange);
-        _phases.SetCallbacks(MatchPhase.EndSequence, StartEndSequence);
-        _phases.SetCallbacks(MatchPhase.RoundDecided, rounds.StartRoundEnd, rounds.StopSuddenDeath);
+        _phases.SetCallbacks(MatchPhase.Countdown, null, StartCountdown);
+        _phases.SetCallbacks(MatchPhase.Fight, null, AfterCount);
+        _phases.SetCallbacks(MatchPhase.WaveChange, null, StartWaveChange);
+        _phases.SetCallbacks(MatchPhase.EndSequence, null, StartEndSequence);
+        _phases.SetCallbacks(MatchPhase.RoundDecided, null, rounds.StartRoundEnd, rounds.StopSuddenDeath);
     }
 
     /// <summary>The quick-play ladder: level, points and the arena of each wave.</summary>
@@ -140,13 +142,13 @@ public sealed class Game : Component, IWeaponDropsContext, IMatchSetupContext, I
     public int levelID { get; private set; }
 
     /// <summary>The phase of the match; only this controller changes it.</summary>
-    public MatchPhase Phase => _phases.Current;
+    public MatchPhase Phase => _phases.State;
 
     /// <summary>A match is set up or running: from its set-up until its results show or the menu opens.</summary>
-    public bool inGameplay => _phases.Current is not (MatchPhase.Menu or MatchPhase.PostMatch);
+    public bool inGameplay => _phases.State is not (MatchPhase.Menu or MatchPhase.PostMatch);
 
     /// <summary>The quick-play end sequence runs; deaths are ignored meanwhile.</summary>
-    public bool callingEndGame => _phases.Current == MatchPhase.EndSequence;
+    public bool callingEndGame => _phases.State == MatchPhase.EndSequence;
 
     /// <summary>The last quick-play match ended with the point target reached.</summary>
     public bool isWinQuickPlay => _won;
