@@ -83,7 +83,7 @@ public sealed class ItemCatalogsTests : IDisposable
     {
         foreach (var record in ItemCatalogs.Load().Weapons)
         {
-            var scene = new Scene(1);
+            using var scene = new Scene(1);
             var weapon = scene.BuildInactive(WeaponTemplate.Create(record)).GetComponent<Weapon>()!;
             Assert.Equal(record.shootSound, weapon.shootSound?.Name);
         }

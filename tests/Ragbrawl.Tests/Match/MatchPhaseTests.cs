@@ -43,7 +43,7 @@ public class MatchPhaseTests
     [Fact]
     public void A_quick_play_match_runs_its_phases_and_the_flags_read_them()
     {
-        var match = new MatchFixture(level: 23, advertsFail: true);
+        using var match = new MatchFixture(level: 23, advertsFail: true);
         var game = match.Game;
         var seen = new List<(MatchPhase, bool InGameplay, bool CallingEndGame)>();
         void Note() => seen.Add((game.Phase, game.inGameplay, game.callingEndGame));
