@@ -58,6 +58,7 @@ public sealed class Controller : Component
     private bool _ammoShown;
     private bool _ammoArmed;
     private int _ammoCount;
+    private Storage? _storage;
 
     private bool CanAct => canControl && info.Exists() && info!.isAlive;
 
@@ -115,6 +116,8 @@ public sealed class Controller : Component
         info.Immortal(ImmortalDuration);
         ShowController();
     }
+
+    protected override void Awake() => _storage = Require(Storage.instance);
 
     protected override void FixedUpdate()
     {
@@ -255,9 +258,9 @@ public sealed class Controller : Component
         }
     }
 
-    private static PowerUp? CatalogPowerUp(int id)
+    private PowerUp? CatalogPowerUp(int id)
     {
-        var powerUps = Storage.instance?.powerUps;
+        var powerUps = _storage?.powerUps;
         return powerUps != null && id >= 0 && id < powerUps.Count ? powerUps[id] : null;
     }
 

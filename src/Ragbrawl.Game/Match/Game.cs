@@ -103,6 +103,9 @@ public sealed class Game : Component, IWeaponDropsContext, IMatchSetupContext, I
     private readonly Action _offerRevive;
     private bool _won;
     private bool _devKeys;
+    private Storage? _storage;
+    private MediationBridge? _mediation;
+    private VelmoBridge? _velmo;
 
     public Game()
     {
@@ -179,6 +182,7 @@ public sealed class Game : Component, IWeaponDropsContext, IMatchSetupContext, I
     VersusMode? IMatchContext.Versus => versusSession;
     Controller? IMatchContext.PlayerController => playerController;
     IngameUI? IMatchContext.Hud => ingameUI;
+    Storage? IMatchContext.Catalogs => _storage;
     void IMatchContext.DestroyProjectiles() => DestroyProjectiles();
     Template? IWeaponDropsContext.CrateTemplate => explodingBox;
     Template? IMatchSetupContext.PlayerTemplate => playerTemplate;
@@ -207,10 +211,11 @@ public sealed class Game : Component, IWeaponDropsContext, IMatchSetupContext, I
     // The backpack refills for quick play's next wave.
     void IWaveChangeContext.ArenaInPlace()
     {
-        if (!IsVersus) backpackUI?.InitBackPack(WeaponDrops.OwnedWeaponIds());
+        if (!IsVersus) backpackUI?.InitBackPack(drops.OwnedWeaponIds());
         _phases.Enter(MatchPhase.Countdown);
     }
     WatchVideoContinue? IReviveContext.ReviveOffer => watchToContinue;
+    MediationBridge? IReviveContext.Adverts => _mediation;
     void IReviveContext.CloseWave() => end.CloseWave();
     ICoinCounter? IMatchEndContext.CoinCounter => shopcoin;
     void IMatchEndContext.HumanDown() => Invoke(_offerRevive, ReviveFlow.DecisionDelay);
@@ -249,6 +254,11 @@ public sealed class Game : Component, IWeaponDropsContext, IMatchSetupContext, I
         gameSession.OnLevelPointChange += ShowLevelProgress;
         versusSession = new VersusMode(pool.Select(static arena => arena.Item1), Scene.Random);
         _devKeys = Scene.GetService<HostOptions>()?.Dev == true;
+        _storage = Require(Storage.instance);
+        // The services only add to a match: without adverts no revive is offered, without the
+        // maker's bridge no cross-promotion shows; the screens that sell adverts need them.
+        _mediation = Optional(MediationBridge.instance);
+        _velmo = Optional(VelmoBridge.instance);
         Scene.SetService<IMatchRules>(this);
         shopcoin?.ShowCoinTopRight(true);
     }
@@ -300,7 +310,7 @@ public sealed class Game : Component, IWeaponDropsContext, IMatchSetupContext, I
         visualEffect?.ShowVisualMenu(start);
         Invoke(CheckMissions, 0.1f);
         menuButtons.Show(start);
-        VelmoBridge.instance?.ShowPromotion();
+        _velmo?.ShowPromotion();
     }
 
     public void ShowMenuButtons(bool start) => menuButtons.Show(start);
@@ -319,7 +329,7 @@ public sealed class Game : Component, IWeaponDropsContext, IMatchSetupContext, I
         ingameUI?.Show();
         if (!IsVersus) versusUI?.Hide();
         StartNewGame();
-        VelmoBridge.instance?.HidePromotion();
+        _velmo?.HidePromotion();
     }
 
     public void StartNewGame()
@@ -333,7 +343,7 @@ public sealed class Game : Component, IWeaponDropsContext, IMatchSetupContext, I
 
     private void StartQuickPlayMatch()
     {
-        backpackUI?.InitBackPack(WeaponDrops.OwnedWeaponIds());
+        backpackUI?.InitBackPack(drops.OwnedWeaponIds());
         playerController?.Object.SetActive(true);
         shopcoin?.ShowCoinTopRight(false);
         ClearOlds();
@@ -348,7 +358,7 @@ public sealed class Game : Component, IWeaponDropsContext, IMatchSetupContext, I
         watchToContinue?.HidePanel();
         ingameUI?.SetLevelProgress(0f);
         var outfit = PersistentData.UsingOutfit;
-        var outfits = Storage.instance?.outfits;
+        var outfits = _storage?.outfits;
         var name = outfit != 0 && outfits != null && outfit < outfits.Count ? outfits[outfit].name : "Player";
         ingameUI?.ShowPlayingInfo(gameSession?.Level ?? 0, name);
         if (Human?.characterHealth != null && ingameUI != null) Human.characterHealth.OnHealthChange += ingameUI.ShowHealthUI;
@@ -447,7 +457,7 @@ public sealed class Game : Component, IWeaponDropsContext, IMatchSetupContext, I
     public Weapon? SpawnWeapon(int weaponID, CharacterInformation? holder, Vec3 position, bool forcePick, int level) =>
         drops.SpawnWeapon(weaponID, holder, position, forcePick, level);
 
-    private static int WeaponCount => WeaponDrops.WeaponCount;
+    private int WeaponCount => drops.WeaponCount;
 
     public void PauseGame()
     {

@@ -30,7 +30,7 @@ public sealed class ReviveFlow
         if (match.Phase is MatchPhase.Menu or MatchPhase.EndSequence or MatchPhase.PostMatch) return;
         var human = match.Human;
         var panel = match.ReviveOffer;
-        var canOffer = MediationBridge.instance?.AvailableReward() == true && !alreadyShowRespawn
+        var canOffer = match.Adverts?.AvailableReward() == true && !alreadyShowRespawn
             && human?.mainRig != null && human.mainRig.Position.Y > ReviveFloor && panel != null;
         if (!canOffer)
         {

@@ -37,6 +37,9 @@ public sealed class DailyRewardUI : GameUI
     private readonly List<UIFocusNavigator> _found = new();
     private readonly List<(UIFocusNavigator Navigator, UIButton? Focused)> _paused = new();
     private SequenceHandle? _slideIn;
+    private MediationBridge? _mediation;
+
+    protected override void Awake() => _mediation = Require(MediationBridge.instance);
 
     protected override void Start() => CheckToShowDailyReward();
 
@@ -72,7 +75,7 @@ public sealed class DailyRewardUI : GameUI
     /// <summary>The doubled claim, paid when a rewarded advert has been watched to the end; with none ready nothing happens.</summary>
     public void CollectX2()
     {
-        if (CheckIfPanelIsOpen()) MediationBridge.instance?.ShowRewardAds(OnDoubleWatched, null);
+        if (CheckIfPanelIsOpen()) _mediation?.ShowRewardAds(OnDoubleWatched, null);
     }
 
     private void OnDoubleWatched()

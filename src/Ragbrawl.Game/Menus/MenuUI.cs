@@ -46,6 +46,15 @@ public sealed class MenuUI : GameUI
     /// <summary>Keyboard and gamepad focus: the play button is focused whenever the menu shows.</summary>
     public UIFocusNavigator? navigator;
 
+    private VelmoBridge? _velmo;
+    private MediationBridge? _mediation;
+
+    protected override void Awake()
+    {
+        _velmo = Require(VelmoBridge.instance);
+        _mediation = Require(MediationBridge.instance);
+    }
+
     public override void Show()
     {
         base.Show();
@@ -83,15 +92,14 @@ public sealed class MenuUI : GameUI
         if (versus == null) return;
         Cover();
         versus.ShowVersus();
-        VelmoBridge.instance?.HidePromotion();
+        _velmo?.HidePromotion();
     }
 
     public void PlayGame()
     {
         game?.LoadGameplay(Game.GameplayMode.QuickPlay, -1);
-        var velmo = VelmoBridge.instance;
-        if (velmo != null && velmo.InterAdsPlayGame == 1f && MediationBridge.instance?.ShowInterAds(null) == true)
-            velmo.LogEvent("player_watch_inter_ads_play_game");
+        if (_velmo != null && _velmo.InterAdsPlayGame == 1f && _mediation?.ShowInterAds(null) == true)
+            _velmo.LogEvent("player_watch_inter_ads_play_game");
     }
 
     public void OpenShop()
@@ -105,7 +113,7 @@ public sealed class MenuUI : GameUI
     {
         Cover();
         options?.ClickShow();
-        VelmoBridge.instance?.HidePromotion();
+        _velmo?.HidePromotion();
     }
 
     public void ShowDailyMission()
@@ -113,14 +121,14 @@ public sealed class MenuUI : GameUI
         if (achievements == null) return;
         Cover();
         achievements.Show();
-        VelmoBridge.instance?.HidePromotion();
+        _velmo?.HidePromotion();
     }
 
     public void ShowSetting()
     {
         Cover();
         panelSetting?.ClickShow(null);
-        VelmoBridge.instance?.HidePromotion();
+        _velmo?.HidePromotion();
     }
 
     public void ShowConfirmExitDialog()
@@ -128,9 +136,6 @@ public sealed class MenuUI : GameUI
         Cover();
         exitUI?.ShowConfirmExit();
     }
-
-    /// <summary>Shows the advertising consent choice again; what the player answers is the consent flow's business.</summary>
-    public static void OnConfirmAds() => VelmoBridge.instance?.gdpr?.LoadAndShowCmpFlow();
 
     /// <summary>Whether the main-menu buttons are showing (no menu panel over them).</summary>
     public bool ButtonsShown => outmenu != null && outmenu.ActiveInHierarchy;

@@ -97,6 +97,7 @@ public sealed class AIControllerTests : IDisposable
         if (level.HasValue)
         {
             var session = new QuickplayMode([], brawl.Arena.Scene.Random) { Level = level.Value };
+            ShippedCatalogs.AddTo(brawl.Arena.Scene);
             brawl.Arena.Scene.CreateObject("Game").AddComponent(new Game());
         }
         var widest = 0f;

@@ -15,6 +15,7 @@ public class MatchEndTests
         public BareMatch(int level, int kills, float damage, int headShots)
         {
             Prefs.SetInt(QuickplayMode.LevelKey, level);
+            ShippedCatalogs.AddTo(Headless.Scene);
             Game = Headless.Scene.CreateObject("Game").AddComponent(new Game());
             Headless.Step();
             var human = Headless.Scene.CreateObject("You").AddComponent<CharacterInformation>();

@@ -20,6 +20,7 @@ public sealed class HealthTests : IDisposable
         var arena = _owned.Add(new FlatArena());
         var human = arena.Spawn(2f, slot: 0);
         var enemy = arena.Spawn(-2f, slot: 1);
+        ShippedCatalogs.AddTo(arena.Scene);
         var game = arena.Scene.CreateObject("Game").AddComponent(new Game());
         game.playerController = arena.Scene.CreateObject("Controller").AddComponent(new Controller { info = human });
         game.damageDisplay = arena.Scene.CreateObject("Numbers").AddComponent(new ShowDamage());
