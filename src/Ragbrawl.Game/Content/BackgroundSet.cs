@@ -15,7 +15,7 @@ public sealed class BackgroundSet : Component
     public List<SceneObject> bgSprites = new();
 
     /// <summary>The id on show, or −1 before the first <see cref="Show"/>.</summary>
-    public int current = -1;
+    private int current = -1;
 
     /// <summary>Shows backdrop <paramref name="index"/> alone; an index with no backdrop shows none.</summary>
     public void Show(int index)

@@ -59,7 +59,7 @@ public sealed class Game : Component, IWeaponDropsContext, IMatchSetupContext, I
     public List<ColorRgba> playerColors = new();
     /// <summary>Shows the background of a group; entry 5 is the menu's.</summary>
     public BackgroundSet? bgSprites;
-    public WorldCamera? blur;
+    public WorldCamera? blur { get; private set; }
     public UILabel? lbLevelOutMenu;
     public TweenPosition? CoinTween;
     public List<TweenPosition> MenuButtonTween = new();

@@ -31,10 +31,10 @@ public sealed class VersusMode
     public readonly int[] roundWins = new int[SlotCount];
     public readonly int[] kills = new int[SlotCount];
     /// <summary>Rounds decided in this match, draws included.</summary>
-    public int rounds;
-    public int draws;
+    public int rounds { get; private set; }
+    public int draws { get; private set; }
     /// <summary>The slot that won the last round, −1 after a draw.</summary>
-    public int lastRoundWinner = -1;
+    public int lastRoundWinner { get; private set; } = -1;
 
     private readonly List<int> _arenaIds = new();
     private readonly List<int> _bag = new();

@@ -27,7 +27,7 @@ public sealed class DailyRewardUI : GameUI
     /// <summary>The day tiles; their count is the cycle's length.</summary>
     public List<DailyRewardEntry> rewardItems = new();
     /// <summary>0-based tile offered today.</summary>
-    public int rewardDay;
+    public int rewardDay { get; private set; }
     public List<TweenPosition> DayTweener = new();
     public List<TweenPosition> ClaimButtonTweener = new();
     /// <summary>Keyboard and gamepad focus over the two claims; other screens' focus waits while the gift is open.</summary>

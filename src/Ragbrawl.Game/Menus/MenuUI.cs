@@ -22,12 +22,12 @@ public sealed class MenuUI : GameUI
 
     public Game? game;
     /// <summary>The shop screen; its button shows only once it is set (see <see cref="SetShop"/>).</summary>
-    public ShopItemUI? shopItem;
+    public ShopItemUI? shopItem { get; private set; }
     public OptionsUI? options;
     /// <summary>The daily missions panel; its button shows only once it is set (see <see cref="SetMissions"/>).</summary>
-    public DailyMissionUI? achievements;
+    private DailyMissionUI? achievements;
     /// <summary>The local versus join screen; its button shows only once it is set (see <see cref="SetVersus"/>).</summary>
-    public VersusJoinUI? versus;
+    private VersusJoinUI? versus;
     /// <summary>The group of main-menu buttons.</summary>
     public SceneObject? outmenu;
     public ExitUI? exitUI;

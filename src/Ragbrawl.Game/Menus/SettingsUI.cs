@@ -34,8 +34,8 @@ public sealed class SettingsUI : GameUI, ISettingsScreen
     public UIButton? btnDone;
 
     /// <summary>The action waiting for its new key, or null.</summary>
-    public string? listening;
-    public int page;
+    public string? listening { get; private set; }
+    private int page;
 
     private Action? _onClose;
     private int _listenFrom;

@@ -40,15 +40,15 @@ public sealed class ShopItemUI : GameUI
     public UIScrollView? scrollView;
     public Template? entryTemplate;
     public List<ShopItemEntry> currentListing = new();
-    public UISprite? sprShowing;
+    public UISprite? sprShowing { get; private set; }
     public UISprite? sprButtonOutfit;
     public UISprite? sprButtonWeapons;
     public UISprite? sprButtonPowerUps;
-    public ShopItemType showType = ShopItemType.Outfit;
-    public Weapon? showingWeapon;
-    public PowerUp? showingPowerUp;
-    public OutfitData? showingOutfit;
-    public ShopItemEntry? selectedEntry;
+    public ShopItemType showType { get; private set; } = ShopItemType.Outfit;
+    private Weapon? showingWeapon;
+    private PowerUp? showingPowerUp;
+    private OutfitData? showingOutfit;
+    public ShopItemEntry? selectedEntry { get; private set; }
     public SceneObject? groupWeapon;
     public SceneObject? groupPowerUp;
     public SceneObject? groupOutfit;
@@ -318,6 +318,9 @@ public sealed class ShopItemUI : GameUI
 
     /// <summary>250 coins for a watched advert; nothing when none is ready.</summary>
     public void WatchVideoGet250Coins() => _mediation?.ShowRewardAds(OnFreeCoinsWatched, null);
+
+    /// <summary>The tile whose item the detail area shows from now on; the tile marks itself.</summary>
+    public void Select(ShopItemEntry entry) => selectedEntry = entry;
 
     /// <summary>Every tile updates its look; the buy area shows for an item not owned, the owned area otherwise.</summary>
     public void CheckShowItemUnlocked(bool owned)

@@ -47,7 +47,7 @@ public sealed class VersusJoinUI : GameUI
         {
             // Outfits no longer owned fall back to the default.
             foreach (var slot in versus.slots)
-                if (slot.outfit != 0 && PersistentData.GetOutfitLevel(slot.outfit) < 0) slot.outfit = 0;
+                if (slot.outfit != 0 && PersistentData.GetOutfitLevel(slot.outfit) < 0) slot.SetOutfit(0);
         }
         Show();
         Refresh();
@@ -94,7 +94,7 @@ public sealed class VersusJoinUI : GameUI
             id = ((id + step) % outfits.Count + outfits.Count) % outfits.Count;
             if (id == 0 || PersistentData.GetOutfitLevel(id) >= 0) break;
         }
-        entry.outfit = id;
+        entry.SetOutfit(id);
         Refresh();
     }
 

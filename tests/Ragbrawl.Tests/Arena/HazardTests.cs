@@ -1,5 +1,6 @@
 namespace Ragbrawl.Tests.Arena;
 
+using System.Runtime.CompilerServices;
 using Ragbrawl.Core;
 using Ragbrawl.Game.Arenas;
 using Ragbrawl.Game.Arms;
@@ -9,6 +10,10 @@ using Ragbrawl.Tests.Support;
 
 public sealed class HazardTests
 {
+    // The borders take the camera's view when they wake; a test lays them for another view.
+    [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "set_screenSize")]
+    private static extern void SetScreenSize(CreateEdge edge, Vec2 size);
+
     /// <summary>Stands in for any bullet, bouncing shot or grenade.</summary>
     private sealed class TestShot : Component, IProjectile
     {
@@ -121,7 +126,7 @@ public sealed class HazardTests
         Assert.Equal(WorldCamera.HalfWidth, edge.screenSize.X, 3);
         Assert.Equal(WorldCamera.HalfHeight, edge.screenSize.Y, 3);
 
-        edge.screenSize = new Vec2(5f * 16f / 9f, 5f);
+        SetScreenSize(edge, new Vec2(5f * 16f / 9f, 5f));
         edge.PlaceBorders();
         game.Step();
 

@@ -22,7 +22,8 @@ public sealed class HealthTests : IDisposable
         var enemy = arena.Spawn(-2f, slot: 1);
         ShippedCatalogs.AddTo(arena.Scene);
         var game = arena.Scene.CreateObject("Game").AddComponent(new Game());
-        game.playerController = arena.Scene.CreateObject("Controller").AddComponent(new Controller { info = human });
+        game.playerController = arena.Scene.CreateObject("Controller").AddComponent(new Controller());
+        game.playerController.SetControl(human, game);
         game.damageDisplay = arena.Scene.CreateObject("Numbers").AddComponent(new ShowDamage());
         human.characterHealth!.damageReduceMultiplier = 0.75f;
         arena.StepSeconds(1f);
