@@ -4,7 +4,7 @@ using Ragbrawl.Core;
 
 /// <summary>
 /// The backdrops behind the arena, one per background group and the menu's last: the match shows
-/// the one of its arena's <see cref="Map.backgroundID"/>, the menu entry <see cref="MenuBackground"/>.
+/// the one of its arena's <see cref="Arenas.Map.backgroundID"/>, the menu entry <see cref="MenuBackground"/>.
 /// </summary>
 public sealed class BackgroundSet : Component
 {

@@ -2,7 +2,6 @@ namespace Ragbrawl.Game.Match;
 
 using Ragbrawl.Core;
 using Ragbrawl.Game.Arenas;
-using Ragbrawl.Game.Content;
 using Ragbrawl.Game.Progress;
 using Ragbrawl.Game.Stickman;
 

@@ -1,7 +1,4 @@
 namespace Ragbrawl.Game.Match;
-
-using Ragbrawl.Game.Services;
-
 /// <summary>
 /// The revive offer after the human's death: once per wave, while a rewarded advert is ready and
 /// the body is still above <see cref="ReviveFloor"/>; otherwise, or on "No thanks", the match ends.

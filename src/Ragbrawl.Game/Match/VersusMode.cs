@@ -157,10 +157,10 @@ public sealed class VersusMode
         _bag.RemoveAt(_bag.Count - 1);
     }
 
-    /// <summary>Counts a decided round: a win for <paramref name="winner"/>, or a draw when it is −1.</summary>
     /// <summary>A kill by the stickman of <paramref name="slot"/>.</summary>
     public void CountKill(int slot) => kills[slot]++;
 
+    /// <summary>Counts a decided round: a win for <paramref name="winner"/>, or a draw when it is −1.</summary>
     public void RecordRound(int winner)
     {
         rounds++;

@@ -1,7 +1,6 @@
 namespace Ragbrawl.Game.Match;
 
 using Ragbrawl.Core;
-using Ragbrawl.Game.Content;
 using Ragbrawl.Game.Input;
 using Ragbrawl.Game.Stickman;
 

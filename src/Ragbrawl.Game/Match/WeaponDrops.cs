@@ -2,7 +2,6 @@ namespace Ragbrawl.Game.Match;
 
 using Ragbrawl.Core;
 using Ragbrawl.Game.Arms;
-using Ragbrawl.Game.Content;
 using Ragbrawl.Game.Progress;
 using Ragbrawl.Game.Stickman;
 

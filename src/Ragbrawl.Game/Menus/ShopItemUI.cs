@@ -3,11 +3,11 @@ namespace Ragbrawl.Game.Menus;
 using System.Globalization;
 using Ragbrawl.Core;
 using Ragbrawl.Game.Arms;
+using Ragbrawl.Game.Content;
 using Ragbrawl.Game.Match;
 using Ragbrawl.Game.Progress;
 using Ragbrawl.Game.Services;
 
-using Ragbrawl.Game.Content;
 /// <summary>
 /// The shop: a tab per catalog, a scrolling grid of tiles and a detail area for the selected item
 /// with its stats, its live preview and the buy, equip or upgrade button. Weapons are bought and

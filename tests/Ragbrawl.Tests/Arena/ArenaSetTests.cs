@@ -3,9 +3,7 @@ namespace Ragbrawl.Tests.Arena;
 using System.Text.Json.Nodes;
 using Ragbrawl.Core;
 using Ragbrawl.Game.Arenas;
-using Ragbrawl.Game.Arms;
 using Ragbrawl.Game.Content;
-using Ragbrawl.Game.Match;
 using Ragbrawl.Game.Stickman;
 using Ragbrawl.Tests.Support;
 

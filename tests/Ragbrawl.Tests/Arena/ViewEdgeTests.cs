@@ -1,7 +1,6 @@
 namespace Ragbrawl.Tests.Arena;
 
 using Ragbrawl.Core;
-using Ragbrawl.Game.Match;
 using Ragbrawl.Tests.Support;
 
 /// <summary>The side walls and the visible view agree, so a fighter can never leave the picture sideways.</summary>

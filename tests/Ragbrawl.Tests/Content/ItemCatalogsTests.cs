@@ -4,7 +4,6 @@ using System.Text.Json.Nodes;
 using Ragbrawl.Core;
 using Ragbrawl.Game.Arms;
 using Ragbrawl.Game.Content;
-using Ragbrawl.Game.Progress;
 
 public sealed class ItemCatalogsTests : IDisposable
 {

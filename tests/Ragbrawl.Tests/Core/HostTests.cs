@@ -2,7 +2,6 @@ namespace Ragbrawl.Tests.Core;
 
 using System.Text.Json;
 using Ragbrawl.Core;
-using Ragbrawl.Game.Match;
 using Ragbrawl.Tests.Support;
 
 public class HostTests

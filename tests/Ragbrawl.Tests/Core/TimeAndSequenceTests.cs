@@ -1,7 +1,6 @@
 namespace Ragbrawl.Tests.Core;
 
 using Ragbrawl.Core;
-using Ragbrawl.Game.Match;
 using Ragbrawl.Tests.Support;
 
 public sealed class TimeAndSequenceTests : IDisposable

@@ -1,6 +1,5 @@
 namespace Ragbrawl.Tests.Match;
 
-using Ragbrawl.Core;
 using Ragbrawl.Game.Match;
 using Ragbrawl.Tests.Support;
 

@@ -5,7 +5,6 @@ using Ragbrawl.Game.Menus;
 using Ragbrawl.Game.Progress;
 using Ragbrawl.Tests.Support;
 
-using Ragbrawl.Game.Arms;
 /// <summary>The missions panel over a controller that loads today's set as the test stores it.</summary>
 public sealed class DailyMissionPanelTests
 {

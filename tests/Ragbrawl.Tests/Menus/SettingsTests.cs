@@ -2,7 +2,6 @@ namespace Ragbrawl.Tests.Menus;
 
 using Ragbrawl.Core;
 using Ragbrawl.Game.Input;
-using Ragbrawl.Game.Match;
 using Ragbrawl.Game.Menus;
 using Ragbrawl.Game.Progress;
 using Ragbrawl.Tests.Support;

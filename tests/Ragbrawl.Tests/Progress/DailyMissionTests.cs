@@ -1,7 +1,6 @@
 namespace Ragbrawl.Tests.Progress;
 
 using Ragbrawl.Core;
-using Ragbrawl.Game.Arms;
 using Ragbrawl.Game.Progress;
 using Ragbrawl.Tests.Support;
 

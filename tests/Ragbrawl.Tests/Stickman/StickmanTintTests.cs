@@ -1,7 +1,6 @@
 namespace Ragbrawl.Tests.Stickman;
 
 using Ragbrawl.Core;
-using Ragbrawl.Game.Input;
 using Ragbrawl.Game.Scenes;
 using Ragbrawl.Game.Stickman;
 using Ragbrawl.Tests.Input;

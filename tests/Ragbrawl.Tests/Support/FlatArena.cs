@@ -2,7 +2,6 @@ namespace Ragbrawl.Tests.Support;
 
 using Ragbrawl.Core;
 using Ragbrawl.Game.Content;
-using Ragbrawl.Game.Match;
 using Ragbrawl.Game.Stickman;
 
 /// <summary>A headless scene with a long flat floor (tagged "Ground", top at y = 0) and stickmen on it.</summary>
