@@ -67,15 +67,10 @@ public abstract class Component
     protected internal virtual void OnDestroy() { }
 
     /// <summary>
-    /// A service of the scene this component cannot work without, for a field set once when it wakes.
-    /// Missing, it is null in play (what needs it then does nothing); in tests
-    /// (<see cref="Scene.ThrowOnException"/>) it throws with the service's name, so a wiring fault shows.
-    /// </summary>
-    protected T? Require<T>() where T : class => Require(Scene.GetService<T>());
-
-    /// <summary>
-    /// <paramref name="found"/>, a single instance this component cannot work without, as its type's
-    /// designated static reached it: null in play when missing, an exception with its name in tests.
+    /// <paramref name="found"/>, a service or single instance this component cannot work without, as
+    /// the scene or its type's designated static gave it, for a field set once when the component
+    /// wakes. Missing, it is null in play (what needs it then does nothing); in tests
+    /// (<see cref="Scene.ThrowOnException"/>) it throws with its type's name, so a wiring fault shows.
     /// </summary>
     protected T? Require<T>(T? found) where T : class
     {

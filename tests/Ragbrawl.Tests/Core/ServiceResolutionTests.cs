@@ -8,7 +8,7 @@ public class ServiceResolutionTests
     {
         Required,
         Optional,
-        RequiredSingle,
+        OptionalFound,
     }
 
     private sealed class Catalog
@@ -22,9 +22,9 @@ public class ServiceResolutionTests
 
         protected internal override void Awake() => Found = Need switch
         {
-            Need.Required => Require<Catalog>(),
+            Need.Required => Require(Scene.GetService<Catalog>()),
             Need.Optional => Optional<Catalog>(),
-            _ => Require(Scene.GetService<Catalog>()),
+            _ => Optional(Scene.GetService<Catalog>()),
         };
     }
 
@@ -32,8 +32,9 @@ public class ServiceResolutionTests
     [InlineData(Need.Required, true, true)]
     [InlineData(Need.Required, true, false)]
     [InlineData(Need.Optional, true, true)]
+    [InlineData(Need.Required, false, true)]
     [InlineData(Need.Required, false, false)]
-    [InlineData(Need.RequiredSingle, false, false)]
+    [InlineData(Need.OptionalFound, false, true)]
     [InlineData(Need.Optional, false, true)]
     public void A_service_is_found_once_on_waking_and_only_a_missing_required_one_under_test_throws_naming_it(Need need, bool registered, bool throwOnException)
     {
@@ -42,7 +43,7 @@ public class ServiceResolutionTests
         if (registered) scene.SetService(catalog);
         var holder = scene.CreateObject("holder");
 
-        if (!registered && need != Need.Optional && throwOnException)
+        if (!registered && need == Need.Required && throwOnException)
         {
             var error = Assert.Throws<InvalidOperationException>(() => holder.AddComponent(new Needer { Need = need }));
             Assert.Contains("needs a Catalog", error.Message, StringComparison.Ordinal);
