@@ -334,6 +334,10 @@ public sealed class Game : Component, IWeaponDropsContext, IMatchSetupContext, I
 
     public void StartNewGame()
     {
+        // The last match's objects went with the menu (or go with this frame): a full collection now,
+        // while the pre-match panel shows, keeps a long run's memory flat instead of letting the runtime
+        // put off its first one for hours.
+        GC.Collect();
         _won = false;
         _phases.Enter(MatchPhase.PreMatch);
         drops.WarmPools();
