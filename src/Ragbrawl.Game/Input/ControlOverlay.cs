@@ -23,6 +23,7 @@ public sealed class ControlOverlay : Component
     private static readonly ColorRgba Rim = ColorRgba.White.WithAlpha(0.2f);
     private static readonly string[] PowerUpIcons = ["heal", "shield", "freeze"];
     private static readonly string[] PowerUpActions = [InputBindings.PowerUp1, InputBindings.PowerUp2, InputBindings.PowerUp3];
+    private static readonly InputButtons[] PowerUpButtons = [InputButtons.Heal, InputButtons.Immortal, InputButtons.Freeze];
 
     public Controller? controller;
     /// <summary>Per power-up, in catalog order: the stock badge, its count, the price tag, its label and the icon.</summary>
@@ -40,7 +41,7 @@ public sealed class ControlOverlay : Component
     private int _shownArmed = -1;
     private Storage? _storage;
 
-    /// <summary>Builds the overlay, hidden, with its <see cref="Controller"/> and the desktop controls on the root object.</summary>
+    /// <summary>Builds the overlay, hidden, with its <see cref="Controller"/> and the desktop controls (its input source) on the root object.</summary>
     public static Controller Build(Scene scene)
     {
         var root = scene.CreateObject(ObjectName);
@@ -70,10 +71,10 @@ public sealed class ControlOverlay : Component
         });
         overlay.controller = controller;
         overlay.throwIcon = toss.Icon;
-        Wire(controller, left.Button, right.Button, jump.Button, attack.Button, toss.Button);
-        overlay.BuildPowerUps(panel, bindings, controller);
-
-        root.AddComponent(new DesktopControls { controller = controller });
+        var controls = root.AddComponent(new DesktopControls());
+        controller.source = controls;
+        Wire(controls, left.Button, right.Button, jump.Button, attack.Button, toss.Button);
+        overlay.BuildPowerUps(panel, bindings, controls);
         panel.SetActive(false);
         return controller;
     }
@@ -87,27 +88,27 @@ public sealed class ControlOverlay : Component
         return Label(ammo, "lbAmountAmmo", "∞", new Vec2(20f, 1f), 32f, 2, color: UIPalette.Text);
     }
 
-    private static void Wire(Controller controller, UIButton left, UIButton right, UIButton jump, UIButton attack, UIButton toss)
+    private static void Wire(DesktopControls controls, UIButton left, UIButton right, UIButton jump, UIButton attack, UIButton toss)
     {
-        left.OnPress += controller.LeftPress;
-        left.OnRelease += controller.LeftRelease;
-        right.OnPress += controller.RightPress;
-        right.OnRelease += controller.RightRelease;
-        jump.OnPress += controller.Jump;
-        attack.OnPress += controller.OnHoldButtonAttack;
-        attack.OnRelease += controller.OnReleaseButtonAttack;
-        toss.OnPress += controller.ThrowWeapon;
+        left.OnPress += controls.LeftPress;
+        left.OnRelease += controls.LeftRelease;
+        right.OnPress += controls.RightPress;
+        right.OnRelease += controls.RightRelease;
+        jump.OnPress += () => controls.Tap(InputButtons.Jump);
+        attack.OnPress += controls.AttackPress;
+        attack.OnRelease += controls.AttackRelease;
+        toss.OnPress += () => controls.Tap(InputButtons.Throw);
     }
 
     /// <summary>The three power-up buttons along the bottom centre, each with its stock badge and price tag.</summary>
-    private void BuildPowerUps(SceneObject panel, InputBindings bindings, Controller controller)
+    private void BuildPowerUps(SceneObject panel, InputBindings bindings, DesktopControls controls)
     {
-        Action[] uses = [controller.UseHealthPowerUp, controller.UseImmoPowerUp, controller.UseFreezePowerUp];
-        for (var i = 0; i < uses.Length; i++)
+        for (var i = 0; i < PowerUpButtons.Length; i++)
         {
+            var use = PowerUpButtons[i];
             var button = RoundButton(panel, "PowerUp" + i, new Vec2(-100f + 100f * i, -266f), 84f, Face, PowerUpIcons[i], 0.6f, ControlNames.Key(bindings, PowerUpActions[i]));
             // A tap, not a press: coins may be spent.
-            button.Button.OnClick += uses[i];
+            button.Button.OnClick += () => controls.Tap(use);
             button.Button.ClickSound = SoundCatalog.UiClick;
             powerUpIcons[i] = button.Icon;
             countBadges[i] = Sprite(button.Group, "Badge", "disc", new Vec2(30f, 30f), new Vec2(34f, 34f), 5, UIPalette.Orange);

@@ -4,6 +4,7 @@ using System.Text.Json;
 using System.Text.RegularExpressions;
 using Ragbrawl.Core;
 using Ragbrawl.Game.Content;
+using Ragbrawl.Game.Input;
 using Ragbrawl.Game.Match;
 using Ragbrawl.Game.Progress;
 using Ragbrawl.Game.Scenes;
@@ -201,7 +202,8 @@ public sealed partial class TutorialTests : IDisposable
         var heal = Storage.instance!.powerUps[(int)PowerUpType.Heal];
         var stock = heal.Amount;
         Assert.True(stock >= 1);
-        Tutorial.playerController!.UseHealthPowerUp();
+        Tutorial.playerController!.GetComponent<DesktopControls>()!.Tap(InputButtons.Heal);
+        Step();
         Assert.Equal(stock, heal.Amount);
     }
 
