@@ -39,7 +39,8 @@ public sealed class ShopItemUI : GameUI
     public UIGrid? grid;
     public UIScrollView? scrollView;
     public Template? entryTemplate;
-    public List<ShopItemEntry> currentListing = new();
+    /// <summary>The tiles of the tab on show, remade when the tab changes.</summary>
+    public List<ShopItemEntry> currentListing { get; } = new();
     public UISprite? sprShowing { get; private set; }
     public UISprite? sprButtonOutfit;
     public UISprite? sprButtonWeapons;

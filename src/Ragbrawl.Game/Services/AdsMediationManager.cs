@@ -21,21 +21,23 @@ public sealed class AdsMediationManager : Component
     public string bannerAdUnitID = string.Empty;
     public string appOpenId = string.Empty;
 
-    public int retryAttemptInter;
-    public int retryAttemptReward;
+    /// <summary>Consecutive load failures of the interstitial.</summary>
+    public int retryAttemptInter { get; private set; }
+    private int retryAttemptReward;
 
     // Dismissal flags are swapped with Interlocked: whichever of the event and the frame poll takes
     // the flag handles the dismissal, and the other finds nothing left to do.
-    public int interClosedFlag;
-    public Action? onInterClose;
-    public int rewardClosedFlag;
-    public volatile bool rewardCompletedFlag;
-    public Action? rvCompletetd;
-    public Action? rvFailed;
+    private int interClosedFlag;
+    private Action? onInterClose;
+    private int rewardClosedFlag;
+    private volatile bool rewardCompletedFlag;
+    private Action? rvCompletetd;
+    private Action? rvFailed;
 
-    public bool isBannerLoaded;
-    public bool isAppOpenAdsShowOnStartUp;
-    public bool isCanShowAOAWhenBackToGame = true;
+    /// <summary>A banner has loaded and not failed since.</summary>
+    public bool isBannerLoaded { get; private set; }
+    private bool isAppOpenAdsShowOnStartUp;
+    private bool isCanShowAOAWhenBackToGame = true;
 
     /// <summary>The ad network; set before the object wakes.</summary>
     public IAdNetwork network = null!;

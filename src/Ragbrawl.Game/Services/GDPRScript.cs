@@ -12,7 +12,7 @@ public sealed class GDPRScript : Component, IConsentFlow
     public const string ObjectName = "GDPRScript";
 
     /// <summary>Set when the flow has finished and the adverts were started.</summary>
-    public bool ShowGDPRPopupDone;
+    public bool ShowGDPRPopupDone { get; private set; }
     /// <summary>Authored: send the consent request with the debug settings (EEA, the test devices), which asks every run.</summary>
     public bool test;
     public ConsentService consent = null!;

@@ -5,6 +5,7 @@ using Ragbrawl.Game.Content;
 using Ragbrawl.Game.Input;
 using Ragbrawl.Game.Match;
 using Ragbrawl.Game.Progress;
+using Ragbrawl.Tests.Arms;
 using Ragbrawl.Tests.Support;
 
 public class ControllerTests
@@ -234,7 +235,7 @@ public class ControllerTests
 
         var weapon = WeaponSpawner.Spawn(0, rig.Player, rig.Player.mainRig!.Position, forcePick: true, level: 0)!;
         rig.Step();
-        weapon.currentAmmo = 12;
+        ArmsState.SetAmmo(weapon, 12);
         rig.Step(2);
         Assert.Equal("12", rig.Controller.lbAmountAmmo.Text);
         rig.Press(InputButtons.Throw);
