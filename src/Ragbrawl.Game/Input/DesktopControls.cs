@@ -7,7 +7,8 @@ using Ragbrawl.Core;
 /// <see cref="InputBindings"/>: a key going down presses the matching on-screen button, going up
 /// releases it. The left mouse button counts only where it does not press an on-screen button.
 /// A key still held presses again when its button state was cleared (control back on after a
-/// countdown, a pause or a revive; the other direction key lifted).
+/// countdown, a pause or a revive; the other direction key lifted). While a screen is open over the
+/// fight (a card, the open backpack, an advert) the keys are its own: every button is let go.
 /// </summary>
 public sealed class DesktopControls : Component
 {
@@ -35,11 +36,12 @@ public sealed class DesktopControls : Component
     {
         if (controller == null) return;
         var input = Scene.Input;
-        if (input.WasPressed(MouseLeft)) _mouseFree = MouseOffButtons(input);
+        var live = UIRoot.Of(Scene).FightTakesInput;
+        if (input.WasPressed(MouseLeft)) _mouseFree = live && MouseOffButtons(input);
         else if (!input.IsHeld(MouseLeft)) _mouseFree = false;
 
-        var left = Held(input, InputBindings.Left);
-        var right = Held(input, InputBindings.Right);
+        var left = live && Held(input, InputBindings.Left);
+        var right = live && Held(input, InputBindings.Right);
         if (left && !_left) Press(1);
         if (right && !_right) Press(-1);
         if (!left && _left) controller.LeftRelease();
@@ -50,10 +52,11 @@ public sealed class DesktopControls : Component
         if (controller.canControl && !controller.leftDown && !controller.rightDown && (left || right))
             Press(left && (!right || _lastDirection > 0) ? 1 : -1);
 
-        var attack = Held(input, InputBindings.Attack);
+        var attack = live && Held(input, InputBindings.Attack);
         if (attack && (!_attack || controller.canControl && !controller.holdAttack)) controller.OnHoldButtonAttack();
         else if (!attack && _attack) controller.OnReleaseButtonAttack();
         _attack = attack;
+        if (!live) return;
 
         if (Pressed(input, InputBindings.Jump)) controller.Jump();
         if (Pressed(input, InputBindings.Throw)) controller.ThrowWeapon();

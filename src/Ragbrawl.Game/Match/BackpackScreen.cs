@@ -23,6 +23,7 @@ public static class BackpackScreen
 
         var tray = Group(group, "Tray", Vec2.Zero);
         tray.AddComponent<UIPanel>().Depth = BackpackTrayDepth;
+        backpack.trayLayer = tray.AddComponent(new UIInputLayer { Order = BackpackTrayDepth });
         backpack.backpackTweener = tray.AddComponent(new TweenAlpha { From = 0f, To = 1f, Duration = 0.18f, IgnoreTimeScale = true });
         backpack.backpackTweener.Enabled = false;
         backpack.sprTray = Sprite(tray, "Back", "panel_dark", Vec2.Zero, new Vec2(100f, 100f), 0, ColorRgba.White.WithAlpha(0.95f));

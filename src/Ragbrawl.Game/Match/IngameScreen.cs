@@ -35,6 +35,7 @@ public static class IngameScreen
     {
         var pre = Group(panel, "panelPregame", Vec2.Zero);
         ui.panelPregame = pre;
+        pre.AddComponent(new UIInputLayer { Order = IngameDepth });
         Label(pre, "Title", "CHOOSE YOUR WEAPON", new Vec2(0f, 268f), 50f, 3);
         Label(pre, "Hint", "Your pick stays equipped for the next matches", new Vec2(0f, 222f), 22f, 3, color: UIPalette.TextMuted);
 
@@ -186,6 +187,7 @@ public static class IngameScreen
     {
         var post = Group(panel, "panelPostGame", Vec2.Zero);
         ui.panelPostGame = post;
+        post.AddComponent(new UIInputLayer { Order = IngameDepth });
         Sprite(post, "Scrim", "white", Vec2.Zero, new Vec2(UIRoot.VirtualWidth, UIRoot.VirtualHeight), 0, UIPalette.Night.WithAlpha(0.45f));
 
         var card = Group(post, "Card", new Vec2(0f, 20f));

@@ -29,6 +29,9 @@ public sealed class PauseMenu : GameUI
     protected override void Update()
     {
         if (!Scene.Input.WasActionPressed(InputBindings.Pause) || _inSettings) return;
+        // The key reaches the fight or the pause card, never a card in front of them (the revive offer, an advert).
+        var root = UIRoot.Of(Scene);
+        if (CheckIfPanelIsOpen() ? !root.TakesInput(Panel!) : !root.FightTakesInput) return;
         if (CheckIfPanelIsOpen()) Resume();
         else PauseGame();
     }
@@ -92,6 +95,7 @@ public sealed class PauseMenu : GameUI
             var holder = scene.CreateObject(nameof(PauseMenu), UIRoot.Of(scene).Object);
             var panel = Group(holder, PanelName, Vec2.Zero);
             panel.AddComponent(new UIPanel { Depth = Depth });
+            panel.AddComponent(new UIInputLayer { Order = Depth });
             var pause = holder.AddComponent(new PauseMenu { match = game, Panel = panel });
 
             var scrim = Sprite(panel, "Scrim", "white", Vec2.Zero, new Vec2(UIRoot.VirtualWidth, UIRoot.VirtualHeight), 0, UIPalette.Night.WithAlpha(0.6f));
@@ -106,7 +110,7 @@ public sealed class PauseMenu : GameUI
             CardButton(card, "btnSettings", "bt_select", "gear", "Settings", new Vec2(0f, -82f), pause.OpenSettings);
             CardButton(card, "btnQuit", "bt_select", "home", "Quit to menu", new Vec2(0f, -174f), pause.QuitToMenu);
             Label(card, "KeyHint", "P / Start to resume", new Vec2(0f, -236f), 18f, 2, color: UIPalette.TextMuted);
-            pause.navigator = panel.AddComponent(new UIFocusNavigator { Scope = card });
+            pause.navigator = UIFocusRing.Add(panel, card, 2);
             panel.SetActive(false);
 
             var hud = game.ingameUI?.panelInplay;

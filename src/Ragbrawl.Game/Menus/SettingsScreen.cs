@@ -13,6 +13,7 @@ public static class SettingsScreen
         var holder = Group(root, nameof(SettingsUI), Vec2.Zero);
         var panel = Group(holder, SettingsUI.PanelName, Vec2.Zero);
         panel.AddComponent(new UIPanel { Depth = MenuScreen.DialogDepth });
+        panel.AddComponent(new UIInputLayer { Order = MenuScreen.DialogDepth });
         MenuScreen.Scrim(panel);
         var card = Group(panel, "Card", Vec2.Zero);
         var tweener = card.AddComponent(new TweenScale { From = Vec3.One * 0.8f, To = Vec3.One, Duration = 0.2f, IgnoreTimeScale = true, Enabled = false });
@@ -56,7 +57,7 @@ public static class SettingsScreen
         Label(ads.Object, "Label", "Advertising choices", new Vec2(0f, 2f), 24f, 4);
         settings.btnDone = Button(card, "btnDone", "bt_green", new Vec2(330f, -268f), new Vec2(220f, 64f), 3, settings.ClickHide);
         Label(settings.btnDone.Object, "Label", "Done", new Vec2(0f, 3f), 30f, 4);
-        settings.navigator = panel.AddComponent(new UIFocusNavigator { Scope = card });
+        settings.navigator = UIFocusRing.Add(panel, card, 2);
         panel.SetActive(false);
         return settings;
     }

@@ -98,10 +98,10 @@ public sealed class SettingsUI : GameUI, ISettingsScreen
         StopListening();
     }
 
-    /// <summary>Closes the panel and shows the advertising consent choice again.</summary>
+    /// <summary>Shows the advertising consent choice again, over the panel, which is there once it is answered.</summary>
     public void OnConfirmAds()
     {
-        ClickHide();
+        StopListening();
         MenuUI.OnConfirmAds();
     }
 
@@ -116,7 +116,7 @@ public sealed class SettingsUI : GameUI, ISettingsScreen
 
     protected override void Update()
     {
-        if (listening == null || Time.FrameCount < _listenFrom) return;
+        if (listening == null || Time.FrameCount < _listenFrom || Panel == null || !UIRoot.Of(Scene).TakesInput(Panel)) return;
         var bindings = Scene.Input.Bindings;
         var back = bindings.KeysOf(InputBindings.Back);
         foreach (var key in Scene.Input.PressedKeys)

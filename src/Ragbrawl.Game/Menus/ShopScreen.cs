@@ -34,6 +34,7 @@ public static class ShopScreen
             var holder = scene.CreateObject("ShopItemUI", root);
             var panel = scene.CreateObject(ShopItemUI.PanelName, holder);
             panel.AddComponent(new UIPanel { Depth = PanelDepth });
+            panel.AddComponent(new UIInputLayer { Order = PanelDepth });
             var shop = holder.AddComponent(new ShopItemUI { Panel = panel, game = game });
             shop.entryTemplate = new Template("ShopItemEntry", BuildEntry);
 
@@ -45,10 +46,7 @@ public static class ShopScreen
 
             shop.tweeners.Add(Hidden(body.AddComponent(new TweenScale { From = Vec3.One * 0.92f, To = Vec3.One, Duration = 0.22f, IgnoreTimeScale = true })));
             shop.tweeners.Add(Hidden(panel.AddComponent(new TweenAlpha { From = 0f, To = 1f, Duration = 0.18f, IgnoreTimeScale = true })));
-            shop.navigator = panel.AddComponent(new UIFocusNavigator { Scope = body });
-            var ring = Sprite(body, "FocusRing", ShopItemEntry.SelectedFrameSprite, Vec2.Zero, Vec2.One, 2);
-            ring.Object.SetActive(false);
-            panel.AddComponent(new FocusHighlight { navigator = shop.navigator, ring = ring });
+            shop.navigator = UIFocusRing.Add(body, body, 2);
             panel.SetActive(false);
             return shop;
         }

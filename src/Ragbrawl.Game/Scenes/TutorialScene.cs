@@ -196,13 +196,11 @@ public static class TutorialScene
 
     // ----- pieces -----
 
-    /// <summary>Keyboard and pad focus over a panel's buttons, with a frame around the focused one.</summary>
+    /// <summary>The panel takes the keys while it shows (the stickman behind it stands still), with a frame around the focused button.</summary>
     private static void Navigator(SceneObject panel)
     {
-        var navigator = panel.AddComponent(new UIFocusNavigator { Scope = panel });
-        var ring = Sprite(panel, "FocusRing", IngameUI.FrameChosenSprite, Vec2.Zero, Vec2.One, 2);
-        ring.Object.SetActive(false);
-        panel.AddComponent(new FocusHighlight { navigator = navigator, ring = ring });
+        panel.AddComponent(new UIInputLayer { Order = ScreenDepth });
+        UIFocusRing.Add(panel, panel, 2);
     }
 
     /// <summary>Which keys press the focused button, under it.</summary>

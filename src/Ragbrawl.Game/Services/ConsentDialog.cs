@@ -4,8 +4,8 @@ using Ragbrawl.Core;
 
 /// <summary>
 /// The advertising consent question: what the game collects, a link to the privacy text, and
-/// Accept / Decline. While open it is modal: it takes every tap and the keyboard focus, so nothing
-/// behind it can be pressed. The back key declines.
+/// Accept / Decline. While open it is the front-most input layer: it takes every tap and key, so
+/// nothing behind it can be pressed. The back key declines.
 /// </summary>
 public sealed class ConsentDialog : Component
 {
@@ -37,6 +37,7 @@ public sealed class ConsentDialog : Component
         var holder = scene.CreateObject(ObjectName, UIRoot.Of(scene).Object);
         var view = UIBuilder.Group(holder, "View", Vec2.Zero);
         view.AddComponent(new UIPanel { Depth = PanelDepth });
+        view.AddComponent(new UIInputLayer { Order = PanelDepth });
 
         // The scrim is a button with no action: it takes every tap that misses the card's buttons.
         var scrim = UIBuilder.Sprite(view, "Scrim", "white", Vec2.Zero, new Vec2(UIRoot.VirtualWidth, UIRoot.VirtualHeight), 0, UIPalette.Night.WithAlpha(0.8f));
@@ -59,7 +60,7 @@ public sealed class ConsentDialog : Component
         var accept = UIBuilder.Button(view, "btAccept", "bt_green", new Vec2(170f, -185f), new Vec2(290f, 84f), 3);
         UIBuilder.Label(accept.Object, "lbAccept", "Accept", Vec2.Zero, 34f, 4);
 
-        var navigator = view.AddComponent(new UIFocusNavigator());
+        var navigator = UIFocusRing.Add(view, view, 2);
         view.SetActive(false);
         return holder.AddComponent(new ConsentDialog
         {
@@ -76,7 +77,6 @@ public sealed class ConsentDialog : Component
     public void Open(ConsentAnswer previous)
     {
         view.SetActive(true);
-        UIRoot.Of(Scene).Modal = view;
         navigator.Focus(previous == ConsentAnswer.Declined ? btnDecline : btnAccept);
     }
 
@@ -104,8 +104,6 @@ public sealed class ConsentDialog : Component
     {
         if (!IsOpen) return;
         view.SetActive(false);
-        var root = UIRoot.Of(Scene);
-        if (root.Modal == view) root.Modal = null;
         Answered?.Invoke(granted);
     }
 

@@ -73,7 +73,7 @@ public sealed class ConsentTests
         Dialog(rig).btnAccept.Click();
         rig.Headless.Step();
         Assert.False(Dialog(rig).IsOpen);
-        Assert.Null(UIRoot.Of(rig.Scene).Modal);
+        Assert.Null(UIRoot.Of(rig.Scene).InputLayer);
         Assert.Equal("SetHasUserConsent(true)", rig.Network.Calls[^1].Call);
         Assert.Equal(1, rig.Network.Count("InitializeSdk"));
         Assert.Equal(ConsentAnswer.Granted, rig.Gdpr!.consent.Answer);
