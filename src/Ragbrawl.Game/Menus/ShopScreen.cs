@@ -183,7 +183,7 @@ public static class ShopScreen
     {
         var buy = Group(detail, "groupNotUnlocked", new Vec2(DetailX, -258f));
         shop.groupNotUnlocked = buy;
-        shop.buyShake = buy.AddComponent<PriceShake>();
+        shop.buyShake = buy.AddComponent<UIShake>();
         var gridBuy = Group(buy, "gridBuy", Vec2.Zero).AddComponent<UIGrid>();
         gridBuy.CellWidth = 300f;
         gridBuy.Centered = true;
@@ -193,6 +193,7 @@ public static class ShopScreen
         Icon(coin.Object, "Coin", "coin", new Vec2(-14f, 2f), 0.4f, 4);
         shop.lbCoin = Label(coin.Object, "lbCoin", string.Empty, new Vec2(12f, 3f), 32f, 4, TextAlignment.Left, UIPalette.Gold);
         shop.buttonCoin = coin.Object;
+        shop.lbBuyShortfall = Shortfall(buy);
 
         var owned = Group(detail, "groupUnlocked", new Vec2(DetailX, -258f));
         shop.groupUnlocked = owned;
@@ -202,16 +203,25 @@ public static class ShopScreen
 
         var upgrade = Group(owned, "btnUpgrade", Vec2.Zero);
         shop.btnUpgrade = upgrade;
+        shop.upgradeShake = upgrade.AddComponent<UIShake>();
         var withCoins = Button(upgrade, "Coin", "bt", Vec2.Zero, new Vec2(330f, 84f), 3, shop.UpgradeWeapon);
         Label(withCoins.Object, "Label", "UPGRADE", new Vec2(-52f, 3f), 30f, 4);
         Icon(withCoins.Object, "Coin", "coin", new Vec2(52f, 2f), 0.36f, 4);
         shop.lbUpgradePrice = Label(withCoins.Object, "lbUpgradePrice", string.Empty, new Vec2(74f, 3f), 28f, 4, TextAlignment.Left, UIPalette.Gold);
-        shop.upgradeShake = withCoins.Object.AddComponent<PriceShake>();
         var withAdvert = Button(upgrade, "Advert", "bt_green", Vec2.Zero, new Vec2(330f, 84f), 3, shop.UpgradeWeapon);
         Icon(withAdvert.Object, "Video", "video", new Vec2(-118f, 2f), 0.46f, 4);
         Label(withAdvert.Object, "Label", "FREE UPGRADE", new Vec2(22f, 12f), 28f, 4);
         Label(withAdvert.Object, "Hint", "watch an advert", new Vec2(22f, -20f), 18f, 4, color: UIPalette.Navy);
         withAdvert.Object.SetActive(false);
+        shop.lbUpgradeShortfall = Shortfall(owned);
+    }
+
+    /// <summary>"Need 300 more" over a paid button, shown while the coins do not reach its price.</summary>
+    private static UILabel Shortfall(SceneObject group)
+    {
+        var label = Label(group, "lbShortfall", string.Empty, new Vec2(0f, 62f), 22f, 3, color: UIPalette.Red);
+        label.Object.SetActive(false);
+        return label;
     }
 
     /// <summary>The recipe of one tile: the frame (the tile's button), the picture and the name.</summary>

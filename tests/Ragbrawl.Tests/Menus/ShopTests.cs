@@ -235,25 +235,39 @@ public sealed class ShopTests
     [InlineData(ShopItemType.Outfit, 4, false)]
     [InlineData(ShopItemType.PowerUp, 2, false)]
     [InlineData(ShopItemType.Weapon, 1, true)]
-    public void Too_few_coins_change_nothing_but_shake_the_price(ShopItemType tab, int index, bool upgrade)
+    public void Too_few_coins_dim_the_button_with_the_shortfall_and_a_press_only_shakes_it_with_a_soft_sound(ShopItemType tab, int index, bool upgrade)
     {
         using var rig = new ShopRig();
+        var audio = RecordingAudio.On(rig.Scene);
         if (upgrade) PersistentData.SetWeaponLevel(index, 2);
         rig.Open();
         rig.Shop.Show(tab);
         rig.Tile(index).ClickItem();
         var price = upgrade ? rig.Storage.weapons[index].PriceUpgrade
             : tab switch { ShopItemType.Weapon => rig.Storage.weapons[index].priceCoin, ShopItemType.Outfit => rig.Storage.outfits[index].price, _ => rig.Storage.powerUps[index].price };
-        PersistentData.Coin = price - 1;
+        PersistentData.Coin = price - 100;
+        rig.Step();
         var before = State(index);
+        var shortfall = upgrade ? rig.Shop.lbUpgradeShortfall! : rig.Shop.lbBuyShortfall!;
+        var face = (upgrade ? rig.Shop.btnUpgrade!.Children[0] : rig.Shop.buttonCoin!).GetComponent<UIWidget>()!;
+        Assert.True(shortfall.Object.ActiveInHierarchy);
+        Assert.Equal("Need 100 more", shortfall.Text);
+        Assert.Equal(ShopItemUI.UnaffordableAlpha, face.Alpha);
 
         if (upgrade) rig.Shop.UpgradeWeapon();
         else rig.Shop.BuyWithCoin();
 
         Assert.Equal(before, State(index));
         Assert.True((upgrade ? rig.Shop.upgradeShake : rig.Shop.buyShake)!.IsShaking);
+        Assert.Contains(SoundCatalog.Denied, audio.Played);
         rig.Step(30);
         Assert.False((upgrade ? rig.Shop.upgradeShake : rig.Shop.buyShake)!.IsShaking);
+
+        // Enough coins: the button lights up and the shortfall goes.
+        PersistentData.Coin = price;
+        rig.Step();
+        Assert.False(shortfall.Object.ActiveInHierarchy);
+        Assert.Equal(1f, face.Alpha);
     }
 
     /// <summary>Everything a purchase in any tab could write for the item at <paramref name="index"/>.</summary>
