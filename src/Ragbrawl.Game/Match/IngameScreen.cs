@@ -104,9 +104,10 @@ public static class IngameScreen
     {
         var hud = Group(panel, "panelInplay", Vec2.Zero);
         ui.panelInplay = hud;
-        BuildPlayerInfo(ui, hud);
-        BuildLevelInfo(ui, hud);
-        BuildRoster(ui, hud);
+        var hudFade = hud.AddComponent<HudFade>();
+        BuildPlayerInfo(ui, hud, hudFade);
+        BuildLevelInfo(ui, hud, hudFade);
+        BuildRoster(ui, hud, hudFade);
         BuildPowerUps(ui, hud);
 
         // The big centre text: pops in large, then fades over the duration it is shown for.
@@ -120,11 +121,11 @@ public static class IngameScreen
     }
 
     /// <summary>Top left: the human's outfit name and health.</summary>
-    private static void BuildPlayerInfo(IngameUI ui, SceneObject hud)
+    private static void BuildPlayerInfo(IngameUI ui, SceneObject hud, HudFade fade)
     {
         var player = Group(hud, "PlayerInfo", Vec2.Zero);
         ui.groupPlayerInfo = player;
-        Sprite(player, "PlayerBack", "panel_dark", new Vec2(-448f, 308f), new Vec2(360f, 80f), 0, ColorRgba.White.WithAlpha(0.88f));
+        fade.Add(player, Sprite(player, "PlayerBack", "panel_dark", new Vec2(-448f, 308f), new Vec2(360f, 80f), 0, ColorRgba.White.WithAlpha(0.88f)));
         ui.lbOutfit = Label(player, "lbOutfit", "Player", new Vec2(-612f, 326f), 22f, 2, TextAlignment.Left);
         Icon(player, "Heart", "heart", new Vec2(-596f, 292f), 0.32f, 2);
         Sprite(player, "HealthTrack", "bar_track", new Vec2(-430f, 292f), new Vec2(272f, 24f), 1);
@@ -132,11 +133,11 @@ public static class IngameScreen
     }
 
     /// <summary>Top centre: the level, and the progress to the next one.</summary>
-    private static void BuildLevelInfo(IngameUI ui, SceneObject hud)
+    private static void BuildLevelInfo(IngameUI ui, SceneObject hud, HudFade fade)
     {
         var level = Group(hud, "LevelInfo", Vec2.Zero);
         ui.groupLevelInfo = level;
-        Sprite(level, "LevelBack", "panel_dark", new Vec2(0f, 314f), new Vec2(450f, 64f), 0, ColorRgba.White.WithAlpha(0.88f));
+        fade.Add(level, Sprite(level, "LevelBack", "panel_dark", new Vec2(0f, 314f), new Vec2(450f, 64f), 0, ColorRgba.White.WithAlpha(0.88f)));
         ui.lbCLevel = Label(level, "lbCLevel", "Level 1", new Vec2(-204f, 315f), 26f, 2, TextAlignment.Left);
         Sprite(level, "ProgressTrack", "bar_track", new Vec2(46f, 314f), new Vec2(220f, 22f), 1);
         ui.sprLevelProgress = Sprite(level, "sprLevelProgress", "bar_fill", new Vec2(46f, 314f), new Vec2(220f, 22f), 2, UIPalette.Orange);
@@ -147,14 +148,15 @@ public static class IngameScreen
     }
 
     /// <summary>Top right: who is who.</summary>
-    private static void BuildRoster(IngameUI ui, SceneObject hud)
+    private static void BuildRoster(IngameUI ui, SceneObject hud, HudFade fade)
     {
-        Sprite(hud, "RosterBack", "panel_dark", new Vec2(522f, 268f), new Vec2(212f, 164f), 0, ColorRgba.White.WithAlpha(0.88f));
+        var roster = Group(hud, "Roster", Vec2.Zero);
+        fade.Add(roster, Sprite(roster, "RosterBack", "panel_dark", new Vec2(522f, 268f), new Vec2(212f, 164f), 0, ColorRgba.White.WithAlpha(0.88f)));
         for (var i = 0; i < Game.PlayerCount; i++)
         {
             var y = 322f - i * 36f;
-            ui.sprHealthBar.Add(Sprite(hud, "sprHealthBar" + i, "bar_fill", new Vec2(452f, y), new Vec2(42f, 18f), 1));
-            ui.lbName.Add(Label(hud, "lbName" + i, i == 0 ? "You" : "Enemy " + (i + 1), new Vec2(484f, y + 1f), 21f, 2, TextAlignment.Left));
+            ui.sprHealthBar.Add(Sprite(roster, "sprHealthBar" + i, "bar_fill", new Vec2(452f, y), new Vec2(42f, 18f), 1));
+            ui.lbName.Add(Label(roster, "lbName" + i, i == 0 ? "You" : "Enemy " + (i + 1), new Vec2(484f, y + 1f), 21f, 2, TextAlignment.Left));
         }
     }
 

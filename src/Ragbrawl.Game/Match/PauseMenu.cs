@@ -116,9 +116,11 @@ public sealed class PauseMenu : GameUI
             var hud = game.ingameUI?.panelInplay;
             if (hud != null)
             {
-                var button = Button(hud, "btnPause", "bt_round", new Vec2(318f, 314f), new Vec2(62f, 62f), 3, pause.PauseGame);
+                var part = Group(hud, "PausePart", Vec2.Zero);
+                var button = Button(part, "btnPause", "bt_round", new Vec2(318f, 314f), new Vec2(62f, 62f), 3, pause.PauseGame);
                 Icon(button.Object, "Icon", "pause", Vec2.Zero, 0.36f, 4);
-                Label(hud, "PauseKey", "P", new Vec2(318f, 270f), 16f, 2, color: UIPalette.TextMuted);
+                Label(part, "PauseKey", "P", new Vec2(318f, 270f), 16f, 2, color: UIPalette.TextMuted);
+                hud.GetComponent<HudFade>()?.Add(part, button.GetComponent<UISprite>()!);
             }
             return pause;
         }
