@@ -289,11 +289,14 @@ public sealed class ShopItemUI : GameUI
         Celebrate();
     }
 
-    /// <summary>Wears the shown outfit, or takes it off for outfit 0 when it is already worn.</summary>
+    /// <summary>
+    /// Wears the shown outfit. Pressed on the outfit already worn it keeps it on: the button acts on
+    /// the outfit shown, never on another (outfit 0 is worn by choosing it).
+    /// </summary>
     public void EquipOutfit()
     {
         if (showingOutfit == null) return;
-        PersistentData.UsingOutfit = PersistentData.UsingOutfit != showingOutfit.id ? showingOutfit.id : 0;
+        PersistentData.UsingOutfit = showingOutfit.id;
         ShowEquipLabel();
         CheckShowItemUnlocked(true);
     }

@@ -5,6 +5,7 @@ using Ragbrawl.Game.Content;
 using Ragbrawl.Game.Menus;
 using Ragbrawl.Game.Progress;
 using Ragbrawl.Game.Scenes;
+using Ragbrawl.Tests.Input;
 using Ragbrawl.Tests.Support;
 
 using Ragbrawl.Game.Arms;
@@ -60,7 +61,7 @@ public sealed class ShopTests
     }
 
     [Fact]
-    public void Buying_an_outfit_equips_it_and_turns_its_name_yellow_and_equip_again_puts_outfit_0_on()
+    public void Buying_an_outfit_equips_it_and_turns_its_name_yellow_and_equip_again_keeps_it_on()
     {
         using var rig = new ShopRig();
         rig.Open();
@@ -86,10 +87,61 @@ public sealed class ShopTests
         Assert.True(rig.Shop.preview!.stickman!.OutfitSet[outfit.id].ActiveSelf);
 
         rig.Shop.EquipOutfit();
-        Assert.Equal(0, PersistentData.UsingOutfit);
+        Assert.Equal(outfit.id, PersistentData.UsingOutfit);
+        Assert.Equal((ShopItemUI.EquippingText, ShopItemUI.EquippingColor), (rig.Shop.lbEquip.Text, rig.Shop.lbEquip.Color));
+
+        // Outfit 0 goes back on by choosing it.
+        rig.Tile(0).ClickItem();
         Assert.Equal((ShopItemUI.EquipText, ColorRgba.White), (rig.Shop.lbEquip.Text, rig.Shop.lbEquip.Color));
+        rig.Shop.EquipOutfit();
+        Assert.Equal(0, PersistentData.UsingOutfit);
         Assert.Equal(ShopItemEntry.EquippedNameColor, rig.Tile(0).lbName!.Color);
         Assert.Equal(ColorRgba.White, tile.lbName.Color);
+    }
+
+    [Fact]
+    public void Clicked_in_quick_turns_the_equip_button_acts_on_the_outfit_shown()
+    {
+        var match = new MatchFixture();
+        var keys = new ScriptedInput();
+        match.Scene.InputBackend = keys;
+        PersistentData.SetOutfitLevel(1, 0);
+        PersistentData.UsingOutfit = 1;
+        var menu = (MenuUI)match.Game.menuUI!;
+        menu.OpenShop();
+        match.StepSeconds(0.5f);
+        var shop = menu.shopItem!;
+        shop.ShowOutfit();
+        match.StepSeconds(0.5f);
+        void Click(UIButton button)
+        {
+            var at = UIRoot.Of(match.Scene).Letterbox.UiToScreen(button.Widget!.DrawRect.Center);
+            keys.Pointer(0, at.X, at.Y, down: true);
+            match.Step();
+            keys.Lift(0);
+            match.Step();
+        }
+        var use = shop.btnUse!.GetComponent<UIButton>()!;
+
+        // Rookie worn: Stickman, then Rookie half a second later, then the button 0.4 s after.
+        Click(shop.currentListing[0].button!);
+        match.StepSeconds(0.5f);
+        Click(shop.currentListing[1].button!);
+        match.StepSeconds(0.4f);
+        Click(use);
+        Assert.Equal("Rookie", shop.lbName!.Text);
+        Assert.Equal(1, PersistentData.UsingOutfit);
+        Assert.Equal(ShopItemUI.EquippingText, shop.lbEquip!.Text);
+
+        // The same quick turns ending on Stickman put Stickman on, the one shown.
+        Click(shop.currentListing[1].button!);
+        match.StepSeconds(0.5f);
+        Click(shop.currentListing[0].button!);
+        match.StepSeconds(0.4f);
+        Click(use);
+        Assert.Equal("Stickman", shop.lbName!.Text);
+        Assert.Equal(0, PersistentData.UsingOutfit);
+        Assert.Equal(ShopItemUI.EquippingText, shop.lbEquip!.Text);
     }
 
     [Fact]
