@@ -17,6 +17,12 @@ public sealed class UIInputLayer : Component
     /// </summary>
     public bool HoldsPointers { get; set; } = true;
 
+    /// <summary>
+    /// Whether the layer lies over the whole screen (a scrim, a full panel). A card that leaves the
+    /// lower screen in sight sets it off, so what is drawn there (the fight's on-screen controls) stays.
+    /// </summary>
+    public bool CoversScreen { get; set; } = true;
+
     /// <summary>Orders layers of the same <see cref="Order"/>: the one opened last is in front.</summary>
     internal long Opened { get; set; }
 

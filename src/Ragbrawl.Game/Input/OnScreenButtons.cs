@@ -42,7 +42,7 @@ public sealed class OnScreenButtons : Component
         for (var i = 0; i < input.PointerCount; i++)
             if (input.GetPointer(i).Down) pointerUsed = true;
         if (input.AnyKeyPressed(countMouse: false)) pointerUsed = false;
-        var covered = !UIRoot.Of(Scene).FightTakesInput;
+        var covered = UIRoot.Of(Scene).InputLayer is { CoversScreen: true };
         var show = !covered && Mode switch
         {
             OnScreenButtonsMode.Always => true,

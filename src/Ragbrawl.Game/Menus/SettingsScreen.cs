@@ -106,10 +106,11 @@ public static class SettingsScreen
             var column = i / perColumn;
             var x = column == 0 ? -240f : 240f;
             var y = 118f - i % perColumn * 46f;
-            Label(page, "Action" + i, ActionName(actions[i]), new Vec2(x - 220f, y), 22f, 3, TextAlignment.Left);
-            var button = Button(page, "Key" + i, "bt_select", new Vec2(x + 90f, y), new Vec2(260f, 40f), 3);
+            Label(page, "Action" + i, ActionName(actions[i]), new Vec2(x - 225f, y), 21f, 3, TextAlignment.Left);
+            // Two lines: every keyboard key, then every pad button.
+            var button = Button(page, "Key" + i, "bt_select", new Vec2(x + 78f, y), new Vec2(290f, 44f), 3);
             settings.keyButtons.Add(button);
-            settings.keyLabels.Add(Label(button.Object, "Keys", string.Empty, new Vec2(0f, 2f), 19f, 4));
+            settings.keyLabels.Add(Label(button.Object, "Keys", string.Empty, new Vec2(0f, 1f), 15f, 4));
         }
         settings.lbKeysHint = Label(page, "Hint", string.Empty, new Vec2(0f, -214f), 20f, 3, color: UIPalette.TextMuted);
         var reset = Button(page, "btnReset", "bt_select", new Vec2(0f, -166f), new Vec2(260f, 50f), 3, settings.ResetKeys);

@@ -4,6 +4,7 @@ using System.Text.Json;
 using System.Text.RegularExpressions;
 using Ragbrawl.Core;
 using Ragbrawl.Game.Content;
+using Ragbrawl.Game.Input;
 using Ragbrawl.Game.Match;
 using Ragbrawl.Game.Progress;
 using Ragbrawl.Game.Scenes;
@@ -133,6 +134,27 @@ public sealed partial class TutorialTests
         Assert.True(Tutorial.playerController.canControl);
         Assert.False(Tutorial.panelSecond.ActiveSelf);
         Assert.All(Tutorial.HintToShow, hint => Assert.False(hint.ActiveSelf));
+    }
+
+    [Fact]
+    public void The_marked_buttons_are_spoken_of_only_while_they_show_under_the_controls_card()
+    {
+        Step();
+        Tutorial.ShowSecondPanel();
+        StepSeconds(0.5f);
+        var line = Tutorial.panelSecond!.GetComponentsInChildren<UILabel>(includeInactive: true).First(static l => l.Object.Name == "Buttons");
+        var buttons = Tutorial.playerController!.GetComponent<OnScreenButtons>()!;
+        // Auto, and only the keyboard used: no buttons, no word of them.
+        Assert.False(buttons.Shown);
+        Assert.False(line.Object.ActiveSelf);
+
+        // The mouse brings the buttons, marked, under the card, and the line with them.
+        _input.Mouse(640f, 600f, down: true);
+        Step();
+        _input.Mouse(640f, 600f, down: false);
+        Step(2);
+        Assert.True(buttons.Shown);
+        Assert.True(line.Object.ActiveSelf);
     }
 
     [Fact]
