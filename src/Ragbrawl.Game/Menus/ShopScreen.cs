@@ -15,6 +15,8 @@ public static class ShopScreen
     /// <summary>In front of the menu (10), behind the coin counter (40) and the adverts.</summary>
     public const int PanelDepth = 20;
     public const int TilesPerRow = 4;
+    /// <summary>The backdrop over the menu behind the shop's panels.</summary>
+    public const float BackdropAlpha = 0.94f;
     public const float CellWidth = 142f;
     public const float CellHeight = 172f;
     private static readonly Vec2 TileSize = new(132f, 162f);
@@ -38,7 +40,8 @@ public static class ShopScreen
             var shop = holder.AddComponent(new ShopItemUI { Panel = panel, game = game });
             shop.entryTemplate = new Template("ShopItemEntry", BuildEntry);
 
-            Sprite(panel, "Scrim", "white", Vec2.Zero, new Vec2(UIRoot.VirtualWidth, UIRoot.VirtualHeight), 0, UIPalette.Night.WithAlpha(0.35f));
+            // Nearly opaque: the menu's title and the showcase must not show between and behind the shop's panels.
+            Sprite(panel, "Scrim", "white", Vec2.Zero, new Vec2(UIRoot.VirtualWidth, UIRoot.VirtualHeight), 0, UIPalette.Night.WithAlpha(ShopScreen.BackdropAlpha));
             var body = Group(panel, "Body", Vec2.Zero);
             BuildTop(shop, body);
             BuildGrid(shop, body);

@@ -376,6 +376,20 @@ public sealed class ShopTests
         rig.Scene.Input.WheelDelta = 20f;
         rig.Step();
         Assert.Equal(home, scroll.Offset, 2);
+
+        // The focus frame follows the tile, now out of sight below, and is clipped to the grid's window with it:
+        // none of it is drawn over the title or the buttons outside the grid.
+        rig.Step();
+        var ring = shop.navigator.Object.GetComponent<UIFocusRing>()!.ring!;
+        Assert.True(ring.Object.ActiveInHierarchy);
+        Assert.True(ring.IsClipped);
+        Assert.Equal(scroll.ClipRect, ring.ClipRect);
+        Assert.True(ring.DrawRect.Top < scroll.ClipRect.Bottom + UIFocusRing.Margin * 2f);
+
+        // Focus on a button outside the grid: the frame is no longer clipped.
+        shop.navigator.Focus(shop.btnFreeCoins);
+        rig.Step();
+        Assert.False(ring.IsClipped);
     }
 
     [Fact]
