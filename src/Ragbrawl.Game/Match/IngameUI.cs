@@ -20,6 +20,7 @@ public sealed class IngameUI : GameUI
     public const string PanelName = "PanelIngame";
     public const string FrameSprite = "khung_nho";
     public const string FrameChosenSprite = "khung_nho_chon";
+    public const string RateFailedText = "The rating page could not be opened";
 
     /// <summary>Seconds after building the weapon list before it is scrolled to its start.</summary>
     public const float ListResetDelay = 0.05f;
@@ -411,9 +412,16 @@ public sealed class IngameUI : GameUI
         fanfare?.CountTotal(currentCoinEarned, currentCoinEarned + extra);
     }
 
+    /// <summary>The rate strip: opens the project page and never asks again; a page that will not open says so and asks again next time.</summary>
     public void RateNow()
     {
-        VelmoBridge.instance?.Rate();
+        var velmo = VelmoBridge.instance;
+        if (velmo == null) return;
+        if (!velmo.Rate())
+        {
+            shareCard?.Say(RateFailedText);
+            return;
+        }
         PlayerRate = 1;
         RateDialog?.SetActive(false);
     }
