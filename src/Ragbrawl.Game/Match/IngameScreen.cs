@@ -223,13 +223,14 @@ public static class IngameScreen
         ui.tweenItems.Add(PopTween(lines, 0.6f, 0.32f));
         var texts = new UILabel[4];
         var coins = new UILabel[4];
+        // One object per line, so a line with nothing to tell hides whole and the rest close up (IngameUI.ShowGameStats).
         for (var i = 0; i < 4; i++)
         {
-            var y = -i * 44f;
-            Sprite(lines, "Row" + i, "white", new Vec2(0f, y), new Vec2(580f, 38f), 2, ColorRgba.White.WithAlpha(i % 2 == 0 ? 0.05f : 0.02f));
-            texts[i] = Label(lines, "Line" + i, string.Empty, new Vec2(-276f, y + 1f), 24f, 3, TextAlignment.Left);
-            coins[i] = Label(lines, "Coin" + i, string.Empty, new Vec2(236f, y + 1f), 26f, 3, TextAlignment.Right, UIPalette.Yellow);
-            Icon(lines, "CoinIcon" + i, "coin", new Vec2(260f, y), 0.26f, 3);
+            var row = Group(lines, "Row" + i, new Vec2(0f, -i * IngameUI.ResultLineSpacing));
+            Sprite(row, "Back", "white", Vec2.Zero, new Vec2(580f, 38f), 2, ColorRgba.White.WithAlpha(0.05f));
+            texts[i] = Label(row, "Line" + i, string.Empty, new Vec2(-276f, 1f), 24f, 3, TextAlignment.Left);
+            coins[i] = Label(row, "Coin" + i, string.Empty, new Vec2(236f, 1f), 26f, 3, TextAlignment.Right, UIPalette.Yellow);
+            Icon(row, "CoinIcon" + i, "coin", new Vec2(260f, 0f), 0.26f, 3);
         }
         (ui.lbMissionLevel, ui.lbMissionKill, ui.lbMissionDamage, ui.lbMissionHeadshot) = (texts[0], texts[1], texts[2], texts[3]);
         (ui.lbLevelCoin, ui.lbKillCoin, ui.lbDamageCoin, ui.lbHeadShotCoin) = (coins[0], coins[1], coins[2], coins[3]);
