@@ -7,8 +7,8 @@ namespace Ragbrawl.Core;
 /// </summary>
 public sealed class UIFocusRing : Component
 {
-    /// <summary>The sprite of the frame: the tile frame that marks a choice.</summary>
-    public const string Sprite = "khung_nho_chon";
+    /// <summary>The sprite of the frame: a tile frame in white, unlike the yellow one that marks a choice made.</summary>
+    public const string Sprite = "focus_ring";
     /// <summary>How far the frame stands out around the button, UI units.</summary>
     public const float Margin = 7f;
 
