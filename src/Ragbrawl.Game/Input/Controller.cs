@@ -65,6 +65,9 @@ public sealed class Controller : Component
     private int _ammoCount;
     private Storage? _storage;
 
+    /// <summary>A power-up was asked for with none in stock and too few coins (its id): the overlay shakes its price.</summary>
+    public event Action<int>? PowerUpRefused;
+
     private bool CanAct => canControl && info.Exists() && info!.isAlive;
 
     /// <summary>The fight this controller was bound by: the match, else the tutorial.</summary>
@@ -217,6 +220,11 @@ public sealed class Controller : Component
         {
             PersistentData.Coin -= powerUp.price;
             UsePowerUp(id, withCoin: true);
+        }
+        else
+        {
+            if (PersistentData.Sound) AudioOutput.PlayOneShot(Scene, SoundCatalog.Denied);
+            PowerUpRefused?.Invoke(id);
         }
     }
 

@@ -45,6 +45,8 @@ public sealed class AdsMediationManager : Component
     public Func<double> wallClock = static () => DateTime.UtcNow.Ticks / (double)TimeSpan.TicksPerSecond;
 
     private double _timeStartPause;
+    /// <summary>A rewarded advert is on screen and its dismissal not handled yet.</summary>
+    private bool _rewardShowing;
     private int _mainThreadId;
     private bool _sdkInitialised;
 
@@ -70,7 +72,7 @@ public sealed class AdsMediationManager : Component
         network.InterstitialHidden -= OnInterstitialHidden;
         network.RewardedLoaded -= OnRewardedLoaded;
         network.RewardedLoadFailed -= OnRewardedLoadFailed;
-        network.RewardedDisplayFailed -= LoadRewardedAd;
+        network.RewardedDisplayFailed -= OnRewardedDisplayFailed;
         network.RewardReceived -= OnRewardReceived;
         network.RewardedHidden -= OnRewardedHidden;
         network.BannerLoaded -= OnBannerLoaded;
@@ -115,7 +117,7 @@ public sealed class AdsMediationManager : Component
 
         network.RewardedLoaded += OnRewardedLoaded;
         network.RewardedLoadFailed += OnRewardedLoadFailed;
-        network.RewardedDisplayFailed += LoadRewardedAd;
+        network.RewardedDisplayFailed += OnRewardedDisplayFailed;
         network.RewardReceived += OnRewardReceived;
         network.RewardedHidden += OnRewardedHidden;
         LoadRewardedAd();
@@ -173,6 +175,12 @@ public sealed class AdsMediationManager : Component
     /// </summary>
     public bool ShowReward(Action? onCompleted, Action? onFailed)
     {
+        // The advert on screen keeps its callbacks and its earned reward: a second request is refused untouched.
+        if (_rewardShowing)
+        {
+            Log.Info("Ad already showing");
+            return false;
+        }
         Interlocked.Exchange(ref rewardClosedFlag, 0);
         rewardCompletedFlag = false;
         rvCompletetd = onCompleted;
@@ -184,6 +192,7 @@ public sealed class AdsMediationManager : Component
         }
         isCanShowAOAWhenBackToGame = false;
         Log.Info("Showing");
+        _rewardShowing = true;
         network.ShowRewarded(adUnitIdReward);
         return true;
     }
@@ -200,6 +209,12 @@ public sealed class AdsMediationManager : Component
         StartSequence(AfterRealSeconds(RetryDelaySeconds(retryAttemptReward), LoadRewardedAd));
     }
 
+    private void OnRewardedDisplayFailed()
+    {
+        _rewardShowing = false;
+        LoadRewardedAd();
+    }
+
     private void OnRewardReceived() => rewardCompletedFlag = true;
 
     private void OnRewardedHidden()
@@ -211,6 +226,7 @@ public sealed class AdsMediationManager : Component
     private void HandleRewardClosed()
     {
         if (Interlocked.Exchange(ref rewardClosedFlag, 0) == 0) return;
+        _rewardShowing = false;
         var callback = rewardCompletedFlag ? rvCompletetd : rvFailed;
         rewardCompletedFlag = false;
         rvCompletetd = rvFailed = null;

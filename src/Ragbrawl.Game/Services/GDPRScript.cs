@@ -23,7 +23,7 @@ public sealed class GDPRScript : Component, IConsentFlow
 
     public static GDPRScript Create(Scene scene, AdsConfig config)
     {
-        var consent = ConsentService.Create(scene, config.privacyUrl);
+        var consent = ConsentService.Create(scene, config.privacyUrl?.AbsoluteUri ?? string.Empty);
         var holder = scene.CreateObject(ObjectName);
         holder.Persistent = true;
         return holder.AddComponent(new GDPRScript { consent = consent, testDeviceHashedIds = [.. config.consentTestDevices] });

@@ -206,6 +206,35 @@ public class ControllerTests
     }
 
     [Theory]
+    [InlineData(PowerUpType.Heal)]
+    [InlineData(PowerUpType.Immortal)]
+    [InlineData(PowerUpType.Freeze)]
+    public void A_power_up_out_of_stock_and_out_of_reach_shows_its_price_in_red_and_a_press_shakes_it_with_a_soft_sound(PowerUpType type)
+    {
+        using var rig = new ControlsRig();
+        var audio = RecordingAudio.On(rig.Scene);
+        rig.Step();
+        var powerUp = Storage.instance!.powerUps[(int)type];
+        powerUp.Amount = 0;
+        PersistentData.Coin = powerUp.price - 200;
+        Stickman.StickmanState.SetHealth(rig.Player.characterHealth!, 40f);
+        rig.Step();
+        var overlay = rig.Scene.FindComponent<ControlOverlay>()!;
+        var i = (int)type;
+        Assert.True(overlay.priceTags[i]!.Object.ActiveInHierarchy);
+        Assert.Equal(UIPalette.Red, overlay.lbPrices[i]!.Color);
+        Assert.True(overlay.powerUpIcons[i]!.Alpha < 1f);
+
+        overlay.controller!.Object.GetComponentsInChildren<UIButton>().First(b => b.Object.Parent?.Name == "PowerUp" + i).Click();
+        // A tap reaches the fight with the next frame's input.
+        rig.Step();
+        Assert.Equal(powerUp.price - 200, PersistentData.Coin);
+        Assert.Equal(40f, rig.Player.characterHealth!.currentHealth);
+        Assert.True(overlay.powerUpShakes[i]!.IsShaking);
+        Assert.Contains(SoundCatalog.Denied, audio.Played);
+    }
+
+    [Theory]
     [InlineData(0, 300, 0, true)]   // coins equal to the price: all of them spent
     [InlineData(0, 299, 299, false)] // one short: nothing happens
     [InlineData(2, 500, 500, true)] // stock first: coins untouched
