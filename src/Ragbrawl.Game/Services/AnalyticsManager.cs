@@ -143,6 +143,13 @@ public sealed class AnalyticsManager : Component, IGameAnalytics
     /// </summary>
     public Task FetchData()
     {
+        // A desktop game normally has no configuration server: with none set there is nothing to fetch,
+        // and nothing has gone wrong.
+        if (!remoteConfig.HasSource)
+        {
+            Log.Info("remote config: none set; the stored values stand");
+            return Task.CompletedTask;
+        }
         Log.Info("Fetching data...");
         var fetch = remoteConfig.FetchAsync(TimeSpan.Zero);
         Volatile.Write(ref _fetch, fetch);

@@ -117,6 +117,9 @@ public sealed class RemoteConfig
         };
     }
 
+    /// <summary>Whether there is anything to fetch from: an address, or the local file.</summary>
+    public bool HasSource => _address != null || (_filePath != null && Path.Exists(_filePath));
+
     private async Task RunFetchAsync()
     {
         byte[] body;

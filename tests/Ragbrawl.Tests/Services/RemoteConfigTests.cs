@@ -126,6 +126,18 @@ public sealed class RemoteConfigTests : IDisposable
         Assert.Equal(0f, rig.Velmo.InterAdsShop);
     }
 
+    [Fact]
+    public void With_no_address_and_no_file_nothing_is_fetched_and_one_quiet_line_says_so()
+    {
+        using var rig = new ServicesRig(_data, collector: null, beforeStart: static rig => rig.Velmo.InterAdsShop = 0f);
+        rig.AwaitFetch();
+        Assert.True(ServicesRig.Logged("remote config: none set; the stored values stand"));
+        Assert.False(ServicesRig.Logged("Fetching data..."));
+        Assert.False(ServicesRig.Logged("error"));
+        Assert.False(ServicesRig.Logged("Fetch failed"));
+        Assert.Equal(0f, rig.Velmo.InterAdsShop);
+    }
+
     [SkippableTheory]
     [InlineData("plain")]
     [InlineData("byte-order mark")]
