@@ -425,9 +425,10 @@ public sealed class Game : Component, IWeaponDropsContext, IMatchSetupContext, I
 
     private void EnterFight() => _phases.Enter(MatchPhase.Fight);
 
-    /// <summary>The start of the fight: release the stickmen, hand out the starting weapons, start drops.</summary>
+    /// <summary>The start of the fight: release the stickmen and the brains, hand out the starting weapons, start drops.</summary>
     private void AfterCount()
     {
+        setup.WakeBrains();
         if (IsVersus) rounds.BeginFight();
         else setup.ArmQuickPlayFighters();
         drops.Release();

@@ -54,7 +54,8 @@ public sealed class AIController : Component
     public AIController()
     {
         _targets = new TargetChoice(this);
-        _states.SetCallbacks(BrainState.Waiting, () => startDelay -= Time.DeltaTime);
+        // A brain held from the last fight would run on in place.
+        _states.SetCallbacks(BrainState.Waiting, () => startDelay -= Time.DeltaTime, begin: () => step?.StopRunAnimation());
         _states.SetCallbacks(BrainState.Dead, null);
         _states.SetCallbacks(BrainState.NoTarget, () => step?.StopRunAnimation());
         _states.SetCallbacks(BrainState.EscapeHarm, EscapeHarmUpdate);
@@ -117,8 +118,11 @@ public sealed class AIController : Component
         rangeDelta = Scene.Random.Range(NarrowestBand, WidestBand);
     }
 
-    /// <summary>Does nothing for <paramref name="seconds"/>; the tutorial holds its enemies with an endless delay until the fight.</summary>
+    /// <summary>Does nothing for <paramref name="seconds"/>, counted from now: the match calls it at "Fight!".</summary>
     public void ResetDelay(float seconds = StartDelay) => startDelay = seconds;
+
+    /// <summary>Does nothing until the next <see cref="ResetDelay"/>: the match and the tutorial hold their brains until the fight.</summary>
+    public void Hold() => startDelay = float.PositiveInfinity;
 
     /// <summary>Forgets the target and every grudge; a new target is chosen next frame.</summary>
     public void ResetTarget() => _targets.Forget();

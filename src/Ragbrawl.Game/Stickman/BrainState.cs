@@ -3,7 +3,7 @@ namespace Ragbrawl.Game.Stickman;
 /// <summary>What a computer brain does in a frame; in the last three it also aims and attacks in reach.</summary>
 public enum BrainState
 {
-    /// <summary>The start delay runs: it does nothing.</summary>
+    /// <summary>Held until the fight, or the start delay after "Fight!" runs: it does nothing.</summary>
     Waiting,
     /// <summary>Its stickman is dead: nothing until a respawn.</summary>
     Dead,
