@@ -39,6 +39,9 @@ public interface IMatchContext : IMatchRules
     /// <summary>The in-match screen, if one was built.</summary>
     IngameUI? Hud { get; }
 
+    /// <summary>The arena's spawn point the stickman of <paramref name="slot"/> starts this wave or round on.</summary>
+    int SpawnPointOf(int slot);
+
     /// <summary>Removes every shot in flight.</summary>
     void DestroyProjectiles();
 
