@@ -39,6 +39,10 @@ public sealed class AIController : Component
     private HarmSense? _harm;
     private WeaponSight? _weapons;
     private HarmSteering? _steering;
+    private ClimbSense? _climb;
+    private readonly ProgressWatch _progress = new();
+    /// <summary>The way out of a stall: a hop on, or a step back from what pins it.</summary>
+    private readonly HeldCourse _unstick = new();
     /// <summary>Half-width of the preferred band as a fraction of the range.</summary>
     private float rangeDelta;
     /// <summary>Seconds to the next look at who hurt it most.</summary>
@@ -47,6 +51,16 @@ public sealed class AIController : Component
     private float lastTimeResetDelta;
     /// <summary>The way out of harm chosen for this frame.</summary>
     private float _escapeWay;
+    /// <summary>Where it jumps up from on its climb, world z; NaN when it has no way up.</summary>
+    private float _launchZ = float.NaN;
+    private float _climbLookIn;
+    private float _climbTime;
+    /// <summary>What it climbs to: the weapon or the fighter; a new goal is climbed to afresh.</summary>
+    private object? _climbGoal;
+    /// <summary>The way it walked last frame, 0 for none: the progress watch sees whether it went there.</summary>
+    private float _walked;
+    /// <summary>The last way it walked, +1 or −1.</summary>
+    private float _lastWay = 1f;
     private float _sinceProgress;
     private float _damageDealt;
     private float _boldUntil;
@@ -60,6 +74,8 @@ public sealed class AIController : Component
         _states.SetCallbacks(BrainState.NoTarget, () => step?.StopRunAnimation());
         _states.SetCallbacks(BrainState.EscapeHarm, EscapeHarmUpdate);
         _states.SetCallbacks(BrainState.SeekWeapon, SeekWeaponUpdate);
+        _states.SetCallbacks(BrainState.Unstick, UnstickUpdate, begin: BeginUnstick);
+        _states.SetCallbacks(BrainState.Climb, ClimbUpdate);
         // Out of its band it never swings from it.
         _states.SetCallbacks(BrainState.KeepRange, KeepRangeUpdate, end: () => canAttack = false);
         _mood.SetCallbacks(BrainMood.Wary, null);
@@ -92,6 +108,8 @@ public sealed class AIController : Component
     /// <summary>Seconds since the brain last asked for an attack (whether or not one came out).</summary>
     public float sinceAttack { get; private set; } = 10f;
 
+    private static readonly int StickmanLayers = PhysicsLayers.Mask(PhysicsLayers.FirstStickman, PhysicsLayers.FirstStickman + 1, PhysicsLayers.FirstStickman + 2, PhysicsLayers.LastStickman);
+
     private float playingRange => HasWeapon ? gunRange : punchRange;
 
     private bool HasWeapon => fighting != null && fighting.hasWeapon;
@@ -104,6 +122,7 @@ public sealed class AIController : Component
         _harm = new HarmSense(HazardMap.Of(Scene));
         _weapons = new WeaponSight(Scene, _harm);
         _steering = new HarmSteering(this, _harm);
+        _climb = new ClimbSense(Scene, _harm);
     }
 
     protected override void OnDestroy()
@@ -150,14 +169,81 @@ public sealed class AIController : Component
     /// <summary>Looks about first when it is up and fighting: the target it picks decides what it does.</summary>
     private BrainState NextState()
     {
+        var walked = _walked;
+        _walked = 0f;
         if (startDelay > 0f) return BrainState.Waiting;
         if (!info!.isAlive || info.mainRig == null) return BrainState.Dead;
         LookAround();
-        if (!TargetChoice.IsLiving(targetEnemy)) return BrainState.NoTarget;
+        if (!TargetChoice.IsLiving(targetEnemy))
+        {
+            _progress.Restart(info);
+            return BrainState.NoTarget;
+        }
+        _progress.Update(info, walked, Time.DeltaTime);
         _escapeWay = _steering!.EscapeWay(info.mainRig.Position);
         if (_escapeWay != 0f) return BrainState.EscapeHarm;
+        if (_unstick.Holds || Stuck()) return BrainState.Unstick;
+        if (ClimbsToGoal()) return BrainState.Climb;
         return !HasWeapon && targetWeapon != null ? BrainState.SeekWeapon : BrainState.KeepRange;
     }
+
+    /// <summary>The weapon it runs for, else its target; a weapon is reached by a hand on its level.</summary>
+    private Vec3 GoalPosition => !HasWeapon && targetWeapon != null ? targetWeapon.Transform.Position : targetEnemy!.mainRig!.Position;
+
+    /// <summary>
+    /// Its goal stands (or lies) on higher ground within reach and it has a spot to jump up from (an armed brain
+    /// climbs only when the ledge is in its line of fire); a climb that takes too long, or a goal with
+    /// no way up, is given up for another goal. A jump under way is finished.
+    /// </summary>
+    private bool ClimbsToGoal()
+    {
+        if (_states.State == BrainState.Climb && !info!.isGrounded && info.sinceJumped < ClimbFlightTime) return true;
+        var own = info!.mainRig!.Position;
+        var goal = GoalPosition;
+        object goalObject = !HasWeapon && targetWeapon != null ? targetWeapon : targetEnemy!;
+        if (goalObject != _climbGoal)
+        {
+            _climbGoal = goalObject;
+            _climbTime = 0f;
+            _climbLookIn = 0f;
+        }
+        // A target in the air of its own jump is no ledge to climb to.
+        var standing = goalObject is not CharacterInformation fighter || fighter.isGrounded;
+        if (!standing || goal.Y - own.Y < ClimbHeight || MathF.Abs(goal.Z - own.Z) > ClimbApproach || (HasWeapon && ClearShot(own, goal)))
+        {
+            _climbTime = 0f;
+            return false;
+        }
+        _climbLookIn -= Time.DeltaTime;
+        if (_climbLookIn <= 0f)
+        {
+            _climbLookIn = ClimbLookInterval;
+            _launchZ = _climb!.LaunchPoint(own, goal);
+        }
+        _climbTime += Time.DeltaTime;
+        if (!float.IsNaN(_launchZ) && _climbTime <= ClimbGiveUp) return true;
+        GiveUpGoal();
+        return false;
+    }
+
+    private void GiveUpGoal()
+    {
+        _climbTime = 0f;
+        _climbGoal = null;
+        if (!HasWeapon && targetWeapon != null) _weapons!.GiveUp();
+        else _targets.GiveUp(_harm!);
+    }
+
+    /// <summary>No scenery on the line from the torso to <paramref name="goal"/>.</summary>
+    private bool ClearShot(Vec3 own, Vec3 goal)
+    {
+        var line = goal - own;
+        return !Scene.Physics.Raycast(own, line, line.Magnitude, PhysicsLayers.Mask(PhysicsLayers.Default), out _);
+    }
+
+    /// <summary>Pressed against something or folded over it for a moment, or neither moving nor attacking for longer.</summary>
+    private bool Stuck() =>
+        _progress.Pressed >= PressedLimit || _progress.Bent >= BentLimit || _progress.Still >= RestlessLimit;
 
     private void LookAround()
     {
@@ -174,8 +260,7 @@ public sealed class AIController : Component
     private void EscapeHarmUpdate()
     {
         HopNowAndThen();
-        step?.PlayRunAnimation();
-        movement?.Move(_escapeWay);
+        Run(_escapeWay);
         AimAndAttack();
     }
 
@@ -186,6 +271,55 @@ public sealed class AIController : Component
         var own = info!.mainRig!.Position;
         var weaponPosition = targetWeapon!.Transform.Position;
         if (weaponPosition.Y > own.Y && MathF.Abs(weaponPosition.Z - own.Z) < punchRange) AIJump();
+        AimAndAttack();
+    }
+
+    /// <summary>
+    /// Out of a stall: with room overhead it hops on the way it was going (over a crate, up a step) or
+    /// toward what it wants; pinned under something, it steps back the other way.
+    /// </summary>
+    private void BeginUnstick()
+    {
+        var own = info!.mainRig!.Position;
+        var goal = !HasWeapon && targetWeapon != null ? targetWeapon.Transform.Position : targetEnemy!.mainRig!.Position;
+        var way = _progress.Pressed >= PressedLimit || _progress.Bent >= BentLimit ? _lastWay : SideOf(goal.Z - own.Z);
+        // Over a low wall may lie a pit: a hop goes only where it lands safely.
+        var hopLands = !_harm!.IsHarmful(own + Vec3.InPlane(0f, way * HazardLookAhead), HazardMargin)
+            && !_harm.IsHarmful(own + Vec3.InPlane(0f, way * HopReach), HazardMargin);
+        if (UnderCeiling() || !hopLands) way = -way;
+        else AIJump();
+        _unstick.Hold(way, Time.GameTime + UnstickTime);
+        _progress.Restart(info);
+    }
+
+    /// <summary>On the ground it runs to its spot and jumps from there; in the air it steers to the goal and jumps again as the first jump tops out.</summary>
+    private void ClimbUpdate()
+    {
+        var rig = info!.mainRig!;
+        var own = rig.Position;
+        var goal = GoalPosition;
+        // A running stride leaves the ground too: only its own jump puts it in the air of a climb.
+        var flying = info.sinceJumped < ClimbFlightTime;
+        if (!flying && MathF.Abs(_launchZ - own.Z) > LaunchTolerance)
+        {
+            var direction = _steering!.Steer(SideOf(_launchZ - own.Z));
+            if (direction != 0f) Run(direction);
+            else step?.StopRunAnimation();
+        }
+        else
+        {
+            if (!flying) AIJump();
+            else if (!info.isGrounded && info.sinceJumped > AirJumpDelay && rig.Velocity.Y < AirJumpRise && own.Y < goal.Y) AIJump();
+            Run(SideOf(goal.Z - own.Z));
+        }
+        AimAndAttack();
+    }
+
+    private void UnstickUpdate()
+    {
+        var direction = _steering!.Steer(_unstick.Direction);
+        if (direction != 0f) Run(direction);
+        else step?.StopRunAnimation();
         AimAndAttack();
     }
 
@@ -260,8 +394,7 @@ public sealed class AIController : Component
             canAttack = wanted == 0f || HasWeapon;
             return;
         }
-        step?.PlayRunAnimation();
-        movement?.Move(direction);
+        Run(direction);
         CheckWallToJump();
         // After a long stand-off a gun fires while it moves (a brain pinned at a wall would never reach its
         // band), and so does one pressed on by harm behind (it would step in and out at that edge without a shot).
@@ -279,8 +412,7 @@ public sealed class AIController : Component
         if (!(info.isGrounded && below > DropDownHeight && dz < DropDownReach)) return false;
         var edge = _harm!.LedgeEdgeToward(info.mainRig.Position, targetZ);
         if (edge == 0f) return false;
-        step?.PlayRunAnimation();
-        movement?.Move(edge);
+        Run(edge);
         canAttack = false;
         return true;
     }
@@ -293,9 +425,23 @@ public sealed class AIController : Component
             step?.StopRunAnimation();
             return;
         }
-        step?.PlayRunAnimation();
-        movement?.Move(direction);
+        Run(direction);
         CheckWallToJump();
+    }
+
+    /// <summary>Runs toward <paramref name="direction"/>, legs swinging.</summary>
+    private void Run(float direction)
+    {
+        step?.PlayRunAnimation();
+        Walk(direction);
+    }
+
+    /// <summary>Pushes toward <paramref name="direction"/>; the progress watch sees whether it went.</summary>
+    private void Walk(float direction)
+    {
+        movement?.Move(direction);
+        _walked = direction;
+        _lastWay = SideOf(direction);
     }
 
     private void HopNowAndThen()
@@ -354,7 +500,7 @@ public sealed class AIController : Component
             if (_harm!.IsHarmful(own + Vec3.InPlane(0f, -towards * RecoilClearance), HazardMargin))
             {
                 var lean = _steering!.Steer(towards);
-                if (lean != 0f) movement?.Move(lean);
+                if (lean != 0f) Walk(lean);
             }
         }
         // Bold after a long stand-off, it throws anyway: two grenades penned in close by harm would otherwise wait for good.
@@ -365,14 +511,31 @@ public sealed class AIController : Component
             if (MathF.Abs(gap) < GrenadeSafeDistance)
             {
                 var away = _steering!.Steer(-SideOf(gap));
-                if (away != 0f) movement?.Move(away);
+                if (away != 0f) Walk(away);
                 return;
             }
         }
         if (HasWeapon && FireBlowsBack()) return;
+        if (_targets.HasFavoured && TeamMateInTheWay()) return;
         if (Scene.Random.Range(0, PerMille) < AttackHopChance) AIJump();
         sinceAttack = 0f;
         fighting?.Attack();
+    }
+
+    /// <summary>
+    /// Another fighter than the target stands on the line from the torso to the aim point (or, unarmed,
+    /// to the target): a brain on a side holds its fire and its fists rather than hit its own.
+    /// </summary>
+    private bool TeamMateInTheWay()
+    {
+        var own = info!.mainRig!.Position;
+        var end = HasWeapon && aimHelper?.aimTarget != null ? aimHelper.aimTarget.Transform.Position : targetEnemy!.mainRig!.Position;
+        var line = end - own;
+        if (line.SqrMagnitude < 1e-4f) return false;
+        var others = StickmanLayers & ~(1 << info.Object.Layer);
+        if (!Scene.Physics.Raycast(own, line, line.Magnitude, others, out var hit)) return false;
+        var part = hit.Object.GetComponent<CharacterPart>();
+        return part?.Info != null && part.Info != targetEnemy && part.Info.isAlive;
     }
 
     /// <summary>

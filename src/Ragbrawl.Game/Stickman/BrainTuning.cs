@@ -28,7 +28,7 @@ internal static class BrainTuning
     /// <summary>Between two looks for the nearest loose weapon.</summary>
     public const float WeaponLookInterval = 0.1f;
     /// <summary>How long a brain keeps running for one weapon before it gives up on it (it may lie out of reach).</summary>
-    public const float WeaponChaseLimit = 5f;
+    public const float WeaponChaseLimit = 3f;
     /// <summary>How long a given-up weapon stays ignored.</summary>
     public const float WeaponIgnoreTime = 12f;
 
@@ -116,4 +116,48 @@ internal static class BrainTuning
     public const float RecklessTime = 3f;
     /// <summary>How long a brain lets harm keep it from its target before it picks one it can reach.</summary>
     public const float RetargetAfter = 2f;
+
+    /// <summary>Something at least this much higher than the torso is on higher ground: the brain climbs to it.</summary>
+    public const float ClimbHeight = 1.5f;
+    /// <summary>Highest a jump and a jump in the air carry the torso, about; anything higher is out of reach.</summary>
+    public const float ClimbHighest = 5f;
+    /// <summary>Farthest to either side a brain looks for a spot to jump up from, and the step between spots.</summary>
+    public const float ClimbSearch = 6f;
+    public const float ClimbScanStep = 0.5f;
+    /// <summary>Farthest from the spot, to the side, that a climbing jump carries the brain.</summary>
+    public const float ClimbReach = 5f;
+    /// <summary>Open air also this far toward the goal: the head clears a ledge's edge on the way up.</summary>
+    public const float LaunchHeadRoom = 0.6f;
+    /// <summary>A spot is looked for no nearer a wall than this.</summary>
+    public const float WallGap = 0.5f;
+    /// <summary>Near enough to its spot to jump.</summary>
+    public const float LaunchTolerance = 0.4f;
+    /// <summary>Farther away than this to the side, a brain walks nearer before it climbs.</summary>
+    public const float ClimbApproach = 8f;
+    /// <summary>Between two looks for a spot to jump up from.</summary>
+    public const float ClimbLookInterval = 0.2f;
+    /// <summary>The jump in the air comes once the first has slowed below this rise, world units per second…</summary>
+    public const float AirJumpRise = 1f;
+    /// <summary>…and no sooner than this after it.</summary>
+    public const float AirJumpDelay = 0.3f;
+    /// <summary>How long after its jump a climbing brain is in that jump's flight.</summary>
+    public const float ClimbFlightTime = 1.5f;
+    /// <summary>Climbing this long without getting up there, a brain gives the goal up for another.</summary>
+    public const float ClimbGiveUp = 4f;
+
+    /// <summary>A brain must get this far from where it stood to count as moving.</summary>
+    public const float ProgressDistance = 0.5f;
+    /// <summary>Slowest walk, world units per second, that counts as going the way it pushes.</summary>
+    public const float PressedSpeed = 0.5f;
+    /// <summary>Torso tilt from upright past which a stickman lies bent over, degrees.</summary>
+    public const float BentTilt = 50f;
+    /// <summary>Pushing without going, or bent over, this long makes a brain hop on or step back.</summary>
+    public const float PressedLimit = 1f;
+    public const float BentLimit = 1f;
+    /// <summary>Neither moving nor attacking this long makes a brain hop toward what it wants.</summary>
+    public const float RestlessLimit = 2f;
+    /// <summary>About how far a hop out of a stall carries; it lands there safely or goes the other way.</summary>
+    public const float HopReach = 2.5f;
+    /// <summary>How long it keeps the way out of a stall.</summary>
+    public const float UnstickTime = 0.6f;
 }

@@ -28,6 +28,9 @@ internal sealed class HarmSense
     /// <summary>The first ground within reach of the feet below <paramref name="torso"/> is crumbling planks.</summary>
     public bool OverCrumbling(Vec3 torso) => _map.OverCrumblingGround(torso, FeetDrop + HazardMargin);
 
+    /// <summary>Something to stand on within reach of the feet below <paramref name="torso"/>.</summary>
+    public bool GroundUnder(Vec3 torso) => _map.GroundWithin(torso, FeetDrop + HazardMargin);
+
     /// <summary>As <see cref="HazardMap.DropsIntoHarm(Vec3, float)"/>.</summary>
     public bool DropsIntoHarm(Vec3 torso, float margin) => _map.DropsIntoHarm(torso, margin);
 
