@@ -275,22 +275,36 @@ public sealed class AIController : Component
     }
 
     /// <summary>
-    /// Out of a stall: with room overhead it hops on the way it was going (over a crate, up a step) or
-    /// toward what it wants; pinned under something, it steps back the other way.
+    /// Out of a stall. With room overhead it hops: on the way it was going (over a crate, up a step) or
+    /// toward what it wants, else back, else in place (folded over something or lying, a jump is a
+    /// way up; hemmed in by harm, it is what is left). Under a ceiling it walks: back from what pins
+    /// it, or toward what it wants, out from under.
     /// </summary>
     private void BeginUnstick()
     {
         var own = info!.mainRig!.Position;
-        var goal = !HasWeapon && targetWeapon != null ? targetWeapon.Transform.Position : targetEnemy!.mainRig!.Position;
-        var way = _progress.Pressed >= PressedLimit || _progress.Bent >= BentLimit ? _lastWay : SideOf(goal.Z - own.Z);
-        // Over a low wall may lie a pit: a hop goes only where it lands safely.
-        var hopLands = !_harm!.IsHarmful(own + Vec3.InPlane(0f, way * HazardLookAhead), HazardMargin)
-            && !_harm.IsHarmful(own + Vec3.InPlane(0f, way * HopReach), HazardMargin);
-        if (UnderCeiling() || !hopLands) way = -way;
-        else AIJump();
-        _unstick.Hold(way, Time.GameTime + UnstickTime);
+        var pinned = _progress.Pressed >= PressedLimit || _progress.Bent >= BentLimit;
+        var way = pinned ? _lastWay : SideOf(GoalPosition.Z - own.Z);
+        if (UnderCeiling())
+        {
+            var walk = pinned ? -way : way;
+            // Harm that way: the other, whatever it wanted; pacing, it comes out from under.
+            if (_harm!.IsHarmful(own + Vec3.InPlane(0f, walk * HazardLookAhead), HazardMargin)) walk = -walk;
+            _unstick.Hold(walk, Time.GameTime + UnstickTime);
+        }
+        else
+        {
+            // Over a low wall may lie a pit: a hop goes only where it lands safely.
+            var course = HopLands(own, way) ? way : HopLands(own, -way) ? -way : 0f;
+            AIJump();
+            _unstick.Hold(course, Time.GameTime + UnstickTime);
+        }
         _progress.Restart(info);
     }
+
+    private bool HopLands(Vec3 own, float way) =>
+        !_harm!.IsHarmful(own + Vec3.InPlane(0f, way * HazardLookAhead), HazardMargin)
+        && !_harm.IsHarmful(own + Vec3.InPlane(0f, way * HopReach), HazardMargin);
 
     /// <summary>On the ground it runs to its spot and jumps from there; in the air it steers to the goal and jumps again as the first jump tops out.</summary>
     private void ClimbUpdate()
@@ -317,7 +331,7 @@ public sealed class AIController : Component
 
     private void UnstickUpdate()
     {
-        var direction = _steering!.Steer(_unstick.Direction);
+        var direction = _unstick.Direction == 0f ? 0f : _steering!.Steer(_unstick.Direction);
         if (direction != 0f) Run(direction);
         else step?.StopRunAnimation();
         AimAndAttack();
@@ -457,10 +471,13 @@ public sealed class AIController : Component
         if (info!.sinceWall < WallJumpWindow) AIJump();
     }
 
-    /// <summary>The players' jump rule, but always straight up: a wall lets the brain jump, never pushes it off.</summary>
-    internal void AIJump()
+    /// <summary>
+    /// The players' jump rule, but always straight up: a wall lets the brain jump, never pushes it off.
+    /// Not under a ceiling, unless the caller has seen the way through the air is clear (<paramref name="airChecked"/>).
+    /// </summary>
+    internal void AIJump(bool airChecked = false)
     {
-        if (info!.sinceJumped < JumpGate || UnderCeiling()) return;
+        if (info!.sinceJumped < JumpGate || (!airChecked && UnderCeiling())) return;
         movement?.RequestJump(wallJump: false);
     }
 

@@ -76,23 +76,26 @@ internal static class BrainTuning
     /// <summary>A bomb crate this close on the line of fire holds a gun's fire: its blast would reach the shooter.</summary>
     public const float CrateSafeDistance = BombCrate.BlastRadius + 1f;
 
-    /// <summary>Slowest run from which a brain leaps over harm, world units per second.</summary>
-    public const float HazardJumpSpeed = 1f;
-    /// <summary>Farthest a running brain leaps over a strip of harm, measured from its torso.</summary>
-    public const float HazardJumpReach = 5f;
-    /// <summary>Height over the torso a leap over harm passes through.</summary>
+    /// <summary>Farthest landing of a leap over harm from its torso: pushing through the air, a jump carries about 6.4 even from a standstill.</summary>
+    public const float LeapReach = 5.5f;
+    /// <summary>…and of a leap with a jump in the air, which carries about 10.4.</summary>
+    public const float DoubleLeapReach = 9.5f;
+    /// <summary>Height over the torso a leap over harm passes through, and one with a jump in the air.</summary>
     public const float HazardJumpHeight = 2.2f;
-    /// <summary>A leap carries about this far from a standstill, plus the running speed times <see cref="LeapAirTime"/>.</summary>
-    public const float LeapStandingReach = 0.5f;
-    /// <summary>Time a leap over harm spends in the air, roughly.</summary>
-    public const float LeapAirTime = 0.9f;
+    public const float DoubleLeapHeight = 4.5f;
     /// <summary>Nearest landing a leap looks at, and the step between the landings it tries.</summary>
     public const float LeapShortest = 1.5f;
     public const float LeapScanStep = 0.5f;
+    /// <summary>Held back by harm ahead, a brain slower than this, world units per second, edges on while this far ahead is clear.</summary>
+    public const float CreepSpeed = 1f;
+    public const float CreepAhead = 0.5f;
+    /// <summary>A leap stops pushing this short of its landing: the fall carries it the rest.</summary>
+    public const float LeapCoast = 1.5f;
     /// <summary>How far ahead a leap watches moving harm on its way up: a blade that is down now may pass under.</summary>
     public const float LeapForesight = 0.3f;
-    /// <summary>How long a brain keeps its direction after leaping over harm, whatever it sees below.</summary>
-    public const float HazardLeapTime = 1.1f;
+    /// <summary>How long a brain steers for its landing after leaping over harm, whatever it sees below, and after a leap with a jump in the air.</summary>
+    public const float HazardLeapTime = 1.4f;
+    public const float DoubleLeapTime = 2.2f;
     /// <summary>Longest stretch of crumbling planks over harm a brain runs across.</summary>
     public const float BridgeRunLength = 6.5f;
     /// <summary>Running speed assumed on a crossing, world units per second, and the time added to it.</summary>
@@ -128,6 +131,8 @@ internal static class BrainTuning
     public const float ClimbReach = 5f;
     /// <summary>Open air also this far toward the goal: the head clears a ledge's edge on the way up.</summary>
     public const float LaunchHeadRoom = 0.6f;
+    /// <summary>Harm no nearer than this to a spot to jump up from.</summary>
+    public const float LaunchMargin = 0.3f;
     /// <summary>A spot is looked for no nearer a wall than this.</summary>
     public const float WallGap = 0.5f;
     /// <summary>Near enough to its spot to jump.</summary>

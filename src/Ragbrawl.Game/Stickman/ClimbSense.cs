@@ -40,7 +40,7 @@ internal sealed class ClimbSense
             for (var distance = i == 0 ? 0f : ClimbScanStep; distance <= reach; distance += ClimbScanStep)
             {
                 var spot = torso + Vec3.InPlane(0f, side * distance);
-                if (MathF.Abs(goal.Z - spot.Z) > ClimbReach || !CanLaunch(spot, rise, toward)) continue;
+                if (MathF.Abs(goal.Z - spot.Z) > ClimbReach || !CanLaunch(spot, rise, goal.Z < spot.Z ? -1f : 1f)) continue;
                 if (float.IsNaN(best) || distance < MathF.Abs(best - torso.Z)) best = spot.Z;
                 break;
             }
@@ -48,12 +48,15 @@ internal sealed class ClimbSense
         return best;
     }
 
-    /// <summary>Ground under the spot, no harm, and open air up to the rise over it and a little toward the goal.</summary>
+    /// <summary>
+    /// Ground under the spot, no harm right at it (the edge of a pool will do: the jump leaves it at
+    /// once), and open air up to the rise over it and a little toward the goal.
+    /// </summary>
     private bool CanLaunch(Vec3 spot, float rise, float toward)
     {
         var height = rise + TorsoToHeadTop;
         if (_scene.Physics.Raycast(spot, Vec3.Up, height, SceneryMask, out _)) return false;
         if (_scene.Physics.Raycast(spot + Vec3.InPlane(0f, toward * LaunchHeadRoom), Vec3.Up, height, SceneryMask, out _)) return false;
-        return _harm.GroundUnder(spot) && !_harm.IsHarmful(spot, HazardMargin);
+        return _harm.GroundUnder(spot) && !_harm.IsHarmful(spot, LaunchMargin);
     }
 }
