@@ -43,7 +43,10 @@ public sealed class VersusAutoplayDirector : Component
     {
         if (game != null) _fairness.Sample(game.Phase, game.players, null, Time.DeltaTime);
         var versus = game?.versusSession;
-        if (versus == null || versus.rounds <= _seenRounds) return;
+        if (versus == null) return;
+        // A new match starts its count from 0: until then the last match's count stands, counted once.
+        if (versus.rounds < _seenRounds) _seenRounds = 0;
+        if (versus.rounds <= _seenRounds) return;
         _seenRounds = versus.rounds;
         _rounds++;
         if (versus.lastRoundWinner < 0) _draws++;
@@ -56,7 +59,6 @@ public sealed class VersusAutoplayDirector : Component
         while (game?.versusSession != null)
         {
             yield return Wait.Seconds(AutoplayDirector.ScreenPause);
-            _seenRounds = 0;
             if (viaMenu)
             {
                 join?.ShowVersus();
