@@ -520,14 +520,17 @@ public sealed class AIController : Component
                 if (lean != 0f) Walk(lean);
             }
         }
-        // Bold after a long stand-off, it throws anyway: two grenades penned in close by harm would otherwise wait for good.
-        if (!Bold && fighting?.weapon != null && fighting.weapon.attackType == WeaponAttackType.Grenade && targetEnemy?.mainRig != null && info?.mainRig != null)
+        // Bold after a long stand-off, it throws anyway: two grenades penned in close by harm would otherwise
+        // wait for good. One on a side stays careful: its blast would take its own with it.
+        if ((!Bold || _targets.HasFavoured) && fighting?.weapon != null && fighting.weapon.attackType == WeaponAttackType.Grenade && targetEnemy?.mainRig != null && info?.mainRig != null)
         {
-            // A grenade at close range blows up its thrower too: back off first.
+            // A grenade at close range blows up its thrower too: back off first. From a ledge over the
+            // target it holds instead, while it steps down to the target's level.
             var gap = targetEnemy.mainRig.Position.Z - info.mainRig.Position.Z;
             if (MathF.Abs(gap) < GrenadeSafeDistance)
             {
-                var away = _steering!.Steer(-SideOf(gap));
+                var level = MathF.Abs(targetEnemy.mainRig.Position.Y - info.mainRig.Position.Y) < DropDownHeight;
+                var away = level ? _steering!.Steer(-SideOf(gap)) : 0f;
                 if (away != 0f) Walk(away);
                 return;
             }
@@ -541,10 +544,13 @@ public sealed class AIController : Component
 
     /// <summary>
     /// Another fighter than the target stands on the line from the torso to the aim point (or, unarmed,
-    /// to the target): a brain on a side holds its fire and its fists rather than hit its own.
+    /// to the target), or near the target for a grenade's blast: a brain on a side holds its fire and
+    /// its fists rather than hit its own.
     /// </summary>
     private bool TeamMateInTheWay()
     {
+        if (fighting?.weapon != null && HasWeapon && fighting.weapon.attackType == WeaponAttackType.Grenade
+            && _targets.OtherNear(targetEnemy!.mainRig!.Position, GrenadeSafeDistance)) return true;
         var own = info!.mainRig!.Position;
         var end = HasWeapon && aimHelper?.aimTarget != null ? aimHelper.aimTarget.Transform.Position : targetEnemy!.mainRig!.Position;
         var line = end - own;

@@ -100,6 +100,14 @@ internal sealed class TargetChoice
     /// <summary>It has a favoured fighter, alive: quick play's enemies fight the player and no one else.</summary>
     public bool HasFavoured => IsLiving(Favoured) && Favoured != Own;
 
+    /// <summary>A living fighter, neither the brain's own nor its target, within <paramref name="radius"/> of <paramref name="point"/>.</summary>
+    public bool OtherNear(Vec3 point, float radius)
+    {
+        foreach (var fighter in listEnemy)
+            if (fighter != Own && fighter != Target && IsLiving(fighter) && Vec3.Distance(fighter.mainRig!.Position, point) < radius) return true;
+        return false;
+    }
+
     public static bool IsLiving(CharacterInformation? stickman) => stickman.Exists() && stickman!.isAlive && stickman.mainRig != null;
 
     /// <summary>A living other fighter drawn uniformly — not the nearest, despite the name.</summary>
