@@ -7,11 +7,12 @@ using static Ragbrawl.Game.Stickman.BrainTuning;
 
 /// <summary>
 /// The computer opponent's brain. Every frame it looks about (a loose weapon, a living target, who
-/// hurt it) and then does what its <see cref="BrainState"/> says: waits out its start delay, steps
-/// away from harm, runs for a weapon or keeps a distance band to its target, aiming at it with a
-/// vertical error that shrinks as the level rises, attacking in range and jumping now and then. A
-/// long stand-off turns it <see cref="BrainMood.Bold"/> for a while. It drives its stickman only
-/// through the operations a player's controls use.
+/// hurt it) and then does what its <see cref="BrainState"/> says: waits while the match holds it and
+/// through its start delay, steps away from harm, climbs to what stands on higher ground, gets out of
+/// a stall, runs for a weapon or keeps a distance band to its target, aiming at it with a vertical
+/// error that shrinks as the level rises, attacking in range and jumping now and then. A long
+/// stand-off turns it <see cref="BrainMood.Bold"/> for a while. It drives its stickman only through
+/// the operations a player's controls use.
 /// </summary>
 public sealed class AIController : Component
 {
