@@ -211,9 +211,10 @@ public sealed class Game : Component, IWeaponDropsContext, IMatchSetupContext, I
         NextArena();
         CreateSession();
     }
-    // The backpack refills for quick play's next wave.
+    // The glides end on the spawn points exactly; the backpack refills for quick play's next wave.
     void IWaveChangeContext.ArenaInPlace()
     {
+        PlaceAtSpawns();
         if (!IsVersus) backpackUI?.InitBackPack(drops.OwnedWeaponIds());
         _phases.Enter(MatchPhase.Countdown);
     }
@@ -405,9 +406,15 @@ public sealed class Game : Component, IWeaponDropsContext, IMatchSetupContext, I
     {
         if (playingMap == null) return;
         for (var i = 0; i < PlayerCount; i++)
-            if (players[i] != null && i < playingMap.spawnPosition.Count)
-                players[i]!.tweener?.PlaceAt(playingMap.spawnPosition[i].Transform.Position);
+        {
+            var spawn = SpawnPointOf(i);
+            if (players[i] != null && spawn < playingMap.spawnPosition.Count)
+                players[i]!.tweener?.PlaceAt(playingMap.spawnPosition[spawn].Transform.Position);
+        }
     }
+
+    /// <summary>Quick play puts each slot on its own spawn point, the human on the first; versus turns them round by round.</summary>
+    public int SpawnPointOf(int slot) => IsVersus && versusSession != null ? versusSession.SpawnOf(slot) : slot;
 
     /// <summary>
     /// Stops every timed sequence and the pending revive decision. A wave change cut short would
@@ -453,9 +460,10 @@ public sealed class Game : Component, IWeaponDropsContext, IMatchSetupContext, I
 
     private void EnterFight() => _phases.Enter(MatchPhase.Fight);
 
-    /// <summary>The start of the fight: release the stickmen, hand out the starting weapons, start drops.</summary>
+    /// <summary>The start of the fight: release the stickmen and the brains, hand out the starting weapons, start drops.</summary>
     private void AfterCount()
     {
+        setup.WakeBrains();
         if (IsVersus) rounds.BeginFight();
         else setup.ArmQuickPlayFighters();
         drops.Release();

@@ -44,6 +44,9 @@ public interface IMatchContext : IMatchRules
     /// <summary>The item catalogs the match hands out and dresses its stickmen from.</summary>
     Storage? Catalogs { get; }
 
+    /// <summary>The arena's spawn point the stickman of <paramref name="slot"/> starts this wave or round on.</summary>
+    int SpawnPointOf(int slot);
+
     /// <summary>Removes every shot in flight.</summary>
     void DestroyProjectiles();
 

@@ -81,7 +81,7 @@ public sealed class MatchSetup
         foreach (var child in target.Children) SetCharacterLayer(child, layer);
     }
 
-    /// <summary>Sets up one wave: full health, fresh brains, hidden controls, the wave's arena.</summary>
+    /// <summary>Sets up one wave: full health, fresh brains held until "Fight!", hidden controls, the wave's arena.</summary>
     public void CreateSession()
     {
         var match = _match;
@@ -96,11 +96,11 @@ public sealed class MatchSetup
             players[0]?.characterHealth?.Respawn(match.Session.GetPlayerHealth());
             for (var i = 1; i < Game.PlayerCount; i++) players[i]?.characterHealth?.Respawn(match.Session.GetLevelEnemyHealth());
         }
-        // In versus every slot may hold a computer fighter.
-        for (var i = versus ? 0 : 1; i < Game.PlayerCount; i++)
+        // Every slot: in versus any may hold a computer fighter, and autoplay steers the human by a brain.
+        for (var i = 0; i < Game.PlayerCount; i++)
         {
             var brain = players[i]?.GetComponent<AIController>();
-            brain?.ResetDelay();
+            brain?.Hold();
             brain?.ResetTarget();
         }
         match.PlayerController?.HideController(false);
@@ -128,6 +128,16 @@ public sealed class MatchSetup
         _drops.SetDropPoints(arena.weaponSpawns);
         match.Backgrounds?.Show(arena.backgroundID);
         match.Weather?.SetRandomWeather();
+    }
+
+    /// <summary>
+    /// "Fight!": the brains' start delay counts from now. Held from the wave's set-up, no brain moves,
+    /// aims or attacks on the pre-match panel or through the countdown, while the players cannot move either.
+    /// </summary>
+    public void WakeBrains()
+    {
+        var players = _match.Stickmen;
+        for (var i = 0; i < players.Count; i++) players[i]?.GetComponent<AIController>()?.ResetDelay();
     }
 
     /// <summary>Quick play's start: the human's weapon of choice, some enemies armed as the level rises, the controls on.</summary>

@@ -160,7 +160,7 @@ public sealed class TutorialController : Component, ITutorial
             brain.Enabled = true;
             brain.RegisterEnemies(fighters);
             // On, but waiting for the fight: it would otherwise beat a human who cannot move yet.
-            brain.ResetDelay(float.PositiveInfinity);
+            brain.Hold();
         }
         if (players[0]!.characterHealth != null) players[0]!.characterHealth!.damageReduceMultiplier = HumanDamageIntake;
 

@@ -6,8 +6,10 @@ using Ragbrawl.Game.Input;
 
 /// <summary>
 /// Local versus: who fights in the four slots, how many round wins take the match, the score of
-/// the running match, and the arena of each round (every quick-play arena once, in a shuffled
-/// order, before any comes again). Nothing here touches coins, levels or missions.
+/// the running match, the arena of each round (every quick-play arena once, in a shuffled
+/// order, before any comes again) and where on it each slot starts (the spawn points turn by one
+/// every round, from a turn drawn for the match, so no slot keeps an edge spawn or a middle one).
+/// Nothing here touches coins, levels or missions.
 /// </summary>
 public sealed class VersusMode
 {
@@ -39,6 +41,8 @@ public sealed class VersusMode
     private readonly List<int> _arenaIds = new();
     private readonly List<int> _bag = new();
     private readonly Rng _random;
+    /// <summary>How far the spawn points have turned: slot i starts on spawn point (i + turn) mod 4.</summary>
+    private int _spawnTurn;
 
     /// <summary>The arena of the round in play.</summary>
     public int currentMapID { get; private set; }
@@ -126,7 +130,7 @@ public sealed class VersusMode
         RoundsToWin = RoundTargets[(index + 1) % RoundTargets.Length];
     }
 
-    /// <summary>Start of a match: no score, a fresh arena order, the first arena.</summary>
+    /// <summary>Start of a match: no score, a fresh arena order, a drawn turn of the spawn points, the first arena.</summary>
     public void ResetMatch()
     {
         Array.Clear(roundWins);
@@ -135,12 +139,20 @@ public sealed class VersusMode
         draws = 0;
         lastRoundWinner = -1;
         _bag.Clear();
+        _spawnTurn = _random.Range(0, SlotCount);
         NextMap();
     }
 
-    /// <summary>The next arena of the shuffled order; a new order never starts with the arena just played.</summary>
+    /// <summary>The spawn point of the round's arena the stickman of <paramref name="slot"/> starts on.</summary>
+    public int SpawnOf(int slot) => (slot + _spawnTurn) % SlotCount;
+
+    /// <summary>
+    /// The next round: the next arena of the shuffled order (a new order never starts with the arena
+    /// just played) and the spawn points turned by one.
+    /// </summary>
     public void NextMap()
     {
+        _spawnTurn = (_spawnTurn + 1) % SlotCount;
         if (_arenaIds.Count == 0) return;
         if (_bag.Count == 0)
         {

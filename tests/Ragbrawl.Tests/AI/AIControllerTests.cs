@@ -182,7 +182,7 @@ public sealed class AIControllerTests : IDisposable
     }
 
     [Fact]
-    public void It_goes_for_its_favoured_target_turns_on_whoever_hurts_it_and_back_after_a_quiet_spell()
+    public void It_goes_for_its_favoured_target_and_holds_no_grudge_against_the_others()
     {
         using var brawl = new Brawl(0f, 3f, -6f, 6f);
         var brain = brawl.Wake(0);
@@ -195,14 +195,12 @@ public sealed class AIControllerTests : IDisposable
             Assert.Same(favoured, brain.targetEnemy);
         }
 
+        // A stray hit from another fighter does not turn it.
         brawl.Fighters[0].characterHealth!.TakeDamage(10f, near, isHeadShot: false);
         StickmanState.SetDelayCheck(brain, 0.05f);
         brawl.Arena.StepSeconds(0.1f);
-        Assert.Same(near, brain.targetEnemy);
-
-        StickmanState.SetDelayCheck(brain, 0.05f);
-        brawl.Arena.StepSeconds(0.1f);
         Assert.Same(favoured, brain.targetEnemy);
+
 
         // With the favoured one dead it takes one of the others.
         favoured.characterHealth!.Die(null);

@@ -160,8 +160,9 @@ public sealed class WeaponPoolTests
     {
         using var brawl = Fight();
         var brain = brawl.Wake(0);
-        // Out of reach above the floor: the brain runs for it, gives up after its chase limit and ignores it.
-        var weapon = Drop(Vec3.InPlane(9f, -4f));
+        // Out of reach high above the floor, and too far off for the brain to see that yet: it runs for
+        // it, gives up after its chase limit and ignores it.
+        var weapon = Drop(Vec3.InPlane(9f, 30f));
         weapon.body!.IsKinematic = true;
         // Brains look for loose weapons a few times a second.
         brawl.Arena.StepSeconds(BrainTuning.WeaponLookInterval + HeadlessScene.FrameTime);

@@ -81,8 +81,8 @@ public class MatchFlowTests
     {
         using var match = new MatchFixture(level: 0);
         match.StartFight();
-        // Their first choice: a hit taken later (a fighter landing on another from a ledge) may turn them on its giver.
-        match.StepSeconds(HeadlessScene.FrameTime);
+        // Their first choice, once their start delay is over: a hit taken later (a fighter landing on another from a ledge) may turn them on its giver.
+        match.StepSeconds(BrainTuning.StartDelay + HeadlessScene.FrameTime);
         Assert.All(match.Enemies, enemy => Assert.Same(match.Human, enemy.GetComponent<AIController>()!.targetEnemy));
     }
 

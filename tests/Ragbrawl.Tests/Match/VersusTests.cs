@@ -9,6 +9,7 @@ using Ragbrawl.Game.Menus;
 using Ragbrawl.Game.Progress;
 using Ragbrawl.Game.Stickman;
 using Ragbrawl.Tests.Input;
+using Ragbrawl.Tests.Stickman;
 using Ragbrawl.Tests.Support;
 
 public class VersusTests
@@ -250,6 +251,46 @@ public class VersusTests
         Assert.False(rig.Game.inGameplay);
         Assert.True(rig.Game.versusUI.panelWinner!.ActiveSelf);
         Assert.Equal("P3 WINS!", rig.Game.versusUI.lbChampion!.Text);
+    }
+
+    [Fact]
+    public void A_rounds_second_countdown_starts_with_every_stickman_standing_at_full_health_on_its_turned_spawn_point()
+    {
+        var rig = new VersusRig();
+        rig.Tap("J");
+        rig.Tap("Two");
+        rig.Tap("Three");
+        rig.Tap("Four");
+        rig.StartFight();
+        var firstSpawns = Enumerable.Range(0, 4).Select(rig.Game.SpawnPointOf).ToArray();
+        Assert.Equal([0, 1, 2, 3], firstSpawns.Order());
+
+        // Two fall and lie where they fell, one is hurt, and the last one wins the round.
+        rig.Kill(1);
+        rig.Kill(2);
+        rig.Match.StepSeconds(1f);
+        var hurt = rig.Game.players[3]!.characterHealth!;
+        StickmanState.SetHealth(hurt, hurt.maxHealth * 0.3f);
+        rig.Kill(0);
+        while (rig.Game.Phase != MatchPhase.Countdown) rig.Step();
+        // The bodies follow their objects at the next physics step.
+        rig.Step();
+
+        var torsoHeight = StickmanBones.Table.Single(static b => b.Role == StickmanBones.Torso).CenterY;
+        var headHeight = StickmanBones.Table.Single(static b => b.Role == StickmanBones.Head).CenterY;
+        var arena = rig.Game.playingMap!;
+        for (var slot = 0; slot < 4; slot++)
+        {
+            var fighter = rig.Game.players[slot]!;
+            var spawn = rig.Game.SpawnPointOf(slot);
+            // Every slot moves on to the next spawn point: an edge this round, a middle one the next.
+            Assert.Equal((firstSpawns[slot] + 1) % 4, spawn);
+            var feet = arena.spawnPosition[spawn].Transform.Position;
+            Assert.True(fighter.isAlive);
+            Assert.Equal(fighter.characterHealth!.maxHealth, fighter.characterHealth.currentHealth);
+            Assert.True(Vec3.Distance(feet + Vec3.Up * torsoHeight, fighter.mainRig!.Position) < 0.01f, $"P{slot + 1}'s torso is at {fighter.mainRig.Position}, not over its spawn point {feet}");
+            Assert.True(Vec3.Distance(feet + Vec3.Up * headHeight, fighter.headObject!.Transform.Position) < 0.01f, $"P{slot + 1} does not stand up straight");
+        }
     }
 
     [Fact]
