@@ -24,6 +24,13 @@ public sealed class VersusSlot
         device = joining;
     }
 
+    /// <summary>A player on another machine: a human with no device here (online play drives their controller).</summary>
+    public void JoinRemote()
+    {
+        kind = VersusSlotKind.Human;
+        device = null;
+    }
+
     public void Clear()
     {
         kind = VersusSlotKind.Empty;
