@@ -6,7 +6,7 @@ using Ragbrawl.Core;
 /// The exploding crate: blown by a shot, a grenade, a bouncing projectile or another blast (or by
 /// its own countdown), always with a blast of 75 within 6 units, crediting whoever set it off.
 /// </summary>
-public sealed class BombCrate : Component
+public sealed class BombCrate : PooledCopy
 {
     public const float BlastDamage = 75f;
     public const float BlastRadius = 6f;
@@ -34,9 +34,6 @@ public sealed class BombCrate : Component
 
     /// <summary>The pool that dropped this copy: it takes the copy back instead of it being destroyed.</summary>
     internal CratePool? Pool { get; set; }
-
-    /// <summary>The recipe the copy was built from, the pool's key.</summary>
-    internal Template? Recipe { get; set; }
 
     /// <summary>Exact game time at which the freed blast has played out (a pooled copy takes it back then).</summary>
     internal double BlastUntil { get; private set; }
@@ -81,6 +78,15 @@ public sealed class BombCrate : Component
         Remove();
     }
 
+    /// <summary>A pooled crate destroyed while its freed blast plays lets the blast play out and go, as a destroyed crate's would.</summary>
+    protected override void OnDestroy()
+    {
+        var blast = explode;
+        explode = null;
+        if (Pool != null && blast.Exists() && blast!.Object.Parent != Object)
+            Destroy(blast.Object, (float)Math.Max(0d, BlastUntil - Time.GameTimeExact));
+    }
+
     /// <summary>Takes the crate out of play at the end of the frame: back to its pool, or destroyed.</summary>
     public void Remove()
     {
@@ -89,7 +95,7 @@ public sealed class BombCrate : Component
     }
 
     /// <summary>Puts a pooled copy aside: at rest and out of the world.</summary>
-    internal void PutAside()
+    internal override void PutAside()
     {
         InPlay = false;
         GetComponent<Rigidbody>()?.ResetMotion();
@@ -110,7 +116,7 @@ public sealed class BombCrate : Component
     }
 
     /// <summary>Drops a pooled copy again as built at <paramref name="position"/>.</summary>
-    internal void BackInPlay(Vec3 position)
+    internal override void BackInPlay(Vec3 position, float angle)
     {
         InPlay = true;
         _blown = false;
@@ -121,7 +127,7 @@ public sealed class BombCrate : Component
         explode?.Rearm();
         if (_collider != null) _collider.Enabled = true;
         Transform.Position = position;
-        Transform.Angle = 0f;
+        Transform.Angle = angle;
         Object.SetActive(true);
     }
 }

@@ -8,8 +8,10 @@ using Ragbrawl.Game.Progress;
 /// ammunition and rate-of-fire gate, the five firing styles with their recoil, and its holder.
 /// The holder's <see cref="CharacterFighting"/> decides when to fire and keeps the barrel on the aim.
 /// </summary>
-public sealed class Weapon : Component
+public sealed class Weapon : PooledCopy
 {
+    /// <summary>Scale of a loose weapon against its held size: shown larger, it reads at a glance.</summary>
+    public const float LooseScale = 1.25f;
     /// <summary>Angular speed cap of a weapon body, rad/s: a dropped weapon spins at this.</summary>
     public const float MaxSpin = 15f;
     /// <summary>Kick of every style on the weapon's own body, impulse along −barrel.</summary>
@@ -67,9 +69,6 @@ public sealed class Weapon : Component
 
     /// <summary>The pool that handed this copy out: it takes the copy back instead of it being destroyed.</summary>
     internal WeaponPool? Pool { get; set; }
-
-    /// <summary>The recipe the copy was built from, the pool's key.</summary>
-    internal Template? Recipe { get; set; }
 
     private readonly List<BurstShot> _bursts = new(1);
     // As built, for a pooled copy handed out again.
@@ -212,7 +211,7 @@ public sealed class Weapon : Component
     public bool IsStill(int generation) => this.Exists() && InPlay && Generation == generation;
 
     /// <summary>Puts a pooled copy aside: its holder lets go, it leaves the world and the live list, and its count moves on.</summary>
-    internal void PutAside()
+    internal override void PutAside()
     {
         var holder = owner;
         owner = null;
@@ -248,14 +247,14 @@ public sealed class Weapon : Component
     }
 
     /// <summary>Hands a pooled copy out again as built, loose at <paramref name="position"/>.</summary>
-    internal void BackInPlay(Vec3 position)
+    internal override void BackInPlay(Vec3 position, float angle)
     {
         InPlay = true;
         sinceShoot = 0f;
         canShoot = false;
         foreach (var collider in cols) collider.Object.Layer = _builtLayer;
         Transform.Position = position;
-        Transform.Angle = 0f;
+        Transform.Angle = angle;
         Transform.LocalScale = Vec3.One;
         if (model != null)
         {

@@ -19,7 +19,7 @@ public sealed class CharacterFighting : Component
     /// <summary>Seconds a dropped weapon stays on its former holder's layer.</summary>
     public const float DropLayerTime = 3f;
     /// <summary>Loose weapons are shown larger, so they read at a glance.</summary>
-    public const float LooseWeaponScale = 1.25f;
+    public const float LooseWeaponScale = Weapon.LooseScale;
     /// <summary>Angular drag of a held weapon; a loose one spins freely.</summary>
     public const float HeldWeaponAngularDrag = 20f;
 

@@ -118,6 +118,45 @@ public sealed class ProjectilePoolTests
         Assert.False(fired.Object.IsDestroyed);
     }
 
+    [Theory]
+    [MemberData(nameof(Recipes))]
+    public void A_kept_projectile_cleared_in_the_frame_it_lands_lets_its_effect_play_out_and_go(string name)
+    {
+        // A match clears its shots inside the hit that ends it, before the shot frees its effect:
+        // the copy goes, and its freed effect must not come back under it.
+        var arena = ArmsKit.Range();
+        Wall(arena.Scene, 3f);
+        var target = arena.Scene.CreateObject("Target");
+        target.Transform.Position = Vec3.InPlane(2f, -3f);
+        target.AddComponent(new Rigidbody { IsKinematic = true });
+        target.AddComponent(new BoxCollider { Size = new Vec3(1f, 4f, 0.3f) });
+        target.AddComponent<ClearsShotsWhenHit>();
+        var recipe = RecipeNamed(name);
+        var pool = ProjectilePool.Of(arena.Scene);
+        pool.Warm(recipe, 2);
+
+        for (var round = 0; round < 3; round++)
+        {
+            var shot = pool.Fire(recipe, Vec3.InPlane(ShotY, 1f), Weapon.HeadingAngle(Vec3.Back))!;
+            Flight(arena, shot);
+            Assert.True(shot.IsSpent);
+            arena.StepSeconds(Grenade.ExplosionLife + 0.5f);
+            Assert.DoesNotContain(arena.Scene.Objects, static o => o.Parent is { IsDestroyed: true });
+            var effects = arena.Scene.Objects.Count(static o => o.Name is "HitSpark" or "Explosion");
+            Assert.Equal(pool.MadeCount(recipe), effects);
+        }
+    }
+
+    /// <summary>Destroys every shot in flight when hit, as a match's end does.</summary>
+    private sealed class ClearsShotsWhenHit : Component, IDamageTarget
+    {
+        public void TakeDamage(float damage, IWeaponHolder? attacker, Vec3 force, DamageCause cause = DamageCause.Hazard)
+        {
+            foreach (var shot in ArmsKit.Live<IProjectile>(Scene))
+                if (shot is Component component) Destroy(component.Object);
+        }
+    }
+
     /// <summary>The shot's pose and velocity every frame from launch until it is spent, at most five seconds.</summary>
     private static List<(Vec3 Position, float Angle, Vec3 Velocity)> Flight(FlatArena arena, Bullet shot)
     {

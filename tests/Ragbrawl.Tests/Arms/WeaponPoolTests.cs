@@ -213,6 +213,25 @@ public sealed class WeaponPoolTests
         Assert.Equal(3f, blast.Transform.Position.Z, 0.1f);
     }
 
+    [Fact]
+    public void A_rain_crate_destroyed_while_its_blast_plays_lets_the_blast_play_out_and_go()
+    {
+        var arena = ArmsKit.Range();
+        var pool = CratePool.Of(arena.Scene);
+        var crate = pool.Drop(BombCrateTemplate.Create(auto: true, explodeAfter: 0.5f), Vec3.InPlane(1f, 0f))!;
+        var blast = crate.explode!.Object;
+        arena.StepSeconds(0.6f);
+        Assert.True(crate.IsBlown);
+        Component.Destroy(crate.Object);
+        arena.Step();
+        Assert.False(blast.IsDestroyed);
+
+        arena.StepSeconds(BombCrate.ExplosionLife);
+        Assert.True(blast.IsDestroyed);
+        Assert.DoesNotContain(arena.Scene.Objects, static o => o.Parent is { IsDestroyed: true });
+        Assert.Equal(0, pool.KeptCount);
+    }
+
     private static (Vec3 Scale, bool Mirror, int Layer, float Drag, bool Upright, int Ammo, float SinceShoot, bool Held) State(Weapon weapon) =>
         (weapon.Transform.LocalScale, weapon.model!.Transform.LocalMirror, weapon.Object.Layer, weapon.body!.AngularDrag,
             weapon.stayInDimension!.Enabled, weapon.currentAmmo, weapon.sinceShoot, weapon.owner != null);

@@ -2,7 +2,6 @@ namespace Ragbrawl.Tests.Core;
 
 using System.Text.Json;
 using Ragbrawl.Core;
-using Ragbrawl.Game.Match;
 using Ragbrawl.Tests.Support;
 
 public class HostTests
@@ -75,11 +74,19 @@ public class HostTests
     }
 
     [Theory]
-    [InlineData("--report /no/such/folder/r.json")]
-    [InlineData("--scene screens:nosuch")]
-    [InlineData("--scene weapons:fast")]
-    [InlineData("--scene nosuch")]
-    public void A_bad_output_folder_or_scene_argument_exits_2(string commandLine)
+    [InlineData("--report /no/such/folder/r.json", "does not exist")]
+    [InlineData("--scene screens:nosuch", "screens:pregame, screens:hud")]
+    [InlineData("--scene weapons:fast", "takes no argument")]
+    [InlineData("--scene nosuch", "known scenes")]
+    [InlineData("--scene daily-reward:99", "daily-reward, daily-reward:1 to daily-reward:7")]
+    [InlineData("--scene daily-reward:0", "daily-reward:1 to daily-reward:7")]
+    [InlineData("--scene daily-reward:-1", "daily-reward:1 to daily-reward:7")]
+    [InlineData("--scene arena:14", "arena:0 to arena:13")]
+    [InlineData("--scene arena", "arena:0 to arena:13")]
+    [InlineData("--scene menu:settings:4", "menu:settings, menu:pause, menu:settings:0 to menu:settings:3")]
+    [InlineData("--scene menu:bogus", "menu, menu:options, menu:exit")]
+    [InlineData("--scene Gameplay:3", "known scenes")]
+    public void A_bad_output_folder_or_scene_argument_exits_2_naming_the_valid_ones(string commandLine, string named)
     {
         var args = commandLine.Split(' ');
         using var dir = new TempDirectory();
@@ -95,8 +102,19 @@ public class HostTests
         {
             Console.SetError(error);
         }
-        if (args[1].StartsWith("screens", StringComparison.Ordinal))
-            Assert.Contains("screens:pregame, screens:hud", captured.ToString(), StringComparison.Ordinal);
+        Assert.Contains(named, captured.ToString(), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("daily-reward:1")]
+    [InlineData("daily-reward:7")]
+    [InlineData("arena:13")]
+    [InlineData("menu:settings:3")]
+    public void The_ends_of_each_numbered_range_build(string sceneName)
+    {
+        Log.EchoToStderr = false;
+        using var scene = new Scene(seed: 3);
+        Assert.True(Ragbrawl.Game.Scenes.SceneDirectory.TryBuild(scene, sceneName, out var error), error);
     }
 
     [Theory]

@@ -4,7 +4,6 @@ using Ragbrawl.Core;
 using Ragbrawl.Game.Services;
 using Ragbrawl.Tests.Support;
 
-using Ragbrawl.Game.Match;
 public sealed class ConsentTests
 {
     private static ConsentDialog Dialog(AdsRig rig) => rig.Gdpr!.consent.dialog;

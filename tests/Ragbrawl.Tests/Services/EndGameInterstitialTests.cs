@@ -1,10 +1,8 @@
 namespace Ragbrawl.Tests.Services;
 
-using Ragbrawl.Core;
 using Ragbrawl.Game.Services;
 using Ragbrawl.Tests.Support;
 
-using Ragbrawl.Game.Match;
 public sealed class EndGameInterstitialTests
 {
     [Fact]

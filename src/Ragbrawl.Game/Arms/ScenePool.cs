@@ -1,0 +1,100 @@
+namespace Ragbrawl.Game.Arms;
+
+using Ragbrawl.Core;
+
+/// <summary>
+/// What the scene's pools share: every copy made of each recipe, the copies kept out of play by
+/// recipe, handing one out (a kept one when there is one) and warming a recipe ahead of play. A
+/// copy destroyed meanwhile (the scene cleared) is skipped and forgotten. How a copy leaves play is
+/// each pool's own.
+/// </summary>
+public abstract class ScenePool<T> : Component
+    where T : PooledCopy
+{
+    private readonly Dictionary<Template, List<T>> _kept = new();
+    // Every copy made of each recipe, in play or kept.
+    private readonly Dictionary<Template, List<T>> _made = new();
+
+    /// <summary>Copies of <paramref name="recipe"/> that exist, in play or kept.</summary>
+    public int MadeCount(Template recipe)
+    {
+        if (!_made.TryGetValue(recipe, out var made)) return 0;
+        made.RemoveAll(static copy => !copy.Exists());
+        return made.Count;
+    }
+
+    /// <summary>
+    /// Makes copies of <paramref name="recipe"/> ahead of play until <paramref name="count"/> of them
+    /// exist, each readied as its pool readies copies ahead of play and put aside.
+    /// </summary>
+    public void Warm(Template recipe, int count)
+    {
+        for (var have = MadeCount(recipe); have < count; have++)
+        {
+            var copy = Make(recipe, Vec3.Zero, 0f, ahead: true);
+            if (copy == null) return;
+            copy.PutAside();
+            Keep(copy);
+        }
+    }
+
+    /// <summary>Copies on the shelves, waiting to be handed out again.</summary>
+    protected int ShelvedCount
+    {
+        get
+        {
+            var count = 0;
+            foreach (var list in _kept.Values) count += list.Count;
+            return count;
+        }
+    }
+
+    /// <summary>A copy of <paramref name="recipe"/> at a world position and angle (radians), as built: a kept one when there is one.</summary>
+    protected T? Take(Template recipe, Vec3 position, float angle)
+    {
+        var kept = TakeKept(recipe);
+        if (kept == null) return Make(recipe, position, angle, ahead: false);
+        kept.BackInPlay(position, angle);
+        return kept;
+    }
+
+    /// <summary>Puts a copy put aside on its recipe's shelf; one destroyed meanwhile is let go.</summary>
+    protected void Keep(T copy)
+    {
+        if (copy.Exists() && copy.Recipe != null) ListOf(_kept, copy.Recipe).Add(copy);
+    }
+
+    /// <summary>Makes a new copy this pool's: it learns its pool and is readied, for play at once or, <paramref name="ahead"/>, for warming.</summary>
+    protected abstract void Adopt(T made, bool ahead);
+
+    private T? TakeKept(Template recipe)
+    {
+        if (!_kept.TryGetValue(recipe, out var kept)) return null;
+        while (kept.Count > 0)
+        {
+            var copy = kept[^1];
+            kept.RemoveAt(kept.Count - 1);
+            if (copy.Exists()) return copy;
+        }
+        return null;
+    }
+
+    private T? Make(Template recipe, Vec3 position, float angle, bool ahead)
+    {
+        var made = Scene.Instantiate(recipe, position, angle).GetComponent<T>();
+        if (made == null) return null;
+        made.Recipe = recipe;
+        Adopt(made, ahead);
+        ListOf(_made, recipe).Add(made);
+        return made;
+    }
+
+    private static List<T> ListOf(Dictionary<Template, List<T>> lists, Template recipe)
+    {
+        if (lists.TryGetValue(recipe, out var list)) return list;
+        // Room for a busy fight's copies of one recipe, so keeping one rarely grows the list mid-fight.
+        list = new List<T>(32);
+        lists.Add(recipe, list);
+        return list;
+    }
+}
