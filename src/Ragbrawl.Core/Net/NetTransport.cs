@@ -139,6 +139,12 @@ public sealed class NetTransport : INetEventListener, IDisposable
         _manager.ManualUpdate(Math.Clamp(seconds, 0f, 1f) * 1000f);
     }
 
+    /// <summary>Sends what waits now instead of at the next tick: a frame's messages leave in the frame they were made.</summary>
+    public void Flush()
+    {
+        if (_manager.IsRunning) _manager.ManualUpdate(0f);
+    }
+
     /// <summary>Sends to one peer; false when it is gone or the payload is over the bound.</summary>
     public bool Send(int peer, ReadOnlySpan<byte> payload, bool reliable)
     {
@@ -161,6 +167,18 @@ public sealed class NetTransport : INetEventListener, IDisposable
 
     /// <summary>Counts a payload the game found malformed, out of order or not the sender's to send.</summary>
     public void CountRejected() => RejectedPackets++;
+
+    /// <summary>Reads "address:port" (an IPv6 address in brackets); false for anything else.</summary>
+    public static bool TryParseAddress(string text, out string address, out int port)
+    {
+        address = string.Empty;
+        port = 0;
+        var colon = text.LastIndexOf(':');
+        if (colon <= 0 || !int.TryParse(text.AsSpan(colon + 1), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out port)
+            || port is < 1 or > 65535) return false;
+        address = text[..colon].Trim('[', ']');
+        return IPAddress.TryParse(address, out _);
+    }
 
     /// <summary>Says goodbye to every peer and closes the socket.</summary>
     public void Stop()

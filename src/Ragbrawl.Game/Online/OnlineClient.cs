@@ -115,6 +115,23 @@ public sealed class OnlineClient : Component, IDisposable
 
     protected override void OnDestroy() => Leave();
 
+    protected override void Start()
+    {
+        var report = Scene.GetService<RunReport>();
+        if (report != null) report.Finishing += Write;
+    }
+
+    private void Write(RunReport report)
+    {
+        var net = NetFigures.Of(_net, Time.UnscaledTime, SnapshotsReceived, EndMessage != null ? 1 : 0, RoundWinners);
+        net["role"] = "client";
+        net["inputLatencyMs"] = Math.Round(NetFigures.Median(_latencies) * 1000, 1);
+        net["interpolationDelayMs"] = Math.Round(DelayTicks * 1000.0 / HostFramesPerSecond, 1);
+        net["longestFreezeMs"] = Math.Round(LongestGap * 1000, 1);
+        if (EndMessage != null) net["endMessage"] = EndMessage;
+        report.Set("net", net);
+    }
+
     protected override void Update()
     {
         var net = _net;
@@ -122,6 +139,7 @@ public sealed class OnlineClient : Component, IDisposable
         net.Tick(Time.UnscaledDeltaTime);
         if (_net == null || _host < 0) return;
         SendInput(net);
+        net.Flush();
         if (_inMatch) Draw();
     }
 
@@ -179,9 +197,15 @@ public sealed class OnlineClient : Component, IDisposable
                 foreach (var e in _events) OnEvent(e);
                 return;
             case MessageKind.Lobby when reliable:
-                if (!LobbyCodec.ReadLobby(data, _lobby)) net.CountRejected();
-                else if (_view != null)
+                if (!LobbyCodec.ReadLobby(data, _lobby))
+                {
+                    net.CountRejected();
+                    return;
+                }
+                if (_view != null)
                     for (var i = 0; i < FightSnapshot.SlotCount; i++) _view.outfits[i] = _lobby.seats[i].Outfit;
+                // A computer playing this seat is ready as soon as it has one, and again after each match.
+                if (autoplay && _lobby.yourSlot >= 0 && !_lobby.seats[_lobby.yourSlot].Ready) Choose(_outfit, ready: true);
                 return;
             default:
                 net.CountRejected();

@@ -158,6 +158,20 @@ public sealed class OnlineHost : Component, IDisposable
 
     protected override void Awake() => _capture = game != null ? new FightCapture(game) : null;
 
+    protected override void Start()
+    {
+        var report = Scene.GetService<RunReport>();
+        if (report != null) report.Finishing += Write;
+    }
+
+    private void Write(RunReport report)
+    {
+        var net = NetFigures.Of(_net, Time.UnscaledTime, SnapshotsSent, Disconnects, RoundWinners);
+        net["role"] = "host";
+        net["clients"] = ClientCount;
+        report.Set("net", net);
+    }
+
     protected override void OnDestroy() => Close();
 
     public void Dispose() => Close();
@@ -190,6 +204,7 @@ public sealed class OnlineHost : Component, IDisposable
         if (_lobby.inMatch && _tick % FramesPerSnapshot == 0) SendSnapshots(net);
         SendEvents(net);
         SendLobbyIfChanged(net);
+        net.Flush();
     }
 
     private void SendSnapshots(NetTransport net)

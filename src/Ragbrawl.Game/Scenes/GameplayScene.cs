@@ -96,7 +96,7 @@ public static class GameplayScene
         // The control overlay carries the power-up buttons, with their stock and prices; the HUD's
         // own row would sit under it.
         game.ingameUI?.gridPowerUps?.Object.SetActive(false);
-        if (autoplay) AddDirector(scene, game, versusJoin);
+        if (!OnlineSetup.Add(scene, game) && autoplay) AddDirector(scene, game, versusJoin);
         return game;
     }
 
