@@ -168,6 +168,9 @@ public sealed class NetTransport : INetEventListener, IDisposable
     /// <summary>Counts a payload the game found malformed, out of order or not the sender's to send.</summary>
     public void CountRejected() => RejectedPackets++;
 
+    /// <summary>This machine's IPv4 addresses, for a host to tell its friends.</summary>
+    public static IReadOnlyList<string> LocalAddresses() => NetUtils.GetLocalIpList(LocalAddrType.IPv4);
+
     /// <summary>Reads "address:port" (an IPv6 address in brackets); false for anything else.</summary>
     public static bool TryParseAddress(string text, out string address, out int port)
     {
