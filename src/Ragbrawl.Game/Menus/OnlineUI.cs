@@ -55,11 +55,17 @@ public sealed class OnlineUI : GameUI
     /// <summary>The menu's VERSUS: Local or Online.</summary>
     public void ShowChoice()
     {
+        Show();
+        ShowView(choiceView);
+    }
+
+    /// <summary>Over the menu, which goes away so its buttons take no key meant for these screens.</summary>
+    public override void Show()
+    {
         game?.menuUI?.Hide();
         game?.visualEffect?.Hide();
         game?.shopcoin?.ShowCoinTopRight(false);
-        Show();
-        ShowView(choiceView);
+        base.Show();
     }
 
     public void PlayLocal()

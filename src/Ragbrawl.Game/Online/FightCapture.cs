@@ -33,6 +33,8 @@ public sealed class FightCapture
         into.tick = tick;
         into.phase = _game.Phase;
         into.arena = Math.Clamp(versus?.currentMapID ?? 0, 0, FightSnapshot.MaxArena);
+        var map = _game.playingMap;
+        into.arenaPose = map.Exists() ? BodyPose.From(map!.Transform.Position, 0f) : default;
         into.roundsToWin = Math.Clamp(versus?.RoundsToWin ?? VersusMode.DefaultRoundsToWin, 1, FightSnapshot.MaxRoundWins);
         for (var i = 0; i < FightSnapshot.SlotCount; i++)
         {

@@ -18,6 +18,8 @@ public sealed class FightSnapshot
     public uint tick;
     public MatchPhase phase;
     public int arena;
+    /// <summary>Where the arena stands: it slides in between rounds.</summary>
+    public BodyPose arenaPose;
     public int roundsToWin = VersusMode.DefaultRoundsToWin;
     public readonly int[] roundWins = new int[SlotCount];
     public readonly FighterState[] fighters = [new(), new(), new(), new()];
@@ -42,6 +44,7 @@ public sealed class FightSnapshot
         tick = other.tick;
         phase = other.phase;
         arena = other.arena;
+        arenaPose = other.arenaPose;
         roundsToWin = other.roundsToWin;
         Array.Copy(other.roundWins, roundWins, SlotCount);
         for (var i = 0; i < SlotCount; i++) fighters[i].CopyFrom(other.fighters[i]);

@@ -37,6 +37,7 @@ public sealed class MatchView
     public void Show(FightSnapshot a, FightSnapshot b, float t)
     {
         ShowArena(b.arena);
+        if (_arena != null) _arena.Transform.Position = BodyPose.Lerp(a.arenaPose, b.arenaPose, t).Position;
         for (var slot = 0; slot < FightSnapshot.SlotCount; slot++) ShowFighter(slot, a.fighters[slot], b.fighters[slot], t);
         _shown.Clear();
         for (var i = 0; i < b.itemCount; i++)

@@ -138,6 +138,7 @@ public sealed class OnlineClient : Component, IDisposable
         if (net == null) return;
         net.Tick(Time.UnscaledDeltaTime);
         if (_net == null || _host < 0) return;
+        NoAdvertsOnline.Hold();
         SendInput(net);
         net.Flush();
         if (_inMatch) Draw();
@@ -304,7 +305,6 @@ public sealed class OnlineClient : Component, IDisposable
         game.shopcoin?.ShowCoinTopRight(false);
         game.ingameUI?.Show();
         game.ingameUI?.ShowInplay();
-        game.ShowBlur(true);
         if (versus != null) game.versusUI?.ShowMatch(versus);
     }
 

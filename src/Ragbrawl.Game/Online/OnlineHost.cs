@@ -73,6 +73,7 @@ public sealed class OnlineHost : Component, IDisposable
         for (var i = 0; i < VersusMode.SlotCount; i++) _lobby.seats[i] = default;
         _lobby.seats[0] = new LobbySeat(SeatKind.Host, Ready: true);
         _lobby.roundsToWin = game?.versusSession?.RoundsToWin ?? VersusMode.DefaultRoundsToWin;
+        UnpausableMatch.Apply(Scene, online: true);
         return _net.Host(port, VersusMode.SlotCount - 1, "Ragbrawl", out error);
     }
 
@@ -84,6 +85,7 @@ public sealed class OnlineHost : Component, IDisposable
         _net.Stop();
         _net = null;
         _slotOfPeer.Clear();
+        if (!Scene.IsDisposed) UnpausableMatch.Apply(Scene, online: false);
     }
 
     /// <summary>A free seat gets an easy computer, then normal, hard, and is free again; a player's seat stays.</summary>
@@ -181,6 +183,7 @@ public sealed class OnlineHost : Component, IDisposable
         var net = _net;
         if (net == null || game == null) return;
         net.Tick(Time.UnscaledDeltaTime);
+        NoAdvertsOnline.Hold();
         Tap();
         if (_lobby.inMatch)
         {

@@ -22,6 +22,8 @@ public static class SnapshotCodec
         writer.Write(inputAck, 32);
         writer.WriteRanged((int)snapshot.phase, 0, 15);
         writer.WriteRanged(snapshot.arena, 0, FightSnapshot.MaxArena);
+        if (basis != null) WritePose(writer, snapshot.arenaPose, basis.arenaPose);
+        else WritePose(writer, snapshot.arenaPose);
         writer.WriteRanged(snapshot.roundsToWin, 1, FightSnapshot.MaxRoundWins);
         foreach (var wins in snapshot.roundWins) writer.WriteRanged(wins, 0, FightSnapshot.MaxRoundWins);
         for (var slot = 0; slot < FightSnapshot.SlotCount; slot++)
@@ -71,6 +73,7 @@ public static class SnapshotCodec
         if (!Enum.IsDefined((MatchPhase)phase)) reader.Fail();
         into.phase = (MatchPhase)phase;
         into.arena = reader.ReadRanged(0, FightSnapshot.MaxArena);
+        into.arenaPose = basis != null ? ReadPose(ref reader, basis.arenaPose) : ReadPose(ref reader);
         into.roundsToWin = reader.ReadRanged(1, FightSnapshot.MaxRoundWins);
         for (var i = 0; i < FightSnapshot.SlotCount; i++) into.roundWins[i] = reader.ReadRanged(0, FightSnapshot.MaxRoundWins);
         for (var slot = 0; slot < FightSnapshot.SlotCount; slot++)

@@ -16,6 +16,7 @@ public sealed class CodecTests
         next.CopyFrom(basis);
         next.tick = 12;
         next.roundWins[2] = 3;
+        next.arenaPose = new BodyPose(-2560, 0, 0);
         next.fighters[1].bodies[4] = new BodyPose(100, -50, 1023);
         next.items[3] = next.items[3] with { Pose = new BodyPose(-8000, 8000, 0) };
         next.items[5] = new ItemState(900, ItemKinds.Crate, new BodyPose(1, 2, 3));
@@ -136,7 +137,7 @@ public sealed class CodecTests
 
     private static string Describe(FightSnapshot s)
     {
-        var text = new System.Text.StringBuilder($"{s.tick} {s.phase} {s.arena} {s.roundsToWin} {string.Join(",", s.roundWins)}|");
+        var text = new System.Text.StringBuilder($"{s.tick} {s.phase} {s.arena} {s.arenaPose} {s.roundsToWin} {string.Join(",", s.roundWins)}|");
         foreach (var f in s.fighters)
             text.Append($"{f.present} {f.alive} {f.health} {f.mirrored} {f.iced} {f.flashes} {string.Join(",", f.bodies)}|");
         for (var i = 0; i < s.itemCount; i++) text.Append(s.items[i]).Append(';');
