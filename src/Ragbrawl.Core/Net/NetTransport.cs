@@ -13,7 +13,9 @@ using LiteNetLib.Utils;
 /// handshakes in flight) are refused at once. Runs in LiteNetLib's manual mode: <see cref="Tick"/>
 /// receives, times out and sends on the caller's thread with the caller's clock, so a test steps a
 /// host and its clients in one loop. Payloads past <see cref="MaxPayload"/> are never sent and are
-/// dropped and counted when received.
+/// dropped and counted when received. A simulated bad line drops received datagrams under the
+/// library (<see cref="LossLayer"/>) and holds each payload half the round trip on the way out and
+/// half on the way in, on the caller's clock.
 /// </summary>
 public sealed class NetTransport : INetEventListener, IDisposable
 {
@@ -29,6 +31,9 @@ public sealed class NetTransport : INetEventListener, IDisposable
     /// <summary>Quiet time after which a peer counts as gone, milliseconds.</summary>
     public const int TimeoutMs = 5000;
 
+    /// <summary>The simulated line drops the same datagrams run after run.</summary>
+    private const int LossSeed = 38;
+
     private const string DiscoveryRequest = "ragbrawl?";
     private const string DiscoveryPrefix = "ragbrawl!";
 
@@ -38,13 +43,20 @@ public sealed class NetTransport : INetEventListener, IDisposable
     private readonly List<GameFound> _found = new();
     private readonly byte[] _receiveBuffer = new byte[MaxPayload];
     private string? _discoveryAnswer;
+    private readonly LossLayer? _loss;
+    private readonly float _holdSeconds;
+    private readonly Queue<(double Due, int Peer, byte[] Payload, bool Reliable)> _outbound = new();
+    private readonly Queue<(double Due, int Peer, byte[] Payload, bool Reliable)> _inbound = new();
+    private double _clock;
 
     /// <param name="version">The game's version; only a peer with the same one is let in.</param>
     public NetTransport(string version, NetSimulation? simulation = null)
     {
         _key = "Ragbrawl " + version;
         Version = version;
-        _manager = new NetManager(this)
+        if (simulation is { LossPercent: > 0 } lossy) _loss = new LossLayer(lossy.LossPercent, LossSeed);
+        _holdSeconds = (simulation?.LatencyMs ?? 0) / 2000f;
+        _manager = new NetManager(this, _loss)
         {
             UnconnectedMessagesEnabled = true,
             BroadcastReceiveEnabled = true,
@@ -54,14 +66,6 @@ public sealed class NetTransport : INetEventListener, IDisposable
             // One port at a time: the discovery of a client on the same machine must not bind twice.
             ReuseAddress = false,
         };
-        if (simulation is { } sim)
-        {
-            _manager.SimulatePacketLoss = sim.LossPercent > 0;
-            _manager.SimulationPacketLossChance = sim.LossPercent;
-            _manager.SimulateLatency = sim.LatencyMs > 0;
-            _manager.SimulationMinLatency = sim.LatencyMs;
-            _manager.SimulationMaxLatency = sim.LatencyMs;
-        }
     }
 
     public string Version { get; }
@@ -72,6 +76,8 @@ public sealed class NetTransport : INetEventListener, IDisposable
 
     /// <summary>Datagrams dropped before the game saw them: oversized, empty, from no peer, or refused requests.</summary>
     public int RejectedPackets { get; private set; }
+    /// <summary>Datagrams the simulated bad line dropped.</summary>
+    public int SimulatedLosses => _loss?.Dropped ?? 0;
     public long BytesReceived => _manager.Statistics.BytesReceived;
     public long BytesSent => _manager.Statistics.BytesSent;
 
@@ -135,21 +141,40 @@ public sealed class NetTransport : INetEventListener, IDisposable
     public void Tick(float seconds)
     {
         if (!_manager.IsRunning) return;
+        _clock += Math.Clamp(seconds, 0f, 1f);
         _manager.PollEvents();
+        while (_inbound.Count > 0 && _inbound.Peek().Due <= _clock)
+        {
+            var (_, peer, payload, reliable) = _inbound.Dequeue();
+            if (_peers.ContainsKey(peer)) Received?.Invoke(peer, payload, reliable);
+        }
+        SendDue();
         _manager.ManualUpdate(Math.Clamp(seconds, 0f, 1f) * 1000f);
     }
 
     /// <summary>Sends what waits now instead of at the next tick: a frame's messages leave in the frame they were made.</summary>
     public void Flush()
     {
-        if (_manager.IsRunning) _manager.ManualUpdate(0f);
+        if (!_manager.IsRunning) return;
+        SendDue();
+        _manager.ManualUpdate(0f);
+    }
+
+    private void SendDue()
+    {
+        while (_outbound.Count > 0 && _outbound.Peek().Due <= _clock)
+        {
+            var (_, peer, payload, reliable) = _outbound.Dequeue();
+            if (_peers.TryGetValue(peer, out var target)) target.Send(payload, reliable ? DeliveryMethod.ReliableOrdered : DeliveryMethod.Unreliable);
+        }
     }
 
     /// <summary>Sends to one peer; false when it is gone or the payload is over the bound.</summary>
     public bool Send(int peer, ReadOnlySpan<byte> payload, bool reliable)
     {
         if (payload.Length == 0 || payload.Length > MaxPayload || !_peers.TryGetValue(peer, out var target)) return false;
-        target.Send(payload, reliable ? DeliveryMethod.ReliableOrdered : DeliveryMethod.Unreliable);
+        if (_holdSeconds > 0f) _outbound.Enqueue((_clock + _holdSeconds, peer, payload.ToArray(), reliable));
+        else target.Send(payload, reliable ? DeliveryMethod.ReliableOrdered : DeliveryMethod.Unreliable);
         return true;
     }
 
@@ -263,7 +288,9 @@ public sealed class NetTransport : INetEventListener, IDisposable
         // A copy the handler may keep for the frame: the library recycles its reader after this call.
         var copy = new byte[length];
         reader.GetBytes(copy, length);
-        Received?.Invoke(peer.Id, copy, method is DeliveryMethod.ReliableOrdered or DeliveryMethod.ReliableUnordered);
+        var reliable = method is DeliveryMethod.ReliableOrdered or DeliveryMethod.ReliableUnordered;
+        if (_holdSeconds > 0f) _inbound.Enqueue((_clock + _holdSeconds, peer.Id, copy, reliable));
+        else Received?.Invoke(peer.Id, copy, reliable);
     }
 
     void INetEventListener.OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType)

@@ -77,6 +77,39 @@ public sealed class TransportTests
         Assert.Equal(host.LocalPort, client.GamesFound[0].EndPoint.Port);
     }
 
+    [Fact]
+    public void A_simulated_bad_line_loses_datagrams_and_holds_each_payload_half_the_round_trip_each_way()
+    {
+        var line = new NetSimulation(30, 100);
+        using var host = new NetTransport("1.0", line);
+        using var client = new NetTransport("1.0", line);
+        Assert.True(host.Host(0, 3, "test", out _));
+        var clientPeer = -1;
+        var hostPeer = -1;
+        var heardAt = new List<int>();
+        var frame = 0;
+        host.Connected += peer => clientPeer = peer;
+        client.Connected += peer => hostPeer = peer;
+        host.Received += (_, _, _) => heardAt.Add(frame);
+        client.Join("127.0.0.1", host.LocalPort, out _);
+        Pump(host, client, () => clientPeer >= 0 && hostPeer >= 0);
+
+        var sentAt = frame;
+        for (; frame < sentAt + 1200 && heardAt.Count < 40; frame++)
+        {
+            if (frame - sentAt < 40) client.Send(hostPeer, [(byte)(frame - sentAt)], reliable: true);
+            client.Tick(Frame);
+            host.Tick(Frame);
+            // The library times its resends by the wall clock: a lost datagram is sent again only once real time has passed.
+            if (heardAt.Count > 0 || frame - sentAt > 40) Thread.Sleep(1);
+        }
+        // Every reliable payload arrives, lost datagrams or not.
+        Assert.Equal(40, heardAt.Count);
+        // 50 ms out and 50 ms in, counted in whole frames of the fake clock on each side.
+        Assert.True(heardAt[0] - sentAt >= 5, $"heard after {heardAt[0] - sentAt} frames");
+        Assert.True(host.SimulatedLosses + client.SimulatedLosses > 0);
+    }
+
     [Theory]
     [InlineData("loss=5,latency=100", 5, 100)]
     [InlineData("latency=40", 0, 40)]
