@@ -4,12 +4,11 @@ using System.Diagnostics;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
-using nkast.Aether.Physics2D.Dynamics.Contacts;
 using nkast.Aether.Physics2D.Dynamics.Joints;
-using ATransform = nkast.Aether.Physics2D.Common.Transform;
-using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using AetherCollision = nkast.Aether.Physics2D.Collision.Collision;
 using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
+using ATransform = nkast.Aether.Physics2D.Common.Transform;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
 /// <summary>
 /// The rigid-body world of a scene over Aether.Physics2D. Game code speaks in the plane's (y, z);

@@ -54,7 +54,7 @@ public sealed class Scene : IDisposable
     public InputState Input { get; } = new();
     public IInputBackend? InputBackend { get; set; }
 
-    /// <summary>Rethrow exceptions from component callbacks instead of logging and counting them (tests).</summary>
+    /// <summary>Rethrow exceptions from component callbacks instead of logging and counting them, and throw for a missing required service (tests).</summary>
     public bool ThrowOnException { get; set; }
     public int ExceptionCount { get; private set; }
     public bool IsDisposed { get; private set; }

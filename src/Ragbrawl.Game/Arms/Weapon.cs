@@ -6,7 +6,7 @@ using Ragbrawl.Game.Progress;
 /// <summary>
 /// A weapon object in play: its catalog record and upgrade level with the level-scaled stats, its
 /// ammunition and rate-of-fire gate, the five firing styles with their recoil, and its holder.
-/// The holder's <see cref="CharacterFighting"/> decides when to fire and keeps the barrel on the aim.
+/// The holder's <c>CharacterFighting</c> decides when to fire and keeps the barrel on the aim.
 /// </summary>
 public sealed class Weapon : PooledCopy
 {

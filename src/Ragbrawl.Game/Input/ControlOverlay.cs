@@ -38,6 +38,7 @@ public sealed class ControlOverlay : Component
     private readonly int[] _shownPrice = [-1, -1, -1];
     private readonly int[] _shownAffordable = [-1, -1, -1];
     private int _shownArmed = -1;
+    private Storage? _storage;
 
     /// <summary>Builds the overlay, hidden, with its <see cref="Controller"/> and the desktop controls on the root object.</summary>
     public static Controller Build(Scene scene)
@@ -117,9 +118,11 @@ public sealed class ControlOverlay : Component
         }
     }
 
+    protected override void Awake() => _storage = Require(Storage.instance);
+
     protected override void Update()
     {
-        var powerUps = Storage.instance?.powerUps;
+        var powerUps = _storage?.powerUps;
         if (powerUps == null) return;
         var coins = PersistentData.Coin;
         for (var i = 0; i < 3 && i < powerUps.Count; i++)

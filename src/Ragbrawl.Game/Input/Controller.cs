@@ -30,21 +30,21 @@ public sealed class Controller : Component
     /// <summary>A held direction button's colour.</summary>
     public static readonly ColorRgba HeldColor = ColorRgba.FromBytes(255, 234, 0);
 
-    public CharacterInformation? info;
-    public CharacterMovement? movement;
-    public CharacterStep? step;
-    public CharacterRotation? rotation;
-    public AimHelper? aimHelper;
-    public CharacterFighting? fighting;
+    public CharacterInformation? info { get; private set; }
+    private CharacterMovement? movement;
+    private CharacterStep? step;
+    public CharacterRotation? rotation { get; private set; }
+    private AimHelper? aimHelper;
+    public CharacterFighting? fighting { get; private set; }
     /// <summary>The match session when a match bound this controller.</summary>
-    public IMatchRules? game;
+    private IMatchRules? game;
     /// <summary>The tutorial when the tutorial bound this controller.</summary>
-    public ITutorial? tutorial;
-    public bool canControl;
-    public bool holdAttack;
-    public bool leftDown;
-    public bool rightDown;
-    public SequenceHandle? worldFreezeCoro;
+    private ITutorial? tutorial;
+    public bool canControl { get; private set; }
+    public bool holdAttack { get; private set; }
+    public bool leftDown { get; private set; }
+    public bool rightDown { get; private set; }
+    private SequenceHandle? worldFreezeCoro;
     public UILabel? lbAmountAmmo;
     /// <summary>The attack button; its scale shows the held state.</summary>
     public SceneObject? attackButton;
@@ -58,6 +58,7 @@ public sealed class Controller : Component
     private bool _ammoShown;
     private bool _ammoArmed;
     private int _ammoCount;
+    private Storage? _storage;
 
     private bool CanAct => canControl && info.Exists() && info!.isAlive;
 
@@ -115,6 +116,8 @@ public sealed class Controller : Component
         info.Immortal(ImmortalDuration);
         ShowController();
     }
+
+    protected override void Awake() => _storage = Require(Storage.instance);
 
     protected override void FixedUpdate()
     {
@@ -255,9 +258,9 @@ public sealed class Controller : Component
         }
     }
 
-    private static PowerUp? CatalogPowerUp(int id)
+    private PowerUp? CatalogPowerUp(int id)
     {
-        var powerUps = Storage.instance?.powerUps;
+        var powerUps = _storage?.powerUps;
         return powerUps != null && id >= 0 && id < powerUps.Count ? powerUps[id] : null;
     }
 

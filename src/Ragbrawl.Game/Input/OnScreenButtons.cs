@@ -13,7 +13,7 @@ public sealed class OnScreenButtons : Component
 {
     public UIPanel? panel;
     /// <summary>Under auto: the last input was the mouse or a touch.</summary>
-    public bool pointerUsed;
+    private bool pointerUsed;
 
     private readonly List<UIButton> _buttons = new();
     private bool _shown = true;

@@ -59,7 +59,7 @@ public sealed class Game : Component, IWeaponDropsContext, IMatchSetupContext, I
     public List<ColorRgba> playerColors = new();
     /// <summary>Shows the background of a group; entry 5 is the menu's.</summary>
     public BackgroundSet? bgSprites;
-    public WorldCamera? blur;
+    public WorldCamera? blur { get; private set; }
     public UILabel? lbLevelOutMenu;
     public TweenPosition? CoinTween;
     public List<TweenPosition> MenuButtonTween = new();
@@ -94,13 +94,18 @@ public sealed class Game : Component, IWeaponDropsContext, IMatchSetupContext, I
     /// <summary>The stickmen by player slot: the human first in quick play; empty slots stay empty in versus.</summary>
     public readonly CharacterInformation?[] players = new CharacterInformation?[PlayerCount];
 
-    private readonly MatchPhases _phases = new();
+    // Only this controller changes the phase; the rest read it. Entering the phase already current
+    // leaves and enters it again, so a countdown started twice starts over.
+    private readonly StateMachine<MatchPhase> _phases = new(MatchPhase.Menu);
     // Made once: the countdown is handed its end afresh every wave, and a method group passed to
     // Invoke would be a new delegate per death.
     private readonly Action _fight;
     private readonly Action _offerRevive;
     private bool _won;
     private bool _devKeys;
+    private Storage? _storage;
+    private MediationBridge? _mediation;
+    private VelmoBridge? _velmo;
 
     public Game()
     {
@@ -115,11 +120,11 @@ public sealed class Game : Component, IWeaponDropsContext, IMatchSetupContext, I
         end = new MatchEnd(this, drops);
         _fight = EnterFight;
         _offerRevive = ShowCallRespawn;
-        _phases.SetCallbacks(MatchPhase.Countdown, StartCountdown);
-        _phases.SetCallbacks(MatchPhase.Fight, AfterCount);
-        _phases.SetCallbacks(MatchPhase.WaveChange, StartWaveChange);
-        _phases.SetCallbacks(MatchPhase.EndSequence, StartEndSequence);
-        _phases.SetCallbacks(MatchPhase.RoundDecided, rounds.StartRoundEnd, rounds.StopSuddenDeath);
+        _phases.SetCallbacks(MatchPhase.Countdown, null, StartCountdown);
+        _phases.SetCallbacks(MatchPhase.Fight, null, AfterCount);
+        _phases.SetCallbacks(MatchPhase.WaveChange, null, StartWaveChange);
+        _phases.SetCallbacks(MatchPhase.EndSequence, null, StartEndSequence);
+        _phases.SetCallbacks(MatchPhase.RoundDecided, null, rounds.StartRoundEnd, rounds.StopSuddenDeath);
     }
 
     /// <summary>The quick-play ladder: level, points and the arena of each wave.</summary>
@@ -140,13 +145,13 @@ public sealed class Game : Component, IWeaponDropsContext, IMatchSetupContext, I
     public int levelID { get; private set; }
 
     /// <summary>The phase of the match; only this controller changes it.</summary>
-    public MatchPhase Phase => _phases.Current;
+    public MatchPhase Phase => _phases.State;
 
     /// <summary>A match is set up or running: from its set-up until its results show or the menu opens.</summary>
-    public bool inGameplay => _phases.Current is not (MatchPhase.Menu or MatchPhase.PostMatch);
+    public bool inGameplay => _phases.State is not (MatchPhase.Menu or MatchPhase.PostMatch);
 
     /// <summary>The quick-play end sequence runs; deaths are ignored meanwhile.</summary>
-    public bool callingEndGame => _phases.Current == MatchPhase.EndSequence;
+    public bool callingEndGame => _phases.State == MatchPhase.EndSequence;
 
     /// <summary>The last quick-play match ended with the point target reached.</summary>
     public bool isWinQuickPlay => _won;
@@ -177,6 +182,7 @@ public sealed class Game : Component, IWeaponDropsContext, IMatchSetupContext, I
     VersusMode? IMatchContext.Versus => versusSession;
     Controller? IMatchContext.PlayerController => playerController;
     IngameUI? IMatchContext.Hud => ingameUI;
+    Storage? IMatchContext.Catalogs => _storage;
     void IMatchContext.DestroyProjectiles() => DestroyProjectiles();
     Template? IWeaponDropsContext.CrateTemplate => explodingBox;
     Template? IMatchSetupContext.PlayerTemplate => playerTemplate;
@@ -205,10 +211,11 @@ public sealed class Game : Component, IWeaponDropsContext, IMatchSetupContext, I
     // The backpack refills for quick play's next wave.
     void IWaveChangeContext.ArenaInPlace()
     {
-        if (!IsVersus) backpackUI?.InitBackPack(WeaponDrops.OwnedWeaponIds());
+        if (!IsVersus) backpackUI?.InitBackPack(drops.OwnedWeaponIds());
         _phases.Enter(MatchPhase.Countdown);
     }
     WatchVideoContinue? IReviveContext.ReviveOffer => watchToContinue;
+    MediationBridge? IReviveContext.Adverts => _mediation;
     void IReviveContext.CloseWave() => end.CloseWave();
     ICoinCounter? IMatchEndContext.CoinCounter => shopcoin;
     void IMatchEndContext.HumanDown() => Invoke(_offerRevive, ReviveFlow.DecisionDelay);
@@ -247,6 +254,11 @@ public sealed class Game : Component, IWeaponDropsContext, IMatchSetupContext, I
         gameSession.OnLevelPointChange += ShowLevelProgress;
         versusSession = new VersusMode(pool.Select(static arena => arena.Item1), Scene.Random);
         _devKeys = Scene.GetService<HostOptions>()?.Dev == true;
+        _storage = Require(Storage.instance);
+        // The services only add to a match: without adverts no revive is offered, without the
+        // maker's bridge no cross-promotion shows; the screens that sell adverts need them.
+        _mediation = Optional(MediationBridge.instance);
+        _velmo = Optional(VelmoBridge.instance);
         Scene.SetService<IMatchRules>(this);
         shopcoin?.ShowCoinTopRight(true);
     }
@@ -298,7 +310,7 @@ public sealed class Game : Component, IWeaponDropsContext, IMatchSetupContext, I
         visualEffect?.ShowVisualMenu(start);
         Invoke(CheckMissions, 0.1f);
         menuButtons.Show(start);
-        VelmoBridge.instance?.ShowPromotion();
+        _velmo?.ShowPromotion();
     }
 
     public void ShowMenuButtons(bool start) => menuButtons.Show(start);
@@ -317,11 +329,15 @@ public sealed class Game : Component, IWeaponDropsContext, IMatchSetupContext, I
         ingameUI?.Show();
         if (!IsVersus) versusUI?.Hide();
         StartNewGame();
-        VelmoBridge.instance?.HidePromotion();
+        _velmo?.HidePromotion();
     }
 
     public void StartNewGame()
     {
+        // The last match's objects went with the menu (or go with this frame): a full collection now,
+        // while the pre-match panel shows, keeps a long run's memory flat instead of letting the runtime
+        // put off its first one for hours.
+        GC.Collect();
         _won = false;
         _phases.Enter(MatchPhase.PreMatch);
         drops.WarmPools();
@@ -331,7 +347,7 @@ public sealed class Game : Component, IWeaponDropsContext, IMatchSetupContext, I
 
     private void StartQuickPlayMatch()
     {
-        backpackUI?.InitBackPack(WeaponDrops.OwnedWeaponIds());
+        backpackUI?.InitBackPack(drops.OwnedWeaponIds());
         playerController?.Object.SetActive(true);
         shopcoin?.ShowCoinTopRight(false);
         ClearOlds();
@@ -346,7 +362,7 @@ public sealed class Game : Component, IWeaponDropsContext, IMatchSetupContext, I
         watchToContinue?.HidePanel();
         ingameUI?.SetLevelProgress(0f);
         var outfit = PersistentData.UsingOutfit;
-        var outfits = Storage.instance?.outfits;
+        var outfits = _storage?.outfits;
         var name = outfit != 0 && outfits != null && outfit < outfits.Count ? outfits[outfit].name : "Player";
         ingameUI?.ShowPlayingInfo(gameSession?.Level ?? 0, name);
         if (Human?.characterHealth != null && ingameUI != null) Human.characterHealth.OnHealthChange += ingameUI.ShowHealthUI;
@@ -445,7 +461,7 @@ public sealed class Game : Component, IWeaponDropsContext, IMatchSetupContext, I
     public Weapon? SpawnWeapon(int weaponID, CharacterInformation? holder, Vec3 position, bool forcePick, int level) =>
         drops.SpawnWeapon(weaponID, holder, position, forcePick, level);
 
-    private static int WeaponCount => WeaponDrops.WeaponCount;
+    private int WeaponCount => drops.WeaponCount;
 
     public void PauseGame()
     {

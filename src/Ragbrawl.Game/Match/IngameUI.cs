@@ -96,6 +96,9 @@ public sealed class IngameUI : GameUI
     public UIButton? btnReplay;
 
     private readonly List<SelectWeaponEntry> _listing = new();
+    private Storage? _storage;
+    private VelmoBridge? _velmo;
+    private MediationBridge? _mediation;
 
     /// <summary>The coins of the results shown, before any advert multiplies them.</summary>
     public int currentCoinEarned { get; private set; }
@@ -114,6 +117,13 @@ public sealed class IngameUI : GameUI
     {
         get => Prefs.GetInt(PrefKeys.PlayerRate, 0);
         set => Prefs.SetInt(PrefKeys.PlayerRate, value);
+    }
+
+    protected override void Awake()
+    {
+        _storage = Require(Storage.instance);
+        _velmo = Require(VelmoBridge.instance);
+        _mediation = Require(MediationBridge.instance);
     }
 
     // ----- panels -----
@@ -174,7 +184,7 @@ public sealed class IngameUI : GameUI
     {
         // A list left by a pre-match screen that never started (the menu was opened instead) goes first.
         ClearList();
-        var weapons = Storage.instance?.weapons;
+        var weapons = _storage?.weapons;
         if (weapons == null || selectWeaponTemplate == null || grid == null) return false;
         var owned = false;
         foreach (var weapon in weapons)
@@ -240,7 +250,7 @@ public sealed class IngameUI : GameUI
     public void ShowTryFreeWeapon()
     {
         game?.SetFreeWeapon(-1);
-        var weapons = Storage.instance?.weapons;
+        var weapons = _storage?.weapons;
         showingFreeWeapon = weapons is { Count: > 0 } ? weapons[Scene.Random.Range(0, weapons.Count)].data : null;
         if (showingFreeWeapon != null && sprWeapon != null)
         {
@@ -248,7 +258,7 @@ public sealed class IngameUI : GameUI
             sprWeapon.MakePixelPerfect();
         }
         if (lbFreeWeapon != null) lbFreeWeapon.Text = showingFreeWeapon?.itemName ?? string.Empty;
-        freeWeaponOffer?.SetActive(showingFreeWeapon != null && MediationBridge.instance?.AvailableReward() == true);
+        freeWeaponOffer?.SetActive(showingFreeWeapon != null && _mediation?.AvailableReward() == true);
         gridPregame?.Reposition();
     }
 
@@ -256,7 +266,7 @@ public sealed class IngameUI : GameUI
     public void TryFreeWeaponAndStart()
     {
         if (showingFreeWeapon == null) return;
-        MediationBridge.instance?.ShowRewardAds(OnFreeWeaponWatched, null);
+        _mediation?.ShowRewardAds(OnFreeWeaponWatched, null);
     }
 
     private void OnFreeWeaponWatched()
@@ -342,7 +352,7 @@ public sealed class IngameUI : GameUI
 
     public void ShowPowerUpCount()
     {
-        var powerUps = Storage.instance?.powerUps;
+        var powerUps = _storage?.powerUps;
         for (var i = 0; i < lbPowerUpCount.Count; i++)
         {
             var amount = powerUps != null && i < powerUps.Count ? powerUps[i].Amount : 0;
@@ -379,7 +389,7 @@ public sealed class IngameUI : GameUI
         if (sprResult != null) sprResult.SpriteName = win ? "trophy" : "skull";
         ShowMultiplierOffer();
         // Hidden for good once used, and when the services name no page to rate on.
-        RateDialog?.SetActive(PlayerRate != 1 && VelmoBridge.instance?.CanRate == true);
+        RateDialog?.SetActive(PlayerRate != 1 && _velmo?.CanRate == true);
         foreach (var tween in tweenItems)
         {
             tween.ResetToBeginning();
@@ -394,12 +404,12 @@ public sealed class IngameUI : GameUI
         SetText(lbCoinVideo, "+" + Num(currentCoinEarned * currentMultiplier));
         SetText(lbGetMulti, $"Get x{Num(currentMultiplier)} coins");
         // Multiplying nothing is no offer.
-        x2CoinButton?.SetActive(currentCoinEarned > 0 && MediationBridge.instance?.AvailableReward() == true);
+        x2CoinButton?.SetActive(currentCoinEarned > 0 && _mediation?.AvailableReward() == true);
         gridBtn?.Reposition();
     }
 
     /// <summary>The multiplier offer: a completed rewarded advert pays the base times the multiplier on top.</summary>
-    public void GetMoreCoinEndgame() => MediationBridge.instance?.ShowRewardAds(OnMoreCoinWatched, null);
+    public void GetMoreCoinEndgame() => _mediation?.ShowRewardAds(OnMoreCoinWatched, null);
 
     /// <summary>The watched advert's reward (also the screens gallery's way to show a paid multiplier).</summary>
     internal void OnMoreCoinWatched()
@@ -413,7 +423,7 @@ public sealed class IngameUI : GameUI
 
     public void RateNow()
     {
-        VelmoBridge.instance?.Rate();
+        _velmo?.Rate();
         PlayerRate = 1;
         RateDialog?.SetActive(false);
     }

@@ -2,7 +2,6 @@ namespace Ragbrawl.Game.Match;
 
 using Ragbrawl.Core;
 using Ragbrawl.Game.Arenas;
-using Ragbrawl.Game.Content;
 using Ragbrawl.Game.Progress;
 using Ragbrawl.Game.Stickman;
 
@@ -68,7 +67,7 @@ public sealed class MatchSetup
     // The human wears the outfit in use; each enemy one drawn at random.
     private void DressUp(IReadOnlyList<CharacterInformation?> players)
     {
-        var outfits = Storage.instance?.outfits;
+        var outfits = _match.Catalogs?.outfits;
         if (outfits == null || outfits.Count == 0) return;
         var usingOutfit = PersistentData.UsingOutfit;
         players[0]!.SetOutfit(outfits[usingOutfit >= 0 && usingOutfit < outfits.Count ? usingOutfit : 0]);
@@ -155,7 +154,7 @@ public sealed class MatchSetup
         {
             var roll = match.Scene.Random.Range(0f, 100f);
             if (session != null && players[i] != null && roll < session.GetChanceToPickWeapon())
-                _drops.SpawnWeapon(match.Scene.Random.Range(0, WeaponDrops.WeaponCount), players[i], Vec3.Zero, true, session.GetPickUpWeaponLevel());
+                _drops.SpawnWeapon(match.Scene.Random.Range(0, _drops.WeaponCount), players[i], Vec3.Zero, true, session.GetPickUpWeaponLevel());
         }
         match.PlayerController?.ShowController();
     }

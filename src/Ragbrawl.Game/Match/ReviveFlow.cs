@@ -1,7 +1,4 @@
 namespace Ragbrawl.Game.Match;
-
-using Ragbrawl.Game.Services;
-
 /// <summary>
 /// The revive offer after the human's death: once per wave, while a rewarded advert is ready and
 /// the body is still above <see cref="ReviveFloor"/>; otherwise, or on "No thanks", the match ends.
@@ -30,7 +27,7 @@ public sealed class ReviveFlow
         if (match.Phase is MatchPhase.Menu or MatchPhase.EndSequence or MatchPhase.PostMatch) return;
         var human = match.Human;
         var panel = match.ReviveOffer;
-        var canOffer = MediationBridge.instance?.AvailableReward() == true && !alreadyShowRespawn
+        var canOffer = match.Adverts?.AvailableReward() == true && !alreadyShowRespawn
             && human?.mainRig != null && human.mainRig.Position.Y > ReviveFloor && panel != null;
         if (!canOffer)
         {

@@ -31,10 +31,10 @@ public sealed class VersusMode
     public readonly int[] roundWins = new int[SlotCount];
     public readonly int[] kills = new int[SlotCount];
     /// <summary>Rounds decided in this match, draws included.</summary>
-    public int rounds;
-    public int draws;
+    public int rounds { get; private set; }
+    public int draws { get; private set; }
     /// <summary>The slot that won the last round, −1 after a draw.</summary>
-    public int lastRoundWinner = -1;
+    public int lastRoundWinner { get; private set; } = -1;
 
     private readonly List<int> _arenaIds = new();
     private readonly List<int> _bag = new();
@@ -157,10 +157,10 @@ public sealed class VersusMode
         _bag.RemoveAt(_bag.Count - 1);
     }
 
-    /// <summary>Counts a decided round: a win for <paramref name="winner"/>, or a draw when it is −1.</summary>
     /// <summary>A kill by the stickman of <paramref name="slot"/>.</summary>
     public void CountKill(int slot) => kills[slot]++;
 
+    /// <summary>Counts a decided round: a win for <paramref name="winner"/>, or a draw when it is −1.</summary>
     public void RecordRound(int winner)
     {
         rounds++;

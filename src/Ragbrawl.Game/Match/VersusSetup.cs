@@ -1,7 +1,6 @@
 namespace Ragbrawl.Game.Match;
 
 using Ragbrawl.Core;
-using Ragbrawl.Game.Content;
 using Ragbrawl.Game.Input;
 using Ragbrawl.Game.Stickman;
 
@@ -38,7 +37,7 @@ public sealed class VersusSetup
             info.SetColor(colour);
             info.characterHealth?.SetHealthBar(1f, colour);
             MatchSetup.SetCharacterLayer(root, PhysicsLayers.FirstStickman + i);
-            var outfits = Storage.instance?.outfits;
+            var outfits = _match.Catalogs?.outfits;
             if (outfits is { Count: > 0 }) info.SetOutfit(outfits[slot.outfit >= 0 && slot.outfit < outfits.Count ? slot.outfit : 0]);
         }
         var fighters = _match.Fighters();

@@ -6,7 +6,7 @@ using Ragbrawl.Game.Input;
 public sealed class VersusSlot
 {
     /// <summary>Catalog id of the outfit the slot's stickman wears; the join screen flips it.</summary>
-    public int outfit;
+    public int outfit { get; private set; }
 
     public VersusSlotKind kind { get; private set; }
 
@@ -17,6 +17,9 @@ public sealed class VersusSlot
     public int strength { get; private set; } = 1;
 
     public bool IsFighter => kind != VersusSlotKind.Empty;
+
+    /// <summary>Puts the outfit with catalog id <paramref name="outfitId"/> on the slot's stickman.</summary>
+    public void SetOutfit(int outfitId) => outfit = outfitId;
 
     public void JoinHuman(InputDevice joining)
     {

@@ -40,6 +40,7 @@ public sealed class WatchVideoContinue : GameUI
     private float _barLeft;
     private int _shownSeconds = -1;
     private int _shownShortfall = -1;
+    private MediationBridge? _mediation;
 
     /// <summary>Seconds left before the offer declines itself.</summary>
     public float timeToCount { get; private set; } = CountSeconds;
@@ -49,6 +50,7 @@ public sealed class WatchVideoContinue : GameUI
 
     protected override void Awake()
     {
+        _mediation = Require(MediationBridge.instance);
         if (sprBar != null) _barLeft = sprBar.LocalUiPosition.X - sprBar.Width * 0.5f;
         if (navigator != null) navigator.OnBack += OnBack;
     }
@@ -126,7 +128,7 @@ public sealed class WatchVideoContinue : GameUI
     {
         counting = false;
         // With no advert to show neither callback would ever come: keep counting so the offer still ends.
-        if (MediationBridge.instance?.ShowRewardAds(onWatchDoneEvent, onWatchFailEvent) != true) counting = true;
+        if (_mediation?.ShowRewardAds(onWatchDoneEvent, onWatchFailEvent) != true) counting = true;
     }
 
     /// <summary>Revives for 1000 coins; with fewer the tap is ignored and the countdown goes on.</summary>

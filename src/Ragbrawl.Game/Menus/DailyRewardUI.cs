@@ -27,7 +27,7 @@ public sealed class DailyRewardUI : GameUI
     /// <summary>The day tiles; their count is the cycle's length.</summary>
     public List<DailyRewardEntry> rewardItems = new();
     /// <summary>0-based tile offered today.</summary>
-    public int rewardDay;
+    public int rewardDay { get; private set; }
     public List<TweenPosition> DayTweener = new();
     public List<TweenPosition> ClaimButtonTweener = new();
     /// <summary>Keyboard and gamepad focus over the two claims; other screens' focus waits while the gift is open.</summary>
@@ -37,6 +37,9 @@ public sealed class DailyRewardUI : GameUI
     private readonly List<UIFocusNavigator> _found = new();
     private readonly List<(UIFocusNavigator Navigator, UIButton? Focused)> _paused = new();
     private SequenceHandle? _slideIn;
+    private MediationBridge? _mediation;
+
+    protected override void Awake() => _mediation = Require(MediationBridge.instance);
 
     protected override void Start() => CheckToShowDailyReward();
 
@@ -72,7 +75,7 @@ public sealed class DailyRewardUI : GameUI
     /// <summary>The doubled claim, paid when a rewarded advert has been watched to the end; with none ready nothing happens.</summary>
     public void CollectX2()
     {
-        if (CheckIfPanelIsOpen()) MediationBridge.instance?.ShowRewardAds(OnDoubleWatched, null);
+        if (CheckIfPanelIsOpen()) _mediation?.ShowRewardAds(OnDoubleWatched, null);
     }
 
     private void OnDoubleWatched()

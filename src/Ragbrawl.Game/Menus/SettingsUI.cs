@@ -4,6 +4,7 @@ using Ragbrawl.Core;
 using Ragbrawl.Game.Input;
 using Ragbrawl.Game.Match;
 using Ragbrawl.Game.Progress;
+using Ragbrawl.Game.Services;
 
 /// <summary>
 /// The settings panel, in four pages: the window (mode, vsync), the sound (master, music and
@@ -33,14 +34,16 @@ public sealed class SettingsUI : GameUI, ISettingsScreen
     public UIButton? btnDone;
 
     /// <summary>The action waiting for its new key, or null.</summary>
-    public string? listening;
-    public int page;
+    public string? listening { get; private set; }
+    private int page;
 
     private Action? _onClose;
     private int _listenFrom;
+    private VelmoBridge? _velmo;
 
     protected override void Awake()
     {
+        _velmo = Require(VelmoBridge.instance);
         if (tabs != null) tabs.OnChange += ShowPage;
         if (windowMode != null) windowMode.OnChange += index => GameSettings.SetWindowMode(Scene, (WindowMode)index);
         if (vsync != null) vsync.OnChange += index => GameSettings.SetVSync(Scene, index == 0);
@@ -98,11 +101,11 @@ public sealed class SettingsUI : GameUI, ISettingsScreen
         StopListening();
     }
 
-    /// <summary>Closes the panel and shows the advertising consent choice again.</summary>
+    /// <summary>Closes the panel and shows the advertising consent choice again; what the player answers is the consent flow's business.</summary>
     public void OnConfirmAds()
     {
         ClickHide();
-        MenuUI.OnConfirmAds();
+        _velmo?.gdpr?.LoadAndShowCmpFlow();
     }
 
     public void Listen(string action)

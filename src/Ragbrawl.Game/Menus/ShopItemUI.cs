@@ -3,11 +3,11 @@ namespace Ragbrawl.Game.Menus;
 using System.Globalization;
 using Ragbrawl.Core;
 using Ragbrawl.Game.Arms;
+using Ragbrawl.Game.Content;
 using Ragbrawl.Game.Match;
 using Ragbrawl.Game.Progress;
 using Ragbrawl.Game.Services;
 
-using Ragbrawl.Game.Content;
 /// <summary>
 /// The shop: a tab per catalog, a scrolling grid of tiles and a detail area for the selected item
 /// with its stats, its live preview and the buy, equip or upgrade button. Weapons are bought and
@@ -40,15 +40,15 @@ public sealed class ShopItemUI : GameUI
     public UIScrollView? scrollView;
     public Template? entryTemplate;
     public List<ShopItemEntry> currentListing = new();
-    public UISprite? sprShowing;
+    public UISprite? sprShowing { get; private set; }
     public UISprite? sprButtonOutfit;
     public UISprite? sprButtonWeapons;
     public UISprite? sprButtonPowerUps;
-    public ShopItemType showType = ShopItemType.Outfit;
-    public Weapon? showingWeapon;
-    public PowerUp? showingPowerUp;
-    public OutfitData? showingOutfit;
-    public ShopItemEntry? selectedEntry;
+    public ShopItemType showType { get; private set; } = ShopItemType.Outfit;
+    private Weapon? showingWeapon;
+    private PowerUp? showingPowerUp;
+    private OutfitData? showingOutfit;
+    public ShopItemEntry? selectedEntry { get; private set; }
     public SceneObject? groupWeapon;
     public SceneObject? groupPowerUp;
     public SceneObject? groupOutfit;
@@ -91,6 +91,9 @@ public sealed class ShopItemUI : GameUI
     public PriceShake? upgradeShake;
 
     private UIButton? _focusedLast;
+    private Storage? _storage;
+    private VelmoBridge? _velmo;
+    private MediationBridge? _mediation;
 
     /// <summary>Stored levels at which the next upgrade is paid with an advert instead of coins.</summary>
     public static bool IsAdvertLevel(int level) => level is 4 or 9 or 14;
@@ -104,10 +107,9 @@ public sealed class ShopItemUI : GameUI
     {
         game?.ShowBlur(true);
         ShowShop();
-        var velmo = VelmoBridge.instance;
-        velmo?.HidePromotion();
-        if (velmo != null && velmo.InterAdsShop == 1f && MediationBridge.instance?.ShowInterAds(null) == true)
-            velmo.LogEvent("player_watch_inter_ads_shop");
+        _velmo?.HidePromotion();
+        if (_velmo != null && _velmo.InterAdsShop == 1f && _mediation?.ShowInterAds(null) == true)
+            _velmo.LogEvent("player_watch_inter_ads_shop");
     }
 
     public void ShowShop()
@@ -299,7 +301,7 @@ public sealed class ShopItemUI : GameUI
         if (level < 0) return;
         if (IsAdvertLevel(level))
         {
-            MediationBridge.instance?.ShowRewardAds(() => OnUpgradeWatched(weapon), null);
+            _mediation?.ShowRewardAds(() => OnUpgradeWatched(weapon), null);
             return;
         }
         var price = weapon.PriceUpgrade;
@@ -315,7 +317,10 @@ public sealed class ShopItemUI : GameUI
     }
 
     /// <summary>250 coins for a watched advert; nothing when none is ready.</summary>
-    public void WatchVideoGet250Coins() => MediationBridge.instance?.ShowRewardAds(OnFreeCoinsWatched, null);
+    public void WatchVideoGet250Coins() => _mediation?.ShowRewardAds(OnFreeCoinsWatched, null);
+
+    /// <summary>The tile whose item the detail area shows from now on; the tile marks itself.</summary>
+    public void Select(ShopItemEntry entry) => selectedEntry = entry;
 
     /// <summary>Every tile updates its look; the buy area shows for an item not owned, the owned area otherwise.</summary>
     public void CheckShowItemUnlocked(bool owned)
@@ -328,7 +333,10 @@ public sealed class ShopItemUI : GameUI
     /// <summary>A weapon the catalog gives away (no coin price) is owned from the start, at level 0, so its tile is never a dead end.</summary>
     protected override void Awake()
     {
-        var weapons = Storage.instance?.weapons;
+        _storage = Require(Storage.instance);
+        _velmo = Require(VelmoBridge.instance);
+        _mediation = Require(MediationBridge.instance);
+        var weapons = _storage?.weapons;
         if (weapons == null) return;
         foreach (var weapon in weapons)
             if (!weapon.CanBuyWithCoin && PersistentData.GetWeaponLevel(weapon.id) < 0) PersistentData.SetWeaponLevel(weapon.id, 0);
@@ -338,7 +346,7 @@ public sealed class ShopItemUI : GameUI
     {
         if (!CheckIfPanelIsOpen()) return;
         if (btnFreeCoins?.Widget != null)
-            btnFreeCoins.Widget.Alpha = MediationBridge.instance?.AvailableReward() == true ? 1f : 0.45f;
+            btnFreeCoins.Widget.Alpha = _mediation?.AvailableReward() == true ? 1f : 0.45f;
         // Keyboard and gamepad: the focused tile is always scrolled into sight.
         var focused = navigator?.Focused;
         if (focused == _focusedLast) return;
@@ -393,7 +401,7 @@ public sealed class ShopItemUI : GameUI
 
     private void FillGrid(ShopItemType type)
     {
-        var storage = Storage.instance;
+        var storage = _storage;
         if (storage == null || entryTemplate == null || grid == null) return;
         var count = type switch
         {
@@ -450,9 +458,9 @@ public sealed class ShopItemUI : GameUI
         lbEquip.Color = equipped ? EquippingColor : ColorRgba.White;
     }
 
-    private static OutfitData? EquippedOutfit()
+    private OutfitData? EquippedOutfit()
     {
-        var outfits = Storage.instance?.outfits;
+        var outfits = _storage?.outfits;
         var id = PersistentData.UsingOutfit;
         return outfits != null && id >= 0 && id < outfits.Count ? outfits[id] : null;
     }

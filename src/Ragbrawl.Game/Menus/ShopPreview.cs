@@ -29,10 +29,10 @@ public sealed class ShopPreview : Component
     public Template? stickmanTemplate;
     public ColorRgba color = UIPalette.Orange;
 
-    public CharacterInformation? stickman;
-    public SceneObject? heldWeapon;
+    public CharacterInformation? stickman { get; private set; }
+    public SceneObject? heldWeapon { get; private set; }
     /// <summary>Seconds since the preview was first shown, unscaled.</summary>
-    public float sinceShown;
+    private float sinceShown;
 
     private readonly Dictionary<string, SceneObject> _bones = new(StringComparer.Ordinal);
     private readonly Dictionary<string, (Vec3 Center, float Angle)> _pose = new(StringComparer.Ordinal);

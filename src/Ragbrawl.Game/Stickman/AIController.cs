@@ -139,7 +139,7 @@ public sealed class AIController : Component
     {
         sinceAttack += Time.DeltaTime;
         if (info == null || info.freeze) return;
-        _states.State = NextState();
+        _states.ChangeTo(NextState());
         _states.Update();
     }
 
@@ -195,7 +195,7 @@ public sealed class AIController : Component
     /// <summary>A bold spell runs out after <see cref="BrainTuning.RecklessTime"/>.</summary>
     private void BoldUpdate()
     {
-        if (Time.GameTime >= _boldUntil) _mood.State = BrainMood.Wary;
+        if (Time.GameTime >= _boldUntil) _mood.ChangeTo(BrainMood.Wary);
     }
 
     /// <summary>sign(0) counts as +1, as walking does.</summary>
@@ -224,7 +224,7 @@ public sealed class AIController : Component
         if (_sinceProgress < HazardPatience) return;
         _sinceProgress = 0f;
         _boldUntil = Time.GameTime + RecklessTime;
-        _mood.State = BrainMood.Bold;
+        _mood.ChangeTo(BrainMood.Bold);
     }
 
     // ----- moving -----

@@ -23,7 +23,7 @@ public sealed class ProjectilePoolTests
     [MemberData(nameof(Recipes))]
     public void A_kept_projectile_fired_again_is_as_built_and_flies_exactly_as_the_fresh_copy_did(string name)
     {
-        var arena = ArmsKit.Range();
+        using var arena = ArmsKit.Range();
         Wall(arena.Scene, -3f);
         Wall(arena.Scene, 3f);
         var recipe = RecipeNamed(name);
@@ -56,9 +56,10 @@ public sealed class ProjectilePoolTests
     public void A_warmed_projectile_is_kept_until_fired_and_flies_exactly_as_a_fresh_copy(string name)
     {
         var recipe = RecipeNamed(name);
-        var fresh = Flight(WalledRange(), recipe, warm: 0);
+        using var freshArena = WalledRange();
+        var fresh = Flight(freshArena, recipe, warm: 0);
 
-        var arena = WalledRange();
+        using var arena = WalledRange();
         var pool = ProjectilePool.Of(arena.Scene);
         pool.Warm(recipe, 2);
         pool.Warm(recipe, 2);
@@ -92,7 +93,7 @@ public sealed class ProjectilePoolTests
     [Fact]
     public void A_kept_projectile_leaves_with_its_scene_and_gives_back_the_passes_it_took()
     {
-        var arena = ArmsKit.Range();
+        using var arena = ArmsKit.Range();
         Wall(arena.Scene, -3f);
         var gun = ArmsKit.Custom(arena, ArmsKit.Record(WeaponAttackType.Single), null, Vec3.InPlane(ShotY - 0.05f, 0f));
         gun.body!.UseGravity = false;

@@ -1,11 +1,15 @@
 namespace Ragbrawl.Tests.Core;
 
 using Ragbrawl.Core;
-using Ragbrawl.Game.Match;
 using Ragbrawl.Tests.Support;
 
-public class TimeAndSequenceTests
+public sealed class TimeAndSequenceTests : IDisposable
 {
+    // What the helpers below made for the running test.
+    private readonly OwnedFixtures _owned = new();
+
+    public void Dispose() => _owned.Dispose();
+
     private sealed class Waiter : Component
     {
         public bool Done { get; private set; }
@@ -59,9 +63,9 @@ public class TimeAndSequenceTests
         }
     }
 
-    private static (HeadlessScene Game, Waiter Waiter) Build()
+    private (HeadlessScene Game, Waiter Waiter) Build()
     {
-        var game = new HeadlessScene();
+        var game = _owned.Add(new HeadlessScene());
         var waiter = game.Scene.CreateObject("waiter").AddComponent<Waiter>();
         game.Step();
         return (game, waiter);
@@ -156,7 +160,7 @@ public class TimeAndSequenceTests
     {
         List<(int, int)> Run(bool reuse, out int handles)
         {
-            var game = new HeadlessScene();
+            using var game = new HeadlessScene();
             var repeater = game.Scene.CreateObject("repeater").AddComponent(new Repeater { Reuse = reuse });
             game.Step(20);
             handles = repeater.Handles.Count;

@@ -18,7 +18,7 @@ public class ControllerTests
     [Fact]
     public void Pressing_right_while_left_is_held_turns_to_running_right_and_the_late_left_release_changes_nothing()
     {
-        var rig = new ControlsRig();
+        using var rig = new ControlsRig();
         rig.StepSeconds(0.5f);
         rig.Controller.LeftPress();
         rig.StepSeconds(0.3f);
@@ -40,7 +40,7 @@ public class ControllerTests
     [InlineData(true)]
     public void Of_two_opponents_at_equal_distance_the_earlier_in_the_list_is_aimed_at(bool swapped)
     {
-        var rig = new ControlsRig(3f, -3f);
+        using var rig = new ControlsRig(3f, -3f);
         FreezeAll(rig);
         rig.Player.mainRig!.Position = Vec3.InPlane(1f, 0f);
         rig.Opponent(1).mainRig!.Position = Vec3.InPlane(1f, 3f);
@@ -55,7 +55,7 @@ public class ControllerTests
     [Fact]
     public void The_nearest_living_opponent_is_aimed_at_and_the_dead_are_skipped()
     {
-        var rig = new ControlsRig(6f, -2f);
+        using var rig = new ControlsRig(6f, -2f);
         FreezeAll(rig);
         rig.Step(2);
         Assert.Equal(rig.Opponent(2).mainRig!.Position, rig.Player.aimHelper!.aimTarget!.Transform.Position);
@@ -69,7 +69,7 @@ public class ControllerTests
     [InlineData(false, 10f)]
     public void With_no_living_opponent_the_aim_sits_ten_units_ahead_along_the_facing(bool lookingRight, float expectedZ)
     {
-        var rig = new ControlsRig(-3f);
+        using var rig = new ControlsRig(-3f);
         rig.Opponent(1).MarkDead();
         rig.Controller.rotation!.SetLookingRight(lookingRight);
         rig.Step(2);
@@ -82,7 +82,7 @@ public class ControllerTests
     [Fact]
     public void A_jump_0_15_s_after_leaving_the_ground_is_a_ground_jump_and_grants_exactly_one_air_jump()
     {
-        var rig = new ControlsRig();
+        using var rig = new ControlsRig();
         rig.StepSeconds(1f);
         var info = rig.Player;
         // Walked off a ledge 0.15 s ago, never jumped.
@@ -107,7 +107,7 @@ public class ControllerTests
     [InlineData(1, true)]  // the air jump of the last ground jump is still there
     public void Past_the_grace_time_only_an_unspent_air_jump_lifts_off(int jumpTick, bool jumps)
     {
-        var rig = new ControlsRig();
+        using var rig = new ControlsRig();
         rig.StepSeconds(1f);
         var info = rig.Player;
         Stickman.StickmanState.Airborne(info, 0.25f, jumpTick);
@@ -118,7 +118,7 @@ public class ControllerTests
     [Fact]
     public void Jump_attack_throw_and_power_ups_do_nothing_while_control_is_off()
     {
-        var rig = new ControlsRig();
+        using var rig = new ControlsRig();
         rig.StepSeconds(0.5f);
         rig.Controller.HideController(false);
         Prefs.SetInt(Storage.instance!.powerUps[0].PrefKey, 2);
@@ -135,7 +135,7 @@ public class ControllerTests
     [Fact]
     public void A_freeze_used_during_a_freeze_restarts_the_three_seconds()
     {
-        var rig = new ControlsRig(3f, -3f);
+        using var rig = new ControlsRig(3f, -3f);
         rig.StepSeconds(0.5f);
         rig.Controller.UseFreezePowerUp();
         Assert.True(rig.Opponent(1).freeze && rig.Opponent(2).freeze);
@@ -155,7 +155,7 @@ public class ControllerTests
     [InlineData(0, 500)] // with coins
     public void A_heal_at_full_health_spends_nothing_dims_its_button_and_only_blips(int stock, int coins)
     {
-        var rig = new ControlsRig();
+        using var rig = new ControlsRig();
         var audio = RecordingAudio.On(rig.Scene);
         rig.Step();
         var heal = Storage.instance!.powerUps[(int)PowerUpType.Heal];
@@ -184,7 +184,7 @@ public class ControllerTests
     [InlineData(2, 500, 500, true)] // stock first: coins untouched
     public void Heal_is_paid_from_stock_else_with_exactly_its_price(int stock, int coins, int coinsAfter, bool heals)
     {
-        var rig = new ControlsRig();
+        using var rig = new ControlsRig();
         rig.Step();
         var heal = Storage.instance!.powerUps[(int)PowerUpType.Heal];
         Assert.Equal(300, heal.price);
@@ -202,7 +202,7 @@ public class ControllerTests
     [Fact]
     public void The_ammunition_label_reads_infinity_unarmed_and_the_count_while_armed()
     {
-        var rig = new ControlsRig();
+        using var rig = new ControlsRig();
         rig.Step(2);
         Assert.Equal("∞", rig.Controller.lbAmountAmmo!.Text);
 
@@ -219,7 +219,7 @@ public class ControllerTests
     [Fact]
     public void Revive_brings_the_player_back_at_full_health_immortal_with_control_on()
     {
-        var rig = new ControlsRig();
+        using var rig = new ControlsRig();
         rig.StepSeconds(0.5f);
         var health = rig.Player.characterHealth!;
         health.Die(null);

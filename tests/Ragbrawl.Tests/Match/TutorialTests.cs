@@ -12,7 +12,7 @@ using Ragbrawl.Tests.Support;
 using Ragbrawl.Tests.UI;
 
 /// <summary>The first-run tutorial as the game boots into it: a fresh store, the tutorial entered through the scene switch.</summary>
-public sealed partial class TutorialTests
+public sealed partial class TutorialTests : IDisposable
 {
     private readonly HeadlessScene _headless = new(seed: 17);
     private readonly ScriptedInput _input = new();
@@ -24,6 +24,8 @@ public sealed partial class TutorialTests
         Assert.True(SceneDirectory.TryBuild(Scene, TutorialScene.Name, out var error), error);
         Tutorial = Scene.FindComponent<TutorialController>()!;
     }
+
+    public void Dispose() => _headless.Dispose();
 
     private Scene Scene => _headless.Scene;
     private TutorialController Tutorial { get; }

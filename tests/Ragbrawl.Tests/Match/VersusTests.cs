@@ -14,7 +14,7 @@ using Ragbrawl.Tests.Support;
 public class VersusTests
 {
     /// <summary>The real game with scripted devices and the join screen open.</summary>
-    private sealed class VersusRig
+    private sealed class VersusRig : IDisposable
     {
         public VersusRig(int roundsToWin = VersusMode.DefaultRoundsToWin)
         {
@@ -52,6 +52,8 @@ public class VersusTests
         }
 
         public void Kill(int slot) => Match.Kill(Game.players[slot]!, null);
+
+        public void Dispose() => Match.Dispose();
     }
 
     private static readonly InputDevice Pad1 = InputDevice.All[2];
@@ -60,7 +62,7 @@ public class VersusTests
     [Fact]
     public void Attack_on_a_device_joins_the_first_free_slot_and_again_leaves_it()
     {
-        var rig = new VersusRig();
+        using var rig = new VersusRig();
         rig.Tap("J");
         rig.Tap("Pad2X");
         rig.Tap("RightControl");
@@ -82,7 +84,7 @@ public class VersusTests
     [Fact]
     public void A_device_remapped_in_the_settings_joins_with_its_new_key_and_shows_it()
     {
-        var rig = new VersusRig();
+        using var rig = new VersusRig();
         Prefs.SetString(InputDevice.KeyboardLeft.SettingsKey, "Attack=F;Throw=G");
         rig.Join.ShowVersus();
         rig.Tap("J");
@@ -95,7 +97,7 @@ public class VersusTests
     [Fact]
     public void A_match_needs_two_fighters()
     {
-        var rig = new VersusRig();
+        using var rig = new VersusRig();
         rig.Tap("J");
         rig.Tap("Enter");
         Assert.False(rig.Game.inGameplay);
@@ -117,7 +119,7 @@ public class VersusTests
     [InlineData("Pad1Right", "Pad1StickLeft", "Pad1X")]
     public void Each_device_drives_only_its_own_stickman(string right, string left, string attack)
     {
-        var rig = new VersusRig();
+        using var rig = new VersusRig();
         rig.Tap("J");
         rig.Tap("RightControl");
         rig.Tap("Pad1X");
@@ -155,7 +157,7 @@ public class VersusTests
     [InlineData(10)]
     public void The_first_slot_to_the_round_target_takes_the_match_and_draws_count_for_nobody(int target)
     {
-        _ = new HeadlessScene(); // a scene of its own holds the stored round target
+        using var scene = new HeadlessScene(); // a scene of its own holds the stored round target
         var versus = new VersusMode([0, 1, 2], new Rng(1)) { RoundsToWin = target };
         versus.ResetMatch();
         versus.RecordRound(-1);
@@ -173,7 +175,7 @@ public class VersusTests
     [Fact]
     public void The_round_target_cycles_3_5_10_and_persists()
     {
-        var rig = new VersusRig(roundsToWin: 3);
+        using var rig = new VersusRig(roundsToWin: 3);
         var seen = new List<int>();
         for (var i = 0; i < 3; i++)
         {
@@ -205,7 +207,7 @@ public class VersusTests
     [Fact]
     public void The_last_standing_wins_the_round_a_shared_death_is_a_draw_and_the_target_ends_the_match()
     {
-        var rig = new VersusRig(roundsToWin: 3);
+        using var rig = new VersusRig(roundsToWin: 3);
         rig.Tap("J");
         rig.Tap("Two");
         rig.Tap("Three");
@@ -253,7 +255,7 @@ public class VersusTests
     [Fact]
     public void A_round_is_decided_ends_and_brings_the_next_arena_and_the_last_round_the_winner_screen()
     {
-        var rig = new VersusRig(roundsToWin: 3);
+        using var rig = new VersusRig(roundsToWin: 3);
         rig.Tap("J");
         rig.Tap("Two");
         rig.StartFight();
@@ -284,7 +286,7 @@ public class VersusTests
     [Fact]
     public void The_roster_names_the_filled_slots_in_their_colours_and_quick_play_gets_its_own_back()
     {
-        var rig = new VersusRig();
+        using var rig = new VersusRig();
         rig.Tap("J");
         rig.Tap("Two");
         rig.StartFight();
@@ -309,7 +311,7 @@ public class VersusTests
     [Fact]
     public void A_whole_match_leaves_coins_level_missions_and_power_ups_alone()
     {
-        var rig = new VersusRig(roundsToWin: 3);
+        using var rig = new VersusRig(roundsToWin: 3);
         PersistentData.Coin = 1234;
         var missions = rig.Game.dailyMission!.todayMissions;
         var progress = missions.Select(static m => m?.CurrentProgress).ToArray();
@@ -352,7 +354,7 @@ public class VersusTests
     [InlineData(Phase.Winner)]
     public void Back_to_the_menu_from_any_phase_leaves_no_match_object(Phase phase)
     {
-        var rig = new VersusRig(roundsToWin: 3);
+        using var rig = new VersusRig(roundsToWin: 3);
         rig.Tap("J");
         rig.Tap("RightControl");
         rig.Tap("Three");

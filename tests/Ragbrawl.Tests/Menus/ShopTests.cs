@@ -7,8 +7,6 @@ using Ragbrawl.Game.Progress;
 using Ragbrawl.Game.Scenes;
 using Ragbrawl.Tests.Support;
 
-using Ragbrawl.Game.Arms;
-using Ragbrawl.Game.Match;
 public sealed class ShopTests
 {
     [Fact]

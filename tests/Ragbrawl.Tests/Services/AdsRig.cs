@@ -59,6 +59,7 @@ public sealed class AdsRig : IDisposable
         Component.Destroy(Velmo.Object);
         if (Gdpr != null) Component.Destroy(Gdpr.Object);
         Headless.Step();
+        Headless.Dispose();
         LogLines.Dispose();
     }
 }

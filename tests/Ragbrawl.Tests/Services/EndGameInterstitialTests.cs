@@ -9,7 +9,7 @@ public sealed class EndGameInterstitialTests
     public void A_match_played_to_its_end_shows_the_ready_interstitial_and_logs_it_and_the_results_rate_and_share_work()
     {
         FlowLog.Restart();
-        var match = new MatchFixture(level: 0);
+        using var match = new MatchFixture(level: 0);
         var links = new RecordingServices();
         VelmoBridge.instance!.linkOpener = links;
         MediationBridge.instance!.TimeShowAds = 0f;

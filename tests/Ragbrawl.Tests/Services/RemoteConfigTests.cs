@@ -214,7 +214,7 @@ public sealed class RemoteConfigTests : IDisposable
         var blocked = _data.File("blocked");
         File.WriteAllText(blocked, "a file");
         _collector.ServeJson(Path, Config(shop: 0));
-        var scene = new HeadlessScene();
+        using var scene = new HeadlessScene();
         FlowLog.Restart();
         var analytics = AnalyticsManager.Create(scene.Scene, WithAddress(), System.IO.Path.Combine(blocked, "data"), new HttpWebRequests());
         scene.Step();

@@ -2,11 +2,11 @@ namespace Ragbrawl.Tests.Services;
 
 using Ragbrawl.Core;
 using Ragbrawl.Game.Match;
+using Ragbrawl.Game.Progress;
 using Ragbrawl.Game.Scenes;
 using Ragbrawl.Game.Services;
 using Ragbrawl.Tests.Support;
 using Ragbrawl.Tests.UI;
-using Ragbrawl.Game.Progress;
 
 /// <summary>
 /// The real game under a host with its own data directory (so a second rig on the same directory

@@ -6,11 +6,16 @@ using Ragbrawl.Game.Content;
 using Ragbrawl.Game.Stickman;
 using Ragbrawl.Tests.Support;
 
-public class FightingTests
+public sealed class FightingTests : IDisposable
 {
-    private static (FlatArena Arena, CharacterInformation A, CharacterInformation B) Pair(float gap = 1.8f)
+    // What the helpers below made for the running test.
+    private readonly OwnedFixtures _owned = new();
+
+    public void Dispose() => _owned.Dispose();
+
+    private (FlatArena Arena, CharacterInformation A, CharacterInformation B) Pair(float gap = 1.8f)
     {
-        var arena = new FlatArena();
+        var arena = _owned.Add(new FlatArena());
         var a = arena.Spawn(gap * 0.5f, slot: 0);
         var b = arena.Spawn(-gap * 0.5f, slot: 1);
         arena.StepSeconds(1f);
@@ -158,7 +163,7 @@ public class WeaponHandlingTests
     [Fact]
     public void Picking_up_while_armed_needs_force_and_then_drops_the_old_weapon()
     {
-        var arena = new FlatArena();
+        using var arena = new FlatArena();
         var info = arena.Spawn(0f);
         var first = LooseWeapon(arena, 4f);
         var second = LooseWeapon(arena, -4f);
@@ -182,7 +187,7 @@ public class WeaponHandlingTests
     [InlineData(3.1f, PhysicsLayers.Default)]
     public void A_dropped_weapon_keeps_its_holders_layer_for_three_seconds(float seconds, int layer)
     {
-        var arena = new FlatArena();
+        using var arena = new FlatArena();
         var info = arena.Spawn(0f);
         var gun = LooseWeapon(arena, 4f);
         arena.Step();
@@ -198,7 +203,7 @@ public class WeaponHandlingTests
     [Fact]
     public void A_body_part_touching_a_loose_weapon_takes_it_unless_dead_armed_or_it_is_held()
     {
-        var arena = new FlatArena();
+        using var arena = new FlatArena();
         var info = arena.Spawn(0f);
         var gun = LooseWeapon(arena, 0f);
         gun.Transform.Position = Vec3.InPlane(3f, 0f);

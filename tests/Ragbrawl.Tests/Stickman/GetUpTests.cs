@@ -49,7 +49,7 @@ public class GetUpTests
     [InlineData(StickmanBones.Hip, -1f)]
     public void A_full_punch_knocks_it_off_its_feet_and_it_stands_again_within_a_second_and_a_half(string role, float side)
     {
-        var arena = new FlatArena();
+        using var arena = new FlatArena();
         var info = arena.Spawn(0f);
         arena.StepSeconds(1f);
         Assert.True(Standing(info));
@@ -69,7 +69,7 @@ public class GetUpTests
     [InlineData(-3f)]
     public void Thrown_by_a_blast_three_units_away_it_stands_within_two_and_a_half_seconds(float crateZ)
     {
-        var arena = new FlatArena();
+        using var arena = new FlatArena();
         var info = arena.Spawn(0f);
         arena.StepSeconds(1f);
         var crate = arena.Scene.Instantiate(BombCrateTemplate.Crate, Vec3.InPlane(BombCrateTemplate.Size * 0.5f, crateZ)).GetComponent<BombCrate>()!;
@@ -90,7 +90,7 @@ public class GetUpTests
     [InlineData("dead")]
     public void A_stickman_held_down_by_a_freeze_or_by_death_does_not_rise(string hold)
     {
-        var arena = new FlatArena();
+        using var arena = new FlatArena();
         var info = arena.Spawn(0f);
         arena.StepSeconds(1f);
         Part(info, StickmanBones.Head).TakeDamage(10f, null, Vec3.InPlane(0.2f, 1f).Normalized * PunchForce, DamageCause.Punch);
@@ -114,7 +114,7 @@ public class GetUpTests
     [Fact]
     public void Thawed_after_a_freeze_it_gets_up_again()
     {
-        var arena = new FlatArena();
+        using var arena = new FlatArena();
         var info = arena.Spawn(0f);
         arena.StepSeconds(1f);
         Part(info, StickmanBones.Head).TakeDamage(10f, null, Vec3.InPlane(0.2f, 1f).Normalized * PunchForce, DamageCause.Punch);

@@ -7,16 +7,23 @@ using Ragbrawl.Game.Progress;
 using Ragbrawl.Game.Stickman;
 using Ragbrawl.Tests.Support;
 
-public class HealthTests
+public sealed class HealthTests : IDisposable
 {
+    // What the helpers below made for the running test.
+    private readonly OwnedFixtures _owned = new();
+
+    public void Dispose() => _owned.Dispose();
+
     /// <summary>A human (damage taken × 0.75) and an attacker, both past spawn protection, with a match's number display.</summary>
-    private static (FlatArena Arena, CharacterInformation Human, CharacterInformation Enemy, ShowDamage Display) Match()
+    private (FlatArena Arena, CharacterInformation Human, CharacterInformation Enemy, ShowDamage Display) Match()
     {
-        var arena = new FlatArena();
+        var arena = _owned.Add(new FlatArena());
         var human = arena.Spawn(2f, slot: 0);
         var enemy = arena.Spawn(-2f, slot: 1);
+        ShippedCatalogs.AddTo(arena.Scene);
         var game = arena.Scene.CreateObject("Game").AddComponent(new Game());
-        game.playerController = arena.Scene.CreateObject("Controller").AddComponent(new Controller { info = human });
+        game.playerController = arena.Scene.CreateObject("Controller").AddComponent(new Controller());
+        game.playerController.SetControl(human, game);
         game.damageDisplay = arena.Scene.CreateObject("Numbers").AddComponent(new ShowDamage());
         human.characterHealth!.damageReduceMultiplier = 0.75f;
         arena.StepSeconds(1f);

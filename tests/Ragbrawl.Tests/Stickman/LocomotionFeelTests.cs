@@ -13,7 +13,7 @@ public class LocomotionFeelTests
     [Fact]
     public void Standing_for_a_minute_keeps_the_head_above_the_hip()
     {
-        var arena = new FlatArena();
+        using var arena = new FlatArena();
         var info = arena.Spawn(0f);
         var probe = new StickmanProbe(info);
         for (var i = 0; i < 60 * 60; i++)
@@ -28,7 +28,7 @@ public class LocomotionFeelTests
     [Fact]
     public void Walking_reaches_four_to_six_units_a_second_within_half_a_second_with_a_gait()
     {
-        var arena = new FlatArena();
+        using var arena = new FlatArena();
         var info = arena.Spawn(0f);
         var driver = info.Object.AddComponent(new StickmanDriver { info = info });
         var left = info.Object.Find(StickmanBones.LeftLeg)!.Transform;
@@ -55,7 +55,7 @@ public class LocomotionFeelTests
     [Fact]
     public void A_ground_jump_lifts_the_main_body_one_to_two_body_heights()
     {
-        var arena = new FlatArena();
+        using var arena = new FlatArena();
         var info = arena.Spawn(0f);
         arena.StepSeconds(1f);
         var standing = info.mainRig!.Position.Y;
@@ -72,7 +72,7 @@ public class LocomotionFeelTests
     [Fact]
     public void Turning_faces_the_move_at_once_and_mirrors_without_throwing_the_body()
     {
-        var arena = new FlatArena();
+        using var arena = new FlatArena();
         var info = arena.Spawn(0f);
         var driver = info.Object.AddComponent(new StickmanDriver { info = info });
         var rotation = info.Object.GetComponent<CharacterRotation>()!;
@@ -96,7 +96,7 @@ public class LocomotionFeelTests
     [Fact]
     public void Four_stickmen_pushed_into_each_other_stay_finite_bounded_and_apart()
     {
-        var arena = new FlatArena();
+        using var arena = new FlatArena();
         var fighters = Enumerable.Range(0, 4).Select(i => arena.Spawn(-3f + 2f * i, slot: i)).ToList();
         var probes = fighters.Select(f => new StickmanProbe(f)).ToList();
         for (var i = 0; i < 4; i++)
@@ -118,7 +118,7 @@ public class LocomotionFeelTests
     [Fact]
     public void A_dead_stickman_collapses_limp()
     {
-        var arena = new FlatArena();
+        using var arena = new FlatArena();
         var info = arena.Spawn(0f);
         arena.StepSeconds(1f);
         info.characterHealth!.TakeDamage(1000f, null, false);
