@@ -293,7 +293,7 @@ public sealed class OnlineClient : Component, IDisposable
             {
                 var seat = _lobby.seats[i];
                 var slot = versus.slots[i];
-                slot.outfit = seat.Outfit;
+                slot.SetOutfit(seat.Outfit);
                 if (seat.Kind == SeatKind.Computer) slot.SetComputer(seat.Strength);
                 else if (seat.Kind == SeatKind.Empty) slot.Clear();
                 else slot.JoinRemote();

@@ -139,7 +139,7 @@ public sealed class OnlineHost : Component, IDisposable
         {
             var seat = _lobby.seats[i];
             var slot = versus.slots[i];
-            slot.outfit = seat.Outfit;
+            slot.SetOutfit(seat.Outfit);
             switch (seat.Kind)
             {
                 case SeatKind.Host when autoplay: slot.SetComputer(1); break;
@@ -192,7 +192,7 @@ public sealed class OnlineHost : Component, IDisposable
             {
                 if (_remotes[i] == null) continue;
                 _inputs[i].Advance();
-                _remotes[i]!.current = _inputs[i].Current;
+                _remotes[i]!.Hold(_inputs[i].Current);
             }
         }
         WatchMatch();

@@ -17,10 +17,11 @@ public sealed class RemoteControls : Component
 
     public Controller? controller;
     public Game? game;
-    /// <summary>The frame the host applies now; the host's input queue sets it every frame.</summary>
-    public InputBits current;
-
+    private InputBits _current;
     private InputBits _last;
+
+    /// <summary>The frame the controls apply from now on; the host's input queue hands one over every frame.</summary>
+    public void Hold(InputBits frame) => _current = frame;
 
     protected override void Update()
     {
@@ -29,8 +30,8 @@ public sealed class RemoteControls : Component
         if (fighting && !controller.canControl) controller.ShowController();
         else if (!fighting && controller.canControl) controller.HideController(false);
 
-        var left = current.Move > 0;
-        var right = current.Move < 0;
+        var left = _current.Move > 0;
+        var right = _current.Move < 0;
         if (left != controller.leftDown)
         {
             if (left) controller.LeftPress();
@@ -41,11 +42,11 @@ public sealed class RemoteControls : Component
             if (right) controller.RightPress();
             else controller.RightRelease();
         }
-        var attack = (current.Buttons & Attack) != 0;
+        var attack = (_current.Buttons & Attack) != 0;
         if (attack && !controller.holdAttack && controller.canControl) controller.OnHoldButtonAttack();
         else if (!attack && controller.holdAttack) controller.OnReleaseButtonAttack();
-        if ((current.Buttons & Jump) != 0 && (_last.Buttons & Jump) == 0) controller.Jump();
-        if ((current.Buttons & Throw) != 0 && (_last.Buttons & Throw) == 0) controller.ThrowWeapon();
-        _last = current;
+        if ((_current.Buttons & Jump) != 0 && (_last.Buttons & Jump) == 0) controller.Jump();
+        if ((_current.Buttons & Throw) != 0 && (_last.Buttons & Throw) == 0) controller.ThrowWeapon();
+        _last = _current;
     }
 }

@@ -1,7 +1,5 @@
 namespace Ragbrawl.Tests.Menus;
 
-using Ragbrawl.Core;
-using Ragbrawl.Game.Match;
 using Ragbrawl.Game.Menus;
 using Ragbrawl.Game.Online;
 using Ragbrawl.Tests.Support;
