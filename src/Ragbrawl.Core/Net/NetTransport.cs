@@ -48,6 +48,7 @@ public sealed class NetTransport : INetEventListener, IDisposable
     private readonly Queue<(double Due, int Peer, byte[] Payload, bool Reliable)> _outbound = new();
     private readonly Queue<(double Due, int Peer, byte[] Payload, bool Reliable)> _inbound = new();
     private double _clock;
+    private float _pendingMs;
 
     /// <param name="version">The game's version; only a peer with the same one is let in.</param>
     public NetTransport(string version, NetSimulation? simulation = null)
@@ -140,24 +141,32 @@ public sealed class NetTransport : INetEventListener, IDisposable
     /// <summary>Receives what arrived, drops peers gone quiet and sends what waits; <paramref name="seconds"/> since the last tick.</summary>
     public void Tick(float seconds)
     {
+        Receive(seconds);
+        Flush();
+    }
+
+    /// <summary>The first half of a tick: what arrived is handed on; <see cref="Flush"/> later in the frame sends and keeps time.</summary>
+    public void Receive(float seconds)
+    {
         if (!_manager.IsRunning) return;
-        _clock += Math.Clamp(seconds, 0f, 1f);
+        var step = Math.Clamp(seconds, 0f, 1f);
+        _clock += step;
+        _pendingMs += step * 1000f;
         _manager.PollEvents();
         while (_inbound.Count > 0 && _inbound.Peek().Due <= _clock)
         {
             var (_, peer, payload, reliable) = _inbound.Dequeue();
             if (_peers.ContainsKey(peer)) Received?.Invoke(peer, payload, reliable);
         }
-        SendDue();
-        _manager.ManualUpdate(Math.Clamp(seconds, 0f, 1f) * 1000f);
     }
 
-    /// <summary>Sends what waits now instead of at the next tick: a frame's messages leave in the frame they were made.</summary>
+    /// <summary>The second half of a tick: sends what waits (a frame's messages leave in the frame they were made), resends and times out.</summary>
     public void Flush()
     {
         if (!_manager.IsRunning) return;
         SendDue();
-        _manager.ManualUpdate(0f);
+        _manager.ManualUpdate(_pendingMs);
+        _pendingMs = 0f;
     }
 
     private void SendDue()

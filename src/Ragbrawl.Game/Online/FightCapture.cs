@@ -51,8 +51,7 @@ public sealed class FightCapture
             if (_ammo.TryGetValue(weapon, out var before) && weapon.currentAmmo < before) events.Add(new MatchEvent(MatchEventKind.Shot, id));
             _ammo[weapon] = weapon.currentAmmo;
         }
-        _shots.Clear();
-        _game.Scene.FindComponents(_shots);
+        FindLoose();
         foreach (var shot in _shots)
         {
             var kind = ShotKind(shot);
@@ -63,8 +62,6 @@ public sealed class FightCapture
             }
             Add(into, shot, 0, kind, shot.body?.Position ?? shot.Transform.Position, shot.body?.Angle ?? shot.Transform.Angle);
         }
-        _crates.Clear();
-        _game.Scene.FindComponents(_crates);
         foreach (var crate in _crates)
         {
             if (crate.IsBlown || !crate.InPlay)
@@ -111,6 +108,22 @@ public sealed class FightCapture
         var bodies = info.rigidbodies;
         for (var i = 0; i < FighterState.BodyCount; i++)
             state.bodies[i] = i < bodies.Count ? BodyPose.From(bodies[i].Position, bodies[i].Angle) : default;
+    }
+
+    /// <summary>The shots and crates in play: objects at the root of the scene, found in one pass.</summary>
+    private void FindLoose()
+    {
+        _shots.Clear();
+        _crates.Clear();
+        var objects = _game.Scene.Objects;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var candidate = objects[i];
+            if (candidate.Parent != null || !candidate.ActiveSelf) continue;
+            var shot = candidate.GetComponent<Bullet>();
+            if (shot != null) _shots.Add(shot);
+            else if (candidate.GetComponent<BombCrate>() is { } crate) _crates.Add(crate);
+        }
     }
 
     private int Add(FightSnapshot into, Component item, int generation, int kind, Vec3 position, float angle)

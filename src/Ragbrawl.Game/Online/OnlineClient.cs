@@ -136,10 +136,14 @@ public sealed class OnlineClient : Component, IDisposable
     {
         var net = _net;
         if (net == null) return;
-        net.Tick(Time.UnscaledDeltaTime);
-        if (_net == null || _host < 0) return;
-        NoAdvertsOnline.Hold();
-        SendInput(net);
+        net.Receive(Time.UnscaledDeltaTime);
+        if (_net == null) return;
+        if (_host >= 0)
+        {
+            NoAdvertsOnline.Hold();
+            SendInput(net);
+        }
+        // Flushed while connecting too: the library resends the handshake in it.
         net.Flush();
         if (_inMatch) Draw();
     }
@@ -328,6 +332,10 @@ public sealed class OnlineClient : Component, IDisposable
                 break;
             case MatchEventKind.Damage:
                 game?.damageDisplay?.OnTakeDamage(e.A, e.B != 0, e.At.Position);
+                break;
+            case MatchEventKind.Death when e.B >= 0 && e.B != e.A:
+                // The scoreboard's kills, counted as the host counts them.
+                versus?.CountKill(e.B);
                 break;
             case MatchEventKind.Blast:
                 Scene.GetService<ICameraShake>()?.Shake(Scene.GetService<ICameraShake>()!.MaxAmplitude * e.A / 10f / BombCrate.BlastRadius, Explosion.ShakeTime);

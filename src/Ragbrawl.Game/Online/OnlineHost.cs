@@ -182,7 +182,7 @@ public sealed class OnlineHost : Component, IDisposable
     {
         var net = _net;
         if (net == null || game == null) return;
-        net.Tick(Time.UnscaledDeltaTime);
+        net.Receive(Time.UnscaledDeltaTime);
         NoAdvertsOnline.Hold();
         Tap();
         if (_lobby.inMatch)
