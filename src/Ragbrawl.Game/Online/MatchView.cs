@@ -70,6 +70,18 @@ public sealed class MatchView
     /// <summary>A weapon's muzzle flash, when the host says it fired.</summary>
     public void Fired(int id) => ItemPuppet(id)?.GetComponent<Weapon>()?.muzzleFlash?.Play();
 
+    /// <summary>A blast's flash, ring, smoke and sparks where the host's crate or grenade went off; nothing is pushed or hurt here.</summary>
+    public void Blast(Vec3 at, float radius)
+    {
+        var holder = _game.Scene.CreateObject("Blast");
+        holder.Transform.Position = at;
+        var explosion = ExplosionTemplate.Build(_game.Scene, holder, radius, 0f);
+        Puppets.Strip(holder);
+        explosion.flash?.Play(radius);
+        explosion.particle?.Play();
+        Component.Destroy(holder, Explosion.Life);
+    }
+
     /// <summary>Removes every puppet and the arena.</summary>
     public void Clear()
     {

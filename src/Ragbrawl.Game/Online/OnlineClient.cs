@@ -338,6 +338,7 @@ public sealed class OnlineClient : Component, IDisposable
                 versus?.CountKill(e.B);
                 break;
             case MatchEventKind.Blast:
+                _view?.Blast(e.At.Position, e.A / 10f);
                 Scene.GetService<ICameraShake>()?.Shake(Scene.GetService<ICameraShake>()!.MaxAmplitude * e.A / 10f / BombCrate.BlastRadius, Explosion.ShakeTime);
                 break;
             case MatchEventKind.Shot:
