@@ -2,16 +2,17 @@ namespace Ragbrawl.Game.Online;
 
 /// <summary>
 /// The input frames the host holds for one remote slot, by sequence number: frames come repeated
-/// and out of order, each is taken once in order, a missing one repeats the last, and a queue that
-/// grew long (a burst after a stall) is cut so the player's delay does not stay high.
+/// and out of order, each is taken once in order and a missing one repeats the last. Frames arrive
+/// as fast as they are taken, so a queue that grew (a burst after a stall, a late start) would keep
+/// its delay for good: past <see cref="MaxWaiting"/> frames it is cut to the newest but one, and the
+/// buttons pressed in the frames cut are kept, so no jump or throw is lost.
 /// </summary>
 public sealed class SlotInputs
 {
     /// <summary>Frames kept; more than a client can repeat or a stall can heap up before the cut.</summary>
     private const int Ring = 64;
-    /// <summary>Frames waiting past which the queue is cut to <see cref="KeptAfterCut"/>.</summary>
-    private const int MaxWaiting = 6;
-    private const int KeptAfterCut = 2;
+    /// <summary>Frames waiting past which the queue is cut.</summary>
+    private const int MaxWaiting = 2;
 
     private readonly InputBits[] _frames = new InputBits[Ring];
 
@@ -46,9 +47,15 @@ public sealed class SlotInputs
     public void Advance()
     {
         if (Newest <= Applied) return;
-        if (Newest - Applied > MaxWaiting) Applied = Newest - KeptAfterCut;
-        Applied++;
-        Current = _frames[Applied % Ring];
+        var next = Applied + 1;
+        var pressed = 0;
+        if (Newest - Applied > MaxWaiting)
+        {
+            next = Newest - 1;
+            for (var seq = Math.Max(Applied + 1, next > Ring ? next - Ring : 1u); seq < next; seq++) pressed |= _frames[seq % Ring].Buttons;
+        }
+        Applied = next;
+        Current = _frames[next % Ring] with { Buttons = _frames[next % Ring].Buttons | pressed };
     }
 
     public void Reset()
