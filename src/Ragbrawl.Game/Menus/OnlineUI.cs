@@ -42,6 +42,10 @@ public sealed class OnlineUI : GameUI
     public UIButton? btnStart;
 
     private readonly StringBuilder _typed = new("127.0.0.1:27960");
+    /// <summary>Searches the local network for games; made on the first search.</summary>
+    private NetTransport? _searcher;
+    /// <summary>This machine's addresses, read when the screens open (reading them walks the network interfaces).</summary>
+    private string _addresses = string.Empty;
     private bool _typingPort;
 
     /// <summary>The port HOST opens (27960 unless typed in; 0 takes any free one).</summary>
@@ -77,7 +81,8 @@ public sealed class OnlineUI : GameUI
     public void ShowConnect()
     {
         ShowView(connectView);
-        if (lbAddresses != null) lbAddresses.Text = "This machine: " + string.Join("  ", NetTransport.LocalAddresses().Take(4)) + "\nA host behind a router needs the port forwarded.";
+        _addresses = string.Join("  ", NetTransport.LocalAddresses().Take(3));
+        if (lbAddresses != null) lbAddresses.Text = "This machine: " + _addresses + "\nA host behind a router needs the port forwarded.";
         Refresh();
     }
 
@@ -111,8 +116,6 @@ public sealed class OnlineUI : GameUI
         _searcher.Discover(Port);
         Say("Searching the local network…");
     }
-
-    private NetTransport? _searcher;
 
     /// <summary>Leaves the lobby: a host closes the game, a client goes.</summary>
     public void Leave()
@@ -155,6 +158,7 @@ public sealed class OnlineUI : GameUI
         if ((host != null || client != null) && !inMatch && game?.Phase == MatchPhase.Menu && !CheckIfPanelIsOpen())
         {
             // Back from a match (or a session the command line opened): the lobby again.
+            if (_addresses.Length == 0) _addresses = string.Join("  ", NetTransport.LocalAddresses().Take(3));
             Show();
             ShowView(lobbyView);
             _ready = false;
@@ -272,7 +276,7 @@ public sealed class OnlineUI : GameUI
         if (lbLobbyTitle != null) lbLobbyTitle.Text = $"ONLINE LOBBY · first to {lobby.roundsToWin}";
         if (lbLobbyHint != null)
             lbLobbyHint.Text = host != null
-                ? $"Port {host.Net?.LocalPort} · 2-4 add a computer · R round wins · ←/→ outfit · Enter starts{(host.CanStart ? string.Empty : " once everyone is ready")}"
+                ? $"{_addresses} port {host.Net?.LocalPort} · 2-4 add a computer · R round wins · ←/→ outfit · Enter starts{(host.CanStart ? string.Empty : " once everyone is ready")}"
                 : Client?.Connected == true ? "←/→ outfit · Enter or Space: ready" : "Connecting…";
         btnStart?.Object.SetActive(host == null || host.CanStart);
     }
