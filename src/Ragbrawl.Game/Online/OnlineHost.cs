@@ -412,6 +412,8 @@ public sealed class OnlineHost : Component, IDisposable
                 _events.Add(new MatchEvent(MatchEventKind.SuddenDeath));
             }
         }
+        // A rematch starts the count again, whoever pressed it.
+        if (versus != null && versus.rounds < _roundsSeen) _roundsSeen = versus.rounds;
         if (versus != null && _lobby.inMatch && versus.rounds > _roundsSeen)
         {
             _roundsSeen = versus.rounds;
@@ -482,8 +484,6 @@ public sealed class OnlineHost : Component, IDisposable
         _sinceMatchOver += dt;
         if (_sinceMatchOver < AutoStartDelay) return;
         _sinceMatchOver = 0f;
-        _roundsSeen = 0;
-        _capture?.Clear();
         game.versusUI?.Rematch();
     }
 }
