@@ -60,7 +60,7 @@ public sealed class WindowHost : IDisposable
 
         _font = new GameFont();
         scene.SetService<ITextMeasurer>(_font);
-        _atlas = new SpriteAtlas(Path.Combine(host.DataDirectory, AtlasCache.Folder));
+        _atlas = new SpriteAtlas(WeaponPictures.FromContent(), Path.Combine(host.DataDirectory, AtlasCache.Folder));
         _renderer = new SceneRenderer(_atlas, _font, cacheBackdrop: !multisampled);
         var work = LoadingWork.Of(scene);
         work.Add("sprite atlas", _atlas.UnitCount, _atlas.PaintUnit);

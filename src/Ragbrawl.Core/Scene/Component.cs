@@ -2,7 +2,8 @@ namespace Ragbrawl.Core;
 /// <summary>
 /// Behaviour attached to one scene object. The engine calls <see cref="Awake"/> when the object is
 /// first active (after the whole template is built), <see cref="OnEnable"/>/<see cref="OnDisable"/>
-/// as it becomes live or not, <see cref="Start"/> before its first update, <see cref="FixedUpdate"/>
+/// as it becomes live or not, <see cref="Start"/> before its first update, <see cref="InputUpdate"/>
+/// every frame right after the input is polled (before any physics step), <see cref="FixedUpdate"/>
 /// every physics step, <see cref="Update"/> every frame, <see cref="LateUpdate"/> after all updates,
 /// the collision callbacks right after the physics step, and <see cref="OnDestroy"/> at removal.
 /// </summary>
@@ -58,6 +59,7 @@ public abstract class Component
     protected internal virtual void OnEnable() { }
     protected internal virtual void OnDisable() { }
     protected internal virtual void Start() { }
+    protected internal virtual void InputUpdate() { }
     protected internal virtual void FixedUpdate() { }
     protected internal virtual void Update() { }
     protected internal virtual void LateUpdate() { }

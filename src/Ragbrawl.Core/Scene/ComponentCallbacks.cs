@@ -14,6 +14,7 @@ internal enum ComponentCallbacks
     Collisions = 8,
     /// <summary>Set on every inspected type, so a component's cached flags are never 0.</summary>
     Inspected = 16,
+    InputUpdate = 32,
 }
 
 internal static class ComponentCallbackCache
@@ -25,6 +26,7 @@ internal static class ComponentCallbackCache
     private static ComponentCallbacks Inspect(Type type)
     {
         var flags = ComponentCallbacks.Inspected;
+        if (Overrides(type, nameof(Component.InputUpdate))) flags |= ComponentCallbacks.InputUpdate;
         if (Overrides(type, nameof(Component.FixedUpdate))) flags |= ComponentCallbacks.FixedUpdate;
         if (Overrides(type, nameof(Component.Update))) flags |= ComponentCallbacks.Update;
         if (Overrides(type, nameof(Component.LateUpdate))) flags |= ComponentCallbacks.LateUpdate;

@@ -23,6 +23,7 @@ public sealed class Scene : IDisposable
     private readonly List<Component> _disableQueue = new();
     private List<Component> _componentsDestroying = new();
     private readonly List<(SceneObject Target, double At)> _delayedDestroys = new();
+    private readonly CallbackList _inputUpdates = new();
     private readonly CallbackList _fixedUpdates = new();
     private readonly CallbackList _updates = new();
     private readonly CallbackList _lateUpdates = new();
@@ -62,7 +63,7 @@ public sealed class Scene : IDisposable
     public IReadOnlyList<SceneObject> Objects => _objects;
     public int LiveObjectCount => _objects.Count;
 
-    /// <summary>Runs one frame: input, the physics steps, updates, sequences, late updates, removals.</summary>
+    /// <summary>Runs one frame: input (and what components take from it), the physics steps, updates, sequences, late updates, removals.</summary>
     public void RunFrame(float realDelta)
     {
         ObjectDisposedException.ThrowIf(IsDisposed, this);
@@ -70,6 +71,7 @@ public sealed class Scene : IDisposable
         Clock.BeginFrame(realDelta);
         InputBackend?.Poll(Input);
         RunPendingStarts();
+        RunCallbacks(_inputUpdates, ComponentCallbacks.InputUpdate);
 
         while (Clock.TryBeginPhysicsStep())
         {
@@ -315,6 +317,7 @@ public sealed class Scene : IDisposable
         Guard(component, Lifecycle.OnEnable);
         if (!component.IsLive) return;
         var callbacks = component.Callbacks;
+        if ((callbacks & ComponentCallbacks.InputUpdate) != 0) _inputUpdates.Add(component);
         if ((callbacks & ComponentCallbacks.FixedUpdate) != 0) _fixedUpdates.Add(component);
         if ((callbacks & ComponentCallbacks.Update) != 0) _updates.Add(component);
         if ((callbacks & ComponentCallbacks.LateUpdate) != 0) _lateUpdates.Add(component);
@@ -330,6 +333,7 @@ public sealed class Scene : IDisposable
         if (!component.IsLive) return;
         component.IsLive = false;
         var callbacks = component.Callbacks;
+        if ((callbacks & ComponentCallbacks.InputUpdate) != 0) _inputUpdates.Remove(component);
         if ((callbacks & ComponentCallbacks.FixedUpdate) != 0) _fixedUpdates.Remove(component);
         if ((callbacks & ComponentCallbacks.Update) != 0) _updates.Remove(component);
         if ((callbacks & ComponentCallbacks.LateUpdate) != 0) _lateUpdates.Remove(component);
@@ -361,6 +365,7 @@ public sealed class Scene : IDisposable
             {
                 switch (which)
                 {
+                    case ComponentCallbacks.InputUpdate: component.InputUpdate(); break;
                     case ComponentCallbacks.FixedUpdate: component.FixedUpdate(); break;
                     case ComponentCallbacks.Update: component.Update(); break;
                     default: component.LateUpdate(); break;

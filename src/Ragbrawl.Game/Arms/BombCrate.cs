@@ -13,8 +13,9 @@ public sealed class BombCrate : PooledCopy
     /// <summary>Seconds the freed explosion lives after the blast.</summary>
     public const float ExplosionLife = 4f;
 
-    public Explosion? explode;
-    public float damage;
+    /// <summary>The blast, found among the crate's children at creation.</summary>
+    public Explosion? explode { get; private set; }
+    public float damage { get; private set; }
     /// <summary>Counts down by itself.</summary>
     public bool auto;
     /// <summary>Seconds left of the countdown when <see cref="auto"/>.</summary>
@@ -48,7 +49,7 @@ public sealed class BombCrate : PooledCopy
         explode = GetComponentInChildren<Explosion>(includeInactive: true);
         if (explode == null) return;
         explode.radius = BlastRadius;
-        explode.damage = BlastDamage;
+        explode.SetDamager(null, BlastDamage);
     }
 
     protected override void Update()
@@ -67,9 +68,8 @@ public sealed class BombCrate : PooledCopy
         if (_collider != null) _collider.Enabled = false;
         if (explode != null)
         {
-            explode.damager = shooter;
-            explode.damage = damage;
-            explode.removeAfterBlast = Pool == null;
+            explode.SetDamager(shooter, damage);
+            explode.SetRemoveAfterBlast(Pool == null);
             explode.Object.SetParent(null);
             explode.Explode();
             if (Pool == null) Destroy(explode.Object, ExplosionLife);

@@ -16,10 +16,10 @@ public class Bullet : PooledCopy, IProjectile
     /// <summary>Flight speed, units/s. Keep below 120: the solver moves a body at most 2 units a step.</summary>
     public float speed = 100f;
     /// <summary>The heading at launch; the direction of the push on impact.</summary>
-    public Vec3 moveDirection;
-    public float damage;
-    /// <summary>The firing style that fired it, for the kill counts.</summary>
-    public DamageCause cause = DamageCause.Single;
+    public Vec3 moveDirection { get; private set; }
+    public float damage { get; private set; }
+    /// <summary>The firing style that fired it, for the kill counts; the weapon sets it through <see cref="SetCause"/>.</summary>
+    public DamageCause cause { get; private set; } = DamageCause.Single;
     /// <summary>Hit effect, a child until impact.</summary>
     public ParticleEmitter? hitpar;
 
@@ -70,6 +70,9 @@ public class Bullet : PooledCopy, IProjectile
         moveDirection = Transform.Forward;
         if (body != null) body.Velocity = moveDirection * speed;
     }
+
+    /// <summary>Puts the kills of a fresh copy down to the firing style that fired it.</summary>
+    public void SetCause(DamageCause style) => cause = style;
 
     protected override void FixedUpdate()
     {

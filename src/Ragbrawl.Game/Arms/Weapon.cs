@@ -43,17 +43,18 @@ public sealed class Weapon : PooledCopy
     public ParticleEmitter? muzzleFlash;
     public AudioClip? shootSound;
 
-    public int currentAmmo;
+    public int currentAmmo { get; private set; }
     /// <summary>Seconds since the last shot (or since creation).</summary>
-    public float sinceShoot;
+    public float sinceShoot { get; private set; }
     /// <summary>The rate-of-fire gate, recomputed once per frame.</summary>
-    public bool canShoot;
-    /// <summary>The holding stickman, or none while loose.</summary>
-    public IWeaponHolder? owner;
-    public AudioSource? source;
-    public Rigidbody? body;
-    public List<Collider> cols = new();
-    public CharacterStayInDimension? stayInDimension;
+    public bool canShoot { get; private set; }
+    /// <summary>The holding stickman, or none while loose; the holder sets it through <see cref="TakenBy"/> and <see cref="Released"/>.</summary>
+    public IWeaponHolder? owner { get; private set; }
+    private AudioSource? source;
+    public Rigidbody? body { get; private set; }
+    /// <summary>Every collider of the weapon, found at creation; the holder moves them between layers.</summary>
+    public List<Collider> cols { get; } = new();
+    public CharacterStayInDimension? stayInDimension { get; private set; }
 
     /// <summary>Upgrade level, 0 = base.</summary>
     public int Level { get; private set; }
@@ -191,6 +192,24 @@ public sealed class Weapon : PooledCopy
         sinceShoot = 0f;
         if (currentAmmo <= 0) DropAndDestroy();
         return true;
+    }
+
+    /// <summary>Taken into <paramref name="holder"/>'s hand: held size, the holder's <paramref name="angularDrag"/> (1/s) on its spin, and no plane marker while the hand holds it there.</summary>
+    public void TakenBy(IWeaponHolder? holder, float angularDrag)
+    {
+        Transform.LocalScale = Vec3.One;
+        if (body != null) body.AngularDrag = angularDrag;
+        owner = holder;
+        if (stayInDimension != null) stayInDimension.Enabled = false;
+    }
+
+    /// <summary>Let go by its holder: loose, shown larger and spinning freely, held in the plane again.</summary>
+    public void Released()
+    {
+        owner = null;
+        if (stayInDimension != null) stayInDimension.Enabled = true;
+        if (body != null) body.AngularDrag = 0f;
+        Transform.LocalScale = new Vec3(LooseScale, LooseScale, LooseScale);
     }
 
     /// <summary>Makes the holder let go and removes the weapon a second later.</summary>
@@ -351,7 +370,7 @@ public sealed class Weapon : PooledCopy
         if (projectile == null) return null;
         var muzzle = (muzzleTransform ?? Object).Transform;
         var shot = ProjectilePool.Of(Scene).Fire(projectile, muzzle.Position, HeadingAngle(muzzle.Forward));
-        if (shot != null) shot.cause = CauseOf(attackType);
+        shot?.SetCause(CauseOf(attackType));
         return shot;
     }
 

@@ -8,9 +8,10 @@ using static Ragbrawl.Core.UIBuilder;
 /// <summary>
 /// The in-match control overlay on the 1280 × 720 virtual screen: direction buttons bottom left;
 /// jump, a large attack button, throw and the ammunition count bottom right; the three power-ups
-/// along the bottom centre with their stock (or their coin price once none is left). Every button
-/// works by mouse and by touch; a small key cap on each shows its first desktop key. This component
-/// keeps the counts, prices and the throw button's look up to date.
+/// along the bottom centre with their stock (or their coin price once none is left, dimmed and in red
+/// while the coins do not reach it; a press then shakes the button). Every button works by mouse and
+/// by touch; a small key cap on each shows its first desktop key. This component keeps the counts,
+/// prices and the throw button's look up to date.
 /// </summary>
 public sealed class ControlOverlay : Component
 {
@@ -23,6 +24,7 @@ public sealed class ControlOverlay : Component
     private static readonly ColorRgba Rim = ColorRgba.White.WithAlpha(0.2f);
     private static readonly string[] PowerUpIcons = ["heal", "shield", "freeze"];
     private static readonly string[] PowerUpActions = [InputBindings.PowerUp1, InputBindings.PowerUp2, InputBindings.PowerUp3];
+    private static readonly InputButtons[] PowerUpButtons = [InputButtons.Heal, InputButtons.Immortal, InputButtons.Freeze];
 
     public Controller? controller;
     /// <summary>Per power-up, in catalog order: the stock badge, its count, the price tag, its label and the icon.</summary>
@@ -31,6 +33,7 @@ public sealed class ControlOverlay : Component
     public UISprite?[] priceTags = new UISprite?[3];
     public UILabel?[] lbPrices = new UILabel?[3];
     public UISprite?[] powerUpIcons = new UISprite?[3];
+    public UIShake?[] powerUpShakes = new UIShake?[3];
     public UISprite? throwIcon;
 
     // Last shown values, so labels are only rewritten on a change.
@@ -40,7 +43,7 @@ public sealed class ControlOverlay : Component
     private int _shownArmed = -1;
     private Storage? _storage;
 
-    /// <summary>Builds the overlay, hidden, with its <see cref="Controller"/> and the desktop controls on the root object.</summary>
+    /// <summary>Builds the overlay, hidden, with its <see cref="Controller"/> and the desktop controls (its input source) on the root object.</summary>
     public static Controller Build(Scene scene)
     {
         var root = scene.CreateObject(ObjectName);
@@ -70,10 +73,11 @@ public sealed class ControlOverlay : Component
         });
         overlay.controller = controller;
         overlay.throwIcon = toss.Icon;
-        Wire(controller, left.Button, right.Button, jump.Button, attack.Button, toss.Button);
-        overlay.BuildPowerUps(panel, bindings, controller);
-
-        root.AddComponent(new DesktopControls { controller = controller });
+        var controls = root.AddComponent(new DesktopControls());
+        controller.source = controls;
+        Wire(controls, left.Button, right.Button, jump.Button, attack.Button, toss.Button);
+        overlay.BuildPowerUps(panel, bindings, controls);
+        controller.PowerUpRefused += overlay.OnPowerUpRefused;
         panel.SetActive(false);
         return controller;
     }
@@ -87,29 +91,30 @@ public sealed class ControlOverlay : Component
         return Label(ammo, "lbAmountAmmo", "∞", new Vec2(20f, 1f), 32f, 2, color: UIPalette.Text);
     }
 
-    private static void Wire(Controller controller, UIButton left, UIButton right, UIButton jump, UIButton attack, UIButton toss)
+    private static void Wire(DesktopControls controls, UIButton left, UIButton right, UIButton jump, UIButton attack, UIButton toss)
     {
-        left.OnPress += controller.LeftPress;
-        left.OnRelease += controller.LeftRelease;
-        right.OnPress += controller.RightPress;
-        right.OnRelease += controller.RightRelease;
-        jump.OnPress += controller.Jump;
-        attack.OnPress += controller.OnHoldButtonAttack;
-        attack.OnRelease += controller.OnReleaseButtonAttack;
-        toss.OnPress += controller.ThrowWeapon;
+        left.OnPress += controls.LeftPress;
+        left.OnRelease += controls.LeftRelease;
+        right.OnPress += controls.RightPress;
+        right.OnRelease += controls.RightRelease;
+        jump.OnPress += () => controls.Tap(InputButtons.Jump);
+        attack.OnPress += controls.AttackPress;
+        attack.OnRelease += controls.AttackRelease;
+        toss.OnPress += () => controls.Tap(InputButtons.Throw);
     }
 
     /// <summary>The three power-up buttons along the bottom centre, each with its stock badge and price tag.</summary>
-    private void BuildPowerUps(SceneObject panel, InputBindings bindings, Controller controller)
+    private void BuildPowerUps(SceneObject panel, InputBindings bindings, DesktopControls controls)
     {
-        Action[] uses = [controller.UseHealthPowerUp, controller.UseImmoPowerUp, controller.UseFreezePowerUp];
-        for (var i = 0; i < uses.Length; i++)
+        for (var i = 0; i < PowerUpButtons.Length; i++)
         {
+            var use = PowerUpButtons[i];
             var button = RoundButton(panel, "PowerUp" + i, new Vec2(-100f + 100f * i, -266f), 84f, Face, PowerUpIcons[i], 0.6f, ControlNames.Key(bindings, PowerUpActions[i]));
             // A tap, not a press: coins may be spent.
-            button.Button.OnClick += uses[i];
+            button.Button.OnClick += () => controls.Tap(use);
             button.Button.ClickSound = SoundCatalog.UiClick;
             powerUpIcons[i] = button.Icon;
+            powerUpShakes[i] = button.Group.AddComponent<UIShake>();
             countBadges[i] = Sprite(button.Group, "Badge", "disc", new Vec2(30f, 30f), new Vec2(34f, 34f), 5, UIPalette.Orange);
             lbCounts[i] = Label(countBadges[i]!.Object, "lbCount", "", new Vec2(0f, 1f), 21f, 6);
             priceTags[i] = Sprite(button.Group, "Price", "bar_track", new Vec2(0f, -60f), new Vec2(80f, 26f), 7);
@@ -132,16 +137,19 @@ public sealed class ControlOverlay : Component
             // Usable: paid for (in stock or coins enough), and for the heal, some health to restore.
             var healFull = i == Controller.HealId && controller != null && controller.IsHealthFull;
             var affordable = (amount >= 1 || coins >= price) && !healFull ? 1 : 0;
-            if (amount == _shownAmount[i] && price == _shownPrice[i] && affordable == _shownAffordable[i]) continue;
+            // The look also tells whether the coins alone reach the price.
+            var look = affordable | (coins < price ? 2 : 0);
+            if (amount == _shownAmount[i] && price == _shownPrice[i] && look == _shownAffordable[i]) continue;
             _shownAmount[i] = amount;
             _shownPrice[i] = price;
-            _shownAffordable[i] = affordable;
+            _shownAffordable[i] = look;
             // In stock: a count badge. None left: what one costs, dimmed when the coins do not reach.
             countBadges[i]?.Object.SetActive(amount >= 1);
             priceTags[i]?.Object.SetActive(amount < 1);
             if (lbCounts[i] != null) lbCounts[i]!.Text = NumberText.Of(amount);
             if (lbPrices[i] != null) lbPrices[i]!.Text = NumberText.Of(price);
             if (powerUpIcons[i] != null) powerUpIcons[i]!.Alpha = affordable == 1 ? 1f : 0.4f;
+            if (lbPrices[i] != null) lbPrices[i]!.Color = coins < price ? UIPalette.Red : UIPalette.Yellow;
         }
 
         var fighting = controller?.fighting;
@@ -150,6 +158,11 @@ public sealed class ControlOverlay : Component
         _shownArmed = armed;
         // Nothing to throw while unarmed.
         throwIcon.Alpha = armed == 1 ? 1f : 0.4f;
+    }
+
+    private void OnPowerUpRefused(int id)
+    {
+        if (id >= 0 && id < powerUpShakes.Length) powerUpShakes[id]?.Shake();
     }
 
     /// <summary>A round button: a faint rim, a translucent face that takes the taps, an icon and a key cap.</summary>

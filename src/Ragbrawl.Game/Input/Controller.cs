@@ -6,10 +6,12 @@ using Ragbrawl.Game.Progress;
 using Ragbrawl.Game.Stickman;
 
 /// <summary>
-/// The human player's controller, a component of the control overlay: the overlay's buttons (and the
-/// desktop keys) call its press, release and use operations; every physics step it aims at the
-/// nearest living opponent, runs while a direction is held and attacks while attack is held. It also
-/// pays for power-ups and performs the revive the match grants.
+/// A human player's controller: right after the input is polled it takes one
+/// <see cref="InputFrame"/> from its <see cref="source"/> (the player's keys and on-screen buttons,
+/// or a replay) and acts on it, the only way a player reaches the fight: pressed jump, throw and
+/// power-ups act at once; every physics step it aims at the nearest living opponent, runs while the
+/// frame's run axis is off centre and attacks while attack is held. It also pays for power-ups and
+/// performs the revive the match grants.
 /// </summary>
 public sealed class Controller : Component
 {
@@ -36,11 +38,14 @@ public sealed class Controller : Component
     public CharacterRotation? rotation { get; private set; }
     private AimHelper? aimHelper;
     public CharacterFighting? fighting { get; private set; }
+    /// <summary>Where this player's input frames come from; none stands still.</summary>
+    public IInputSource? source;
     /// <summary>The match session when a match bound this controller.</summary>
     private IMatchRules? game;
     /// <summary>The tutorial when the tutorial bound this controller.</summary>
     private ITutorial? tutorial;
     public bool canControl { get; private set; }
+    /// <summary>The last frame's controls: attack held, running left (+z) or right (−z).</summary>
     public bool holdAttack { get; private set; }
     public bool leftDown { get; private set; }
     public bool rightDown { get; private set; }
@@ -59,6 +64,9 @@ public sealed class Controller : Component
     private bool _ammoArmed;
     private int _ammoCount;
     private Storage? _storage;
+
+    /// <summary>A power-up was asked for with none in stock and too few coins (its id): the overlay shakes its price.</summary>
+    public event Action<int>? PowerUpRefused;
 
     private bool CanAct => canControl && info.Exists() && info!.isAlive;
 
@@ -104,7 +112,7 @@ public sealed class Controller : Component
     public void HideController(bool selfHide)
     {
         if (selfHide) overlay?.SetActive(false);
-        holdAttack = false;
+        HoldAttack(false);
         canControl = false;
     }
 
@@ -118,6 +126,11 @@ public sealed class Controller : Component
     }
 
     protected override void Awake() => _storage = Require(Storage.instance);
+
+    protected override void InputUpdate()
+    {
+        if (source != null) Apply(source.NextFrame());
+    }
 
     protected override void FixedUpdate()
     {
@@ -138,60 +151,41 @@ public sealed class Controller : Component
         if (holdAttack) Attack();
     }
 
-    // ----- direction buttons: a press on one cancels the other -----
-
-    public void LeftPress()
+    /// <summary>Takes one frame's controls: the held ones show on the overlay's buttons, the pressed ones act now.</summary>
+    private void Apply(in InputFrame frame)
     {
-        Paint(LeftButton, HeldColor);
-        Paint(RightButton, ColorRgba.White);
-        leftDown = true;
-        rightDown = false;
+        var left = frame.Run > 0;
+        var right = frame.Run < 0;
+        if (left != leftDown || right != rightDown)
+        {
+            leftDown = left;
+            rightDown = right;
+            Paint(LeftButton, left ? HeldColor : ColorRgba.White);
+            Paint(RightButton, right ? HeldColor : ColorRgba.White);
+        }
+        var attack = frame.IsHeld(InputButtons.Attack);
+        if (attack != holdAttack) HoldAttack(attack);
+        if (frame.Pressed == InputButtons.None) return;
+        if (frame.WasPressed(InputButtons.Jump)) Jump();
+        if (frame.WasPressed(InputButtons.Throw)) ThrowWeapon();
+        if (frame.WasPressed(InputButtons.Heal)) BuyOrUse(HealId);
+        if (frame.WasPressed(InputButtons.Immortal)) BuyOrUse(ImmortalId);
+        if (frame.WasPressed(InputButtons.Freeze)) BuyOrUse(FreezeId);
     }
 
-    public void RightPress()
+    private void HoldAttack(bool held)
     {
-        Paint(LeftButton, ColorRgba.White);
-        Paint(RightButton, HeldColor);
-        leftDown = false;
-        rightDown = true;
+        holdAttack = held;
+        if (attackButton != null) attackButton.Transform.LocalScale = held ? Vec3.One * AttackHeldScale : Vec3.One;
     }
 
-    public void LeftRelease()
-    {
-        Paint(LeftButton, ColorRgba.White);
-        leftDown = false;
-    }
-
-    public void RightRelease()
-    {
-        Paint(RightButton, ColorRgba.White);
-        rightDown = false;
-    }
-
-    // ----- jump, attack, throw -----
-
-    public void Jump()
+    private void Jump()
     {
         if (!CanAct) return;
         movement?.RequestJump();
     }
 
-    public void OnHoldButtonAttack()
-    {
-        holdAttack = true;
-        if (attackButton != null) attackButton.Transform.LocalScale = Vec3.One * AttackHeldScale;
-    }
-
-    public void OnReleaseButtonAttack()
-    {
-        holdAttack = false;
-        if (attackButton != null) attackButton.Transform.LocalScale = Vec3.One;
-    }
-
-    /// <summary>One attack, for a button bound to single attacks.</summary>
-    public void SimpleCallAttack() => Attack();
-
-    public void ThrowWeapon()
+    private void ThrowWeapon()
     {
         if (!CanAct) return;
         fighting?.DropWeapon();
@@ -206,12 +200,6 @@ public sealed class Controller : Component
     }
 
     // ----- power-ups: a stored one first, else coins -----
-
-    public void UseHealthPowerUp() => BuyOrUse(HealId);
-
-    public void UseImmoPowerUp() => BuyOrUse(ImmortalId);
-
-    public void UseFreezePowerUp() => BuyOrUse(FreezeId);
 
     /// <summary>Is the player's stickman at full health, so a heal would change nothing?</summary>
     public bool IsHealthFull => info.Exists() && info!.characterHealth is { } health && health.currentHealth >= health.maxHealth;
@@ -232,6 +220,11 @@ public sealed class Controller : Component
         {
             PersistentData.Coin -= powerUp.price;
             UsePowerUp(id, withCoin: true);
+        }
+        else
+        {
+            if (PersistentData.Sound) AudioOutput.PlayOneShot(Scene, SoundCatalog.Denied);
+            PowerUpRefused?.Invoke(id);
         }
     }
 

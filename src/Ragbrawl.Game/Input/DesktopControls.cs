@@ -3,27 +3,33 @@ namespace Ragbrawl.Game.Input;
 using Ragbrawl.Core;
 
 /// <summary>
-/// Keyboard, mouse and gamepad onto the controller's button operations, through the action table of
-/// <see cref="InputBindings"/>: a key going down presses the matching on-screen button, going up
-/// releases it. The left mouse button counts only where it does not press an on-screen button.
-/// A key still held presses again when its button state was cleared (control back on after a
-/// countdown, a pause or a revive; the other direction key lifted).
+/// One player's keyboard, mouse and gamepad, and the on-screen buttons, as input frames through the
+/// action table of <see cref="InputBindings"/>. A direction is held while its key or its button is;
+/// with both held the one pressed last wins, and letting it go runs the other way again. Jump, throw
+/// and the power-ups count on the frame their key goes down or their button is pressed. The left
+/// mouse button counts only where it does not press an on-screen button. While a screen is open over
+/// the fight (a card, the open backpack, an advert) the keys are its own: the frames hold nothing.
 /// </summary>
-public sealed class DesktopControls : Component
+public sealed class DesktopControls : Component, IInputSource
 {
     private const string MouseLeft = "MouseLeft";
 
-    public Controller? controller;
     /// <summary>The keys read; the whole game's table when none. A player on a shared screen gets a device's own (<see cref="InputDevice"/>).</summary>
     public InputBindings? bindings;
 
-    private bool _left;
-    private bool _right;
-    private bool _attack;
+    // The on-screen buttons: held directions and attack, and the presses since the last frame.
+    private bool _buttonLeft;
+    private bool _buttonRight;
+    private bool _buttonAttack;
+    private InputButtons _buttonPresses;
+    // The direction keys as the last frame saw them, for their press edges.
+    private bool _keyLeft;
+    private bool _keyRight;
     /// <summary>The last direction pressed: +1 left, −1 right.</summary>
-    private int _lastDirection;
+    private sbyte _lastDirection;
     /// <summary>The left mouse button went down away from every on-screen button.</summary>
     private bool _mouseFree;
+    private uint _sequence;
 
     /// <summary>Applies the player's remapping from the settings store over the default table.</summary>
     public static void ApplySettings(InputBindings bindings)
@@ -31,43 +37,75 @@ public sealed class DesktopControls : Component
         if (Prefs.HasKey(InputBindings.SettingsKey)) bindings.ApplyOverrides(Prefs.GetString(InputBindings.SettingsKey));
     }
 
-    protected override void Update()
+    // ----- the on-screen buttons -----
+
+    public void LeftPress()
     {
-        if (controller == null) return;
-        var input = Scene.Input;
-        if (input.WasPressed(MouseLeft)) _mouseFree = MouseOffButtons(input);
-        else if (!input.IsHeld(MouseLeft)) _mouseFree = false;
-
-        var left = Held(input, InputBindings.Left);
-        var right = Held(input, InputBindings.Right);
-        if (left && !_left) Press(1);
-        if (right && !_right) Press(-1);
-        if (!left && _left) controller.LeftRelease();
-        if (!right && _right) controller.RightRelease();
-        _left = left;
-        _right = right;
-        // A key still held whose button was let go or cleared (control back on, the other key lifted) presses again.
-        if (controller.canControl && !controller.leftDown && !controller.rightDown && (left || right))
-            Press(left && (!right || _lastDirection > 0) ? 1 : -1);
-
-        var attack = Held(input, InputBindings.Attack);
-        if (attack && (!_attack || controller.canControl && !controller.holdAttack)) controller.OnHoldButtonAttack();
-        else if (!attack && _attack) controller.OnReleaseButtonAttack();
-        _attack = attack;
-
-        if (Pressed(input, InputBindings.Jump)) controller.Jump();
-        if (Pressed(input, InputBindings.Throw)) controller.ThrowWeapon();
-        if (Pressed(input, InputBindings.PowerUp1)) controller.UseHealthPowerUp();
-        if (Pressed(input, InputBindings.PowerUp2)) controller.UseImmoPowerUp();
-        if (Pressed(input, InputBindings.PowerUp3)) controller.UseFreezePowerUp();
+        _buttonLeft = true;
+        _lastDirection = 1;
     }
 
-    /// <summary>+1 presses left (toward +z), −1 right.</summary>
-    private void Press(int direction)
+    public void LeftRelease() => _buttonLeft = false;
+
+    public void RightPress()
     {
-        if (direction > 0) controller!.LeftPress();
-        else controller!.RightPress();
-        _lastDirection = direction;
+        _buttonRight = true;
+        _lastDirection = -1;
+    }
+
+    public void RightRelease() => _buttonRight = false;
+
+    public void AttackPress() => _buttonAttack = true;
+
+    public void AttackRelease() => _buttonAttack = false;
+
+    /// <summary>A tap on the button of <paramref name="button"/>: it counts in the next frame.</summary>
+    public void Tap(InputButtons button) => _buttonPresses |= button;
+
+    // ----- the frame -----
+
+    public InputFrame NextFrame()
+    {
+        var input = Scene.Input;
+        var live = UIRoot.Of(Scene).FightTakesInput;
+        if (input.WasPressed(MouseLeft)) _mouseFree = live && MouseOffButtons(input);
+        else if (!input.IsHeld(MouseLeft)) _mouseFree = false;
+
+        if (!live) return Idle();
+
+        var keyLeft = Held(input, InputBindings.Left);
+        var keyRight = Held(input, InputBindings.Right);
+        if (keyLeft && !_keyLeft) _lastDirection = 1;
+        if (keyRight && !_keyRight) _lastDirection = -1;
+        _keyLeft = keyLeft;
+        _keyRight = keyRight;
+        var left = keyLeft || _buttonLeft;
+        var right = keyRight || _buttonRight;
+        sbyte run = left && right ? _lastDirection : left ? (sbyte)1 : right ? (sbyte)-1 : (sbyte)0;
+
+        var held = InputButtons.None;
+        if (Held(input, InputBindings.Attack) || _buttonAttack) held |= InputButtons.Attack;
+        if (Held(input, InputBindings.Jump)) held |= InputButtons.Jump;
+        if (Held(input, InputBindings.Throw)) held |= InputButtons.Throw;
+
+        var pressed = _buttonPresses;
+        _buttonPresses = InputButtons.None;
+        if (Pressed(input, InputBindings.Jump)) pressed |= InputButtons.Jump;
+        if (Pressed(input, InputBindings.Attack)) pressed |= InputButtons.Attack;
+        if (Pressed(input, InputBindings.Throw)) pressed |= InputButtons.Throw;
+        if (Pressed(input, InputBindings.PowerUp1)) pressed |= InputButtons.Heal;
+        if (Pressed(input, InputBindings.PowerUp2)) pressed |= InputButtons.Immortal;
+        if (Pressed(input, InputBindings.PowerUp3)) pressed |= InputButtons.Freeze;
+        return new InputFrame(run, held, pressed, ++_sequence);
+    }
+
+    /// <summary>A frame with nothing held: what the screen over the fight takes, no button stays down behind it.</summary>
+    private InputFrame Idle()
+    {
+        _keyLeft = _keyRight = false;
+        _buttonLeft = _buttonRight = _buttonAttack = false;
+        _buttonPresses = InputButtons.None;
+        return new InputFrame(0, InputButtons.None, InputButtons.None, ++_sequence);
     }
 
     private bool Held(InputState input, string action)

@@ -101,6 +101,9 @@ public sealed class Game : Component, IWeaponDropsContext, IMatchSetupContext, I
     // Invoke would be a new delegate per death.
     private readonly Action _fight;
     private readonly Action _offerRevive;
+    /// <summary>Seconds of play between the full collections at the start of a match.</summary>
+    private const float CollectionSpacing = 300f;
+    private float _lastCollection;
     private bool _won;
     private bool _devKeys;
     private Storage? _storage;
@@ -334,15 +337,24 @@ public sealed class Game : Component, IWeaponDropsContext, IMatchSetupContext, I
 
     public void StartNewGame()
     {
-        // The last match's objects went with the menu (or go with this frame): a full collection now,
-        // while the pre-match panel shows, keeps a long run's memory flat instead of letting the runtime
-        // put off its first one for hours.
-        GC.Collect();
+        CollectOldMatches();
         _won = false;
         _phases.Enter(MatchPhase.PreMatch);
         drops.WarmPools();
         if (IsVersus) StartVersusMatch();
         else StartQuickPlayMatch();
+    }
+
+    /// <summary>
+    /// The last match's objects went with the menu (or go with this frame): a full collection while the
+    /// pre-match panel shows, every few minutes of play, keeps a long run's memory flat instead of
+    /// letting the runtime put off its first one for hours.
+    /// </summary>
+    private void CollectOldMatches()
+    {
+        if (Time.UnscaledTime - _lastCollection < CollectionSpacing) return;
+        _lastCollection = Time.UnscaledTime;
+        GC.Collect();
     }
 
     private void StartQuickPlayMatch()

@@ -20,12 +20,16 @@ public sealed class IngameUI : GameUI
     public const string PanelName = "PanelIngame";
     public const string FrameSprite = "khung_nho";
     public const string FrameChosenSprite = "khung_nho_chon";
+    public const string RateFailedText = "The rating page could not be opened";
 
     /// <summary>Seconds after building the weapon list before it is scrolled to its start.</summary>
     public const float ListResetDelay = 0.05f;
 
     public static readonly ColorRgba WinColor = ColorRgba.FromBytes(255, 234, 0);
     public static readonly ColorRgba LoseColor = ColorRgba.FromBytes(200, 200, 200);
+    /// <summary>UI units between two result lines.</summary>
+    public const float ResultLineSpacing = 44f;
+
     /// <summary>The roster's bars show their stickman's colour at this alpha.</summary>
     public const float RosterBarAlpha = 160f / 255f;
 
@@ -364,20 +368,21 @@ public sealed class IngameUI : GameUI
 
     // ----- results -----
 
-    /// <summary>Shows the result lines of <paramref name="reward"/>, and the advert offer that would multiply it.</summary>
+    /// <summary>
+    /// Shows the result lines of <paramref name="reward"/>, and the advert offer that would multiply it.
+    /// Only what happened is told: the level line on a win, and the kills, damage and headshots when
+    /// there were any, each in the singular for one; the lines shown close up from the top.
+    /// </summary>
     public void ShowGameStats(MatchReward reward)
     {
         var win = reward.Win;
-        SetText(lbMissionLevel, $"Level {Num(reward.Level + 1)} completed");
         if (win) fanfare?.PlayFireworks();
-        if (lbMissionLevel != null) lbMissionLevel.Color = win ? ColorRgba.White : ColorRgba.White.WithAlpha(0.5f);
-        SetText(lbLevelCoin, Num(reward.LevelCoins));
-        SetText(lbMissionKill, $"Last hit {Num(reward.Kills)} enemies");
-        SetText(lbKillCoin, Num(reward.KillCoins));
-        SetText(lbMissionDamage, $"Deal {Num((int)MathF.Round(reward.Damage))} damage");
-        SetText(lbDamageCoin, Num(reward.DamageCoins));
-        SetText(lbMissionHeadshot, $"Perform {Num(reward.HeadShots)} headshots");
-        SetText(lbHeadShotCoin, Num(reward.HeadShotCoins));
+        var damage = (int)MathF.Round(reward.Damage);
+        var shown = 0;
+        ShowLine(lbMissionLevel, lbLevelCoin, win, $"Level {Num(reward.Level + 1)} completed", reward.LevelCoins, ref shown);
+        ShowLine(lbMissionKill, lbKillCoin, reward.Kills > 0, reward.Kills == 1 ? "Last hit 1 enemy" : $"Last hit {Num(reward.Kills)} enemies", reward.KillCoins, ref shown);
+        ShowLine(lbMissionDamage, lbDamageCoin, damage > 0, $"Deal {Num(damage)} damage", reward.DamageCoins, ref shown);
+        ShowLine(lbMissionHeadshot, lbHeadShotCoin, reward.HeadShots > 0, reward.HeadShots == 1 ? "Perform 1 headshot" : $"Perform {Num(reward.HeadShots)} headshots", reward.HeadShotCoins, ref shown);
 
         currentCoinEarned = reward.Total;
         fanfare?.ShowTotal(currentCoinEarned);
@@ -421,9 +426,15 @@ public sealed class IngameUI : GameUI
         fanfare?.CountTotal(currentCoinEarned, currentCoinEarned + extra);
     }
 
+    /// <summary>The rate strip: opens the project page and never asks again; a page that will not open says so and asks again next time.</summary>
     public void RateNow()
     {
-        _velmo?.Rate();
+        if (_velmo == null) return;
+        if (!_velmo.Rate())
+        {
+            shareCard?.Say(RateFailedText);
+            return;
+        }
         PlayerRate = 1;
         RateDialog?.SetActive(false);
     }
@@ -450,6 +461,22 @@ public sealed class IngameUI : GameUI
     private static void SetText(UILabel? label, string text)
     {
         if (label != null) label.Text = text;
+    }
+
+    /// <summary>A result line and its coins, shown in the next free row when <paramref name="told"/>, else hidden.</summary>
+    private static void ShowLine(UILabel? line, UILabel? coins, bool told, string text, int coinCount, ref int shown)
+    {
+        SetText(line, text);
+        SetText(coins, Num(coinCount));
+        var row = line?.Object.Parent;
+        if (row == null) return;
+        row.SetActive(told);
+        if (!told) return;
+        row.Transform.LocalPosition = UIWidget.FromUi(new Vec2(0f, -shown * ResultLineSpacing));
+        // Every other row a shade lighter, counted over the rows shown.
+        var back = row.GetComponentInChildren<UISprite>();
+        if (back != null) back.Alpha = shown % 2 == 0 ? 0.05f : 0.02f;
+        shown++;
     }
 
     private static string Num(int value) => value.ToString(CultureInfo.InvariantCulture);

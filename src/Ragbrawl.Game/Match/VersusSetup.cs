@@ -92,7 +92,7 @@ public sealed class VersusSetup
     {
         var holder = _match.Scene.CreateObject("Controls " + VersusMode.SlotName(slot), _match.Object);
         var controller = holder.AddComponent(new Controller());
-        holder.AddComponent(new DesktopControls { controller = controller, bindings = device.CreateBindings() });
+        controller.source = holder.AddComponent(new DesktopControls { bindings = device.CreateBindings() });
         controller.SetControl(info, _match);
         return controller;
     }

@@ -8,7 +8,8 @@ using Ragbrawl.Game.Services;
 /// <summary>
 /// The revive offer after the human's death: a 10 s countdown with a bar, a rewarded advert or
 /// 1000 coins to revive, and a decline button that appears once half the time is gone. Running out
-/// of time declines. Its <see cref="GameUI.Panel"/> is the offer's panel.
+/// of time declines. The coin button dims with the coins missing over it while they do not reach the
+/// cost, and a press then shakes it with a soft sound. Its <see cref="GameUI.Panel"/> is the offer's panel.
 /// </summary>
 public sealed class WatchVideoContinue : GameUI
 {
@@ -28,10 +29,12 @@ public sealed class WatchVideoContinue : GameUI
     public TweenScale? panelTweener;
     public UIFocusNavigator? navigator;
     public UIButton? btnWatch;
-    /// <summary>The coin revive; turned off and dimmed while the coins do not reach the cost.</summary>
+    /// <summary>The coin revive; dimmed while the coins do not reach the cost.</summary>
     public UIButton? btnPay;
-    /// <summary>Under the price on the coin button: how many coins are missing.</summary>
+    /// <summary>Over the coin button: how many coins are missing.</summary>
     public UILabel? lbShortfall;
+    /// <summary>Shakes the coin button when it is pressed without the coins.</summary>
+    public UIShake? payShake;
     /// <summary>The pay button's picture and price, dimmed with it.</summary>
     public List<UIWidget> payFace = new();
 
@@ -116,10 +119,9 @@ public sealed class WatchVideoContinue : GameUI
         var shortfall = Math.Max(0, ReviveCost - PersistentData.Coin);
         if (shortfall == _shownShortfall) return;
         _shownShortfall = shortfall;
-        if (btnPay != null) btnPay.ColliderEnabled = shortfall == 0;
         foreach (var widget in payFace) widget.Alpha = shortfall == 0 ? 1f : 0.45f;
         if (lbShortfall == null) return;
-        lbShortfall.Object.SetActive(shortfall > 0);
+        lbShortfall.Object.Parent?.SetActive(shortfall > 0);
         lbShortfall.Text = "Need " + shortfall.ToString(CultureInfo.InvariantCulture) + " more";
     }
 
@@ -131,10 +133,15 @@ public sealed class WatchVideoContinue : GameUI
         if (_mediation?.ShowRewardAds(onWatchDoneEvent, onWatchFailEvent) != true) counting = true;
     }
 
-    /// <summary>Revives for 1000 coins; with fewer the tap is ignored and the countdown goes on.</summary>
+    /// <summary>Revives for 1000 coins; with fewer the button shakes, and the countdown goes on.</summary>
     public void PayGoldToRevive()
     {
-        if (PersistentData.Coin < ReviveCost) return;
+        if (PersistentData.Coin < ReviveCost)
+        {
+            payShake?.Shake();
+            if (PersistentData.Sound) AudioOutput.PlayOneShot(Scene, SoundCatalog.Denied);
+            return;
+        }
         PersistentData.Coin -= ReviveCost;
         counting = false;
         onWatchDoneEvent?.Invoke();

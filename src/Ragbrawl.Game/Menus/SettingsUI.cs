@@ -35,7 +35,8 @@ public sealed class SettingsUI : GameUI, ISettingsScreen
 
     /// <summary>The action waiting for its new key, or null.</summary>
     public string? listening { get; private set; }
-    private int page;
+    /// <summary>The page on show, from 0.</summary>
+    public int page { get; private set; }
 
     private Action? _onClose;
     private int _listenFrom;
@@ -101,10 +102,10 @@ public sealed class SettingsUI : GameUI, ISettingsScreen
         StopListening();
     }
 
-    /// <summary>Closes the panel and shows the advertising consent choice again; what the player answers is the consent flow's business.</summary>
+    /// <summary>Shows the advertising consent choice again, over the panel, which is there once it is answered.</summary>
     public void OnConfirmAds()
     {
-        ClickHide();
+        StopListening();
         _velmo?.gdpr?.LoadAndShowCmpFlow();
     }
 
@@ -119,7 +120,7 @@ public sealed class SettingsUI : GameUI, ISettingsScreen
 
     protected override void Update()
     {
-        if (listening == null || Time.FrameCount < _listenFrom) return;
+        if (listening == null || Time.FrameCount < _listenFrom || Panel == null || !UIRoot.Of(Scene).TakesInput(Panel)) return;
         var bindings = Scene.Input.Bindings;
         var back = bindings.KeysOf(InputBindings.Back);
         foreach (var key in Scene.Input.PressedKeys)

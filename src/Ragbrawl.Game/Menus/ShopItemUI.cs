@@ -39,7 +39,8 @@ public sealed class ShopItemUI : GameUI
     public UIGrid? grid;
     public UIScrollView? scrollView;
     public Template? entryTemplate;
-    public List<ShopItemEntry> currentListing = new();
+    /// <summary>The tiles of the tab on show, remade when the tab changes.</summary>
+    public List<ShopItemEntry> currentListing { get; } = new();
     public UISprite? sprShowing { get; private set; }
     public UISprite? sprButtonOutfit;
     public UISprite? sprButtonWeapons;
@@ -87,13 +88,21 @@ public sealed class ShopItemUI : GameUI
     public UIButton? btnFreeCoins;
     /// <summary>Flashes over the detail area when something was bought or upgraded.</summary>
     public TweenAlpha? successFlash;
-    public PriceShake? buyShake;
-    public PriceShake? upgradeShake;
+    public UIShake? buyShake;
+    public UIShake? upgradeShake;
+    /// <summary>Over the buy and upgrade buttons: the coins missing, while the balance does not reach the price.</summary>
+    public UILabel? lbBuyShortfall;
+    public UILabel? lbUpgradeShortfall;
+
+    /// <summary>A paid button the coins do not reach is drawn at this alpha.</summary>
+    public const float UnaffordableAlpha = 0.5f;
 
     private UIButton? _focusedLast;
     private Storage? _storage;
     private VelmoBridge? _velmo;
     private MediationBridge? _mediation;
+    private int _shownBuyShortfall = -1;
+    private int _shownUpgradeShortfall = -1;
 
     /// <summary>Stored levels at which the next upgrade is paid with an advert instead of coins.</summary>
     public static bool IsAdvertLevel(int level) => level is 4 or 9 or 14;
@@ -258,7 +267,7 @@ public sealed class ShopItemUI : GameUI
         if (price == null) return;
         if (PersistentData.Coin < price.Value)
         {
-            buyShake?.Shake();
+            Refuse(buyShake);
             return;
         }
         PersistentData.Coin -= price.Value;
@@ -283,11 +292,14 @@ public sealed class ShopItemUI : GameUI
         Celebrate();
     }
 
-    /// <summary>Wears the shown outfit, or takes it off for outfit 0 when it is already worn.</summary>
+    /// <summary>
+    /// Wears the shown outfit. Pressed on the outfit already worn it keeps it on: the button acts on
+    /// the outfit shown, never on another (outfit 0 is worn by choosing it).
+    /// </summary>
     public void EquipOutfit()
     {
         if (showingOutfit == null) return;
-        PersistentData.UsingOutfit = PersistentData.UsingOutfit != showingOutfit.id ? showingOutfit.id : 0;
+        PersistentData.UsingOutfit = showingOutfit.id;
         ShowEquipLabel();
         CheckShowItemUnlocked(true);
     }
@@ -307,7 +319,7 @@ public sealed class ShopItemUI : GameUI
         var price = weapon.PriceUpgrade;
         if (PersistentData.Coin < price)
         {
-            upgradeShake?.Shake();
+            Refuse(upgradeShake);
             return;
         }
         PersistentData.Coin -= price;
@@ -345,6 +357,7 @@ public sealed class ShopItemUI : GameUI
     protected override void Update()
     {
         if (!CheckIfPanelIsOpen()) return;
+        ShowAffordability();
         if (btnFreeCoins?.Widget != null)
             btnFreeCoins.Widget.Alpha = _mediation?.AvailableReward() == true ? 1f : 0.45f;
         // Keyboard and gamepad: the focused tile is always scrolled into sight.
@@ -369,6 +382,40 @@ public sealed class ShopItemUI : GameUI
     {
         PersistentData.Coin += FreeCoins;
         Celebrate();
+    }
+
+    /// <summary>The price says no: it shakes, with a soft sound.</summary>
+    private void Refuse(UIShake? shake)
+    {
+        shake?.Shake();
+        if (PersistentData.Sound) AudioOutput.PlayOneShot(Scene, SoundCatalog.Denied);
+    }
+
+    /// <summary>The buy and upgrade buttons dim, with the coins missing over them, while the balance does not reach their price.</summary>
+    private void ShowAffordability()
+    {
+        var coins = PersistentData.Coin;
+        int? buyPrice = showType switch
+        {
+            ShopItemType.Weapon => showingWeapon?.priceCoin,
+            ShopItemType.PowerUp => showingPowerUp?.price,
+            _ => showingOutfit?.price,
+        };
+        var upgrading = showType == ShopItemType.Weapon && showingWeapon != null && btnUpgrade != null && btnUpgrade.Children.Count > 0 && btnUpgrade.Children[0].ActiveSelf;
+        int? upgradePrice = upgrading ? showingWeapon!.PriceUpgrade : null;
+        ShowShortfall(buttonCoin, lbBuyShortfall, buyPrice is { } buy ? Math.Max(0, buy - coins) : 0, ref _shownBuyShortfall);
+        ShowShortfall(btnUpgrade?.Children.Count > 0 ? btnUpgrade.Children[0] : null, lbUpgradeShortfall, upgradePrice is { } up ? Math.Max(0, up - coins) : 0, ref _shownUpgradeShortfall);
+    }
+
+    private static void ShowShortfall(SceneObject? button, UILabel? label, int shortfall, ref int shown)
+    {
+        if (shortfall == shown) return;
+        shown = shortfall;
+        var face = button?.GetComponent<UIWidget>();
+        if (face != null) face.Alpha = shortfall > 0 ? UnaffordableAlpha : 1f;
+        if (label == null) return;
+        label.Object.SetActive(shortfall > 0);
+        label.Text = "Need " + shortfall.ToString(CultureInfo.InvariantCulture) + " more";
     }
 
     private void Celebrate()

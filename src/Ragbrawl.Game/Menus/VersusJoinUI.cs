@@ -25,6 +25,8 @@ public sealed class VersusJoinUI : GameUI
     public UILabel? lbRounds;
     public UIButton? btnFight;
     public UISprite? sprFight;
+    /// <summary>Frames FIGHT! while two fighters are in: the start keys press it.</summary>
+    public UIFocusRing? fightRing;
 
     /// <summary>Each device's keys, read afresh whenever the screen opens (a remapping applies at once).</summary>
     private readonly InputBindings?[] _bindings = new InputBindings?[InputDevice.All.Count];
@@ -100,7 +102,7 @@ public sealed class VersusJoinUI : GameUI
 
     protected override void Update()
     {
-        if (Panel == null || !Panel.ActiveInHierarchy || Versus == null) return;
+        if (Panel == null || !Panel.ActiveInHierarchy || Versus == null || !UIRoot.Of(Scene).TakesInput(Panel)) return;
         var input = Scene.Input;
         var versus = Versus;
         for (var i = 0; i < InputDevice.All.Count; i++)
@@ -143,6 +145,7 @@ public sealed class VersusJoinUI : GameUI
         }
         if (lbRounds != null) lbRounds.Text = "First to " + versus.RoundsToWin.ToString(CultureInfo.InvariantCulture);
         if (sprFight != null) sprFight.Alpha = versus.CanStart ? 1f : 0.4f;
+        if (fightRing != null) fightRing.target = versus.CanStart ? btnFight : null;
     }
 
     /// <summary>"J, R-Ctrl or (X) on a gamepad": the first attack key of each kind of device.</summary>

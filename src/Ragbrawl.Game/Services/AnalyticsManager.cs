@@ -41,12 +41,15 @@ public sealed class AnalyticsManager : Component, IGameAnalytics
     public const string KillsParameter = "enemies_killed";
     public const string ShareEvent = "player_share_game";
 
-    /// <summary>The layer's state; unavailable (7) until the check has finished.</summary>
-    public volatile DependencyStatus dependencyStatus = DependencyStatus.UnavailableOther;
+    // Written by the check off the frame loop.
+    private volatile DependencyStatus _dependencyStatus = DependencyStatus.UnavailableOther;
     public LocalAnalytics sdk = null!;
     public RemoteConfig remoteConfig = null!;
-    /// <summary>The banner fed by remote configuration; found in the scene when not set.</summary>
-    public PromotionManager? promo;
+    /// <summary>The banner fed by remote configuration; found in the scene when not attached.</summary>
+    private PromotionManager? promo;
+
+    /// <summary>The layer's state; unavailable (7) until the check has finished.</summary>
+    public DependencyStatus dependencyStatus => _dependencyStatus;
 
     private Task? _fetch;
     /// <summary>The fetched values once read (a refused number as null): a banner or bridges attached later get them then.</summary>
@@ -124,7 +127,7 @@ public sealed class AnalyticsManager : Component, IGameAnalytics
     // Off the frame loop: only the status, the app-open event and the fetch request.
     private Task OnDependenciesChecked(Task<DependencyStatus> check)
     {
-        dependencyStatus = check.IsCompletedSuccessfully ? check.Result : DependencyStatus.UnavailableOther;
+        _dependencyStatus = check.IsCompletedSuccessfully ? check.Result : DependencyStatus.UnavailableOther;
         if (dependencyStatus != DependencyStatus.Available)
         {
             Log.Error($"Could not resolve all analytics dependencies: {dependencyStatus}");

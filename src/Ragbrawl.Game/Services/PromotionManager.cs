@@ -22,14 +22,14 @@ public sealed class PromotionManager : Component, ICrossPromotion
     public const int PanelDepth = 90;
 
     /// <summary>The link a click opens; empty at creation.</summary>
-    public string CrossPromotionUrl = string.Empty;
-    public string ImageUrl = string.Empty;
+    public string CrossPromotionUrl { get; private set; } = string.Empty;
+    public string ImageUrl { get; private set; } = string.Empty;
     /// <summary>The downloaded picture; none until the download succeeds.</summary>
-    public Picture? TextureLoaded;
-    public bool canShow;
+    public Picture? TextureLoaded { get; private set; }
+    private bool canShow;
     /// <summary>Width and height, window pixels.</summary>
-    public Vec2 size;
-    public CrossPromotionPosition position;
+    public Vec2 size { get; private set; }
+    private CrossPromotionPosition position;
     /// <summary>The screen the banner belongs to: it is drawn only while this panel is active and nothing covers the banner.</summary>
     public SceneObject? menuPanel;
     /// <summary>How long the picture download may take.</summary>

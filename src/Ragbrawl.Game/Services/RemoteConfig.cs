@@ -137,7 +137,7 @@ public sealed class RemoteConfig
         }
         else
         {
-            throw Failed("remote config: no address configured and no local file; the stored values stand");
+            throw Failed("remote config: none set (no remoteConfigUrl in ads.json, no remote-config.json); the stored values stand");
         }
         _fetched = Parse(body, source);
         Finish(FetchStatus.Success, FetchFailureReason.None);

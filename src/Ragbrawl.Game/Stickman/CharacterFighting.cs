@@ -162,15 +162,12 @@ public sealed class CharacterFighting : Component
         var rules = Scene.GetService<IMatchRules>();
         if (rules != null && rules.ControlledStickman == info) rules.Missions?.AddMissionProgress(MissionType.PickUpWeapon, 1f);
 
-        newWeapon.Transform.LocalScale = Vec3.One;
-        if (newWeapon.body != null) newWeapon.body.AngularDrag = HeldWeaponAngularDrag;
+        newWeapon.TakenBy(info, HeldWeaponAngularDrag);
         info?.PlayPickup();
         weapon = newWeapon;
-        newWeapon.owner = info;
         if (holdPosition != null) newWeapon.Transform.Position = holdPosition.Transform.Position;
         if (torso != null) SetWeaponLayer(torso.Object.Layer, newWeapon);
         if (rightHand != null && newWeapon.body != null) holdWeaponJoint = AttachHand(rightHand, newWeapon.body);
-        if (newWeapon.stayInDimension != null) newWeapon.stayInDimension.Enabled = false;
     }
 
     /// <summary>Lets go of the held weapon with a toss up and a spin; nothing when unarmed.</summary>
@@ -182,17 +179,14 @@ public sealed class CharacterFighting : Component
             return;
         }
         var dropped = weapon!;
-        dropped.owner = null;
+        dropped.Released();
         var body = dropped.body;
         body?.AddForce(Vec3.Up * 10f, ForceMode.Force);
         body?.AddTorque(1000f, ForceMode.Force);
-        if (dropped.stayInDimension != null) dropped.stayInDimension.Enabled = true;
         FreeLayerReset().Begin(dropped, DropLayerTime);
         ReleaseHand();
         body?.AddForce(Vec3.Up * 50f, ForceMode.Impulse);
         body?.AddTorque(1000000f, ForceMode.Acceleration);
-        if (body != null) body.AngularDrag = 0f;
-        dropped.Transform.LocalScale = new Vec3(LooseWeaponScale, LooseWeaponScale, LooseWeaponScale);
         weapon = null;
     }
 

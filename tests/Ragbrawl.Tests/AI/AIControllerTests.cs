@@ -121,7 +121,7 @@ public sealed class AIControllerTests : IDisposable
         brawl.Arena.Step();
         Assert.True(brain.canAttack, "holding its band before any weapon shows up");
         var near = brawl.Gun(nearState == "fallen" ? -7f : 1.5f, -2.5f);
-        if (nearState == "held") near.owner = brawl.Fighters[1];
+        if (nearState == "held") near.TakenBy(brawl.Fighters[1], CharacterFighting.HeldWeaponAngularDrag);
         var far = brawl.Gun(1.5f, -12f);
         // Past the walking block of the punch it just threw.
         brawl.Arena.StepSeconds(0.3f);

@@ -147,8 +147,9 @@ public sealed class ProjectileTests
         root.AddComponent(new Rigidbody { Mass = 10f, UseGravity = false });
         root.AddComponent(new BoxCollider { Size = new Vec3(1f, 0.9f, 0.9f) });
         var small = ExplosionTemplate.Build(scene, root, 1f, 100f);
-        small.damage = 5f;
-        var crate = root.AddComponent(new BombCrate { damage = 3f });
+        small.SetDamager(null, 5f);
+        var crate = root.AddComponent(new BombCrate());
+        ArmsState.SetDamage(crate, 3f);
         scene.EndBuild();
 
         Assert.Equal((6f, 75f, 75f), (small.radius, small.damage, crate.damage));

@@ -62,7 +62,7 @@ public sealed class WeaponTests : IDisposable
         var (arena, holder) = Holder();
         var weapon = ArmsKit.Custom(arena, ArmsKit.Record(WeaponAttackType.Burst, shots: 3), holder, holder.mainRig!.Position);
         ArmsKit.OpenGate(arena, weapon);
-        weapon.currentAmmo = 2;
+        ArmsState.SetAmmo(weapon, 2);
 
         Assert.True(weapon.Shoot(Vec3.Zero));
         Assert.Equal(-1, weapon.currentAmmo);

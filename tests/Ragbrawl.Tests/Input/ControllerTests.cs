@@ -5,6 +5,7 @@ using Ragbrawl.Game.Content;
 using Ragbrawl.Game.Input;
 using Ragbrawl.Game.Match;
 using Ragbrawl.Game.Progress;
+using Ragbrawl.Tests.Arms;
 using Ragbrawl.Tests.Support;
 
 public class ControllerTests
@@ -20,10 +21,11 @@ public class ControllerTests
     {
         using var rig = new ControlsRig();
         rig.StepSeconds(0.5f);
-        rig.Controller.LeftPress();
+        rig.Controls.LeftPress();
         rig.StepSeconds(0.3f);
-        rig.Controller.RightPress();
-        rig.Controller.LeftRelease();
+        rig.Controls.RightPress();
+        rig.Controls.LeftRelease();
+        rig.Step();
         Assert.True(rig.Controller.rightDown);
         Assert.False(rig.Controller.leftDown);
         Assert.Equal(Controller.HeldColor, rig.Controller.RightButton!.Color);
@@ -33,6 +35,33 @@ public class ControllerTests
         rig.StepSeconds(0.8f);
         Assert.True(rig.Controller.rotation!.lookingRight);
         Assert.True(rig.Player.mainRig.Position.Z < z - 0.5f, "runs toward −z, the right of the screen");
+    }
+
+    [Fact]
+    public void The_controller_takes_one_frame_per_frame_from_its_source_and_only_obeys_that()
+    {
+        var rig = new ControlsRig();
+        var source = new ScriptedSource();
+        rig.Controller.source = source;
+        rig.StepSeconds(0.5f);
+        var taken = source.Taken;
+        var z = rig.Player.mainRig!.Position.Z;
+
+        // The keys no longer reach the player: only the source does.
+        rig.Keys.Hold("A");
+        source.Run = -1;
+        source.Held = InputButtons.Attack;
+        rig.Step(30);
+        Assert.Equal(taken + 30, source.Taken);
+        Assert.True(rig.Controller.rightDown && rig.Controller.holdAttack);
+        Assert.True(rig.Player.mainRig.Position.Z < z - 0.3f, "ran right");
+
+        source.Run = 0;
+        source.Held = InputButtons.None;
+        source.Pressed = InputButtons.Jump;
+        rig.Step();
+        Assert.False(rig.Controller.rightDown || rig.Controller.leftDown || rig.Controller.holdAttack);
+        Assert.True(rig.Player.sinceJumped < 0.02f, "jumped on the pressed frame");
     }
 
     [Theory]
@@ -87,19 +116,19 @@ public class ControllerTests
         var info = rig.Player;
         // Walked off a ledge 0.15 s ago, never jumped.
         Stickman.StickmanState.Airborne(info, 0.15f, 0);
-        rig.Controller.Jump();
-        Assert.Equal(0f, info.sinceJumped);
+        rig.Press(InputButtons.Jump);
+        Assert.Equal(HeadlessScene.FrameTime, info.sinceJumped, 4);
         Assert.Equal(1, info.jumpTick);
 
         rig.StepSeconds(0.25f);
         Assert.False(info.isGrounded);
-        rig.Controller.Jump();
-        Assert.Equal(0f, info.sinceJumped);
+        rig.Press(InputButtons.Jump);
+        Assert.Equal(HeadlessScene.FrameTime, info.sinceJumped, 4);
         Assert.Equal(0, info.jumpTick);
 
         rig.StepSeconds(0.1f);
-        rig.Controller.Jump();
-        Assert.NotEqual(0f, info.sinceJumped);
+        rig.Press(InputButtons.Jump);
+        Assert.True(info.sinceJumped > 0.1f, "no third jump");
     }
 
     [Theory]
@@ -111,8 +140,8 @@ public class ControllerTests
         rig.StepSeconds(1f);
         var info = rig.Player;
         Stickman.StickmanState.Airborne(info, 0.25f, jumpTick);
-        rig.Controller.Jump();
-        Assert.Equal(jumps, info.sinceJumped == 0f);
+        rig.Press(InputButtons.Jump);
+        Assert.Equal(jumps, info.sinceJumped < 0.02f);
     }
 
     [Fact]
@@ -122,9 +151,8 @@ public class ControllerTests
         rig.StepSeconds(0.5f);
         rig.Controller.HideController(false);
         Prefs.SetInt(Storage.instance!.powerUps[0].PrefKey, 2);
-        rig.Controller.Jump();
-        rig.Controller.UseHealthPowerUp();
-        rig.Controller.OnHoldButtonAttack();
+        rig.Controls.AttackPress();
+        rig.Controls.Tap(InputButtons.Jump | InputButtons.Heal);
         rig.StepSeconds(0.5f);
         Assert.NotEqual(0f, rig.Player.sinceJumped);
         Assert.Equal(2, Storage.instance.powerUps[0].Amount);
@@ -137,12 +165,12 @@ public class ControllerTests
     {
         using var rig = new ControlsRig(3f, -3f);
         rig.StepSeconds(0.5f);
-        rig.Controller.UseFreezePowerUp();
+        rig.Press(InputButtons.Freeze);
         Assert.True(rig.Opponent(1).freeze && rig.Opponent(2).freeze);
         Assert.False(rig.Player.freeze, "the caster stays free");
 
         rig.StepSeconds(2f);
-        rig.Controller.UseFreezePowerUp();
+        rig.Press(InputButtons.Freeze);
         rig.StepSeconds(2.5f);
         Assert.True(rig.Opponent(1).freeze && rig.Opponent(2).freeze, "4.5 s after the first use, 2.5 s after the second");
         rig.StepSeconds(0.6f);
@@ -163,8 +191,7 @@ public class ControllerTests
         PersistentData.Coin = coins;
         rig.Step();
 
-        rig.Controller.UseHealthPowerUp();
-        rig.Step();
+        rig.Press(InputButtons.Heal);
         Assert.Equal((stock, coins), (heal.Amount, PersistentData.Coin));
         Assert.Contains(SoundCatalog.Denied, audio.Played);
         var overlay = rig.Scene.FindComponent<ControlOverlay>()!;
@@ -173,9 +200,38 @@ public class ControllerTests
         Stickman.StickmanState.SetHealth(rig.Player.characterHealth!, 40f);
         rig.Step();
         Assert.Equal(1f, overlay.powerUpIcons[0]!.Alpha);
-        rig.Controller.UseHealthPowerUp();
+        rig.Press(InputButtons.Heal);
         Assert.Equal(100f, rig.Player.characterHealth!.currentHealth);
         Assert.Equal(Math.Max(0, stock - 1), heal.Amount);
+    }
+
+    [Theory]
+    [InlineData(PowerUpType.Heal)]
+    [InlineData(PowerUpType.Immortal)]
+    [InlineData(PowerUpType.Freeze)]
+    public void A_power_up_out_of_stock_and_out_of_reach_shows_its_price_in_red_and_a_press_shakes_it_with_a_soft_sound(PowerUpType type)
+    {
+        using var rig = new ControlsRig();
+        var audio = RecordingAudio.On(rig.Scene);
+        rig.Step();
+        var powerUp = Storage.instance!.powerUps[(int)type];
+        powerUp.Amount = 0;
+        PersistentData.Coin = powerUp.price - 200;
+        Stickman.StickmanState.SetHealth(rig.Player.characterHealth!, 40f);
+        rig.Step();
+        var overlay = rig.Scene.FindComponent<ControlOverlay>()!;
+        var i = (int)type;
+        Assert.True(overlay.priceTags[i]!.Object.ActiveInHierarchy);
+        Assert.Equal(UIPalette.Red, overlay.lbPrices[i]!.Color);
+        Assert.True(overlay.powerUpIcons[i]!.Alpha < 1f);
+
+        overlay.controller!.Object.GetComponentsInChildren<UIButton>().First(b => b.Object.Parent?.Name == "PowerUp" + i).Click();
+        // A tap reaches the fight with the next frame's input.
+        rig.Step();
+        Assert.Equal(powerUp.price - 200, PersistentData.Coin);
+        Assert.Equal(40f, rig.Player.characterHealth!.currentHealth);
+        Assert.True(overlay.powerUpShakes[i]!.IsShaking);
+        Assert.Contains(SoundCatalog.Denied, audio.Played);
     }
 
     [Theory]
@@ -193,7 +249,7 @@ public class ControllerTests
         var health = rig.Player.characterHealth!;
         Stickman.StickmanState.SetHealth(health, 40f);
 
-        rig.Controller.UseHealthPowerUp();
+        rig.Press(InputButtons.Heal);
         Assert.Equal(coinsAfter, PersistentData.Coin);
         Assert.Equal(Math.Max(0, stock - 1), heal.Amount);
         Assert.Equal(heals ? health.maxHealth : 40f, health.currentHealth);
@@ -208,11 +264,11 @@ public class ControllerTests
 
         var weapon = WeaponSpawner.Spawn(0, rig.Player, rig.Player.mainRig!.Position, forcePick: true, level: 0)!;
         rig.Step();
-        weapon.currentAmmo = 12;
+        ArmsState.SetAmmo(weapon, 12);
         rig.Step(2);
         Assert.Equal("12", rig.Controller.lbAmountAmmo.Text);
-        rig.Controller.ThrowWeapon();
-        rig.Step(2);
+        rig.Press(InputButtons.Throw);
+        rig.Step();
         Assert.Equal("∞", rig.Controller.lbAmountAmmo.Text);
     }
 

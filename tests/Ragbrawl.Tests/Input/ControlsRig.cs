@@ -37,6 +37,7 @@ public sealed class ControlsRig : IDisposable
         Game.playerController = Controller;
         Controller.SetControl(Player, Game);
         Controller.ShowController();
+        Controls = Controller.GetComponent<DesktopControls>()!;
     }
 
     public FlatArena Arena { get; }
@@ -45,6 +46,8 @@ public sealed class ControlsRig : IDisposable
     public Game Game { get; }
     public CharacterInformation Player { get; }
     public Controller Controller { get; }
+    /// <summary>The player's keys and on-screen buttons: the controller's input source.</summary>
+    public DesktopControls Controls { get; }
 
     public CharacterInformation Opponent(int index) => Game.players[index]!;
 
@@ -56,6 +59,13 @@ public sealed class ControlsRig : IDisposable
 
     /// <summary>A point of the 1280 × 720 virtual screen as window pixels of the headless 1280 × 720 window.</summary>
     public static (float X, float Y) Pixels(Vec2 ui) => (ui.X + 640f, 360f - ui.Y);
+
+    /// <summary>Taps the on-screen button of <paramref name="button"/> and runs the frame that takes it.</summary>
+    public void Press(InputButtons button)
+    {
+        Controls.Tap(button);
+        Step();
+    }
 
     /// <summary>Holds a key for a few frames, then lets go.</summary>
     public void Tap(string key, int frames = 3)

@@ -81,11 +81,12 @@ public class DesktopControlsTests
         rig.Step();
         var (x, y) = ControlsRig.Pixels(new Vec2(-535f, -245f));
         rig.Keys.Pointer(3, x, y, down: true);
-        rig.Step();
+        // The button takes the touch during the frame; the fight reads it with the next frame's input.
+        rig.Step(2);
         Assert.True(rig.Controller.leftDown);
         Assert.Equal(Controller.HeldColor, rig.Controller.LeftButton!.Color);
         rig.Keys.Lift(3);
-        rig.Step();
+        rig.Step(2);
         Assert.False(rig.Controller.leftDown);
         Assert.Equal(ColorRgba.White, rig.Controller.LeftButton.Color);
     }

@@ -92,4 +92,18 @@ public sealed class ResultShareTests
         ui.RateNow();
         Assert.Equal(offered ? [projectUrl] : Array.Empty<string>(), links.Opened.Select(static l => l.AbsoluteUri));
     }
+
+    [Fact]
+    public void A_rating_page_the_system_cannot_open_says_so_and_the_strip_asks_again()
+    {
+        var links = new RecordingServices { Fails = true };
+        var match = Results("https://ragbrawl.example/", links);
+        var ui = match.Game.ingameUI!;
+        ui.RateNow();
+        match.Step();
+        Assert.True(ui.shareCard!.toast!.ActiveInHierarchy);
+        Assert.Equal(IngameUI.RateFailedText, ui.shareCard.lbToast!.Text);
+        Assert.True(ui.RateDialog!.ActiveSelf);
+        Assert.Equal(0, IngameUI.PlayerRate);
+    }
 }

@@ -4,6 +4,7 @@ using System.Text.Json;
 using System.Text.RegularExpressions;
 using Ragbrawl.Core;
 using Ragbrawl.Game.Content;
+using Ragbrawl.Game.Input;
 using Ragbrawl.Game.Match;
 using Ragbrawl.Game.Progress;
 using Ragbrawl.Game.Scenes;
@@ -138,6 +139,27 @@ public sealed partial class TutorialTests : IDisposable
     }
 
     [Fact]
+    public void The_marked_buttons_are_spoken_of_only_while_they_show_under_the_controls_card()
+    {
+        Step();
+        Tutorial.ShowSecondPanel();
+        StepSeconds(0.5f);
+        var line = Tutorial.panelSecond!.GetComponentsInChildren<UILabel>(includeInactive: true).First(static l => l.Object.Name == "Buttons");
+        var buttons = Tutorial.playerController!.GetComponent<OnScreenButtons>()!;
+        // Auto, and only the keyboard used: no buttons, no word of them.
+        Assert.False(buttons.Shown);
+        Assert.False(line.Object.ActiveSelf);
+
+        // The mouse brings the buttons, marked, under the card, and the line with them.
+        _input.Mouse(640f, 600f, down: true);
+        Step();
+        _input.Mouse(640f, 600f, down: false);
+        Step(2);
+        Assert.True(buttons.Shown);
+        Assert.True(line.Object.ActiveSelf);
+    }
+
+    [Fact]
     public void Every_on_screen_control_gets_a_hint_and_they_pop_in_one_by_one()
     {
         Step();
@@ -201,7 +223,8 @@ public sealed partial class TutorialTests : IDisposable
         var heal = Storage.instance!.powerUps[(int)PowerUpType.Heal];
         var stock = heal.Amount;
         Assert.True(stock >= 1);
-        Tutorial.playerController!.UseHealthPowerUp();
+        Tutorial.playerController!.GetComponent<DesktopControls>()!.Tap(InputButtons.Heal);
+        Step();
         Assert.Equal(stock, heal.Amount);
     }
 

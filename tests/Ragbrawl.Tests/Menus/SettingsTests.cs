@@ -86,6 +86,20 @@ public class SettingsTests
         Assert.Equal("W", match.Scene.Input.Bindings.KeysOf(InputBindings.Jump)[0]);
     }
 
+    [Theory]
+    [InlineData("", InputBindings.Left, "A, Left\nPad: D-pad, Stick")]
+    [InlineData("", InputBindings.Jump, "W, Up, Space\nPad: A")]
+    [InlineData("", InputBindings.Attack, "J, Left click\nPad: X, Right Trigger")]
+    [InlineData("", InputBindings.PowerUp1, "1\nPad: Left Shoulder")]
+    [InlineData("Jump=K", InputBindings.Jump, "K")]
+    [InlineData("Throw=PadB", InputBindings.Throw, "Pad: B")]
+    public void The_keys_page_lists_every_key_of_an_action_one_letter_keys_first(string remap, string action, string expected)
+    {
+        var bindings = new InputBindings();
+        bindings.ApplyOverrides(remap);
+        Assert.Equal(expected, KeyRemap.Describe(bindings.KeysOf(action)));
+    }
+
     [Fact]
     public void Volumes_and_the_on_screen_button_mode_are_stored_and_apply_at_once()
     {

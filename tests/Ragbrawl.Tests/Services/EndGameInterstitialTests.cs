@@ -12,6 +12,7 @@ public sealed class EndGameInterstitialTests
         using var match = new MatchFixture(level: 0);
         var links = new RecordingServices();
         VelmoBridge.instance!.linkOpener = links;
+        VelmoBridge.instance.projectUrl = "https://ragbrawl.example/";
         MediationBridge.instance!.TimeShowAds = 0f;
         // The house network loads its interstitial once the adverts have started.
         match.StepSeconds(2f);

@@ -165,7 +165,7 @@ public sealed class PromotionTests : IDisposable
         rig.Step();
         rig.Velmo.SetCrosspromotionPosition((int)corner);
         var side = width == 1920 ? 288f : 192f;
-        rig.Promo.size = new Vec2(side, side);
+        ServicesState.SetSize(rig.Promo, new Vec2(side, side));
         rig.Step();
         Assert.Equal((x, y, side, side), rig.Promo.ButtonRect);
     }

@@ -212,7 +212,7 @@ public class WeaponHandlingTests
 
         var other = arena.Spawn(6f, slot: 1);
         var held = LooseWeapon(arena, 6.6f);
-        held.owner = info;
+        held.TakenBy(info, CharacterFighting.HeldWeaponAngularDrag);
         arena.StepSeconds(1f);
         Assert.False(other.characterFighting!.hasWeapon);
     }

@@ -1,6 +1,7 @@
 namespace Ragbrawl.Tests.Stickman;
 
 using Ragbrawl.Core;
+using Ragbrawl.Game.Input;
 using Ragbrawl.Game.Scenes;
 using Ragbrawl.Game.Stickman;
 using Ragbrawl.Tests.Input;
@@ -57,7 +58,7 @@ public sealed class StickmanTintTests
         rig.Opponent(1).SetColor(own);
         rig.StepSeconds(0.5f);
 
-        rig.Controller.UseFreezePowerUp();
+        rig.Press(InputButtons.Freeze);
         rig.StepSeconds(0.3f);
         var frozen = rig.Opponent(1);
         var iced = frozen.characterRenderer!.lines[0].StartColor;
