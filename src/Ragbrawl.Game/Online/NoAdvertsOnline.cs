@@ -8,7 +8,6 @@ public static class NoAdvertsOnline
     /// <summary>Called every frame of online play; the advert manager turns the flag back on after its own adverts, so it is held off each frame.</summary>
     public static void Hold()
     {
-        var manager = MediationBridge.instance?.adsMediation;
-        if (manager != null) manager.isCanShowAOAWhenBackToGame = false;
+        MediationBridge.instance?.adsMediation?.HoldAppOpen();
     }
 }

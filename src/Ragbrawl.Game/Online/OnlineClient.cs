@@ -31,16 +31,16 @@ public sealed class OnlineClient : Component, IDisposable
     private readonly FightSnapshot[] _ring = new FightSnapshot[Ring];
     private readonly FightSnapshot _decoding = new();
     private readonly List<MatchEvent> _events = new();
-    private readonly InputBits[] _inputs = new InputBits[InputHistory];
+    private readonly InputFrame[] _inputs = new InputFrame[InputHistory];
     private readonly double[] _sentAt = new double[InputHistory];
-    private readonly InputBits[] _outgoing = new InputBits[InputCodec.Repeated];
+    private readonly InputFrame[] _outgoing = new InputFrame[InputCodec.Repeated];
     private readonly BitWriter _writer = new(NetTransport.MaxPayload);
     private readonly List<double> _latencies = new();
     private NetTransport? _net;
     private MatchView? _view;
     private SnapshotPilot? _pilot;
-    private InputBindings? _left;
-    private InputBindings? _right;
+    private DesktopControls? _leftKeys;
+    private DesktopControls? _rightKeys;
     private int _host = -1;
     private uint _seq;
     private uint _newest;
@@ -109,8 +109,10 @@ public sealed class OnlineClient : Component, IDisposable
     protected override void Awake()
     {
         if (game != null) _view = new MatchView(game);
-        _left = InputDevice.KeyboardLeft.CreateBindings();
-        _right = InputDevice.KeyboardRight.CreateBindings();
+        // This machine's player on either half of the keyboard: the local sources of input frames, as in local versus.
+        var keys = Scene.CreateObject("Online keys", Object);
+        _leftKeys = keys.AddComponent(new DesktopControls { bindings = InputDevice.KeyboardLeft.CreateBindings() });
+        _rightKeys = keys.AddComponent(new DesktopControls { bindings = InputDevice.KeyboardRight.CreateBindings() });
     }
 
     protected override void OnDestroy() => Leave();
@@ -151,7 +153,8 @@ public sealed class OnlineClient : Component, IDisposable
     private void SendInput(NetTransport net)
     {
         _seq++;
-        var input = _inMatch ? autoplay ? _pilot!.Steer(Newest, _lobby.yourSlot) : ReadKeys() : default;
+        var input = !_inMatch ? new InputFrame(0, InputButtons.None, InputButtons.None, _seq)
+            : autoplay ? _pilot!.Steer(Newest, _lobby.yourSlot, _seq) : ReadKeys();
         _inputs[_seq % InputHistory] = input;
         _sentAt[_seq % InputHistory] = (double)Time.UnscaledTime;
         var count = (int)Math.Min(_seq, InputCodec.Repeated);
@@ -162,26 +165,11 @@ public sealed class OnlineClient : Component, IDisposable
     }
 
     /// <summary>The player's keys: either half of the keyboard runs, jumps, attacks and throws.</summary>
-    private InputBits ReadKeys()
+    private InputFrame ReadKeys()
     {
-        var input = Scene.Input;
-        var left = Held(input, InputBindings.Left);
-        var right = Held(input, InputBindings.Right);
-        var buttons = (Held(input, InputBindings.Jump) ? RemoteControls.Jump : 0)
-            | (Held(input, InputBindings.Attack) ? RemoteControls.Attack : 0)
-            | (Held(input, InputBindings.Throw) ? RemoteControls.Throw : 0);
-        return new InputBits(left == right ? 0 : left ? InputBits.MaxMove : -InputBits.MaxMove, buttons);
-    }
-
-    private bool Held(InputState input, string action)
-    {
-        foreach (var bindings in new[] { _left!, _right! })
-        {
-            var keys = bindings.KeysOf(action);
-            for (var i = 0; i < keys.Count; i++)
-                if (input.IsHeld(keys[i])) return true;
-        }
-        return false;
+        var left = _leftKeys!.NextFrame();
+        var right = _rightKeys!.NextFrame();
+        return new InputFrame(left.Run != 0 ? left.Run : right.Run, left.Held | right.Held, left.Pressed | right.Pressed, _seq);
     }
 
     private void OnReceived(int peer, ReadOnlyMemory<byte> payload, bool reliable)
@@ -300,7 +288,8 @@ public sealed class OnlineClient : Component, IDisposable
                 slot.SetOutfit(seat.Outfit);
                 if (seat.Kind == SeatKind.Computer) slot.SetComputer(seat.Strength);
                 else if (seat.Kind == SeatKind.Empty) slot.Clear();
-                else slot.JoinRemote();
+                // The roster's players; this machine fights none of them, the host does.
+                else slot.JoinRemote(_leftKeys!);
             }
             versus.ResetMatch();
         }
@@ -317,6 +306,9 @@ public sealed class OnlineClient : Component, IDisposable
         _view?.Clear();
         if (!_inMatch) return;
         _inMatch = false;
+        // The slots were the host's roster: local versus starts from empty ones.
+        if (game?.versusSession != null)
+            foreach (var slot in game.versusSession.slots) slot.Clear();
         game?.LoadMenu(false);
     }
 

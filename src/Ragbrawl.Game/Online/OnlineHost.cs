@@ -32,12 +32,11 @@ public sealed class OnlineHost : Component, IDisposable
     private readonly Dictionary<int, int> _slotOfPeer = new();
     private readonly Dictionary<int, uint> _ackOfPeer = new();
     private readonly SlotInputs[] _inputs = [new(), new(), new(), new()];
-    private readonly RemoteControls?[] _remotes = new RemoteControls?[VersusMode.SlotCount];
     private readonly CharacterInformation?[] _watched = new CharacterInformation?[VersusMode.SlotCount];
     private readonly FightSnapshot[] _history = new FightSnapshot[History];
     private readonly List<MatchEvent> _events = new();
     private readonly BitWriter _writer = new(NetTransport.MaxPayload);
-    private readonly InputBits[] _received = new InputBits[InputCodec.Repeated];
+    private readonly InputFrame[] _received = new InputFrame[InputCodec.Repeated];
     private NetTransport? _net;
     private FightCapture? _capture;
     private SoundTap? _tap;
@@ -144,7 +143,7 @@ public sealed class OnlineHost : Component, IDisposable
             {
                 case SeatKind.Host when autoplay: slot.SetComputer(1); break;
                 case SeatKind.Host: slot.JoinHuman(InputDevice.KeyboardLeft); break;
-                case SeatKind.Remote: slot.JoinRemote(); break;
+                case SeatKind.Remote: slot.JoinRemote(_inputs[i]); break;
                 case SeatKind.Computer: slot.SetComputer(seat.Strength); break;
                 default: slot.Clear(); break;
             }
@@ -185,16 +184,6 @@ public sealed class OnlineHost : Component, IDisposable
         net.Receive(Time.UnscaledDeltaTime);
         NoAdvertsOnline.Hold();
         Tap();
-        if (_lobby.inMatch)
-        {
-            AttachRemotes();
-            for (var i = 0; i < VersusMode.SlotCount; i++)
-            {
-                if (_remotes[i] == null) continue;
-                _inputs[i].Advance();
-                _remotes[i]!.Hold(_inputs[i].Current);
-            }
-        }
         WatchMatch();
         if (autoplay) Drive();
     }
@@ -299,16 +288,7 @@ public sealed class OnlineHost : Component, IDisposable
         // The rest of the match is fought by a computer in the slot.
         _lobby.seats[slot] = new LobbySeat(SeatKind.Computer, 1, _lobby.seats[slot].Outfit, true);
         game?.versusSession?.slots[slot].SetComputer(1);
-        if (_remotes[slot].Exists()) Destroy(_remotes[slot]!.Object);
-        _remotes[slot] = null;
-        var stickman = game?.players[slot];
-        var brain = stickman?.GetComponent<AIController>();
-        if (brain != null && game != null)
-        {
-            brain.AimAtLevel(VersusMode.ComputerLevels[1]);
-            brain.Enabled = true;
-            brain.RegisterEnemies(game.Fighters());
-        }
+        game?.versusSetup.HandToComputer(slot, 1);
         _events.Add(new MatchEvent(MatchEventKind.SlotLeft, slot));
         game?.ingameUI?.ShowTime(VersusMode.SlotName(slot) + " left: a computer plays on", 2f);
     }
@@ -346,24 +326,6 @@ public sealed class OnlineHost : Component, IDisposable
 
     private static int OutfitCount => Content.Storage.instance?.outfits.Count ?? 1;
 
-    /// <summary>Remote slots of a freshly spawned match get their controllers; those of a finished one go.</summary>
-    private void AttachRemotes()
-    {
-        for (var i = 0; i < VersusMode.SlotCount; i++)
-        {
-            var stickman = game!.players[i];
-            var remote = _remotes[i];
-            if (remote.Exists() && remote!.controller?.info == stickman && stickman.Exists()) continue;
-            if (remote.Exists()) Destroy(remote!.Object);
-            _remotes[i] = null;
-            if (!stickman.Exists() || _lobby.seats[i].Kind != SeatKind.Remote) continue;
-            var holder = Scene.CreateObject("Remote " + VersusMode.SlotName(i), Object);
-            var controller = holder.AddComponent(new Controller());
-            controller.SetControl(stickman!, game);
-            _remotes[i] = holder.AddComponent(new RemoteControls { controller = controller, game = game });
-        }
-    }
-
     /// <summary>Turns what happens in the match into events for the clients.</summary>
     private void WatchMatch()
     {
@@ -397,6 +359,9 @@ public sealed class OnlineHost : Component, IDisposable
             if (phase == MatchPhase.Menu && _lobby.inMatch)
             {
                 _lobby.inMatch = false;
+                // The network's sources leave the slots with the match: local versus starts from empty ones.
+                if (versus != null)
+                    foreach (var slot in versus.slots) slot.Clear();
                 _events.Add(new MatchEvent(MatchEventKind.BackToLobby));
                 for (var i = 0; i < VersusMode.SlotCount; i++)
                     if (_lobby.seats[i].Kind == SeatKind.Remote) _lobby.seats[i] = _lobby.seats[i] with { Ready = false };

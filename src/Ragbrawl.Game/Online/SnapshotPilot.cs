@@ -2,6 +2,7 @@ namespace Ragbrawl.Game.Online;
 
 using Ragbrawl.Core;
 using Ragbrawl.Game.Content;
+using Ragbrawl.Game.Input;
 
 /// <summary>
 /// A client's stand-in player for headless runs: from the newest snapshot alone it runs at the
@@ -18,12 +19,14 @@ public sealed class SnapshotPilot
     private static readonly int Torso = Array.FindIndex(StickmanBones.Table, static bone => bone.Role == StickmanBones.Torso);
     private readonly Rng _random;
     private bool _jumped;
+    private bool _attacking;
 
     public SnapshotPilot(int seed) => _random = new Rng(seed);
 
-    public InputBits Steer(FightSnapshot? snapshot, int slot)
+    public InputFrame Steer(FightSnapshot? snapshot, int slot, uint sequence)
     {
-        if (snapshot == null || slot < 0 || !snapshot.fighters[slot].present || !snapshot.fighters[slot].alive) return default;
+        var idle = new InputFrame(0, InputButtons.None, InputButtons.None, sequence);
+        if (snapshot == null || slot < 0 || !snapshot.fighters[slot].present || !snapshot.fighters[slot].alive) return idle;
         var me = snapshot.fighters[slot].bodies[Torso].Position;
         var best = float.MaxValue;
         var target = me;
@@ -37,14 +40,17 @@ public sealed class SnapshotPilot
             best = distance;
             target = at;
         }
-        if (best == float.MaxValue) return default;
+        if (best == float.MaxValue) return idle;
         var gap = target.Z - me.Z;
-        var move = MathF.Abs(gap) < Reach * 0.5f ? 0 : gap > 0f ? InputBits.MaxMove : -InputBits.MaxMove;
-        var buttons = best < Reach * 3f || _random.Range(0f, 1f) < 0.3f ? RemoteControls.Attack : 0;
+        sbyte run = MathF.Abs(gap) < Reach * 0.5f ? (sbyte)0 : gap > 0f ? (sbyte)1 : (sbyte)-1;
+        var held = best < Reach * 3f || _random.Range(0f, 1f) < 0.3f ? InputButtons.Attack : InputButtons.None;
         // A jump is a press: let go for a frame after each.
         var jump = !_jumped && (target.Y > me.Y + 1f || _random.Range(0f, 1f) < JumpChance);
         _jumped = jump;
-        if (jump) buttons |= RemoteControls.Jump;
-        return new InputBits(move, buttons);
+        var pressed = jump ? InputButtons.Jump : InputButtons.None;
+        if (jump) held |= InputButtons.Jump;
+        if ((held & InputButtons.Attack) != 0 && !_attacking) pressed |= InputButtons.Attack;
+        _attacking = (held & InputButtons.Attack) != 0;
+        return new InputFrame(run, held, pressed, sequence);
     }
 }

@@ -1,6 +1,7 @@
 namespace Ragbrawl.Tests.Online;
 
 using Ragbrawl.Core;
+using Ragbrawl.Game.Input;
 using Ragbrawl.Game.Match;
 using Ragbrawl.Game.Online;
 
@@ -98,12 +99,17 @@ public sealed class CodecTests
         Assert.Equal((9, true), (outfit, ready));
 
         writer.Reset();
-        InputBits[] inputs = [new(100, 5), new(-100, 0), new(0, 63)];
+        InputFrame[] inputs =
+        [
+            new(1, InputButtons.Jump | InputButtons.Throw, InputButtons.Jump, 500), new(-1, InputButtons.None, InputButtons.None, 499),
+            new(0, InputButtons.Attack, InputButtons.Attack | InputButtons.Heal | InputButtons.Freeze, 498),
+        ];
         InputCodec.Write(writer, 40, 500, inputs);
-        var back = new InputBits[InputCodec.Repeated];
+        var back = new InputFrame[InputCodec.Repeated];
         Assert.True(InputCodec.Read(writer.Written, out var ack, out var seq, back, out var count));
         Assert.Equal((40u, 500u, 3), (ack, seq, count));
-        Assert.Equal(inputs, back[..3]);
+        // The power-ups never cross: they would spend the host's coins.
+        Assert.Equal([inputs[0], inputs[1], inputs[2] with { Pressed = InputButtons.Attack }], back[..3]);
     }
 
     [Theory]

@@ -1,6 +1,7 @@
 namespace Ragbrawl.Tests.Online;
 
 using Ragbrawl.Core;
+using Ragbrawl.Game.Input;
 using Ragbrawl.Game.Online;
 using Ragbrawl.Tests.Support;
 
@@ -95,7 +96,11 @@ public sealed class FuzzTests
         var random = new Random(1);
         var messages = new List<byte[]>();
         var writer = new BitWriter(NetTransport.MaxPayload);
-        InputBits[] frames = [new(100, 1), new(0, 2), new(-100, 4), new(0, 0), new(50, 3), new(0, 0)];
+        InputFrame[] frames =
+        [
+            new(1, InputButtons.Jump, InputButtons.Jump, 0), new(0, InputButtons.Attack, InputButtons.None, 0), new(-1, InputButtons.Throw, InputButtons.Throw, 0),
+            new(0, InputButtons.None, InputButtons.None, 0), new(1, InputButtons.Attack, InputButtons.Attack, 0), new(0, InputButtons.None, InputButtons.None, 0),
+        ];
         for (uint seq = 6; seq < 40; seq += 7)
         {
             writer.Reset();
