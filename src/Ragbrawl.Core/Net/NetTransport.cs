@@ -14,8 +14,9 @@ using LiteNetLib.Utils;
 /// receives, times out and sends on the caller's thread with the caller's clock, so a test steps a
 /// host and its clients in one loop. Payloads past <see cref="MaxPayload"/> are never sent and are
 /// dropped and counted when received. A simulated bad line drops received datagrams under the
-/// library (<see cref="LossLayer"/>) and holds each payload half the round trip on the way out and
-/// half on the way in, on the caller's clock.
+/// library (<see cref="LossLayer"/>) and holds each payload received for half the round trip, on
+/// the caller's clock: with both ends simulating, as <c>--net-sim</c> on every machine does, a
+/// payload and its answer take the round trip asked for.
 /// </summary>
 public sealed class NetTransport : INetEventListener, IDisposable
 {
@@ -45,7 +46,6 @@ public sealed class NetTransport : INetEventListener, IDisposable
     private string? _discoveryAnswer;
     private readonly LossLayer? _loss;
     private readonly float _holdSeconds;
-    private readonly Queue<(double Due, int Peer, byte[] Payload, bool Reliable)> _outbound = new();
     private readonly Queue<(double Due, int Peer, byte[] Payload, bool Reliable)> _inbound = new();
     private double _clock;
     private float _pendingMs;
@@ -164,26 +164,16 @@ public sealed class NetTransport : INetEventListener, IDisposable
     public void Flush()
     {
         if (!_manager.IsRunning) return;
-        SendDue();
         _manager.ManualUpdate(_pendingMs);
         _pendingMs = 0f;
     }
 
-    private void SendDue()
-    {
-        while (_outbound.Count > 0 && _outbound.Peek().Due <= _clock)
-        {
-            var (_, peer, payload, reliable) = _outbound.Dequeue();
-            if (_peers.TryGetValue(peer, out var target)) target.Send(payload, reliable ? DeliveryMethod.ReliableOrdered : DeliveryMethod.Unreliable);
-        }
-    }
 
     /// <summary>Sends to one peer; false when it is gone or the payload is over the bound.</summary>
     public bool Send(int peer, ReadOnlySpan<byte> payload, bool reliable)
     {
         if (payload.Length == 0 || payload.Length > MaxPayload || !_peers.TryGetValue(peer, out var target)) return false;
-        if (_holdSeconds > 0f) _outbound.Enqueue((_clock + _holdSeconds, peer, payload.ToArray(), reliable));
-        else target.Send(payload, reliable ? DeliveryMethod.ReliableOrdered : DeliveryMethod.Unreliable);
+        target.Send(payload, reliable ? DeliveryMethod.ReliableOrdered : DeliveryMethod.Unreliable);
         return true;
     }
 

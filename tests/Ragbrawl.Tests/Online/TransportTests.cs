@@ -78,7 +78,7 @@ public sealed class TransportTests
     }
 
     [Fact]
-    public void A_simulated_bad_line_loses_datagrams_and_holds_each_payload_half_the_round_trip_each_way()
+    public void A_simulated_bad_line_loses_datagrams_and_holds_each_payload_half_the_round_trip_at_each_end()
     {
         var line = new NetSimulation(30, 100);
         using var host = new NetTransport("1.0", line);
@@ -105,8 +105,8 @@ public sealed class TransportTests
         }
         // Every reliable payload arrives, lost datagrams or not.
         Assert.Equal(40, heardAt.Count);
-        // 50 ms out and 50 ms in, counted in whole frames of the fake clock on each side.
-        Assert.True(heardAt[0] - sentAt >= 5, $"heard after {heardAt[0] - sentAt} frames");
+        // Held 50 ms at the receiving end, counted in whole frames of the fake clock.
+        Assert.True(heardAt[0] - sentAt >= 3, $"heard after {heardAt[0] - sentAt} frames");
         Assert.True(host.SimulatedLosses + client.SimulatedLosses > 0);
     }
 
