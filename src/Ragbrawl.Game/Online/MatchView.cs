@@ -106,7 +106,7 @@ public sealed class MatchView
         foreach (var map in _game.mapTemplates)
         {
             if (map.id != id) continue;
-            _arena = Puppets.Build(_game.Scene, map.template);
+            _arena = Puppets.Build(_game.Scene, map.template, moving: true);
             _game.bgSprites?.Show(map.backgroundID);
             _game.weather?.SetRandomWeather();
             return;

@@ -1,6 +1,7 @@
 namespace Ragbrawl.Game.Online;
 
 using Ragbrawl.Core;
+using Ragbrawl.Game.Arenas;
 using Ragbrawl.Game.Arms;
 using Ragbrawl.Game.Stickman;
 
@@ -13,21 +14,22 @@ public static class Puppets
 {
     private static readonly List<Component> Found = new();
 
-    /// <summary>Builds <paramref name="template"/> as a puppet at the origin.</summary>
-    public static SceneObject Build(Scene scene, Template template)
+    /// <summary>Builds <paramref name="template"/> as a puppet at the origin; <paramref name="moving"/> keeps its tweens and spinning saws going (an arena's scenery moves by the clock alone).</summary>
+    public static SceneObject Build(Scene scene, Template template, bool moving = false)
     {
         var root = scene.Instantiate(template, Vec3.Zero);
-        Strip(root);
+        Strip(root, moving);
         return root;
     }
 
     /// <summary>Turns off everything under <paramref name="root"/> but what draws it and what places its drawing.</summary>
-    public static void Strip(SceneObject root)
+    public static void Strip(SceneObject root, bool moving = false)
     {
         Found.Clear();
         root.GetComponentsInChildren(Found, includeInactive: true);
         foreach (var component in Found)
-            if (!Draws(component)) component.Enabled = false;
+            // The root's own tween is the arena's slide between rounds, which the snapshots place.
+            if (!Draws(component) && !(moving && (component is Saw || component is Tween && component.Object != root))) component.Enabled = false;
         Found.Clear();
     }
 

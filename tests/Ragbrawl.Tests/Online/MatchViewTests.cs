@@ -1,6 +1,7 @@
 namespace Ragbrawl.Tests.Online;
 
 using Ragbrawl.Core;
+using Ragbrawl.Game.Arenas;
 using Ragbrawl.Game.Arms;
 using Ragbrawl.Game.Online;
 using Ragbrawl.Tests.Support;
@@ -8,6 +9,20 @@ using Ragbrawl.Tests.Support;
 /// <summary>A client's view of the host's fight: puppets placed between two snapshots, out of the physics, come and gone with the items.</summary>
 public sealed class MatchViewTests
 {
+    [Fact]
+    public void An_arena_puppet_keeps_its_saws_turning_by_the_clock_with_no_body_in_the_physics()
+    {
+        var fixture = new MatchFixture(seed: 4);
+        var withSaw = fixture.Game.mapTemplates.Select(map => Puppets.Build(fixture.Scene, map.template, moving: true))
+            .First(static arena => arena.GetComponentInChildren<Saw>() != null);
+        var saw = withSaw.GetComponentInChildren<Saw>()!;
+        var before = saw.rotator!.Transform.Angle;
+        fixture.Step(30);
+        Assert.NotEqual(before, saw.rotator.Transform.Angle);
+        Assert.All(withSaw.GetComponentsInChildren<Rigidbody>(includeInactive: true), static body => Assert.False(body.Enabled));
+        fixture.Scene.Dispose();
+    }
+
     [Fact]
     public void Puppets_stand_between_two_snapshots_take_no_part_in_physics_and_go_with_their_items()
     {
