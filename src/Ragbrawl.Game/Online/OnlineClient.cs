@@ -337,9 +337,12 @@ public sealed class OnlineClient : Component, IDisposable
                 _view?.Fired(e.A);
                 break;
             case MatchEventKind.RoundStart:
+                // The first round's events can come before its first snapshot: the HUD is up for its count.
+                if (!_inMatch) StartShowing();
                 game?.versusUI?.HideScoreboard();
                 break;
             case MatchEventKind.Countdown:
+                if (!_inMatch) StartShowing();
                 hud?.ShowTime(e.A > 0 ? e.A.ToString(System.Globalization.CultureInfo.InvariantCulture) : "Fight!", 0.5f);
                 if (e.A > 1) StartSequence(CountDown(e.A));
                 break;
