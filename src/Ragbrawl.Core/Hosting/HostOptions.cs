@@ -33,6 +33,10 @@ public sealed class HostOptions
     public string Mode { get; set; } = QuickPlayMode;
     /// <summary>Fighters of an autoplayed versus match, 2 to 4.</summary>
     public int Players { get; set; } = MaxPlayers;
+    /// <summary>Online play: host on this port, or join this "address:port"; the simulated loss and latency.</summary>
+    public int? HostPort { get; set; }
+    public string? JoinAddress { get; set; }
+    public NetSimulation? NetSim { get; set; }
 
     public const string QuickPlayMode = "quickplay";
     public const string VersusMode = "versus";
@@ -94,6 +98,11 @@ public sealed class HostOptions
             static (o, v) => o.Level = Number(v), Least: 0),
         new("--date", ArgumentKind.Day, "YYYY-MM-DD", "a day written YYYY-MM-DD", "play the whole run on that calendar day",
             static (o, v) => o.Date = Day(v)),
+        new("--host", ArgumentKind.Number, "PORT", "a port from 1 to 65535", "host an online versus game on PORT (with --autoplay: computers play it)",
+            static (o, v) => o.HostPort = Number(v), Least: 1, Most: 65535),
+        new("--join", ArgumentKind.Text, "ADDRESS:PORT", "an address and a port", "join the online game at ADDRESS:PORT", static (o, v) => o.JoinAddress = v),
+        new("--net-sim", ArgumentKind.Text, "loss=P,latency=MS", "loss=P,latency=MS", "simulate packet loss (percent) and latency (ms) online",
+            static (o, v) => o.NetSim = NetSimulation.Parse(v, out _)),
     ];
 
     /// <summary>The usage message: every flag with what follows it and its help line.</summary>
@@ -132,12 +141,14 @@ public sealed class HostOptions
     {
         if ((IdleHuman || Level != null) && !Autoplay) return "--idle-human and --level need --autoplay";
         if (Headless && ScreenshotPath != null) return "--screenshot needs a window; drop --headless";
+        if (HostPort != null && JoinAddress != null) return "--host and --join cannot go together";
+        if (JoinAddress != null && !NetTransport.TryParseAddress(JoinAddress, out _, out _)) return "--join needs ADDRESS:PORT (an IP address and a port)";
         return null;
     }
 
     private static bool Fits(Flag flag, string value) => flag.Kind switch
     {
-        ArgumentKind.Text => !string.IsNullOrWhiteSpace(value),
+        ArgumentKind.Text => !string.IsNullOrWhiteSpace(value) && (flag.Name != "--net-sim" || NetSimulation.Parse(value, out _) != null),
         ArgumentKind.Number => int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var number) && number >= flag.Least && number <= flag.Most,
         ArgumentKind.Day => DateTime.TryParseExact(value, DayFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out _),
         ArgumentKind.Choice => Array.IndexOf(flag.Words!, value) >= 0,

@@ -13,6 +13,9 @@ public sealed class VersusSlot
     /// <summary>The player's device while <see cref="kind"/> is <see cref="VersusSlotKind.Human"/>.</summary>
     public InputDevice? device { get; private set; }
 
+    /// <summary>The input frames of a player on another machine while <see cref="kind"/> is <see cref="VersusSlotKind.Human"/> and no device is here.</summary>
+    public IInputSource? source { get; private set; }
+
     /// <summary>Index into <see cref="VersusMode.ComputerLevels"/> while a computer fights here.</summary>
     public int strength { get; private set; } = 1;
 
@@ -25,18 +28,29 @@ public sealed class VersusSlot
     {
         kind = VersusSlotKind.Human;
         device = joining;
+        source = null;
+    }
+
+    /// <summary>A player on another machine, whose input frames come from <paramref name="frames"/> (the network).</summary>
+    public void JoinRemote(IInputSource frames)
+    {
+        kind = VersusSlotKind.Human;
+        device = null;
+        source = frames;
     }
 
     public void Clear()
     {
         kind = VersusSlotKind.Empty;
         device = null;
+        source = null;
     }
 
     public void SetComputer(int newStrength)
     {
         kind = VersusSlotKind.Computer;
         device = null;
+        source = null;
         strength = newStrength;
     }
 }

@@ -86,6 +86,14 @@ public static class GameplayScene
         var versusJoin = VersusJoinScreen.Build(scene, game);
         menu.SetVersus(versusJoin);
         if (showcase != null && versusJoin.Panel != null) showcase.topPanel.Add(versusJoin.Panel);
+        // VERSUS asks Local or Online first.
+        var online = OnlineScreen.Build(scene, game, versusJoin);
+        if (menu.btnVersus != null)
+        {
+            menu.btnVersus.OnClick -= menu.ShowVersus;
+            menu.btnVersus.OnClick += online.ShowChoice;
+        }
+        if (showcase != null && online.Panel != null) showcase.topPanel.Add(online.Panel);
         // The daily gift opens by itself on the day's first start; a computer playing has no use for it.
         // While it is up the back key does nothing (it closes only by a claim).
         var gift = autoplay ? null : DailyRewardScreen.Build(scene, dailyRewards);
@@ -96,7 +104,7 @@ public static class GameplayScene
         // The control overlay carries the power-up buttons, with their stock and prices; the HUD's
         // own row would sit under it.
         game.ingameUI?.gridPowerUps?.Object.SetActive(false);
-        if (autoplay) AddDirector(scene, game, versusJoin);
+        if (!OnlineSetup.Add(scene, game) && autoplay) AddDirector(scene, game, versusJoin);
         return game;
     }
 

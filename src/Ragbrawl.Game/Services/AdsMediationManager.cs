@@ -260,6 +260,9 @@ public sealed class AdsMediationManager : Component
 
     // ----- app-open -----
 
+    /// <summary>The next return to the window shows no app-open advert (online play, which nothing may cover).</summary>
+    public void HoldAppOpen() => isCanShowAOAWhenBackToGame = false;
+
     /// <summary>The start-up app-open advert: shown when ready and not shown by the call before.</summary>
     public void ShowAdsOnStartUp()
     {

@@ -16,6 +16,11 @@ public class HostTests
     [InlineData(new[] { "--mode", "arcade" }, "--mode needs quickplay or versus")]
     [InlineData(new[] { "--players", "5" }, "--players needs a count from 2 to 4")]
     [InlineData(new[] { "--players", "1" }, "--players needs a count from 2 to 4")]
+    [InlineData(new[] { "--host", "70000" }, "--host needs a port from 1 to 65535")]
+    [InlineData(new[] { "--join", "somewhere" }, "--join needs ADDRESS:PORT")]
+    [InlineData(new[] { "--join", "127.0.0.1:0" }, "--join needs ADDRESS:PORT")]
+    [InlineData(new[] { "--host", "5", "--join", "127.0.0.1:5" }, "cannot go together")]
+    [InlineData(new[] { "--net-sim", "loss=200" }, "--net-sim needs loss=P,latency=MS")]
     public void Bad_flags_are_named_in_the_message(string[] args, string expected)
     {
         Assert.Null(HostOptions.Parse(args, out var error));
@@ -29,6 +34,8 @@ public class HostTests
         Assert.NotNull(options);
         Assert.Equal((HostOptions.VersusMode, 3), (options.Mode, options.Players));
         Assert.Equal((7, true, true, 90, "arena:3"), (options.Seed, options.Dev, options.Headless, options.Frames, options.SceneName));
+        var online = HostOptions.Parse(["--join", "[::1]:27960", "--net-sim", "loss=5,latency=100"], out _);
+        Assert.Equal(("[::1]:27960", new NetSimulation(5, 100)), (online!.JoinAddress, online.NetSim));
     }
 
     [Fact]
