@@ -42,4 +42,35 @@ public static class StickmanBones
         new(LeftKnee,   LeftLeg,    BoneShape.Capsule, 0.27f, 0f, 0.50f, 0.075f, 4.0f, 0.53f, 3f,    140f,  FootFriction, true),
         new(RightKnee,  RightLeg,   BoneShape.Capsule, 0.27f, 0f, 0.50f, 0.075f, 4.0f, 0.53f, 3f,    140f,  FootFriction, true),
     ];
+
+    /// <summary>The row of <paramref name="role"/>.</summary>
+    public static StickmanBone Find(string role)
+    {
+        foreach (var bone in Table)
+            if (bone.Role == role) return bone;
+        throw new ArgumentException($"the bone table has no {role}", nameof(role));
+    }
+
+    /// <summary>Height of a body's centre above the soles in the standing pose, world units.</summary>
+    public static float HeightAboveSoles(string role) => Find(role).CenterY - SoleY;
+
+    /// <summary>From the soles to the top of the head in the standing pose, world units.</summary>
+    public static float StandingHeight
+    {
+        get
+        {
+            var head = Find(Head);
+            return head.CenterY + head.Radius - SoleY;
+        }
+    }
+
+    /// <summary>The lowest point of the shins in the standing pose: the soles, a little below the root.</summary>
+    private static float SoleY
+    {
+        get
+        {
+            var shin = Find(LeftKnee);
+            return shin.CenterY - shin.Length * 0.5f - shin.Radius;
+        }
+    }
 }

@@ -50,10 +50,16 @@ public sealed class CharacterGetUp : Component
     public float stun { get; private set; }
     /// <summary>Seconds the torso has been down without a stun.</summary>
     public float sinceDown { get; private set; }
+    /// <summary>Seconds since a blast last caught the stickman; large before the first.</summary>
+    public float sinceBlast { get; private set; } = float.MaxValue;
+    /// <summary>Part hits by a fist taken so far, each contact counted once.</summary>
+    public int punchesTaken { get; private set; }
 
     /// <summary>A hit on one of the stickman's parts with its knock-back force and what dealt it.</summary>
     public void TakeHit(Vec3 force, DamageCause cause)
     {
+        if (cause is DamageCause.Explosion or DamageCause.Grenade) sinceBlast = 0f;
+        if (cause == DamageCause.Punch) punchesTaken++;
         var seconds = cause is DamageCause.Explosion or DamageCause.Grenade ? blastStun
             : force.Magnitude >= HeavyHitForce ? hitStun
             : 0f;
@@ -63,6 +69,7 @@ public sealed class CharacterGetUp : Component
     protected override void FixedUpdate()
     {
         var dt = Time.DeltaTime;
+        sinceBlast += dt;
         if (stun > 0f) stun = MathF.Max(0f, stun - dt);
         if (stun > 0f) sinceDown = 0f;
         if (info == null || torso == null) return;
