@@ -33,6 +33,11 @@ public sealed class HostOptions
     public string Mode { get; set; } = QuickPlayMode;
     /// <summary>Fighters of an autoplayed versus match, 2 to 4.</summary>
     public int Players { get; set; } = MaxPlayers;
+    /// <summary>A window run steps exactly <see cref="GameHost.HeadlessFrameTime"/> a frame, so seeded window runs repeat.</summary>
+    public bool FixedStep { get; set; }
+    /// <summary>The folder that every <see cref="CaptureEvery"/>-th frame of a window run is saved into as PNG.</summary>
+    public string? CaptureDir { get; set; }
+    public int CaptureEvery { get; set; } = 1;
 
     public const string QuickPlayMode = "quickplay";
     public const string VersusMode = "versus";
@@ -42,7 +47,7 @@ public sealed class HostOptions
         "usage: Ragbrawl.Desktop [--data-dir DIR] [--seed N] [--windowed|--fullscreen] [--dev]\n" +
         "                        [--headless --frames N] [--screenshot PATH --after N] [--report PATH]\n" +
         "                        [--scene NAME] [--autoplay [--mode quickplay|versus] [--players N] [--idle-human] [--level N]]\n" +
-        "                        [--date YYYY-MM-DD]";
+        "                        [--date YYYY-MM-DD] [--fixed-step] [--capture DIR [--every K]]";
 
     /// <summary>Parses the arguments; on a bad one returns null and a message naming it.</summary>
     public static HostOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -74,6 +79,15 @@ public sealed class HostOptions
                 case "--headless": options.Headless = true; break;
                 case "--autoplay": options.Autoplay = true; break;
                 case "--idle-human": options.IdleHuman = true; break;
+                case "--fixed-step": options.FixedStep = true; break;
+                case "--capture":
+                    options.CaptureDir = Next();
+                    if (string.IsNullOrWhiteSpace(options.CaptureDir)) { error = "--capture needs a folder"; return null; }
+                    break;
+                case "--every":
+                    if (!TryInt(Next(), out var every) || every < 1) { error = "--every needs a count of frames (1 or more)"; return null; }
+                    options.CaptureEvery = every;
+                    break;
                 case "--level":
                     if (!TryInt(Next(), out var level) || level < 0) { error = "--level needs a level number (0 or more)"; return null; }
                     options.Level = level;
@@ -123,6 +137,8 @@ public sealed class HostOptions
         }
         if ((options.IdleHuman || options.Level != null) && !options.Autoplay) { error = "--idle-human and --level need --autoplay"; return null; }
         if (options.Headless && options.ScreenshotPath != null) { error = "--screenshot needs a window; drop --headless"; return null; }
+        if (options.Headless && options.CaptureDir != null) { error = "--capture needs a window; drop --headless"; return null; }
+        if (options.CaptureEvery != 1 && options.CaptureDir == null) { error = "--every needs --capture"; return null; }
         return options;
     }
 
@@ -139,6 +155,7 @@ public sealed class HostOptions
             if (!string.IsNullOrEmpty(folder) && !Directory.Exists(folder)) return $"{flag} {path}: the folder {folder} does not exist";
             if (Directory.Exists(path)) return $"{flag} {path}: is a folder, not a file";
         }
+        if (CaptureDir != null && !Directory.Exists(CaptureDir)) return $"--capture {CaptureDir}: the folder does not exist";
         return null;
     }
 

@@ -17,6 +17,9 @@ public class HostTests
     [InlineData(new[] { "--mode", "arcade" }, "--mode needs quickplay or versus")]
     [InlineData(new[] { "--players", "5" }, "--players needs a count from 2 to 4")]
     [InlineData(new[] { "--players", "1" }, "--players needs a count from 2 to 4")]
+    [InlineData(new[] { "--headless", "--capture", "frames" }, "--capture needs a window")]
+    [InlineData(new[] { "--capture", "frames", "--every", "0" }, "--every needs a count of frames")]
+    [InlineData(new[] { "--every", "5" }, "--every needs --capture")]
     public void Bad_flags_are_named_in_the_message(string[] args, string expected)
     {
         Assert.Null(HostOptions.Parse(args, out var error));
@@ -30,6 +33,16 @@ public class HostTests
         Assert.NotNull(options);
         Assert.Equal((HostOptions.VersusMode, 3), (options.Mode, options.Players));
         Assert.Equal((7, true, true, 90, "arena:3"), (options.Seed, options.Dev, options.Headless, options.Frames, options.SceneName));
+    }
+
+    [Fact]
+    public void A_window_run_can_step_at_a_fixed_time_and_capture_every_few_frames()
+    {
+        var options = HostOptions.Parse(["--fixed-step", "--capture", "frames", "--every", "5"], out _)!;
+        Assert.Equal((true, "frames", 5), (options.FixedStep, options.CaptureDir, options.CaptureEvery));
+        using var dir = new TempDirectory();
+        Assert.Contains("does not exist", HostOptions.Parse(["--capture", dir.File("nowhere")], out _)!.CheckOutputFolders());
+        Assert.Null(HostOptions.Parse(["--capture", dir.Path], out _)!.CheckOutputFolders());
     }
 
     [Fact]
