@@ -10,8 +10,9 @@ using Ragbrawl.Game.Stickman;
 /// </summary>
 public static class StickmanLook
 {
-    /// <summary>Limb line width, world units.</summary>
-    public const float LimbWidth = 0.2f;
+    /// <summary>Line widths of the spine and of the limbs, world units: thin limbs read apart from the body.</summary>
+    public const float SpineWidth = 0.15f;
+    public const float LimbWidth = 0.12f;
     public const float HeadRadius = 0.21f;
 
     /// <summary>The parts a stickman's look is attached to.</summary>
@@ -23,7 +24,7 @@ public static class StickmanLook
         var body = parts.Bodies;
         var lines = new List<LineRenderer>
         {
-            Limb(scene, parts.Root, "SpineLine",
+            Limb(scene, parts.Root, "SpineLine", SpineWidth,
                 Point(scene, body[StickmanBones.Hip], -0.06f), Point(scene, body[StickmanBones.Torso], 0f), Point(scene, body[StickmanBones.Torso], 0.3f)),
         };
         foreach (var (arm, elbow, hand) in new[]
@@ -32,12 +33,12 @@ public static class StickmanLook
             (StickmanBones.RightArm, StickmanBones.RightElbow, StickmanBones.RightHand),
         })
         {
-            lines.Add(Limb(scene, parts.Root, arm + "Line",
+            lines.Add(Limb(scene, parts.Root, arm + "Line", LimbWidth,
                 Point(scene, body[arm], 0.23f), Point(scene, body[elbow], 0.22f), Point(scene, body[hand], 0f)));
         }
         foreach (var (leg, knee) in new[] { (StickmanBones.LeftLeg, StickmanBones.LeftKnee), (StickmanBones.RightLeg, StickmanBones.RightKnee) })
         {
-            lines.Add(Limb(scene, parts.Root, leg + "Line",
+            lines.Add(Limb(scene, parts.Root, leg + "Line", LimbWidth,
                 Point(scene, body[leg], 0.25f), Point(scene, body[knee], 0.25f), Point(scene, body[knee], -0.27f)));
         }
 
@@ -150,12 +151,12 @@ public static class StickmanLook
         return emitter;
     }
 
-    private static LineRenderer Limb(Scene scene, SceneObject root, string name, params SceneObject[] points)
+    private static LineRenderer Limb(Scene scene, SceneObject root, string name, float width, params SceneObject[] points)
     {
         var holder = scene.CreateObject(name, root);
         var line = holder.AddComponent(new LineRenderer
         {
-            StartWidth = LimbWidth, EndWidth = LimbWidth, RoundCaps = true, DrawLayer = DrawLayers.Characters, Order = CharacterRenderer.StickmanOrder,
+            StartWidth = width, EndWidth = width, RoundCaps = true, DrawLayer = DrawLayers.Characters, Order = CharacterRenderer.StickmanOrder,
         });
         holder.AddComponent(new PartRenderer { transforms = [.. points] });
         return line;

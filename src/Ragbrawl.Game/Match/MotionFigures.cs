@@ -20,7 +20,7 @@ public sealed class MotionFigures
     public const float RiseTo = 25f;
     /// <summary>A torso turning faster than this spins, rad/s.</summary>
     public const float SpinSpeed = 10f;
-    /// <summary>Upright on the ground with the hip below this share of its standing height is kneeling.</summary>
+    /// <summary>Upright on the ground with the hip below this share of its standing height over the lower sole is kneeling.</summary>
     public const float KneelHeight = 0.75f;
     /// <summary>Limb speeds this long after a blast are the blast's, not the stickman's, seconds.</summary>
     public const float BlastTime = 1f;
@@ -72,7 +72,7 @@ public sealed class MotionFigures
                 _maxLimbSpeed = MathF.Max(_maxLimbSpeed, body.Velocity.Magnitude);
         if (!info.isGrounded) return false;
         _groundedFrames++;
-        var kneeling = tilt <= FeelMeter.TorsoTilt && track.Hip.Position.Y - info.landPosition.Y < KneelHeight * StandingHip;
+        var kneeling = tilt <= FeelMeter.TorsoTilt && track.Hip.Position.Y - track.Soles() < KneelHeight * StandingHip;
         if (kneeling) _kneeling++;
         return kneeling;
     }
@@ -141,6 +141,11 @@ public sealed class MotionFigures
 
     private sealed class Track(CharacterInformation info)
     {
+        private static readonly StickmanBone Shin = StickmanBones.Find(StickmanBones.LeftKnee);
+
+        private readonly Rigidbody? _leftShin = info.Object.Find(StickmanBones.LeftKnee)?.GetComponent<Rigidbody>();
+        private readonly Rigidbody? _rightShin = info.Object.Find(StickmanBones.RightKnee)?.GetComponent<Rigidbody>();
+
         public Rigidbody? Hip { get; } = info.Object.Find(StickmanBones.Hip)?.GetComponent<Rigidbody>();
         public CharacterGetUp? GetUp { get; } = info.GetComponent<CharacterGetUp>();
         /// <summary>Seconds since the torso last lay past the rise's start; −1 outside a rise.</summary>
@@ -150,5 +155,14 @@ public sealed class MotionFigures
         public float PunchLeft { get; set; }
         public float PunchBase { get; set; }
         public float PunchPeak { get; set; }
+
+        /// <summary>Height of the lower sole, world y: the hip's height is measured from the feet, not from whatever the thighs rest on.</summary>
+        public float Soles()
+        {
+            var soles = float.MaxValue;
+            if (_leftShin != null) soles = StickmanBones.EndOf(Shin, (_leftShin.Position, _leftShin.Angle), -1f).Y;
+            if (_rightShin != null) soles = MathF.Min(soles, StickmanBones.EndOf(Shin, (_rightShin.Position, _rightShin.Angle), -1f).Y);
+            return soles;
+        }
     }
 }

@@ -12,6 +12,8 @@ public sealed class CharacterStep : Component
     public const float RunKneeDamper = 5f;
     public const float IdleKneeSpring = 4f;
     public const float IdleKneeDamper = 0f;
+    /// <summary>The legs swing while the stickman touched ground this recently, seconds.</summary>
+    public const float SwingGroundTime = 0.5f;
 
     public Rigidbody? leftLeg;
     public Rigidbody? rightLeg;
@@ -50,7 +52,7 @@ public sealed class CharacterStep : Component
         counter += dt;
         var facing = hip?.FacingSign ?? 1f;
 
-        if (running && info.sinceGrounded < 0.5f)
+        if (running && info.sinceGrounded < SwingGroundTime)
         {
             // The hip's right axis is +x facing +z and −x facing −z: a turn about it is our planar torque.
             var swing = facing * dt * side * torque;
