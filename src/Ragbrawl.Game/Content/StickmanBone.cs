@@ -13,8 +13,8 @@ public enum BoneShape
 /// and its joint pins it to its parent at (<see cref="JointY"/>, <see cref="CenterZ"/>); the rest pose
 /// turns each body by <see cref="Rest"/> about its joint. Turns and limits are the child's turn
 /// relative to its parent, degrees, counter-clockwise on screen positive (for a stickman facing +z,
-/// positive swings a hanging limb backward). <see cref="Hold"/> is the stiffness that holds the rest
-/// turn while the stickman is alive, N·m per radian (0: the joint hangs free).
+/// positive swings a hanging limb backward). <see cref="Hold"/> is the most torque the joint's motor
+/// spends holding its turn while the stickman is alive, N·m (0: the joint hangs free).
 /// </summary>
 public sealed record StickmanBone(
     string Role,

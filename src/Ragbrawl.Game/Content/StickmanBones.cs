@@ -38,18 +38,18 @@ public static class StickmanBones
     [
         //   role        parent      shape              centreY  z                length radius  mass   jointY  lower   upper  rest   hold  friction      mirrors
         new(Torso,      null,       BoneShape.Capsule, 1.42f, 0f,              0.55f, 0.14f,  12.0f, 0f,    null,   null,  0f,    0f,   BodyFriction, false),
-        new(Hip,        Torso,      BoneShape.Capsule, 1.07f, 0f,              0.16f, 0.13f,  8.0f,  1.15f, -25f,   25f,   0f,    600f, BodyFriction, true),
-        new(Head,       Torso,      BoneShape.Circle,  1.92f, 0f,              0f,    0.2f,   4.0f,  1.72f, -35f,   35f,   -4f,   60f,  BodyFriction, true),
-        new(LeftArm,    Torso,      BoneShape.Capsule, 1.43f, -ShoulderOffset, 0.46f, 0.065f, 2.0f,  1.66f, null,   null,  24f,   200f, BodyFriction, true),
-        new(RightArm,   Torso,      BoneShape.Capsule, 1.43f, ShoulderOffset,  0.46f, 0.065f, 2.0f,  1.66f, null,   null,  -32f,  200f, BodyFriction, true),
-        new(LeftElbow,  LeftArm,    BoneShape.Capsule, 0.98f, -ShoulderOffset, 0.44f, 0.06f,  1.6f,  1.20f, -150f,  0f,    -20f,  80f,  BodyFriction, true),
-        new(RightElbow, RightArm,   BoneShape.Capsule, 0.98f, ShoulderOffset,  0.44f, 0.06f,  1.6f,  1.20f, -150f,  0f,    -34f,  80f,  BodyFriction, true),
-        new(LeftHand,   LeftElbow,  BoneShape.Circle,  0.70f, -ShoulderOffset, 0f,    0.085f, 1.2f,  0.76f, -30f,   30f,   0f,    5f,   BodyFriction, true),
-        new(RightHand,  RightElbow, BoneShape.Circle,  0.70f, ShoulderOffset,  0f,    0.085f, 1.2f,  0.76f, -30f,   30f,   0f,    5f,   BodyFriction, true),
-        new(LeftLeg,    Hip,        BoneShape.Capsule, 0.78f, -HipOffset,      0.50f, 0.085f, 4.8f,  1.03f, -110f,  45f,   8f,    500f, BodyFriction, true),
-        new(RightLeg,   Hip,        BoneShape.Capsule, 0.78f, HipOffset,       0.50f, 0.085f, 4.8f,  1.03f, -110f,  45f,   -8f,   500f, BodyFriction, true),
-        new(LeftKnee,   LeftLeg,    BoneShape.Capsule, 0.27f, -HipOffset,      0.50f, 0.075f, 4.0f,  0.53f, 3f,     140f,  5f,    600f, FootFriction, true),
-        new(RightKnee,  RightLeg,   BoneShape.Capsule, 0.27f, HipOffset,       0.50f, 0.075f, 4.0f,  0.53f, 3f,     140f,  5f,    600f, FootFriction, true),
+        new(Hip,        Torso,      BoneShape.Capsule, 1.07f, 0f,              0.16f, 0.13f,  8.0f,  1.15f, -25f,   25f,   0f,    150f, BodyFriction, true),
+        new(Head,       Torso,      BoneShape.Circle,  1.92f, 0f,              0f,    0.2f,   4.0f,  1.72f, -35f,   35f,   -4f,   25f,  BodyFriction, true),
+        new(LeftArm,    Torso,      BoneShape.Capsule, 1.43f, -ShoulderOffset, 0.46f, 0.065f, 2.0f,  1.66f, null,   null,  18f,   40f,  BodyFriction, true),
+        new(RightArm,   Torso,      BoneShape.Capsule, 1.43f, ShoulderOffset,  0.46f, 0.065f, 2.0f,  1.66f, null,   null,  -22f,  40f,  BodyFriction, true),
+        new(LeftElbow,  LeftArm,    BoneShape.Capsule, 0.98f, -ShoulderOffset, 0.44f, 0.06f,  1.6f,  1.20f, -150f,  0f,    -20f,  20f,  BodyFriction, true),
+        new(RightElbow, RightArm,   BoneShape.Capsule, 0.98f, ShoulderOffset,  0.44f, 0.06f,  1.6f,  1.20f, -150f,  0f,    -25f,  20f,  BodyFriction, true),
+        new(LeftHand,   LeftElbow,  BoneShape.Circle,  0.70f, -ShoulderOffset, 0f,    0.085f, 1.2f,  0.76f, -30f,   30f,   0f,    3f,   BodyFriction, true),
+        new(RightHand,  RightElbow, BoneShape.Circle,  0.70f, ShoulderOffset,  0f,    0.085f, 1.2f,  0.76f, -30f,   30f,   0f,    3f,   BodyFriction, true),
+        new(LeftLeg,    Hip,        BoneShape.Capsule, 0.78f, -HipOffset,      0.50f, 0.085f, 4.8f,  1.03f, -110f,  45f,   8f,    220f, BodyFriction, true),
+        new(RightLeg,   Hip,        BoneShape.Capsule, 0.78f, HipOffset,       0.50f, 0.085f, 4.8f,  1.03f, -110f,  45f,   -8f,   220f, BodyFriction, true),
+        new(LeftKnee,   LeftLeg,    BoneShape.Capsule, 0.27f, -HipOffset,      0.50f, 0.075f, 4.0f,  0.53f, 3f,     140f,  5f,    260f, FootFriction, true),
+        new(RightKnee,  RightLeg,   BoneShape.Capsule, 0.27f, HipOffset,       0.50f, 0.075f, 4.0f,  0.53f, 3f,     140f,  5f,    260f, FootFriction, true),
     ];
 
     /// <summary>Every body's centre and angle (radians) in the rest pose, in the stickman's own frame, soles on y = 0.</summary>

@@ -42,12 +42,6 @@ public static class StickmanTemplate
     /// body back at about 3.5 units/s, a shot's 750 at about 4.7.
     /// </summary>
     public const float KnockBackMass = 160f;
-    /// <summary>
-    /// Force gain of a punch, acceleration per unit of step time at the top of its curve: the fist
-    /// meets its target at some 15 units/s, and a kick (three times the push on a shin) turns the
-    /// kicker without spinning it around.
-    /// </summary>
-    public const float PunchForce = 18000f;
     /// <summary>Pull of a held weapon toward its hold point, per unit of distance and frame time.</summary>
     public const float HoldForce = 400f;
 
@@ -89,8 +83,10 @@ public static class StickmanTemplate
         var rotation = root.AddComponent(new CharacterRotation { hip = bodies[StickmanBones.Hip], headSlot = headSlot, backSlot = backSlot, mirroredJoints = MirroredJoints(joints) });
         var (movement, getUp) = AddStanding(root, info, rotation, bodies);
         var step = AddStep(root, info, rotation, bodies, joints);
+        step.getUp = getUp;
         var fighting = AddFighting(root, info, aim, bodies, holdPosition);
-        AddPose(root, info, getUp, step, fighting, joints);
+        fighting.getUp = getUp;
+        AddPose(root, info, getUp, step, fighting, rotation, joints);
         health.fighting = fighting;
         info.characterHealth = health;
         info.characterMovement = movement;
@@ -202,6 +198,7 @@ public static class StickmanTemplate
             rigsToDown = [bodies[StickmanBones.Torso], bodies[StickmanBones.Hip]],
             forceMultiplier = WalkForce,
             jumpForceMultiplier = JumpSpeed,
+            getUp = getUp,
         });
         root.AddComponent(new CharacterBalance
         {
@@ -236,9 +233,12 @@ public static class StickmanTemplate
         });
 
     /// <summary>The springs in every joint that hold the bone table's rest pose, the stride and the gathering to get up.</summary>
-    private static void AddPose(SceneObject root, CharacterInformation info, CharacterGetUp getUp, CharacterStep step, CharacterFighting fighting, Dictionary<string, HingeJoint> joints)
+    private static void AddPose(SceneObject root, CharacterInformation info, CharacterGetUp getUp, CharacterStep step, CharacterFighting fighting, CharacterRotation rotation, Dictionary<string, HingeJoint> joints)
     {
-        var pose = root.AddComponent(new CharacterPose { info = info, getUp = getUp, step = step, fighting = fighting });
+        var pose = root.AddComponent(new CharacterPose
+        {
+            info = info, getUp = getUp, step = step, fighting = fighting, aim = fighting.aimHelper, torso = info.mainRig, rotation = rotation,
+        });
         foreach (var bone in StickmanBones.Table)
             if (joints.TryGetValue(bone.Role, out var joint)) pose.Add(bone.Role, joint, bone.Rest, bone.Hold);
     }
@@ -255,7 +255,6 @@ public static class StickmanTemplate
             holdPosition = holdPosition,
             // Strong enough to carry the arm's weight: a held gun sits at the shoulders, not at the knees.
             positionHoldForce = HoldForce,
-            punchForce = PunchForce,
         });
 
     /// <summary>The aim point follows the shoulders; the target starts a few units ahead.</summary>

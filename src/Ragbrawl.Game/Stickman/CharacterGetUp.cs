@@ -30,6 +30,8 @@ public sealed class CharacterGetUp : Component
     public float damping = 45f;
     /// <summary>How fast the wanted angle comes back to upright, rad/s: about half a second from lying to nearly up.</summary>
     public float riseRate = 1.6f;
+    /// <summary>How fast the wanted angle comes back to upright from a stumble on its feet or in the air, rad/s.</summary>
+    public float recoverRate = 3f;
     /// <summary>Farthest the wanted angle runs ahead of the torso, radians: a knocked torso is never snapped back.</summary>
     public float leash = 0.35f;
     /// <summary>
@@ -42,13 +44,37 @@ public sealed class CharacterGetUp : Component
     /// <summary>A rise ends once the torso is tilted less than this, degrees.</summary>
     public float upTilt = 25f;
     /// <summary>Knees and hands gather under the body this long before the torso rises, seconds.</summary>
-    public float gatherTime = 0.15f;
+    public float gatherTime = 0.12f;
+    /// <summary>
+    /// A rise still going after this long is stuck (knees hooked over a ledge, a body lying on top), seconds:
+    /// the stickman flops for <see cref="retryFlop"/> to shake loose and starts over.
+    /// </summary>
+    public float retryTime = 1.5f;
+    public float retryFlop = 0.25f;
+    /// <summary>
+    /// A rise that has not come up this long after the gathering (a slope, a weapon in the hand, a
+    /// body against it) pushes harder: the turn and the push-up grow by <see cref="stallRamp"/> a
+    /// second, up to <see cref="maxEffort"/> times, seconds.
+    /// </summary>
+    public float stallTime = 0.3f;
+    /// <summary>How fast a stalled rise pushes harder, factor per second.</summary>
+    public float stallRamp = 4f;
+    public float maxEffort = 3f;
+    /// <summary>
+    /// Down this long however many rises it tried (wedged head first in a gap), seconds: it scrambles
+    /// up with all it has, turned straight to upright at full strength and fully lifted, until it is up.
+    /// </summary>
+    public float escapeTime = 2.5f;
+    /// <summary>A rise ends when the stickman has been off the ground this long, seconds.</summary>
+    public float airborneRiseEnd = 0.25f;
+    /// <summary>A torso slower than this is lying on whatever holds it, ground or not, units/s.</summary>
+    public float restSpeed = 0.5f;
     /// <summary>The arms' push under the chest while the torso rises, units/s² on the torso: it carries the upper body so the torso can turn up about the hips.</summary>
     public float pushUp = 25f;
     /// <summary>A living torso spinning faster than this is slowed, stunned or not, rad/s: a hit sends it tumbling, never whirling.</summary>
-    public float spinLimit = 7f;
+    public float spinLimit = 6f;
     /// <summary>How hard a spin past the limit is slowed, rad/s² per rad/s over it.</summary>
-    public float spinBrake = 40f;
+    public float spinBrake = 60f;
     /// <summary>Stun after a heavy punch or shot, seconds.</summary>
     public float hitStun = 0.15f;
     /// <summary>Stun after being caught by a blast, seconds.</summary>
@@ -85,9 +111,15 @@ public sealed class CharacterGetUp : Component
     private bool _tumble;
     // The angle the torso is turned toward, radians; it never runs more than the leash ahead.
     private float _wanted;
+    // Seconds down on the ground alive, across rises; it scrambles once this passes the escape time.
+    private float _downFor;
+    // Seconds neither on the ground nor lying still on something.
+    private float _unsupported;
+
+    private bool Escaping => _downFor > escapeTime;
 
     /// <summary>Share of the standing lift that holds: none while the knees and hands gather, then more as the torso rises.</summary>
-    public float LiftShare => rising ? riseProgress : 1f;
+    public float LiftShare => rising && !Escaping ? riseProgress : 1f;
 
     /// <summary>A hit on one of the stickman's parts with its knock-back force and what dealt it.</summary>
     public void TakeHit(Vec3 force, DamageCause cause)
@@ -122,34 +154,57 @@ public sealed class CharacterGetUp : Component
         {
             StopRising();
             _wanted = tilt;
+            _downFor = 0f;
             if (MathF.Abs(tilt) < deathTipUntil * DegToRad) torso.AddTorque(tilt >= 0f ? deathTip : -deathTip, ForceMode.Acceleration);
             return;
         }
         var over = MathF.Abs(torso.AngularVelocity) - spinLimit;
         if (over > 0f && info.uprightControlTimer > 0f) torso.AddTorque(-MathF.Sign(torso.AngularVelocity) * over * spinBrake, ForceMode.Acceleration);
-        if (info.uprightControlTimer <= 0f || stun > 0f || Time.TimeScale < CharacterStanding.MinTimeScale)
+        if (info.uprightControlTimer <= 0f)
         {
             StopRising();
+            _downFor = 0f;
+        }
+        // A stun pauses a rise rather than ending it: a stickman hit again while it gets up carries on where it was.
+        if (info.uprightControlTimer <= 0f || stun > 0f || Time.TimeScale < CharacterStanding.MinTimeScale)
+        {
             _wanted = tilt;
             return;
         }
 
-        if (!rising && info.isGrounded && MathF.Abs(tilt) > downTilt * DegToRad) StartRising(tilt);
+        // Lying still on a crate or a body is lying on the ground for getting up, though no sensor feels ground there.
+        _unsupported = info.isGrounded || torso.Velocity.SqrMagnitude < restSpeed * restSpeed ? 0f : _unsupported + dt;
+        var supported = _unsupported == 0f;
+        if (!rising && supported && MathF.Abs(tilt) > downTilt * DegToRad) StartRising(tilt);
         var gathering = false;
+        // Thrown off the ground mid-rise, it starts over once it lands.
+        if (rising && _unsupported > airborneRiseEnd) StopRising();
         if (rising)
         {
             sinceDown += dt;
             riseProgress = Math.Clamp(1f - (MathF.Abs(tilt) - upTilt * DegToRad) / (_riseFrom - upTilt * DegToRad), 0f, 1f);
             gathering = sinceDown < gatherTime;
             if (MathF.Abs(tilt) < upTilt * DegToRad) StopRising();
+            else if (sinceDown > retryTime)
+            {
+                StopRising();
+                stun = retryFlop;
+            }
         }
         // The wanted angle comes back to upright at the rise rate (the limbs gather first), on a leash to the torso.
         if (gathering) _wanted = tilt;
-        else _wanted = MathF.Max(0f, MathF.Abs(_wanted) - riseRate * dt) * MathF.Sign(_wanted);
+        else _wanted = MathF.Max(0f, MathF.Abs(_wanted) - (rising ? riseRate : recoverRate) * dt) * MathF.Sign(_wanted);
         _wanted = tilt + Math.Clamp(WrapAngle(_wanted - tilt), -leash, leash);
-        var turn = Math.Clamp(WrapAngle(_wanted - tilt) * stiffness - torso.AngularVelocity * damping, -maxTurn, maxTurn);
+        var effort = rising ? Math.Clamp(1f + stallRamp * (sinceDown - gatherTime - stallTime), 1f, maxEffort) : 1f;
+        _downFor = MathF.Abs(tilt) > upTilt * DegToRad && supported ? _downFor + dt : MathF.Abs(tilt) < upTilt * DegToRad ? 0f : _downFor;
+        if (Escaping)
+        {
+            _wanted = 0f;
+            effort = maxEffort;
+        }
+        var turn = Math.Clamp(WrapAngle(_wanted - tilt) * stiffness * effort - torso.AngularVelocity * damping, -maxTurn, maxTurn);
         torso.AddTorque(turn, ForceMode.Acceleration);
-        if (rising && !gathering) torso.AddForce(Vec3.Up * (pushUp * (1f - riseProgress)), ForceMode.Acceleration);
+        if (rising && !gathering) torso.AddForce(Vec3.Up * (pushUp * effort * (1f - riseProgress)), ForceMode.Acceleration);
     }
 
     /// <summary>Turns the whole stickman about its centre of mass by <paramref name="spin"/> rad/s more (counter-clockwise on screen positive).</summary>
