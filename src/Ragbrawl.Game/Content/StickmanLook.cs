@@ -120,25 +120,35 @@ public static class StickmanLook
         });
     }
 
+    /// <summary>Height of the health bar over the head's centre, world units: clear of the tallest hat.</summary>
+    public const float HealthBarRise = 0.85f;
+    /// <summary>Width and height of the bar's fill at full health, world units per unit of its scale: thin and short, so bars over a clump stay apart.</summary>
+    public const float BarUnitWidth = 0.55f;
+    public const float BarUnitHeight = 0.3f;
+    /// <summary>The track's margin around the fill, world units.</summary>
+    public const float TrackMargin = 0.035f;
+
     /// <summary>A bar over the head: a dark track and a fill that shrinks toward its left end.</summary>
     public static (SceneObject Group, ShapeRenderer Bar) BuildHealthBar(Scene scene, SceneObject root, SceneObject head)
     {
         var anchor = scene.CreateObject("HealthBarAnchor", root);
-        anchor.Transform.Position = head.Transform.Position + Vec3.Up * 0.5f;
+        anchor.Transform.Position = head.Transform.Position;
         anchor.AddComponent(new FollowTransform { transformToFollow = head });
         var group = scene.CreateObject("HealthBar", anchor);
-        group.Transform.LocalPosition = Vec3.Up * 0.5f;
+        group.Transform.LocalPosition = Vec3.Up * HealthBarRise;
         var track = scene.CreateObject("Track", group);
         track.AddComponent(new ShapeRenderer
         {
-            Kind = ShapeKind.Rectangle, Size = new Vec2(CharacterHealth.FullBarWidth + 0.08f, CharacterHealth.BarHeight * 0.5f + 0.08f),
-            CornerRadius = 0.06f, Color = UIPalette.Night.WithAlpha(0.75f), DrawLayer = DrawLayers.Effects, Order = 0,
+            Kind = ShapeKind.Rectangle,
+            Size = new Vec2(CharacterHealth.FullBarWidth * BarUnitWidth + 2f * TrackMargin, CharacterHealth.BarHeight * BarUnitHeight + 2f * TrackMargin),
+            CornerRadius = TrackMargin, Color = UIPalette.Night.WithAlpha(0.75f), DrawLayer = DrawLayers.Effects, Order = 0,
         });
         var fill = scene.CreateObject("Bar", group);
-        fill.Transform.LocalPosition = Vec3.InPlane(0f, CharacterHealth.FullBarWidth * 0.5f);
+        fill.Transform.LocalPosition = Vec3.InPlane(0f, CharacterHealth.FullBarWidth * BarUnitWidth * 0.5f);
         var bar = fill.AddComponent(new ShapeRenderer { DrawLayer = DrawLayers.Effects, Order = 1 });
-        // A unit rectangle from its left end (+z is screen left) to the right: scaling it keeps the left end.
-        bar.SetPoints([Vec3.InPlane(-0.25f, 0f), Vec3.InPlane(0.25f, 0f), Vec3.InPlane(0.25f, -1f), Vec3.InPlane(-0.25f, -1f)]);
+        // A rectangle from its left end (+z is screen left) to the right: scaling it keeps the left end.
+        var half = BarUnitHeight * 0.5f;
+        bar.SetPoints([Vec3.InPlane(-half, 0f), Vec3.InPlane(half, 0f), Vec3.InPlane(half, -BarUnitWidth), Vec3.InPlane(-half, -BarUnitWidth)]);
         return (group, bar);
     }
 

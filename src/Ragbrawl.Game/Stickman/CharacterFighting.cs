@@ -219,12 +219,17 @@ public sealed class CharacterFighting : Component
     private static void HoldWeaponPosition(Rigidbody rig, Vec3 position, float force) =>
         rig.AddForce((position - rig.Position) * (force * Time.DeltaTime), ForceMode.Acceleration);
 
-    /// <summary>Turns the weapon's barrel axis onto the aim direction with a torque.</summary>
+    /// <summary>
+    /// Turns the weapon's barrel axis onto the aim direction with a torque. In the plane the turn is
+    /// the signed angle from barrel to aim (radians) where the cross product's sine would be: the same
+    /// for a barrel near the aim, but a barrel pointing straight away still swings round instead of
+    /// resting there with no torque at all.
+    /// </summary>
     private static void HoldWeaponRotation(Rigidbody rig, Vec3 aimDirection, float force)
     {
         var barrel = Weapon.BarrelDirection(rig.Transform);
         var angle = Vec3.Angle(barrel, aimDirection);
-        var turn = Vec3.Cross(barrel, aimDirection).X;
+        var turn = MathF.Atan2(Vec3.Cross(barrel, aimDirection).X, Vec3.Dot(barrel, aimDirection));
         rig.AddTorque(turn * angle * force * Time.DeltaTime, ForceMode.Acceleration);
     }
 
