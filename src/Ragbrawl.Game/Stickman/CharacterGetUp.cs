@@ -5,13 +5,16 @@ using Ragbrawl.Game.Arms;
 
 /// <summary>
 /// Keeps a living stickman's torso turning back to upright, so it lands on its feet and gets up
-/// after a fall under its own standing forces. The turn is a spin toward upright no faster than
-/// <see cref="riseRate"/>, so the stickman never flips up like a puppet on a string. Knocked down on
-/// the ground, it gets up as a push-up: it turns onto its front, gathers its knees and hands under
-/// the body for <see cref="gatherTime"/>, then the torso rises at that rate while the lift comes back
-/// (<see cref="LiftShare"/>). A heavy hit stuns it briefly and a blast for longer, turning it head
-/// first the way it throws it: while stunned nothing rights it, so hits still send it tumbling. Nothing acts on a dead or frozen stickman, nor
-/// in the first frame after a respawn, beyond tipping a corpse over.
+/// after a fall under its own standing forces. The torso is turned toward a wanted angle that comes
+/// back to upright no faster than <see cref="recoverRate"/> (on a leash, so it never snaps), and a
+/// spin past <see cref="spinLimit"/> is braked: the stickman never flips up like a puppet on a
+/// string. Knocked down, it gets up as a push-up: it turns onto its front, gathers its knees and
+/// hands under the body for <see cref="gatherTime"/>, then the torso rises at <see cref="riseRate"/>
+/// while the arms push and the lift comes back (<see cref="LiftShare"/>); a rise that stalls pushes
+/// harder, starts over or at last scrambles out. A heavy hit stuns it briefly and a blast for longer,
+/// turning it head first the way it throws it: while stunned nothing rights it, so hits still send
+/// it tumbling. Nothing acts on a dead or frozen stickman, nor in the first frame after a respawn,
+/// beyond tipping a corpse over.
 /// </summary>
 public sealed class CharacterGetUp : Component
 {
@@ -28,7 +31,7 @@ public sealed class CharacterGetUp : Component
     public float stiffness = 900f;
     /// <summary>Damping of that turn, rad/s² per rad/s of spin.</summary>
     public float damping = 45f;
-    /// <summary>How fast the wanted angle comes back to upright, rad/s: about half a second from lying to nearly up.</summary>
+    /// <summary>How fast the wanted angle comes back to upright while getting up, rad/s: about half a second from lying to nearly up.</summary>
     public float riseRate = 1.6f;
     /// <summary>How fast the wanted angle comes back to upright from a stumble on its feet or in the air, rad/s.</summary>
     public float recoverRate = 3f;
@@ -50,6 +53,7 @@ public sealed class CharacterGetUp : Component
     /// the stickman flops for <see cref="retryFlop"/> to shake loose and starts over.
     /// </summary>
     public float retryTime = 1.5f;
+    /// <summary>How long a stuck rise goes slack before it starts over, seconds.</summary>
     public float retryFlop = 0.25f;
     /// <summary>
     /// A rise that has not come up this long after the gathering (a slope, a weapon in the hand, a
@@ -59,6 +63,7 @@ public sealed class CharacterGetUp : Component
     public float stallTime = 0.3f;
     /// <summary>How fast a stalled rise pushes harder, factor per second.</summary>
     public float stallRamp = 4f;
+    /// <summary>Most a stalled rise pushes, a factor on the turn and the push-up.</summary>
     public float maxEffort = 3f;
     /// <summary>
     /// Down this long however many rises it tried (wedged head first in a gap), seconds: it scrambles
@@ -69,7 +74,10 @@ public sealed class CharacterGetUp : Component
     public float airborneRiseEnd = 0.25f;
     /// <summary>A torso slower than this is lying on whatever holds it, ground or not, units/s.</summary>
     public float restSpeed = 0.5f;
-    /// <summary>The arms' push under the chest while the torso rises, units/s² on the torso: it carries the upper body so the torso can turn up about the hips.</summary>
+    /// <summary>
+    /// The arms' push under the chest while the torso rises, units/s² on the torso: it carries the
+    /// upper body so the torso can turn up about the hips.
+    /// </summary>
     public float pushUp = 25f;
     /// <summary>A living torso spinning faster than this is slowed, stunned or not, rad/s: a hit sends it tumbling, never whirling.</summary>
     public float spinLimit = 6f;
