@@ -23,6 +23,11 @@ public static class StickmanTemplate
     /// <summary>Linear damping of every body, 1/s: limits the running speed.</summary>
     public const float BodyDrag = 3f;
     public const float BodyAngularDrag = 2f;
+    /// <summary>
+    /// The fastest any body of the stickman may move, units/s: about three times what a blast throws
+    /// it at, so no recoil, kick or pile-up flings a limb faster.
+    /// </summary>
+    public const float BodyMaxSpeed = 40f;
     /// <summary>Downward pull on each shin while near the ground, newtons: keeps the feet planted.</summary>
     public const float KneeSpringForce = 120f;
     /// <summary>
@@ -147,6 +152,7 @@ public static class StickmanTemplate
             Mass = bone.Mass,
             Drag = BodyDrag,
             AngularDrag = BodyAngularDrag,
+            MaxSpeed = BodyMaxSpeed,
             CanSleep = false,
             CollisionGroup = group,
         });

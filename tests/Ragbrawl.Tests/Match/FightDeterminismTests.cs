@@ -43,7 +43,7 @@ public class FightDeterminismTests
     }
 
     [Theory]
-    [InlineData(7, 60, "0593153740d4f765")]
+    [InlineData(7, 60, "099c984959dd6451")]
     [InlineData(7, 120, "15536157568fa88b")]
     public void The_same_seed_fights_the_same_fight_in_one_process_and_ends_in_the_checked_in_pose(int seed, int stepsPerSecond, string expected)
     {
