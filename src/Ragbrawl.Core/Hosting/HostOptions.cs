@@ -37,6 +37,11 @@ public sealed class HostOptions
     public int? HostPort { get; set; }
     public string? JoinAddress { get; set; }
     public NetSimulation? NetSim { get; set; }
+    /// <summary>A window run steps exactly <see cref="GameHost.HeadlessFrameTime"/> a frame, so seeded window runs repeat.</summary>
+    public bool FixedStep { get; set; }
+    /// <summary>The folder that every <see cref="CaptureEvery"/>-th frame of a window run is saved into as PNG.</summary>
+    public string? CaptureDir { get; set; }
+    public int CaptureEvery { get; set; } = 1;
 
     public const string QuickPlayMode = "quickplay";
     public const string VersusMode = "versus";
@@ -103,6 +108,12 @@ public sealed class HostOptions
         new("--join", ArgumentKind.Text, "ADDRESS:PORT", "an address and a port", "join the online game at ADDRESS:PORT", static (o, v) => o.JoinAddress = v),
         new("--net-sim", ArgumentKind.Text, "loss=P,latency=MS", "loss=P,latency=MS", "simulate packet loss (percent) and latency (ms) online",
             static (o, v) => o.NetSim = NetSimulation.Parse(v, out _)),
+        new("--fixed-step", ArgumentKind.None, "", "", "a window run steps exactly 1/60 s a frame, so seeded window runs repeat",
+            static (o, _) => o.FixedStep = true),
+        new("--capture", ArgumentKind.Text, "DIR", "a folder", "save every K-th frame of a window run as PNG into DIR",
+            static (o, v) => o.CaptureDir = v),
+        new("--every", ArgumentKind.Number, "K", "a count of frames (1 or more)", "with --capture: every K-th frame (1 by default)",
+            static (o, v) => o.CaptureEvery = Number(v), Least: 1),
     ];
 
     /// <summary>The usage message: every flag with what follows it and its help line.</summary>
@@ -143,6 +154,8 @@ public sealed class HostOptions
         if (Headless && ScreenshotPath != null) return "--screenshot needs a window; drop --headless";
         if (HostPort != null && JoinAddress != null) return "--host and --join cannot go together";
         if (JoinAddress != null && !NetTransport.TryParseAddress(JoinAddress, out _, out _)) return "--join needs ADDRESS:PORT (an IP address and a port)";
+        if (Headless && CaptureDir != null) return "--capture needs a window; drop --headless";
+        if (CaptureEvery != 1 && CaptureDir == null) return "--every needs --capture";
         return null;
     }
 
@@ -183,6 +196,7 @@ public sealed class HostOptions
             if (!string.IsNullOrEmpty(folder) && !Directory.Exists(folder)) return $"{flag} {path}: the folder {folder} does not exist";
             if (Directory.Exists(path)) return $"{flag} {path}: is a folder, not a file";
         }
+        if (CaptureDir != null && !Directory.Exists(CaptureDir)) return $"--capture {CaptureDir}: the folder does not exist";
         return null;
     }
 }

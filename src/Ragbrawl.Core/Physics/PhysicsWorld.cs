@@ -148,7 +148,7 @@ public sealed class PhysicsWorld
         ApplyForces(seconds);
         // Springs act after this step's forces, so a spring held against a steady push settles at push / stiffness.
         SyncJoints(seconds);
-        ClampAngularVelocities();
+        ClampVelocities();
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var oursBefore = _contacts.AllocatedInSolverBytes;
         var started = Stopwatch.GetTimestamp();
@@ -334,13 +334,13 @@ public sealed class PhysicsWorld
         }
     }
 
-    private void ClampAngularVelocities()
+    private void ClampVelocities()
     {
         for (var i = 0; i < _enabledBodies.Count; i++)
         {
             var rigidbody = _enabledBodies[i];
             var body = rigidbody.Body;
-            if (body != null && body.Enabled && !rigidbody.IsKinematic) rigidbody.ClampAngularVelocity(body);
+            if (body != null && body.Enabled && !rigidbody.IsKinematic) rigidbody.ClampVelocity(body);
         }
     }
 
@@ -351,7 +351,7 @@ public sealed class PhysicsWorld
             var rigidbody = _enabledBodies[i];
             var body = rigidbody.Body;
             if (body == null || !body.Enabled || rigidbody.IsKinematic) continue;
-            rigidbody.ClampAngularVelocity(body);
+            rigidbody.ClampVelocity(body);
             var position = body.Position;
             var angle = body.Rotation;
             if (!float.IsFinite(position.X) || !float.IsFinite(position.Y) || !float.IsFinite(angle))

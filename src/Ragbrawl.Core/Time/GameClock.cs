@@ -13,6 +13,7 @@ public sealed class GameClock
     private float _timeScale = 1f;
     private float _physicsStep = DefaultPhysicsStep;
     private float _frameDelta;
+    private float _hitStop;
 
     /// <summary>Scaled frame delta (the step length inside a physics step).</summary>
     public float DeltaTime { get; private set; }
@@ -44,11 +45,27 @@ public sealed class GameClock
         set => _physicsStep = float.IsFinite(value) && value > 1e-4f ? value : DefaultPhysicsStep;
     }
 
+    /// <summary>Real seconds of hit-stop left: game time stands still meanwhile, whatever the time scale.</summary>
+    public float HitStopLeft => _hitStop;
+
+    /// <summary>
+    /// Stops game time for <paramref name="realSeconds"/> of real time from the next frame on (a heavy
+    /// blow lands); a longer stop already running is kept. The time scale is left alone, so a pause or
+    /// a slow motion set meanwhile holds after it.
+    /// </summary>
+    public void HitStop(float realSeconds)
+    {
+        if (float.IsFinite(realSeconds)) _hitStop = MathF.Max(_hitStop, realSeconds);
+    }
+
     internal void BeginFrame(float realDelta)
     {
         var unscaled = float.IsFinite(realDelta) ? Math.Clamp(realDelta, 0f, MaxFrameDelta) : 0f;
         UnscaledDeltaTime = unscaled;
-        _frameDelta = unscaled * _timeScale;
+        // A frame that begins inside a hit-stop stands still; a sliver left by rounding counts as none.
+        var stopped = _hitStop > 1e-4f;
+        _hitStop = stopped ? MathF.Max(0f, _hitStop - unscaled) : 0f;
+        _frameDelta = stopped ? 0f : unscaled * _timeScale;
         DeltaTime = _frameDelta;
         UnscaledTimeExact += unscaled;
         GameTimeExact += _frameDelta;

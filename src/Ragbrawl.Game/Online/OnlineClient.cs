@@ -323,7 +323,7 @@ public sealed class OnlineClient : Component, IDisposable
                 if (clip != null) AudioOutput.Of(Scene).Play(clip, e.B / 100f, loop: false);
                 break;
             case MatchEventKind.Damage:
-                game?.damageDisplay?.OnTakeDamage(e.A, e.B != 0, e.At.Position);
+                game?.damageDisplay?.OnTakeDamage(e.A, e.B != 0, e.At.Position, attackerColor: null);
                 break;
             case MatchEventKind.Death when e.B >= 0 && e.B != e.A:
                 // The scoreboard's kills, counted as the host counts them.

@@ -6,7 +6,9 @@ using Ragbrawl.Game.Progress;
 
 /// <summary>
 /// A stickman's attack: a punch with the right and left hand in turn, a knee kick in the air, or a
-/// shot of the held weapon; and picking weapons up, holding them toward the aim and dropping them.
+/// shot of the held weapon; and picking weapons up, holding them toward the aim and dropping them. A
+/// stickman getting up off the ground lets its weapon hang from the hand (held out toward the aim it
+/// would prop the body where it lies) and does not punch: its hands are pushing it up.
 /// </summary>
 public sealed class CharacterFighting : Component
 {
@@ -40,6 +42,7 @@ public sealed class CharacterFighting : Component
     public CharacterPunch? leftKneePunch { get; private set; }
     public SceneObject? holdPosition;
     public CharacterInformation? info;
+    public CharacterGetUp? getUp;
     /// <summary>Seconds since the last punch or kick started, or since a punch struck something solid.</summary>
     public float sincePunch { get; private set; } = 10f;
     /// <summary>The running punch struck something solid; it ends at the next physics step.</summary>
@@ -87,7 +90,7 @@ public sealed class CharacterFighting : Component
     protected override void Update()
     {
         var dt = Time.DeltaTime;
-        if (hasWeapon && aimHelper?.aimTarget != null && aimHelper.aimPosition != null && weapon!.body != null)
+        if (hasWeapon && aimHelper?.aimTarget != null && aimHelper.aimPosition != null && weapon!.body != null && getUp?.rising != true)
         {
             var side = aimHelper.aimTarget.Transform.LocalPosition.Z < 0f ? -1f : 1f;
             var holdPoint = aimHelper.aimPosition.Transform.Position + Transform.Forward * (side * 0.5f);
@@ -138,7 +141,7 @@ public sealed class CharacterFighting : Component
 
     private bool DoPunch()
     {
-        if (sincePunch < PunchCooldown || info == null) return false;
+        if (sincePunch < PunchCooldown || info == null || getUp?.rising == true) return false;
         if (info.sinceGrounded > 0.3f || info.sinceJumped < 0.4f)
         {
             if (leftKnee != null) FreeMotion().Begin(leftKnee, KickMultiplier, punchTime, punchCurve, leftKneePunch);
@@ -210,12 +213,17 @@ public sealed class CharacterFighting : Component
     private static void HoldWeaponPosition(Rigidbody rig, Vec3 position, float force) =>
         rig.AddForce((position - rig.Position) * (force * Time.DeltaTime), ForceMode.Acceleration);
 
-    /// <summary>Turns the weapon's barrel axis onto the aim direction with a torque.</summary>
+    /// <summary>
+    /// Turns the weapon's barrel axis onto the aim direction with a torque. In the plane the turn is
+    /// the signed angle from barrel to aim (radians) where the cross product's sine would be: the same
+    /// for a barrel near the aim, but a barrel pointing straight away still swings round instead of
+    /// resting there with no torque at all.
+    /// </summary>
     private static void HoldWeaponRotation(Rigidbody rig, Vec3 aimDirection, float force)
     {
         var barrel = Weapon.BarrelDirection(rig.Transform);
         var angle = Vec3.Angle(barrel, aimDirection);
-        var turn = Vec3.Cross(barrel, aimDirection).X;
+        var turn = MathF.Atan2(Vec3.Cross(barrel, aimDirection).X, Vec3.Dot(barrel, aimDirection));
         rig.AddTorque(turn * angle * force * Time.DeltaTime, ForceMode.Acceleration);
     }
 

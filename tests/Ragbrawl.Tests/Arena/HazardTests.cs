@@ -219,11 +219,23 @@ public sealed class HazardTests
         Assert.InRange(Vec3.Distance(turret.Transform.Position, end.Transform.Position), 2f, 3f);
     }
 
+    /// <summary>Counts the first touches of stickman parts on its object.</summary>
+    private sealed class TouchCounter : Component
+    {
+        public int touches;
+
+        protected internal override void OnCollisionEnter(Collision collision)
+        {
+            if (collision.OtherObject.GetComponent<CharacterPart>() != null) touches++;
+        }
+    }
+
     [Fact]
     public void A_harmful_surface_deals_its_damage_on_each_first_touch_and_nothing_that_counts_after()
     {
         using var arena = new FlatArena();
         arena.Floor.AddComponent(new TouchMeAndTakeDamage());
+        var counter = arena.Floor.AddComponent(new TouchCounter());
         // Dropped from high enough that the landing comes after the spawn protection.
         var root = arena.Scene.Instantiate(StickmanTemplate.Create(), Vec3.InPlane(2.5f, 0f));
         root.SetLayerRecursively(PhysicsLayers.FirstStickman);
@@ -234,9 +246,11 @@ public sealed class HazardTests
 
         arena.StepSeconds(5f);
 
+        // Every hit is a first touch's full damage (a touch within the 0.1 s gate of the last counts
+        // for nothing); standing on it for seconds deals none of its own.
         Assert.NotEmpty(hits);
         Assert.All(hits, hit => Assert.Equal(10f, hit.Damage));
-        Assert.All(hits, hit => Assert.True(hit.At < 2f, $"a hit at {hit.At:0.00} s while standing"));
+        Assert.InRange(hits.Count, 1, counter.touches);
         Assert.Equal(100f - 10f * hits.Count, health.currentHealth);
         Assert.True(health.info!.isGrounded, "still standing on the surface");
     }

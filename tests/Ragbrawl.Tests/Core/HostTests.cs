@@ -21,6 +21,9 @@ public class HostTests
     [InlineData(new[] { "--join", "127.0.0.1:0" }, "--join needs ADDRESS:PORT")]
     [InlineData(new[] { "--host", "5", "--join", "127.0.0.1:5" }, "cannot go together")]
     [InlineData(new[] { "--net-sim", "loss=200" }, "--net-sim needs loss=P,latency=MS")]
+    [InlineData(new[] { "--headless", "--capture", "frames" }, "--capture needs a window")]
+    [InlineData(new[] { "--capture", "frames", "--every", "0" }, "--every needs a count of frames")]
+    [InlineData(new[] { "--every", "5" }, "--every needs --capture")]
     public void Bad_flags_are_named_in_the_message(string[] args, string expected)
     {
         Assert.Null(HostOptions.Parse(args, out var error));
@@ -36,6 +39,16 @@ public class HostTests
         Assert.Equal((7, true, true, 90, "arena:3"), (options.Seed, options.Dev, options.Headless, options.Frames, options.SceneName));
         var online = HostOptions.Parse(["--join", "[::1]:27960", "--net-sim", "loss=5,latency=100"], out _);
         Assert.Equal(("[::1]:27960", new NetSimulation(5, 100)), (online!.JoinAddress, online.NetSim));
+    }
+
+    [Fact]
+    public void A_window_run_can_step_at_a_fixed_time_and_capture_every_few_frames()
+    {
+        var options = HostOptions.Parse(["--fixed-step", "--capture", "frames", "--every", "5"], out _)!;
+        Assert.Equal((true, "frames", 5), (options.FixedStep, options.CaptureDir, options.CaptureEvery));
+        using var dir = new TempDirectory();
+        Assert.Contains("does not exist", HostOptions.Parse(["--capture", dir.File("nowhere")], out _)!.CheckOutputFolders());
+        Assert.Null(HostOptions.Parse(["--capture", dir.Path], out _)!.CheckOutputFolders());
     }
 
     [Fact]

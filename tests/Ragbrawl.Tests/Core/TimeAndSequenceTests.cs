@@ -103,6 +103,28 @@ public sealed class TimeAndSequenceTests : IDisposable
         Assert.Equal(expected, waiter.PhysicsSteps - before);
     }
 
+    [Theory]
+    [InlineData(1f, 1f)]
+    [InlineData(1f, 0f)]
+    [InlineData(0.5f, 0.5f)]
+    public void A_hit_stop_holds_game_time_still_for_its_frames_and_the_time_scale_set_meanwhile_holds_after(float before, float setDuringStop)
+    {
+        var (game, waiter) = Build();
+        Time.TimeScale = before;
+        game.Scene.Clock.HitStop(3f / 60f);
+        waiter.FrameClock.Clear();
+        var steps = waiter.PhysicsSteps;
+
+        game.Step(3);
+        Time.TimeScale = setDuringStop;
+        Assert.Equal([(0f, false), (0f, false), (0f, false)], waiter.FrameClock);
+        Assert.Equal(steps, waiter.PhysicsSteps);
+
+        game.Step(1);
+        Assert.Equal(setDuringStop / 60f, waiter.FrameClock[^1].Delta, 5);
+        Assert.Equal(setDuringStop, Time.TimeScale);
+    }
+
     [Fact]
     public void Frame_delta_is_capped_and_is_the_step_length_inside_a_step()
     {

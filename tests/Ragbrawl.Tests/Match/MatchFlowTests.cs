@@ -178,7 +178,10 @@ public class MatchFlowTests
         using var match = new MatchFixture(level: 23);
         match.Game.crateRainChance = 100f;
         match.StartFight();
-        for (var frame = 0; frame < 30 * 60; frame++)
+        // Thirty seconds of game time: the blasts' heavy blows hold it still for a few frames each.
+        var clock = match.Game.Scene.Clock;
+        var start = clock.GameTime;
+        while (clock.GameTime - start < 30f - 1e-3f)
         {
             match.Step();
             foreach (var player in match.Game.players) Stickman.StickmanState.SetHealth(player!.characterHealth!, 1000f);
@@ -201,7 +204,8 @@ public class MatchFlowTests
         match.StartFight();
         Assert.True(MediationBridge.instance!.AvailableReward(), "the house network has a rewarded advert ready");
         match.Kill(match.Human, null);
-        match.StepSeconds(0.4f);
+        // The kill's hit-stop first: its frames stand still.
+        match.StepSeconds(CharacterHealth.KillStop + 0.4f);
         Assert.False(match.Game.revive.alreadyShowRespawn, "the decision waits half a second");
         match.StepSeconds(0.2f);
         Assert.True(match.Game.watchToContinue!.CheckIfPanelIsOpen());
@@ -218,7 +222,7 @@ public class MatchFlowTests
         // Past the revive's five seconds of immortality.
         match.StepSeconds(Controller.ImmortalDuration + 0.2f);
         if (match.Human.isAlive) match.Kill(match.Human, null);
-        match.StepSeconds(0.6f);
+        match.StepSeconds(CharacterHealth.KillStop + 0.6f);
         Assert.False(match.Game.watchToContinue.CheckIfPanelIsOpen(), "one offer per wave");
         Assert.True(match.Game.callingEndGame);
     }

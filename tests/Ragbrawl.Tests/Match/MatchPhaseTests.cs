@@ -3,6 +3,7 @@ namespace Ragbrawl.Tests.Match;
 using Ragbrawl.Core;
 using Ragbrawl.Game.Match;
 using Ragbrawl.Game.Progress;
+using Ragbrawl.Game.Stickman;
 using Ragbrawl.Tests.Support;
 
 public class MatchPhaseTests
@@ -63,7 +64,8 @@ public class MatchPhaseTests
         match.StepSeconds(3f * MatchCountdown.CountStep + 0.6f);
         Note();
         match.Kill(match.Human, null);
-        match.StepSeconds(0.6f);
+        // The kill's hit-stop first: its frames stand still.
+        match.StepSeconds(CharacterHealth.KillStop + 0.6f);
         Note();
         match.StepSeconds(MatchEnd.VerdictTime);
         Note();

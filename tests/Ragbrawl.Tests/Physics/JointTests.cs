@@ -130,6 +130,44 @@ public sealed class JointTests : IDisposable
         Assert.True(MathF.Abs(arm.AngularVelocity) < 0.05f);
     }
 
+    [Theory]
+    [InlineData(20f, false)]
+    [InlineData(0.5f, true)]
+    public void A_motor_at_rest_holds_a_load_up_to_its_torque_without_giving_way(float maxTorque, bool falls)
+    {
+        // A 1 kg arm held out level from a fixed pin: gravity turns it with about 4.9 N·m.
+        var headless = PhysicsKit.Scene();
+        var post = PhysicsKit.BoxBody(headless.Scene, "post", Vec3.InPlane(0f, 0f), 0.2f, 0.2f);
+        post.IsKinematic = true;
+        var arm = PhysicsKit.BoxBody(headless.Scene, "arm", Vec3.InPlane(0f, 0.5f), 0.1f, 1f);
+        var hinge = post.Object.AddComponent<HingeJoint>();
+        hinge.ConnectedBody = arm;
+        hinge.UseMotor = true;
+        hinge.MaxMotorTorque = maxTorque;
+        headless.Steps(120);
+
+        Assert.Equal(falls, MathF.Abs(hinge.Angle) > 30f);
+        if (!falls) Assert.True(MathF.Abs(hinge.Angle) < 1f, $"gave way {hinge.Angle:0.0}°");
+    }
+
+    [Fact]
+    public void A_motor_turns_at_its_speed_in_the_configured_pose_so_mirrored_the_body_turns_the_other_way()
+    {
+        var (headless, arm, hinge) = Elbow();
+        hinge.UseMotor = true;
+        hinge.MaxMotorTorque = 100f;
+        hinge.MotorSpeed = 60f;
+        headless.Steps(30);
+        Assert.Equal(30f, hinge.Angle, 0);
+        var spin = arm.AngularVelocity;
+
+        hinge.Mirror();
+        var before = hinge.Angle;
+        headless.Steps(30);
+        Assert.Equal(before + 30f, hinge.Angle, 0);
+        Assert.Equal(-spin, arm.AngularVelocity, 2);
+    }
+
     [Fact]
     public void Soft_limits_push_back_only_beyond_them()
     {

@@ -78,7 +78,7 @@ public class RigidbodyTests
     }
 
     [Fact]
-    public void Angular_velocity_is_capped_every_step()
+    public void Angular_velocity_and_speed_are_capped_every_step()
     {
         using var headless = PhysicsKit.Scene(gravity: false);
         var body = PhysicsKit.BoxBody(headless.Scene, "spinner", Vec3.Zero, 1f, 0.2f);
@@ -92,6 +92,15 @@ public class RigidbodyTests
         body.AngularVelocity = -400f;
         headless.OneStep();
         Assert.Equal(-15f, body.AngularVelocity, 4);
+
+        // Without a speed cap an impulse flings it as hard as it likes; with one, no faster than the cap, along the push.
+        body.AddForce(Vec3.InPlane(60f, 80f), ForceMode.VelocityChange);
+        headless.OneStep();
+        Assert.Equal(100f, body.Velocity.Magnitude, 1);
+        body.MaxSpeed = 40f;
+        headless.OneStep();
+        Assert.Equal(40f, body.Velocity.Magnitude, 3);
+        Assert.Equal(0.8f, body.Velocity.Z / 40f, 3);
     }
 
     [Theory]
