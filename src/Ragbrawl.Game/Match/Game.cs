@@ -298,7 +298,7 @@ public sealed class Game : Component, IWeaponDropsContext, IMatchSetupContext, I
 
     public void LoadMenu(bool start)
     {
-        if (lbLevelOutMenu != null && gameSession != null) lbLevelOutMenu.Text = $"Level {gameSession.Level + 1}";
+        if (lbLevelOutMenu != null && gameSession != null) lbLevelOutMenu.SetKey("menu.level", gameSession.Level + 1);
         ShowBlur(false);
         bgSprites?.Show(BackgroundSet.MenuBackground);
         shopcoin?.ShowCoinTopRight(true);

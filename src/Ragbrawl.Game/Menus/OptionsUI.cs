@@ -6,7 +6,8 @@ using Ragbrawl.Game.Progress;
 
 /// <summary>
 /// The options panel: the sound and music switches, whose knobs sit right when on and left when
-/// off, and the language switch, which steps through the languages the game has texts for.
+/// off, and the language switch, which steps through the languages the game has texts for, each
+/// named in its own words; the texts switch at once.
 /// </summary>
 public sealed class OptionsUI : GameUI
 {
@@ -14,13 +15,11 @@ public sealed class OptionsUI : GameUI
     /// <summary>Knob offset from a switch's centre, UI units: + when on, − when off.</summary>
     public const float KnobOffset = 45f;
 
-    /// <summary>The languages the game can show; index = stored language. Only English has texts today.</summary>
-    public static readonly string[] Languages = ["English"];
-
     public SceneObject? soundTransform;
     public SceneObject? musicTransform;
     public UILabel? lbLanguage;
-    public List<string> allLanguages = [.. Languages];
+    /// <summary>The languages' own names; index = stored language (the string tables' order).</summary>
+    public List<string> allLanguages = [];
     public TweenScale? tweener;
 
     protected override void Start() => Refresh();
