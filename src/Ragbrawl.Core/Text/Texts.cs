@@ -65,6 +65,10 @@ public sealed class Texts
         }
     }
 
+    /// <summary>The text of <paramref name="key"/>, or <paramref name="fallback"/> when no table has it (a catalog entry not named in the tables yet).</summary>
+    public string TextOr(string key, string fallback) =>
+        Current.Entries.ContainsKey(key) || Languages[0].Entries.ContainsKey(key) ? this[key] : fallback;
+
     public string FormatText(string key, params ReadOnlySpan<object?> args) =>
         string.Format(CultureInfo.InvariantCulture, this[key], args);
 

@@ -375,7 +375,7 @@ public sealed class Game : Component, IWeaponDropsContext, IMatchSetupContext, I
         ingameUI?.SetLevelProgress(0f);
         var outfit = PersistentData.UsingOutfit;
         var outfits = _storage?.outfits;
-        var name = outfit != 0 && outfits != null && outfit < outfits.Count ? outfits[outfit].name : "Player";
+        var name = outfit != 0 && outfits != null && outfit < outfits.Count ? ItemNames.Of(outfits[outfit]) : Texts.Get("hud.player");
         ingameUI?.ShowPlayingInfo(gameSession?.Level ?? 0, name);
         if (Human?.characterHealth != null && ingameUI != null) Human.characterHealth.OnHealthChange += ingameUI.ShowHealthUI;
         ingameUI?.SetHealth(1f);
