@@ -120,23 +120,29 @@ public sealed class UILabel : UIWidget
 
         var boxWidth = Box.X;
         var wrap = MaxWidth > 0f ? MathF.Min(MaxWidth, boxWidth) : 0f;
-        _fittedWrap = wrap;
-        _layout.Update(text, FontSize, Markup, wrap);
-        var fitsHeight = _layout.Height <= BoxHeight + 0.01f;
-        if (_layout.Width <= boxWidth && fitsHeight) return;
-
+        if (Fits(text, FontSize, wrap)) return;
         var least = MinFontSize > 0f ? MinFontSize : MathF.Max(MathF.Min(SmallestFontSize, FontSize), FontSize * MinShrink);
-        // Advances grow in proportion to the size, so one step finds the size that fills the width.
-        var size = _layout.Width > boxWidth ? FontSize * boxWidth / _layout.Width * 0.999f : FontSize;
-        if (size >= least && fitsHeight)
-        {
-            _fittedSize = size;
-            return;
-        }
-        _fittedSize = MathF.Max(size, least);
-        _layout.Update(text, _fittedSize, Markup, wrap);
-        if (_layout.Width <= boxWidth && _layout.Height <= BoxHeight + 0.01f) return;
+
+        // One line, smaller: advances grow in proportion to the size, so one step finds the size that fills the width.
+        _layout.Update(text, FontSize, Markup, 0f);
+        var oneLine = FontSize * boxWidth / MathF.Max(_layout.Width, 1f) * 0.999f;
+        if (oneLine >= least && Fits(text, MathF.Min(oneLine, FontSize), 0f)) return;
+
+        // Then wrapped at the box, from the full size down to the least, in a few steps.
+        const int steps = 6;
+        for (var i = 0; i <= steps; i++)
+            if (Fits(text, FontSize + (least - FontSize) * i / steps, boxWidth)) return;
         _fittedSize = least;
         _fittedWrap = boxWidth;
+    }
+
+    /// <summary>Lays the text out at <paramref name="size"/> and <paramref name="wrap"/>; keeps them when it fits the box.</summary>
+    private bool Fits(string text, float size, float wrap)
+    {
+        _layout.Update(text, size, Markup, wrap);
+        if (_layout.Width > Box.X + 0.01f || _layout.Height > BoxHeight + 0.01f) return false;
+        _fittedSize = size;
+        _fittedWrap = wrap;
+        return true;
     }
 }
