@@ -124,7 +124,7 @@ public sealed class InputDevice
             var button = key[4..];
             return button switch
             {
-                "Left" or "Right" or "StickLeft" or "StickRight" => "D-pad",
+                "Left" or "Right" or "StickLeft" or "StickRight" => Texts.Get("keys.dpad"),
                 "RightTrigger" => "RT",
                 "LeftTrigger" => "LT",
                 _ => "(" + button + ")",

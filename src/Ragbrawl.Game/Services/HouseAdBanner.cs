@@ -27,7 +27,7 @@ public sealed class HouseAdBanner : Component
         IsVisible = true;
         _badge.Color = ad.accent;
         _icon.SpriteName = ad.icon;
-        _title.Text = ad.title;
+        _title.Text = HouseAdOverlay.Title(ad);
         _view.SetActive(true);
     }
 
@@ -53,8 +53,10 @@ public sealed class HouseAdBanner : Component
         _icon = HouseAdOverlay.Sprite(_badge.Object, "Icon", "star", Vec2.Zero, new Vec2(34f, 34f), 2, ColorRgba.White);
         _title = HouseAdOverlay.Label(_view, "lbTitle", string.Empty, new Vec2(-StripSize.X * 0.5f + 82f, 1f), 26f, 1, UIPalette.Text);
         _title.Alignment = TextAlignment.Left;
+        // From beside the badge to the AD tag.
+        _title.Box = new Vec2(StripSize.X - 82f - 86f, 0f);
         var tag = HouseAdOverlay.Sprite(_view, "AdTag", "bar_fill", new Vec2(StripSize.X * 0.5f - 44f, 0f), new Vec2(52f, 24f), 1, UIPalette.TextMuted.WithAlpha(0.35f));
-        HouseAdOverlay.Label(tag.Object, "lbAd", "AD", Vec2.Zero, 16f, 2, UIPalette.Text);
+        HouseAdOverlay.Label(tag.Object, "lbAd", string.Empty, Vec2.Zero, 16f, 2, UIPalette.Text).SetKey("ad.tag");
         _button.OnClick += Click;
         _view.SetActive(false);
     }
