@@ -113,7 +113,7 @@ public static class IngameScreen
         BuildPowerUps(ui, hud);
 
         // The big centre text: pops in large, then fades over the duration it is shown for.
-        var time = Label(hud, "lbTime", string.Empty, new Vec2(0f, 96f), 132f, 10, color: UIPalette.Gold);
+        var time = Label(hud, "lbTime", string.Empty, new Vec2(0f, 96f), 132f, 10, color: UIPalette.Gold, box: new Vec2(1200f, 0f));
         time.ShadowColor = UIPalette.Night.WithAlpha(0.7f);
         ui.lbTime = time;
         var pop = PopTween(time.Object, 1.8f, 0.18f);
@@ -271,8 +271,8 @@ public static class IngameScreen
         ui.tweenItems.Add(PopTween(rate, 0.5f, 0.55f));
         Sprite(rate, "Back", "panel_dark", Vec2.Zero, new Vec2(660f, 74f), 1, ColorRgba.White.WithAlpha(0.95f));
         for (var i = 0; i < 5; i++) Icon(rate, "Star" + i, "star", new Vec2(-296f + i * 27f, 0f), 0.27f, 2);
-        Label(rate, "Ask", Key("results.rate_ask"), new Vec2(-170f, 1f), 22f, 2, TextAlignment.Left, box: new Vec2(340f, 0f));
-        TextButton(rate, "btnRate", "bt", new Vec2(256f, 0f), new Vec2(136f, 54f), "star", Key("results.rate"), 24f, ui.RateNow);
+        Label(rate, "Ask", Key("results.rate_ask"), new Vec2(-170f, 1f), 22f, 2, TextAlignment.Left, box: new Vec2(320f, 0f));
+        TextButton(rate, "btnRate", "bt", new Vec2(240f, 0f), new Vec2(170f, 54f), "star", Key("results.rate"), 24f, ui.RateNow);
     }
 
     /// <summary>

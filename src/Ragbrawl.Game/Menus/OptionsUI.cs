@@ -38,7 +38,8 @@ public sealed class OptionsUI : GameUI
 
     public void NextLanguageButton()
     {
-        var next = PersistentData.Language + 1;
+        // From the language on show, which --language may have set without storing it.
+        var next = Texts.Of(Scene).Index + 1;
         PersistentData.Language = next >= allLanguages.Count ? 0 : next;
         ShowLanguage();
     }
@@ -67,8 +68,8 @@ public sealed class OptionsUI : GameUI
     private void ShowLanguage()
     {
         if (lbLanguage == null || allLanguages.Count == 0) return;
-        var index = PersistentData.Language;
-        // A stored index from a build with more languages: show the first rather than nothing.
+        var index = Texts.Of(Scene).Index;
+        // A list shorter than the tables (a test's): show the first rather than nothing.
         lbLanguage.Text = allLanguages[index >= 0 && index < allLanguages.Count ? index : 0];
     }
 

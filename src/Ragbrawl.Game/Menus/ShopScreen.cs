@@ -194,7 +194,8 @@ public static class ShopScreen
         gridBuy.Centered = true;
         shop.gridBuy = gridBuy;
         var coin = Button(gridBuy.Object, "buttonCoin", "bt_green", Vec2.Zero, new Vec2(280f, 84f), 3, shop.BuyWithCoin);
-        Label(coin.Object, "Buy", Key("shop.buy"), new Vec2(-82f, 3f), 30f, 4, box: new Vec2(96f, 0f));
+        // Squeezed between the button's edge and the coin: a long word may shrink further than most.
+        Label(coin.Object, "Buy", Key("shop.buy"), new Vec2(-82f, 3f), 30f, 4, box: new Vec2(96f, 0f)).MinFontSize = 17f;
         Icon(coin.Object, "Coin", "coin", new Vec2(-14f, 2f), 0.4f, 4);
         shop.lbCoin = Label(coin.Object, "lbCoin", string.Empty, new Vec2(12f, 3f), 32f, 4, TextAlignment.Left, UIPalette.Gold);
         shop.buttonCoin = coin.Object;

@@ -20,6 +20,8 @@ public sealed class HouseAdOverlay : Component
 
     private const float RewardBarY = -138f;
     private const float StatusY = -186f;
+    /// <summary>Wide enough for "ADVERT" in the longest language's word.</summary>
+    private const float AdTagWidth = 120f;
     private static readonly Vec2 CardSize = new(760f, 460f);
     /// <summary>The pad's cancel button, which closes the advert beside the back and confirm keys.</summary>
     private const string PadCancel = "PadB";
@@ -163,8 +165,10 @@ public sealed class HouseAdOverlay : Component
         Sprite(_view, "Shadow", "shadow", new Vec2(0f, -16f), CardSize + new Vec2(80f, 80f), 1, ColorRgba.White.WithAlpha(0.9f));
         Sprite(_view, "Card", "panel", Vec2.Zero, CardSize, 2, ColorRgba.White);
 
-        var tag = Sprite(_view, "AdTag", "bar_fill", new Vec2(-318f, 192f), new Vec2(64f, 28f), 3, UIPalette.TextMuted.WithAlpha(0.35f));
-        Label(tag.Object, "lbAd", string.Empty, Vec2.Zero, 18f, 4, UIPalette.Text).SetKey("ad.tag");
+        var tag = Sprite(_view, "AdTag", "bar_fill", new Vec2(-300f, 192f), new Vec2(AdTagWidth, 28f), 3, UIPalette.TextMuted.WithAlpha(0.35f));
+        var adTag = Label(tag.Object, "lbAd", string.Empty, Vec2.Zero, 18f, 4, UIPalette.Text);
+        adTag.SetKey("ad.tag");
+        adTag.Box = new Vec2(AdTagWidth - 10f, 0f);
 
         _badge = Sprite(_view, "Badge", "disc", new Vec2(0f, 118f), new Vec2(148f, 148f), 3, ColorRgba.White);
         Sprite(_badge.Object, "BadgeRing", "disc", Vec2.Zero, new Vec2(126f, 126f), 4, UIPalette.Navy.WithAlpha(0.35f));
