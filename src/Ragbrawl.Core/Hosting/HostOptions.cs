@@ -42,6 +42,8 @@ public sealed class HostOptions
     /// <summary>The folder that every <see cref="CaptureEvery"/>-th frame of a window run is saved into as PNG.</summary>
     public string? CaptureDir { get; set; }
     public int CaptureEvery { get; set; } = 1;
+    /// <summary>The language code the run starts in ("de"), over the stored choice; the scene checks it against the string tables.</summary>
+    public string? Language { get; set; }
 
     public const string QuickPlayMode = "quickplay";
     public const string VersusMode = "versus";
@@ -101,6 +103,8 @@ public sealed class HostOptions
         new("--idle-human", ArgumentKind.None, "", "", "with --autoplay: the human's stickman does nothing", static (o, _) => o.IdleHuman = true),
         new("--level", ArgumentKind.Number, "N", "a level number (0 or more)", "with --autoplay: every match at level N; the ladder does not advance",
             static (o, v) => o.Level = Number(v), Least: 0),
+        new("--language", ArgumentKind.Text, "CODE", "a language code such as de", "start in that language (en, de, fr, es, pt-BR, it, pl, ru, tr)",
+            static (o, v) => o.Language = v),
         new("--date", ArgumentKind.Day, "YYYY-MM-DD", "a day written YYYY-MM-DD", "play the whole run on that calendar day",
             static (o, v) => o.Date = Day(v)),
         new("--host", ArgumentKind.Number, "PORT", "a port from 1 to 65535", "host an online versus game on PORT (with --autoplay: computers play it)",

@@ -35,7 +35,7 @@ public static class BackpackScreen
         grid.CellWidth = 98f;
         grid.CellHeight = 98f;
         backpack.backpackGrid = grid;
-        backpack.lbGuide = Label(tray, "lbGuide", "Pull out a weapon: each once per wave", new Vec2(72f, 78f), 20f, 2, TextAlignment.Left);
+        backpack.lbGuide = Label(tray, "lbGuide", Key("backpack.guide"), new Vec2(72f, 78f), 20f, 2, TextAlignment.Left, box: new Vec2(420f, 0f));
         backpack.lbGuide.Object.SetActive(false);
 
         var weapons = Storage.instance?.weapons;

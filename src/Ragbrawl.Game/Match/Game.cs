@@ -299,7 +299,7 @@ public sealed class Game : Component, IWeaponDropsContext, IMatchSetupContext, I
 
     public void LoadMenu(bool start)
     {
-        if (lbLevelOutMenu != null && gameSession != null) lbLevelOutMenu.Text = $"Level {gameSession.Level + 1}";
+        if (lbLevelOutMenu != null && gameSession != null) lbLevelOutMenu.SetKey("menu.level", gameSession.Level + 1);
         ShowBlur(false);
         bgSprites?.Show(BackgroundSet.MenuBackground);
         shopcoin?.ShowCoinTopRight(true);
@@ -376,7 +376,7 @@ public sealed class Game : Component, IWeaponDropsContext, IMatchSetupContext, I
         ingameUI?.SetLevelProgress(0f);
         var outfit = PersistentData.UsingOutfit;
         var outfits = _storage?.outfits;
-        var name = outfit != 0 && outfits != null && outfit < outfits.Count ? outfits[outfit].name : "Player";
+        var name = outfit != 0 && outfits != null && outfit < outfits.Count ? ItemNames.Of(outfits[outfit]) : Texts.Get("hud.player");
         ingameUI?.ShowPlayingInfo(gameSession?.Level ?? 0, name);
         if (Human?.characterHealth != null && ingameUI != null) Human.characterHealth.OnHealthChange += ingameUI.ShowHealthUI;
         ingameUI?.SetHealth(1f);

@@ -122,7 +122,7 @@ public sealed class WatchVideoContinue : GameUI
         foreach (var widget in payFace) widget.Alpha = shortfall == 0 ? 1f : 0.45f;
         if (lbShortfall == null) return;
         lbShortfall.Object.Parent?.SetActive(shortfall > 0);
-        lbShortfall.Text = "Need " + shortfall.ToString(CultureInfo.InvariantCulture) + " more";
+        lbShortfall.SetKey("common.need_more", shortfall);
     }
 
     /// <summary>The advert button: the count stops while the advert plays; the game's callback closes the panel.</summary>

@@ -15,7 +15,8 @@ using Ragbrawl.Game.Services;
 public sealed class SettingsUI : GameUI, ISettingsScreen
 {
     public const string PanelName = "PanelSettings";
-    public static readonly string[] PageNames = ["DISPLAY", "SOUND", "CONTROLS", "KEYS"];
+    /// <summary>The text keys of the tabs, one per page in order.</summary>
+    public static readonly string[] PageNames = ["settings.tab_display", "settings.tab_sound", "settings.tab_controls", "settings.tab_keys"];
 
     public List<SceneObject> pages = new();
     public ChoiceRow? tabs;
@@ -115,7 +116,7 @@ public sealed class SettingsUI : GameUI, ISettingsScreen
         // The press that chose the action (Enter, a pad's A) must not become its key.
         _listenFrom = Time.FrameCount + 1;
         ShowKeys();
-        if (lbKeysHint != null) lbKeysHint.Text = $"Press a key or pad button for {KeyRemap.KeyName(action)}  ·  back key cancels";
+        lbKeysHint?.SetKey("settings.listen_hint", Texts.Get(SettingsScreen.ActionKey(action)));
     }
 
     protected override void Update()
@@ -148,7 +149,7 @@ public sealed class SettingsUI : GameUI, ISettingsScreen
     {
         listening = null;
         ShowKeys();
-        if (lbKeysHint != null) lbKeysHint.Text = "Click an action, then press its new key or pad button";
+        lbKeysHint?.SetKey("settings.keys_page_hint");
     }
 
     private void ShowKeys()
@@ -157,7 +158,8 @@ public sealed class SettingsUI : GameUI, ISettingsScreen
         for (var i = 0; i < keyLabels.Count && i < KeyRemap.Actions.Length; i++)
         {
             var action = KeyRemap.Actions[i];
-            keyLabels[i].Text = action == listening ? "press a key…" : KeyRemap.Describe(bindings.KeysOf(action));
+            if (action == listening) keyLabels[i].SetKey("settings.press_key");
+            else keyLabels[i].Text = KeyRemap.Describe(bindings.KeysOf(action));
             keyLabels[i].Color = action == listening ? UIPalette.Gold : UIPalette.Text;
         }
     }

@@ -194,7 +194,7 @@ public class MatchFlowTests
     [Fact]
     public void The_taunts_and_the_end_texts_are_the_games_own()
     {
-        Assert.Equal(["Good!", "You got'em", "Get rekt", "Next! Please", "Too Easy", "I want more!", "Look at me!", "Master of stickman"], WaveChange.Taunts);
+        Assert.Equal(["Good!", "You got'em", "Get rekt", "Next! Please", "Too Easy", "I want more!", "Look at me!", "Master of stickman"], WaveChange.Taunts.Select(Texts.Get));
     }
 
     [Fact]
