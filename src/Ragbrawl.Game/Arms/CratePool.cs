@@ -12,6 +12,7 @@ using Ragbrawl.Core;
 public sealed class CratePool : Component
 {
     private readonly RecipeShelves<BombCrate> _shelves = new();
+    private readonly Dictionary<Template, int> _warmed = new();
     private readonly List<BombCrate> _leaving = new();
     // Put aside while their freed blast plays out.
     private readonly List<BombCrate> _settling = new();
@@ -41,15 +42,34 @@ public sealed class CratePool : Component
     /// <summary>Makes copies of <paramref name="recipe"/> ahead of play, shapes built and put aside, until <paramref name="count"/> of them exist.</summary>
     public void Warm(Template recipe, int count)
     {
+        _warmed[recipe] = count;
         for (var have = MadeCount(recipe); have < count; have++)
         {
             var copy = Make(recipe, Vec3.Zero);
             if (copy == null) return;
             var body = copy.GetComponent<Rigidbody>();
             if (body != null) Scene.Physics.BuildShapesNow(body);
+            // Started as a used copy was, so the first use of a warmed copy goes as every later one does.
+            Scene.StartNow(copy.Object);
             copy.PutAside();
             Keep(copy);
         }
+    }
+
+    /// <summary>
+    /// Between the frame that built a match and its first: every crate back on its shelf, the shelves
+    /// in the order their copies were made and no fuller than the match warmed them (see <see cref="RecipeShelves{T}.Settle"/>).
+    /// </summary>
+    public void Settle()
+    {
+        _leaving.Clear();
+        _shelves.Settle(_warmed, Recall, static copy => Destroy(copy.Object));
+    }
+
+    private void Recall(BombCrate crate)
+    {
+        if (crate.InPlay) crate.PutAside();
+        if (_settling.Remove(crate)) crate.TakeBackBlast();
     }
 
     /// <summary>Copies of <paramref name="recipe"/> that exist, in play or kept.</summary>

@@ -12,6 +12,7 @@ using Ragbrawl.Core;
 public sealed class ProjectilePool : Component
 {
     private readonly RecipeShelves<Bullet> _shelves = new();
+    private readonly Dictionary<Template, int> _warmed = new();
     // Put aside while their freed effect plays out.
     private readonly List<Bullet> _settling = new();
 
@@ -43,14 +44,29 @@ public sealed class ProjectilePool : Component
     /// <summary>Makes copies of <paramref name="recipe"/> ahead of play, shapes built and put aside, until <paramref name="count"/> of them exist.</summary>
     public void Warm(Template recipe, int count)
     {
+        _warmed[recipe] = count;
         for (var have = MadeCount(recipe); have < count; have++)
         {
             var copy = Make(recipe, Vec3.Zero, 0f);
             if (copy == null) return;
             if (copy.body != null) Scene.Physics.BuildShapesNow(copy.body);
+            // Started as a used copy was, so the first use of a warmed copy goes as every later one does.
+            Scene.StartNow(copy.Object);
             copy.PutAside();
             Keep(copy);
         }
+    }
+
+    /// <summary>
+    /// Between the frame that built a match and its first: every shot back on its shelf, the shelves
+    /// in the order their copies were made and no fuller than the match warmed them (see <see cref="RecipeShelves{T}.Settle"/>).
+    /// </summary>
+    public void Settle() => _shelves.Settle(_warmed, Recall, static copy => Destroy(copy.Object));
+
+    private void Recall(Bullet shot)
+    {
+        if (!_settling.Remove(shot)) shot.PutAside();
+        shot.TakeBackEffect();
     }
 
     /// <summary>Copies of <paramref name="recipe"/> that exist, in play or kept.</summary>

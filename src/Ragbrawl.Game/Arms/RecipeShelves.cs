@@ -48,6 +48,40 @@ internal sealed class RecipeShelves<T>
         return made.Count;
     }
 
+    /// <summary>
+    /// Makes the shelves the same wherever a match is played (a replay's scene has no earlier matches):
+    /// every copy still out goes through <paramref name="recall"/>, which puts it aside, onto its shelf;
+    /// from then on each recipe's copies are handed out in the order they were made; and the copies
+    /// beyond what the match warmed of a recipe go to <paramref name="discard"/>.
+    /// </summary>
+    public void Settle(IReadOnlyDictionary<Template, int> warmed, Action<T> recall, Action<T> discard)
+    {
+        foreach (var (recipe, made) in _made)
+        {
+            made.RemoveAll(static copy => !copy.Exists());
+            var kept = ListOf(_kept, recipe);
+            kept.RemoveAll(static copy => !copy.Exists());
+            var order = new Dictionary<T, int>(made.Count);
+            for (var i = 0; i < made.Count; i++) order[made[i]] = i;
+            foreach (var copy in made)
+            {
+                if (kept.Contains(copy)) continue;
+                recall(copy);
+                kept.Add(copy);
+            }
+            // Taken from the end: the first made there.
+            kept.Sort((a, b) => order[b].CompareTo(order[a]));
+            var limit = warmed.GetValueOrDefault(recipe);
+            while (kept.Count > limit)
+            {
+                var extra = kept[0];
+                kept.RemoveAt(0);
+                made.Remove(extra);
+                discard(extra);
+            }
+        }
+    }
+
     private static List<T> ListOf(Dictionary<Template, List<T>> lists, Template recipe)
     {
         if (lists.TryGetValue(recipe, out var list)) return list;

@@ -15,6 +15,7 @@ using Ragbrawl.Game.Stickman;
 public sealed class WeaponPool : Component
 {
     private readonly RecipeShelves<Weapon> _shelves = new();
+    private readonly Dictionary<Template, int> _warmed = new();
     // Removals not yet due, with the generation they were asked for.
     private readonly List<(Weapon Weapon, int Generation, double At)> _leaving = new();
 
@@ -49,13 +50,26 @@ public sealed class WeaponPool : Component
     /// </summary>
     public void Warm(Template recipe, int count)
     {
+        _warmed[recipe] = count;
         for (var have = MadeCount(recipe); have < count; have++)
         {
             var copy = Make(recipe, Vec3.Zero);
             if (copy == null) return;
+            // Started as a used copy was, so the first use of a warmed copy goes as every later one does.
+            Scene.StartNow(copy.Object);
             copy.PutAside();
             _shelves.Keep(recipe, copy);
         }
+    }
+
+    /// <summary>
+    /// Between the frame that built a match and its first: every weapon back on its shelf, the shelves
+    /// in the order their copies were made and no fuller than the match warmed them (see <see cref="RecipeShelves{T}.Settle"/>).
+    /// </summary>
+    public void Settle()
+    {
+        _leaving.Clear();
+        _shelves.Settle(_warmed, static weapon => { if (weapon.InPlay) weapon.PutAside(); }, static copy => Destroy(copy.Object));
     }
 
     /// <summary>Copies of <paramref name="recipe"/> that exist, in play or kept.</summary>

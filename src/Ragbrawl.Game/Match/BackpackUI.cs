@@ -106,7 +106,7 @@ public sealed class BackpackUI : GameUI
         if (human == null || human.freeze) return;
         if (!_backPackWeapons.Remove(id)) return;
         SetBackPackButtons();
-        game!.SpawnWeapon(id, human, Vec3.Zero, true, PersistentData.GetWeaponLevel(id));
+        game!.TakeFromBackpack(id);
         HideBackPack();
     }
 

@@ -37,6 +37,7 @@ public sealed class WatchVideoContinue : GameUI
 
     private Action? onWatchDoneEvent;
     private Action? onWatchFailEvent;
+    private Action? onPayEvent;
     private float _barLeft;
     private int _shownSeconds = -1;
     private int _shownShortfall = -1;
@@ -58,10 +59,12 @@ public sealed class WatchVideoContinue : GameUI
         if (navigator != null) navigator.OnBack -= OnBack;
     }
 
-    public void ShowPanel(Action? onDone, Action? onFail)
+    /// <summary>Opens the offer: <paramref name="onDone"/> after a rewarded advert, <paramref name="onFail"/> on a decline or the end of the count, <paramref name="onPay"/> for the coins.</summary>
+    public void ShowPanel(Action? onDone, Action? onFail, Action? onPay = null)
     {
         onWatchDoneEvent = onDone;
         onWatchFailEvent = onFail;
+        onPayEvent = onPay;
         Panel?.SetActive(true);
         panelTweener?.ResetToBeginning();
         panelTweener?.PlayForward();
@@ -129,13 +132,12 @@ public sealed class WatchVideoContinue : GameUI
         if (MediationBridge.instance?.ShowRewardAds(onWatchDoneEvent, onWatchFailEvent) != true) counting = true;
     }
 
-    /// <summary>Revives for 1000 coins; with fewer the tap is ignored and the countdown goes on.</summary>
+    /// <summary>Revives for 1000 coins (the match takes them); with fewer the tap is ignored and the countdown goes on.</summary>
     public void PayGoldToRevive()
     {
         if (PersistentData.Coin < ReviveCost) return;
-        PersistentData.Coin -= ReviveCost;
         counting = false;
-        onWatchDoneEvent?.Invoke();
+        onPayEvent?.Invoke();
     }
 
     public void NoThanks()

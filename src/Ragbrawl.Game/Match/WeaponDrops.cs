@@ -58,6 +58,9 @@ public sealed class WeaponDrops
     /// <summary>The number of catalog weapons a drop picks from.</summary>
     public static int WeaponCount => Storage.instance?.weapons.Count ?? 0;
 
+    /// <summary>Whether <paramref name="weaponID"/> names a weapon of the catalog.</summary>
+    public static bool IsCatalogWeapon(int weaponID) => weaponID >= 0 && weaponID < WeaponCount;
+
     /// <summary>Creates a catalog weapon: held by <paramref name="holder"/>, or loose and spinning; recorded as this match's.</summary>
     public Weapon? SpawnWeapon(int weaponID, CharacterInformation? holder, Vec3 position, bool forcePick, int level)
     {
@@ -67,6 +70,15 @@ public sealed class WeaponDrops
     }
 
     /// <summary>Has the scene's pools make, ahead of the fight, the weapons this match can hand out, the projectiles they fire and the rain's crates.</summary>
+    /// <summary>Every pool settled for the fight to begin (<see cref="RecipeShelves{T}"/>): what earlier matches left in them changes nothing.</summary>
+    public void SettlePools()
+    {
+        var scene = _match.Scene;
+        WeaponPool.Of(scene).Settle();
+        ProjectilePool.Of(scene).Settle();
+        CratePool.Of(scene).Settle();
+    }
+
     public void WarmPools()
     {
         var weapons = Storage.instance?.weapons;

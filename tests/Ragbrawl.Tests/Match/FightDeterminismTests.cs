@@ -43,8 +43,8 @@ public class FightDeterminismTests
     }
 
     [Theory]
-    [InlineData(7, 60, "4ed220644c2a2634")]
-    [InlineData(7, 120, "3e23eb1b93c2ff21")]
+    [InlineData(7, 60, "6c35211d07857be0")]
+    [InlineData(7, 120, "4fcf7d838f6b218d")]
     public void The_same_seed_fights_the_same_fight_in_one_process_and_ends_in_the_checked_in_pose(int seed, int stepsPerSecond, string expected)
     {
         var first = PlayAndHash(seed, 1f / stepsPerSecond);

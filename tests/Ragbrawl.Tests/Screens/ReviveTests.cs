@@ -6,8 +6,9 @@ public sealed class ReviveTests
 {
     private int _done;
     private int _failed;
+    private int _paid;
 
-    private void Open(ScreensRig rig) => rig.Revive.ShowPanel(() => _done++, () => _failed++);
+    private void Open(ScreensRig rig) => rig.Revive.ShowPanel(() => _done++, () => _failed++, () => _paid++);
 
     [Fact]
     public void The_decline_shows_after_five_seconds_and_the_offer_declines_itself_at_ten()
@@ -47,7 +48,7 @@ public sealed class ReviveTests
         rig.StepSeconds(1f);
         rig.Revive.PayGoldToRevive();
         Assert.Equal(999, PersistentData.Coin);
-        Assert.Equal(0, _done);
+        Assert.Equal(0, _paid);
         Assert.True(rig.Revive.counting);
         // The coin button shows it is out of reach and by how much.
         Assert.False(rig.Revive.btnPay!.ColliderEnabled);
@@ -60,8 +61,9 @@ public sealed class ReviveTests
         Assert.True(rig.Revive.btnPay.ColliderEnabled);
         Assert.False(rig.Revive.lbShortfall.Object.ActiveInHierarchy);
         rig.Revive.PayGoldToRevive();
-        Assert.Equal(0, PersistentData.Coin);
-        Assert.Equal(1, _done);
+        // The panel only answers; the match takes the coins as it takes the decision.
+        Assert.Equal(1, _paid);
+        Assert.Equal(0, _done);
         Assert.False(rig.Revive.counting);
         rig.StepSeconds(10f);
         Assert.Equal(0, _failed);
