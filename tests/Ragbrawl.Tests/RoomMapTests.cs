@@ -24,6 +24,7 @@ public sealed partial class RoomMapTests
         ["Content"],
         ["Input", "Services"],
         ["Match"],
+        ["Replays"],
         ["Menus"],
         ["Scenes"],
     ];

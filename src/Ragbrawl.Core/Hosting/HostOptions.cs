@@ -33,6 +33,10 @@ public sealed class HostOptions
     public string Mode { get; set; } = QuickPlayMode;
     /// <summary>Fighters of an autoplayed versus match, 2 to 4.</summary>
     public int Players { get; set; } = MaxPlayers;
+    /// <summary>A replay file to play instead of the game.</summary>
+    public string? ReplayPath { get; set; }
+    /// <summary>With a replay: write its last kill as an animated GIF here, then quit.</summary>
+    public string? ExportGifPath { get; set; }
 
     public const string QuickPlayMode = "quickplay";
     public const string VersusMode = "versus";
@@ -42,7 +46,7 @@ public sealed class HostOptions
         "usage: Ragbrawl.Desktop [--data-dir DIR] [--seed N] [--windowed|--fullscreen] [--dev]\n" +
         "                        [--headless --frames N] [--screenshot PATH --after N] [--report PATH]\n" +
         "                        [--scene NAME] [--autoplay [--mode quickplay|versus] [--players N] [--idle-human] [--level N]]\n" +
-        "                        [--date YYYY-MM-DD]";
+        "                        [--date YYYY-MM-DD] [--replay FILE [--export-gif OUT]]";
 
     /// <summary>Parses the arguments; on a bad one returns null and a message naming it.</summary>
     public static HostOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -116,6 +120,14 @@ public sealed class HostOptions
                     if (!TryInt(Next(), out var players) || players < 2 || players > MaxPlayers) { error = "--players needs a count from 2 to 4"; return null; }
                     options.Players = players;
                     break;
+                case "--replay":
+                    options.ReplayPath = Next();
+                    if (string.IsNullOrWhiteSpace(options.ReplayPath)) { error = "--replay needs a replay file"; return null; }
+                    break;
+                case "--export-gif":
+                    options.ExportGifPath = Next();
+                    if (string.IsNullOrWhiteSpace(options.ExportGifPath)) { error = "--export-gif needs a file path"; return null; }
+                    break;
                 default:
                     error = $"unknown option '{flag}'";
                     return null;
@@ -123,6 +135,7 @@ public sealed class HostOptions
         }
         if ((options.IdleHuman || options.Level != null) && !options.Autoplay) { error = "--idle-human and --level need --autoplay"; return null; }
         if (options.Headless && options.ScreenshotPath != null) { error = "--screenshot needs a window; drop --headless"; return null; }
+        if (options.ExportGifPath != null && (options.ReplayPath == null || options.Headless)) { error = "--export-gif needs --replay and a window"; return null; }
         return options;
     }
 
@@ -132,7 +145,7 @@ public sealed class HostOptions
     /// </summary>
     public string? CheckOutputFolders()
     {
-        foreach (var (flag, path) in new[] { ("--report", ReportPath), ("--screenshot", ScreenshotPath) })
+        foreach (var (flag, path) in new[] { ("--report", ReportPath), ("--screenshot", ScreenshotPath), ("--export-gif", ExportGifPath) })
         {
             if (path == null) continue;
             var folder = Path.GetDirectoryName(Path.GetFullPath(path));
