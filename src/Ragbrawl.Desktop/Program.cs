@@ -62,7 +62,9 @@ public static class Program
             }
             else if (options.Headless)
             {
-                host.RunHeadless(options.Frames > 0 ? options.Frames : 600);
+                var frames = options.Frames > 0 ? options.Frames : 600;
+                if (options.HostPort != null || options.JoinAddress != null) host.RunHeadlessInRealTime(frames);
+                else host.RunHeadless(frames);
             }
             else
             {

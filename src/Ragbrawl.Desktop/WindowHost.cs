@@ -13,7 +13,8 @@ using Raylib_cs;
 /// the sounds is queued as loading work for the game's loader (done at once when no loader comes).
 /// Each frame it runs the host's frame (input is polled first inside it), then draws the scene,
 /// reports focus changes as app pause and resume, and writes captures. <c>--screenshot PATH --after N</c>
-/// saves frame N and quits.
+/// saves frame N and quits; <c>--capture DIR --every K</c> saves every K-th frame into DIR, and
+/// <c>--fixed-step</c> steps the game 1/60 s a frame whatever the frames take, so seeded runs repeat.
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
@@ -32,7 +33,7 @@ public sealed class WindowHost : IDisposable
     private bool _firstFrameShown;
     private bool _startupWorkDone;
 
-    /// <summary>Seconds of game time per frame instead of the measured frame time (benchmarks: the same frames show the same moment of the game at any speed).</summary>
+    /// <summary>Seconds of game time per frame instead of the measured frame time (benchmarks and <c>--fixed-step</c>: the same frames show the same moment of the game at any speed).</summary>
     public float? FixedFrameTime { get; set; }
 
     /// <summary>Whether the <c>--screenshot</c> file was written.</summary>
@@ -42,6 +43,7 @@ public sealed class WindowHost : IDisposable
     public WindowHost(GameHost host, bool uncapped = false)
     {
         _host = host;
+        if (host.Options.FixedStep) FixedFrameTime = GameHost.HeadlessFrameTime;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (!uncapped) flags |= ConfigFlags.VSyncHint;
@@ -60,7 +62,7 @@ public sealed class WindowHost : IDisposable
 
         _font = new GameFont();
         scene.SetService<ITextMeasurer>(_font);
-        _atlas = new SpriteAtlas(Path.Combine(host.DataDirectory, AtlasCache.Folder));
+        _atlas = new SpriteAtlas(WeaponPictures.FromContent(), Path.Combine(host.DataDirectory, AtlasCache.Folder));
         _renderer = new SceneRenderer(_atlas, _font, cacheBackdrop: !multisampled);
         var work = LoadingWork.Of(scene);
         work.Add("sprite atlas", _atlas.UnitCount, _atlas.PaintUnit);
@@ -107,6 +109,8 @@ public sealed class WindowHost : IDisposable
         // Read the frame before it is presented: after the swap the back buffer's content is undefined.
         Rlgl.DrawRenderBatchActive();
         _capture.WritePending();
+        if (options.CaptureDir != null && _host.FramesRun % options.CaptureEvery == 0)
+            ScreenCapture.Save(Path.Combine(options.CaptureDir, $"frame-{_host.FramesRun:D6}.png"), makeFolder: false);
         if (screenshotDue) ScreenshotSaved = ScreenCapture.Save(options.ScreenshotPath!, makeFolder: false);
         Raylib.EndDrawing();
         LogStartup();

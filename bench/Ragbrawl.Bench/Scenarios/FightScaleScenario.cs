@@ -1,13 +1,12 @@
 namespace Ragbrawl.Bench.Scenarios;
 
 using System.Diagnostics;
+using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Joints;
 using Ragbrawl.Core;
 using Ragbrawl.Game.Content;
 using Ragbrawl.Game.Match;
 using Ragbrawl.Game.Stickman;
-using nkast.Aether.Physics2D.Dynamics;
-using nkast.Aether.Physics2D.Dynamics.Joints;
-using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
 
 /// <summary>

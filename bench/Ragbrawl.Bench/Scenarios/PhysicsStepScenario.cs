@@ -1,11 +1,10 @@
 namespace Ragbrawl.Bench.Scenarios;
 
-using Ragbrawl.Core;
-using Ragbrawl.Game.Arms;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Joints;
+using Ragbrawl.Core;
 using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
 
 /// <summary>

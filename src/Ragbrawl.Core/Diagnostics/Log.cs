@@ -23,7 +23,10 @@ public static class Log
     public static void Warn(string message) => Write("warn", message);
     public static void Error(string message) => Write("error", message);
 
-    /// <summary>Starts writing the log file in <paramref name="directory"/>; logging goes on without it if that fails.</summary>
+    /// <summary>
+    /// Starts writing the log file in <paramref name="directory"/>; logging goes on without it if that
+    /// fails, and a log that is no plain file (a FIFO) is skipped rather than waited on.
+    /// </summary>
     /// <param name="openFile">Opens the file for appending; tests pass one that fails like a full disk.</param>
     public static void OpenFile(string directory, Func<string, Stream>? openFile = null)
     {
@@ -35,12 +38,12 @@ public static class Log
                 Directory.CreateDirectory(directory);
                 _filePath = Path.Combine(directory, "ragbrawl.log");
                 RollIfLarge();
-                _file = new StreamWriter((openFile ?? OpenForAppend)(_filePath)) { AutoFlush = true };
+                _file = new StreamWriter((openFile ?? PlainFile.OpenAppend)(_filePath)) { AutoFlush = true };
             }
             catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
             {
                 _file = null;
-                ToStderr($"[warn] log file unavailable: {exception.Message}");
+                WithoutFile($"[warn] log file unavailable, logging to stderr only: {exception.Message}");
             }
         }
     }
@@ -81,7 +84,7 @@ public static class Log
                 catch (Exception exception)
                 {
                     CloseFileLocked();
-                    ToStderr($"[warn] log file dropped, logging to stderr only: {exception.Message}");
+                    WithoutFile($"[warn] log file dropped, logging to stderr only: {exception.Message}");
                 }
             }
         }
@@ -115,6 +118,13 @@ public static class Log
         }
     }
 
+    /// <summary>A line about the file itself: to this flow's capture and stderr, whatever the echo setting.</summary>
+    private static void WithoutFile(string line)
+    {
+        CaptureInFlow.Value?.Add(line);
+        ToStderr(line);
+    }
+
     private static void ToStderr(string line)
     {
         try
@@ -126,6 +136,4 @@ public static class Log
             // No stderr either (a closed pipe): memory is all that is left.
         }
     }
-
-    private static FileStream OpenForAppend(string path) => new(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
 }

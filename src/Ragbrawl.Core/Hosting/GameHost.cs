@@ -65,6 +65,28 @@ public sealed class GameHost : IDisposable
         for (var i = 0; i < frames && !QuitRequested; i++) Frame(HeadlessFrameTime);
     }
 
+    /// <summary>
+    /// Runs <paramref name="frames"/> frames at the fixed headless frame time, each when the wall
+    /// clock reaches it: online play meets other machines, which keep real time.
+    /// </summary>
+    public void RunHeadlessInRealTime(int frames)
+    {
+        var started = Stopwatch.StartNew();
+        var busy = TimeSpan.Zero;
+        var run = 0;
+        for (; run < frames && !QuitRequested; run++)
+        {
+            var due = TimeSpan.FromSeconds(run * (double)HeadlessFrameTime);
+            var wait = due - started.Elapsed;
+            if (wait > TimeSpan.Zero) Thread.Sleep(wait);
+            var before = started.Elapsed;
+            Frame(HeadlessFrameTime);
+            busy += started.Elapsed - before;
+        }
+        // The wall time is the frames' schedule here: what a frame cost is the time spent in it.
+        Report.Set("busyMsPerFrame", run > 0 ? Math.Round(busy.TotalMilliseconds / run, 4) : 0d);
+    }
+
     /// <summary>Fills the report's own fields, writes it when asked for and saves the settings; false when the report could not be written.</summary>
     public bool Finish()
     {

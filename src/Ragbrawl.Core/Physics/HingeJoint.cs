@@ -8,7 +8,10 @@ using nkast.Aether.Physics2D.Dynamics.Joints;
 /// Limits are hard stops in the solver, or soft when <see cref="LimitSpring"/> is positive (a spring
 /// that pushes back only beyond them). <see cref="Spring"/>/<see cref="Damper"/> pull the angle toward
 /// <see cref="TargetAngle"/> while <see cref="UseSpring"/> is on. Springs are applied by this layer
-/// each step, implicitly (stable for any stiffness); all settings may change at run time.
+/// each step, implicitly (stable for any stiffness, but a stiff one gives way under a steady load).
+/// The motor is the solver's own: it drives the relative turn at <see cref="MotorSpeed"/> with at most
+/// <see cref="MaxMotorTorque"/>, inside the step and after gravity, so it holds a load up to that
+/// torque without giving way (at speed 0 it is joint friction). All settings may change at run time.
 /// <see cref="Mirrored"/> reflects the limits and the target for a stickman facing the other way.
 /// </summary>
 public sealed class HingeJoint : Joint
@@ -84,6 +87,14 @@ public sealed class HingeJoint : Joint
     /// <summary>Damping of the soft limits beyond them, N·m·s/rad.</summary>
     public float LimitDamper { get; set; }
 
+    public bool UseMotor { get; set; }
+
+    /// <summary>The relative turn speed the motor drives toward, degrees/s (in the configured pose).</summary>
+    public float MotorSpeed { get; set; }
+
+    /// <summary>The strongest torque the motor uses, N·m.</summary>
+    public float MaxMotorTorque { get; set; }
+
     /// <summary>The current angle in the configured (unmirrored) pose, degrees; 0 before the joint exists.</summary>
     public float Angle
     {
@@ -115,6 +126,7 @@ public sealed class HingeJoint : Joint
     {
         var native = Native;
         if (native == null) return;
+        ApplyMotor(native);
         var reference = native.ReferenceAngle;
         var angle = native.JointAngle;
         if (_useLimits && _limitSpring > 0f)
@@ -129,6 +141,17 @@ public sealed class HingeJoint : Joint
             if (_mirrored) target = -target - 2f * reference;
             Drive(native, angle - target, Spring, Damper, dt);
         }
+    }
+
+    /// <summary>Hands the motor's settings to the solver joint, only when they changed (each change wakes both bodies).</summary>
+    private void ApplyMotor(RevoluteJoint native)
+    {
+        if (native.MotorEnabled != UseMotor) native.MotorEnabled = UseMotor;
+        if (!UseMotor) return;
+        var speed = (_mirrored ? -MotorSpeed : MotorSpeed) * MathUtil.Deg2Rad;
+        if (native.MotorSpeed != speed) native.MotorSpeed = speed;
+        var torque = MathF.Max(0f, MaxMotorTorque);
+        if (native.MaxMotorTorque != torque) native.MaxMotorTorque = torque;
     }
 
     private (float Lower, float Upper) SolverLimits(float reference)

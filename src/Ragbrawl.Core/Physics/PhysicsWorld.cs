@@ -4,12 +4,11 @@ using System.Diagnostics;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
-using nkast.Aether.Physics2D.Dynamics.Contacts;
 using nkast.Aether.Physics2D.Dynamics.Joints;
-using ATransform = nkast.Aether.Physics2D.Common.Transform;
-using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using AetherCollision = nkast.Aether.Physics2D.Collision.Collision;
 using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
+using ATransform = nkast.Aether.Physics2D.Common.Transform;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
 /// <summary>
 /// The rigid-body world of a scene over Aether.Physics2D. Game code speaks in the plane's (y, z);
@@ -154,7 +153,7 @@ public sealed class PhysicsWorld
         ApplyForces(seconds);
         // Springs act after this step's forces, so a spring held against a steady push settles at push / stiffness.
         SyncJoints(seconds);
-        ClampAngularVelocities();
+        ClampVelocities();
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var oursBefore = _contacts.AllocatedInSolverBytes;
         var started = Stopwatch.GetTimestamp();
@@ -397,13 +396,13 @@ public sealed class PhysicsWorld
         }
     }
 
-    private void ClampAngularVelocities()
+    private void ClampVelocities()
     {
         for (var i = 0; i < _enabledBodies.Count; i++)
         {
             var rigidbody = _enabledBodies[i];
             var body = rigidbody.Body;
-            if (body != null && body.Enabled && !rigidbody.IsKinematic) rigidbody.ClampAngularVelocity(body);
+            if (body != null && body.Enabled && !rigidbody.IsKinematic) rigidbody.ClampVelocity(body);
         }
     }
 
@@ -414,7 +413,7 @@ public sealed class PhysicsWorld
             var rigidbody = _enabledBodies[i];
             var body = rigidbody.Body;
             if (body == null || !body.Enabled || rigidbody.IsKinematic) continue;
-            rigidbody.ClampAngularVelocity(body);
+            rigidbody.ClampVelocity(body);
             var position = body.Position;
             var angle = body.Rotation;
             if (!float.IsFinite(position.X) || !float.IsFinite(position.Y) || !float.IsFinite(angle))

@@ -16,7 +16,7 @@ internal static class PlaneMap
 
     public static Vec3 ToGame(AVector2 v) => new(0f, v.Y, -v.X);
 
-    /// <summary>A point given in a frame at (y, z) turned by <paramref name="angle"/>, in solver coordinates local to that frame.</summary>
+    /// <summary>A world point in solver coordinates local to a frame at (y, z) turned by the angle whose cosine and sine are <paramref name="cos"/> and <paramref name="sin"/>.</summary>
     public static AVector2 ToSolverLocal(float worldY, float worldZ, float frameY, float frameZ, float cos, float sin)
     {
         var dy = worldY - frameY;

@@ -31,6 +31,7 @@ public sealed class Rigidbody : Component
     private float _drag;
     private float _angularDrag = 0.05f;
     private float _maxAngularVelocity = DefaultMaxAngularVelocity;
+    private float _maxSpeed = float.PositiveInfinity;
     private bool _useGravity = true;
     private bool _isKinematic;
     private bool _isBullet;
@@ -95,11 +96,18 @@ public sealed class Rigidbody : Component
         }
     }
 
-    /// <summary>The largest angular speed the body may keep, rad/s; enforced before and after every physics step.</summary>
+    /// <summary>The largest angular speed the body may keep, rad/s; enforced (with <see cref="MaxSpeed"/>) before and after every physics step.</summary>
     public float MaxAngularVelocity
     {
         get => _maxAngularVelocity;
         set => _maxAngularVelocity = float.IsFinite(value) ? MathF.Max(0f, value) : DefaultMaxAngularVelocity;
+    }
+
+    /// <summary>The largest speed the body may keep, units/s (none by default); enforced with the angular cap, and at once on an impulse or a change of velocity.</summary>
+    public float MaxSpeed
+    {
+        get => _maxSpeed;
+        set => _maxSpeed = float.IsNaN(value) ? float.PositiveInfinity : MathF.Max(0f, value);
     }
 
     public bool UseGravity
@@ -406,11 +414,14 @@ public sealed class Rigidbody : Component
         }
     }
 
-    internal void ClampAngularVelocity(Body body)
+    internal void ClampVelocity(Body body)
     {
         var w = body.AngularVelocity;
         if (w > _maxAngularVelocity) body.AngularVelocity = _maxAngularVelocity;
         else if (w < -_maxAngularVelocity) body.AngularVelocity = -_maxAngularVelocity;
+        if (float.IsPositiveInfinity(_maxSpeed)) return;
+        var v = body.LinearVelocity;
+        if (v.X * v.X + v.Y * v.Y > _maxSpeed * _maxSpeed) body.LinearVelocity = Capped(v);
     }
 
     private void AddLinear(AVector2 f, ForceMode mode)
@@ -440,7 +451,14 @@ public sealed class Rigidbody : Component
     private void AddVelocity(AVector2 dv)
     {
         if (Body == null) _initialVelocity += dv;
-        else Body.LinearVelocity += dv;
+        else Body.LinearVelocity = Capped(Body.LinearVelocity + dv);
+    }
+
+    /// <summary>The velocity cut down to <see cref="MaxSpeed"/>: an impulse between steps is held to it at once.</summary>
+    private AVector2 Capped(AVector2 v)
+    {
+        var squared = v.X * v.X + v.Y * v.Y;
+        return squared > _maxSpeed * _maxSpeed ? v * (_maxSpeed / MathF.Sqrt(squared)) : v;
     }
 
     private void AddAngularVelocity(float dw)

@@ -75,6 +75,8 @@ public static class SpriteCatalog
             ["khung_nho"] = new(140, 140, SpriteRecipe.Frame, 32, UIPalette.Edge),
             ["khung_nho_chon"] = new(140, 140, SpriteRecipe.Frame, 32, UIPalette.Yellow),
             ["khung-1"] = new(140, 160, SpriteRecipe.Frame, 32, UIPalette.PanelLight),
+            // The keyboard focus: white, so it never reads as the yellow frame of a choice made.
+            ["focus_ring"] = new(140, 140, SpriteRecipe.Frame, 32, UIPalette.Text),
             ["panel"] = new(160, 160, SpriteRecipe.Panel, 56, UIPalette.Panel),
             ["panel_dark"] = new(160, 160, SpriteRecipe.Panel, 56, UIPalette.Navy),
             ["tab"] = new(180, 64, SpriteRecipe.Tab, 26, UIPalette.PanelLight),

@@ -68,6 +68,24 @@ public abstract class Component
     protected internal virtual void OnCollisionExit(Collision collision) { }
     protected internal virtual void OnDestroy() { }
 
+    /// <summary>
+    /// <paramref name="found"/>, a service or single instance this component cannot work without, as
+    /// the scene or its type's designated static gave it, for a field set once when the component
+    /// wakes. Missing, it is null in play (what needs it then does nothing); in tests
+    /// (<see cref="Scene.ThrowOnException"/>) it throws with its type's name, so a wiring fault shows.
+    /// </summary>
+    protected T? Require<T>(T? found) where T : class
+    {
+        if (found == null && Scene.ThrowOnException) throw new InvalidOperationException($"{this} needs a {typeof(T).Name}; the scene has none.");
+        return found;
+    }
+
+    /// <summary>A service of the scene this component does without when it is missing, for a field set once when it wakes.</summary>
+    protected T? Optional<T>() where T : class => Scene.GetService<T>();
+
+    /// <summary><paramref name="found"/>, a single instance this component does without when it is missing, as its type's designated static reached it.</summary>
+    protected static T? Optional<T>(T? found) where T : class => found;
+
     public T? GetComponent<T>() where T : class => Object.GetComponent<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => Object.GetComponentInChildren<T>(includeInactive);
     public T? GetComponentInParent<T>() where T : class => Object.GetComponentInParent<T>();

@@ -66,7 +66,7 @@ public sealed class Scene : IDisposable
     /// <summary>Raised at the very end of every frame, after its removals: for work that must fall between two frames.</summary>
     public event Action? FrameEnded;
 
-    /// <summary>Rethrow exceptions from component callbacks instead of logging and counting them (tests).</summary>
+    /// <summary>Rethrow exceptions from component callbacks instead of logging and counting them, and throw for a missing required service (tests).</summary>
     public bool ThrowOnException { get; set; }
     public int ExceptionCount { get; private set; }
     public bool IsDisposed { get; private set; }

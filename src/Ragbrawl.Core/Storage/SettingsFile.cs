@@ -41,10 +41,10 @@ internal sealed class SettingsFile
     public static SettingsFile Read(string path, int maxBytes)
     {
         var file = new SettingsFile(Path.GetFileName(path));
-        var bytes = BoundedFile.TryRead(path, maxBytes, out var problem);
+        var bytes = PlainFile.TryReadAll(path, maxBytes, out var problem);
         if (bytes == null)
         {
-            Log.Warn($"settings: {file._name} {problem}");
+            Log.Warn($"settings: {problem}");
             file.Outcome = SettingsFileOutcome.Refused;
             return file;
         }

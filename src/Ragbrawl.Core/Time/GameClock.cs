@@ -13,6 +13,7 @@ public sealed class GameClock
     private float _timeScale = 1f;
     private float _physicsStep = DefaultPhysicsStep;
     private float _frameDelta;
+    private float _hitStop;
 
     /// <summary>Scaled frame delta (the step length inside a physics step).</summary>
     public float DeltaTime { get; private set; }
@@ -44,8 +45,21 @@ public sealed class GameClock
         set => _physicsStep = float.IsFinite(value) && value > 1e-4f ? value : DefaultPhysicsStep;
     }
 
+    /// <summary>Real seconds of hit-stop left: game time stands still meanwhile, whatever the time scale.</summary>
+    public float HitStopLeft => _hitStop;
+
+    /// <summary>
+    /// Stops game time for <paramref name="realSeconds"/> of real time from the next frame on (a heavy
+    /// blow lands); a longer stop already running is kept. The time scale is left alone, so a pause or
+    /// a slow motion set meanwhile holds after it.
+    /// </summary>
+    public void HitStop(float realSeconds)
+    {
+        if (float.IsFinite(realSeconds)) _hitStop = MathF.Max(_hitStop, realSeconds);
+    }
+
     /// <summary>The clock between two frames: set back with <see cref="Restore"/>, the same frames follow at the same times.</summary>
-    public ClockState State => new(GameTimeExact, UnscaledTimeExact, PhysicsTimeExact, Accumulator, FrameCount, _timeScale, _physicsStep);
+    public ClockState State => new(GameTimeExact, UnscaledTimeExact, PhysicsTimeExact, Accumulator, FrameCount, _timeScale, _physicsStep, _hitStop);
 
     /// <summary>Puts the clock where <paramref name="state"/> was taken; only between frames.</summary>
     public void Restore(ClockState state)
@@ -57,13 +71,17 @@ public sealed class GameClock
         FrameCount = state.FrameCount;
         TimeScale = state.TimeScale;
         PhysicsStep = state.PhysicsStep;
+        _hitStop = float.IsFinite(state.HitStop) ? MathF.Max(0f, state.HitStop) : 0f;
     }
 
     internal void BeginFrame(float realDelta)
     {
         var unscaled = float.IsFinite(realDelta) ? Math.Clamp(realDelta, 0f, MaxFrameDelta) : 0f;
         UnscaledDeltaTime = unscaled;
-        _frameDelta = unscaled * _timeScale;
+        // A frame that begins inside a hit-stop stands still; a sliver left by rounding counts as none.
+        var stopped = _hitStop > 1e-4f;
+        _hitStop = stopped ? MathF.Max(0f, _hitStop - unscaled) : 0f;
+        _frameDelta = stopped ? 0f : unscaled * _timeScale;
         DeltaTime = _frameDelta;
         UnscaledTimeExact += unscaled;
         GameTimeExact += _frameDelta;

@@ -2,7 +2,9 @@ namespace Ragbrawl.Core;
 /// <summary>
 /// Keyboard and gamepad control of a screen: the direction actions move the focus to the nearest
 /// tappable button that way among those under <see cref="Scope"/>, confirm clicks it, and the
-/// device back key raises <see cref="OnBack"/>. The focused button is tinted like a hovered one.
+/// device back key raises <see cref="OnBack"/>, while its scope lies in the UI's input layer
+/// (<see cref="UIRoot.InputLayer"/>). The focused button is tinted like a hovered one; a
+/// <see cref="UIFocusRing"/> frames it.
 /// </summary>
 public sealed class UIFocusNavigator : Component
 {
@@ -47,8 +49,8 @@ public sealed class UIFocusNavigator : Component
 
     protected internal override void Update()
     {
-        var modal = Scene.GetService<UIRoot>()?.Modal;
-        if (modal is { IsDestroyed: false, ActiveInHierarchy: true } && !UIRoot.IsUnder(Scope ?? Object, modal)) return;
+        // Only the front-most open layer's focus moves: a dialog's keys never reach the screen behind it.
+        if (!UIRoot.Of(Scene).TakesInput(Scope ?? Object)) return;
         var input = Scene.Input;
         if (input.BackPressed) OnBack?.Invoke();
         if (input.WasActionPressed(InputBindings.Up)) Move(new Vec2(0f, 1f));

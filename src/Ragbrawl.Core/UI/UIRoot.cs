@@ -22,9 +22,13 @@ public sealed class UIRoot : Component
 
     private readonly List<UIWidget> _widgets = new();
     private readonly List<UIButton> _buttons = new();
+    private readonly List<UIInputLayer> _layers = new();
     private readonly PointerSlot[] _slots = new PointerSlot[InputState.MaxPointers];
     private long _nextSequence;
+    private long _nextOpening;
     private bool _stale = true;
+    private UIInputLayer? _inputLayer;
+    private int _inputLayerFrame = -1;
 
     /// <summary>The scene's root, made on first use on a persistent object of its own.</summary>
     public static UIRoot Of(Scene scene)
@@ -54,10 +58,33 @@ public sealed class UIRoot : Component
     public UIButton? Hovered { get; private set; }
 
     /// <summary>
-    /// A dialog that must be answered first: while set, only buttons under it take pointers, and
-    /// focus navigators outside it stay idle.
+    /// The open layer that takes this frame's keys, pad buttons and taps: the front-most one as it
+    /// stood when the frame's input was first asked about, so a press that opens or closes a layer
+    /// does nothing more in the same frame. Null while no layer is open (the fight itself).
     /// </summary>
-    public SceneObject? Modal { get; set; }
+    public UIInputLayer? InputLayer
+    {
+        get
+        {
+            var frame = Scene.Clock.FrameCount;
+            if (_inputLayerFrame != frame)
+            {
+                _inputLayerFrame = frame;
+                _inputLayer = FrontLayer();
+            }
+            return _inputLayer;
+        }
+    }
+
+    /// <summary>Whether keys and pad buttons reach <paramref name="node"/> this frame: it lies in the input layer, or no layer is open.</summary>
+    public bool TakesInput(SceneObject node)
+    {
+        var layer = InputLayer;
+        return layer == null || IsUnder(node, layer.Object);
+    }
+
+    /// <summary>Whether keys and pad buttons reach the fight this frame: no layer is open over it.</summary>
+    public bool FightTakesInput => InputLayer == null;
 
     /// <summary>Works out every widget's rectangle, colour, clip and order from the current transforms.</summary>
     public void Refresh()
@@ -85,14 +112,19 @@ public sealed class UIRoot : Component
     {
         EnsureLaidOut();
         UIButton? best = null;
-        var modal = Modal is { IsDestroyed: false, ActiveInHierarchy: true } open ? open : null;
         foreach (var button in _buttons)
         {
-            if (!button.HitTest(point)) continue;
-            if (modal != null && !IsUnder(button.Object, modal)) continue;
+            if (!button.HitTest(point) || !TakesPointer(button)) continue;
             if (best == null || Compare(button.Widget!, best.Widget!) > 0) best = button;
         }
         return best;
+    }
+
+    /// <summary>Whether taps reach <paramref name="button"/> this frame: no layer holds the pointers, or the button lies in it.</summary>
+    public bool TakesPointer(UIButton button)
+    {
+        var layer = InputLayer;
+        return layer == null || !layer.HoldsPointers || IsUnder(button.Object, layer.Object);
     }
 
     protected internal override void Update()
@@ -121,6 +153,23 @@ public sealed class UIRoot : Component
     internal void Remove(UIWidget widget) => _widgets.Remove(widget);
 
     internal void Add(UIButton button) => _buttons.Add(button);
+
+    internal void Open(UIInputLayer layer)
+    {
+        layer.Opened = _nextOpening++;
+        _layers.Add(layer);
+    }
+
+    internal void Close(UIInputLayer layer) => _layers.Remove(layer);
+
+    /// <summary>The open layer of the highest order; of equals, the one opened last.</summary>
+    private UIInputLayer? FrontLayer()
+    {
+        UIInputLayer? front = null;
+        foreach (var layer in _layers)
+            if (front == null || layer.Order > front.Order || (layer.Order == front.Order && layer.Opened > front.Opened)) front = layer;
+        return front;
+    }
 
     internal void Remove(UIButton button)
     {
@@ -177,6 +226,11 @@ public sealed class UIRoot : Component
                         break;
                 }
             }
+        }
+        if (!clipped && widget.ClipTo is { IsActiveAndEnabled: true } window)
+        {
+            clipped = true;
+            clip = window.ClipRect;
         }
         var own = widget.Object.GetComponent<UIPanel>();
         if (own != null) { alpha *= own.Alpha; if (!panelFound) panelDepth = own.Depth; }
@@ -269,10 +323,11 @@ public sealed class UIRoot : Component
         slot.Target?.Drag(point, delta);
     }
 
-    private static void Release(ref PointerSlot slot, Vec2 point)
+    private void Release(ref PointerSlot slot, Vec2 point)
     {
         var target = slot.Target;
-        var click = target != null && !slot.Moved && target.HitTest(point);
+        // A layer that opened over the button while it was held takes the click away.
+        var click = target != null && !slot.Moved && target.HitTest(point) && TakesPointer(target);
         slot.Scroll?.EndDrag();
         slot = default;
         target?.Release(point, click);

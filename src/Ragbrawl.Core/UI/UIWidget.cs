@@ -26,6 +26,9 @@ public abstract class UIWidget : Component, ITintable
     /// <summary>Draw order inside its panel; higher is in front and gets pointer presses first.</summary>
     public int Depth { get; set; }
 
+    /// <summary>A scroll view whose window clips the widget as if it lay inside it (a frame that follows a tile of the list).</summary>
+    public UIScrollView? ClipTo { get; set; }
+
     /// <summary>The unscaled size in UI units.</summary>
     public abstract Vec2 LocalSize { get; }
 

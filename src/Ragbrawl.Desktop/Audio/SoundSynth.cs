@@ -1,8 +1,6 @@
 namespace Ragbrawl.Desktop;
 
 using Ragbrawl.Core;
-using Ragbrawl.Game.Arenas;
-using Ragbrawl.Game.Arms;
 
 /// <summary>
 /// Makes every clip of the sound catalog from oscillators, noise and envelopes: short effects for

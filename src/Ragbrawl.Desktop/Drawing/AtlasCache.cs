@@ -22,12 +22,13 @@ internal static class AtlasCache
     /// <summary>What a cache file holds: the packing state and the pixels of rows [0, <see cref="UsedHeight"/>).</summary>
     public sealed record Contents(int CursorX, int CursorY, int RowHeight, int UsedHeight, IReadOnlyList<(string Name, int X, int Y, int Width, int Height)> Entries, byte[] Pixels);
 
-    /// <summary>The key of this build's atlas: changes with any catalog entry, the layout constants or the game version.</summary>
-    public static string Key(int size, int resolution, int padding)
+    /// <summary>The key of this build's atlas: changes with any catalog entry, the layout constants, the weapons' shapes or the game version.</summary>
+    public static string Key(int size, int resolution, int padding, string weaponShapes)
     {
         var text = new StringBuilder();
         text.Append(Magic).Append('|').Append(size).Append('|').Append(resolution).Append('|').Append(padding).Append('|').Append(IconPainter.CanvasSize);
         text.Append('|').Append(typeof(AtlasCache).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion);
+        text.Append('|').Append(weaponShapes);
         foreach (var name in SpriteCatalog.Names)
         {
             SpriteCatalog.TryGet(name, out var info);

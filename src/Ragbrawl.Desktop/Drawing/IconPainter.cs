@@ -1,7 +1,6 @@
 namespace Ragbrawl.Desktop;
 
 using Ragbrawl.Core;
-using Ragbrawl.Game.Arms;
 using static Ragbrawl.Desktop.Shapes;
 
 /// <summary>

@@ -27,7 +27,8 @@ internal sealed unsafe class SpriteAtlas : IDisposable
     private bool _dirty;
     private AtlasEntry _placeholder;
     private readonly string? _cacheDirectory;
-    private readonly string _cacheKey = AtlasCache.Key(Size, Resolution, Padding);
+    private readonly WeaponPictures _weapons;
+    private readonly string _cacheKey;
     private Task? _saving;
     /// <summary>Every catalog name is in the atlas: painted, or loaded from the cache.</summary>
     private bool _catalogDone;
@@ -38,9 +39,14 @@ internal sealed unsafe class SpriteAtlas : IDisposable
 
     private readonly string[] _catalog = [.. SpriteCatalog.Names];
 
-    /// <summary>Loads the atlas from <paramref name="cacheDirectory"/> when it holds this build's, else starts an empty one to paint.</summary>
-    public SpriteAtlas(string? cacheDirectory = null)
+    /// <summary>
+    /// Loads the atlas from <paramref name="cacheDirectory"/> when it holds this build's, else starts an
+    /// empty one to paint; the weapons' pictures are painted from <paramref name="weapons"/>' shapes.
+    /// </summary>
+    public SpriteAtlas(WeaponPictures weapons, string? cacheDirectory = null)
     {
+        _weapons = weapons;
+        _cacheKey = AtlasCache.Key(Size, Resolution, Padding, weapons.KeyText());
         _cacheDirectory = cacheDirectory;
         var cached = cacheDirectory == null ? null : AtlasCache.TryLoad(cacheDirectory, _cacheKey, Size * 4, Size);
         _catalogDone = cached != null && Restore(cached);
@@ -200,7 +206,7 @@ internal sealed unsafe class SpriteAtlas : IDisposable
             ? new SpriteCanvas(IconPainter.CanvasSize, IconPainter.CanvasSize, Resolution * info.Width / IconPainter.CanvasSize)
             : new SpriteCanvas(info.Width, info.Height, Resolution);
         if (placeholder) SpritePainter.PaintPlaceholder(canvas);
-        else SpritePainter.Paint(canvas, name, info);
+        else SpritePainter.Paint(canvas, name, info, _weapons);
         if (_cursorX + canvas.PixelWidth + Padding > Size)
         {
             _cursorX = Padding;

@@ -6,7 +6,11 @@ using static Ragbrawl.Desktop.Shapes;
 /// <summary>Paints the pictures behind sprite names: buttons, frames, panels, bars, glows and silhouettes.</summary>
 internal static class SpritePainter
 {
-    public static void Paint(SpriteCanvas canvas, string name, SpriteInfo info)
+    /// <summary>Room kept round a weapon's silhouette in its picture, sprite units.</summary>
+    private const float WeaponMargin = 9f;
+
+    /// <summary>Paints a name's picture; a catalog weapon's from its own shape in <paramref name="weapons"/>.</summary>
+    public static void Paint(SpriteCanvas canvas, string name, SpriteInfo info, WeaponPictures? weapons = null)
     {
         float w = canvas.Width, h = canvas.Height;
         switch (info.Recipe)
@@ -29,6 +33,7 @@ internal static class SpritePainter
                 canvas.Fill(Box(w / 2, h * 0.36f, w - 16, h * 0.22f, h * 0.11f), ColorRgba.White.WithAlpha(0.45f));
                 break;
             case SpriteRecipe.Icon: IconPainter.Paint(canvas, name); break;
+            case SpriteRecipe.WeaponSilhouette when weapons != null && weapons.TryGet(name, out var shape): PaintSilhouette(canvas, shape); break;
             case SpriteRecipe.WeaponSilhouette: PaintWeapon(canvas, WeaponShape(name), StableHash(name)); break;
             case SpriteRecipe.OutfitSilhouette: PaintOutfit(canvas, w, h, StableHash(name)); break;
         }
@@ -119,6 +124,50 @@ internal static class SpritePainter
         canvas.Fill(gun.Grow(2.5f), ColorRgba.Black.WithAlpha(0.9f));
         canvas.Fill(gun, new ColorRgba(0.42f, 0.46f, 0.56f), body, 10, 70);
         canvas.Fill(Box(76, 26, 64, 4, 2), accent);
+    }
+
+    /// <summary>
+    /// A weapon's picture from its silhouette: the pieces in their colours, back to front, each lit from
+    /// above and edged darker as in the arena, the whole fitted into the picture with a margin, barrel right.
+    /// </summary>
+    private static void PaintSilhouette(SpriteCanvas canvas, IReadOnlyList<Game.Arms.SilhouettePolygon> pieces)
+    {
+        float left = float.MaxValue, right = float.MinValue, bottom = float.MaxValue, top = float.MinValue;
+        foreach (var piece in pieces)
+            foreach (var point in piece.points)
+            {
+                left = MathF.Min(left, point.X);
+                right = MathF.Max(right, point.X);
+                bottom = MathF.Min(bottom, point.Y);
+                top = MathF.Max(top, point.Y);
+            }
+        float w = canvas.Width, h = canvas.Height;
+        var scale = MathF.Min((w - 2f * WeaponMargin) / MathF.Max(1e-3f, right - left), (h - 2f * WeaponMargin) / MathF.Max(1e-3f, top - bottom));
+        var middleX = (left + right) * 0.5f;
+        var middleY = (bottom + top) * 0.5f;
+        var shapes = new Sdf[pieces.Count];
+        for (var i = 0; i < pieces.Count; i++)
+        {
+            var points = pieces[i].points;
+            var xy = new float[points.Length * 2];
+            for (var p = 0; p < points.Length; p++)
+            {
+                xy[2 * p] = w * 0.5f + (points[p].X - middleX) * scale;
+                xy[2 * p + 1] = h * 0.5f - (points[p].Y - middleY) * scale;
+            }
+            shapes[i] = Polygon(xy);
+        }
+        var whole = Union(shapes);
+        canvas.Glow(whole.Offset(0, 4), ColorRgba.Black.WithAlpha(0.35f), 5f);
+        canvas.Fill(whole.Grow(2.5f), ColorRgba.Black.WithAlpha(0.9f));
+        var pictureTop = h * 0.5f - (top - middleY) * scale;
+        var pictureBottom = h * 0.5f + (middleY - bottom) * scale;
+        for (var i = 0; i < shapes.Length; i++)
+        {
+            var color = pieces[i].color;
+            canvas.Fill(shapes[i], Tint(color, 0.22f), Shade(color, 0.82f), pictureTop, pictureBottom);
+            canvas.Fill(shapes[i].Stroke(1.6f).And(shapes[i].Grow(0.8f)), Shade(color, 0.55f));
+        }
     }
 
     private static void PaintOutfit(SpriteCanvas canvas, float w, float h, int hash)

@@ -15,11 +15,11 @@ public sealed class BoxController : Component
     /// <summary>Depth at which the walls stand, as authored; the plane has no depth to place them at.</summary>
     public float zPosition;
     /// <summary>Half extents of the camera's view: x across, y up, world units.</summary>
-    public Vec2 screenSize;
+    private Vec2 screenSize;
     public SceneObject? bottomCollider;
     public SceneObject? leftCollider;
     public SceneObject? rightCollider;
-    public Vec3 cameraPos;
+    private Vec3 cameraPos;
 
     protected override void Awake()
     {

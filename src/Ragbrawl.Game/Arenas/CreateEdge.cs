@@ -20,12 +20,12 @@ public sealed class CreateEdge : Component
     /// <summary>Thickness of each border, world units.</summary>
     public float colDepth = 4f;
     /// <summary>Half extents of the camera's view: x across, y up, world units.</summary>
-    public Vec2 screenSize;
-    public SceneObject? topCollider;
-    public SceneObject? bottomCollider;
-    public SceneObject? leftCollider;
-    public SceneObject? rightCollider;
-    public Vec3 cameraPos;
+    public Vec2 screenSize { get; private set; }
+    private SceneObject? topCollider;
+    private SceneObject? bottomCollider;
+    private SceneObject? leftCollider;
+    private SceneObject? rightCollider;
+    private Vec3 cameraPos;
 
     protected override void Awake()
     {

@@ -12,11 +12,11 @@ public sealed class Laser : Component
     public SceneObject? startRaycastPoint;
     /// <summary>The beam's end; a child of the start point, so its local position runs along the beam.</summary>
     public SceneObject? endLaser;
-    public RaycastHit hit;
+    private RaycastHit hit;
     /// <summary>Ray length, world units.</summary>
     public float maxLaserDistance = 20f;
     /// <summary>The last ray: origin and unit direction.</summary>
-    public (Vec3 Origin, Vec3 Direction) ray;
+    private (Vec3 Origin, Vec3 Direction) ray;
 
     protected override void Update()
     {

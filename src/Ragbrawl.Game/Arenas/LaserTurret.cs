@@ -19,11 +19,11 @@ public sealed class LaserTurret : Component, IHazard
     /// <summary>The muzzle: the beam points from the turret's centre through it.</summary>
     public SceneObject? startRaycastPoint;
     public SceneObject? endLaser;
-    public RaycastHit hit;
+    public RaycastHit hit { get; private set; }
     /// <summary>Ray length, world units.</summary>
     public float maxLaserDistance = 30f;
     /// <summary>The last ray: origin and unit direction.</summary>
-    public (Vec3 Origin, Vec3 Direction) ray;
+    public (Vec3 Origin, Vec3 Direction) ray { get; private set; }
 
     private Vec3 _sweep;
     private Vec3 _lastCentre;
@@ -56,7 +56,8 @@ public sealed class LaserTurret : Component, IHazard
         var start = startRaycastPoint.Transform.Position;
         var direction = (start - centre).Normalized;
         ray = (start, direction);
-        var struck = Scene.Physics.Raycast(start, direction, maxLaserDistance, out hit);
+        var struck = Scene.Physics.Raycast(start, direction, maxLaserDistance, out var found);
+        hit = found;
         endLaser.Transform.Position = struck ? hit.Point : centre + direction * OpenBeamLength;
         if (laserbeam != null)
         {

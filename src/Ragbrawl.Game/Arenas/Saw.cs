@@ -25,7 +25,7 @@ public sealed class Saw : Component, IHazard
     public float rotateSpeed = 360f;
     /// <summary>Push strength: the torque on a touched body, and four times its push.</summary>
     public float torqueHit = 40f;
-    public AudioSource? sawAudio;
+    private AudioSource? sawAudio;
     public AudioClip? sawHitClip = SoundCatalog.Get(SoundCatalog.Saw);
 
     private CircleCollider? _blade;

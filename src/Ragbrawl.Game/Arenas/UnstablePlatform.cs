@@ -12,7 +12,7 @@ public sealed class UnstablePlatform : Component, IHazard
     /// <summary>Seconds from the first touch to the fall.</summary>
     public const float DropDelay = 0.8f;
 
-    public bool tryingToDrop;
+    public bool tryingToDrop { get; private set; }
 
     private Rigidbody? _body;
     private BoxCollider? _plank;

@@ -6,15 +6,16 @@ using Ragbrawl.Core;
 /// The exploding crate: blown by a shot, a grenade, a bouncing projectile or another blast (or by
 /// its own countdown), always with a blast of 75 within 6 units, crediting whoever set it off.
 /// </summary>
-public sealed class BombCrate : Component
+public sealed class BombCrate : PooledCopy
 {
     public const float BlastDamage = 75f;
     public const float BlastRadius = 6f;
     /// <summary>Seconds the freed explosion lives after the blast.</summary>
     public const float ExplosionLife = 4f;
 
-    public Explosion? explode;
-    public float damage;
+    /// <summary>The blast, found among the crate's children at creation.</summary>
+    public Explosion? explode { get; private set; }
+    public float damage { get; private set; }
     /// <summary>Counts down by itself.</summary>
     public bool auto;
     /// <summary>Seconds left of the countdown when <see cref="auto"/>.</summary>
@@ -35,9 +36,6 @@ public sealed class BombCrate : Component
     /// <summary>The pool that dropped this copy: it takes the copy back instead of it being destroyed.</summary>
     internal CratePool? Pool { get; set; }
 
-    /// <summary>The recipe the copy was built from, the pool's key.</summary>
-    internal Template? Recipe { get; set; }
-
     /// <summary>Exact game time at which the freed blast has played out (a pooled copy takes it back then).</summary>
     internal double BlastUntil { get; private set; }
 
@@ -51,7 +49,7 @@ public sealed class BombCrate : Component
         explode = GetComponentInChildren<Explosion>(includeInactive: true);
         if (explode == null) return;
         explode.radius = BlastRadius;
-        explode.damage = BlastDamage;
+        explode.SetDamager(null, BlastDamage);
     }
 
     protected override void Update()
@@ -70,15 +68,23 @@ public sealed class BombCrate : Component
         if (_collider != null) _collider.Enabled = false;
         if (explode != null)
         {
-            explode.damager = shooter;
-            explode.damage = damage;
-            explode.removeAfterBlast = Pool == null;
+            explode.SetDamager(shooter, damage);
+            explode.SetRemoveAfterBlast(Pool == null);
             explode.Object.SetParent(null);
             explode.Explode();
             if (Pool == null) Destroy(explode.Object, ExplosionLife);
             else BlastUntil = Time.GameTimeExact + ExplosionLife;
         }
         Remove();
+    }
+
+    /// <summary>A pooled crate destroyed while its freed blast plays lets the blast play out and go, as a destroyed crate's would.</summary>
+    protected override void OnDestroy()
+    {
+        var blast = explode;
+        explode = null;
+        if (Pool != null && blast.Exists() && blast!.Object.Parent != Object)
+            Destroy(blast.Object, (float)Math.Max(0d, BlastUntil - Time.GameTimeExact));
     }
 
     /// <summary>Takes the crate out of play at the end of the frame: back to its pool, or destroyed.</summary>
@@ -89,7 +95,7 @@ public sealed class BombCrate : Component
     }
 
     /// <summary>Puts a pooled copy aside: at rest and out of the world.</summary>
-    internal void PutAside()
+    internal override void PutAside()
     {
         InPlay = false;
         GetComponent<Rigidbody>()?.ResetMotion();
@@ -110,7 +116,7 @@ public sealed class BombCrate : Component
     }
 
     /// <summary>Drops a pooled copy again as built at <paramref name="position"/>.</summary>
-    internal void BackInPlay(Vec3 position)
+    internal override void BackInPlay(Vec3 position, float angle)
     {
         InPlay = true;
         _blown = false;
@@ -121,7 +127,7 @@ public sealed class BombCrate : Component
         explode?.Rearm();
         if (_collider != null) _collider.Enabled = true;
         Transform.Position = position;
-        Transform.Angle = 0f;
+        Transform.Angle = angle;
         Object.SetActive(true);
     }
 }

@@ -6,7 +6,7 @@ using Ragbrawl.Core;
 /// The straight projectile: launched from a muzzle with its damage and shooter, held on its heading
 /// at <see cref="speed"/> every physics step, and ended by its first contact that is not a weapon.
 /// </summary>
-public class Bullet : Component, IProjectile
+public class Bullet : PooledCopy, IProjectile
 {
     /// <summary>Push handed to a hit body part, per unit of heading (the part takes half as an impulse).</summary>
     public const float HitPush = 1500f;
@@ -16,10 +16,10 @@ public class Bullet : Component, IProjectile
     /// <summary>Flight speed, units/s. Keep below 120: the solver moves a body at most 2 units a step.</summary>
     public float speed = 100f;
     /// <summary>The heading at launch; the direction of the push on impact.</summary>
-    public Vec3 moveDirection;
-    public float damage;
-    /// <summary>The firing style that fired it, for the kill counts.</summary>
-    public DamageCause cause = DamageCause.Single;
+    public Vec3 moveDirection { get; private set; }
+    public float damage { get; private set; }
+    /// <summary>The firing style that fired it, for the kill counts; the weapon sets it through <see cref="SetCause"/>.</summary>
+    public DamageCause cause { get; private set; } = DamageCause.Single;
     /// <summary>Hit effect, a child until impact.</summary>
     public ParticleEmitter? hitpar;
 
@@ -37,9 +37,6 @@ public class Bullet : Component, IProjectile
 
     /// <summary>The pool that fired this copy: it takes the copy back once spent instead of it being destroyed.</summary>
     internal ProjectilePool? Pool { get; set; }
-
-    /// <summary>The recipe the copy was built from, the pool's key.</summary>
-    internal Template? Recipe { get; set; }
 
     /// <summary>An effect freed at impact (sparks, a blast) that the pool puts back under the copy once it has played out.</summary>
     internal SceneObject? FreedEffect { get; private set; }
@@ -74,6 +71,9 @@ public class Bullet : Component, IProjectile
         if (body != null) body.Velocity = moveDirection * speed;
     }
 
+    /// <summary>Puts the kills of a fresh copy down to the firing style that fired it.</summary>
+    public void SetCause(DamageCause style) => cause = style;
+
     protected override void FixedUpdate()
     {
         if (HoldsHeading && body != null && !_spent) body.Velocity = Transform.Forward * speed;
@@ -106,7 +106,22 @@ public class Bullet : Component, IProjectile
         Remove();
     }
 
-    protected override void OnDestroy() => GiveBackPassed();
+    protected override void OnDestroy()
+    {
+        GiveBackPassed();
+        LetGoOfFreedEffect();
+    }
+
+    /// <summary>
+    /// A pooled copy destroyed (a match clearing its shots in the frame one of them landed) can no
+    /// longer take its freed effect back: the effect plays out and goes, as a destroyed copy's would.
+    /// </summary>
+    private void LetGoOfFreedEffect()
+    {
+        var effect = FreedEffect;
+        FreedEffect = null;
+        if (effect.Exists()) Destroy(effect!, MathF.Max(0f, FreedUntil - Time.GameTime));
+    }
 
     /// <summary>The ignore list of the world is shared: gives back what this projectile took.</summary>
     private void GiveBackPassed()
@@ -156,7 +171,7 @@ public class Bullet : Component, IProjectile
     }
 
     /// <summary>Puts a spent pooled copy aside: at rest, its passes given back, its shape out of the world.</summary>
-    internal void PutAside()
+    internal override void PutAside()
     {
         GiveBackPassed();
         body?.ResetMotion();
@@ -181,8 +196,17 @@ public class Bullet : Component, IProjectile
         foreach (var emitter in _effectEmitters) emitter.Stop(clear: true);
     }
 
-    /// <summary>Makes a spent pooled copy as it was built, for firing again (before it is made active).</summary>
-    internal void Rearm()
+    /// <summary>Fires a spent pooled copy again, as it was built, from a world position and angle (radians).</summary>
+    internal override void BackInPlay(Vec3 position, float angle)
+    {
+        Rearm();
+        Transform.Position = position;
+        Transform.Angle = angle;
+        Object.SetActive(true);
+    }
+
+    /// <summary>Makes a spent pooled copy as it was built (before it is made active).</summary>
+    private void Rearm()
     {
         _spent = false;
         shooter = null;

@@ -16,7 +16,8 @@ public sealed class Explosion : Component
     /// <summary>Bodies up to this mass get a push in proportion to it, kg: the same change of speed for 5…500 kg.</summary>
     public const float MassForFullForce = 500f;
 
-    public IWeaponHolder? damager;
+    /// <summary>The attacker the blast is credited to; set through <see cref="SetDamager"/>.</summary>
+    public IWeaponHolder? damager { get; private set; }
     public ParticleEmitter? particle;
     public AudioSource? source;
     /// <summary>The drawn flash, ring, smoke and sparks.</summary>
@@ -26,13 +27,13 @@ public sealed class Explosion : Component
     /// <summary>Push strength: change of speed at the centre is force / 500 for bodies of 5…500 kg.</summary>
     public float force = 6000f;
     /// <summary>Damage at the centre.</summary>
-    public float damage;
+    public float damage { get; private set; }
     /// <summary>What the blast's kills are put down to: a crate's blast, or the grenade that set it off.</summary>
-    public DamageCause cause = DamageCause.Explosion;
+    public DamageCause cause { get; private set; } = DamageCause.Explosion;
     /// <summary>How long a blast shakes the view, seconds.</summary>
     public const float ShakeTime = 0.35f;
-    /// <summary>The blast object goes <see cref="Life"/> seconds after it blew; a pooled grenade keeps its blast instead.</summary>
-    public bool removeAfterBlast = true;
+    /// <summary>The blast object goes <see cref="Life"/> seconds after it blew; a pooled carrier keeps its blast instead.</summary>
+    public bool removeAfterBlast { get; private set; } = true;
 
     // One list per blast: a chained crate's blast runs inside this one's loop. Sized when the
     // explosion is made for a blast over four stickmen, their weapons and the scenery around (a
@@ -46,6 +47,12 @@ public sealed class Explosion : Component
         damager = info;
         this.damage = damage;
     }
+
+    /// <summary>Puts the blast's kills down to <paramref name="style"/>: a grenade's blast counts as the grenade's.</summary>
+    public void SetCause(DamageCause style) => cause = style;
+
+    /// <summary>Whether the blast object goes after it blew; a carrier from a pool keeps it to take back.</summary>
+    public void SetRemoveAfterBlast(bool remove) => removeAfterBlast = remove;
 
     /// <summary>Ready to blow again, as built (a pooled grenade fired anew).</summary>
     public void Rearm()

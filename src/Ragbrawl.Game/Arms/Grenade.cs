@@ -59,8 +59,8 @@ public sealed class Grenade : Bullet
         if (explode != null)
         {
             explode.SetDamager(shooter, damage);
-            explode.cause = cause;
-            explode.removeAfterBlast = Pool == null;
+            explode.SetCause(cause);
+            explode.SetRemoveAfterBlast(Pool == null);
             explode.Object.SetParent(null);
             explode.Explode();
             Free(explode.Object, ExplosionLife);

@@ -7,12 +7,10 @@ using Ragbrawl.Core;
 /// again later instead of a new copy being built from its recipe. A shot whose sparks or blast still
 /// play waits until they are over. The pool is an object of the scene, so a scene load takes it and
 /// every copy it keeps away together; the next scene starts an empty one. A match warms it before
-/// the fight (<see cref="Warm"/>), so the fight only fires copies already made.
+/// the fight (<see cref="ScenePool{T}.Warm"/>), so the fight only fires copies already made.
 /// </summary>
-public sealed class ProjectilePool : Component
+public sealed class ProjectilePool : ScenePool<Bullet>
 {
-    private readonly RecipeShelves<Bullet> _shelves = new();
-    private readonly Dictionary<Template, int> _warmed = new();
     // Put aside while their freed effect plays out.
     private readonly List<Bullet> _settling = new();
 
@@ -27,50 +25,10 @@ public sealed class ProjectilePool : Component
     }
 
     /// <summary>Spent copies waiting to be fired again, effects finished or not.</summary>
-    public int KeptCount => _settling.Count + _shelves.KeptCount;
+    public int KeptCount => _settling.Count + ShelvedCount;
 
     /// <summary>A copy of <paramref name="recipe"/> at a world position and angle (radians), as built: a kept one when there is one.</summary>
-    public Bullet? Fire(Template recipe, Vec3 position, float angle)
-    {
-        var kept = _shelves.TakeKept(recipe);
-        if (kept == null) return Make(recipe, position, angle);
-        kept.Rearm();
-        kept.Transform.Position = position;
-        kept.Transform.Angle = angle;
-        kept.Object.SetActive(true);
-        return kept;
-    }
-
-    /// <summary>Makes copies of <paramref name="recipe"/> ahead of play, shapes built and put aside, until <paramref name="count"/> of them exist.</summary>
-    public void Warm(Template recipe, int count)
-    {
-        _warmed[recipe] = count;
-        for (var have = MadeCount(recipe); have < count; have++)
-        {
-            var copy = Make(recipe, Vec3.Zero, 0f);
-            if (copy == null) return;
-            if (copy.body != null) Scene.Physics.BuildShapesNow(copy.body);
-            // Started as a used copy was, so the first use of a warmed copy goes as every later one does.
-            Scene.StartNow(copy.Object);
-            copy.PutAside();
-            Keep(copy);
-        }
-    }
-
-    /// <summary>
-    /// Between the frame that built a match and its first: every shot back on its shelf, the shelves
-    /// in the order their copies were made and no fuller than the match warmed them (see <see cref="RecipeShelves{T}.Settle"/>).
-    /// </summary>
-    public void Settle() => _shelves.Settle(_warmed, Recall, static copy => Destroy(copy.Object));
-
-    private void Recall(Bullet shot)
-    {
-        if (!_settling.Remove(shot)) shot.PutAside();
-        shot.TakeBackEffect();
-    }
-
-    /// <summary>Copies of <paramref name="recipe"/> that exist, in play or kept.</summary>
-    public int MadeCount(Template recipe) => _shelves.MadeCount(recipe);
+    public Bullet? Fire(Template recipe, Vec3 position, float angle) => Take(recipe, position, angle);
 
     /// <summary>Takes back a spent copy this pool fired.</summary>
     internal void Park(Bullet shot)
@@ -78,6 +36,19 @@ public sealed class ProjectilePool : Component
         shot.PutAside();
         if (shot.FreedEffect != null) _settling.Add(shot);
         else Keep(shot);
+    }
+
+    protected override void Adopt(Bullet made, bool ahead)
+    {
+        made.Pool = this;
+        // Ahead of play its shapes are built now, so firing it builds none.
+        if (ahead && made.body != null) Scene.Physics.BuildShapesNow(made.body);
+    }
+
+    protected override void Recall(Bullet shot)
+    {
+        if (!_settling.Remove(shot)) shot.PutAside();
+        shot.TakeBackEffect();
     }
 
     protected override void Update()
@@ -93,19 +64,4 @@ public sealed class ProjectilePool : Component
     }
 
     protected override void OnDestroy() => Scene.RemoveService(this);
-
-    private void Keep(Bullet copy)
-    {
-        if (copy.Exists() && copy.Recipe != null) _shelves.Keep(copy.Recipe, copy);
-    }
-
-    private Bullet? Make(Template recipe, Vec3 position, float angle)
-    {
-        var made = Scene.Instantiate(recipe, position, angle).GetComponent<Bullet>();
-        if (made == null) return null;
-        made.Pool = this;
-        made.Recipe = recipe;
-        _shelves.Made(recipe, made);
-        return made;
-    }
 }

@@ -6,10 +6,12 @@ using Ragbrawl.Game.Progress;
 /// <summary>
 /// A weapon object in play: its catalog record and upgrade level with the level-scaled stats, its
 /// ammunition and rate-of-fire gate, the five firing styles with their recoil, and its holder.
-/// The holder's <see cref="CharacterFighting"/> decides when to fire and keeps the barrel on the aim.
+/// The holder's <c>CharacterFighting</c> decides when to fire and keeps the barrel on the aim.
 /// </summary>
-public sealed class Weapon : Component
+public sealed class Weapon : PooledCopy
 {
+    /// <summary>Scale of a loose weapon against its held size: shown larger, it reads at a glance.</summary>
+    public const float LooseScale = 1.25f;
     /// <summary>Angular speed cap of a weapon body, rad/s: a dropped weapon spins at this.</summary>
     public const float MaxSpin = 15f;
     /// <summary>Kick of every style on the weapon's own body, impulse along −barrel.</summary>
@@ -41,17 +43,18 @@ public sealed class Weapon : Component
     public ParticleEmitter? muzzleFlash;
     public AudioClip? shootSound;
 
-    public int currentAmmo;
+    public int currentAmmo { get; private set; }
     /// <summary>Seconds since the last shot (or since creation).</summary>
-    public float sinceShoot;
+    public float sinceShoot { get; private set; }
     /// <summary>The rate-of-fire gate, recomputed once per frame.</summary>
-    public bool canShoot;
-    /// <summary>The holding stickman, or none while loose.</summary>
-    public IWeaponHolder? owner;
-    public AudioSource? source;
-    public Rigidbody? body;
-    public List<Collider> cols = new();
-    public CharacterStayInDimension? stayInDimension;
+    public bool canShoot { get; private set; }
+    /// <summary>The holding stickman, or none while loose; the holder sets it through <see cref="TakenBy"/> and <see cref="Released"/>.</summary>
+    public IWeaponHolder? owner { get; private set; }
+    private AudioSource? source;
+    public Rigidbody? body { get; private set; }
+    /// <summary>Every collider of the weapon, found at creation; the holder moves them between layers.</summary>
+    public List<Collider> cols { get; } = new();
+    public CharacterStayInDimension? stayInDimension { get; private set; }
 
     /// <summary>Upgrade level, 0 = base.</summary>
     public int Level { get; private set; }
@@ -67,9 +70,6 @@ public sealed class Weapon : Component
 
     /// <summary>The pool that handed this copy out: it takes the copy back instead of it being destroyed.</summary>
     internal WeaponPool? Pool { get; set; }
-
-    /// <summary>The recipe the copy was built from, the pool's key.</summary>
-    internal Template? Recipe { get; set; }
 
     private readonly List<BurstShot> _bursts = new(1);
     // As built, for a pooled copy handed out again.
@@ -194,6 +194,24 @@ public sealed class Weapon : Component
         return true;
     }
 
+    /// <summary>Taken into <paramref name="holder"/>'s hand: held size, the holder's <paramref name="angularDrag"/> (1/s) on its spin, and no plane marker while the hand holds it there.</summary>
+    public void TakenBy(IWeaponHolder? holder, float angularDrag)
+    {
+        Transform.LocalScale = Vec3.One;
+        if (body != null) body.AngularDrag = angularDrag;
+        owner = holder;
+        if (stayInDimension != null) stayInDimension.Enabled = false;
+    }
+
+    /// <summary>Let go by its holder: loose, shown larger and spinning freely, held in the plane again.</summary>
+    public void Released()
+    {
+        owner = null;
+        if (stayInDimension != null) stayInDimension.Enabled = true;
+        if (body != null) body.AngularDrag = 0f;
+        Transform.LocalScale = new Vec3(LooseScale, LooseScale, LooseScale);
+    }
+
     /// <summary>Makes the holder let go and removes the weapon a second later.</summary>
     public void DropAndDestroy()
     {
@@ -212,7 +230,7 @@ public sealed class Weapon : Component
     public bool IsStill(int generation) => this.Exists() && InPlay && Generation == generation;
 
     /// <summary>Puts a pooled copy aside: its holder lets go, it leaves the world and the live list, and its count moves on.</summary>
-    internal void PutAside()
+    internal override void PutAside()
     {
         var holder = owner;
         owner = null;
@@ -248,14 +266,14 @@ public sealed class Weapon : Component
     }
 
     /// <summary>Hands a pooled copy out again as built, loose at <paramref name="position"/>.</summary>
-    internal void BackInPlay(Vec3 position)
+    internal override void BackInPlay(Vec3 position, float angle)
     {
         InPlay = true;
         sinceShoot = 0f;
         canShoot = false;
         foreach (var collider in cols) collider.Object.Layer = _builtLayer;
         Transform.Position = position;
-        Transform.Angle = 0f;
+        Transform.Angle = angle;
         Transform.LocalScale = Vec3.One;
         if (model != null)
         {
@@ -352,7 +370,7 @@ public sealed class Weapon : Component
         if (projectile == null) return null;
         var muzzle = (muzzleTransform ?? Object).Transform;
         var shot = ProjectilePool.Of(Scene).Fire(projectile, muzzle.Position, HeadingAngle(muzzle.Forward));
-        if (shot != null) shot.cause = CauseOf(attackType);
+        shot?.SetCause(CauseOf(attackType));
         return shot;
     }
 

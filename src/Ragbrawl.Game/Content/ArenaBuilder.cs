@@ -2,7 +2,6 @@ namespace Ragbrawl.Game.Content;
 
 using Ragbrawl.Core;
 using Ragbrawl.Game.Arenas;
-using Ragbrawl.Game.Arms;
 using Ragbrawl.Game.Stickman;
 
 /// <summary>

@@ -1,7 +1,6 @@
 namespace Ragbrawl.Game.Content;
 
 using Ragbrawl.Core;
-using Ragbrawl.Game.Arenas;
 
 /// <summary>
 /// The authored arenas from content/arenas.json, checked once at start-up: ids equal positions,

@@ -4,7 +4,7 @@ using Ragbrawl.Core;
 
 /// <summary>
 /// The backdrops behind the arena, one per background group and the menu's last: the match shows
-/// the one of its arena's <see cref="Map.backgroundID"/>, the menu entry <see cref="MenuBackground"/>.
+/// the one of its arena's <see cref="Arenas.Map.backgroundID"/>, the menu entry <see cref="MenuBackground"/>.
 /// </summary>
 public sealed class BackgroundSet : Component
 {
@@ -15,7 +15,7 @@ public sealed class BackgroundSet : Component
     public List<SceneObject> bgSprites = new();
 
     /// <summary>The id on show, or −1 before the first <see cref="Show"/>.</summary>
-    public int current = -1;
+    private int current = -1;
 
     /// <summary>Shows backdrop <paramref name="index"/> alone; an index with no backdrop shows none.</summary>
     public void Show(int index)

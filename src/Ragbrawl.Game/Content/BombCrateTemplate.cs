@@ -47,8 +47,9 @@ public static class BombCrateTemplate
         var spark = Shape(root, "Spark", new ShapeRenderer { Kind = ShapeKind.Circle, Radius = 0.035f, Color = ColorRgba.FromBytes(255, 120, 30) }, 5);
         spark.Transform.LocalPosition = Vec3.InPlane(0.16f, -0.11f);
 
-        var explosion = ExplosionTemplate.Build(scene, root, BombCrate.BlastRadius, BlastForce);
-        root.AddComponent(new BombCrate { explode = explosion, auto = auto, explodeAfter = explodeAfter });
+        // The crate finds its blast among its children when it wakes.
+        ExplosionTemplate.Build(scene, root, BombCrate.BlastRadius, BlastForce);
+        root.AddComponent(new BombCrate { auto = auto, explodeAfter = explodeAfter });
         return root;
     }
 

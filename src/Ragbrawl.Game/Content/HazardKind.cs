@@ -1,7 +1,4 @@
 namespace Ragbrawl.Game.Content;
-
-using Ragbrawl.Game.Arenas;
-
 /// <summary>The hazards an arena can place.</summary>
 public enum HazardKind
 {

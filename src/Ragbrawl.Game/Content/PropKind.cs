@@ -1,7 +1,4 @@
 namespace Ragbrawl.Game.Content;
-
-using Ragbrawl.Game.Arms;
-
 /// <summary>A loose physics prop of an arena.</summary>
 public enum PropKind
 {

@@ -8,10 +8,13 @@ public enum BoneShape
 }
 
 /// <summary>
-/// One row of the stickman's bone table, in the standing pose facing +z, y measured up from the
-/// feet (world units). A body's object sits at its centre; its joint pins it to its parent at
-/// <see cref="JointY"/>. Limits are the child's turn relative to its parent, degrees, counter-
-/// clockwise on screen positive (for a stickman facing +z, positive swings a hanging limb backward).
+/// One row of the stickman's bone table, facing +z, y measured up from the feet (world units). In the
+/// straight pose (every turn 0) a body's centre sits at (<see cref="CenterY"/>, <see cref="CenterZ"/>)
+/// and its joint pins it to its parent at (<see cref="JointY"/>, <see cref="CenterZ"/>); the rest pose
+/// turns each body by <see cref="Rest"/> about its joint. Turns and limits are the child's turn
+/// relative to its parent, degrees, counter-clockwise on screen positive (for a stickman facing +z,
+/// positive swings a hanging limb backward). <see cref="Hold"/> is the most torque the joint's motor
+/// spends holding its turn while the stickman is alive, N·m (0: the joint hangs free).
 /// </summary>
 public sealed record StickmanBone(
     string Role,
@@ -25,5 +28,7 @@ public sealed record StickmanBone(
     float JointY,
     float? LowerLimit,
     float? UpperLimit,
+    float Rest,
+    float Hold,
     float Friction,
     bool Mirrors);

@@ -10,8 +10,9 @@ using Ragbrawl.Game.Stickman;
 /// </summary>
 public static class StickmanLook
 {
-    /// <summary>Limb line width, world units.</summary>
-    public const float LimbWidth = 0.2f;
+    /// <summary>Line widths of the spine and of the limbs, world units: thin limbs read apart from the body.</summary>
+    public const float SpineWidth = 0.15f;
+    public const float LimbWidth = 0.12f;
     public const float HeadRadius = 0.21f;
 
     /// <summary>The parts a stickman's look is attached to.</summary>
@@ -23,7 +24,7 @@ public static class StickmanLook
         var body = parts.Bodies;
         var lines = new List<LineRenderer>
         {
-            Limb(scene, parts.Root, "SpineLine",
+            Limb(scene, parts.Root, "SpineLine", SpineWidth,
                 Point(scene, body[StickmanBones.Hip], -0.06f), Point(scene, body[StickmanBones.Torso], 0f), Point(scene, body[StickmanBones.Torso], 0.3f)),
         };
         foreach (var (arm, elbow, hand) in new[]
@@ -32,12 +33,12 @@ public static class StickmanLook
             (StickmanBones.RightArm, StickmanBones.RightElbow, StickmanBones.RightHand),
         })
         {
-            lines.Add(Limb(scene, parts.Root, arm + "Line",
+            lines.Add(Limb(scene, parts.Root, arm + "Line", LimbWidth,
                 Point(scene, body[arm], 0.23f), Point(scene, body[elbow], 0.22f), Point(scene, body[hand], 0f)));
         }
         foreach (var (leg, knee) in new[] { (StickmanBones.LeftLeg, StickmanBones.LeftKnee), (StickmanBones.RightLeg, StickmanBones.RightKnee) })
         {
-            lines.Add(Limb(scene, parts.Root, leg + "Line",
+            lines.Add(Limb(scene, parts.Root, leg + "Line", LimbWidth,
                 Point(scene, body[leg], 0.25f), Point(scene, body[knee], 0.25f), Point(scene, body[knee], -0.27f)));
         }
 
@@ -119,25 +120,35 @@ public static class StickmanLook
         });
     }
 
+    /// <summary>Height of the health bar over the head's centre, world units: clear of the tallest hat.</summary>
+    public const float HealthBarRise = 0.85f;
+    /// <summary>Width and height of the bar's fill at full health, world units per unit of its scale: thin and short, so bars over a clump stay apart.</summary>
+    public const float BarUnitWidth = 0.55f;
+    public const float BarUnitHeight = 0.3f;
+    /// <summary>The track's margin around the fill, world units.</summary>
+    public const float TrackMargin = 0.035f;
+
     /// <summary>A bar over the head: a dark track and a fill that shrinks toward its left end.</summary>
     public static (SceneObject Group, ShapeRenderer Bar) BuildHealthBar(Scene scene, SceneObject root, SceneObject head)
     {
         var anchor = scene.CreateObject("HealthBarAnchor", root);
-        anchor.Transform.Position = head.Transform.Position + Vec3.Up * 0.5f;
+        anchor.Transform.Position = head.Transform.Position;
         anchor.AddComponent(new FollowTransform { transformToFollow = head });
         var group = scene.CreateObject("HealthBar", anchor);
-        group.Transform.LocalPosition = Vec3.Up * 0.5f;
+        group.Transform.LocalPosition = Vec3.Up * HealthBarRise;
         var track = scene.CreateObject("Track", group);
         track.AddComponent(new ShapeRenderer
         {
-            Kind = ShapeKind.Rectangle, Size = new Vec2(CharacterHealth.FullBarWidth + 0.08f, CharacterHealth.BarHeight * 0.5f + 0.08f),
-            CornerRadius = 0.06f, Color = UIPalette.Night.WithAlpha(0.75f), DrawLayer = DrawLayers.Effects, Order = 0,
+            Kind = ShapeKind.Rectangle,
+            Size = new Vec2(CharacterHealth.FullBarWidth * BarUnitWidth + 2f * TrackMargin, CharacterHealth.BarHeight * BarUnitHeight + 2f * TrackMargin),
+            CornerRadius = TrackMargin, Color = UIPalette.Night.WithAlpha(0.75f), DrawLayer = DrawLayers.Effects, Order = 0,
         });
         var fill = scene.CreateObject("Bar", group);
-        fill.Transform.LocalPosition = Vec3.InPlane(0f, CharacterHealth.FullBarWidth * 0.5f);
+        fill.Transform.LocalPosition = Vec3.InPlane(0f, CharacterHealth.FullBarWidth * BarUnitWidth * 0.5f);
         var bar = fill.AddComponent(new ShapeRenderer { DrawLayer = DrawLayers.Effects, Order = 1 });
-        // A unit rectangle from its left end (+z is screen left) to the right: scaling it keeps the left end.
-        bar.SetPoints([Vec3.InPlane(-0.25f, 0f), Vec3.InPlane(0.25f, 0f), Vec3.InPlane(0.25f, -1f), Vec3.InPlane(-0.25f, -1f)]);
+        // A rectangle from its left end (+z is screen left) to the right: scaling it keeps the left end.
+        var half = BarUnitHeight * 0.5f;
+        bar.SetPoints([Vec3.InPlane(-half, 0f), Vec3.InPlane(half, 0f), Vec3.InPlane(half, -BarUnitWidth), Vec3.InPlane(-half, -BarUnitWidth)]);
         return (group, bar);
     }
 
@@ -150,12 +161,12 @@ public static class StickmanLook
         return emitter;
     }
 
-    private static LineRenderer Limb(Scene scene, SceneObject root, string name, params SceneObject[] points)
+    private static LineRenderer Limb(Scene scene, SceneObject root, string name, float width, params SceneObject[] points)
     {
         var holder = scene.CreateObject(name, root);
         var line = holder.AddComponent(new LineRenderer
         {
-            StartWidth = LimbWidth, EndWidth = LimbWidth, RoundCaps = true, DrawLayer = DrawLayers.Characters, Order = CharacterRenderer.StickmanOrder,
+            StartWidth = width, EndWidth = width, RoundCaps = true, DrawLayer = DrawLayers.Characters, Order = CharacterRenderer.StickmanOrder,
         });
         holder.AddComponent(new PartRenderer { transforms = [.. points] });
         return line;

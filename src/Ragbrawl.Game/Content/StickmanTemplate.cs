@@ -23,6 +23,11 @@ public static class StickmanTemplate
     /// <summary>Linear damping of every body, 1/s: limits the running speed.</summary>
     public const float BodyDrag = 3f;
     public const float BodyAngularDrag = 2f;
+    /// <summary>
+    /// The fastest any body of the stickman may move, units/s: about three times what a blast throws
+    /// it at, so no recoil, kick or pile-up flings a limb faster.
+    /// </summary>
+    public const float BodyMaxSpeed = 40f;
     /// <summary>Downward pull on each shin while near the ground, newtons: keeps the feet planted.</summary>
     public const float KneeSpringForce = 120f;
     /// <summary>
@@ -33,8 +38,15 @@ public static class StickmanTemplate
     /// <summary>Thigh swing of the run, rad/s² per unit of frame time.</summary>
     public const float StepTorque = 10000f;
     /// <summary>Spread between the thighs that swaps the swing, degrees.</summary>
-    public const float StepLegAngle = 60f;
-    public const float StepArmForce = 200f;
+    public const float StepLegAngle = 45f;
+    /// <summary>Shortest time between two swaps of the legs, seconds: five steps a second keep up with the run.</summary>
+    public const float StepSwitchTime = 0.2f;
+    public const float StepArmForce = 60f;
+    /// <summary>
+    /// The mass a hit's knock-back impulse is spread over, kg: a punch's 562.5 N·s staggers the whole
+    /// body back at about 3.5 units/s, a shot's 750 at about 4.7.
+    /// </summary>
+    public const float KnockBackMass = 160f;
     /// <summary>Pull of a held weapon toward its hold point, per unit of distance and frame time.</summary>
     public const float HoldForce = 400f;
 
@@ -53,7 +65,7 @@ public static class StickmanTemplate
     private static SceneObject Build(Scene scene, IReadOnlyList<OutfitData> outfits)
     {
         var root = scene.CreateObject(TemplateName);
-        var (bodies, mirrored, knees) = BuildRagdoll(scene, root);
+        var (bodies, joints) = BuildRagdoll(scene, root);
         var torso = bodies[StickmanBones.Torso];
         var head = bodies[StickmanBones.Head].Object;
         AddSensorsAndLimbs(bodies);
@@ -73,10 +85,13 @@ public static class StickmanTemplate
             OutfitSet = StickmanLook.BuildOutfits(scene, headSlot, backSlot, outfits),
         });
         var health = root.AddComponent(new CharacterHealth { info = info, hpGroup = hpGroup, hpBar = hpBar });
-        var rotation = root.AddComponent(new CharacterRotation { hip = bodies[StickmanBones.Hip], headSlot = headSlot, backSlot = backSlot, mirroredJoints = mirrored });
-        var movement = AddStanding(root, info, bodies);
-        var step = AddStep(root, info, rotation, bodies, knees);
+        var rotation = root.AddComponent(new CharacterRotation { hip = bodies[StickmanBones.Hip], headSlot = headSlot, backSlot = backSlot, mirroredJoints = MirroredJoints(joints) });
+        var (movement, getUp) = AddStanding(root, info, rotation, bodies);
+        var step = AddStep(root, info, rotation, bodies, joints);
+        step.getUp = getUp;
         var fighting = AddFighting(root, info, aim, bodies, holdPosition);
+        fighting.getUp = getUp;
+        AddPose(root, info, getUp, step, fighting, rotation, joints);
         health.fighting = fighting;
         info.characterHealth = health;
         info.characterMovement = movement;
@@ -88,14 +103,13 @@ public static class StickmanTemplate
         return root;
     }
 
-    /// <summary>One body per row of the bone table, each pinned to its parent by a hinge; the mirrored hinges and the knees come back by role.</summary>
-    private static (Dictionary<string, Rigidbody> Bodies, List<HingeJoint> Mirrored, Dictionary<string, HingeJoint> Knees) BuildRagdoll(Scene scene, SceneObject root)
+    /// <summary>One body per row of the bone table in its rest pose, each pinned to its parent by a hinge; the hinges come back by role.</summary>
+    private static (Dictionary<string, Rigidbody> Bodies, Dictionary<string, HingeJoint> Joints) BuildRagdoll(Scene scene, SceneObject root)
     {
         // Its own negative group, so its limbs never collide with each other.
         var group = scene.Physics.NewSelfIgnoringGroup();
         var bodies = new Dictionary<string, Rigidbody>(StringComparer.Ordinal);
-        var mirrored = new List<HingeJoint>();
-        var knees = new Dictionary<string, HingeJoint>(StringComparer.Ordinal);
+        var joints = new Dictionary<string, HingeJoint>(StringComparer.Ordinal);
         foreach (var bone in StickmanBones.Table)
         {
             var body = AddBody(scene, root, bone, group);
@@ -108,26 +122,37 @@ public static class StickmanTemplate
             });
             if (bone.LowerLimit.HasValue && bone.UpperLimit.HasValue)
             {
-                // The hinge measures the parent's turn relative to this body: the child's limits, negated.
-                joint.SetLimits(-bone.UpperLimit.Value, -bone.LowerLimit.Value);
+                // The hinge measures the parent's turn relative to this body from where it was made, the
+                // rest pose: the child's limits less its rest turn, negated.
+                joint.SetLimits(bone.Rest - bone.UpperLimit.Value, bone.Rest - bone.LowerLimit.Value);
                 joint.UseLimits = true;
             }
-            if (bone.Mirrors) mirrored.Add(joint);
-            if (bone.Role is StickmanBones.LeftKnee or StickmanBones.RightKnee) knees[bone.Role] = joint;
+            joints[bone.Role] = joint;
         }
-        return (bodies, mirrored, knees);
+        return (bodies, joints);
+    }
+
+    private static List<HingeJoint> MirroredJoints(Dictionary<string, HingeJoint> joints)
+    {
+        var mirrored = new List<HingeJoint>();
+        foreach (var bone in StickmanBones.Table)
+            if (bone.Mirrors && joints.TryGetValue(bone.Role, out var joint)) mirrored.Add(joint);
+        return mirrored;
     }
 
     /// <summary>A part of the ragdoll at its place in the standing pose: its body, its collider and its hit entry point.</summary>
     private static Rigidbody AddBody(Scene scene, SceneObject root, StickmanBone bone, short group)
     {
         var part = scene.CreateObject(bone.Role, root);
-        part.Transform.LocalPosition = Vec3.InPlane(bone.CenterY, bone.CenterZ);
+        var (center, angle) = StickmanBones.RestPose[bone.Role];
+        part.Transform.LocalPosition = center;
+        part.Transform.LocalAngle = angle;
         var body = part.AddComponent(new Rigidbody
         {
             Mass = bone.Mass,
             Drag = BodyDrag,
             AngularDrag = BodyAngularDrag,
+            MaxSpeed = BodyMaxSpeed,
             CanSleep = false,
             CollisionGroup = group,
         });
@@ -152,8 +177,10 @@ public static class StickmanTemplate
     }
 
     /// <summary>The knee springs, the lift and extra gravity, the walking and jumping, the knee balance and the getting up.</summary>
-    private static CharacterMovement AddStanding(SceneObject root, CharacterInformation info, Dictionary<string, Rigidbody> bodies)
+    private static (CharacterMovement Movement, CharacterGetUp GetUp) AddStanding(SceneObject root, CharacterInformation info, CharacterRotation rotation, Dictionary<string, Rigidbody> bodies)
     {
+        var getUp = root.AddComponent(new CharacterGetUp { info = info, torso = bodies[StickmanBones.Torso], rotation = rotation });
+        root.AddComponent(new CharacterKnockBack { info = info, bodyMass = KnockBackMass });
         var torso = bodies[StickmanBones.Torso];
         var leftKnee = bodies[StickmanBones.LeftKnee];
         var rightKnee = bodies[StickmanBones.RightKnee];
@@ -167,6 +194,7 @@ public static class StickmanTemplate
             gravityForceMultiplier = AirGravity,
             leftKneeForce = leftKneeForce,
             rightKneeForce = rightKneeForce,
+            getUp = getUp,
         });
         var movement = root.AddComponent(new CharacterMovement
         {
@@ -176,6 +204,7 @@ public static class StickmanTemplate
             rigsToDown = [bodies[StickmanBones.Torso], bodies[StickmanBones.Hip]],
             forceMultiplier = WalkForce,
             jumpForceMultiplier = JumpSpeed,
+            getUp = getUp,
         });
         root.AddComponent(new CharacterBalance
         {
@@ -186,12 +215,11 @@ public static class StickmanTemplate
             rightLeg = bodies[StickmanBones.RightLeg],
             balanceForce = BalanceForce,
         });
-        root.AddComponent(new CharacterGetUp { info = info, torso = torso });
-        return movement;
+        return (movement, getUp);
     }
 
     /// <summary>The running leg swing.</summary>
-    private static CharacterStep AddStep(SceneObject root, CharacterInformation info, CharacterRotation rotation, Dictionary<string, Rigidbody> bodies, Dictionary<string, HingeJoint> knees) =>
+    private static CharacterStep AddStep(SceneObject root, CharacterInformation info, CharacterRotation rotation, Dictionary<string, Rigidbody> bodies, Dictionary<string, HingeJoint> joints) =>
         root.AddComponent(new CharacterStep
         {
             info = info,
@@ -202,12 +230,24 @@ public static class StickmanTemplate
             leftHand = bodies[StickmanBones.LeftHand],
             rightElbow = bodies[StickmanBones.RightElbow],
             rightHand = bodies[StickmanBones.RightHand],
-            leftKnee = knees[StickmanBones.LeftKnee],
-            rightKnee = knees[StickmanBones.RightKnee],
+            leftKnee = joints[StickmanBones.LeftKnee],
+            rightKnee = joints[StickmanBones.RightKnee],
             torque = StepTorque,
             legAngle = StepLegAngle,
+            switchTime = StepSwitchTime,
             force = StepArmForce,
         });
+
+    /// <summary>The springs in every joint that hold the bone table's rest pose, the stride and the gathering to get up.</summary>
+    private static void AddPose(SceneObject root, CharacterInformation info, CharacterGetUp getUp, CharacterStep step, CharacterFighting fighting, CharacterRotation rotation, Dictionary<string, HingeJoint> joints)
+    {
+        var pose = root.AddComponent(new CharacterPose
+        {
+            info = info, getUp = getUp, step = step, fighting = fighting, aim = fighting.aimHelper, torso = info.mainRig, rotation = rotation,
+        });
+        foreach (var bone in StickmanBones.Table)
+            if (joints.TryGetValue(bone.Role, out var joint)) pose.Add(bone.Role, joint, bone.Rest, bone.Hold);
+    }
 
     private static CharacterFighting AddFighting(SceneObject root, CharacterInformation info, AimHelper aim, Dictionary<string, Rigidbody> bodies, SceneObject holdPosition) =>
         root.AddComponent(new CharacterFighting

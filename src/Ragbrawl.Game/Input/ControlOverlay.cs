@@ -8,9 +8,10 @@ using static Ragbrawl.Core.UIBuilder;
 /// <summary>
 /// The in-match control overlay on the 1280 × 720 virtual screen: direction buttons bottom left;
 /// jump, a large attack button, throw and the ammunition count bottom right; the three power-ups
-/// along the bottom centre with their stock (or their coin price once none is left). Every button
-/// works by mouse and by touch; a small key cap on each shows its first desktop key. This component
-/// keeps the counts, prices and the throw button's look up to date.
+/// along the bottom centre with their stock (or their coin price once none is left, dimmed and in red
+/// while the coins do not reach it; a press then shakes the button). Every button works by mouse and
+/// by touch; a small key cap on each shows its first desktop key. This component keeps the counts,
+/// prices and the throw button's look up to date.
 /// </summary>
 public sealed class ControlOverlay : Component
 {
@@ -32,6 +33,7 @@ public sealed class ControlOverlay : Component
     public UISprite?[] priceTags = new UISprite?[3];
     public UILabel?[] lbPrices = new UILabel?[3];
     public UISprite?[] powerUpIcons = new UISprite?[3];
+    public UIShake?[] powerUpShakes = new UIShake?[3];
     public UISprite? throwIcon;
 
     // Last shown values, so labels are only rewritten on a change.
@@ -39,6 +41,7 @@ public sealed class ControlOverlay : Component
     private readonly int[] _shownPrice = [-1, -1, -1];
     private readonly int[] _shownAffordable = [-1, -1, -1];
     private int _shownArmed = -1;
+    private Storage? _storage;
 
     /// <summary>Builds the overlay, hidden, with its <see cref="Controller"/> and the desktop controls (its input source) on the root object.</summary>
     public static Controller Build(Scene scene)
@@ -74,6 +77,7 @@ public sealed class ControlOverlay : Component
         controller.source = controls;
         Wire(controls, left.Button, right.Button, jump.Button, attack.Button, toss.Button);
         overlay.BuildPowerUps(panel, bindings, controls);
+        controller.PowerUpRefused += overlay.OnPowerUpRefused;
         panel.SetActive(false);
         return controller;
     }
@@ -110,6 +114,7 @@ public sealed class ControlOverlay : Component
             button.Button.OnClick += () => controls.Tap(use);
             button.Button.ClickSound = SoundCatalog.UiClick;
             powerUpIcons[i] = button.Icon;
+            powerUpShakes[i] = button.Group.AddComponent<UIShake>();
             countBadges[i] = Sprite(button.Group, "Badge", "disc", new Vec2(30f, 30f), new Vec2(34f, 34f), 5, UIPalette.Orange);
             lbCounts[i] = Label(countBadges[i]!.Object, "lbCount", "", new Vec2(0f, 1f), 21f, 6);
             priceTags[i] = Sprite(button.Group, "Price", "bar_track", new Vec2(0f, -60f), new Vec2(80f, 26f), 7);
@@ -118,9 +123,11 @@ public sealed class ControlOverlay : Component
         }
     }
 
+    protected override void Awake() => _storage = Require(Storage.instance);
+
     protected override void Update()
     {
-        var powerUps = Storage.instance?.powerUps;
+        var powerUps = _storage?.powerUps;
         if (powerUps == null) return;
         var coins = PersistentData.Coin;
         for (var i = 0; i < 3 && i < powerUps.Count; i++)
@@ -130,16 +137,19 @@ public sealed class ControlOverlay : Component
             // Usable: paid for (in stock or coins enough), and for the heal, some health to restore.
             var healFull = i == Controller.HealId && controller != null && controller.IsHealthFull;
             var affordable = (amount >= 1 || coins >= price) && !healFull ? 1 : 0;
-            if (amount == _shownAmount[i] && price == _shownPrice[i] && affordable == _shownAffordable[i]) continue;
+            // The look also tells whether the coins alone reach the price.
+            var look = affordable | (coins < price ? 2 : 0);
+            if (amount == _shownAmount[i] && price == _shownPrice[i] && look == _shownAffordable[i]) continue;
             _shownAmount[i] = amount;
             _shownPrice[i] = price;
-            _shownAffordable[i] = affordable;
+            _shownAffordable[i] = look;
             // In stock: a count badge. None left: what one costs, dimmed when the coins do not reach.
             countBadges[i]?.Object.SetActive(amount >= 1);
             priceTags[i]?.Object.SetActive(amount < 1);
             if (lbCounts[i] != null) lbCounts[i]!.Text = NumberText.Of(amount);
             if (lbPrices[i] != null) lbPrices[i]!.Text = NumberText.Of(price);
             if (powerUpIcons[i] != null) powerUpIcons[i]!.Alpha = affordable == 1 ? 1f : 0.4f;
+            if (lbPrices[i] != null) lbPrices[i]!.Color = coins < price ? UIPalette.Red : UIPalette.Yellow;
         }
 
         var fighting = controller?.fighting;
@@ -148,6 +158,11 @@ public sealed class ControlOverlay : Component
         _shownArmed = armed;
         // Nothing to throw while unarmed.
         throwIcon.Alpha = armed == 1 ? 1f : 0.4f;
+    }
+
+    private void OnPowerUpRefused(int id)
+    {
+        if (id >= 0 && id < powerUpShakes.Length) powerUpShakes[id]?.Shake();
     }
 
     /// <summary>A round button: a faint rim, a translucent face that takes the taps, an icon and a key cap.</summary>

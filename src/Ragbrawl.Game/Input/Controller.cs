@@ -32,24 +32,24 @@ public sealed class Controller : Component
     /// <summary>A held direction button's colour.</summary>
     public static readonly ColorRgba HeldColor = ColorRgba.FromBytes(255, 234, 0);
 
-    public CharacterInformation? info;
-    public CharacterMovement? movement;
-    public CharacterStep? step;
-    public CharacterRotation? rotation;
-    public AimHelper? aimHelper;
-    public CharacterFighting? fighting;
+    public CharacterInformation? info { get; private set; }
+    private CharacterMovement? movement;
+    private CharacterStep? step;
+    public CharacterRotation? rotation { get; private set; }
+    private AimHelper? aimHelper;
+    public CharacterFighting? fighting { get; private set; }
     /// <summary>Where this player's input frames come from; none stands still.</summary>
     public IInputSource? source;
     /// <summary>The match session when a match bound this controller.</summary>
-    public IMatchRules? game;
+    private IMatchRules? game;
     /// <summary>The tutorial when the tutorial bound this controller.</summary>
-    public ITutorial? tutorial;
-    public bool canControl;
+    private ITutorial? tutorial;
+    public bool canControl { get; private set; }
     /// <summary>The last frame's controls: attack held, running left (+z) or right (−z).</summary>
-    public bool holdAttack;
-    public bool leftDown;
-    public bool rightDown;
-    public SequenceHandle? worldFreezeCoro;
+    public bool holdAttack { get; private set; }
+    public bool leftDown { get; private set; }
+    public bool rightDown { get; private set; }
+    private SequenceHandle? worldFreezeCoro;
     public UILabel? lbAmountAmmo;
     /// <summary>The attack button; its scale shows the held state.</summary>
     public SceneObject? attackButton;
@@ -63,6 +63,10 @@ public sealed class Controller : Component
     private bool _ammoShown;
     private bool _ammoArmed;
     private int _ammoCount;
+    private Storage? _storage;
+
+    /// <summary>A power-up was asked for with none in stock and too few coins (its id): the overlay shakes its price.</summary>
+    public event Action<int>? PowerUpRefused;
 
     private bool CanAct => canControl && info.Exists() && info!.isAlive;
 
@@ -120,6 +124,8 @@ public sealed class Controller : Component
         info.Immortal(ImmortalDuration);
         ShowController();
     }
+
+    protected override void Awake() => _storage = Require(Storage.instance);
 
     protected override void InputUpdate()
     {
@@ -215,6 +221,11 @@ public sealed class Controller : Component
             PersistentData.Coin -= powerUp.price;
             UsePowerUp(id, withCoin: true);
         }
+        else
+        {
+            if (PersistentData.Sound) AudioOutput.PlayOneShot(Scene, SoundCatalog.Denied);
+            PowerUpRefused?.Invoke(id);
+        }
     }
 
     private void UsePowerUp(int id, bool withCoin)
@@ -240,9 +251,9 @@ public sealed class Controller : Component
         }
     }
 
-    private static PowerUp? CatalogPowerUp(int id)
+    private PowerUp? CatalogPowerUp(int id)
     {
-        var powerUps = Storage.instance?.powerUps;
+        var powerUps = _storage?.powerUps;
         return powerUps != null && id >= 0 && id < powerUps.Count ? powerUps[id] : null;
     }
 

@@ -7,7 +7,8 @@ using Ragbrawl.Core;
 /// action table of <see cref="InputBindings"/>. A direction is held while its key or its button is;
 /// with both held the one pressed last wins, and letting it go runs the other way again. Jump, throw
 /// and the power-ups count on the frame their key goes down or their button is pressed. The left
-/// mouse button counts only where it does not press an on-screen button.
+/// mouse button counts only where it does not press an on-screen button. While a screen is open over
+/// the fight (a card, the open backpack, an advert) the keys are its own: the frames hold nothing.
 /// </summary>
 public sealed class DesktopControls : Component, IInputSource
 {
@@ -66,8 +67,11 @@ public sealed class DesktopControls : Component, IInputSource
     public InputFrame NextFrame()
     {
         var input = Scene.Input;
-        if (input.WasPressed(MouseLeft)) _mouseFree = MouseOffButtons(input);
+        var live = UIRoot.Of(Scene).FightTakesInput;
+        if (input.WasPressed(MouseLeft)) _mouseFree = live && MouseOffButtons(input);
         else if (!input.IsHeld(MouseLeft)) _mouseFree = false;
+
+        if (!live) return Idle();
 
         var keyLeft = Held(input, InputBindings.Left);
         var keyRight = Held(input, InputBindings.Right);
@@ -93,6 +97,15 @@ public sealed class DesktopControls : Component, IInputSource
         if (Pressed(input, InputBindings.PowerUp2)) pressed |= InputButtons.Immortal;
         if (Pressed(input, InputBindings.PowerUp3)) pressed |= InputButtons.Freeze;
         return new InputFrame(run, held, pressed, ++_sequence);
+    }
+
+    /// <summary>A frame with nothing held: what the screen over the fight takes, no button stays down behind it.</summary>
+    private InputFrame Idle()
+    {
+        _keyLeft = _keyRight = false;
+        _buttonLeft = _buttonRight = _buttonAttack = false;
+        _buttonPresses = InputButtons.None;
+        return new InputFrame(0, InputButtons.None, InputButtons.None, ++_sequence);
     }
 
     private bool Held(InputState input, string action)

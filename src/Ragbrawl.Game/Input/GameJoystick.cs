@@ -18,7 +18,7 @@ public sealed class GameJoystick : Component
     public UISprite? joyBase;
     /// <summary>How far the knob may leave the ring's centre, local UI units.</summary>
     public float radius = 90f;
-    public bool isButtonDown;
+    public bool isButtonDown { get; private set; }
 
     private UIButton? _touchArea;
 

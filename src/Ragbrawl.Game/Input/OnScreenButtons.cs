@@ -8,12 +8,14 @@ using Ragbrawl.Game.Progress;
 /// default) after the mouse or a touch is used, hidden again after a key or pad button, so a
 /// keyboard player's arena is not covered. Under auto a hidden button still takes a tap, so the
 /// first touch both works and brings the buttons back; set to never, hidden buttons take no clicks.
+/// Whatever the setting, they hide and take no taps while a screen is open over the fight (the weapon
+/// choice, the results, a revive offer, the pause card, the open backpack, an advert): never drawn over a panel.
 /// </summary>
 public sealed class OnScreenButtons : Component
 {
     public UIPanel? panel;
     /// <summary>Under auto: the last input was the mouse or a touch.</summary>
-    public bool pointerUsed;
+    private bool pointerUsed;
 
     private readonly List<UIButton> _buttons = new();
     private bool _shown = true;
@@ -40,13 +42,14 @@ public sealed class OnScreenButtons : Component
         for (var i = 0; i < input.PointerCount; i++)
             if (input.GetPointer(i).Down) pointerUsed = true;
         if (input.AnyKeyPressed(countMouse: false)) pointerUsed = false;
-        var show = Mode switch
+        var covered = UIRoot.Of(Scene).InputLayer is { CoversScreen: true };
+        var show = !covered && Mode switch
         {
             OnScreenButtonsMode.Always => true,
             OnScreenButtonsMode.Never => false,
             _ => pointerUsed,
         };
-        var tappable = Mode != OnScreenButtonsMode.Never;
+        var tappable = !covered && Mode != OnScreenButtonsMode.Never;
         if (show == _shown && tappable == _tappable) return;
         _shown = show;
         _tappable = tappable;

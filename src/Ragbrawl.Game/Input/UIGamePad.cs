@@ -14,8 +14,8 @@ public sealed class UIGamePad : Component
     public const float LitScale = 0.8f;
 
     /// <summary>The touch that owns the pad.</summary>
-    public int mTouchID = -1;
-    public bool mPressed;
+    private int mTouchID = -1;
+    public bool mPressed { get; private set; }
     /// <summary>The pad's centre on the 1280 × 720 virtual screen.</summary>
     public SceneObject? center;
     /// <summary>The knob, a child of <see cref="center"/>.</summary>

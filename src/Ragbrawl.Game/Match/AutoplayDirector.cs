@@ -11,7 +11,7 @@ using Ragbrawl.Game.Stickman;
 /// lets a computer brain steer the human too, lets revive offers run out, and after the results
 /// clears the match and plays the next one. It counts matches, wins, waves, kills, deaths and deaths by
 /// cause, keeps the longest match (a stand-off that never ends shows there), and measures how the
-/// fighters hold up (<see cref="FeelMeter"/>).
+/// fighters hold up (<see cref="FeelMeter"/>) and whether the fights are fair (<see cref="FightMeter"/>).
 /// </summary>
 public sealed class AutoplayDirector : Component
 {
@@ -30,6 +30,7 @@ public sealed class AutoplayDirector : Component
     private readonly Dictionary<DamageCause, int> _killsByCause = new(16);
     private readonly List<int> _liveObjectsAfterMatch = new();
     private readonly FeelMeter _feel = new();
+    private readonly FightMeter _fairness = new();
     private int _matches;
     private int _wins;
     private int _waves;
@@ -57,8 +58,9 @@ public sealed class AutoplayDirector : Component
             _revivesOffered++;
         }
         if (!match.ReviveOffered) _offerSeen = false;
-        if (!_fighting) return;
         var fighters = match.Stickmen;
+        _fairness.Sample(match.Phase, fighters, match.Human, Time.DeltaTime);
+        if (!_fighting) return;
         for (var i = 0; i < fighters.Count; i++)
             if (fighters[i].Exists()) _feel.Sample(fighters[i]!, Time.DeltaTime);
     }
@@ -153,6 +155,7 @@ public sealed class AutoplayDirector : Component
         foreach (var (cause, count) in _killsByCause) causes[CauseName(cause)] = count;
         report.Set("killsByCause", causes);
         report.Set("feel", _feel.ToJson());
+        _fairness.WriteTo(report, versus: false);
     }
 
     /// <summary>The report's name of a cause: "punch", "kick", the firing style names, "explosion", "hazard", "border".</summary>

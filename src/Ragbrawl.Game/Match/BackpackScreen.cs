@@ -17,12 +17,16 @@ public static class BackpackScreen
         var group = Group(hud, "Backpack", new Vec2(-584f, 70f));
         var backpack = holder.AddComponent(new BackpackUI { game = match, backPackGroup = group, Panel = group });
 
-        var open = Button(group, "btnBackpack", "bt_round_orange", Vec2.Zero, new Vec2(88f, 88f), 3, backpack.ClickBackPack);
+        // The button fades while a fighter is under it; the open tray is in the way on purpose.
+        var part = Group(group, "ButtonPart", Vec2.Zero);
+        var open = Button(part, "btnBackpack", "bt_round_orange", Vec2.Zero, new Vec2(88f, 88f), 3, backpack.ClickBackPack);
+        hud.GetComponent<HudFade>()?.Add(part, open.GetComponent<UISprite>()!);
         Icon(open.Object, "Icon", "weapon_assault_rifle", new Vec2(0f, 2f), 0.42f, 4);
-        Label(group, "KeyHint", "Tab", new Vec2(0f, -60f), 17f, 2, color: UIPalette.TextMuted);
+        Label(part, "KeyHint", "Tab", new Vec2(0f, -60f), 17f, 2, color: UIPalette.TextMuted);
 
         var tray = Group(group, "Tray", Vec2.Zero);
         tray.AddComponent<UIPanel>().Depth = BackpackTrayDepth;
+        backpack.trayLayer = tray.AddComponent(new UIInputLayer { Order = BackpackTrayDepth });
         backpack.backpackTweener = tray.AddComponent(new TweenAlpha { From = 0f, To = 1f, Duration = 0.18f, IgnoreTimeScale = true });
         backpack.backpackTweener.Enabled = false;
         backpack.sprTray = Sprite(tray, "Back", "panel_dark", Vec2.Zero, new Vec2(100f, 100f), 0, ColorRgba.White.WithAlpha(0.95f));

@@ -1,7 +1,6 @@
 namespace Ragbrawl.Game.Match;
 
 using Ragbrawl.Core;
-using Ragbrawl.Game.Progress;
 
 /// <summary>
 /// The backpack of owned weapons on the HUD: opened, it lists the weapons still available in this
@@ -26,6 +25,8 @@ public sealed class BackpackUI : GameUI
     public UISprite? sprTray;
     /// <summary>Keyboard and gamepad focus over the open tray.</summary>
     public UIFocusNavigator? navigator;
+    /// <summary>The open tray takes the keys: the fight behind it stands still for them.</summary>
+    public UIInputLayer? trayLayer;
 
     private readonly List<UIButton> _itemButtons = new();
     private List<int> _backPackWeapons = new();
@@ -51,6 +52,9 @@ public sealed class BackpackUI : GameUI
     protected override void Update()
     {
         if (backPackGroup == null || !backPackGroup.ActiveInHierarchy) return;
+        // Closed, the key belongs to the fight; open, to the tray.
+        var root = UIRoot.Of(Scene);
+        if (show ? trayLayer == null || !root.TakesInput(trayLayer.Object) : !root.FightTakesInput) return;
         var input = Scene.Input;
         if (input.WasActionPressed(InputBindings.Backpack) || (show && input.BackPressed)) ClickBackPack();
     }
@@ -115,6 +119,7 @@ public sealed class BackpackUI : GameUI
     {
         foreach (var button in _itemButtons) button.ColliderEnabled = live;
         if (navigator != null) navigator.Enabled = live;
+        if (trayLayer != null) trayLayer.Enabled = live;
     }
 
     private void FitTray(int shown)

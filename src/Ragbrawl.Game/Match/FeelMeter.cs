@@ -8,7 +8,7 @@ using Ragbrawl.Game.Stickman;
 /// <summary>
 /// How fighters hold up in a fight, sampled once a frame per living stickman: the share of frames on
 /// their feet (head at least <see cref="HeadRise"/> of the standing head–hip height above the hip and
-/// the torso within <see cref="TorsoTilt"/> of vertical), knockdowns (off their feet for at least
+/// the torso within <see cref="TorsoTilt"/> of vertical, not kneeling), knockdowns (off their feet for at least
 /// <see cref="KnockdownTime"/>) per minute, how long those take to get up from, the share in the air
 /// and the older measure of head above hip. A stickman that dies while down ends its episode uncounted;
 /// a frozen one (the world-freeze power-up, the wave change, a revive offer) is held by the freeze, not
@@ -26,6 +26,7 @@ public sealed class FeelMeter
     private static readonly float StandingHeadOverHip = BoneY(StickmanBones.Head) - BoneY(StickmanBones.Hip);
 
     private readonly Dictionary<CharacterInformation, Track> _tracks = new();
+    private readonly MotionFigures _motion = new();
     // Every get-up of a run is kept for its percentiles: room for some three hours of autoplay (about 700 an hour).
     private readonly List<float> _getUps = new(2048);
     private int _frames;
@@ -42,6 +43,7 @@ public sealed class FeelMeter
     public void Follow(IReadOnlyList<CharacterInformation?> fighters)
     {
         _tracks.Clear();
+        _motion.Forget();
         foreach (var info in fighters)
         {
             if (!info.Exists()) continue;
@@ -62,16 +64,22 @@ public sealed class FeelMeter
         if (!info.isAlive || track.Head == null || track.Hip == null || info.mainRig == null)
         {
             track.Down = -1f;
+            _motion.Skip(info);
             return;
         }
-        if (info.freeze) return;
+        if (info.freeze)
+        {
+            _motion.Skip(info);
+            return;
+        }
         _frames++;
         _seconds += seconds;
         var head = track.Head.Position.Y;
         var hip = track.Hip.Position.Y;
         if (head > hip) _upright++;
         if (!info.isGrounded) _airborne++;
-        var standing = head - hip >= HeadRise * StandingHeadOverHip && Vec3.Angle(info.mainRig.Transform.Up, Vec3.Up) <= TorsoTilt;
+        var kneeling = _motion.Sample(info, seconds);
+        var standing = head - hip >= HeadRise * StandingHeadOverHip && Vec3.Angle(info.mainRig.Transform.Up, Vec3.Up) <= TorsoTilt && !kneeling;
         if (standing)
         {
             _standing++;
@@ -89,7 +97,7 @@ public sealed class FeelMeter
     public double StandingShare => _frames == 0 ? 0d : _standing / (double)_frames;
 
     /// <summary>The figures as the reports carry them; times in seconds.</summary>
-    public JsonObject ToJson() => new()
+    public JsonObject ToJson() => _motion.AddTo(new()
     {
         ["standingShare"] = Math.Round(StandingShare, 4),
         ["knockdownsPerMinute"] = _seconds <= 0f ? 0d : Math.Round(_knockdowns / (_seconds / 60d), 3),
@@ -98,7 +106,7 @@ public sealed class FeelMeter
         ["getUps"] = _getUps.Count,
         ["airShare"] = _frames == 0 ? 0d : Math.Round(_airborne / (double)_frames, 4),
         ["uprightShare"] = _frames == 0 ? 0d : Math.Round(_upright / (double)_frames, 4),
-    };
+    });
 
     /// <summary>The get-up time below which <paramref name="share"/> of them lie (nearest rank); 0 with none.</summary>
     private double Percentile(double share)

@@ -59,7 +59,7 @@ public sealed class Game : Component, IWeaponDropsContext, IMatchSetupContext, I
     public List<ColorRgba> playerColors = new();
     /// <summary>Shows the background of a group; entry 5 is the menu's.</summary>
     public BackgroundSet? bgSprites;
-    public WorldCamera? blur;
+    public WorldCamera? blur { get; private set; }
     public UILabel? lbLevelOutMenu;
     public TweenPosition? CoinTween;
     public List<TweenPosition> MenuButtonTween = new();
@@ -94,15 +94,24 @@ public sealed class Game : Component, IWeaponDropsContext, IMatchSetupContext, I
     /// <summary>The stickmen by player slot: the human first in quick play; empty slots stay empty in versus.</summary>
     public readonly CharacterInformation?[] players = new CharacterInformation?[PlayerCount];
 
-    private readonly MatchPhases _phases = new();
+    // Only this controller changes the phase; the rest read it. Entering the phase already current
+    // leaves and enters it again, so a countdown started twice starts over.
+    private readonly StateMachine<MatchPhase> _phases = new(MatchPhase.Menu);
     // Made once: the countdown is handed its end afresh every wave, and a method group passed to
     // Invoke would be a new delegate per death.
     private readonly Action _fight;
     private readonly Action _offerRevive;
+    private readonly LocalDecisions _local = new();
     private readonly Action _beginFight;
     private readonly Action _fightOver;
+    /// <summary>Seconds of play between the full collections at the start of a match.</summary>
+    private const float CollectionSpacing = 300f;
+    private float _lastCollection;
     private bool _won;
     private bool _devKeys;
+    private Storage? _storage;
+    private MediationBridge? _mediation;
+    private VelmoBridge? _velmo;
 
     public Game()
     {
@@ -119,17 +128,18 @@ public sealed class Game : Component, IWeaponDropsContext, IMatchSetupContext, I
         _offerRevive = ShowCallRespawn;
         _beginFight = BeginFight;
         _fightOver = EndFight;
-        _phases.SetCallbacks(MatchPhase.Countdown, StartCountdown);
-        _phases.SetCallbacks(MatchPhase.Fight, AfterCount);
-        _phases.SetCallbacks(MatchPhase.WaveChange, StartWaveChange);
-        _phases.SetCallbacks(MatchPhase.EndSequence, StartEndSequence);
-        _phases.SetCallbacks(MatchPhase.RoundDecided, rounds.StartRoundEnd, rounds.StopSuddenDeath);
-        _phases.SetCallbacks(MatchPhase.PostMatch, _fightOver);
-        _phases.SetCallbacks(MatchPhase.Menu, _fightOver);
+        Decisions = _local;
+        _phases.SetCallbacks(MatchPhase.Countdown, null, StartCountdown);
+        _phases.SetCallbacks(MatchPhase.Fight, null, AfterCount);
+        _phases.SetCallbacks(MatchPhase.WaveChange, null, StartWaveChange);
+        _phases.SetCallbacks(MatchPhase.EndSequence, null, StartEndSequence);
+        _phases.SetCallbacks(MatchPhase.RoundDecided, null, rounds.StartRoundEnd, rounds.StopSuddenDeath);
+        _phases.SetCallbacks(MatchPhase.PostMatch, null, _fightOver);
+        _phases.SetCallbacks(MatchPhase.Menu, null, _fightOver);
     }
 
     /// <summary>Where the players' decisions come from: this machine's screens and adverts, or a replay.</summary>
-    public IMatchDecisions Decisions { get; set; } = new LocalDecisions();
+    public IMatchDecisions Decisions { get; set; }
 
     /// <summary>A match starts to be built, before anything of it draws from the random source.</summary>
     public event Action? MatchBuilding;
@@ -162,13 +172,13 @@ public sealed class Game : Component, IWeaponDropsContext, IMatchSetupContext, I
     public int levelID { get; private set; }
 
     /// <summary>The phase of the match; only this controller changes it.</summary>
-    public MatchPhase Phase => _phases.Current;
+    public MatchPhase Phase => _phases.State;
 
     /// <summary>A match is set up or running: from its set-up until its results show or the menu opens.</summary>
-    public bool inGameplay => _phases.Current is not (MatchPhase.Menu or MatchPhase.PostMatch);
+    public bool inGameplay => _phases.State is not (MatchPhase.Menu or MatchPhase.PostMatch);
 
     /// <summary>The quick-play end sequence runs; deaths are ignored meanwhile.</summary>
-    public bool callingEndGame => _phases.Current == MatchPhase.EndSequence;
+    public bool callingEndGame => _phases.State == MatchPhase.EndSequence;
 
     /// <summary>The last quick-play match ended with the point target reached.</summary>
     public bool isWinQuickPlay => _won;
@@ -199,6 +209,7 @@ public sealed class Game : Component, IWeaponDropsContext, IMatchSetupContext, I
     VersusMode? IMatchContext.Versus => versusSession;
     Controller? IMatchContext.PlayerController => playerController;
     IngameUI? IMatchContext.Hud => ingameUI;
+    Storage? IMatchContext.Catalogs => _storage;
     void IMatchContext.DestroyProjectiles() => DestroyProjectiles();
     Template? IWeaponDropsContext.CrateTemplate => explodingBox;
     Template? IMatchSetupContext.PlayerTemplate => playerTemplate;
@@ -224,10 +235,11 @@ public sealed class Game : Component, IWeaponDropsContext, IMatchSetupContext, I
         NextArena();
         CreateSession();
     }
-    // The backpack refills for quick play's next wave.
+    // The glides end on the spawn points exactly; the backpack refills for quick play's next wave.
     void IWaveChangeContext.ArenaInPlace()
     {
-        if (!IsVersus) backpackUI?.InitBackPack(WeaponDrops.OwnedWeaponIds());
+        PlaceAtSpawns();
+        if (!IsVersus) backpackUI?.InitBackPack(drops.OwnedWeaponIds());
         _phases.Enter(MatchPhase.Countdown);
     }
     WatchVideoContinue? IReviveContext.ReviveOffer => watchToContinue;
@@ -282,6 +294,12 @@ public sealed class Game : Component, IWeaponDropsContext, IMatchSetupContext, I
         gameSession.OnLevelPointChange += ShowLevelProgress;
         versusSession = new VersusMode(pool.Select(static arena => arena.Item1), Scene.Random);
         _devKeys = Scene.GetService<HostOptions>()?.Dev == true;
+        _storage = Require(Storage.instance);
+        // The services only add to a match: without adverts no revive is offered, without the
+        // maker's bridge no cross-promotion shows; the screens that sell adverts need them.
+        _mediation = Optional(MediationBridge.instance);
+        _local.Adverts = _mediation;
+        _velmo = Optional(VelmoBridge.instance);
         Scene.SetService<IMatchRules>(this);
         shopcoin?.ShowCoinTopRight(true);
     }
@@ -334,17 +352,17 @@ public sealed class Game : Component, IWeaponDropsContext, IMatchSetupContext, I
                 break;
             case MatchDecisionKind.Weapon:
                 // −1 is the list's "No Weapon".
-                if (weapon == -1 || WeaponDrops.IsCatalogWeapon(weapon))
+                if (weapon == -1 || drops.IsCatalogWeapon(weapon))
                 {
                     PersistentData.UseWeapon(weapon);
                     ingameUI?.ShowUsingWeapon();
                 }
                 break;
             case MatchDecisionKind.FreeWeapon:
-                FreePlayingWeaponID = WeaponDrops.IsCatalogWeapon(weapon) ? weapon : -1;
+                FreePlayingWeaponID = drops.IsCatalogWeapon(weapon) ? weapon : -1;
                 break;
             case MatchDecisionKind.Backpack:
-                if (Human != null && WeaponDrops.IsCatalogWeapon(weapon)) SpawnWeapon(weapon, Human, Vec3.Zero, true, PersistentData.GetWeaponLevel(weapon));
+                if (Human != null && drops.IsCatalogWeapon(weapon)) SpawnWeapon(weapon, Human, Vec3.Zero, true, PersistentData.GetWeaponLevel(weapon));
                 break;
             case MatchDecisionKind.Pause:
                 PauseGame();
@@ -366,6 +384,10 @@ public sealed class Game : Component, IWeaponDropsContext, IMatchSetupContext, I
                 break;
             case MatchDecisionKind.Quit:
                 if (inGameplay) LoadMenu(false);
+                break;
+            case MatchDecisionKind.Computer:
+                if (IsVersus && decision.Slot < VersusMode.SlotCount && decision.Strength >= 0 && decision.Strength < VersusMode.ComputerLevels.Length)
+                    versusSetup.HandToComputer(decision.Slot, decision.Strength);
                 break;
         }
     }
@@ -400,7 +422,7 @@ public sealed class Game : Component, IWeaponDropsContext, IMatchSetupContext, I
         visualEffect?.ShowVisualMenu(start);
         Invoke(CheckMissions, 0.1f);
         menuButtons.Show(start);
-        VelmoBridge.instance?.ShowPromotion();
+        _velmo?.ShowPromotion();
     }
 
     public void ShowMenuButtons(bool start) => menuButtons.Show(start);
@@ -419,11 +441,12 @@ public sealed class Game : Component, IWeaponDropsContext, IMatchSetupContext, I
         ingameUI?.Show();
         if (!IsVersus) versusUI?.Hide();
         StartNewGame();
-        VelmoBridge.instance?.HidePromotion();
+        _velmo?.HidePromotion();
     }
 
     public void StartNewGame()
     {
+        CollectOldMatches();
         MatchBuilding?.Invoke();
         _won = false;
         _phases.Enter(MatchPhase.PreMatch);
@@ -446,9 +469,21 @@ public sealed class Game : Component, IWeaponDropsContext, IMatchSetupContext, I
 
     private void EndFight() => FightOver?.Invoke();
 
+    /// <summary>
+    /// The last match's objects went with the menu (or go with this frame): a full collection while the
+    /// pre-match panel shows, every few minutes of play, keeps a long run's memory flat instead of
+    /// letting the runtime put off its first one for hours.
+    /// </summary>
+    private void CollectOldMatches()
+    {
+        if (Time.UnscaledTime - _lastCollection < CollectionSpacing) return;
+        _lastCollection = Time.UnscaledTime;
+        GC.Collect();
+    }
+
     private void StartQuickPlayMatch()
     {
-        backpackUI?.InitBackPack(WeaponDrops.OwnedWeaponIds());
+        backpackUI?.InitBackPack(drops.OwnedWeaponIds());
         playerController?.Object.SetActive(true);
         shopcoin?.ShowCoinTopRight(false);
         ClearOlds();
@@ -463,7 +498,7 @@ public sealed class Game : Component, IWeaponDropsContext, IMatchSetupContext, I
         watchToContinue?.HidePanel();
         ingameUI?.SetLevelProgress(0f);
         var outfit = PersistentData.UsingOutfit;
-        var outfits = Storage.instance?.outfits;
+        var outfits = _storage?.outfits;
         var name = outfit != 0 && outfits != null && outfit < outfits.Count ? outfits[outfit].name : "Player";
         ingameUI?.ShowPlayingInfo(gameSession?.Level ?? 0, name);
         if (Human?.characterHealth != null && ingameUI != null) Human.characterHealth.OnHealthChange += ingameUI.ShowHealthUI;
@@ -494,9 +529,15 @@ public sealed class Game : Component, IWeaponDropsContext, IMatchSetupContext, I
     {
         if (playingMap == null) return;
         for (var i = 0; i < PlayerCount; i++)
-            if (players[i] != null && i < playingMap.spawnPosition.Count)
-                players[i]!.tweener?.PlaceAt(playingMap.spawnPosition[i].Transform.Position);
+        {
+            var spawn = SpawnPointOf(i);
+            if (players[i] != null && spawn < playingMap.spawnPosition.Count)
+                players[i]!.tweener?.PlaceAt(playingMap.spawnPosition[spawn].Transform.Position);
+        }
     }
+
+    /// <summary>Quick play puts each slot on its own spawn point, the human on the first; versus turns them round by round.</summary>
+    public int SpawnPointOf(int slot) => IsVersus && versusSession != null ? versusSession.SpawnOf(slot) : slot;
 
     /// <summary>
     /// Stops every timed sequence and the pending revive decision. A wave change cut short would
@@ -542,9 +583,10 @@ public sealed class Game : Component, IWeaponDropsContext, IMatchSetupContext, I
 
     private void EnterFight() => _phases.Enter(MatchPhase.Fight);
 
-    /// <summary>The start of the fight: release the stickmen, hand out the starting weapons, start drops.</summary>
+    /// <summary>The start of the fight: release the stickmen and the brains, hand out the starting weapons, start drops.</summary>
     private void AfterCount()
     {
+        setup.WakeBrains();
         if (IsVersus) rounds.BeginFight();
         else setup.ArmQuickPlayFighters();
         drops.Release();
@@ -562,7 +604,7 @@ public sealed class Game : Component, IWeaponDropsContext, IMatchSetupContext, I
     public Weapon? SpawnWeapon(int weaponID, CharacterInformation? holder, Vec3 position, bool forcePick, int level) =>
         drops.SpawnWeapon(weaponID, holder, position, forcePick, level);
 
-    private static int WeaponCount => WeaponDrops.WeaponCount;
+    private int WeaponCount => drops.WeaponCount;
 
     public void PauseGame()
     {

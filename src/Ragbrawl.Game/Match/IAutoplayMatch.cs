@@ -8,6 +8,8 @@ public interface IAutoplayMatch
     /// <summary>A match is set up or running.</summary>
     bool InGameplay { get; }
 
+    MatchPhase Phase { get; }
+
     /// <summary>The last quick-play match ended with the point target reached.</summary>
     bool Won { get; }
 

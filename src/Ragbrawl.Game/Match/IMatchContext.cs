@@ -2,13 +2,15 @@ namespace Ragbrawl.Game.Match;
 
 using Ragbrawl.Core;
 using Ragbrawl.Game.Arenas;
+using Ragbrawl.Game.Content;
 using Ragbrawl.Game.Input;
 using Ragbrawl.Game.Stickman;
 
 /// <summary>
 /// What every piece of a match shares with the match controller that composes them: the rules its
 /// stickmen read, the phase, the arena of the running match, both modes' progressions, the player's
-/// controls, the in-match screen, and the scene with the clock the match's timed sequences run on.
+/// controls, the in-match screen, the item catalogs, and the scene with the clock the match's timed
+/// sequences run on.
 /// </summary>
 public interface IMatchContext : IMatchRules
 {
@@ -38,6 +40,12 @@ public interface IMatchContext : IMatchRules
 
     /// <summary>The in-match screen, if one was built.</summary>
     IngameUI? Hud { get; }
+
+    /// <summary>The item catalogs the match hands out and dresses its stickmen from.</summary>
+    Storage? Catalogs { get; }
+
+    /// <summary>The arena's spawn point the stickman of <paramref name="slot"/> starts this wave or round on.</summary>
+    int SpawnPointOf(int slot);
 
     /// <summary>Removes every shot in flight.</summary>
     void DestroyProjectiles();

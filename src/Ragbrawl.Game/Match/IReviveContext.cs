@@ -6,7 +6,7 @@ public interface IReviveContext : IMatchContext
     /// <summary>The revive offer's panel, if one was built.</summary>
     WatchVideoContinue? ReviveOffer { get; }
 
-    /// <summary>Whether a rewarded advert could be shown now, as the match's decisions answer it.</summary>
+    /// <summary>Whether a rewarded advert could be shown now to pay for the revive, as the match's decisions answer it.</summary>
     bool RewardReady { get; }
 
     /// <summary>A decision for the next frame's start: the offer taken or declined.</summary>

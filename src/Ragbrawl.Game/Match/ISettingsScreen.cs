@@ -1,6 +1,7 @@
 namespace Ragbrawl.Game.Match;
-/// <summary>The settings panel as the pause card opens it: <paramref name="onClose"/> runs when the player closes it.</summary>
+/// <summary>The settings panel as the pause card opens it.</summary>
 public interface ISettingsScreen
 {
+    /// <summary>Opens the panel; <paramref name="onClose"/> runs when the player closes it.</summary>
     void ClickShow(Action? onClose);
 }

@@ -35,6 +35,7 @@ public static class IngameScreen
     {
         var pre = Group(panel, "panelPregame", Vec2.Zero);
         ui.panelPregame = pre;
+        pre.AddComponent(new UIInputLayer { Order = IngameDepth });
         Label(pre, "Title", "CHOOSE YOUR WEAPON", new Vec2(0f, 268f), 50f, 3);
         Label(pre, "Hint", "Your pick stays equipped for the next matches", new Vec2(0f, 222f), 22f, 3, color: UIPalette.TextMuted);
 
@@ -103,9 +104,10 @@ public static class IngameScreen
     {
         var hud = Group(panel, "panelInplay", Vec2.Zero);
         ui.panelInplay = hud;
-        BuildPlayerInfo(ui, hud);
-        BuildLevelInfo(ui, hud);
-        BuildRoster(ui, hud);
+        var hudFade = hud.AddComponent<HudFade>();
+        BuildPlayerInfo(ui, hud, hudFade);
+        BuildLevelInfo(ui, hud, hudFade);
+        BuildRoster(ui, hud, hudFade);
         BuildPowerUps(ui, hud);
 
         // The big centre text: pops in large, then fades over the duration it is shown for.
@@ -119,11 +121,11 @@ public static class IngameScreen
     }
 
     /// <summary>Top left: the human's outfit name and health.</summary>
-    private static void BuildPlayerInfo(IngameUI ui, SceneObject hud)
+    private static void BuildPlayerInfo(IngameUI ui, SceneObject hud, HudFade fade)
     {
         var player = Group(hud, "PlayerInfo", Vec2.Zero);
         ui.groupPlayerInfo = player;
-        Sprite(player, "PlayerBack", "panel_dark", new Vec2(-448f, 308f), new Vec2(360f, 80f), 0, ColorRgba.White.WithAlpha(0.88f));
+        fade.Add(player, Sprite(player, "PlayerBack", "panel_dark", new Vec2(-448f, 308f), new Vec2(360f, 80f), 0, ColorRgba.White.WithAlpha(0.88f)));
         ui.lbOutfit = Label(player, "lbOutfit", "Player", new Vec2(-612f, 326f), 22f, 2, TextAlignment.Left);
         Icon(player, "Heart", "heart", new Vec2(-596f, 292f), 0.32f, 2);
         Sprite(player, "HealthTrack", "bar_track", new Vec2(-430f, 292f), new Vec2(272f, 24f), 1);
@@ -131,11 +133,11 @@ public static class IngameScreen
     }
 
     /// <summary>Top centre: the level, and the progress to the next one.</summary>
-    private static void BuildLevelInfo(IngameUI ui, SceneObject hud)
+    private static void BuildLevelInfo(IngameUI ui, SceneObject hud, HudFade fade)
     {
         var level = Group(hud, "LevelInfo", Vec2.Zero);
         ui.groupLevelInfo = level;
-        Sprite(level, "LevelBack", "panel_dark", new Vec2(0f, 314f), new Vec2(450f, 64f), 0, ColorRgba.White.WithAlpha(0.88f));
+        fade.Add(level, Sprite(level, "LevelBack", "panel_dark", new Vec2(0f, 314f), new Vec2(450f, 64f), 0, ColorRgba.White.WithAlpha(0.88f)));
         ui.lbCLevel = Label(level, "lbCLevel", "Level 1", new Vec2(-204f, 315f), 26f, 2, TextAlignment.Left);
         Sprite(level, "ProgressTrack", "bar_track", new Vec2(46f, 314f), new Vec2(220f, 22f), 1);
         ui.sprLevelProgress = Sprite(level, "sprLevelProgress", "bar_fill", new Vec2(46f, 314f), new Vec2(220f, 22f), 2, UIPalette.Orange);
@@ -146,14 +148,15 @@ public static class IngameScreen
     }
 
     /// <summary>Top right: who is who.</summary>
-    private static void BuildRoster(IngameUI ui, SceneObject hud)
+    private static void BuildRoster(IngameUI ui, SceneObject hud, HudFade fade)
     {
-        Sprite(hud, "RosterBack", "panel_dark", new Vec2(522f, 268f), new Vec2(212f, 164f), 0, ColorRgba.White.WithAlpha(0.88f));
+        var roster = Group(hud, "Roster", Vec2.Zero);
+        fade.Add(roster, Sprite(roster, "RosterBack", "panel_dark", new Vec2(522f, 268f), new Vec2(212f, 164f), 0, ColorRgba.White.WithAlpha(0.88f)));
         for (var i = 0; i < Game.PlayerCount; i++)
         {
             var y = 322f - i * 36f;
-            ui.sprHealthBar.Add(Sprite(hud, "sprHealthBar" + i, "bar_fill", new Vec2(452f, y), new Vec2(42f, 18f), 1));
-            ui.lbName.Add(Label(hud, "lbName" + i, i == 0 ? "You" : "Enemy " + (i + 1), new Vec2(484f, y + 1f), 21f, 2, TextAlignment.Left));
+            ui.sprHealthBar.Add(Sprite(roster, "sprHealthBar" + i, "bar_fill", new Vec2(452f, y), new Vec2(42f, 18f), 1));
+            ui.lbName.Add(Label(roster, "lbName" + i, i == 0 ? "You" : "Enemy " + (i + 1), new Vec2(484f, y + 1f), 21f, 2, TextAlignment.Left));
         }
     }
 
@@ -186,6 +189,7 @@ public static class IngameScreen
     {
         var post = Group(panel, "panelPostGame", Vec2.Zero);
         ui.panelPostGame = post;
+        post.AddComponent(new UIInputLayer { Order = IngameDepth });
         Sprite(post, "Scrim", "white", Vec2.Zero, new Vec2(UIRoot.VirtualWidth, UIRoot.VirtualHeight), 0, UIPalette.Night.WithAlpha(0.45f));
 
         var card = Group(post, "Card", new Vec2(0f, 20f));
@@ -219,13 +223,14 @@ public static class IngameScreen
         ui.tweenItems.Add(PopTween(lines, 0.6f, 0.32f));
         var texts = new UILabel[4];
         var coins = new UILabel[4];
+        // One object per line, so a line with nothing to tell hides whole and the rest close up (IngameUI.ShowGameStats).
         for (var i = 0; i < 4; i++)
         {
-            var y = -i * 44f;
-            Sprite(lines, "Row" + i, "white", new Vec2(0f, y), new Vec2(580f, 38f), 2, ColorRgba.White.WithAlpha(i % 2 == 0 ? 0.05f : 0.02f));
-            texts[i] = Label(lines, "Line" + i, string.Empty, new Vec2(-276f, y + 1f), 24f, 3, TextAlignment.Left);
-            coins[i] = Label(lines, "Coin" + i, string.Empty, new Vec2(236f, y + 1f), 26f, 3, TextAlignment.Right, UIPalette.Yellow);
-            Icon(lines, "CoinIcon" + i, "coin", new Vec2(260f, y), 0.26f, 3);
+            var row = Group(lines, "Row" + i, new Vec2(0f, -i * IngameUI.ResultLineSpacing));
+            Sprite(row, "Back", "white", Vec2.Zero, new Vec2(580f, 38f), 2, ColorRgba.White.WithAlpha(0.05f));
+            texts[i] = Label(row, "Line" + i, string.Empty, new Vec2(-276f, 1f), 24f, 3, TextAlignment.Left);
+            coins[i] = Label(row, "Coin" + i, string.Empty, new Vec2(236f, 1f), 26f, 3, TextAlignment.Right, UIPalette.Yellow);
+            Icon(row, "CoinIcon" + i, "coin", new Vec2(260f, 0f), 0.26f, 3);
         }
         (ui.lbMissionLevel, ui.lbMissionKill, ui.lbMissionDamage, ui.lbMissionHeadshot) = (texts[0], texts[1], texts[2], texts[3]);
         (ui.lbLevelCoin, ui.lbKillCoin, ui.lbDamageCoin, ui.lbHeadShotCoin) = (coins[0], coins[1], coins[2], coins[3]);

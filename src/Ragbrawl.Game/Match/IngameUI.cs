@@ -20,12 +20,16 @@ public sealed class IngameUI : GameUI
     public const string PanelName = "PanelIngame";
     public const string FrameSprite = "khung_nho";
     public const string FrameChosenSprite = "khung_nho_chon";
+    public const string RateFailedText = "The rating page could not be opened";
 
     /// <summary>Seconds after building the weapon list before it is scrolled to its start.</summary>
     public const float ListResetDelay = 0.05f;
 
     public static readonly ColorRgba WinColor = ColorRgba.FromBytes(255, 234, 0);
     public static readonly ColorRgba LoseColor = ColorRgba.FromBytes(200, 200, 200);
+    /// <summary>UI units between two result lines.</summary>
+    public const float ResultLineSpacing = 44f;
+
     /// <summary>The roster's bars show their stickman's colour at this alpha.</summary>
     public const float RosterBarAlpha = 160f / 255f;
 
@@ -96,6 +100,9 @@ public sealed class IngameUI : GameUI
     public UIButton? btnReplay;
 
     private readonly List<SelectWeaponEntry> _listing = new();
+    private Storage? _storage;
+    private VelmoBridge? _velmo;
+    private MediationBridge? _mediation;
 
     /// <summary>The coins of the results shown, before any advert multiplies them.</summary>
     public int currentCoinEarned { get; private set; }
@@ -114,6 +121,13 @@ public sealed class IngameUI : GameUI
     {
         get => Prefs.GetInt(PrefKeys.PlayerRate, 0);
         set => Prefs.SetInt(PrefKeys.PlayerRate, value);
+    }
+
+    protected override void Awake()
+    {
+        _storage = Require(Storage.instance);
+        _velmo = Require(VelmoBridge.instance);
+        _mediation = Require(MediationBridge.instance);
     }
 
     // ----- panels -----
@@ -174,7 +188,7 @@ public sealed class IngameUI : GameUI
     {
         // A list left by a pre-match screen that never started (the menu was opened instead) goes first.
         ClearList();
-        var weapons = Storage.instance?.weapons;
+        var weapons = _storage?.weapons;
         if (weapons == null || selectWeaponTemplate == null || grid == null) return false;
         var owned = false;
         foreach (var weapon in weapons)
@@ -243,7 +257,7 @@ public sealed class IngameUI : GameUI
     public void ShowTryFreeWeapon()
     {
         game?.SetFreeWeapon(-1);
-        var weapons = Storage.instance?.weapons;
+        var weapons = _storage?.weapons;
         showingFreeWeapon = weapons is { Count: > 0 } ? weapons[Scene.Random.Range(0, weapons.Count)].data : null;
         if (showingFreeWeapon != null && sprWeapon != null)
         {
@@ -251,7 +265,7 @@ public sealed class IngameUI : GameUI
             sprWeapon.MakePixelPerfect();
         }
         if (lbFreeWeapon != null) lbFreeWeapon.Text = showingFreeWeapon?.itemName ?? string.Empty;
-        freeWeaponOffer?.SetActive(showingFreeWeapon != null && MediationBridge.instance?.AvailableReward() == true);
+        freeWeaponOffer?.SetActive(showingFreeWeapon != null && _mediation?.AvailableReward() == true);
         gridPregame?.Reposition();
     }
 
@@ -259,7 +273,7 @@ public sealed class IngameUI : GameUI
     public void TryFreeWeaponAndStart()
     {
         if (showingFreeWeapon == null) return;
-        MediationBridge.instance?.ShowRewardAds(OnFreeWeaponWatched, null);
+        _mediation?.ShowRewardAds(OnFreeWeaponWatched, null);
     }
 
     private void OnFreeWeaponWatched()
@@ -345,7 +359,7 @@ public sealed class IngameUI : GameUI
 
     public void ShowPowerUpCount()
     {
-        var powerUps = Storage.instance?.powerUps;
+        var powerUps = _storage?.powerUps;
         for (var i = 0; i < lbPowerUpCount.Count; i++)
         {
             var amount = powerUps != null && i < powerUps.Count ? powerUps[i].Amount : 0;
@@ -357,20 +371,21 @@ public sealed class IngameUI : GameUI
 
     // ----- results -----
 
-    /// <summary>Shows the result lines of <paramref name="reward"/>, and the advert offer that would multiply it.</summary>
+    /// <summary>
+    /// Shows the result lines of <paramref name="reward"/>, and the advert offer that would multiply it.
+    /// Only what happened is told: the level line on a win, and the kills, damage and headshots when
+    /// there were any, each in the singular for one; the lines shown close up from the top.
+    /// </summary>
     public void ShowGameStats(MatchReward reward)
     {
         var win = reward.Win;
-        SetText(lbMissionLevel, $"Level {Num(reward.Level + 1)} completed");
         if (win) fanfare?.PlayFireworks();
-        if (lbMissionLevel != null) lbMissionLevel.Color = win ? ColorRgba.White : ColorRgba.White.WithAlpha(0.5f);
-        SetText(lbLevelCoin, Num(reward.LevelCoins));
-        SetText(lbMissionKill, $"Last hit {Num(reward.Kills)} enemies");
-        SetText(lbKillCoin, Num(reward.KillCoins));
-        SetText(lbMissionDamage, $"Deal {Num((int)MathF.Round(reward.Damage))} damage");
-        SetText(lbDamageCoin, Num(reward.DamageCoins));
-        SetText(lbMissionHeadshot, $"Perform {Num(reward.HeadShots)} headshots");
-        SetText(lbHeadShotCoin, Num(reward.HeadShotCoins));
+        var damage = (int)MathF.Round(reward.Damage);
+        var shown = 0;
+        ShowLine(lbMissionLevel, lbLevelCoin, win, $"Level {Num(reward.Level + 1)} completed", reward.LevelCoins, ref shown);
+        ShowLine(lbMissionKill, lbKillCoin, reward.Kills > 0, reward.Kills == 1 ? "Last hit 1 enemy" : $"Last hit {Num(reward.Kills)} enemies", reward.KillCoins, ref shown);
+        ShowLine(lbMissionDamage, lbDamageCoin, damage > 0, $"Deal {Num(damage)} damage", reward.DamageCoins, ref shown);
+        ShowLine(lbMissionHeadshot, lbHeadShotCoin, reward.HeadShots > 0, reward.HeadShots == 1 ? "Perform 1 headshot" : $"Perform {Num(reward.HeadShots)} headshots", reward.HeadShotCoins, ref shown);
 
         currentCoinEarned = reward.Total;
         fanfare?.ShowTotal(currentCoinEarned);
@@ -382,7 +397,7 @@ public sealed class IngameUI : GameUI
         if (sprResult != null) sprResult.SpriteName = win ? "trophy" : "skull";
         ShowMultiplierOffer();
         // Hidden for good once used, and when the services name no page to rate on.
-        RateDialog?.SetActive(PlayerRate != 1 && VelmoBridge.instance?.CanRate == true);
+        RateDialog?.SetActive(PlayerRate != 1 && _velmo?.CanRate == true);
         foreach (var tween in tweenItems)
         {
             tween.ResetToBeginning();
@@ -397,12 +412,12 @@ public sealed class IngameUI : GameUI
         SetText(lbCoinVideo, "+" + Num(currentCoinEarned * currentMultiplier));
         SetText(lbGetMulti, $"Get x{Num(currentMultiplier)} coins");
         // Multiplying nothing is no offer.
-        x2CoinButton?.SetActive(currentCoinEarned > 0 && MediationBridge.instance?.AvailableReward() == true);
+        x2CoinButton?.SetActive(currentCoinEarned > 0 && _mediation?.AvailableReward() == true);
         gridBtn?.Reposition();
     }
 
     /// <summary>The multiplier offer: a completed rewarded advert pays the base times the multiplier on top.</summary>
-    public void GetMoreCoinEndgame() => MediationBridge.instance?.ShowRewardAds(OnMoreCoinWatched, null);
+    public void GetMoreCoinEndgame() => _mediation?.ShowRewardAds(OnMoreCoinWatched, null);
 
     /// <summary>The watched advert's reward (also the screens gallery's way to show a paid multiplier).</summary>
     internal void OnMoreCoinWatched()
@@ -414,9 +429,15 @@ public sealed class IngameUI : GameUI
         fanfare?.CountTotal(currentCoinEarned, currentCoinEarned + extra);
     }
 
+    /// <summary>The rate strip: opens the project page and never asks again; a page that will not open says so and asks again next time.</summary>
     public void RateNow()
     {
-        VelmoBridge.instance?.Rate();
+        if (_velmo == null) return;
+        if (!_velmo.Rate())
+        {
+            shareCard?.Say(RateFailedText);
+            return;
+        }
         PlayerRate = 1;
         RateDialog?.SetActive(false);
     }
@@ -443,6 +464,22 @@ public sealed class IngameUI : GameUI
     private static void SetText(UILabel? label, string text)
     {
         if (label != null) label.Text = text;
+    }
+
+    /// <summary>A result line and its coins, shown in the next free row when <paramref name="told"/>, else hidden.</summary>
+    private static void ShowLine(UILabel? line, UILabel? coins, bool told, string text, int coinCount, ref int shown)
+    {
+        SetText(line, text);
+        SetText(coins, Num(coinCount));
+        var row = line?.Object.Parent;
+        if (row == null) return;
+        row.SetActive(told);
+        if (!told) return;
+        row.Transform.LocalPosition = UIWidget.FromUi(new Vec2(0f, -shown * ResultLineSpacing));
+        // Every other row a shade lighter, counted over the rows shown.
+        var back = row.GetComponentInChildren<UISprite>();
+        if (back != null) back.Alpha = shown % 2 == 0 ? 0.05f : 0.02f;
+        shown++;
     }
 
     private static string Num(int value) => value.ToString(CultureInfo.InvariantCulture);

@@ -23,4 +23,6 @@ public enum MatchDecisionKind : byte
     Brain = 10,
     /// <summary>The match left for the menu before its end.</summary>
     Quit = 11,
+    /// <summary>A versus player left: a computer of a strength fights on in the slot (see <see cref="MatchDecision.Computer"/>).</summary>
+    Computer = 12,
 }

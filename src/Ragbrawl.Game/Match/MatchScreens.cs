@@ -63,15 +63,7 @@ public static class MatchScreens
 
 
     /// <summary>Keyboard and gamepad focus over the buttons under <paramref name="scope"/>, with a frame that marks the focused one.</summary>
-    internal static UIFocusNavigator Navigator(SceneObject holder, SceneObject scope)
-    {
-        var navigator = holder.AddComponent(new UIFocusNavigator { Scope = scope });
-        // Just behind the buttons (depth 3), so only its rim shows around the focused one.
-        var ring = Sprite(holder, "FocusRing", IngameUI.FrameChosenSprite, Vec2.Zero, Vec2.One, 2, ColorRgba.White);
-        ring.Object.SetActive(false);
-        holder.AddComponent(new FocusHighlight { navigator = navigator, ring = ring });
-        return navigator;
-    }
+    internal static UIFocusNavigator Navigator(SceneObject holder, SceneObject scope) => UIFocusRing.Add(holder, scope, 2);
 
     /// <summary>A soft shadow and a rounded backdrop behind a group's widgets.</summary>
     internal static void Card(SceneObject parent, Vec2 size, string sprite)

@@ -2,7 +2,6 @@ namespace Ragbrawl.Game.Match;
 
 using Ragbrawl.Core;
 using Ragbrawl.Game.Arenas;
-using Ragbrawl.Game.Content;
 using Ragbrawl.Game.Progress;
 using Ragbrawl.Game.Stickman;
 
@@ -68,7 +67,7 @@ public sealed class MatchSetup
     // The human wears the outfit in use; each enemy one drawn at random.
     private void DressUp(IReadOnlyList<CharacterInformation?> players)
     {
-        var outfits = Storage.instance?.outfits;
+        var outfits = _match.Catalogs?.outfits;
         if (outfits == null || outfits.Count == 0) return;
         var usingOutfit = PersistentData.UsingOutfit;
         players[0]!.SetOutfit(outfits[usingOutfit >= 0 && usingOutfit < outfits.Count ? usingOutfit : 0]);
@@ -82,7 +81,7 @@ public sealed class MatchSetup
         foreach (var child in target.Children) SetCharacterLayer(child, layer);
     }
 
-    /// <summary>Sets up one wave: full health, fresh brains, hidden controls, the wave's arena.</summary>
+    /// <summary>Sets up one wave: full health, fresh brains held until "Fight!", hidden controls, the wave's arena.</summary>
     public void CreateSession()
     {
         var match = _match;
@@ -97,11 +96,11 @@ public sealed class MatchSetup
             players[0]?.characterHealth?.Respawn(match.Session.GetPlayerHealth());
             for (var i = 1; i < Game.PlayerCount; i++) players[i]?.characterHealth?.Respawn(match.Session.GetLevelEnemyHealth());
         }
-        // In versus every slot may hold a computer fighter.
-        for (var i = versus ? 0 : 1; i < Game.PlayerCount; i++)
+        // Every slot: in versus any may hold a computer fighter, and autoplay steers the human by a brain.
+        for (var i = 0; i < Game.PlayerCount; i++)
         {
             var brain = players[i]?.GetComponent<AIController>();
-            brain?.ResetDelay();
+            brain?.Hold();
             brain?.ResetTarget();
         }
         match.PlayerController?.HideController(false);
@@ -131,6 +130,16 @@ public sealed class MatchSetup
         match.Weather?.SetRandomWeather();
     }
 
+    /// <summary>
+    /// "Fight!": the brains' start delay counts from now. Held from the wave's set-up, no brain moves,
+    /// aims or attacks on the pre-match panel or through the countdown, while the players cannot move either.
+    /// </summary>
+    public void WakeBrains()
+    {
+        var players = _match.Stickmen;
+        for (var i = 0; i < players.Count; i++) players[i]?.GetComponent<AIController>()?.ResetDelay();
+    }
+
     /// <summary>Quick play's start: the human's weapon of choice, some enemies armed as the level rises, the controls on.</summary>
     public void ArmQuickPlayFighters()
     {
@@ -155,7 +164,7 @@ public sealed class MatchSetup
         {
             var roll = match.Scene.Random.Range(0f, 100f);
             if (session != null && players[i] != null && roll < session.GetChanceToPickWeapon())
-                _drops.SpawnWeapon(match.Scene.Random.Range(0, WeaponDrops.WeaponCount), players[i], Vec3.Zero, true, session.GetPickUpWeaponLevel());
+                _drops.SpawnWeapon(match.Scene.Random.Range(0, _drops.WeaponCount), players[i], Vec3.Zero, true, session.GetPickUpWeaponLevel());
         }
         match.PlayerController?.ShowController();
     }

@@ -29,15 +29,18 @@ public sealed class MenuVisualEffectController : Component, IMenuShowcase, ISoun
     public List<SceneObject> topPanel = new();
 
     private readonly List<IssuedWeapon> _weaponCreated = new();
+    private Storage? _storage;
 
     /// <summary>The weapons the showcase handed out, held or dropped.</summary>
     public IReadOnlyList<IssuedWeapon> weaponCreated => _weaponCreated;
+
+    protected override void Awake() => _storage = Require(Storage.instance);
 
     public void ShowVisualMenu(bool start)
     {
         visualObject?.SetActive(true);
         DestroyWeapons();
-        var storage = Storage.instance;
+        var storage = _storage;
         for (var i = 0; i < demoPlayers.Count; i++)
         {
             var stickman = demoPlayers[i];

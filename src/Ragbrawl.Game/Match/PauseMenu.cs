@@ -29,6 +29,9 @@ public sealed class PauseMenu : GameUI
     protected override void Update()
     {
         if (!Scene.Input.WasActionPressed(InputBindings.Pause) || _inSettings) return;
+        // The key reaches the fight or the pause card, never a card in front of them (the revive offer, an advert).
+        var root = UIRoot.Of(Scene);
+        if (CheckIfPanelIsOpen() ? !root.TakesInput(Panel!) : !root.FightTakesInput) return;
         if (CheckIfPanelIsOpen()) Resume();
         else PauseGame();
     }
@@ -92,6 +95,7 @@ public sealed class PauseMenu : GameUI
             var holder = scene.CreateObject(nameof(PauseMenu), UIRoot.Of(scene).Object);
             var panel = Group(holder, PanelName, Vec2.Zero);
             panel.AddComponent(new UIPanel { Depth = Depth });
+            panel.AddComponent(new UIInputLayer { Order = Depth });
             var pause = holder.AddComponent(new PauseMenu { match = game, Panel = panel });
 
             var scrim = Sprite(panel, "Scrim", "white", Vec2.Zero, new Vec2(UIRoot.VirtualWidth, UIRoot.VirtualHeight), 0, UIPalette.Night.WithAlpha(0.6f));
@@ -106,15 +110,17 @@ public sealed class PauseMenu : GameUI
             CardButton(card, "btnSettings", "bt_select", "gear", "Settings", new Vec2(0f, -82f), pause.OpenSettings);
             CardButton(card, "btnQuit", "bt_select", "home", "Quit to menu", new Vec2(0f, -174f), pause.QuitToMenu);
             Label(card, "KeyHint", "P / Start to resume", new Vec2(0f, -236f), 18f, 2, color: UIPalette.TextMuted);
-            pause.navigator = panel.AddComponent(new UIFocusNavigator { Scope = card });
+            pause.navigator = UIFocusRing.Add(panel, card, 2);
             panel.SetActive(false);
 
             var hud = game.ingameUI?.panelInplay;
             if (hud != null)
             {
-                var button = Button(hud, "btnPause", "bt_round", new Vec2(318f, 314f), new Vec2(62f, 62f), 3, pause.PauseGame);
+                var part = Group(hud, "PausePart", Vec2.Zero);
+                var button = Button(part, "btnPause", "bt_round", new Vec2(318f, 314f), new Vec2(62f, 62f), 3, pause.PauseGame);
                 Icon(button.Object, "Icon", "pause", Vec2.Zero, 0.36f, 4);
-                Label(hud, "PauseKey", "P", new Vec2(318f, 270f), 16f, 2, color: UIPalette.TextMuted);
+                Label(part, "PauseKey", "P", new Vec2(318f, 270f), 16f, 2, color: UIPalette.TextMuted);
+                hud.GetComponent<HudFade>()?.Add(part, button.GetComponent<UISprite>()!);
             }
             return pause;
         }

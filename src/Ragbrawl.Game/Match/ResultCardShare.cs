@@ -5,7 +5,8 @@ using Ragbrawl.Core;
 /// <summary>
 /// The results' Share on the desktop: saves the results card as the next free picture of
 /// <see cref="ScreenshotFiles"/>, copies its path to the clipboard and says so in a short notice.
-/// Without a screen to capture (headless) it does nothing.
+/// Without a screen to capture (headless) it does nothing. The results' other notices (a page that
+/// would not open) use the same notice.
 /// </summary>
 public sealed class ResultCardShare : Component
 {
@@ -38,9 +39,15 @@ public sealed class ResultCardShare : Component
         Log.Info($"result card: {path}");
         var text = "Saved " + ScreenshotFiles.FileName(count) + (clipboard != null ? CopiedText : string.Empty);
         count++;
+        Say(text);
+        return path;
+    }
+
+    /// <summary>Shows <paramref name="text"/> in the notice from the next frame, for <see cref="ToastTime"/> seconds.</summary>
+    public void Say(string text)
+    {
         _toast?.Stop();
         _toast = StartSequence(ShowToast(text));
-        return path;
     }
 
     // Real time: the results run with the match paused.

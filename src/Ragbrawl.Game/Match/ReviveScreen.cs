@@ -15,6 +15,7 @@ public static class ReviveScreen
         var holder = Group(root, "WatchVideoContinue", Vec2.Zero);
         var panel = Group(holder, "panelContinue", Vec2.Zero);
         panel.AddComponent<UIPanel>().Depth = ReviveDepth;
+        panel.AddComponent(new UIInputLayer { Order = ReviveDepth });
         var revive = holder.AddComponent(new WatchVideoContinue { Panel = panel });
 
         // The scrim keeps taps off the HUD below while the offer is up.
@@ -39,7 +40,11 @@ public static class ReviveScreen
         revive.btnPay = TextButton(card, "btnPay", "bt", new Vec2(128f, -122f), new Vec2(236f, 80f), "coin",
             WatchVideoContinue.ReviveCost.ToString(System.Globalization.CultureInfo.InvariantCulture), 30f, revive.PayGoldToRevive);
         revive.btnPay.Object.GetComponentsInChildren(revive.payFace, includeInactive: true);
-        revive.lbShortfall = Label(revive.btnPay.Object, "lbShortfall", string.Empty, new Vec2(0f, -27f), 16f, 5, color: UIPalette.Red);
+        revive.payShake = revive.btnPay.Object.AddComponent<UIShake>();
+        // On a dark pill over the button, where it reads on any face.
+        var shortfall = Sprite(card, "Shortfall", "bar_track", new Vec2(128f, -70f), new Vec2(190f, 28f), 3);
+        revive.lbShortfall = Label(shortfall.Object, "lbShortfall", string.Empty, new Vec2(0f, 1f), 18f, 4, color: UIPalette.Text);
+        shortfall.Object.SetActive(false);
         var noThanks = TextButton(card, "nothanksbutton", "bt_select", new Vec2(0f, -196f), new Vec2(210f, 52f), null, "No thanks", 22f, revive.NoThanks);
         revive.nothanksbutton = noThanks.Object;
         noThanks.Object.SetActive(false);

@@ -78,6 +78,7 @@ public sealed class TutorialController : Component, ITutorial
 
     private SequenceHandle? coroHints;
     private SequenceHandle? coroToBattle;
+    private Storage? _storage;
 
     /// <summary>The end panel came and the reward was paid: both happen once however many deaths end the fight.</summary>
     public bool battleEnded { get; private set; }
@@ -98,7 +99,11 @@ public sealed class TutorialController : Component, ITutorial
     IMissionProgress? IMatchRules.Missions => null;
     IDamageDisplay? IMatchRules.DamageDisplay => damageDisplay;
 
-    protected override void Awake() => Scene.SetService<IMatchRules>(this);
+    protected override void Awake()
+    {
+        Scene.SetService<IMatchRules>(this);
+        _storage = Require(Storage.instance);
+    }
 
     protected override void Start() => StartTutorial();
 
@@ -128,7 +133,7 @@ public sealed class TutorialController : Component, ITutorial
     {
         if (playerTemplate == null) return;
         players = new CharacterInformation?[PlayerCount];
-        var outfits = Storage.instance?.outfits;
+        var outfits = _storage?.outfits;
         for (var i = 0; i < PlayerCount; i++)
         {
             var root = Scene.Instantiate(playerTemplate, Vec3.Zero);
@@ -155,7 +160,7 @@ public sealed class TutorialController : Component, ITutorial
             brain.Enabled = true;
             brain.RegisterEnemies(fighters);
             // On, but waiting for the fight: it would otherwise beat a human who cannot move yet.
-            brain.ResetDelay(float.PositiveInfinity);
+            brain.Hold();
         }
         if (players[0]!.characterHealth != null) players[0]!.characterHealth!.damageReduceMultiplier = HumanDamageIntake;
 
@@ -237,7 +242,7 @@ public sealed class TutorialController : Component, ITutorial
             // The same short grace a match wave gives before the brains act.
             if (player != players[0]) player?.GetComponent<AIController>()?.ResetDelay();
         }
-        var weaponCount = Storage.instance?.weapons.Count ?? 0;
+        var weaponCount = _storage?.weapons.Count ?? 0;
         for (var i = 0; i < PlayerCount; i++)
         {
             // The drawn index is used as a weapon id: an id the catalog lacks leaves that stickman unarmed.

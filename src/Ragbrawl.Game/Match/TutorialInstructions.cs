@@ -6,7 +6,8 @@ using Ragbrawl.Game.Input;
 /// <summary>
 /// The instruction panels' control lines, written from the current key bindings ("A / D to run,
 /// W to jump, J to attack"), with a second line for the gamepad's buttons while one is connected.
-/// A pad plugged in or pulled out mid-tutorial rewrites them.
+/// A pad plugged in or pulled out mid-tutorial rewrites them. The line about the marked on-screen
+/// buttons shows only while those buttons do.
 /// </summary>
 public sealed class TutorialInstructions : Component
 {
@@ -17,11 +18,15 @@ public sealed class TutorialInstructions : Component
     public UILabel? lbMovePad;
     public UILabel? lbFightKeys;
     public UILabel? lbFightPad;
+    /// <summary>"The marked buttons below…", and the buttons it speaks of.</summary>
+    public UILabel? lbButtons;
+    public OnScreenButtons? buttons;
 
     private int _shownPad = -1;
 
     protected override void Update()
     {
+        lbButtons?.Object.SetActive(buttons != null && buttons.Shown && buttons.IsActiveAndEnabled);
         var input = Scene.Input;
         var pad = input.GamepadConnected ? 1 : 0;
         if (pad == _shownPad) return;

@@ -6,8 +6,10 @@ using Ragbrawl.Game.Input;
 
 /// <summary>
 /// Local versus: who fights in the four slots, how many round wins take the match, the score of
-/// the running match, and the arena of each round (every quick-play arena once, in a shuffled
-/// order, before any comes again). Nothing here touches coins, levels or missions.
+/// the running match, the arena of each round (every quick-play arena once, in a shuffled
+/// order, before any comes again) and where on it each slot starts (the spawn points turn by one
+/// every round, from a turn drawn for the match, so no slot keeps an edge spawn or a middle one).
+/// Nothing here touches coins, levels or missions.
 /// </summary>
 public sealed class VersusMode
 {
@@ -31,14 +33,16 @@ public sealed class VersusMode
     public readonly int[] roundWins = new int[SlotCount];
     public readonly int[] kills = new int[SlotCount];
     /// <summary>Rounds decided in this match, draws included.</summary>
-    public int rounds;
-    public int draws;
+    public int rounds { get; private set; }
+    public int draws { get; private set; }
     /// <summary>The slot that won the last round, −1 after a draw.</summary>
-    public int lastRoundWinner = -1;
+    public int lastRoundWinner { get; private set; } = -1;
 
     private readonly List<int> _arenaIds = new();
     private readonly List<int> _bag = new();
     private readonly Rng _random;
+    /// <summary>How far the spawn points have turned: slot i starts on spawn point (i + turn) mod 4.</summary>
+    private int _spawnTurn;
 
     /// <summary>The arena of the round in play.</summary>
     public int currentMapID { get; private set; }
@@ -126,7 +130,7 @@ public sealed class VersusMode
         RoundsToWin = RoundTargets[(index + 1) % RoundTargets.Length];
     }
 
-    /// <summary>Start of a match: no score, a fresh arena order, the first arena.</summary>
+    /// <summary>Start of a match: no score, a fresh arena order, a drawn turn of the spawn points, the first arena.</summary>
     public void ResetMatch()
     {
         Array.Clear(roundWins);
@@ -135,12 +139,20 @@ public sealed class VersusMode
         draws = 0;
         lastRoundWinner = -1;
         _bag.Clear();
+        _spawnTurn = _random.Range(0, SlotCount);
         NextMap();
     }
 
-    /// <summary>The next arena of the shuffled order; a new order never starts with the arena just played.</summary>
+    /// <summary>The spawn point of the round's arena the stickman of <paramref name="slot"/> starts on.</summary>
+    public int SpawnOf(int slot) => (slot + _spawnTurn) % SlotCount;
+
+    /// <summary>
+    /// The next round: the next arena of the shuffled order (a new order never starts with the arena
+    /// just played) and the spawn points turned by one.
+    /// </summary>
     public void NextMap()
     {
+        _spawnTurn = (_spawnTurn + 1) % SlotCount;
         if (_arenaIds.Count == 0) return;
         if (_bag.Count == 0)
         {
@@ -157,10 +169,10 @@ public sealed class VersusMode
         _bag.RemoveAt(_bag.Count - 1);
     }
 
-    /// <summary>Counts a decided round: a win for <paramref name="winner"/>, or a draw when it is −1.</summary>
     /// <summary>A kill by the stickman of <paramref name="slot"/>.</summary>
     public void CountKill(int slot) => kills[slot]++;
 
+    /// <summary>Counts a decided round: a win for <paramref name="winner"/>, or a draw when it is −1.</summary>
     public void RecordRound(int winner)
     {
         rounds++;

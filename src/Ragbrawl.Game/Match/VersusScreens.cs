@@ -71,6 +71,7 @@ public static class VersusScreens
     {
         var winner = Group(panel, "panelWinner", Vec2.Zero);
         ui.panelWinner = winner;
+        winner.AddComponent(new UIInputLayer { Order = Depth });
         Sprite(winner, "Scrim", "white", Vec2.Zero, new Vec2(UIRoot.VirtualWidth, UIRoot.VirtualHeight), 0, UIPalette.Night.WithAlpha(0.5f));
         var card = Group(winner, "Card", new Vec2(0f, 0f));
         MatchScreens.Card(card, new Vec2(700f, 560f), "panel");

@@ -1,7 +1,6 @@
 namespace Ragbrawl.Game.Match;
 
 using Ragbrawl.Core;
-using Ragbrawl.Game.Content;
 using Ragbrawl.Game.Input;
 using Ragbrawl.Game.Stickman;
 
@@ -38,7 +37,7 @@ public sealed class VersusSetup
             info.SetColor(colour);
             info.characterHealth?.SetHealthBar(1f, colour);
             MatchSetup.SetCharacterLayer(root, PhysicsLayers.FirstStickman + i);
-            var outfits = Storage.instance?.outfits;
+            var outfits = _match.Catalogs?.outfits;
             if (outfits is { Count: > 0 }) info.SetOutfit(outfits[slot.outfit >= 0 && slot.outfit < outfits.Count ? slot.outfit : 0]);
         }
         var fighters = _match.Fighters();
@@ -58,6 +57,7 @@ public sealed class VersusSetup
             {
                 if (brain != null) brain.Enabled = false;
                 if (slot.device != null) _controllers[i] = CreateController(i, info, slot.device);
+                else if (slot.source != null) _controllers[i] = CreateController(i, info, slot.source);
             }
         }
     }
@@ -96,5 +96,26 @@ public sealed class VersusSetup
         controller.source = holder.AddComponent(new DesktopControls { bindings = device.CreateBindings() });
         controller.SetControl(info, _match);
         return controller;
+    }
+
+    /// <summary>The controller of a player whose frames come from elsewhere (another machine).</summary>
+    private Controller CreateController(int slot, CharacterInformation info, IInputSource source)
+    {
+        var holder = _match.Scene.CreateObject("Controls " + VersusMode.SlotName(slot), _match.Object);
+        var controller = holder.AddComponent(new Controller { source = source });
+        controller.SetControl(info, _match);
+        return controller;
+    }
+
+    /// <summary>A player's slot passes to a computer in the middle of the match (its player left): the controller goes, the brain takes over.</summary>
+    public void HandToComputer(int slot, int strength)
+    {
+        if (_controllers[slot].Exists()) Component.Destroy(_controllers[slot]!.Object);
+        _controllers[slot] = null;
+        var brain = _match.Stickmen[slot]?.GetComponent<AIController>();
+        if (brain == null) return;
+        brain.AimAtLevel(VersusMode.ComputerLevels[strength]);
+        brain.Enabled = true;
+        brain.RegisterEnemies(_match.Fighters());
     }
 }

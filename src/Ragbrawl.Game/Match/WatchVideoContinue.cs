@@ -8,7 +8,8 @@ using Ragbrawl.Game.Services;
 /// <summary>
 /// The revive offer after the human's death: a 10 s countdown with a bar, a rewarded advert or
 /// 1000 coins to revive, and a decline button that appears once half the time is gone. Running out
-/// of time declines. Its <see cref="GameUI.Panel"/> is the offer's panel.
+/// of time declines. The coin button dims with the coins missing over it while they do not reach the
+/// cost, and a press then shakes it with a soft sound. Its <see cref="GameUI.Panel"/> is the offer's panel.
 /// </summary>
 public sealed class WatchVideoContinue : GameUI
 {
@@ -28,10 +29,12 @@ public sealed class WatchVideoContinue : GameUI
     public TweenScale? panelTweener;
     public UIFocusNavigator? navigator;
     public UIButton? btnWatch;
-    /// <summary>The coin revive; turned off and dimmed while the coins do not reach the cost.</summary>
+    /// <summary>The coin revive; dimmed while the coins do not reach the cost.</summary>
     public UIButton? btnPay;
-    /// <summary>Under the price on the coin button: how many coins are missing.</summary>
+    /// <summary>Over the coin button: how many coins are missing.</summary>
     public UILabel? lbShortfall;
+    /// <summary>Shakes the coin button when it is pressed without the coins.</summary>
+    public UIShake? payShake;
     /// <summary>The pay button's picture and price, dimmed with it.</summary>
     public List<UIWidget> payFace = new();
 
@@ -41,6 +44,7 @@ public sealed class WatchVideoContinue : GameUI
     private float _barLeft;
     private int _shownSeconds = -1;
     private int _shownShortfall = -1;
+    private MediationBridge? _mediation;
 
     /// <summary>Seconds left before the offer declines itself.</summary>
     public float timeToCount { get; private set; } = CountSeconds;
@@ -50,6 +54,7 @@ public sealed class WatchVideoContinue : GameUI
 
     protected override void Awake()
     {
+        _mediation = Require(MediationBridge.instance);
         if (sprBar != null) _barLeft = sprBar.LocalUiPosition.X - sprBar.Width * 0.5f;
         if (navigator != null) navigator.OnBack += OnBack;
     }
@@ -117,10 +122,9 @@ public sealed class WatchVideoContinue : GameUI
         var shortfall = Math.Max(0, ReviveCost - PersistentData.Coin);
         if (shortfall == _shownShortfall) return;
         _shownShortfall = shortfall;
-        if (btnPay != null) btnPay.ColliderEnabled = shortfall == 0;
         foreach (var widget in payFace) widget.Alpha = shortfall == 0 ? 1f : 0.45f;
         if (lbShortfall == null) return;
-        lbShortfall.Object.SetActive(shortfall > 0);
+        lbShortfall.Object.Parent?.SetActive(shortfall > 0);
         lbShortfall.Text = "Need " + shortfall.ToString(CultureInfo.InvariantCulture) + " more";
     }
 
@@ -129,13 +133,18 @@ public sealed class WatchVideoContinue : GameUI
     {
         counting = false;
         // With no advert to show neither callback would ever come: keep counting so the offer still ends.
-        if (MediationBridge.instance?.ShowRewardAds(onWatchDoneEvent, onWatchFailEvent) != true) counting = true;
+        if (_mediation?.ShowRewardAds(onWatchDoneEvent, onWatchFailEvent) != true) counting = true;
     }
 
-    /// <summary>Revives for 1000 coins (the match takes them); with fewer the tap is ignored and the countdown goes on.</summary>
+    /// <summary>Revives for 1000 coins (the match takes them); with fewer the button shakes, and the countdown goes on.</summary>
     public void PayGoldToRevive()
     {
-        if (PersistentData.Coin < ReviveCost) return;
+        if (PersistentData.Coin < ReviveCost)
+        {
+            payShake?.Shake();
+            if (PersistentData.Sound) AudioOutput.PlayOneShot(Scene, SoundCatalog.Denied);
+            return;
+        }
         counting = false;
         onPayEvent?.Invoke();
     }

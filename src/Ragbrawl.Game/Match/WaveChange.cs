@@ -4,8 +4,8 @@ using Ragbrawl.Core;
 
 /// <summary>
 /// The change between waves: a taunt in slow motion, the old wave's weapons and crates cleared,
-/// the next arena sliding in from the left while the stickmen glide to its spawn points, and a new
-/// countdown. A versus round's end brings its next arena the same way.
+/// the next arena sliding in from the left while the stickmen, standing fresh, glide to its spawn
+/// points, and a new countdown. A versus round's end brings its next arena the same way.
 /// </summary>
 public sealed class WaveChange
 {
@@ -74,14 +74,15 @@ public sealed class WaveChange
 
         var map = match.Arena;
         if (map == null) return;
-        // The stickmen glide to where the spawn points will be once the arena has slid in, so
-        // their targets are taken before the arena is moved out to its starting place.
+        // The stickmen stand up fresh and glide to where the spawn points will be once the arena has
+        // slid in, so their targets are taken before the arena is moved out to its starting place.
         for (var i = 0; i < players.Count; i++)
         {
             var player = players[i];
-            if (player?.tweener == null || player.mainRig == null || i >= map.spawnPosition.Count) continue;
-            var target = map.spawnPosition[i].Transform.Position - player.mainRig.Transform.LocalPosition;
-            player.tweener.GlideTo(target, ArenaSlideTime);
+            var spawn = match.SpawnPointOf(i);
+            if (player?.tweener == null || spawn >= map.spawnPosition.Count) continue;
+            player.tweener.StandUp();
+            player.tweener.GlideTo(map.spawnPosition[spawn].Transform.Position, ArenaSlideTime);
         }
         map.PrepareToTween();
         var slide = map.tweener;

@@ -2,7 +2,6 @@ namespace Ragbrawl.Game.Match;
 
 using Ragbrawl.Core;
 using Ragbrawl.Game.Arms;
-using Ragbrawl.Game.Content;
 using Ragbrawl.Game.Progress;
 using Ragbrawl.Game.Stickman;
 
@@ -56,10 +55,10 @@ public sealed class WeaponDrops
     public bool CrateRainRunning => _spawnExplodingBoxCoro?.IsRunning == true;
 
     /// <summary>The number of catalog weapons a drop picks from.</summary>
-    public static int WeaponCount => Storage.instance?.weapons.Count ?? 0;
+    public int WeaponCount => _match.Catalogs?.weapons.Count ?? 0;
 
     /// <summary>Whether <paramref name="weaponID"/> names a weapon of the catalog.</summary>
-    public static bool IsCatalogWeapon(int weaponID) => weaponID >= 0 && weaponID < WeaponCount;
+    public bool IsCatalogWeapon(int weaponID) => weaponID >= 0 && weaponID < WeaponCount;
 
     /// <summary>Creates a catalog weapon: held by <paramref name="holder"/>, or loose and spinning; recorded as this match's.</summary>
     public Weapon? SpawnWeapon(int weaponID, CharacterInformation? holder, Vec3 position, bool forcePick, int level)
@@ -70,7 +69,7 @@ public sealed class WeaponDrops
     }
 
     /// <summary>Has the scene's pools make, ahead of the fight, the weapons this match can hand out, the projectiles they fire and the rain's crates.</summary>
-    /// <summary>Every pool settled for the fight to begin (<see cref="RecipeShelves{T}"/>): what earlier matches left in them changes nothing.</summary>
+    /// <summary>Every pool settled for the fight to begin (<see cref="ScenePool{T}.Settle"/>): what earlier matches left in them changes nothing.</summary>
     public void SettlePools()
     {
         var scene = _match.Scene;
@@ -81,7 +80,7 @@ public sealed class WeaponDrops
 
     public void WarmPools()
     {
-        var weapons = Storage.instance?.weapons;
+        var weapons = _match.Catalogs?.weapons;
         if (weapons == null) return;
         var scene = _match.Scene;
         var weaponPool = WeaponPool.Of(scene);
@@ -215,10 +214,10 @@ public sealed class WeaponDrops
     }
 
     /// <summary>The catalog weapons the player owns, for the backpack.</summary>
-    public static List<int> OwnedWeaponIds()
+    public List<int> OwnedWeaponIds()
     {
         var ids = new List<int>();
-        var weapons = Storage.instance?.weapons;
+        var weapons = _match.Catalogs?.weapons;
         if (weapons == null) return ids;
         foreach (var weapon in weapons)
             if (PersistentData.GetWeaponLevel(weapon.id) >= 0) ids.Add(weapon.id);

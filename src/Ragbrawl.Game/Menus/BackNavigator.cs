@@ -7,7 +7,8 @@ using Ragbrawl.Game.Match;
 /// The device back key (Escape, a pad's Back): closes the front-most open panel, or on the bare
 /// menu asks whether to quit. Only the first open panel of <see cref="PanelsToNavigate"/> counts,
 /// acted on by its panel's name; during a running fight the in-match panel comes first and the key
-/// does nothing. Whatever the key closes, the menu's buttons come back.
+/// does nothing. A layer in front of that panel (an advert, the consent question, a card it opened)
+/// keeps the key to itself. Whatever the key closes, the menu's buttons come back.
 /// </summary>
 public sealed class BackNavigator : Component
 {
@@ -41,7 +42,7 @@ public sealed class BackNavigator : Component
             open = screen;
             break;
         }
-        if (open?.Panel == null) return;
+        if (open?.Panel == null || !InFront(open.Panel)) return;
         switch (open.Panel.Name)
         {
             case ShopPanel or MissionsPanel:
@@ -70,6 +71,13 @@ public sealed class BackNavigator : Component
                 main.ShowConfirmExitDialog();
                 break;
         }
+    }
+
+    /// <summary>Whether the panel, or a part of it, is the layer that takes this frame's keys (or no layer is open: a running fight).</summary>
+    private bool InFront(SceneObject panel)
+    {
+        var layer = UIRoot.Of(Scene).InputLayer;
+        return layer == null || UIRoot.IsUnder(layer.Object, panel) || UIRoot.IsUnder(panel, layer.Object);
     }
 
     /// <summary>A screen whose own close left the menu's buttons hidden gets the menu back.</summary>

@@ -34,7 +34,7 @@ public sealed class DailyMissionEntry : Component
     public UIButton? sprButton;
     /// <summary>The slot this row shows.</summary>
     public int missionOrder;
-    public DailyMissionController? controller;
+    private DailyMissionController? controller;
 
     protected override void Awake()
     {

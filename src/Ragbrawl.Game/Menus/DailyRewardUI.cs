@@ -27,20 +27,19 @@ public sealed class DailyRewardUI : GameUI
     /// <summary>The day tiles; their count is the cycle's length.</summary>
     public List<DailyRewardEntry> rewardItems = new();
     /// <summary>0-based tile offered today.</summary>
-    public int rewardDay;
+    public int rewardDay { get; private set; }
     public List<TweenPosition> DayTweener = new();
     public List<TweenPosition> ClaimButtonTweener = new();
-    /// <summary>Keyboard and gamepad focus over the two claims; other screens' focus waits while the gift is open.</summary>
+    /// <summary>Keyboard and gamepad focus over the two claims; the gift is an input layer over the menu, so the menu's focus waits.</summary>
     public UIFocusNavigator? navigator;
     public UIButton? btnCollect;
 
-    private readonly List<UIFocusNavigator> _found = new();
-    private readonly List<(UIFocusNavigator Navigator, UIButton? Focused)> _paused = new();
     private SequenceHandle? _slideIn;
+    private MediationBridge? _mediation;
+
+    protected override void Awake() => _mediation = Require(MediationBridge.instance);
 
     protected override void Start() => CheckToShowDailyReward();
-
-    protected override void OnDestroy() => ResumeOtherFocus();
 
     /// <summary>Offers the next tile when today is later than the day of the last claim.</summary>
     public void CheckToShowDailyReward()
@@ -57,7 +56,6 @@ public sealed class DailyRewardUI : GameUI
         rewardDay = day >= rewardItems.Count || day < 0 ? 0 : day;
         for (var i = 0; i < rewardItems.Count; i++) rewardItems[i].SetItem(Reward(i), i + 1, rewardDay + 1);
         base.Show();
-        PauseOtherFocus();
         navigator?.Focus(btnCollect);
         _slideIn?.Stop();
         _slideIn = StartSequence(SlideIn());
@@ -72,7 +70,7 @@ public sealed class DailyRewardUI : GameUI
     /// <summary>The doubled claim, paid when a rewarded advert has been watched to the end; with none ready nothing happens.</summary>
     public void CollectX2()
     {
-        if (CheckIfPanelIsOpen()) MediationBridge.instance?.ShowRewardAds(OnDoubleWatched, null);
+        if (CheckIfPanelIsOpen()) _mediation?.ShowRewardAds(OnDoubleWatched, null);
     }
 
     private void OnDoubleWatched()
@@ -88,7 +86,6 @@ public sealed class DailyRewardUI : GameUI
         if (PersistentData.Sound) AudioOutput.PlayOneShot(Scene, SoundCatalog.Coin);
         _slideIn?.Stop();
         base.Hide();
-        ResumeOtherFocus();
     }
 
     private int Reward(int tile) => tile < rewards.Length ? rewards[tile] : 0;
@@ -122,30 +119,5 @@ public sealed class DailyRewardUI : GameUI
             tween.Enabled = false;
             tween.ResetToBeginning();
         }
-    }
-
-    // The gift sits over the menu: without this, the menu's focused play button would still take the confirm key.
-    private void PauseOtherFocus()
-    {
-        if (_paused.Count > 0) return;
-        Scene.FindComponents(_found);
-        foreach (var other in _found)
-        {
-            if (other == navigator || !other.Enabled) continue;
-            _paused.Add((other, other.Focused));
-            other.Enabled = false;
-        }
-        _found.Clear();
-    }
-
-    private void ResumeOtherFocus()
-    {
-        foreach (var (other, focused) in _paused)
-        {
-            if (!other.Exists()) continue;
-            other.Enabled = true;
-            if (focused.Exists()) other.Focus(focused);
-        }
-        _paused.Clear();
     }
 }

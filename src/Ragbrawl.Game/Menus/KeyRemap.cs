@@ -51,17 +51,30 @@ public static class KeyRemap
         Save(bindings);
     }
 
-    /// <summary>"W / Pad A": the first keyboard key and the first gamepad button of an action.</summary>
+    /// <summary>
+    /// Every key of an action, the keyboard's on one line, one-letter keys first as the tutorial names
+    /// them ("A, Left"), and the gamepad's on a second ("Pad: D-pad, Stick"); "—" for an action without keys.
+    /// </summary>
     public static string Describe(IReadOnlyList<string> keys)
     {
-        string? keyboard = null, pad = null;
+        var keyboard = new List<string>();
+        var pad = new List<string>();
+        foreach (var oneLetter in (bool[])[true, false])
+            foreach (var key in keys)
+                if (!IsPadKey(key) && (KeyName(key).Length == 1) == oneLetter) keyboard.Add(KeyName(key));
         foreach (var key in keys)
-        {
-            if (IsPadKey(key)) pad ??= key;
-            else keyboard ??= key;
-        }
-        if (keyboard != null && pad != null) return KeyName(keyboard) + "  /  " + KeyName(pad);
-        return KeyName(keyboard ?? pad ?? "—");
+            if (IsPadKey(key) && !pad.Contains(PadName(key))) pad.Add(PadName(key));
+        if (keyboard.Count == 0 && pad.Count == 0) return "—";
+        var padLine = pad.Count > 0 ? "Pad: " + string.Join(", ", pad) : string.Empty;
+        return keyboard.Count == 0 ? padLine : pad.Count == 0 ? string.Join(", ", keyboard) : string.Join(", ", keyboard) + "\n" + padLine;
+    }
+
+    /// <summary>A gamepad button as the KEYS page names it: the four d-pad directions are "D-pad", the stick's "Stick".</summary>
+    private static string PadName(string key)
+    {
+        if (key is "PadUp" or "PadDown" or "PadLeft" or "PadRight") return "D-pad";
+        if (key.StartsWith("Stick", StringComparison.Ordinal)) return "Stick";
+        return KeyName(key.StartsWith("Pad", StringComparison.Ordinal) ? key["Pad".Length..] : key);
     }
 
     /// <summary>A key as a player reads it: "One" is "1", "PadLeftShoulder" is "Pad Left Shoulder".</summary>

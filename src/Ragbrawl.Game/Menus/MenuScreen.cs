@@ -22,6 +22,8 @@ public static class MenuScreen
         var root = UIRoot.Of(scene).Object;
         var panel = scene.CreateObject(MenuUI.PanelName, root);
         panel.AddComponent(new UIPanel { Depth = MenuDepth });
+        // The menu lets taps through to the banner and the cross-promotion over it.
+        panel.AddComponent(new UIInputLayer { Order = MenuDepth, HoldsPointers = false });
         var menu = panel.AddComponent(new MenuUI { Panel = panel, game = game });
 
         var title = Group(panel, "TitleGroup", new Vec2(0f, 236f));
@@ -54,7 +56,7 @@ public static class MenuScreen
         Icon(menu.btnExit.Object, "Icon", "close", Vec2.Zero, 0.34f, 21);
         Label(buttons, "ExitKey", "Esc", new Vec2(-584f, 262f), 16f, 20, color: UIPalette.TextMuted);
 
-        menu.navigator = panel.AddComponent(new UIFocusNavigator { Scope = buttons });
+        menu.navigator = UIFocusRing.Add(panel, buttons, 19);
         panel.AddComponent<SaveProblemNotice>();
         return menu;
     }
@@ -123,6 +125,7 @@ public static class MenuScreen
         var holder = Group(root, nameof(OptionsUI), Vec2.Zero);
         var panel = Group(holder, OptionsUI.PanelName, Vec2.Zero);
         panel.AddComponent(new UIPanel { Depth = DialogDepth });
+        panel.AddComponent(new UIInputLayer { Order = DialogDepth });
         var options = holder.AddComponent(new OptionsUI { Panel = panel });
         Scrim(panel);
         var card = Group(panel, "Card", Vec2.Zero);
@@ -139,7 +142,7 @@ public static class MenuScreen
 
         var done = Button(card, "btnDone", "bt_green", new Vec2(0f, -180f), new Vec2(220f, 70f), 3, options.ClickHide);
         Label(done.Object, "Label", "Done", new Vec2(0f, 3f), 30f, 4);
-        panel.AddComponent(new UIFocusNavigator { Scope = card });
+        UIFocusRing.Add(panel, card, 2);
         panel.SetActive(false);
         return options;
     }
@@ -163,6 +166,7 @@ public static class MenuScreen
         var holder = Group(root, nameof(ExitUI), Vec2.Zero);
         var panel = Group(holder, ExitUI.PanelName, Vec2.Zero);
         panel.AddComponent(new UIPanel { Depth = DialogDepth });
+        panel.AddComponent(new UIInputLayer { Order = DialogDepth });
         var exit = holder.AddComponent(new ExitUI { Panel = panel, game = game });
         Scrim(panel);
         var card = Group(panel, "Card", Vec2.Zero);
@@ -174,7 +178,7 @@ public static class MenuScreen
         Label(quit.Object, "Label", "Quit", new Vec2(0f, 3f), 32f, 4);
         exit.btnCancel = Button(card, "btnStay", "bt_green", new Vec2(130f, -70f), new Vec2(220f, 76f), 3, exit.CancelExit);
         Label(exit.btnCancel.Object, "Label", "Stay", new Vec2(0f, 3f), 32f, 4);
-        exit.navigator = panel.AddComponent(new UIFocusNavigator { Scope = card });
+        exit.navigator = UIFocusRing.Add(panel, card, 2);
         panel.SetActive(false);
         return exit;
     }

@@ -22,12 +22,12 @@ public sealed class MenuUI : GameUI
 
     public Game? game;
     /// <summary>The shop screen; its button shows only once it is set (see <see cref="SetShop"/>).</summary>
-    public ShopItemUI? shopItem;
+    public ShopItemUI? shopItem { get; private set; }
     public OptionsUI? options;
     /// <summary>The daily missions panel; its button shows only once it is set (see <see cref="SetMissions"/>).</summary>
-    public DailyMissionUI? achievements;
+    private DailyMissionUI? achievements;
     /// <summary>The local versus join screen; its button shows only once it is set (see <see cref="SetVersus"/>).</summary>
-    public VersusJoinUI? versus;
+    private VersusJoinUI? versus;
     /// <summary>The group of main-menu buttons.</summary>
     public SceneObject? outmenu;
     public ExitUI? exitUI;
@@ -45,6 +45,15 @@ public sealed class MenuUI : GameUI
     public NoticeBadge? missionNotice;
     /// <summary>Keyboard and gamepad focus: the play button is focused whenever the menu shows.</summary>
     public UIFocusNavigator? navigator;
+
+    private VelmoBridge? _velmo;
+    private MediationBridge? _mediation;
+
+    protected override void Awake()
+    {
+        _velmo = Require(VelmoBridge.instance);
+        _mediation = Require(MediationBridge.instance);
+    }
 
     public override void Show()
     {
@@ -83,15 +92,14 @@ public sealed class MenuUI : GameUI
         if (versus == null) return;
         Cover();
         versus.ShowVersus();
-        VelmoBridge.instance?.HidePromotion();
+        _velmo?.HidePromotion();
     }
 
     public void PlayGame()
     {
         game?.LoadGameplay(Game.GameplayMode.QuickPlay, -1);
-        var velmo = VelmoBridge.instance;
-        if (velmo != null && velmo.InterAdsPlayGame == 1f && MediationBridge.instance?.ShowInterAds(null) == true)
-            velmo.LogEvent("player_watch_inter_ads_play_game");
+        if (_velmo != null && _velmo.InterAdsPlayGame == 1f && _mediation?.ShowInterAds(null) == true)
+            _velmo.LogEvent("player_watch_inter_ads_play_game");
     }
 
     public void OpenShop()
@@ -105,7 +113,7 @@ public sealed class MenuUI : GameUI
     {
         Cover();
         options?.ClickShow();
-        VelmoBridge.instance?.HidePromotion();
+        _velmo?.HidePromotion();
     }
 
     public void ShowDailyMission()
@@ -113,14 +121,14 @@ public sealed class MenuUI : GameUI
         if (achievements == null) return;
         Cover();
         achievements.Show();
-        VelmoBridge.instance?.HidePromotion();
+        _velmo?.HidePromotion();
     }
 
     public void ShowSetting()
     {
         Cover();
         panelSetting?.ClickShow(null);
-        VelmoBridge.instance?.HidePromotion();
+        _velmo?.HidePromotion();
     }
 
     public void ShowConfirmExitDialog()
@@ -128,9 +136,6 @@ public sealed class MenuUI : GameUI
         Cover();
         exitUI?.ShowConfirmExit();
     }
-
-    /// <summary>Shows the advertising consent choice again; what the player answers is the consent flow's business.</summary>
-    public static void OnConfirmAds() => VelmoBridge.instance?.gdpr?.LoadAndShowCmpFlow();
 
     /// <summary>Whether the main-menu buttons are showing (no menu panel over them).</summary>
     public bool ButtonsShown => outmenu != null && outmenu.ActiveInHierarchy;

@@ -10,9 +10,9 @@ using Ragbrawl.Game.Progress;
 /// </summary>
 public sealed class MusicBox : Component
 {
-    public AudioSource? musicSource;
+    public AudioSource? musicSource { get; private set; }
     public List<AudioClip> clips = new();
-    public int currentIndex = -1;
+    public int currentIndex { get; private set; } = -1;
 
     protected override void Awake()
     {

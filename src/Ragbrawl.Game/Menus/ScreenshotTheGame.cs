@@ -13,7 +13,7 @@ public sealed class ScreenshotTheGame : Component
     public const float ToastTime = 2f;
 
     /// <summary>The next number to try; the first free one from here is used.</summary>
-    public int count;
+    private int count;
     /// <summary>Where captures go; found on the first capture when not set.</summary>
     public string? directory;
     /// <summary>The notice's backdrop, shown with its label.</summary>

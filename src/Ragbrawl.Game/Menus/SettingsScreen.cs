@@ -13,6 +13,7 @@ public static class SettingsScreen
         var holder = Group(root, nameof(SettingsUI), Vec2.Zero);
         var panel = Group(holder, SettingsUI.PanelName, Vec2.Zero);
         panel.AddComponent(new UIPanel { Depth = MenuScreen.DialogDepth });
+        panel.AddComponent(new UIInputLayer { Order = MenuScreen.DialogDepth });
         MenuScreen.Scrim(panel);
         var card = Group(panel, "Card", Vec2.Zero);
         var tweener = card.AddComponent(new TweenScale { From = Vec3.One * 0.8f, To = Vec3.One, Duration = 0.2f, IgnoreTimeScale = true, Enabled = false });
@@ -56,7 +57,7 @@ public static class SettingsScreen
         Label(ads.Object, "Label", "Advertising choices", new Vec2(0f, 2f), 24f, 4);
         settings.btnDone = Button(card, "btnDone", "bt_green", new Vec2(330f, -268f), new Vec2(220f, 64f), 3, settings.ClickHide);
         Label(settings.btnDone.Object, "Label", "Done", new Vec2(0f, 3f), 30f, 4);
-        settings.navigator = panel.AddComponent(new UIFocusNavigator { Scope = card });
+        settings.navigator = UIFocusRing.Add(panel, card, 2);
         panel.SetActive(false);
         return settings;
     }
@@ -105,10 +106,11 @@ public static class SettingsScreen
             var column = i / perColumn;
             var x = column == 0 ? -240f : 240f;
             var y = 118f - i % perColumn * 46f;
-            Label(page, "Action" + i, ActionName(actions[i]), new Vec2(x - 220f, y), 22f, 3, TextAlignment.Left);
-            var button = Button(page, "Key" + i, "bt_select", new Vec2(x + 90f, y), new Vec2(260f, 40f), 3);
+            Label(page, "Action" + i, ActionName(actions[i]), new Vec2(x - 225f, y), 21f, 3, TextAlignment.Left);
+            // Two lines: every keyboard key, then every pad button.
+            var button = Button(page, "Key" + i, "bt_select", new Vec2(x + 78f, y), new Vec2(290f, 44f), 3);
             settings.keyButtons.Add(button);
-            settings.keyLabels.Add(Label(button.Object, "Keys", string.Empty, new Vec2(0f, 2f), 19f, 4));
+            settings.keyLabels.Add(Label(button.Object, "Keys", string.Empty, new Vec2(0f, 1f), 15f, 4));
         }
         settings.lbKeysHint = Label(page, "Hint", string.Empty, new Vec2(0f, -214f), 20f, 3, color: UIPalette.TextMuted);
         var reset = Button(page, "btnReset", "bt_select", new Vec2(0f, -166f), new Vec2(260f, 50f), 3, settings.ResetKeys);

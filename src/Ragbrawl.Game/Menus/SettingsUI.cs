@@ -4,6 +4,7 @@ using Ragbrawl.Core;
 using Ragbrawl.Game.Input;
 using Ragbrawl.Game.Match;
 using Ragbrawl.Game.Progress;
+using Ragbrawl.Game.Services;
 
 /// <summary>
 /// The settings panel, in four pages: the window (mode, vsync), the sound (master, music and
@@ -33,14 +34,17 @@ public sealed class SettingsUI : GameUI, ISettingsScreen
     public UIButton? btnDone;
 
     /// <summary>The action waiting for its new key, or null.</summary>
-    public string? listening;
-    public int page;
+    public string? listening { get; private set; }
+    /// <summary>The page on show, from 0.</summary>
+    public int page { get; private set; }
 
     private Action? _onClose;
     private int _listenFrom;
+    private VelmoBridge? _velmo;
 
     protected override void Awake()
     {
+        _velmo = Require(VelmoBridge.instance);
         if (tabs != null) tabs.OnChange += ShowPage;
         if (windowMode != null) windowMode.OnChange += index => GameSettings.SetWindowMode(Scene, (WindowMode)index);
         if (vsync != null) vsync.OnChange += index => GameSettings.SetVSync(Scene, index == 0);
@@ -98,11 +102,11 @@ public sealed class SettingsUI : GameUI, ISettingsScreen
         StopListening();
     }
 
-    /// <summary>Closes the panel and shows the advertising consent choice again.</summary>
+    /// <summary>Shows the advertising consent choice again, over the panel, which is there once it is answered.</summary>
     public void OnConfirmAds()
     {
-        ClickHide();
-        MenuUI.OnConfirmAds();
+        StopListening();
+        _velmo?.gdpr?.LoadAndShowCmpFlow();
     }
 
     public void Listen(string action)
@@ -116,7 +120,7 @@ public sealed class SettingsUI : GameUI, ISettingsScreen
 
     protected override void Update()
     {
-        if (listening == null || Time.FrameCount < _listenFrom) return;
+        if (listening == null || Time.FrameCount < _listenFrom || Panel == null || !UIRoot.Of(Scene).TakesInput(Panel)) return;
         var bindings = Scene.Input.Bindings;
         var back = bindings.KeysOf(InputBindings.Back);
         foreach (var key in Scene.Input.PressedKeys)

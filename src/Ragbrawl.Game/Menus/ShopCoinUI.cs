@@ -18,9 +18,9 @@ public sealed class ShopCoinUI : GameUI, ICoinCounter
     public UILabel? lbCoin;
     public UILabel? lbLife;
     /// <summary>The balance on screen while it counts toward the stored one.</summary>
-    public int currentCoinShow;
+    private int currentCoinShow;
     /// <summary>Coins added per frame while counting; 0 jumps straight to the balance.</summary>
-    public int currentAdd;
+    private int currentAdd;
     /// <summary>The counter's object, which screens show and hide.</summary>
     public SceneObject? coinTopRight;
 

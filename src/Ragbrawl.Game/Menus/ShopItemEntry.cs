@@ -17,15 +17,15 @@ public sealed class ShopItemEntry : Component
     /// <summary>The name colour of the equipped outfit.</summary>
     public static readonly ColorRgba EquippedNameColor = new(1f, 0.917647f, 0f, 1f);
 
-    public ShopItemUI? shopItemUI;
+    private ShopItemUI? shopItemUI;
     public UISprite? sprIcon;
     public UISprite? sprNen;
     public UILabel? lbName;
     public UIButton? button;
-    public ShopItemType showType;
-    public Weapon? weaponData;
-    public PowerUp? powerUpData;
-    public OutfitData? outfitData;
+    private ShopItemType showType;
+    private Weapon? weaponData;
+    private PowerUp? powerUpData;
+    public OutfitData? outfitData { get; private set; }
 
     public void SetItem(ShopItemUI shop, Weapon weapon)
     {
@@ -78,7 +78,7 @@ public sealed class ShopItemEntry : Component
         }
         var previous = shopItemUI.selectedEntry;
         if (previous.Exists() && previous!.sprNen != null) previous.sprNen.SpriteName = FrameSprite;
-        shopItemUI.selectedEntry = this;
+        shopItemUI.Select(this);
         if (sprNen != null) sprNen.SpriteName = SelectedFrameSprite;
     }
 

@@ -3,11 +3,11 @@ namespace Ragbrawl.Game.Menus;
 using System.Globalization;
 using Ragbrawl.Core;
 using Ragbrawl.Game.Arms;
+using Ragbrawl.Game.Content;
 using Ragbrawl.Game.Match;
 using Ragbrawl.Game.Progress;
 using Ragbrawl.Game.Services;
 
-using Ragbrawl.Game.Content;
 /// <summary>
 /// The shop: a tab per catalog, a scrolling grid of tiles and a detail area for the selected item
 /// with its stats, its live preview and the buy, equip or upgrade button. Weapons are bought and
@@ -39,16 +39,17 @@ public sealed class ShopItemUI : GameUI
     public UIGrid? grid;
     public UIScrollView? scrollView;
     public Template? entryTemplate;
-    public List<ShopItemEntry> currentListing = new();
-    public UISprite? sprShowing;
+    /// <summary>The tiles of the tab on show, remade when the tab changes.</summary>
+    public List<ShopItemEntry> currentListing { get; } = new();
+    public UISprite? sprShowing { get; private set; }
     public UISprite? sprButtonOutfit;
     public UISprite? sprButtonWeapons;
     public UISprite? sprButtonPowerUps;
-    public ShopItemType showType = ShopItemType.Outfit;
-    public Weapon? showingWeapon;
-    public PowerUp? showingPowerUp;
-    public OutfitData? showingOutfit;
-    public ShopItemEntry? selectedEntry;
+    public ShopItemType showType { get; private set; } = ShopItemType.Outfit;
+    private Weapon? showingWeapon;
+    private PowerUp? showingPowerUp;
+    private OutfitData? showingOutfit;
+    public ShopItemEntry? selectedEntry { get; private set; }
     public SceneObject? groupWeapon;
     public SceneObject? groupPowerUp;
     public SceneObject? groupOutfit;
@@ -87,10 +88,21 @@ public sealed class ShopItemUI : GameUI
     public UIButton? btnFreeCoins;
     /// <summary>Flashes over the detail area when something was bought or upgraded.</summary>
     public TweenAlpha? successFlash;
-    public PriceShake? buyShake;
-    public PriceShake? upgradeShake;
+    public UIShake? buyShake;
+    public UIShake? upgradeShake;
+    /// <summary>Over the buy and upgrade buttons: the coins missing, while the balance does not reach the price.</summary>
+    public UILabel? lbBuyShortfall;
+    public UILabel? lbUpgradeShortfall;
+
+    /// <summary>A paid button the coins do not reach is drawn at this alpha.</summary>
+    public const float UnaffordableAlpha = 0.5f;
 
     private UIButton? _focusedLast;
+    private Storage? _storage;
+    private VelmoBridge? _velmo;
+    private MediationBridge? _mediation;
+    private int _shownBuyShortfall = -1;
+    private int _shownUpgradeShortfall = -1;
 
     /// <summary>Stored levels at which the next upgrade is paid with an advert instead of coins.</summary>
     public static bool IsAdvertLevel(int level) => level is 4 or 9 or 14;
@@ -104,10 +116,9 @@ public sealed class ShopItemUI : GameUI
     {
         game?.ShowBlur(true);
         ShowShop();
-        var velmo = VelmoBridge.instance;
-        velmo?.HidePromotion();
-        if (velmo != null && velmo.InterAdsShop == 1f && MediationBridge.instance?.ShowInterAds(null) == true)
-            velmo.LogEvent("player_watch_inter_ads_shop");
+        _velmo?.HidePromotion();
+        if (_velmo != null && _velmo.InterAdsShop == 1f && _mediation?.ShowInterAds(null) == true)
+            _velmo.LogEvent("player_watch_inter_ads_shop");
     }
 
     public void ShowShop()
@@ -256,7 +267,7 @@ public sealed class ShopItemUI : GameUI
         if (price == null) return;
         if (PersistentData.Coin < price.Value)
         {
-            buyShake?.Shake();
+            Refuse(buyShake);
             return;
         }
         PersistentData.Coin -= price.Value;
@@ -281,11 +292,14 @@ public sealed class ShopItemUI : GameUI
         Celebrate();
     }
 
-    /// <summary>Wears the shown outfit, or takes it off for outfit 0 when it is already worn.</summary>
+    /// <summary>
+    /// Wears the shown outfit. Pressed on the outfit already worn it keeps it on: the button acts on
+    /// the outfit shown, never on another (outfit 0 is worn by choosing it).
+    /// </summary>
     public void EquipOutfit()
     {
         if (showingOutfit == null) return;
-        PersistentData.UsingOutfit = PersistentData.UsingOutfit != showingOutfit.id ? showingOutfit.id : 0;
+        PersistentData.UsingOutfit = showingOutfit.id;
         ShowEquipLabel();
         CheckShowItemUnlocked(true);
     }
@@ -299,13 +313,13 @@ public sealed class ShopItemUI : GameUI
         if (level < 0) return;
         if (IsAdvertLevel(level))
         {
-            MediationBridge.instance?.ShowRewardAds(() => OnUpgradeWatched(weapon), null);
+            _mediation?.ShowRewardAds(() => OnUpgradeWatched(weapon), null);
             return;
         }
         var price = weapon.PriceUpgrade;
         if (PersistentData.Coin < price)
         {
-            upgradeShake?.Shake();
+            Refuse(upgradeShake);
             return;
         }
         PersistentData.Coin -= price;
@@ -315,7 +329,10 @@ public sealed class ShopItemUI : GameUI
     }
 
     /// <summary>250 coins for a watched advert; nothing when none is ready.</summary>
-    public void WatchVideoGet250Coins() => MediationBridge.instance?.ShowRewardAds(OnFreeCoinsWatched, null);
+    public void WatchVideoGet250Coins() => _mediation?.ShowRewardAds(OnFreeCoinsWatched, null);
+
+    /// <summary>The tile whose item the detail area shows from now on; the tile marks itself.</summary>
+    public void Select(ShopItemEntry entry) => selectedEntry = entry;
 
     /// <summary>Every tile updates its look; the buy area shows for an item not owned, the owned area otherwise.</summary>
     public void CheckShowItemUnlocked(bool owned)
@@ -328,7 +345,10 @@ public sealed class ShopItemUI : GameUI
     /// <summary>A weapon the catalog gives away (no coin price) is owned from the start, at level 0, so its tile is never a dead end.</summary>
     protected override void Awake()
     {
-        var weapons = Storage.instance?.weapons;
+        _storage = Require(Storage.instance);
+        _velmo = Require(VelmoBridge.instance);
+        _mediation = Require(MediationBridge.instance);
+        var weapons = _storage?.weapons;
         if (weapons == null) return;
         foreach (var weapon in weapons)
             if (!weapon.CanBuyWithCoin && PersistentData.GetWeaponLevel(weapon.id) < 0) PersistentData.SetWeaponLevel(weapon.id, 0);
@@ -337,8 +357,9 @@ public sealed class ShopItemUI : GameUI
     protected override void Update()
     {
         if (!CheckIfPanelIsOpen()) return;
+        ShowAffordability();
         if (btnFreeCoins?.Widget != null)
-            btnFreeCoins.Widget.Alpha = MediationBridge.instance?.AvailableReward() == true ? 1f : 0.45f;
+            btnFreeCoins.Widget.Alpha = _mediation?.AvailableReward() == true ? 1f : 0.45f;
         // Keyboard and gamepad: the focused tile is always scrolled into sight.
         var focused = navigator?.Focused;
         if (focused == _focusedLast) return;
@@ -361,6 +382,40 @@ public sealed class ShopItemUI : GameUI
     {
         PersistentData.Coin += FreeCoins;
         Celebrate();
+    }
+
+    /// <summary>The price says no: it shakes, with a soft sound.</summary>
+    private void Refuse(UIShake? shake)
+    {
+        shake?.Shake();
+        if (PersistentData.Sound) AudioOutput.PlayOneShot(Scene, SoundCatalog.Denied);
+    }
+
+    /// <summary>The buy and upgrade buttons dim, with the coins missing over them, while the balance does not reach their price.</summary>
+    private void ShowAffordability()
+    {
+        var coins = PersistentData.Coin;
+        int? buyPrice = showType switch
+        {
+            ShopItemType.Weapon => showingWeapon?.priceCoin,
+            ShopItemType.PowerUp => showingPowerUp?.price,
+            _ => showingOutfit?.price,
+        };
+        var upgrading = showType == ShopItemType.Weapon && showingWeapon != null && btnUpgrade != null && btnUpgrade.Children.Count > 0 && btnUpgrade.Children[0].ActiveSelf;
+        int? upgradePrice = upgrading ? showingWeapon!.PriceUpgrade : null;
+        ShowShortfall(buttonCoin, lbBuyShortfall, buyPrice is { } buy ? Math.Max(0, buy - coins) : 0, ref _shownBuyShortfall);
+        ShowShortfall(btnUpgrade?.Children.Count > 0 ? btnUpgrade.Children[0] : null, lbUpgradeShortfall, upgradePrice is { } up ? Math.Max(0, up - coins) : 0, ref _shownUpgradeShortfall);
+    }
+
+    private static void ShowShortfall(SceneObject? button, UILabel? label, int shortfall, ref int shown)
+    {
+        if (shortfall == shown) return;
+        shown = shortfall;
+        var face = button?.GetComponent<UIWidget>();
+        if (face != null) face.Alpha = shortfall > 0 ? UnaffordableAlpha : 1f;
+        if (label == null) return;
+        label.Object.SetActive(shortfall > 0);
+        label.Text = "Need " + shortfall.ToString(CultureInfo.InvariantCulture) + " more";
     }
 
     private void Celebrate()
@@ -393,7 +448,7 @@ public sealed class ShopItemUI : GameUI
 
     private void FillGrid(ShopItemType type)
     {
-        var storage = Storage.instance;
+        var storage = _storage;
         if (storage == null || entryTemplate == null || grid == null) return;
         var count = type switch
         {
@@ -450,9 +505,9 @@ public sealed class ShopItemUI : GameUI
         lbEquip.Color = equipped ? EquippingColor : ColorRgba.White;
     }
 
-    private static OutfitData? EquippedOutfit()
+    private OutfitData? EquippedOutfit()
     {
-        var outfits = Storage.instance?.outfits;
+        var outfits = _storage?.outfits;
         var id = PersistentData.UsingOutfit;
         return outfits != null && id >= 0 && id < outfits.Count ? outfits[id] : null;
     }

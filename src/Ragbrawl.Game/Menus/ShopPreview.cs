@@ -29,10 +29,10 @@ public sealed class ShopPreview : Component
     public Template? stickmanTemplate;
     public ColorRgba color = UIPalette.Orange;
 
-    public CharacterInformation? stickman;
-    public SceneObject? heldWeapon;
+    public CharacterInformation? stickman { get; private set; }
+    public SceneObject? heldWeapon { get; private set; }
     /// <summary>Seconds since the preview was first shown, unscaled.</summary>
-    public float sinceShown;
+    private float sinceShown;
 
     private readonly Dictionary<string, SceneObject> _bones = new(StringComparer.Ordinal);
     private readonly Dictionary<string, (Vec3 Center, float Angle)> _pose = new(StringComparer.Ordinal);
@@ -194,40 +194,10 @@ public sealed class ShopPreview : Component
     /// <summary>Sets a body's pose in the fighter's own frame from its angle relative to its parent.</summary>
     private void Place(string role, float degrees)
     {
-        var bone = Bone(role);
-        if (bone == null) return;
-        var angle = degrees * MathUtil.Deg2Rad;
-        if (bone.Parent == null)
-        {
-            _pose[role] = (Vec3.InPlane(bone.CenterY, bone.CenterZ), angle);
-            return;
-        }
-        var parentBone = Bone(bone.Parent)!;
-        var parent = _pose[bone.Parent];
-        angle += parent.Angle;
-        var joint = parent.Center + Rotate(Vec3.InPlane(bone.JointY - parentBone.CenterY, -parentBone.CenterZ), parent.Angle);
-        _pose[role] = (joint + Rotate(Vec3.InPlane(bone.CenterY - bone.JointY, bone.CenterZ), angle), angle);
+        var bone = StickmanBones.Find(role);
+        _pose[role] = StickmanBones.Place(bone, bone.Parent == null ? null : _pose[bone.Parent], degrees);
     }
 
     /// <summary>A point along a posed body's axis: <paramref name="along"/> −1 is its lower end, +1 its upper end.</summary>
-    private Vec3 EndOf(string role, float along)
-    {
-        var bone = Bone(role)!;
-        var (center, angle) = _pose[role];
-        return center + Rotate(Vec3.Up * (along * (bone.Length * 0.5f + bone.Radius)), angle);
-    }
-
-    private static StickmanBone? Bone(string role)
-    {
-        foreach (var bone in StickmanBones.Table)
-            if (bone.Role == role) return bone;
-        return null;
-    }
-
-    /// <summary>Turns a plane vector by <paramref name="angle"/> radians, +y toward +z.</summary>
-    private static Vec3 Rotate(Vec3 v, float angle)
-    {
-        var (sin, cos) = MathF.SinCos(angle);
-        return Vec3.InPlane(v.Y * cos - v.Z * sin, v.Y * sin + v.Z * cos);
-    }
+    private Vec3 EndOf(string role, float along) => StickmanBones.EndOf(StickmanBones.Find(role), _pose[role], along);
 }

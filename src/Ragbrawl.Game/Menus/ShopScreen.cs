@@ -15,6 +15,8 @@ public static class ShopScreen
     /// <summary>In front of the menu (10), behind the coin counter (40) and the adverts.</summary>
     public const int PanelDepth = 20;
     public const int TilesPerRow = 4;
+    /// <summary>The backdrop over the menu behind the shop's panels.</summary>
+    public const float BackdropAlpha = 0.94f;
     public const float CellWidth = 142f;
     public const float CellHeight = 172f;
     private static readonly Vec2 TileSize = new(132f, 162f);
@@ -34,10 +36,12 @@ public static class ShopScreen
             var holder = scene.CreateObject("ShopItemUI", root);
             var panel = scene.CreateObject(ShopItemUI.PanelName, holder);
             panel.AddComponent(new UIPanel { Depth = PanelDepth });
+            panel.AddComponent(new UIInputLayer { Order = PanelDepth });
             var shop = holder.AddComponent(new ShopItemUI { Panel = panel, game = game });
             shop.entryTemplate = new Template("ShopItemEntry", BuildEntry);
 
-            Sprite(panel, "Scrim", "white", Vec2.Zero, new Vec2(UIRoot.VirtualWidth, UIRoot.VirtualHeight), 0, UIPalette.Night.WithAlpha(0.35f));
+            // Nearly opaque: the menu's title and the showcase must not show between and behind the shop's panels.
+            Sprite(panel, "Scrim", "white", Vec2.Zero, new Vec2(UIRoot.VirtualWidth, UIRoot.VirtualHeight), 0, UIPalette.Night.WithAlpha(ShopScreen.BackdropAlpha));
             var body = Group(panel, "Body", Vec2.Zero);
             BuildTop(shop, body);
             BuildGrid(shop, body);
@@ -45,10 +49,7 @@ public static class ShopScreen
 
             shop.tweeners.Add(Hidden(body.AddComponent(new TweenScale { From = Vec3.One * 0.92f, To = Vec3.One, Duration = 0.22f, IgnoreTimeScale = true })));
             shop.tweeners.Add(Hidden(panel.AddComponent(new TweenAlpha { From = 0f, To = 1f, Duration = 0.18f, IgnoreTimeScale = true })));
-            shop.navigator = panel.AddComponent(new UIFocusNavigator { Scope = body });
-            var ring = Sprite(body, "FocusRing", ShopItemEntry.SelectedFrameSprite, Vec2.Zero, Vec2.One, 2);
-            ring.Object.SetActive(false);
-            panel.AddComponent(new FocusHighlight { navigator = shop.navigator, ring = ring });
+            shop.navigator = UIFocusRing.Add(body, body, 2);
             panel.SetActive(false);
             return shop;
         }
@@ -185,7 +186,7 @@ public static class ShopScreen
     {
         var buy = Group(detail, "groupNotUnlocked", new Vec2(DetailX, -258f));
         shop.groupNotUnlocked = buy;
-        shop.buyShake = buy.AddComponent<PriceShake>();
+        shop.buyShake = buy.AddComponent<UIShake>();
         var gridBuy = Group(buy, "gridBuy", Vec2.Zero).AddComponent<UIGrid>();
         gridBuy.CellWidth = 300f;
         gridBuy.Centered = true;
@@ -195,6 +196,7 @@ public static class ShopScreen
         Icon(coin.Object, "Coin", "coin", new Vec2(-14f, 2f), 0.4f, 4);
         shop.lbCoin = Label(coin.Object, "lbCoin", string.Empty, new Vec2(12f, 3f), 32f, 4, TextAlignment.Left, UIPalette.Gold);
         shop.buttonCoin = coin.Object;
+        shop.lbBuyShortfall = Shortfall(buy);
 
         var owned = Group(detail, "groupUnlocked", new Vec2(DetailX, -258f));
         shop.groupUnlocked = owned;
@@ -204,16 +206,25 @@ public static class ShopScreen
 
         var upgrade = Group(owned, "btnUpgrade", Vec2.Zero);
         shop.btnUpgrade = upgrade;
+        shop.upgradeShake = upgrade.AddComponent<UIShake>();
         var withCoins = Button(upgrade, "Coin", "bt", Vec2.Zero, new Vec2(330f, 84f), 3, shop.UpgradeWeapon);
         Label(withCoins.Object, "Label", "UPGRADE", new Vec2(-52f, 3f), 30f, 4);
         Icon(withCoins.Object, "Coin", "coin", new Vec2(52f, 2f), 0.36f, 4);
         shop.lbUpgradePrice = Label(withCoins.Object, "lbUpgradePrice", string.Empty, new Vec2(74f, 3f), 28f, 4, TextAlignment.Left, UIPalette.Gold);
-        shop.upgradeShake = withCoins.Object.AddComponent<PriceShake>();
         var withAdvert = Button(upgrade, "Advert", "bt_green", Vec2.Zero, new Vec2(330f, 84f), 3, shop.UpgradeWeapon);
         Icon(withAdvert.Object, "Video", "video", new Vec2(-118f, 2f), 0.46f, 4);
         Label(withAdvert.Object, "Label", "FREE UPGRADE", new Vec2(22f, 12f), 28f, 4);
         Label(withAdvert.Object, "Hint", "watch an advert", new Vec2(22f, -20f), 18f, 4, color: UIPalette.Navy);
         withAdvert.Object.SetActive(false);
+        shop.lbUpgradeShortfall = Shortfall(owned);
+    }
+
+    /// <summary>"Need 300 more" over a paid button, shown while the coins do not reach its price.</summary>
+    private static UILabel Shortfall(SceneObject group)
+    {
+        var label = Label(group, "lbShortfall", string.Empty, new Vec2(0f, 62f), 22f, 3, color: UIPalette.Red);
+        label.Object.SetActive(false);
+        return label;
     }
 
     /// <summary>The recipe of one tile: the frame (the tile's button), the picture and the name.</summary>

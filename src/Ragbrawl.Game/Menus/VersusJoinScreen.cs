@@ -23,6 +23,7 @@ public static class VersusJoinScreen
             var root = scene.CreateObject("VersusJoinUI", UIRoot.Of(scene).Object);
             var panel = Group(root, PanelName, Vec2.Zero);
             panel.AddComponent(new UIPanel { Depth = Depth });
+            panel.AddComponent(new UIInputLayer { Order = Depth });
             var ui = root.AddComponent(new VersusJoinUI { Panel = panel, game = game });
 
             // Keeps taps off the menu below.
@@ -45,6 +46,10 @@ public static class VersusJoinScreen
             Label(bottom, "RoundsHint", "round wins take the match (R)", new Vec2(-120f, -50f), 17f, 3, color: UIPalette.TextMuted);
             ui.btnFight = MatchScreens.TextButton(bottom, "btnFight", "bt", new Vec2(300f, 4f), new Vec2(320f, 96f), "play", "FIGHT!", 44f, ui.StartMatch);
             ui.sprFight = ui.btnFight.GetComponent<UISprite>();
+            // Enter and Start press FIGHT!: the frame marks it while a match can start.
+            var ring = Sprite(bottom, "FocusRing", UIFocusRing.Sprite, Vec2.Zero, Vec2.One, 2);
+            ring.Object.SetActive(false);
+            ui.fightRing = bottom.AddComponent(new UIFocusRing { ring = ring });
             Label(bottom, "FightHint", "Enter or Start, two fighters or more", new Vec2(300f, -60f), 17f, 3, color: UIPalette.TextMuted);
             Label(bottom, "KeysHint", "Esc back · 1-4 add a computer", new Vec2(-430f, -50f), 17f, 3, color: UIPalette.TextMuted);
 

@@ -25,11 +25,16 @@ public sealed class VersusJoinUI : GameUI
     public UILabel? lbRounds;
     public UIButton? btnFight;
     public UISprite? sprFight;
+    /// <summary>Frames FIGHT! while two fighters are in: the start keys press it.</summary>
+    public UIFocusRing? fightRing;
 
     /// <summary>Each device's keys, read afresh whenever the screen opens (a remapping applies at once).</summary>
     private readonly InputBindings?[] _bindings = new InputBindings?[InputDevice.All.Count];
+    private Storage? _storage;
 
     private VersusMode? Versus => game?.versusSession;
+
+    protected override void Awake() => _storage = Require(Storage.instance);
 
     /// <summary>Opens the join screen over the menu (the menu's VERSUS button).</summary>
     public void ShowVersus()
@@ -44,7 +49,7 @@ public sealed class VersusJoinUI : GameUI
         {
             // Outfits no longer owned fall back to the default.
             foreach (var slot in versus.slots)
-                if (slot.outfit != 0 && PersistentData.GetOutfitLevel(slot.outfit) < 0) slot.outfit = 0;
+                if (slot.outfit != 0 && PersistentData.GetOutfitLevel(slot.outfit) < 0) slot.SetOutfit(0);
         }
         Show();
         Refresh();
@@ -82,7 +87,7 @@ public sealed class VersusJoinUI : GameUI
     public void CycleOutfit(int slot, int step)
     {
         var versus = Versus;
-        var outfits = Storage.instance?.outfits;
+        var outfits = _storage?.outfits;
         if (versus == null || outfits == null || outfits.Count == 0) return;
         var entry = versus.slots[slot];
         var id = entry.outfit;
@@ -91,13 +96,13 @@ public sealed class VersusJoinUI : GameUI
             id = ((id + step) % outfits.Count + outfits.Count) % outfits.Count;
             if (id == 0 || PersistentData.GetOutfitLevel(id) >= 0) break;
         }
-        entry.outfit = id;
+        entry.SetOutfit(id);
         Refresh();
     }
 
     protected override void Update()
     {
-        if (Panel == null || !Panel.ActiveInHierarchy || Versus == null) return;
+        if (Panel == null || !Panel.ActiveInHierarchy || Versus == null || !UIRoot.Of(Scene).TakesInput(Panel)) return;
         var input = Scene.Input;
         var versus = Versus;
         for (var i = 0; i < InputDevice.All.Count; i++)
@@ -130,7 +135,7 @@ public sealed class VersusJoinUI : GameUI
     {
         var versus = Versus;
         if (versus == null) return;
-        var outfits = Storage.instance?.outfits;
+        var outfits = _storage?.outfits;
         for (var i = 0; i < slotViews.Count && i < VersusMode.SlotCount; i++)
         {
             var slot = versus.slots[i];
@@ -140,6 +145,7 @@ public sealed class VersusJoinUI : GameUI
         }
         if (lbRounds != null) lbRounds.Text = "First to " + versus.RoundsToWin.ToString(CultureInfo.InvariantCulture);
         if (sprFight != null) sprFight.Alpha = versus.CanStart ? 1f : 0.4f;
+        if (fightRing != null) fightRing.target = versus.CanStart ? btnFight : null;
     }
 
     /// <summary>"J, R-Ctrl or (X) on a gamepad": the first attack key of each kind of device.</summary>

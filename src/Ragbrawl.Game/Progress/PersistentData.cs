@@ -119,7 +119,7 @@ public static class PersistentData
     {
         var today = LocalClock.Today;
         var text = CompoundText.Join(today.Year, today.Month, today.Day, saveProg);
-        Log.Info(text);
+        Log.Info($"daily reward: day {saveProg + 1} collected on {today:yyyy-MM-dd}");
         Prefs.SetString(PrefKeys.DailyRewardDay, text);
     }
 

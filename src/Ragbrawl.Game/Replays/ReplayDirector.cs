@@ -1,7 +1,6 @@
 namespace Ragbrawl.Game.Replays;
 
 using Ragbrawl.Core;
-using Ragbrawl.Game.Input;
 using Ragbrawl.Game.Match;
 
 /// <summary>
@@ -76,20 +75,22 @@ public sealed class ReplayDirector : Component
         if (_built || game == null || replay == null) return;
         _built = true;
         FightStore.Lay(Scene.Settings, replay.Store);
-        if (replay.IsVersus) SetSlots(game.versusSession!, replay.Slots);
+        if (replay.IsVersus) SetSlots(replay.Slots);
         game.Decisions = new TapeDecisions(this, replay);
         game.LoadGameplay(replay.Mode, -1);
     }
 
-    private static void SetSlots(VersusMode versus, IReadOnlyList<ReplaySlot> slots)
+    private void SetSlots(IReadOnlyList<ReplaySlot> slots)
     {
+        var versus = game!.versusSession!;
         for (var i = 0; i < VersusMode.SlotCount && i < slots.Count; i++)
         {
             var slot = slots[i];
             var entry = versus.slots[i];
-            entry.outfit = slot.Outfit;
+            entry.SetOutfit(slot.Outfit);
             if (slot.Kind == VersusSlotKind.Computer) entry.SetComputer(slot.Strength);
-            else if (slot.Kind == VersusSlotKind.Human && slot.Device >= 0) entry.JoinHuman(InputDevice.All[slot.Device]);
+            // A player here or on another machine: either way the tape holds their frames.
+            else if (slot.Kind == VersusSlotKind.Human) entry.JoinRemote(new TapeSource(this, i));
             else entry.Clear();
         }
     }
@@ -106,12 +107,8 @@ public sealed class ReplayDirector : Component
         var match = game!;
         Scene.Random.State = replay!.FightRandom;
         Scene.Clock.Restore(replay.FightClock);
-        for (var i = 0; i < InputTape.SlotCount; i++)
-        {
-            if (!Tape.Hears(i)) continue;
-            var controller = match.IsVersus ? match.versusSetup.ControllerOf(i) : match.playerController;
-            if (controller != null) controller.source = new TapeSource(this, i);
-        }
+        // The versus players' controllers were made on the tape; quick play's player has the overlay's.
+        if (!match.IsVersus && Tape.Hears(0) && match.playerController != null) match.playerController.source = new TapeSource(this, 0);
         Frame = 0;
         Fighting = true;
         Scene.FrameEnded += _frameEnded;

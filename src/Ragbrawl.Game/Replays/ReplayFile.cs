@@ -303,11 +303,12 @@ public static class ReplayFile
         writer.Write(clock.FrameCount);
         writer.Write(clock.TimeScale);
         writer.Write(clock.PhysicsStep);
+        writer.Write(clock.HitStop);
     }
 
     private static ClockState ReadClock(BinaryReader reader) =>
         new(Finite(reader.ReadDouble()), Finite(reader.ReadDouble()), Finite(reader.ReadDouble()), Finite(reader.ReadDouble()),
-            reader.ReadInt32(), Finite(reader.ReadSingle()), Finite(reader.ReadSingle()));
+            reader.ReadInt32(), Finite(reader.ReadSingle()), Finite(reader.ReadSingle()), Finite(reader.ReadSingle()));
 
     private static int NextFrame(BinaryReader reader, int previous, int frames)
     {

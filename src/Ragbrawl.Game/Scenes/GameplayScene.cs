@@ -16,7 +16,7 @@ using Ragbrawl.Game.Stickman;
 /// advert services, and builds the match controller with the stickman recipe, every arena, the
 /// screens and the player's controls, the versus join screen, and the recorder of every match. With
 /// --autoplay a director plays match after match (versus matches with --mode versus). A replay's
-/// scene is the same game without services, recorder or gift, played by its replay's director.
+/// scene is the same game without recorder or gift, played by its replay's director.
 /// </summary>
 public static class GameplayScene
 {
@@ -65,7 +65,7 @@ public static class GameplayScene
         var arenas = scene.GetService<ArenaSet>() ?? ArenaSet.Load();
         var dailyRewards = DailyRewards.Load();
         // The services live on across scene loads: a later entry into this scene finds the first run's.
-        var promo = replay != null ? null : StartServices(scene) ?? VelmoBridge.instance?.promo as PromotionManager;
+        var promo = StartServices(scene) ?? VelmoBridge.instance?.promo as PromotionManager;
         scene.SetService(new ArenaCrateSupply(BombCrateTemplate.Crate));
         scene.CreateObject("Edges").AddComponent(new CreateEdge());
         scene.CreateObject("CameraShake").AddComponent<CameraShakeController>();
@@ -103,6 +103,14 @@ public static class GameplayScene
         var versusJoin = VersusJoinScreen.Build(scene, game);
         menu.SetVersus(versusJoin);
         if (showcase != null && versusJoin.Panel != null) showcase.topPanel.Add(versusJoin.Panel);
+        // VERSUS asks Local or Online first.
+        var online = OnlineScreen.Build(scene, game, versusJoin);
+        if (menu.btnVersus != null)
+        {
+            menu.btnVersus.OnClick -= menu.ShowVersus;
+            menu.btnVersus.OnClick += online.ShowChoice;
+        }
+        if (showcase != null && online.Panel != null) showcase.topPanel.Add(online.Panel);
         // The daily gift opens by itself on the day's first start; a computer playing has no use for it.
         // While it is up the back key does nothing (it closes only by a claim).
         var gift = autoplay || replay != null ? null : DailyRewardScreen.Build(scene, dailyRewards);
@@ -113,7 +121,7 @@ public static class GameplayScene
         // The control overlay carries the power-up buttons, with their stock and prices; the HUD's
         // own row would sit under it.
         game.ingameUI?.gridPowerUps?.Object.SetActive(false);
-        if (autoplay) AddDirector(scene, game, versusJoin);
+        if (!OnlineSetup.Add(scene, game) && autoplay) AddDirector(scene, game, versusJoin);
         return game;
     }
 

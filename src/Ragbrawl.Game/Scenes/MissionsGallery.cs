@@ -5,7 +5,6 @@ using Ragbrawl.Game.Content;
 using Ragbrawl.Game.Menus;
 using Ragbrawl.Game.Progress;
 
-using Ragbrawl.Game.Arms;
 /// <summary>
 /// The "missions" tool scene: the missions panel open over the menu's backdrop, its three rows in
 /// the three states a mission goes through: in progress, done with the reward waiting, collected.

@@ -3,10 +3,11 @@ namespace Ragbrawl.Game.Scenes;
 using Ragbrawl.Core;
 using Ragbrawl.Game.Progress;
 using Ragbrawl.Game.Replays;
+using Ragbrawl.Game.Services;
 
 /// <summary>
 /// A replay fought again: the file opened and checked, then the game's scene built around the
-/// replay's director, on the replay's day, silent of music (the game's own plays on) and without services. Its store is
+/// replay's director, on the replay's day, silent of music (the game's own plays on), its adverts declined. Its store is
 /// the scene's, which should be a copy: the match writes coins and progress into it.
 /// </summary>
 public static class ReplayScene
@@ -59,6 +60,8 @@ public static class ReplayScene
         // The day the match was played on, for whatever of it turns on the day.
         scene.GetOrCreateService<LocalTimeSource>().Now = () => replay.Day.ToDateTime(TimeOnly.MinValue);
         scene.Settings.SetInt(PrefKeys.Music, 0);
+        // Its adverts stay quiet: the recording holds what the adverts answered.
+        scene.Settings.SetInt(ConsentService.AnswerKey, (int)ConsentAnswer.Declined);
         GameplayScene.Prepare(scene);
         LoadingWork.Of(scene).RunAll();
         return GameplayScene.BuildReplay(scene, replay);

@@ -1,6 +1,7 @@
 namespace Ragbrawl.Game.Scenes;
 
 using System.Collections.Frozen;
+using System.Globalization;
 using Ragbrawl.Core;
 using Ragbrawl.Game.Content;
 
@@ -14,8 +15,29 @@ public static class SceneDirectory
     /// <summary>The whole game from its first scene, the splash.</summary>
     public const string GameSceneName = "game";
 
-    /// <summary>A scene's builder and what may follow its colon: "" for its plain view; null when the builder checks (arena:ID).</summary>
-    private sealed record Entry(Action<Scene, string> Build, string[]? Arguments);
+    /// <summary>
+    /// A scene's builder and what may follow its colon: the views it names ("" for its plain view)
+    /// and, for views numbered after a prefix, their range.
+    /// </summary>
+    private sealed record Entry(Action<Scene, string> Build, string[] Arguments, NumberedViews? Numbered = null)
+    {
+        public bool Accepts(string argument) =>
+            Array.IndexOf(Arguments, argument) >= 0
+            || (Numbered is { } numbered && argument.StartsWith(numbered.Prefix, StringComparison.Ordinal)
+                && int.TryParse(argument.AsSpan(numbered.Prefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out var number)
+                && number >= numbered.First && number <= numbered.Last());
+
+        /// <summary>The valid views of scene <paramref name="name"/>, for the message that refuses another.</summary>
+        public string Describe(string name)
+        {
+            var views = Arguments.Select(argument => argument.Length == 0 ? name : name + ":" + argument).ToList();
+            if (Numbered is { } numbered) views.Add($"{name}:{numbered.Prefix}{numbered.First} to {name}:{numbered.Prefix}{numbered.Last()}");
+            return string.Join(", ", views);
+        }
+    }
+
+    /// <summary>Views PREFIX + N for N from <paramref name="First"/> to <paramref name="Last"/>, read when first needed (content may set it).</summary>
+    private sealed record NumberedViews(string Prefix, int First, Func<int> Last);
 
     private static readonly string[] NoArguments = [""];
 
@@ -41,14 +63,14 @@ public static class SceneDirectory
         [UiGallery.SceneName] = new(UiGallery.Build, ["", "world", "ui", "blur"]),
         [AdsGallery.SceneName] = new(AdsGallery.Build, ["", "interstitial", "rewarded", "banner"]),
         [WeaponsScene.Name] = new(WeaponsScene.Build, NoArguments),
-        [ArenaViewer.SceneName] = new(ArenaViewer.Build, null),
+        [ArenaViewer.SceneName] = new(ArenaViewer.Build, [], new(string.Empty, 0, static () => ArenaSet.Load().All.Count - 1)),
         [ControlsScene.Name] = new(ControlsScene.Build, ["", "sticks"]),
         [ScreensGallery.SceneName] = new(ScreensGallery.Build, ["", "pregame", "hud", "backpack", "revive", "results-win", "results-lose", "results-multiplied"]),
         [MissionsGallery.SceneName] = new(MissionsGallery.Build, NoArguments),
-        [DailyRewardGallery.SceneName] = new(DailyRewardGallery.Build, null),
+        [DailyRewardGallery.SceneName] = new(DailyRewardGallery.Build, NoArguments, new(string.Empty, 1, static () => DailyRewards.Load().Length)),
         [ShopGallery.SceneName] = new(ShopGallery.Build, ["", "weapons", "outfits", "powerups", "locked", "advert", "count"]),
         [ServicesScene.Name] = new(ServicesScene.Build, ["", "broken"]),
-        [MenuGallery.SceneName] = new(MenuGallery.Build, null),
+        [MenuGallery.SceneName] = new(MenuGallery.Build, ["", "options", "exit", "settings", "pause"], new("settings:", 0, static () => MenuGallery.SettingsPages - 1)),
         [TintsGallery.SceneName] = new(TintsGallery.Build, ["", "hit", "freeze"]),
         [VersusJoinGallery.SceneName] = new(VersusJoinGallery.Build, ["", "empty"]),
         [VersusScreensGallery.SceneName] = new(VersusScreensGallery.Build, ["", "winner"]),
@@ -56,11 +78,9 @@ public static class SceneDirectory
 
     public static IEnumerable<string> Names => Builders.Keys.Concat(Loadable.Keys);
 
-    /// <summary>Every scene with each view it names ("screens:hud", "shop:outfits"; "arena:ID" as plain "arena").</summary>
+    /// <summary>Every scene with each view it names ("screens:hud", "shop:outfits"); numbered views ("arena:3") are left out.</summary>
     public static IEnumerable<string> Views =>
-        Builders.SelectMany(static entry => entry.Value.Arguments is { } arguments
-                ? arguments.Select(argument => argument.Length == 0 ? entry.Key : entry.Key + ":" + argument)
-                : [entry.Key])
+        Builders.SelectMany(static entry => entry.Value.Arguments.Select(argument => argument.Length == 0 ? entry.Key : entry.Key + ":" + argument))
             .Concat(Loadable.Keys);
 
     /// <summary>The recipe of a scene the game loads by name; null for any other name.</summary>
@@ -85,19 +105,19 @@ public static class SceneDirectory
                 error = $"unknown scene '{sceneName}'; known scenes: {string.Join(", ", Names)}";
                 return false;
             }
-            entry = new Entry(static (scene, first) => Boot(scene, first), null);
-            argument = sceneName;
-        }
-        if (entry.Arguments != null && Array.IndexOf(entry.Arguments, argument) < 0)
-        {
-            var valid = entry.Arguments.Where(static a => a.Length > 0).Select(a => $"{name}:{a}").Prepend(name);
-            error = entry.Arguments.Length == 1
-                ? $"scene '{name}' takes no argument (got '{sceneName}')"
-                : $"unknown scene '{sceneName}'; {name} shows {string.Join(", ", valid)}";
-            return false;
+            // One of the game's own scenes by its name, which may hold no colon.
+            entry = new Entry((scene, _) => Boot(scene, sceneName), NoArguments);
+            argument = string.Empty;
         }
         try
         {
+            if (!entry.Accepts(argument))
+            {
+                error = entry.Arguments is [""] && entry.Numbered == null
+                    ? $"scene '{name}' takes no argument (got '{sceneName}')"
+                    : $"unknown scene '{sceneName}'; {name} shows {entry.Describe(name)}";
+                return false;
+            }
             entry.Build(scene, argument);
         }
         catch (ContentException exception)

@@ -123,12 +123,13 @@ public static class TutorialScene
         instructions.lbMovePad = Text(first, "lbMovePad", string.Empty, new Vec2(0f, -44f), 24f, UIPalette.Text);
         tutorial.continueButton = CaptionButton(first, "btnContinue", "bt_green", new Vec2(0f, -104f), new Vec2(280f, 70f), "Continue", tutorial.ShowSecondPanel);
         ConfirmHint(first, new Vec2(0f, -154f));
-        Navigator(first);
+        Navigator(first, coversScreen: false);
 
         var second = Group(dialog, "panelSecond", Vec2.Zero);
         tutorial.panelSecond = second;
         Label(second, "Title", "YOUR CONTROLS", new Vec2(0f, 128f), 44f, 3, color: UIPalette.Yellow);
-        Text(second, "Buttons", "The marked buttons below work with a tap or a click, too.", new Vec2(0f, 84f), 22f, UIPalette.TextMuted);
+        instructions.lbButtons = Text(second, "Buttons", "The marked buttons below work with a tap or a click, too.", new Vec2(0f, 84f), 22f, UIPalette.TextMuted);
+        instructions.buttons = tutorial.playerController?.GetComponent<OnScreenButtons>();
         instructions.lbFightKeys = Text(second, "lbFightKeys", string.Empty, new Vec2(0f, 36f), 28f, UIPalette.Text);
         Text(second, "Tips", "Aiming is automatic. Power-ups use your stock first, then coins.", new Vec2(0f, -6f), 22f, UIPalette.TextMuted);
         instructions.lbFightPad = Text(second, "lbFightPad", string.Empty, new Vec2(0f, -44f), 24f, UIPalette.Text);
@@ -136,7 +137,7 @@ public static class TutorialScene
         tutorial.toBattleButton = (UISprite)toBattle.Widget!;
         tutorial.lbToBattle = toBattle.Object.GetComponentInChildren<UILabel>();
         ConfirmHint(second, new Vec2(0f, -154f));
-        Navigator(second);
+        Navigator(second, coversScreen: false);
         second.SetActive(false);
     }
 
@@ -196,13 +197,14 @@ public static class TutorialScene
 
     // ----- pieces -----
 
-    /// <summary>Keyboard and pad focus over a panel's buttons, with a frame around the focused one.</summary>
-    private static void Navigator(SceneObject panel)
+    /// <summary>
+    /// The panel takes the keys while it shows (the stickman behind it stands still), with a frame
+    /// around the focused button. The instruction cards leave the on-screen controls below in sight.
+    /// </summary>
+    private static void Navigator(SceneObject panel, bool coversScreen = true)
     {
-        var navigator = panel.AddComponent(new UIFocusNavigator { Scope = panel });
-        var ring = Sprite(panel, "FocusRing", IngameUI.FrameChosenSprite, Vec2.Zero, Vec2.One, 2);
-        ring.Object.SetActive(false);
-        panel.AddComponent(new FocusHighlight { navigator = navigator, ring = ring });
+        panel.AddComponent(new UIInputLayer { Order = ScreenDepth, CoversScreen = coversScreen });
+        UIFocusRing.Add(panel, panel, 2);
     }
 
     /// <summary>Which keys press the focused button, under it.</summary>

@@ -11,7 +11,8 @@ using Ragbrawl.Game.Stickman;
 /// Plays local versus by itself for long headless runs: computer fighters in the first
 /// <see cref="players"/> slots, match after match, every other one set up through the join screen
 /// and the rest by "Rematch". It counts matches, rounds, draws, each slot's round wins, kills by
-/// cause, and the live objects a few seconds after each match is cleared.
+/// cause, and the live objects a few seconds after each match is cleared, and measures whether the
+/// rounds are fair (<see cref="FightMeter"/>).
 /// </summary>
 public sealed class VersusAutoplayDirector : Component
 {
@@ -23,6 +24,7 @@ public sealed class VersusAutoplayDirector : Component
     private readonly Dictionary<DamageCause, int> _killsByCause = new();
     private readonly List<int> _liveObjectsAfterMatch = new();
     private readonly int[] _roundWinsBySlot = new int[VersusMode.SlotCount];
+    private readonly FightMeter _fairness = new();
     private int _matches;
     private int _rounds;
     private int _draws;
@@ -36,11 +38,15 @@ public sealed class VersusAutoplayDirector : Component
         if (report != null) report.Finishing += Write;
     }
 
-    /// <summary>Counts each round as it is decided, so a match cut short by the end of the run still counts its rounds.</summary>
+    /// <summary>Counts each round as it is decided, so a match cut short by the end of the run still counts its rounds; samples the fairness figures.</summary>
     protected override void Update()
     {
+        if (game != null) _fairness.Sample(game.Phase, game.players, null, Time.DeltaTime);
         var versus = game?.versusSession;
-        if (versus == null || versus.rounds <= _seenRounds) return;
+        if (versus == null) return;
+        // A new match starts its count from 0: until then the last match's count stands, counted once.
+        if (versus.rounds < _seenRounds) _seenRounds = 0;
+        if (versus.rounds <= _seenRounds) return;
         _seenRounds = versus.rounds;
         _rounds++;
         if (versus.lastRoundWinner < 0) _draws++;
@@ -53,7 +59,6 @@ public sealed class VersusAutoplayDirector : Component
         while (game?.versusSession != null)
         {
             yield return Wait.Seconds(AutoplayDirector.ScreenPause);
-            _seenRounds = 0;
             if (viaMenu)
             {
                 join?.ShowVersus();
@@ -114,5 +119,6 @@ public sealed class VersusAutoplayDirector : Component
         var causes = new JsonObject();
         foreach (var (cause, count) in _killsByCause) causes[AutoplayDirector.CauseName(cause)] = count;
         report.Set("killsByCause", causes);
+        _fairness.WriteTo(report, versus: true);
     }
 }

@@ -47,7 +47,7 @@ public sealed class VersusJoinGallery : Component
         versus.ToggleDevice(InputDevice.All[2]);
         versus.CycleComputer(3);
         versus.CycleComputer(3);
-        for (var i = 0; i < VersusMode.SlotCount; i++) versus.slots[i].outfit = i == 0 ? 0 : OwnedOutfits[i - 1];
+        for (var i = 0; i < VersusMode.SlotCount; i++) versus.slots[i].SetOutfit(i == 0 ? 0 : OwnedOutfits[i - 1]);
         join.Refresh();
     }
 }

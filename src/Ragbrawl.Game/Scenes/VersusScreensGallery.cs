@@ -19,6 +19,7 @@ public sealed class VersusScreensGallery : Component
 
     private static readonly int[] Wins = [3, 1, 4, 2];
     private static readonly int[] Kills = [9, 4, 11, 6];
+    private static readonly int[] WinOrder = [0, 1, 3, 2];
 
     public Game? game;
     public bool winner;
@@ -53,14 +54,11 @@ public sealed class VersusScreensGallery : Component
         _since += Time.UnscaledDeltaTime;
         if (_since < ShowAfter) return;
         _shown = true;
-        for (var i = 0; i < VersusMode.SlotCount; i++)
-        {
-            versus.roundWins[i] = Wins[i] + (winner && i == 2 ? 1 : 0);
-            versus.kills[i] = Kills[i];
-        }
-        versus.rounds = 11;
-        versus.draws = 1;
-        versus.lastRoundWinner = 2;
+        for (var i = 0; i < VersusMode.SlotCount; i++) versus.kills[i] = Kills[i];
+        // The made-up score played round by round: a draw, then each slot's wins, P3's last.
+        versus.RecordRound(-1);
+        foreach (var slot in WinOrder)
+            for (var won = 0; won < Wins[slot] + (winner && slot == 2 ? 1 : 0); won++) versus.RecordRound(slot);
         game!.StopMatch();
         game.versusUI?.ShowScore(versus);
         if (winner) game.versusUI?.ShowWinner(versus, 2);

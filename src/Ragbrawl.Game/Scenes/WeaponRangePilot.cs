@@ -7,7 +7,7 @@ using Ragbrawl.Game.Match;
 using Ragbrawl.Game.Stickman;
 
 /// <summary>
-/// Drives a shooter of the firing range: aims at its dummy, fires every physics step once its hold
+/// Drives a shooter of the firing range: faces and aims at its dummy, fires every physics step once its hold
 /// has settled, gets a fresh weapon when one runs dry, revives the dummy, and keeps a pair of bomb
 /// crates standing in its lane when it has one.
 /// </summary>
@@ -36,7 +36,10 @@ public sealed class WeaponRangePilot : Component
     {
         if (info?.characterFighting == null || target?.mainRig == null) return;
         var dt = Time.DeltaTime;
-        info.aimHelper?.TargetAim(AimPoint());
+        var aim = AimPoint();
+        info.aimHelper?.TargetAim(aim);
+        // It faces what it shoots at, as a fighter walking up to it would.
+        if (info.mainRig != null) GetComponent<CharacterRotation>()?.SetLookingRight(aim.Z < info.mainRig.Position.Z);
         if (info.characterFighting.hasWeapon) _sinceArmed += dt;
         else
         {

@@ -1,7 +1,6 @@
 namespace Ragbrawl.Game.Scenes;
 
 using Ragbrawl.Core;
-using Ragbrawl.Game.Arms;
 using Ragbrawl.Game.Content;
 using Ragbrawl.Game.Stickman;
 

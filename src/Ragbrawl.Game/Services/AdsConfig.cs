@@ -33,8 +33,8 @@ public sealed partial class AdsConfig
     public Uri? remoteConfigUrl;
     /// <summary>A collector that analytics batches are posted to; none: events stay in the local file.</summary>
     public Uri? analyticsUrl;
-    /// <summary>The privacy text the consent dialog links to.</summary>
-    public string privacyUrl = string.Empty;
+    /// <summary>The privacy text the consent dialog links to; none: the dialog shows no link.</summary>
+    public Uri? privacyUrl;
     /// <summary>Hashed ids (32 uppercase hexadecimal digits) of the devices the consent flow's test mode names.</summary>
     public List<string> consentTestDevices = new();
 
@@ -58,7 +58,7 @@ public sealed partial class AdsConfig
             houseAds = entry.List("houseAds", 1, 32, ReadHouseAd),
             remoteConfigUrl = entry.Has("remoteConfigUrl") ? HttpLink(entry, "remoteConfigUrl") : null,
             analyticsUrl = entry.Has("analyticsUrl") ? HttpLink(entry, "analyticsUrl") : null,
-            privacyUrl = HttpLink(entry, "privacyUrl").AbsoluteUri,
+            privacyUrl = entry.Has("privacyUrl") ? HttpLink(entry, "privacyUrl") : null,
             consentTestDevices = TestDevices(entry, "consentTestDevices"),
         };
         return config;

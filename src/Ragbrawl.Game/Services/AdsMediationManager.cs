@@ -21,21 +21,23 @@ public sealed class AdsMediationManager : Component
     public string bannerAdUnitID = string.Empty;
     public string appOpenId = string.Empty;
 
-    public int retryAttemptInter;
-    public int retryAttemptReward;
+    /// <summary>Consecutive load failures of the interstitial.</summary>
+    public int retryAttemptInter { get; private set; }
+    private int retryAttemptReward;
 
     // Dismissal flags are swapped with Interlocked: whichever of the event and the frame poll takes
     // the flag handles the dismissal, and the other finds nothing left to do.
-    public int interClosedFlag;
-    public Action? onInterClose;
-    public int rewardClosedFlag;
-    public volatile bool rewardCompletedFlag;
-    public Action? rvCompletetd;
-    public Action? rvFailed;
+    private int interClosedFlag;
+    private Action? onInterClose;
+    private int rewardClosedFlag;
+    private volatile bool rewardCompletedFlag;
+    private Action? rvCompletetd;
+    private Action? rvFailed;
 
-    public bool isBannerLoaded;
-    public bool isAppOpenAdsShowOnStartUp;
-    public bool isCanShowAOAWhenBackToGame = true;
+    /// <summary>A banner has loaded and not failed since.</summary>
+    public bool isBannerLoaded { get; private set; }
+    private bool isAppOpenAdsShowOnStartUp;
+    private bool isCanShowAOAWhenBackToGame = true;
 
     /// <summary>The ad network; set before the object wakes.</summary>
     public IAdNetwork network = null!;
@@ -43,6 +45,8 @@ public sealed class AdsMediationManager : Component
     public Func<double> wallClock = static () => DateTime.UtcNow.Ticks / (double)TimeSpan.TicksPerSecond;
 
     private double _timeStartPause;
+    /// <summary>A rewarded advert is on screen and its dismissal not handled yet.</summary>
+    private bool _rewardShowing;
     private int _mainThreadId;
     private bool _sdkInitialised;
 
@@ -68,7 +72,7 @@ public sealed class AdsMediationManager : Component
         network.InterstitialHidden -= OnInterstitialHidden;
         network.RewardedLoaded -= OnRewardedLoaded;
         network.RewardedLoadFailed -= OnRewardedLoadFailed;
-        network.RewardedDisplayFailed -= LoadRewardedAd;
+        network.RewardedDisplayFailed -= OnRewardedDisplayFailed;
         network.RewardReceived -= OnRewardReceived;
         network.RewardedHidden -= OnRewardedHidden;
         network.BannerLoaded -= OnBannerLoaded;
@@ -113,7 +117,7 @@ public sealed class AdsMediationManager : Component
 
         network.RewardedLoaded += OnRewardedLoaded;
         network.RewardedLoadFailed += OnRewardedLoadFailed;
-        network.RewardedDisplayFailed += LoadRewardedAd;
+        network.RewardedDisplayFailed += OnRewardedDisplayFailed;
         network.RewardReceived += OnRewardReceived;
         network.RewardedHidden += OnRewardedHidden;
         LoadRewardedAd();
@@ -171,6 +175,12 @@ public sealed class AdsMediationManager : Component
     /// </summary>
     public bool ShowReward(Action? onCompleted, Action? onFailed)
     {
+        // The advert on screen keeps its callbacks and its earned reward: a second request is refused untouched.
+        if (_rewardShowing)
+        {
+            Log.Info("Ad already showing");
+            return false;
+        }
         Interlocked.Exchange(ref rewardClosedFlag, 0);
         rewardCompletedFlag = false;
         rvCompletetd = onCompleted;
@@ -182,6 +192,7 @@ public sealed class AdsMediationManager : Component
         }
         isCanShowAOAWhenBackToGame = false;
         Log.Info("Showing");
+        _rewardShowing = true;
         network.ShowRewarded(adUnitIdReward);
         return true;
     }
@@ -198,6 +209,12 @@ public sealed class AdsMediationManager : Component
         StartSequence(AfterRealSeconds(RetryDelaySeconds(retryAttemptReward), LoadRewardedAd));
     }
 
+    private void OnRewardedDisplayFailed()
+    {
+        _rewardShowing = false;
+        LoadRewardedAd();
+    }
+
     private void OnRewardReceived() => rewardCompletedFlag = true;
 
     private void OnRewardedHidden()
@@ -209,6 +226,7 @@ public sealed class AdsMediationManager : Component
     private void HandleRewardClosed()
     {
         if (Interlocked.Exchange(ref rewardClosedFlag, 0) == 0) return;
+        _rewardShowing = false;
         var callback = rewardCompletedFlag ? rvCompletetd : rvFailed;
         rewardCompletedFlag = false;
         rvCompletetd = rvFailed = null;
@@ -241,6 +259,9 @@ public sealed class AdsMediationManager : Component
     private void OnBannerRevenuePaid() => Log.Info("Banner ad revenue paid");
 
     // ----- app-open -----
+
+    /// <summary>The next return to the window shows no app-open advert (online play, which nothing may cover).</summary>
+    public void HoldAppOpen() => isCanShowAOAWhenBackToGame = false;
 
     /// <summary>The start-up app-open advert: shown when ready and not shown by the call before.</summary>
     public void ShowAdsOnStartUp()

@@ -33,6 +33,9 @@ public sealed class AnalyticsCollector
     /// <summary>Batches posted and answered with success, for tools.</summary>
     public int BatchesSent { get; private set; }
 
+    /// <summary>The batch on its way, if any; tools and tests wait on it.</summary>
+    public Task? InFlight => _sending;
+
     public void Add(string jsonLine)
     {
         lock (_gate)

@@ -24,28 +24,49 @@ public sealed class AnalyticsManager : Component, IGameAnalytics
     public const string KeyCrossPromotionUrl = "crosspromotion_url_game";
     public const string KeyImageUrl = "image_url_game";
 
+    /// <summary>
+    /// Bounds of the placement flags: 1 turns a placement on and any other whole number off (2
+    /// included); below 0 a value is no flag but a broken configuration.
+    /// </summary>
+    public const int MinFlag = 0;
+    public const int MaxFlag = int.MaxValue;
+    /// <summary>
+    /// Bounds of the spacing between interstitials, seconds of game time: 0 lets them follow one
+    /// another; a day is longer than any session, so a longer spacing could mean nothing more.
+    /// </summary>
+    public const int MinSpacingSeconds = 0;
+    public const int MaxSpacingSeconds = 24 * 60 * 60;
+
     public const string KillsEvent = "player_data";
     public const string KillsParameter = "enemies_killed";
     public const string ShareEvent = "player_share_game";
 
-    /// <summary>The layer's state; unavailable (7) until the check has finished.</summary>
-    public volatile DependencyStatus dependencyStatus = DependencyStatus.UnavailableOther;
+    // Written by the check off the frame loop.
+    private volatile DependencyStatus _dependencyStatus = DependencyStatus.UnavailableOther;
     public LocalAnalytics sdk = null!;
     public RemoteConfig remoteConfig = null!;
-    /// <summary>The banner fed by remote configuration; found in the scene when not set.</summary>
-    public PromotionManager? promo;
+    /// <summary>The banner fed by remote configuration; found in the scene when not attached.</summary>
+    private PromotionManager? promo;
+
+    /// <summary>The layer's state; unavailable (7) until the check has finished.</summary>
+    public DependencyStatus dependencyStatus => _dependencyStatus;
 
     private Task? _fetch;
-    /// <summary>Whether fetched values have been read: a banner or bridges attached later get them then.</summary>
-    private bool _valuesRead;
+    /// <summary>The fetched values once read (a refused number as null): a banner or bridges attached later get them then.</summary>
+    private RemoteValues? _values;
     private Task _startup = Task.CompletedTask;
 
     /// <summary>Completes once the check and the fetch (if any) have finished, before the result is handled in the next frame. Tools and tests wait on it.</summary>
     public Task Startup => _startup;
 
-    /// <summary>Makes the manager over the local layer writing into <paramref name="dataDirectory"/> (none: memory only).</summary>
+    /// <summary>
+    /// Makes the manager over the local layer writing into <paramref name="dataDirectory"/> (none:
+    /// memory only). Time stamps and the throttle read the scene's <see cref="TimeProvider"/> when it
+    /// has one (tests script it), else the system's clock.
+    /// </summary>
     public static AnalyticsManager Create(Scene scene, AdsConfig config, string? dataDirectory, IWebRequests web)
     {
+        var wall = scene.GetService<TimeProvider>() ?? TimeProvider.System;
         var installId = Prefs.GetString(InstallIdKey);
         if (installId.Length == 0)
         {
@@ -58,8 +79,8 @@ public sealed class AnalyticsManager : Component, IGameAnalytics
         holder.Persistent = true;
         return holder.AddComponent(new AnalyticsManager
         {
-            sdk = new LocalAnalytics(dataDirectory, installId, collector),
-            remoteConfig = new RemoteConfig(config.remoteConfigUrl, dataDirectory == null ? null : Path.Combine(dataDirectory, RemoteConfig.FileName), web),
+            sdk = new LocalAnalytics(dataDirectory, installId, collector, wall),
+            remoteConfig = new RemoteConfig(config.remoteConfigUrl, dataDirectory == null ? null : Path.Combine(dataDirectory, RemoteConfig.FileName), web, wall),
         });
     }
 
@@ -70,7 +91,7 @@ public sealed class AnalyticsManager : Component, IGameAnalytics
     public void Attach(PromotionManager banner)
     {
         promo = banner;
-        if (_valuesRead) ReadValues();
+        if (_values != null) ApplyValues(_values);
     }
 
     public void LogGameEvent(string eventName) => sdk.LogEvent(eventName);
@@ -106,7 +127,7 @@ public sealed class AnalyticsManager : Component, IGameAnalytics
     // Off the frame loop: only the status, the app-open event and the fetch request.
     private Task OnDependenciesChecked(Task<DependencyStatus> check)
     {
-        dependencyStatus = check.IsCompletedSuccessfully ? check.Result : DependencyStatus.UnavailableOther;
+        _dependencyStatus = check.IsCompletedSuccessfully ? check.Result : DependencyStatus.UnavailableOther;
         if (dependencyStatus != DependencyStatus.Available)
         {
             Log.Error($"Could not resolve all analytics dependencies: {dependencyStatus}");
@@ -122,6 +143,13 @@ public sealed class AnalyticsManager : Component, IGameAnalytics
     /// </summary>
     public Task FetchData()
     {
+        // A desktop game normally has no configuration server: with none set there is nothing to fetch,
+        // and nothing has gone wrong.
+        if (!remoteConfig.HasSource)
+        {
+            Log.Info("remote config: none set; the stored values stand");
+            return Task.CompletedTask;
+        }
         Log.Info("Fetching data...");
         var fetch = remoteConfig.FetchAsync(TimeSpan.Zero);
         Volatile.Write(ref _fetch, fetch);
@@ -140,7 +168,8 @@ public sealed class AnalyticsManager : Component, IGameAnalytics
         {
             case FetchStatus.Success:
                 remoteConfig.ActivateFetched();
-                ReadValues();
+                _values = ReadValues();
+                ApplyValues(_values);
                 break;
             case FetchStatus.Failure when remoteConfig.LastFetchFailureReason == FetchFailureReason.Throttled:
                 Log.Info("Fetch throttled until " + remoteConfig.ThrottledEndTime.ToString("O", System.Globalization.CultureInfo.InvariantCulture));
@@ -154,17 +183,24 @@ public sealed class AnalyticsManager : Component, IGameAnalytics
         }
     }
 
-    private void ReadValues()
+    /// <summary>Reads the fetched values; a number out of its key's bounds is refused with a line, and is null here.</summary>
+    private RemoteValues ReadValues()
     {
-        _valuesRead = true;
-        var endGame = remoteConfig.GetInt(KeyInterAdsEndGame);
-        var pause = remoteConfig.GetInt(KeyInterAdsPause);
-        var shop = remoteConfig.GetInt(KeyInterAdsShop);
-        var playGame = remoteConfig.GetInt(KeyInterAdsPlayGame);
-        var spacing = remoteConfig.GetInt(KeyGameTimeShowAd);
+        var endGame = remoteConfig.GetInt(KeyInterAdsEndGame, MinFlag, MaxFlag);
+        var pause = remoteConfig.GetInt(KeyInterAdsPause, MinFlag, MaxFlag);
+        var shop = remoteConfig.GetInt(KeyInterAdsShop, MinFlag, MaxFlag);
+        var playGame = remoteConfig.GetInt(KeyInterAdsPlayGame, MinFlag, MaxFlag);
+        var spacing = remoteConfig.GetInt(KeyGameTimeShowAd, MinSpacingSeconds, MaxSpacingSeconds);
         var clickUrl = remoteConfig.GetString(KeyCrossPromotionUrl);
         var imageUrl = remoteConfig.GetString(KeyImageUrl);
+        Log.Info($"remote config: endgame {Shown(endGame)}, pause {Shown(pause)}, shop {Shown(shop)}, play {Shown(playGame)}, spacing {Shown(spacing)} s");
+        return new RemoteValues(endGame, pause, shop, playGame, spacing, clickUrl, imageUrl);
+    }
 
+    /// <summary>Gives the banner its links and the bridges the numbers that were taken; a refused one leaves the stored value as it was.</summary>
+    private void ApplyValues(RemoteValues values)
+    {
+        var (endGame, pause, shop, playGame, spacing, clickUrl, imageUrl) = values;
         var banner = promo ?? Scene.FindComponent<PromotionManager>();
         if (banner != null)
         {
@@ -177,14 +213,17 @@ public sealed class AnalyticsManager : Component, IGameAnalytics
         var velmo = VelmoBridge.instance;
         if (velmo != null)
         {
-            velmo.TimeShowAds = spacing;
-            velmo.InterAdsEndGame = endGame;
-            velmo.InterAdsPause = pause;
-            velmo.InterAdsShop = shop;
-            velmo.InterAdsPlayGame = playGame;
+            if (spacing is { } timeShowAds) velmo.TimeShowAds = timeShowAds;
+            if (endGame is { } endGameFlag) velmo.InterAdsEndGame = endGameFlag;
+            if (pause is { } pauseFlag) velmo.InterAdsPause = pauseFlag;
+            if (shop is { } shopFlag) velmo.InterAdsShop = shopFlag;
+            if (playGame is { } playGameFlag) velmo.InterAdsPlayGame = playGameFlag;
         }
         var mediation = MediationBridge.instance;
-        if (mediation != null) mediation.TimeShowAds = spacing;
-        Log.Info($"remote config: endgame {endGame}, pause {pause}, shop {shop}, play {playGame}, spacing {spacing} s");
+        if (mediation != null && spacing is { } mediationSpacing) mediation.TimeShowAds = mediationSpacing;
     }
+
+    private static string Shown(int? value) => value?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "kept";
+
+    private sealed record RemoteValues(int? EndGame, int? Pause, int? Shop, int? PlayGame, int? Spacing, string ClickUrl, string ImageUrl);
 }

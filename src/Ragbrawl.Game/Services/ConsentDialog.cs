@@ -4,8 +4,9 @@ using Ragbrawl.Core;
 
 /// <summary>
 /// The advertising consent question: what the game collects, a link to the privacy text, and
-/// Accept / Decline. While open it is modal: it takes every tap and the keyboard focus, so nothing
-/// behind it can be pressed. The back key declines.
+/// Accept / Decline. While open it is the front-most input layer: it takes every tap and key, so
+/// nothing behind it can be pressed. The back key declines. Without a privacy page in the services
+/// configuration there is no link; a link the system cannot open says so on the card.
 /// </summary>
 public sealed class ConsentDialog : Component
 {
@@ -18,6 +19,9 @@ public sealed class ConsentDialog : Component
         "adverts watched, shares) are saved with a random install id. Nothing that names you or your device " +
         "is collected.\n\nMay adverts be chosen for you? Either way, every advert and reward stays the same.";
     public const string PrivacyText = "Read the privacy policy";
+    public const string LinkFailedText = "The privacy policy could not be opened here:";
+    /// <summary>Seconds the note about a link that did not open stays up.</summary>
+    public const float NoteTime = 4f;
     private static readonly Vec2 CardSize = new(780f, 540f);
 
     public string privacyUrl = string.Empty;
@@ -26,6 +30,10 @@ public sealed class ConsentDialog : Component
     public UIButton btnDecline = null!;
     public UIButton btnPrivacy = null!;
     public UIFocusNavigator navigator = null!;
+    /// <summary>Says that the privacy link could not be opened, and where the page is.</summary>
+    public UILabel lbNote = null!;
+
+    private SequenceHandle? _note;
 
     public bool IsOpen => view.ActiveSelf;
 
@@ -37,6 +45,7 @@ public sealed class ConsentDialog : Component
         var holder = scene.CreateObject(ObjectName, UIRoot.Of(scene).Object);
         var view = UIBuilder.Group(holder, "View", Vec2.Zero);
         view.AddComponent(new UIPanel { Depth = PanelDepth });
+        view.AddComponent(new UIInputLayer { Order = PanelDepth });
 
         // The scrim is a button with no action: it takes every tap that misses the card's buttons.
         var scrim = UIBuilder.Sprite(view, "Scrim", "white", Vec2.Zero, new Vec2(UIRoot.VirtualWidth, UIRoot.VirtualHeight), 0, UIPalette.Night.WithAlpha(0.8f));
@@ -53,13 +62,18 @@ public sealed class ConsentDialog : Component
         // The link is the label itself, tappable with a little room around the text.
         var link = UIBuilder.Label(view, "lbPrivacy", $"[6BC4FFFF]{PrivacyText}[-]", new Vec2(0f, -100f), 24f, 4);
         var privacy = link.Object.AddComponent(new UIButton { HitPadding = 10f });
+        // A page that is not set is not offered.
+        link.Object.SetActive(WebLink.ParseHttp(privacyUrl) != null);
+        var note = UIBuilder.Label(view, "lbNote", string.Empty, new Vec2(0f, -100f), 18f, 4, color: UIPalette.Yellow);
+        note.MaxWidth = 700f;
+        note.Object.SetActive(false);
 
         var decline = UIBuilder.Button(view, "btDecline", "bt", new Vec2(-170f, -185f), new Vec2(290f, 84f), 3);
         UIBuilder.Label(decline.Object, "lbDecline", "Decline", Vec2.Zero, 34f, 4);
         var accept = UIBuilder.Button(view, "btAccept", "bt_green", new Vec2(170f, -185f), new Vec2(290f, 84f), 3);
         UIBuilder.Label(accept.Object, "lbAccept", "Accept", Vec2.Zero, 34f, 4);
 
-        var navigator = view.AddComponent(new UIFocusNavigator());
+        var navigator = UIFocusRing.Add(view, view, 2);
         view.SetActive(false);
         return holder.AddComponent(new ConsentDialog
         {
@@ -69,6 +83,7 @@ public sealed class ConsentDialog : Component
             btnDecline = decline,
             btnPrivacy = privacy,
             navigator = navigator,
+            lbNote = note,
         });
     }
 
@@ -76,7 +91,6 @@ public sealed class ConsentDialog : Component
     public void Open(ConsentAnswer previous)
     {
         view.SetActive(true);
-        UIRoot.Of(Scene).Modal = view;
         navigator.Focus(previous == ConsentAnswer.Declined ? btnDecline : btnAccept);
     }
 
@@ -104,10 +118,24 @@ public sealed class ConsentDialog : Component
     {
         if (!IsOpen) return;
         view.SetActive(false);
-        var root = UIRoot.Of(Scene);
-        if (root.Modal == view) root.Modal = null;
         Answered?.Invoke(granted);
     }
 
-    private void OpenPrivacy() => VelmoBridge.instance?.OpenUrl(privacyUrl);
+    private void OpenPrivacy()
+    {
+        if (VelmoBridge.instance?.OpenUrl(privacyUrl) != false) return;
+        _note?.Stop();
+        _note = StartSequence(ShowNote());
+    }
+
+    /// <summary>In the link's place for a few seconds: it did not open, and where the page is.</summary>
+    private IEnumerator<Wait> ShowNote()
+    {
+        lbNote.Text = LinkFailedText + "\n" + privacyUrl;
+        lbNote.Object.SetActive(true);
+        btnPrivacy.Object.SetActive(false);
+        yield return Wait.RealSeconds(NoteTime);
+        lbNote.Object.SetActive(false);
+        btnPrivacy.Object.SetActive(true);
+    }
 }

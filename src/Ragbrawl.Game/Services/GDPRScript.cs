@@ -12,7 +12,7 @@ public sealed class GDPRScript : Component, IConsentFlow
     public const string ObjectName = "GDPRScript";
 
     /// <summary>Set when the flow has finished and the adverts were started.</summary>
-    public bool ShowGDPRPopupDone;
+    public bool ShowGDPRPopupDone { get; private set; }
     /// <summary>Authored: send the consent request with the debug settings (EEA, the test devices), which asks every run.</summary>
     public bool test;
     public ConsentService consent = null!;
@@ -23,7 +23,7 @@ public sealed class GDPRScript : Component, IConsentFlow
 
     public static GDPRScript Create(Scene scene, AdsConfig config)
     {
-        var consent = ConsentService.Create(scene, config.privacyUrl);
+        var consent = ConsentService.Create(scene, config.privacyUrl?.AbsoluteUri ?? string.Empty);
         var holder = scene.CreateObject(ObjectName);
         holder.Persistent = true;
         return holder.AddComponent(new GDPRScript { consent = consent, testDeviceHashedIds = [.. config.consentTestDevices] });

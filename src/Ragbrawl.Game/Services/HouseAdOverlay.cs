@@ -6,7 +6,8 @@ using Ragbrawl.Core;
 /// <summary>
 /// The full-screen house advert: which advert is up, how long it has been up (real seconds, so a
 /// paused game does not freeze it), whether it may be closed yet and whether it has paid. It draws
-/// itself as a card over a dark scrim that also keeps taps from reaching the game below.
+/// itself as a card over a dark scrim, as the front-most input layer: no tap or key reaches the
+/// game below. Once it may be closed, Escape, Enter or a pad's B or A closes it as the ✕ does.
 /// </summary>
 public sealed class HouseAdOverlay : Component
 {
@@ -20,6 +21,8 @@ public sealed class HouseAdOverlay : Component
     private const float RewardBarY = -138f;
     private const float StatusY = -186f;
     private static readonly Vec2 CardSize = new(760f, 460f);
+    /// <summary>The pad's cancel button, which closes the advert beside the back and confirm keys.</summary>
+    private const string PadCancel = "PadB";
 
     private SceneObject _view = null!;
     private UISprite _badge = null!;
@@ -32,6 +35,7 @@ public sealed class HouseAdOverlay : Component
     private UIButton _close = null!;
     private UISprite _closeIcon = null!;
     private UILabel _closeCountdown = null!;
+    private UILabel _closeKey = null!;
     private int _shownCountdown = -1;
 
     public bool IsVisible { get; private set; }
@@ -95,6 +99,8 @@ public sealed class HouseAdOverlay : Component
     protected override void Update()
     {
         if (!IsVisible) return;
+        if (CanClose && ClosePressed()) _close.Click();
+        if (!IsVisible) return;
         ShownSeconds += Time.UnscaledDeltaTime;
         if (Format == HouseAdFormat.Rewarded && !RewardEarned && ShownSeconds >= RewardSeconds)
         {
@@ -106,6 +112,13 @@ public sealed class HouseAdOverlay : Component
 
     private void OnCloseClicked() => Close();
 
+    private bool ClosePressed()
+    {
+        if (!UIRoot.Of(Scene).TakesInput(_view)) return false;
+        var input = Scene.Input;
+        return input.BackPressed || input.WasActionPressed(InputBindings.Confirm) || input.WasPressed(PadCancel);
+    }
+
     private void RefreshView()
     {
         var rewarded = Format == HouseAdFormat.Rewarded;
@@ -114,6 +127,7 @@ public sealed class HouseAdOverlay : Component
         _close.ColliderEnabled = closable;
         _closeIcon.Object.SetActive(closable);
         _closeCountdown.Object.SetActive(!closable);
+        _closeKey.Object.SetActive(closable);
 
         // Texts change once a second at most, so the frame loop does not build strings every frame.
         var countdown = (int)MathF.Ceiling(CountdownSeconds);
@@ -135,6 +149,7 @@ public sealed class HouseAdOverlay : Component
     {
         _view = Child(Object, "View", Vec2.Zero);
         _view.AddComponent<UIPanel>().Depth = PanelDepth;
+        _view.AddComponent(new UIInputLayer { Order = PanelDepth });
 
         // The scrim is a button with no action: it takes every tap that misses the card's close button.
         var scrim = Sprite(_view, "Scrim", "white", Vec2.Zero, new Vec2(UIRoot.VirtualWidth, UIRoot.VirtualHeight), 0, UIPalette.Night.WithAlpha(0.72f));
@@ -164,6 +179,7 @@ public sealed class HouseAdOverlay : Component
         _close = closeButton.Object.AddComponent(new UIButton { HitPadding = 10f });
         _closeIcon = Sprite(closeButton.Object, "Icon", "close", Vec2.Zero, new Vec2(34f, 34f), 4, ColorRgba.White);
         _closeCountdown = Label(closeButton.Object, "lbCountdown", string.Empty, new Vec2(0f, 1f), 30f, 4, UIPalette.Yellow);
+        _closeKey = Label(_view, "lbCloseKey", "Esc", new Vec2(330f, 136f), 16f, 3, UIPalette.TextMuted);
 
         _view.SetActive(false);
     }

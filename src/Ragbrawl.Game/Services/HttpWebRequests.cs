@@ -6,7 +6,8 @@ using System.Net.Http.Headers;
 /// <summary>
 /// Web requests over the runtime's HTTP client. Redirects are followed here, not by the client, so
 /// each hop is checked: only http and https, at most <see cref="MaxRedirects"/>. One time-out covers
-/// the whole exchange, headers and body; a body past its cap is cut off and refused.
+/// the whole exchange, headers and body, on the wall clock given (the system's by default); a body
+/// past its cap is cut off and refused.
 /// </summary>
 public sealed class HttpWebRequests : IWebRequests, IDisposable
 {
@@ -15,9 +16,12 @@ public sealed class HttpWebRequests : IWebRequests, IDisposable
     private const int PostAnswerBytes = 4 * 1024;
 
     private readonly HttpClient _client;
+    private readonly TimeProvider _wall;
 
-    public HttpWebRequests()
+    /// <param name="wall">The clock the time-outs run on; tests script it.</param>
+    public HttpWebRequests(TimeProvider? wall = null)
     {
+        _wall = wall ?? TimeProvider.System;
         var handler = new SocketsHttpHandler
         {
             AllowAutoRedirect = false,
@@ -39,7 +43,7 @@ public sealed class HttpWebRequests : IWebRequests, IDisposable
 
     private async Task<WebResult> SendAsync(Uri address, HttpMethod method, byte[]? body, string? contentType, int maxBytes, TimeSpan timeout, bool truncateBody = false)
     {
-        using var deadline = new CancellationTokenSource(timeout);
+        using var deadline = new CancellationTokenSource(timeout, _wall);
         var target = WebLink.ParseHttp(address.OriginalString);
         try
         {

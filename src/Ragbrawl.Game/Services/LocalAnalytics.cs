@@ -21,23 +21,26 @@ public sealed class LocalAnalytics : IDisposable
     private readonly Queue<string> _recent = new();
     private readonly AnalyticsLog? _file;
     private readonly AnalyticsCollector? _collector;
-    private readonly Func<DateTime> _clock;
+    private readonly TimeProvider _wall;
 
     /// <param name="dataDirectory">Where analytics.jsonl is written; null keeps events in memory only.</param>
     /// <param name="installId">The random id of this installation.</param>
     /// <param name="collector">Optional batch poster.</param>
-    /// <param name="clock">UTC wall clock for the time stamps.</param>
-    public LocalAnalytics(string? dataDirectory, string installId, AnalyticsCollector? collector = null, Func<DateTime>? clock = null)
+    /// <param name="wall">The wall clock of the time stamps; the system's by default.</param>
+    public LocalAnalytics(string? dataDirectory, string installId, AnalyticsCollector? collector = null, TimeProvider? wall = null)
     {
         _file = dataDirectory == null ? null : new AnalyticsLog(dataDirectory);
         InstallId = installId;
         _collector = collector;
-        _clock = clock ?? (static () => DateTime.UtcNow);
+        _wall = wall ?? TimeProvider.System;
     }
 
     public string InstallId { get; }
     public AnalyticsCollector? Collector => _collector;
     public string? FilePath => _file?.FilePath;
+
+    /// <summary>Completes once the events logged so far are in the file (or dropped); tools and tests wait on it.</summary>
+    public Task Written => _file?.Written ?? Task.CompletedTask;
 
     /// <summary>Checks, off the frame loop, that events can be stored.</summary>
     public Task<DependencyStatus> CheckAndFixDependenciesAsync() => Task.Run(() =>
@@ -60,7 +63,7 @@ public sealed class LocalAnalytics : IDisposable
 
     private void Write(string name, string? parameter, string? value)
     {
-        var line = Format(_clock(), name, parameter, value);
+        var line = Format(_wall.GetUtcNow().UtcDateTime, name, parameter, value);
         lock (_gate)
         {
             _recent.Enqueue(line);

@@ -16,7 +16,7 @@ public sealed class MediationBridge : Component
 
     public AdsMediationManager adsMediation = null!;
     /// <summary>Game-clock time of the last interstitial shown, seconds; 0 at start.</summary>
-    public float lastTimeShowAd;
+    public float lastTimeShowAd { get; private set; }
     /// <summary>Decides whether banner hosts may show the banner.</summary>
     public ReachabilityProbe probe = new(null);
 

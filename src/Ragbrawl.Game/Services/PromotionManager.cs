@@ -4,9 +4,9 @@ using Ragbrawl.Core;
 
 /// <summary>
 /// The cross-promotion banner: a square picture in a screen corner that advertises another game.
-/// Remote configuration gives it a link and a picture address; the picture is downloaded once
+/// Remote configuration gives it a link and a picture address; the picture is downloaded once a run
 /// (http or https only, within <see cref="timeout"/>, at most <see cref="MaxPictureBytes"/>, a PNG
-/// or JPEG). It is drawn, in window pixels, only while shown, with a picture, and while its menu
+/// or JPEG), and one that fails is logged once and never asked for again that run. It is drawn, in window pixels, only while shown, with a picture, and while its menu
 /// panel is the front screen; a click opens the link and logs the click.
 /// </summary>
 public sealed class PromotionManager : Component, ICrossPromotion
@@ -22,14 +22,14 @@ public sealed class PromotionManager : Component, ICrossPromotion
     public const int PanelDepth = 90;
 
     /// <summary>The link a click opens; empty at creation.</summary>
-    public string CrossPromotionUrl = string.Empty;
-    public string ImageUrl = string.Empty;
+    public string CrossPromotionUrl { get; private set; } = string.Empty;
+    public string ImageUrl { get; private set; } = string.Empty;
     /// <summary>The downloaded picture; none until the download succeeds.</summary>
-    public Picture? TextureLoaded;
-    public bool canShow;
+    public Picture? TextureLoaded { get; private set; }
+    private bool canShow;
     /// <summary>Width and height, window pixels.</summary>
-    public Vec2 size;
-    public CrossPromotionPosition position;
+    public Vec2 size { get; private set; }
+    private CrossPromotionPosition position;
     /// <summary>The screen the banner belongs to: it is drawn only while this panel is active and nothing covers the banner.</summary>
     public SceneObject? menuPanel;
     /// <summary>How long the picture download may take.</summary>
@@ -38,6 +38,8 @@ public sealed class PromotionManager : Component, ICrossPromotion
     private PictureRenderer _picture = null!;
     private UISprite _hitArea = null!;
     private Task<WebResult>? _download;
+    // The download's outcome has been taken (a picture or a log line): it is looked at once.
+    private bool _downloadTaken;
 
     /// <summary>The banner's rectangle in window pixels from the top-left corner, for the current window size.</summary>
     public (float X, float Y, float Width, float Height) ButtonRect
@@ -115,7 +117,8 @@ public sealed class PromotionManager : Component, ICrossPromotion
 
     protected override void Update()
     {
-        if (_download is not { IsCompleted: true } download || TextureLoaded != null) return;
+        if (_downloadTaken || _download is not { IsCompleted: true } download) return;
+        _downloadTaken = true;
         var result = download.Result;
         if (!result.Ok)
         {

@@ -20,13 +20,16 @@ public sealed class ReachabilityProbe : IDisposable
     private readonly HttpClient? _client;
     private readonly bool _noPage;
     private readonly TimeSpan _timeout;
+    private readonly TimeProvider _wall;
 
     /// <param name="address">The page to fetch; null for none. Only http and https are fetched.</param>
     /// <param name="handler">The HTTP handler (tests pass a fake); the platform's by default.</param>
     /// <param name="timeout">The bound on the whole request; <see cref="Timeout"/> by default.</param>
-    public ReachabilityProbe(Uri? address, HttpMessageHandler? handler = null, TimeSpan? timeout = null)
+    /// <param name="wall">The clock the time-out runs on; the system's by default, tests script it.</param>
+    public ReachabilityProbe(Uri? address, HttpMessageHandler? handler = null, TimeSpan? timeout = null, TimeProvider? wall = null)
     {
         _timeout = timeout ?? Timeout;
+        _wall = wall ?? TimeProvider.System;
         if (address == null)
         {
             _noPage = true;
@@ -46,13 +49,13 @@ public sealed class ReachabilityProbe : IDisposable
     public Task<bool>? LastCheck { get; private set; }
 
     /// <summary>Starts a check; the task completes off the frame loop and never faults.</summary>
-    public Task<bool> CheckAsync() => LastCheck = _client == null ? Task.FromResult(_noPage) : FetchAsync(_client, _address!, _timeout);
+    public Task<bool> CheckAsync() => LastCheck = _client == null ? Task.FromResult(_noPage) : FetchAsync(_client, _address!, _timeout, _wall);
 
     public void Dispose() => _client?.Dispose();
 
-    private static async Task<bool> FetchAsync(HttpClient client, Uri address, TimeSpan timeout)
+    private static async Task<bool> FetchAsync(HttpClient client, Uri address, TimeSpan timeout, TimeProvider wall)
     {
-        using var deadline = new CancellationTokenSource(timeout);
+        using var deadline = new CancellationTokenSource(timeout, wall);
         try
         {
             using var response = await client.GetAsync(address, HttpCompletionOption.ResponseHeadersRead, deadline.Token).ConfigureAwait(false);

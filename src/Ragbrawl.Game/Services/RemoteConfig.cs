@@ -5,11 +5,12 @@ using System.Text.Json;
 using Ragbrawl.Core;
 
 /// <summary>
-/// Remote configuration: a JSON object of values fetched from an http(s) address (at most
-/// <see cref="MaxBytes"/>, within <see cref="timeout"/>), or read from a file when no address is
-/// set. A fetch fills the fetched set; <see cref="ActivateFetched"/> makes it the one values are
-/// read from. Fetches closer together than <see cref="ThrottleWindow"/> are throttled. A failed
-/// fetch faults its task and leaves every value as it was.
+/// Remote configuration: a JSON object of values (a byte-order mark ahead of it is skipped) fetched
+/// from an http(s) address (at most <see cref="MaxBytes"/>, within <see cref="timeout"/>), or read
+/// from a plain file when no address is set (a FIFO or a device is refused, never waited on). A
+/// fetch fills the fetched set; <see cref="ActivateFetched"/> makes it the one values are read from.
+/// Fetches closer together than <see cref="ThrottleWindow"/> are throttled. A failed fetch faults
+/// its task and leaves every value as it was.
 /// </summary>
 public sealed class RemoteConfig
 {
@@ -18,12 +19,17 @@ public sealed class RemoteConfig
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(5);
     public static readonly TimeSpan ThrottleWindow = TimeSpan.FromMinutes(1);
 
+    /// <summary>Characters of a refused value shown in its log line.</summary>
+    private const int ShownCharacters = 40;
+
     private static readonly JsonDocumentOptions ParseOptions = new() { MaxDepth = 8 };
+
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
 
     private readonly Uri? _address;
     private readonly string? _filePath;
     private readonly IWebRequests _web;
-    private readonly Func<DateTime> _clock;
+    private readonly TimeProvider _wall;
     private Dictionary<string, JsonElement> _fetched = new(StringComparer.Ordinal);
     private Dictionary<string, JsonElement> _active = new(StringComparer.Ordinal);
     private DateTime? _lastFetchStart;
@@ -31,13 +37,13 @@ public sealed class RemoteConfig
     /// <param name="address">The http(s) address to fetch; null reads <paramref name="filePath"/> instead.</param>
     /// <param name="filePath">A local file standing in for the server; null or missing: nothing to fetch.</param>
     /// <param name="web">The web requests backend.</param>
-    /// <param name="clock">UTC wall clock for the throttle.</param>
-    public RemoteConfig(Uri? address, string? filePath, IWebRequests web, Func<DateTime>? clock = null)
+    /// <param name="wall">The wall clock of the throttle; the system's by default.</param>
+    public RemoteConfig(Uri? address, string? filePath, IWebRequests web, TimeProvider? wall = null)
     {
         _address = address;
         _filePath = filePath;
         _web = web;
-        _clock = clock ?? (static () => DateTime.UtcNow);
+        _wall = wall ?? TimeProvider.System;
     }
 
     /// <summary>How long a fetch may take, headers and body.</summary>
@@ -54,7 +60,7 @@ public sealed class RemoteConfig
     /// </summary>
     public Task FetchAsync(TimeSpan cacheExpiration)
     {
-        var now = _clock();
+        var now = _wall.GetUtcNow().UtcDateTime;
         if (cacheExpiration > TimeSpan.Zero && _lastFetchStart is { } last && LastFetchStatus == FetchStatus.Success && now - last < cacheExpiration)
             return Task.CompletedTask;
         if (_lastFetchStart is { } previous && now - previous < ThrottleWindow)
@@ -76,21 +82,27 @@ public sealed class RemoteConfig
         return true;
     }
 
-    /// <summary>The active value as a whole number; 0 when absent or not a whole number.</summary>
-    public int GetInt(string key)
+    /// <summary>
+    /// The active value as a whole number from <paramref name="min"/> to <paramref name="max"/> (a
+    /// number, or text holding one); 0 when absent. Null, with a log line, when present but not a
+    /// whole number in that range (-100 seconds, 1e300, "NaN"): the caller keeps what it had.
+    /// </summary>
+    public int? GetInt(string key, int min, int max)
     {
         if (!_active.TryGetValue(key, out var value)) return 0;
-        switch (value.ValueKind)
+        double? number = value.ValueKind switch
         {
-            case JsonValueKind.Number when value.TryGetInt64(out var number):
-                return (int)Math.Clamp(number, int.MinValue, int.MaxValue);
-            case JsonValueKind.String when int.TryParse(value.GetString(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var parsed):
-                return parsed;
-            case JsonValueKind.True:
-                return 1;
-            default:
-                return 0;
-        }
+            JsonValueKind.Number when value.TryGetDouble(out var parsed) => parsed,
+            JsonValueKind.String when double.TryParse(value.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var parsed) => parsed,
+            JsonValueKind.True => 1d,
+            JsonValueKind.False => 0d,
+            _ => null,
+        };
+        if (number is { } whole && double.IsFinite(whole) && Math.Floor(whole) == whole && whole >= min && whole <= max) return (int)whole;
+        var given = value.GetRawText();
+        if (given.Length > ShownCharacters) given = given[..ShownCharacters] + "…";
+        Log.Warn($"remote config: \"{key}\" = {given} refused (a whole number from {min} to {max}); the stored value stands");
+        return null;
     }
 
     /// <summary>The active value as text; empty when absent.</summary>
@@ -105,6 +117,9 @@ public sealed class RemoteConfig
         };
     }
 
+    /// <summary>Whether there is anything to fetch from: an address, or the local file.</summary>
+    public bool HasSource => _address != null || (_filePath != null && Path.Exists(_filePath));
+
     private async Task RunFetchAsync()
     {
         byte[] body;
@@ -116,40 +131,29 @@ public sealed class RemoteConfig
             if (!result.Ok) throw Failed($"remote config: {source} {result.Reason}");
             body = result.Body;
         }
-        else if (_filePath != null && File.Exists(_filePath))
+        else if (_filePath != null && Path.Exists(_filePath))
         {
             source = _filePath;
-            body = await ReadFileAsync(_filePath).ConfigureAwait(false);
+            var path = _filePath;
+            // Off the caller's thread: the frame loop may ask for a fetch.
+            body = await Task.Run(() => PlainFile.TryReadAll(path, MaxBytes, out var problem) ?? throw Failed($"remote config: {problem}")).ConfigureAwait(false);
         }
         else
         {
-            throw Failed("remote config: no address configured and no local file; the stored values stand");
+            throw Failed("remote config: none set (no remoteConfigUrl in ads.json, no remote-config.json); the stored values stand");
         }
         _fetched = Parse(body, source);
         Finish(FetchStatus.Success, FetchFailureReason.None);
-    }
-
-    private async Task<byte[]> ReadFileAsync(string path)
-    {
-        try
-        {
-            await using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 4096, useAsync: true);
-            if (stream.Length > MaxBytes) throw Failed($"remote config: {path} holds {stream.Length} bytes (at most {MaxBytes})");
-            var bytes = new byte[stream.Length];
-            await stream.ReadExactlyAsync(bytes).ConfigureAwait(false);
-            return bytes;
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            throw Failed($"remote config: cannot read {path} ({exception.Message})");
-        }
     }
 
     private Dictionary<string, JsonElement> Parse(byte[] body, string source)
     {
         try
         {
-            using var document = JsonDocument.Parse(body, ParseOptions);
+            // A byte-order mark, as editors save one, is no part of the JSON.
+            var json = body.AsMemory();
+            if (json.Span.StartsWith(Utf8Bom)) json = json[Utf8Bom.Length..];
+            using var document = JsonDocument.Parse(json, ParseOptions);
             if (document.RootElement.ValueKind != JsonValueKind.Object) throw Failed($"remote config: {source} is not a JSON object");
             var values = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
             foreach (var property in document.RootElement.EnumerateObject()) values[property.Name] = property.Value.Clone();

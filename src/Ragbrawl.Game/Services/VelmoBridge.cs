@@ -58,11 +58,8 @@ public sealed class VelmoBridge : Component
     /// <summary>Whether there is a project page to rate on.</summary>
     public bool CanRate => WebLink.ParseHttp(projectUrl) != null;
 
-    /// <summary>Opens the game's project page; nothing when there is none.</summary>
-    public void Rate()
-    {
-        if (CanRate) OpenUrl(projectUrl);
-    }
+    /// <summary>Opens the game's project page; false when there is none or it could not be opened.</summary>
+    public bool Rate() => CanRate && OpenUrl(projectUrl);
 
     /// <summary>Opens the game's store page, for the player to share.</summary>
     public void ShareGame() => OpenUrl(url);
@@ -83,7 +80,7 @@ public sealed class VelmoBridge : Component
         if (Enum.IsDefined((CrossPromotionPosition)positionID)) promo?.SetPosition((CrossPromotionPosition)positionID);
     }
 
-    /// <summary>Opens an http or https link; anything else is refused with a log line.</summary>
+    /// <summary>Opens an http or https link; anything else is refused with a log line. False when nothing was opened.</summary>
     public bool OpenUrl(string link)
     {
         var parsed = WebLink.ParseHttp(link);
@@ -92,8 +89,7 @@ public sealed class VelmoBridge : Component
             Log.Warn($"refused to open the link \"{link}\": only http and https links are opened");
             return false;
         }
-        linkOpener.Open(parsed);
-        return true;
+        return linkOpener.Open(parsed);
     }
 
     protected override void Awake()

@@ -7,11 +7,12 @@ using static Ragbrawl.Game.Stickman.BrainTuning;
 
 /// <summary>
 /// The computer opponent's brain. Every frame it looks about (a loose weapon, a living target, who
-/// hurt it) and then does what its <see cref="BrainState"/> says: waits out its start delay, steps
-/// away from harm, runs for a weapon or keeps a distance band to its target, aiming at it with a
-/// vertical error that shrinks as the level rises, attacking in range and jumping now and then. A
-/// long stand-off turns it <see cref="BrainMood.Bold"/> for a while. It drives its stickman only
-/// through the operations a player's controls use.
+/// hurt it) and then does what its <see cref="BrainState"/> says: waits while the match holds it and
+/// through its start delay, steps away from harm, climbs to what stands on higher ground, gets out of
+/// a stall, runs for a weapon or keeps a distance band to its target, aiming at it with a vertical
+/// error that shrinks as the level rises, attacking in range and jumping now and then. A long
+/// stand-off turns it <see cref="BrainMood.Bold"/> for a while. It drives its stickman only through
+/// the operations a player's controls use.
 /// </summary>
 public sealed class AIController : Component
 {
@@ -39,6 +40,10 @@ public sealed class AIController : Component
     private HarmSense? _harm;
     private WeaponSight? _weapons;
     private HarmSteering? _steering;
+    private ClimbSense? _climb;
+    private readonly ProgressWatch _progress = new();
+    /// <summary>The way out of a stall: a hop on, or a step back from what pins it.</summary>
+    private readonly HeldCourse _unstick = new();
     /// <summary>Half-width of the preferred band as a fraction of the range.</summary>
     private float rangeDelta;
     /// <summary>Seconds to the next look at who hurt it most.</summary>
@@ -47,6 +52,16 @@ public sealed class AIController : Component
     private float lastTimeResetDelta;
     /// <summary>The way out of harm chosen for this frame.</summary>
     private float _escapeWay;
+    /// <summary>Where it jumps up from on its climb, world z; NaN when it has no way up.</summary>
+    private float _launchZ = float.NaN;
+    private float _climbLookIn;
+    private float _climbTime;
+    /// <summary>What it climbs to: the weapon or the fighter; a new goal is climbed to afresh.</summary>
+    private object? _climbGoal;
+    /// <summary>The way it walked last frame, 0 for none: the progress watch sees whether it went there.</summary>
+    private float _walked;
+    /// <summary>The last way it walked, +1 or −1.</summary>
+    private float _lastWay = 1f;
     private float _sinceProgress;
     private float _damageDealt;
     private float _boldUntil;
@@ -54,11 +69,14 @@ public sealed class AIController : Component
     public AIController()
     {
         _targets = new TargetChoice(this);
-        _states.SetCallbacks(BrainState.Waiting, () => startDelay -= Time.DeltaTime);
+        // A brain held from the last fight would run on in place.
+        _states.SetCallbacks(BrainState.Waiting, () => startDelay -= Time.DeltaTime, begin: () => step?.StopRunAnimation());
         _states.SetCallbacks(BrainState.Dead, null);
         _states.SetCallbacks(BrainState.NoTarget, () => step?.StopRunAnimation());
         _states.SetCallbacks(BrainState.EscapeHarm, EscapeHarmUpdate);
         _states.SetCallbacks(BrainState.SeekWeapon, SeekWeaponUpdate);
+        _states.SetCallbacks(BrainState.Unstick, UnstickUpdate, begin: BeginUnstick);
+        _states.SetCallbacks(BrainState.Climb, ClimbUpdate);
         // Out of its band it never swings from it.
         _states.SetCallbacks(BrainState.KeepRange, KeepRangeUpdate, end: () => canAttack = false);
         _mood.SetCallbacks(BrainMood.Wary, null);
@@ -91,6 +109,8 @@ public sealed class AIController : Component
     /// <summary>Seconds since the brain last asked for an attack (whether or not one came out).</summary>
     public float sinceAttack { get; private set; } = 10f;
 
+    private static readonly int StickmanLayers = PhysicsLayers.Mask(PhysicsLayers.FirstStickman, PhysicsLayers.FirstStickman + 1, PhysicsLayers.FirstStickman + 2, PhysicsLayers.LastStickman);
+
     private float playingRange => HasWeapon ? gunRange : punchRange;
 
     private bool HasWeapon => fighting != null && fighting.hasWeapon;
@@ -103,6 +123,7 @@ public sealed class AIController : Component
         _harm = new HarmSense(HazardMap.Of(Scene));
         _weapons = new WeaponSight(Scene, _harm);
         _steering = new HarmSteering(this, _harm);
+        _climb = new ClimbSense(Scene, _harm);
     }
 
     protected override void OnDestroy()
@@ -117,8 +138,11 @@ public sealed class AIController : Component
         rangeDelta = Scene.Random.Range(NarrowestBand, WidestBand);
     }
 
-    /// <summary>Does nothing for <paramref name="seconds"/>; the tutorial holds its enemies with an endless delay until the fight.</summary>
+    /// <summary>Does nothing for <paramref name="seconds"/>, counted from now: the match calls it at "Fight!".</summary>
     public void ResetDelay(float seconds = StartDelay) => startDelay = seconds;
+
+    /// <summary>Does nothing until the next <see cref="ResetDelay"/>: the match and the tutorial hold their brains until the fight.</summary>
+    public void Hold() => startDelay = float.PositiveInfinity;
 
     /// <summary>Forgets the target and every grudge; a new target is chosen next frame.</summary>
     public void ResetTarget() => _targets.Forget();
@@ -139,21 +163,88 @@ public sealed class AIController : Component
     {
         sinceAttack += Time.DeltaTime;
         if (info == null || info.freeze) return;
-        _states.State = NextState();
+        _states.ChangeTo(NextState());
         _states.Update();
     }
 
     /// <summary>Looks about first when it is up and fighting: the target it picks decides what it does.</summary>
     private BrainState NextState()
     {
+        var walked = _walked;
+        _walked = 0f;
         if (startDelay > 0f) return BrainState.Waiting;
         if (!info!.isAlive || info.mainRig == null) return BrainState.Dead;
         LookAround();
-        if (!TargetChoice.IsLiving(targetEnemy)) return BrainState.NoTarget;
+        if (!TargetChoice.IsLiving(targetEnemy))
+        {
+            _progress.Restart(info);
+            return BrainState.NoTarget;
+        }
+        _progress.Update(info, walked, Time.DeltaTime);
         _escapeWay = _steering!.EscapeWay(info.mainRig.Position);
         if (_escapeWay != 0f) return BrainState.EscapeHarm;
+        if (_unstick.Holds || Stuck()) return BrainState.Unstick;
+        if (ClimbsToGoal()) return BrainState.Climb;
         return !HasWeapon && targetWeapon != null ? BrainState.SeekWeapon : BrainState.KeepRange;
     }
+
+    /// <summary>The weapon it runs for, else its target; a weapon is reached by a hand on its level.</summary>
+    private Vec3 GoalPosition => !HasWeapon && targetWeapon != null ? targetWeapon.Transform.Position : targetEnemy!.mainRig!.Position;
+
+    /// <summary>
+    /// Its goal stands (or lies) on higher ground within reach and it has a spot to jump up from (an armed brain
+    /// climbs only when the ledge is in its line of fire); a climb that takes too long, or a goal with
+    /// no way up, is given up for another goal. A jump under way is finished.
+    /// </summary>
+    private bool ClimbsToGoal()
+    {
+        if (_states.State == BrainState.Climb && !info!.isGrounded && info.sinceJumped < ClimbFlightTime) return true;
+        var own = info!.mainRig!.Position;
+        var goal = GoalPosition;
+        object goalObject = !HasWeapon && targetWeapon != null ? targetWeapon : targetEnemy!;
+        if (goalObject != _climbGoal)
+        {
+            _climbGoal = goalObject;
+            _climbTime = 0f;
+            _climbLookIn = 0f;
+        }
+        // A target in the air of its own jump is no ledge to climb to.
+        var standing = goalObject is not CharacterInformation fighter || fighter.isGrounded;
+        if (!standing || goal.Y - own.Y < ClimbHeight || MathF.Abs(goal.Z - own.Z) > ClimbApproach || (HasWeapon && ClearShot(own, goal)))
+        {
+            _climbTime = 0f;
+            return false;
+        }
+        _climbLookIn -= Time.DeltaTime;
+        if (_climbLookIn <= 0f)
+        {
+            _climbLookIn = ClimbLookInterval;
+            _launchZ = _climb!.LaunchPoint(own, goal);
+        }
+        _climbTime += Time.DeltaTime;
+        if (!float.IsNaN(_launchZ) && _climbTime <= ClimbGiveUp) return true;
+        GiveUpGoal();
+        return false;
+    }
+
+    private void GiveUpGoal()
+    {
+        _climbTime = 0f;
+        _climbGoal = null;
+        if (!HasWeapon && targetWeapon != null) _weapons!.GiveUp();
+        else _targets.GiveUp(_harm!);
+    }
+
+    /// <summary>No scenery on the line from the torso to <paramref name="goal"/>.</summary>
+    private bool ClearShot(Vec3 own, Vec3 goal)
+    {
+        var line = goal - own;
+        return !Scene.Physics.Raycast(own, line, line.Magnitude, PhysicsLayers.Mask(PhysicsLayers.Default), out _);
+    }
+
+    /// <summary>Pressed against something or folded over it for a moment, or neither moving nor attacking for longer.</summary>
+    private bool Stuck() =>
+        _progress.Pressed >= PressedLimit || _progress.Bent >= BentLimit || _progress.Still >= RestlessLimit;
 
     private void LookAround()
     {
@@ -170,8 +261,7 @@ public sealed class AIController : Component
     private void EscapeHarmUpdate()
     {
         HopNowAndThen();
-        step?.PlayRunAnimation();
-        movement?.Move(_escapeWay);
+        Run(_escapeWay);
         AimAndAttack();
     }
 
@@ -185,6 +275,69 @@ public sealed class AIController : Component
         AimAndAttack();
     }
 
+    /// <summary>
+    /// Out of a stall. With room overhead it hops: on the way it was going (over a crate, up a step) or
+    /// toward what it wants, else back, else in place (folded over something or lying, a jump is a
+    /// way up; hemmed in by harm, it is what is left). Under a ceiling it walks: back from what pins
+    /// it, or toward what it wants, out from under.
+    /// </summary>
+    private void BeginUnstick()
+    {
+        var own = info!.mainRig!.Position;
+        var pinned = _progress.Pressed >= PressedLimit || _progress.Bent >= BentLimit;
+        var way = pinned ? _lastWay : SideOf(GoalPosition.Z - own.Z);
+        if (UnderCeiling())
+        {
+            var walk = pinned ? -way : way;
+            // Harm that way: the other, whatever it wanted; pacing, it comes out from under.
+            if (_harm!.IsHarmful(own + Vec3.InPlane(0f, walk * HazardLookAhead), HazardMargin)) walk = -walk;
+            _unstick.Hold(walk, Time.GameTime + UnstickTime);
+        }
+        else
+        {
+            // Over a low wall may lie a pit: a hop goes only where it lands safely.
+            var course = HopLands(own, way) ? way : HopLands(own, -way) ? -way : 0f;
+            AIJump();
+            _unstick.Hold(course, Time.GameTime + UnstickTime);
+        }
+        _progress.Restart(info);
+    }
+
+    private bool HopLands(Vec3 own, float way) =>
+        !_harm!.IsHarmful(own + Vec3.InPlane(0f, way * HazardLookAhead), HazardMargin)
+        && !_harm.IsHarmful(own + Vec3.InPlane(0f, way * HopReach), HazardMargin);
+
+    /// <summary>On the ground it runs to its spot and jumps from there; in the air it steers to the goal and jumps again as the first jump tops out.</summary>
+    private void ClimbUpdate()
+    {
+        var rig = info!.mainRig!;
+        var own = rig.Position;
+        var goal = GoalPosition;
+        // A running stride leaves the ground too: only its own jump puts it in the air of a climb.
+        var flying = info.sinceJumped < ClimbFlightTime;
+        if (!flying && MathF.Abs(_launchZ - own.Z) > LaunchTolerance)
+        {
+            var direction = _steering!.Steer(SideOf(_launchZ - own.Z));
+            if (direction != 0f) Run(direction);
+            else step?.StopRunAnimation();
+        }
+        else
+        {
+            if (!flying) AIJump();
+            else if (!info.isGrounded && info.sinceJumped > AirJumpDelay && rig.Velocity.Y < AirJumpRise && own.Y < goal.Y) AIJump();
+            Run(SideOf(goal.Z - own.Z));
+        }
+        AimAndAttack();
+    }
+
+    private void UnstickUpdate()
+    {
+        var direction = _unstick.Direction == 0f ? 0f : _steering!.Steer(_unstick.Direction);
+        if (direction != 0f) Run(direction);
+        else step?.StopRunAnimation();
+        AimAndAttack();
+    }
+
     private void KeepRangeUpdate()
     {
         HopNowAndThen();
@@ -195,7 +348,7 @@ public sealed class AIController : Component
     /// <summary>A bold spell runs out after <see cref="BrainTuning.RecklessTime"/>.</summary>
     private void BoldUpdate()
     {
-        if (Time.GameTime >= _boldUntil) _mood.State = BrainMood.Wary;
+        if (Time.GameTime >= _boldUntil) _mood.ChangeTo(BrainMood.Wary);
     }
 
     /// <summary>sign(0) counts as +1, as walking does.</summary>
@@ -224,7 +377,7 @@ public sealed class AIController : Component
         if (_sinceProgress < HazardPatience) return;
         _sinceProgress = 0f;
         _boldUntil = Time.GameTime + RecklessTime;
-        _mood.State = BrainMood.Bold;
+        _mood.ChangeTo(BrainMood.Bold);
     }
 
     // ----- moving -----
@@ -256,8 +409,7 @@ public sealed class AIController : Component
             canAttack = wanted == 0f || HasWeapon;
             return;
         }
-        step?.PlayRunAnimation();
-        movement?.Move(direction);
+        Run(direction);
         CheckWallToJump();
         // After a long stand-off a gun fires while it moves (a brain pinned at a wall would never reach its
         // band), and so does one pressed on by harm behind (it would step in and out at that edge without a shot).
@@ -275,8 +427,7 @@ public sealed class AIController : Component
         if (!(info.isGrounded && below > DropDownHeight && dz < DropDownReach)) return false;
         var edge = _harm!.LedgeEdgeToward(info.mainRig.Position, targetZ);
         if (edge == 0f) return false;
-        step?.PlayRunAnimation();
-        movement?.Move(edge);
+        Run(edge);
         canAttack = false;
         return true;
     }
@@ -289,9 +440,23 @@ public sealed class AIController : Component
             step?.StopRunAnimation();
             return;
         }
-        step?.PlayRunAnimation();
-        movement?.Move(direction);
+        Run(direction);
         CheckWallToJump();
+    }
+
+    /// <summary>Runs toward <paramref name="direction"/>, legs swinging.</summary>
+    private void Run(float direction)
+    {
+        step?.PlayRunAnimation();
+        Walk(direction);
+    }
+
+    /// <summary>Pushes toward <paramref name="direction"/>; the progress watch sees whether it went.</summary>
+    private void Walk(float direction)
+    {
+        movement?.Move(direction);
+        _walked = direction;
+        _lastWay = SideOf(direction);
     }
 
     private void HopNowAndThen()
@@ -307,10 +472,13 @@ public sealed class AIController : Component
         if (info!.sinceWall < WallJumpWindow) AIJump();
     }
 
-    /// <summary>The players' jump rule, but always straight up: a wall lets the brain jump, never pushes it off.</summary>
-    internal void AIJump()
+    /// <summary>
+    /// The players' jump rule, but always straight up: a wall lets the brain jump, never pushes it off.
+    /// Not under a ceiling, unless the caller has seen the way through the air is clear (<paramref name="airChecked"/>).
+    /// </summary>
+    internal void AIJump(bool airChecked = false)
     {
-        if (info!.sinceJumped < JumpGate || UnderCeiling()) return;
+        if (info!.sinceJumped < JumpGate || (!airChecked && UnderCeiling())) return;
         movement?.RequestJump(wallJump: false);
     }
 
@@ -350,25 +518,48 @@ public sealed class AIController : Component
             if (_harm!.IsHarmful(own + Vec3.InPlane(0f, -towards * RecoilClearance), HazardMargin))
             {
                 var lean = _steering!.Steer(towards);
-                if (lean != 0f) movement?.Move(lean);
+                if (lean != 0f) Walk(lean);
             }
         }
-        // Bold after a long stand-off, it throws anyway: two grenades penned in close by harm would otherwise wait for good.
-        if (!Bold && fighting?.weapon != null && fighting.weapon.attackType == WeaponAttackType.Grenade && targetEnemy?.mainRig != null && info?.mainRig != null)
+        // Bold after a long stand-off, it throws anyway: two grenades penned in close by harm would otherwise
+        // wait for good. One on a side stays careful: its blast would take its own with it.
+        if ((!Bold || _targets.HasFavoured) && fighting?.weapon != null && fighting.weapon.attackType == WeaponAttackType.Grenade && targetEnemy?.mainRig != null && info?.mainRig != null)
         {
-            // A grenade at close range blows up its thrower too: back off first.
+            // A grenade at close range blows up its thrower too: back off first. From a ledge over the
+            // target it holds instead, while it steps down to the target's level.
             var gap = targetEnemy.mainRig.Position.Z - info.mainRig.Position.Z;
             if (MathF.Abs(gap) < GrenadeSafeDistance)
             {
-                var away = _steering!.Steer(-SideOf(gap));
-                if (away != 0f) movement?.Move(away);
+                var level = MathF.Abs(targetEnemy.mainRig.Position.Y - info.mainRig.Position.Y) < DropDownHeight;
+                var away = level ? _steering!.Steer(-SideOf(gap)) : 0f;
+                if (away != 0f) Walk(away);
                 return;
             }
         }
         if (HasWeapon && FireBlowsBack()) return;
+        if (_targets.HasFavoured && TeamMateInTheWay()) return;
         if (Scene.Random.Range(0, PerMille) < AttackHopChance) AIJump();
         sinceAttack = 0f;
         fighting?.Attack();
+    }
+
+    /// <summary>
+    /// Another fighter than the target stands on the line from the torso to the aim point (or, unarmed,
+    /// to the target), or near the target for a grenade's blast: a brain on a side holds its fire and
+    /// its fists rather than hit its own.
+    /// </summary>
+    private bool TeamMateInTheWay()
+    {
+        if (fighting?.weapon != null && HasWeapon && fighting.weapon.attackType == WeaponAttackType.Grenade
+            && _targets.OtherNear(targetEnemy!.mainRig!.Position, GrenadeSafeDistance)) return true;
+        var own = info!.mainRig!.Position;
+        var end = HasWeapon && aimHelper?.aimTarget != null ? aimHelper.aimTarget.Transform.Position : targetEnemy!.mainRig!.Position;
+        var line = end - own;
+        if (line.SqrMagnitude < 1e-4f) return false;
+        var others = StickmanLayers & ~(1 << info.Object.Layer);
+        if (!Scene.Physics.Raycast(own, line, line.Magnitude, others, out var hit)) return false;
+        var part = hit.Object.GetComponent<CharacterPart>();
+        return part?.Info != null && part.Info != targetEnemy && part.Info.isAlive;
     }
 
     /// <summary>

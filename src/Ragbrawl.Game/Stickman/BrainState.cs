@@ -1,9 +1,9 @@
 namespace Ragbrawl.Game.Stickman;
 
-/// <summary>What a computer brain does in a frame; in the last three it also aims and attacks in reach.</summary>
+/// <summary>What a computer brain does in a frame; in the last five it also aims and attacks in reach.</summary>
 public enum BrainState
 {
-    /// <summary>The start delay runs: it does nothing.</summary>
+    /// <summary>Held until the fight, or the start delay after "Fight!" runs: it does nothing.</summary>
     Waiting,
     /// <summary>Its stickman is dead: nothing until a respawn.</summary>
     Dead,
@@ -13,6 +13,10 @@ public enum BrainState
     EscapeHarm,
     /// <summary>Unarmed with a loose weapon in sight: it runs for it.</summary>
     SeekWeapon,
+    /// <summary>Its target or weapon stands on higher ground: it runs to a spot with open air above and jumps up, again in the air.</summary>
+    Climb,
+    /// <summary>Pressed against something, folded over it or getting nowhere for a while: it hops on, or steps back from under a ceiling.</summary>
+    Unstick,
     /// <summary>It holds its preferred distance to its target, steps off a ledge the target stands under, presses on with harm behind.</summary>
     KeepRange,
 }

@@ -28,7 +28,7 @@ internal static class BrainTuning
     /// <summary>Between two looks for the nearest loose weapon.</summary>
     public const float WeaponLookInterval = 0.1f;
     /// <summary>How long a brain keeps running for one weapon before it gives up on it (it may lie out of reach).</summary>
-    public const float WeaponChaseLimit = 5f;
+    public const float WeaponChaseLimit = 3f;
     /// <summary>How long a given-up weapon stays ignored.</summary>
     public const float WeaponIgnoreTime = 12f;
 
@@ -76,23 +76,26 @@ internal static class BrainTuning
     /// <summary>A bomb crate this close on the line of fire holds a gun's fire: its blast would reach the shooter.</summary>
     public const float CrateSafeDistance = BombCrate.BlastRadius + 1f;
 
-    /// <summary>Slowest run from which a brain leaps over harm, world units per second.</summary>
-    public const float HazardJumpSpeed = 1f;
-    /// <summary>Farthest a running brain leaps over a strip of harm, measured from its torso.</summary>
-    public const float HazardJumpReach = 5f;
-    /// <summary>Height over the torso a leap over harm passes through.</summary>
+    /// <summary>Farthest landing of a leap over harm from its torso: pushing through the air, a jump carries about 6.4 even from a standstill.</summary>
+    public const float LeapReach = 5.5f;
+    /// <summary>…and of a leap with a jump in the air, which carries about 10.4.</summary>
+    public const float DoubleLeapReach = 9.5f;
+    /// <summary>Height over the torso a leap over harm passes through, and one with a jump in the air.</summary>
     public const float HazardJumpHeight = 2.2f;
-    /// <summary>A leap carries about this far from a standstill, plus the running speed times <see cref="LeapAirTime"/>.</summary>
-    public const float LeapStandingReach = 0.5f;
-    /// <summary>Time a leap over harm spends in the air, roughly.</summary>
-    public const float LeapAirTime = 0.9f;
+    public const float DoubleLeapHeight = 4.5f;
     /// <summary>Nearest landing a leap looks at, and the step between the landings it tries.</summary>
     public const float LeapShortest = 1.5f;
     public const float LeapScanStep = 0.5f;
+    /// <summary>Held back by harm ahead, a brain slower than this, world units per second, edges on while this far ahead is clear.</summary>
+    public const float CreepSpeed = 1f;
+    public const float CreepAhead = 0.5f;
+    /// <summary>A leap stops pushing this short of its landing: the fall carries it the rest.</summary>
+    public const float LeapCoast = 1.5f;
     /// <summary>How far ahead a leap watches moving harm on its way up: a blade that is down now may pass under.</summary>
     public const float LeapForesight = 0.3f;
-    /// <summary>How long a brain keeps its direction after leaping over harm, whatever it sees below.</summary>
-    public const float HazardLeapTime = 1.1f;
+    /// <summary>How long a brain steers for its landing after leaping over harm, whatever it sees below, and after a leap with a jump in the air.</summary>
+    public const float HazardLeapTime = 1.4f;
+    public const float DoubleLeapTime = 2.2f;
     /// <summary>Longest stretch of crumbling planks over harm a brain runs across.</summary>
     public const float BridgeRunLength = 6.5f;
     /// <summary>Running speed assumed on a crossing, world units per second, and the time added to it.</summary>
@@ -116,4 +119,50 @@ internal static class BrainTuning
     public const float RecklessTime = 3f;
     /// <summary>How long a brain lets harm keep it from its target before it picks one it can reach.</summary>
     public const float RetargetAfter = 2f;
+
+    /// <summary>Something at least this much higher than the torso is on higher ground: the brain climbs to it.</summary>
+    public const float ClimbHeight = 1.5f;
+    /// <summary>Highest a jump and a jump in the air carry the torso, about; anything higher is out of reach.</summary>
+    public const float ClimbHighest = 5f;
+    /// <summary>Farthest to either side a brain looks for a spot to jump up from, and the step between spots.</summary>
+    public const float ClimbSearch = 6f;
+    public const float ClimbScanStep = 0.5f;
+    /// <summary>Farthest from the spot, to the side, that a climbing jump carries the brain.</summary>
+    public const float ClimbReach = 5f;
+    /// <summary>Open air also this far toward the goal: the head clears a ledge's edge on the way up.</summary>
+    public const float LaunchHeadRoom = 0.6f;
+    /// <summary>Harm no nearer than this to a spot to jump up from.</summary>
+    public const float LaunchMargin = 0.3f;
+    /// <summary>A spot is looked for no nearer a wall than this.</summary>
+    public const float WallGap = 0.5f;
+    /// <summary>Near enough to its spot to jump.</summary>
+    public const float LaunchTolerance = 0.4f;
+    /// <summary>Farther away than this to the side, a brain walks nearer before it climbs.</summary>
+    public const float ClimbApproach = 8f;
+    /// <summary>Between two looks for a spot to jump up from.</summary>
+    public const float ClimbLookInterval = 0.2f;
+    /// <summary>The jump in the air comes once the first has slowed below this rise, world units per second…</summary>
+    public const float AirJumpRise = 1f;
+    /// <summary>…and no sooner than this after it.</summary>
+    public const float AirJumpDelay = 0.3f;
+    /// <summary>How long after its jump a climbing brain is in that jump's flight.</summary>
+    public const float ClimbFlightTime = 1.5f;
+    /// <summary>Climbing this long without getting up there, a brain gives the goal up for another.</summary>
+    public const float ClimbGiveUp = 4f;
+
+    /// <summary>A brain must get this far from where it stood to count as moving.</summary>
+    public const float ProgressDistance = 0.5f;
+    /// <summary>Slowest walk, world units per second, that counts as going the way it pushes.</summary>
+    public const float PressedSpeed = 0.5f;
+    /// <summary>Torso tilt from upright past which a stickman lies bent over, degrees.</summary>
+    public const float BentTilt = 50f;
+    /// <summary>Pushing without going, or bent over, this long makes a brain hop on or step back.</summary>
+    public const float PressedLimit = 1f;
+    public const float BentLimit = 1f;
+    /// <summary>Neither moving nor attacking this long makes a brain hop toward what it wants.</summary>
+    public const float RestlessLimit = 2f;
+    /// <summary>About how far a hop out of a stall carries; it lands there safely or goes the other way.</summary>
+    public const float HopReach = 2.5f;
+    /// <summary>How long it keeps the way out of a stall.</summary>
+    public const float UnstickTime = 0.6f;
 }

@@ -6,7 +6,9 @@ using Ragbrawl.Game.Progress;
 
 /// <summary>
 /// A stickman's attack: a punch with the right and left hand in turn, a knee kick in the air, or a
-/// shot of the held weapon; and picking weapons up, holding them toward the aim and dropping them.
+/// shot of the held weapon; and picking weapons up, holding them toward the aim and dropping them. A
+/// stickman getting up off the ground lets its weapon hang from the hand (held out toward the aim it
+/// would prop the body where it lies) and does not punch: its hands are pushing it up.
 /// </summary>
 public sealed class CharacterFighting : Component
 {
@@ -19,7 +21,7 @@ public sealed class CharacterFighting : Component
     /// <summary>Seconds a dropped weapon stays on its former holder's layer.</summary>
     public const float DropLayerTime = 3f;
     /// <summary>Loose weapons are shown larger, so they read at a glance.</summary>
-    public const float LooseWeaponScale = 1.25f;
+    public const float LooseWeaponScale = Weapon.LooseScale;
     /// <summary>Angular drag of a held weapon; a loose one spins freely.</summary>
     public const float HeldWeaponAngularDrag = 20f;
 
@@ -40,6 +42,7 @@ public sealed class CharacterFighting : Component
     public CharacterPunch? leftKneePunch { get; private set; }
     public SceneObject? holdPosition;
     public CharacterInformation? info;
+    public CharacterGetUp? getUp;
     /// <summary>Seconds since the last punch or kick started, or since a punch struck something solid.</summary>
     public float sincePunch { get; private set; } = 10f;
     /// <summary>The running punch struck something solid; it ends at the next physics step.</summary>
@@ -87,7 +90,7 @@ public sealed class CharacterFighting : Component
     protected override void Update()
     {
         var dt = Time.DeltaTime;
-        if (hasWeapon && aimHelper?.aimTarget != null && aimHelper.aimPosition != null && weapon!.body != null)
+        if (hasWeapon && aimHelper?.aimTarget != null && aimHelper.aimPosition != null && weapon!.body != null && getUp?.rising != true)
         {
             var side = aimHelper.aimTarget.Transform.LocalPosition.Z < 0f ? -1f : 1f;
             var holdPoint = aimHelper.aimPosition.Transform.Position + Transform.Forward * (side * 0.5f);
@@ -138,7 +141,7 @@ public sealed class CharacterFighting : Component
 
     private bool DoPunch()
     {
-        if (sincePunch < PunchCooldown || info == null) return false;
+        if (sincePunch < PunchCooldown || info == null || getUp?.rising == true) return false;
         if (info.sinceGrounded > 0.3f || info.sinceJumped < 0.4f)
         {
             if (leftKnee != null) FreeMotion().Begin(leftKnee, KickMultiplier, punchTime, punchCurve, leftKneePunch);
@@ -162,15 +165,12 @@ public sealed class CharacterFighting : Component
         var rules = Scene.GetService<IMatchRules>();
         if (rules != null && rules.ControlledStickman == info) rules.Missions?.AddMissionProgress(MissionType.PickUpWeapon, 1f);
 
-        newWeapon.Transform.LocalScale = Vec3.One;
-        if (newWeapon.body != null) newWeapon.body.AngularDrag = HeldWeaponAngularDrag;
+        newWeapon.TakenBy(info, HeldWeaponAngularDrag);
         info?.PlayPickup();
         weapon = newWeapon;
-        newWeapon.owner = info;
         if (holdPosition != null) newWeapon.Transform.Position = holdPosition.Transform.Position;
         if (torso != null) SetWeaponLayer(torso.Object.Layer, newWeapon);
         if (rightHand != null && newWeapon.body != null) holdWeaponJoint = AttachHand(rightHand, newWeapon.body);
-        if (newWeapon.stayInDimension != null) newWeapon.stayInDimension.Enabled = false;
     }
 
     /// <summary>Lets go of the held weapon with a toss up and a spin; nothing when unarmed.</summary>
@@ -182,17 +182,14 @@ public sealed class CharacterFighting : Component
             return;
         }
         var dropped = weapon!;
-        dropped.owner = null;
+        dropped.Released();
         var body = dropped.body;
         body?.AddForce(Vec3.Up * 10f, ForceMode.Force);
         body?.AddTorque(1000f, ForceMode.Force);
-        if (dropped.stayInDimension != null) dropped.stayInDimension.Enabled = true;
         FreeLayerReset().Begin(dropped, DropLayerTime);
         ReleaseHand();
         body?.AddForce(Vec3.Up * 50f, ForceMode.Impulse);
         body?.AddTorque(1000000f, ForceMode.Acceleration);
-        if (body != null) body.AngularDrag = 0f;
-        dropped.Transform.LocalScale = new Vec3(LooseWeaponScale, LooseWeaponScale, LooseWeaponScale);
         weapon = null;
     }
 
@@ -216,12 +213,17 @@ public sealed class CharacterFighting : Component
     private static void HoldWeaponPosition(Rigidbody rig, Vec3 position, float force) =>
         rig.AddForce((position - rig.Position) * (force * Time.DeltaTime), ForceMode.Acceleration);
 
-    /// <summary>Turns the weapon's barrel axis onto the aim direction with a torque.</summary>
+    /// <summary>
+    /// Turns the weapon's barrel axis onto the aim direction with a torque. In the plane the turn is
+    /// the signed angle from barrel to aim (radians) where the cross product's sine would be: the same
+    /// for a barrel near the aim, but a barrel pointing straight away still swings round instead of
+    /// resting there with no torque at all.
+    /// </summary>
     private static void HoldWeaponRotation(Rigidbody rig, Vec3 aimDirection, float force)
     {
         var barrel = Weapon.BarrelDirection(rig.Transform);
         var angle = Vec3.Angle(barrel, aimDirection);
-        var turn = Vec3.Cross(barrel, aimDirection).X;
+        var turn = MathF.Atan2(Vec3.Cross(barrel, aimDirection).X, Vec3.Dot(barrel, aimDirection));
         rig.AddTorque(turn * angle * force * Time.DeltaTime, ForceMode.Acceleration);
     }
 

@@ -20,6 +20,11 @@ public sealed class CharacterHealth : Component
     /// <summary>A hit this long before a border death still earns its attacker the kill, seconds.</summary>
     public const float KnockOffCredit = 5f;
     /// <summary>Width of the full health bar in its local units.</summary>
+    /// <summary>A hit costing at least this much health is a heavy blow, health points.</summary>
+    public const float HeavyLoss = 25f;
+    /// <summary>Hit-stop of a heavy blow and of a kill, real seconds: three and six frames at 60 frames a second.</summary>
+    public const float HeavyHitStop = 3f / 60f;
+    public const float KillStop = 6f / 60f;
     public const float FullBarWidth = 1.9f;
     public const float BarHeight = 0.3f;
 
@@ -94,7 +99,10 @@ public sealed class CharacterHealth : Component
             currentHealth -= loss;
             var display = rules?.DamageDisplay;
             if (display != null && info.headObject != null)
-                display.OnTakeDamage(loss, isHeadShot, info.headObject.Transform.Position);
+                display.OnTakeDamage(loss, isHeadShot, info.headObject.Transform.Position, attacker?.characterRenderer?.baseColor);
+            // A heavy blow and a kill hold the fight still for a few frames, so they land.
+            if (currentHealth <= 0f) Scene.Clock.HitStop(KillStop);
+            else if (loss >= HeavyLoss) Scene.Clock.HitStop(HeavyHitStop);
         }
         ShowHealthBar();
         if (currentHealth <= 0f) Die(attacker);

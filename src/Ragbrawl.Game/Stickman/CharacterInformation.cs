@@ -48,6 +48,8 @@ public sealed class CharacterInformation : Component, IWeaponHolder
     public StickmanMover? tweener;
     /// <summary>The running immortality sequence.</summary>
     private SequenceHandle? cImmo;
+    // Read every frame: found once, when the stickman wakes in the fight that made it.
+    private IMatchRules? _rules;
     public bool isDemo;
     /// <summary>Set on the showcase's stickmen: asked before every sound.</summary>
     public ISoundGate? menuVisual;
@@ -93,6 +95,8 @@ public sealed class CharacterInformation : Component, IWeaponHolder
         rigidbodies.Clear();
         Object.GetComponentsInChildren(rigidbodies, includeInactive: true);
         aimHelper = GetComponentInChildren<AimHelper>(includeInactive: true);
+        // A stickman of a tool scene fights under no match's rules.
+        _rules = Optional<IMatchRules>();
     }
 
     protected override void Start()
@@ -113,9 +117,8 @@ public sealed class CharacterInformation : Component, IWeaponHolder
         if (isGrounded) sinceGrounded = 0f;
         else sinceGrounded += dt;
 
-        var rules = Scene.GetService<IMatchRules>();
-        if (rules != null && rules.ControlledStickman == this && mainRig != null)
-            rules.Missions?.AddMissionProgress(MissionType.Run, mainRig.Velocity.Magnitude / 250f);
+        if (_rules != null && _rules.ControlledStickman == this && mainRig != null)
+            _rules.Missions?.AddMissionProgress(MissionType.Run, mainRig.Velocity.Magnitude / 250f);
     }
 
     /// <summary>Turns the sensors into <see cref="isGrounded"/>, <see cref="landPosition"/> and the head's ground distance.</summary>

@@ -2,7 +2,11 @@ namespace Ragbrawl.Game.Stickman;
 
 using Ragbrawl.Core;
 
-/// <summary>The walking push and the jump: forces on every body of the stickman, never a set position.</summary>
+/// <summary>
+/// The walking push and the jump: forces on every body of the stickman, never a set position. A
+/// stickman getting up off the ground neither walks nor jumps: pushed along it would swim across the
+/// floor, and a jump would fling it over head first.
+/// </summary>
 public sealed class CharacterMovement : Component
 {
     /// <summary>Extra walking acceleration on <see cref="rigsToMove"/>, units/s² per unit of step time.</summary>
@@ -24,6 +28,7 @@ public sealed class CharacterMovement : Component
     public float jumpTime = 0.5f;
     public CharacterStanding? standing;
     public CharacterInformation? info;
+    public CharacterGetUp? getUp;
     /// <summary>The facing on the same object, found at the first frame.</summary>
     public CharacterRotation? rotation { get; private set; }
 
@@ -38,6 +43,7 @@ public sealed class CharacterMovement : Component
     public void Move(float direction)
     {
         if (info?.characterFighting != null && info.characterFighting.sincePunch < PunchWalkBlock) return;
+        if (getUp != null && getUp.rising) return;
         rotation?.SetLookingRight(direction < 0f);
         var sign = direction < 0f ? -1f : 1f;
         var dt = Time.DeltaTime;
@@ -87,7 +93,7 @@ public sealed class CharacterMovement : Component
     /// </summary>
     public bool RequestJump(bool wallJump = true)
     {
-        if (info == null) return false;
+        if (info == null || (getUp != null && getUp.rising)) return false;
         if (info.sinceWall > info.sinceGrounded) info.ClearWallNormal();
         if (info.isGrounded || info.sinceGrounded < CharacterInformation.JumpGroundBlock || info.wallNormal != Vec3.Zero)
         {

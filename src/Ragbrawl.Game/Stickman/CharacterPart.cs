@@ -22,6 +22,7 @@ public sealed class CharacterPart : Component, IDamageTarget
 
     private CharacterInformation? _info;
     private CharacterGetUp? _getUp;
+    private CharacterKnockBack? _knockBack;
 
     /// <summary>The stickman this part belongs to, once started.</summary>
     public CharacterInformation? Info => _info;
@@ -32,17 +33,22 @@ public sealed class CharacterPart : Component, IDamageTarget
         health = GetComponentInParent<CharacterHealth>();
         _info = GetComponentInParent<CharacterInformation>();
         _getUp = GetComponentInParent<CharacterGetUp>();
+        _knockBack = GetComponentInParent<CharacterKnockBack>();
         rig = GetComponent<Rigidbody>();
         if (rig != null) rig.MaxAngularVelocity = PartMaxAngularVelocity;
     }
 
-    /// <summary>A hit on this part; a force above 1 knocks the part back with half of it, whatever the health decides.</summary>
+    /// <summary>
+    /// A hit on this part; a force above 1 knocks the stickman back with half of it as an impulse,
+    /// whatever the health decides: spread over the whole body by its knock-back, or on the part alone without one.
+    /// </summary>
     public void TakeDamage(float damage, CharacterInformation? attacker, Vec3 force, DamageCause cause = DamageCause.Hazard)
     {
         health?.TakeDamage(damage, attacker, isHead, cause);
         _getUp?.TakeHit(force, cause);
         if (force.Magnitude <= 1f) return;
-        rig?.AddForce(force * 0.5f, ForceMode.Impulse);
+        if (rig != null && _knockBack != null) _knockBack.Push(rig, force * 0.5f);
+        else rig?.AddForce(force * 0.5f, ForceMode.Impulse);
         var position = Transform.Position;
         _info?.characterParticles?.PlayTakeDamageEffect(position, force);
     }

@@ -5,6 +5,7 @@ using Ragbrawl.Core;
 /// <summary>
 /// Keeps the stickman standing: a lift on <see cref="rigToLift"/> while grounded, shaped by the
 /// head's distance to the ground, an extra gravity that grows while airborne, and the knee springs.
+/// A stickman getting up is not hauled up by the lift: it comes back as the torso rises.
 /// </summary>
 public sealed class CharacterStanding : Component
 {
@@ -29,6 +30,8 @@ public sealed class CharacterStanding : Component
     public ConstantForce? leftKneeForce;
     public ConstantForce? rightKneeForce;
     public CharacterInformation? info;
+    /// <summary>Its getting up, which holds the lift back while the stickman gathers itself to rise.</summary>
+    public CharacterGetUp? getUp;
 
     private readonly List<bool> _ignoresGravity = new();
 
@@ -81,7 +84,7 @@ public sealed class CharacterStanding : Component
     {
         if (rigToLift == null || info == null) return;
         var strength = standForceCurve.Evaluate(info.shortestDistanceFromHeadToGround);
-        var lift = strength * standForceMultiplier + rigToLift.Velocity.Magnitude * SpeedLift;
+        var lift = (strength * standForceMultiplier + rigToLift.Velocity.Magnitude * SpeedLift) * (getUp?.LiftShare ?? 1f);
         rigToLift.AddForce(Vec3.Up * (lift * dt), ForceMode.Acceleration);
     }
 }

@@ -4,7 +4,8 @@ using Ragbrawl.Core;
 
 /// <summary>
 /// The running leg swing: opposite torques on the two thighs that swap sides once the legs have
-/// spread past <see cref="legAngle"/>, and a forward pull on the arms, while running near the ground.
+/// spread past <see cref="legAngle"/>, and a forward pull on the arms, while running near the ground;
+/// never while the stickman gets up off the ground, whose legs are busy gathering under it.
 /// </summary>
 public sealed class CharacterStep : Component
 {
@@ -12,6 +13,8 @@ public sealed class CharacterStep : Component
     public const float RunKneeDamper = 5f;
     public const float IdleKneeSpring = 4f;
     public const float IdleKneeDamper = 0f;
+    /// <summary>The legs swing while the stickman touched ground this recently, seconds.</summary>
+    public const float SwingGroundTime = 0.5f;
 
     public Rigidbody? leftLeg;
     public Rigidbody? rightLeg;
@@ -27,6 +30,7 @@ public sealed class CharacterStep : Component
     public float force = 200f;
     public CharacterInformation? info;
     public CharacterRotation? hip;
+    public CharacterGetUp? getUp;
     /// <summary>Spread between the thighs that swaps the swing, degrees.</summary>
     public float legAngle = 70f;
     /// <summary>Shortest time between swaps, seconds.</summary>
@@ -50,7 +54,7 @@ public sealed class CharacterStep : Component
         counter += dt;
         var facing = hip?.FacingSign ?? 1f;
 
-        if (running && info.sinceGrounded < 0.5f)
+        if (running && info.sinceGrounded < SwingGroundTime && getUp?.rising != true)
         {
             // The hip's right axis is +x facing +z and −x facing −z: a turn about it is our planar torque.
             var swing = facing * dt * side * torque;

@@ -28,6 +28,9 @@ internal sealed class HarmSense
     /// <summary>The first ground within reach of the feet below <paramref name="torso"/> is crumbling planks.</summary>
     public bool OverCrumbling(Vec3 torso) => _map.OverCrumblingGround(torso, FeetDrop + HazardMargin);
 
+    /// <summary>Something to stand on within reach of the feet below <paramref name="torso"/>.</summary>
+    public bool GroundUnder(Vec3 torso) => _map.GroundWithin(torso, FeetDrop + HazardMargin);
+
     /// <summary>As <see cref="HazardMap.DropsIntoHarm(Vec3, float)"/>.</summary>
     public bool DropsIntoHarm(Vec3 torso, float margin) => _map.DropsIntoHarm(torso, margin);
 
@@ -92,13 +95,17 @@ internal sealed class HarmSense
         return false;
     }
 
-    /// <summary>The arc of a leap of <paramref name="distance"/> stays clear of harm: its quarter, middle and three-quarter points.</summary>
-    public bool ClearFlight(Vec3 torso, float direction, float distance)
+    /// <summary>
+    /// The arc of a leap of <paramref name="distance"/>, topping out <paramref name="top"/> over the torso,
+    /// stays clear of harm: points every half unit along it, so a thin beam cannot pass between two.
+    /// </summary>
+    public bool ClearFlight(Vec3 torso, float direction, float distance, float top)
     {
-        for (var i = 1; i <= 3; i++)
+        var steps = Math.Max(4, (int)MathF.Ceiling(distance / LeapScanStep));
+        for (var i = 1; i < steps; i++)
         {
-            var along = i * 0.25f;
-            var height = HazardJumpHeight * 4f * along * (1f - along);
+            var along = i / (float)steps;
+            var height = top * 4f * along * (1f - along);
             if (Distance(torso + Vec3.InPlane(height, direction * distance * along), LeapForesight) < HazardMargin) return false;
         }
         return true;

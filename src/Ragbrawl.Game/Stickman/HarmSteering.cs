@@ -5,18 +5,23 @@ using static Ragbrawl.Game.Stickman.BrainTuning;
 
 /// <summary>
 /// How a computer brain's steps meet harm: it walks on where the way is clear, runs across a short
-/// bridge of crumbling planks, leaps a narrow strip, or stops short; too close to harm it steps away.
-/// A leap and a crossing each hold their direction for a while, whatever the brain sees below; a
-/// brain landing from a leap onto a crossing holds both.
+/// bridge of crumbling planks, leaps a strip of harm (jumping again in the air for a wide one), or
+/// stops short; too close to harm it steps away. A leap steers for its landing, whatever the brain
+/// sees below, and a crossing holds its direction for a while; a brain landing from a leap onto a
+/// crossing holds both.
 /// </summary>
 internal sealed class HarmSteering
 {
+    private static readonly int SceneryMask = PhysicsLayers.Mask(PhysicsLayers.Default);
     private readonly AIController _brain;
     private readonly HarmSense _harm;
     /// <summary>For a while after a leap over harm, whenever its feet are off the ground.</summary>
     private readonly HeldCourse _leap = new();
     /// <summary>Across crumbling planks: they give way under whoever stops on them.</summary>
     private readonly HeldCourse _cross = new();
+    /// <summary>Where the leap under way comes down, world z, and whether it takes a jump in the air to get there.</summary>
+    private float _landingZ;
+    private bool _leapAgain;
 
     public HarmSteering(AIController brain, HarmSense harm)
     {
@@ -43,7 +48,7 @@ internal sealed class HarmSteering
         if (direction == 0f) return 0f;
         // Bold after a long stand-off: only a fall out of the arena still holds it back.
         if (_harm.Bold) return _harm.DropsIntoHarm(Info.mainRig!.Position + Vec3.InPlane(0f, direction * HazardLookAhead), float.NegativeInfinity) ? 0f : direction;
-        if (InLeap) return _leap.Direction;
+        if (InLeap) return SteerLeap();
         if (_cross.Holds) return _cross.Direction;
         var rig = Info.mainRig!;
         var torso = rig.Position;
@@ -61,10 +66,30 @@ internal sealed class HarmSteering
             _cross.Hold(direction, Time.GameTime + crossing / BridgeRunSpeed + BridgeRunSlack);
             return direction;
         }
-        if (!CanLeapOver(torso, direction, speed)) return 0f;
-        _brain.AIJump();
-        _leap.Hold(direction, Time.GameTime + HazardLeapTime);
+        if (!CanLeapOver(torso, direction))
+        {
+            // Held back, it edges on at a walk while the next step is clear: from nearer the harm, out
+            // from under a ledge that overhangs here, a leap may clear it.
+            return speed < CreepSpeed && !_harm.IsHarmful(torso + Vec3.InPlane(0f, direction * CreepAhead), HazardMargin) ? direction : 0f;
+        }
+        _leap.Hold(direction, Time.GameTime + (_leapAgain ? DoubleLeapTime : HazardLeapTime));
         return direction;
+    }
+
+    /// <summary>
+    /// In the air of a leap: pushes on until the landing is close (the fall carries it the rest), back
+    /// when it flies past; a wide leap jumps again as the first jump tops out.
+    /// </summary>
+    private float SteerLeap()
+    {
+        var rig = Info.mainRig!;
+        if (_leapAgain && Info.sinceJumped > AirJumpDelay && rig.Velocity.Y < AirJumpRise)
+        {
+            _leapAgain = false;
+            _brain.AIJump();
+        }
+        var remaining = (_landingZ - rig.Position.Z) * _leap.Direction;
+        return remaining > LeapCoast ? _leap.Direction : remaining < -LeapCoast ? -_leap.Direction : 0f;
     }
 
     /// <summary>
@@ -90,19 +115,44 @@ internal sealed class HarmSteering
     }
 
     /// <summary>
-    /// Running on the ground, with clear air over the harm and safe ground within the jump's reach past
-    /// it (about <see cref="BrainTuning.LeapAirTime"/> of flight at the running speed).
+    /// On the ground, with clear air over the harm and safe ground past it within a jump's reach
+    /// (pushing through the air, even from a standstill), or within a jump and a jump in the air's.
+    /// The nearest such landing is the leap's.
     /// </summary>
-    private bool CanLeapOver(Vec3 torso, float direction, float speed)
+    private bool CanLeapOver(Vec3 torso, float direction)
     {
-        if (!Info.isGrounded || speed < HazardJumpSpeed || Info.sinceJumped < JumpGate || _brain.UnderCeiling()) return false;
-        var reach = MathF.Min(HazardJumpReach, LeapStandingReach + speed * LeapAirTime);
-        for (var distance = LeapShortest; distance <= reach; distance += LeapScanStep)
+        if (!Info.isGrounded || Info.sinceJumped < JumpGate) return false;
+        for (var distance = LeapShortest; distance <= DoubleLeapReach; distance += LeapScanStep)
         {
-            if (!_harm.ClearFlight(torso, direction, distance)) return false;
+            var again = distance > LeapReach;
+            var top = again ? DoubleLeapHeight : HazardJumpHeight;
+            if (!_harm.ClearFlight(torso, direction, distance, top)) continue;
             var landing = torso + Vec3.InPlane(0f, direction * distance);
-            if (_harm.SafeLanding(landing) && _harm.SafeLanding(landing + Vec3.InPlane(0f, direction * HazardMargin))) return true;
+            if (!_harm.SafeLanding(landing) || !_harm.SafeLanding(landing + Vec3.InPlane(0f, direction * HazardMargin))) continue;
+            // Last, as it costs most: the head's way through the air, out from under a ledge it stands below.
+            if (!HeadClears(torso, direction, distance, top)) continue;
+            _landingZ = landing.Z;
+            _leapAgain = again;
+            _brain.AIJump(airChecked: true);
+            return true;
         }
         return false;
+    }
+
+    /// <summary>No scenery on the head's arc of a leap, in straight pieces half a unit long.</summary>
+    private bool HeadClears(Vec3 torso, float direction, float distance, float top)
+    {
+        var steps = Math.Max(4, (int)MathF.Ceiling(distance / LeapScanStep));
+        var head = torso + Vec3.InPlane(TorsoToHeadTop, 0f);
+        var from = head;
+        for (var i = 1; i <= steps; i++)
+        {
+            var along = i / (float)steps;
+            var to = head + Vec3.InPlane(top * 4f * along * (1f - along), direction * distance * along);
+            var piece = to - from;
+            if (_brain.Scene.Physics.Raycast(from, piece, piece.Magnitude, SceneryMask, out _)) return false;
+            from = to;
+        }
+        return true;
     }
 }

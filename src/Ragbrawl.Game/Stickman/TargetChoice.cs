@@ -4,9 +4,9 @@ using Ragbrawl.Core;
 using static Ragbrawl.Game.Stickman.BrainTuning;
 
 /// <summary>
-/// Which fighter a computer brain goes for: its favoured one while alive, else one drawn at random;
-/// one it can reach when harm keeps it from its own; and, when it looks, whoever hurt it most since
-/// the last look. It keeps one damage record per fighter for that. A new target is aimed at afresh.
+/// Which fighter a computer brain goes for: its favoured one while alive (then no other), else one
+/// drawn at random; one it can reach when harm keeps it from its own or its own is out of reach; and,
+/// when it looks, whoever hurt it most since the last look. It keeps one damage record per fighter for that. A new target is aimed at afresh.
 /// </summary>
 internal sealed class TargetChoice
 {
@@ -65,18 +65,47 @@ internal sealed class TargetChoice
         if (steering.BlockedTime <= RetargetAfter) return;
         // Harm lies between it and its target: go for a fighter on its own side of it instead.
         steering.ForgetBlock();
+        if (HasFavoured) return;
         var reachable = GetReachableEnemy(harm);
         if (reachable == null) return;
         Target = reachable;
         _brain.InitNewDeltaAim();
     }
 
-    /// <summary>Whoever hurt it most since the last look becomes the target; a quiet spell turns it back to its favoured one.</summary>
+    /// <summary>The target is out of reach: another one the brain can reach, if any, takes its place; a favoured one is never given up.</summary>
+    public void GiveUp(HarmSense harm)
+    {
+        if (HasFavoured) return;
+        var reachable = GetReachableEnemy(harm);
+        if (reachable == null) return;
+        Target = reachable;
+        _brain.InitNewDeltaAim();
+    }
+
+    /// <summary>
+    /// Whoever hurt it most since the last look becomes the target. A brain with a favoured fighter
+    /// (quick play's enemies, there to fight the player) holds no grudge against the others, whose hits
+    /// are strays: it turns back to its favoured one whenever the way there is clear.
+    /// </summary>
     public void Retaliate(HarmSense harm)
     {
         var attacker = GetMostDamageEnemy();
-        if (IsLiving(attacker)) Target = attacker;
-        else if (IsLiving(Favoured) && Favoured != Own && harm.PathClear(Own!.mainRig!.Position, Favoured!.mainRig!.Position.Z)) Target = Favoured;
+        if (HasFavoured)
+        {
+            if (harm.PathClear(Own!.mainRig!.Position, Favoured!.mainRig!.Position.Z)) Target = Favoured;
+        }
+        else if (IsLiving(attacker)) Target = attacker;
+    }
+
+    /// <summary>It has a favoured fighter, alive: quick play's enemies fight the player and no one else.</summary>
+    public bool HasFavoured => IsLiving(Favoured) && Favoured != Own;
+
+    /// <summary>A living fighter, neither the brain's own nor its target, within <paramref name="radius"/> of <paramref name="point"/>.</summary>
+    public bool OtherNear(Vec3 point, float radius)
+    {
+        foreach (var fighter in listEnemy)
+            if (fighter != Own && fighter != Target && IsLiving(fighter) && Vec3.Distance(fighter.mainRig!.Position, point) < radius) return true;
+        return false;
     }
 
     public static bool IsLiving(CharacterInformation? stickman) => stickman.Exists() && stickman!.isAlive && stickman.mainRig != null;
@@ -98,7 +127,7 @@ internal sealed class TargetChoice
         return null;
     }
 
-    /// <summary>The nearest living other fighter whose way from here is clear of harm, or none.</summary>
+    /// <summary>The nearest living other fighter, not the target, on no higher ground and whose way from here is clear of harm, or none.</summary>
     private CharacterInformation? GetReachableEnemy(HarmSense harm)
     {
         var own = Own!.mainRig!.Position;
@@ -108,7 +137,7 @@ internal sealed class TargetChoice
         {
             if (fighter == Own || fighter == Target || !IsLiving(fighter)) continue;
             var other = fighter.mainRig!.Position;
-            if (!harm.PathClear(own, other.Z)) continue;
+            if (other.Y - own.Y >= ClimbHeight || !harm.PathClear(own, other.Z)) continue;
             var distance = MathF.Abs(other.Z - own.Z);
             if (distance >= bestDistance) continue;
             bestDistance = distance;

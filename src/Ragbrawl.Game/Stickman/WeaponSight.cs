@@ -6,8 +6,8 @@ using static Ragbrawl.Game.Stickman.BrainTuning;
 
 /// <summary>
 /// The loose weapon a computer brain runs for: the nearest still in the arena whose way is clear of
-/// harm, looked for a few times a second. One it chases too long is most likely out of reach (on a
-/// high ledge): it fights instead and looks at that one again later.
+/// harm, looked for a few times a second. One it chases too long, or cannot climb to, is most likely
+/// out of reach: it fights instead and looks at that one again later.
 /// </summary>
 internal sealed class WeaponSight
 {
@@ -45,12 +45,16 @@ internal sealed class WeaponSight
         _chaseTime = chosen != null && chosen == Target && chosen.Generation == _targetGeneration ? _chaseTime + Time.DeltaTime : 0f;
         Target = chosen;
         _targetGeneration = chosen?.Generation ?? 0;
-        if (chosen != null && _chaseTime > WeaponChaseLimit)
-        {
-            _ignoredWeapons.Add((chosen, chosen.Generation, Time.GameTime + WeaponIgnoreTime));
-            Target = null;
-            _chaseTime = 0f;
-        }
+        if (chosen != null && _chaseTime > WeaponChaseLimit) GiveUp();
+    }
+
+    /// <summary>Leaves the weapon it runs for alone for a while: it is out of reach.</summary>
+    public void GiveUp()
+    {
+        if (Target == null) return;
+        _ignoredWeapons.Add((Target, Target.Generation, Time.GameTime + WeaponIgnoreTime));
+        Target = null;
+        _chaseTime = 0f;
     }
 
     /// <summary>The nearest loose weapon still in the arena whose way is clear of harm; on equal distances the first found stays.</summary>

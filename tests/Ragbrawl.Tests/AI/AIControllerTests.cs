@@ -6,13 +6,19 @@ using Ragbrawl.Game.Content;
 using Ragbrawl.Game.Match;
 using Ragbrawl.Game.Stickman;
 using Ragbrawl.Tests.Stickman;
+using Ragbrawl.Tests.Support;
 
-public class AIControllerTests
+public sealed class AIControllerTests : IDisposable
 {
+    // What the helpers below made for the running test.
+    private readonly OwnedFixtures _owned = new();
+
+    public void Dispose() => _owned.Dispose();
+
     /// <summary>Brain at z = 0, its target at +gap: "+z" walks in, "-z" backs off.</summary>
-    private static (Brawl Brawl, AIController Brain) Facing(float gap, float rangeDelta = 0.25f)
+    private (Brawl Brawl, AIController Brain) Facing(float gap, float rangeDelta = 0.25f)
     {
-        var brawl = new Brawl(0f, gap);
+        var brawl = _owned.Add(new Brawl(0f, gap));
         var brain = brawl.Wake(0);
         StickmanState.SetRangeDelta(brain, rangeDelta);
         brain.punchRange = 2f;
@@ -91,6 +97,7 @@ public class AIControllerTests
         if (level.HasValue)
         {
             var session = new QuickplayMode([], brawl.Arena.Scene.Random) { Level = level.Value };
+            ShippedCatalogs.AddTo(brawl.Arena.Scene);
             brawl.Arena.Scene.CreateObject("Game").AddComponent(new Game());
         }
         var widest = 0f;
@@ -114,7 +121,7 @@ public class AIControllerTests
         brawl.Arena.Step();
         Assert.True(brain.canAttack, "holding its band before any weapon shows up");
         var near = brawl.Gun(nearState == "fallen" ? -7f : 1.5f, -2.5f);
-        if (nearState == "held") near.owner = brawl.Fighters[1];
+        if (nearState == "held") near.TakenBy(brawl.Fighters[1], CharacterFighting.HeldWeaponAngularDrag);
         var far = brawl.Gun(1.5f, -12f);
         // Past the walking block of the punch it just threw.
         brawl.Arena.StepSeconds(0.3f);
@@ -126,7 +133,7 @@ public class AIControllerTests
     [Fact]
     public void With_only_dead_enemies_it_stands_still_and_takes_a_respawned_one_next_frame()
     {
-        var brawl = new Brawl(0f, 4f, -4f);
+        using var brawl = new Brawl(0f, 4f, -4f);
         var brain = brawl.Wake(0);
         brawl.Fighters[1].characterHealth!.Die(null);
         brawl.Fighters[2].characterHealth!.Die(null);
@@ -163,7 +170,7 @@ public class AIControllerTests
     [Fact]
     public void Every_two_seconds_it_turns_on_whoever_hurt_it_most()
     {
-        var brawl = new Brawl(0f, 3f, -3f);
+        using var brawl = new Brawl(0f, 3f, -3f);
         var brain = brawl.Wake(0);
         brawl.Arena.Step();
         var other = brain.targetEnemy == brawl.Fighters[1] ? brawl.Fighters[2] : brawl.Fighters[1];
@@ -175,9 +182,9 @@ public class AIControllerTests
     }
 
     [Fact]
-    public void It_goes_for_its_favoured_target_turns_on_whoever_hurts_it_and_back_after_a_quiet_spell()
+    public void It_goes_for_its_favoured_target_and_holds_no_grudge_against_the_others()
     {
-        var brawl = new Brawl(0f, 3f, -6f, 6f);
+        using var brawl = new Brawl(0f, 3f, -6f, 6f);
         var brain = brawl.Wake(0);
         var (near, favoured) = (brawl.Fighters[1], brawl.Fighters[2]);
         brain.FavourTarget(favoured);
@@ -188,14 +195,12 @@ public class AIControllerTests
             Assert.Same(favoured, brain.targetEnemy);
         }
 
+        // A stray hit from another fighter does not turn it.
         brawl.Fighters[0].characterHealth!.TakeDamage(10f, near, isHeadShot: false);
         StickmanState.SetDelayCheck(brain, 0.05f);
         brawl.Arena.StepSeconds(0.1f);
-        Assert.Same(near, brain.targetEnemy);
-
-        StickmanState.SetDelayCheck(brain, 0.05f);
-        brawl.Arena.StepSeconds(0.1f);
         Assert.Same(favoured, brain.targetEnemy);
+
 
         // With the favoured one dead it takes one of the others.
         favoured.characterHealth!.Die(null);

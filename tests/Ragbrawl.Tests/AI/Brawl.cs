@@ -9,7 +9,7 @@ using Ragbrawl.Tests.Support;
 /// Stickmen standing on a flat floor, all registered as one fight; brains stay off until <see cref="Wake"/>.
 /// Fresh stickmen all slide about half a unit toward −z while they settle; 2 s lets them come to rest.
 /// </summary>
-internal sealed class Brawl
+internal sealed class Brawl : IDisposable
 {
     public Brawl(params float[] positions)
     {
@@ -46,4 +46,6 @@ internal sealed class Brawl
     /// <summary>What the fighter's legs did this frame: "still", or the side it walks to ("+z", "−z").</summary>
     public static string Walk(CharacterInformation fighter) =>
         !fighter.characterStep!.running ? "still" : fighter.GetComponent<CharacterRotation>()!.lookingRight ? "-z" : "+z";
+
+    public void Dispose() => Arena.Dispose();
 }

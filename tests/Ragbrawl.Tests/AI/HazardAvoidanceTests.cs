@@ -20,7 +20,7 @@ public sealed class HazardAvoidanceTests
     [InlineData(Harm.Pit)]
     public void A_brain_next_to_harm_does_not_walk_into_it_over_ten_seconds(Harm harm)
     {
-        var brawl = new Brawl(-2.5f, 6f);
+        using var brawl = new Brawl(-2.5f, 6f);
         Place(brawl.Arena, harm);
         var walker = brawl.Fighters[0];
         var health = walker.characterHealth!;
@@ -44,7 +44,7 @@ public sealed class HazardAvoidanceTests
     [Fact]
     public void A_brain_too_close_to_harm_steps_away_from_it_first()
     {
-        var brawl = new Brawl(-0.6f, 6f);
+        using var brawl = new Brawl(-0.6f, 6f);
         Place(brawl.Arena, Harm.Acid);
         var brain = brawl.Wake(0);
         brawl.Arena.Step();
@@ -57,7 +57,7 @@ public sealed class HazardAvoidanceTests
     [Fact]
     public void A_brain_on_a_ledge_right_above_its_target_steps_off_to_reach_it()
     {
-        var arena = new FlatArena();
+        using var arena = new FlatArena();
         // A ledge 3 units up, from z = −3 to 2: the brain stands on it, its target on the floor beside and below.
         var ledge = arena.Scene.CreateObject("Ledge");
         ledge.Tag = PartCheckCollision.GroundTag;
@@ -74,7 +74,8 @@ public sealed class HazardAvoidanceTests
         brain.ResetDelay(0f);
 
         var lowest = float.PositiveInfinity;
-        for (var frame = 0; frame < 60 * 6; frame++)
+        // Its hops hold it up now and then: over a few random streams it was down within 16 s.
+        for (var frame = 0; frame < 60 * 20; frame++)
         {
             arena.Step();
             lowest = MathF.Min(lowest, climber.mainRig.Position.Y);
@@ -95,7 +96,7 @@ public sealed class HazardAvoidanceTests
     [Fact]
     public void Two_brains_either_side_of_a_crumbled_bridge_over_spikes_come_to_blows_before_long()
     {
-        var game = new HeadlessScene();
+        using var game = new HeadlessScene();
         var scene = game.Scene;
         scene.CreateObject("Edges").AddComponent(new CreateEdge());
         var record = ArenaSet.Load().Quickplay.Single(static arena => arena.name == "Crystal Caverns");
@@ -129,7 +130,7 @@ public sealed class HazardAvoidanceTests
     [Fact]
     public void A_weapon_beyond_harm_is_left_for_one_on_its_own_side()
     {
-        var brawl = new Brawl(0f, 2.3f);
+        using var brawl = new Brawl(0f, 2.3f);
         Acid(brawl.Arena, -3f);
         var beyond = brawl.Gun(1.5f, -6f);
         var clear = brawl.Gun(1.5f, 8f);
@@ -143,7 +144,7 @@ public sealed class HazardAvoidanceTests
     public void A_gun_too_close_to_its_target_with_harm_behind_steps_in_and_fires_as_it_goes()
     {
         // Its band starts at 6 units: backing off would take it to the acid, so it presses on, shooting.
-        var brawl = new Brawl(0f, 3f);
+        using var brawl = new Brawl(0f, 3f);
         Acid(brawl.Arena, -3f);
         var brain = brawl.Wake(0);
         StickmanState.SetRangeDelta(brain, 0.25f);

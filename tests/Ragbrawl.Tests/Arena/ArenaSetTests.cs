@@ -3,14 +3,17 @@ namespace Ragbrawl.Tests.Arena;
 using System.Text.Json.Nodes;
 using Ragbrawl.Core;
 using Ragbrawl.Game.Arenas;
-using Ragbrawl.Game.Arms;
 using Ragbrawl.Game.Content;
-using Ragbrawl.Game.Match;
 using Ragbrawl.Game.Stickman;
 using Ragbrawl.Tests.Support;
 
-public sealed class ArenaSetTests
+public sealed class ArenaSetTests : IDisposable
 {
+    // What the helpers below made for the running test.
+    private readonly OwnedFixtures _owned = new();
+
+    public void Dispose() => _owned.Dispose();
+
     private static readonly ArenaSet Shipped = ArenaSet.Load();
 
     public static TheoryData<int> AllArenas()
@@ -55,7 +58,8 @@ public sealed class ArenaSetTests
         var record = Shipped.Quickplay.First(arena => arena.props.Any(prop => prop.kind == PropKind.BombCrate));
         var first = StandFiveSeconds(record);
         // A gameplay scene supplies bomb crates to its own arenas, and to no other scene.
-        Assert.NotNull(new MatchFixture().Scene.GetService<ArenaCrateSupply>());
+        using var match = new MatchFixture();
+        Assert.NotNull(match.Scene.GetService<ArenaCrateSupply>());
         var second = StandFiveSeconds(record);
 
         Assert.Null(first.Map.Object.FindDeep(Map.BombName));
@@ -71,9 +75,9 @@ public sealed class ArenaSetTests
     }
 
     /// <summary>The arena alone (no gameplay scene around it) with four stickmen on its spawn points, after five seconds.</summary>
-    private static (HeadlessScene Game, Map Map, List<(CharacterInformation Info, Vec3 Spawn)> Fighters) StandFiveSeconds(ArenaRecord record)
+    private (HeadlessScene Game, Map Map, List<(CharacterInformation Info, Vec3 Spawn)> Fighters) StandFiveSeconds(ArenaRecord record)
     {
-        var game = new HeadlessScene();
+        var game = _owned.Add(new HeadlessScene());
         var scene = game.Scene;
         var outfits = Storage.Create(scene, ItemCatalogs.Load()).outfits;
         scene.CreateObject("Edges").AddComponent(new CreateEdge());
@@ -111,7 +115,7 @@ public sealed class ArenaSetTests
     public void Bomb_crates_come_from_the_crate_owner_and_are_skipped_without_one()
     {
         var record = Shipped.Quickplay.First(arena => arena.props.Any(prop => prop.kind == PropKind.BombCrate));
-        var game = new HeadlessScene();
+        using var game = new HeadlessScene();
         var bare = game.Scene.Instantiate(ArenaBuilder.Create(record), Vec3.Zero);
         Assert.Null(bare.FindDeep(Map.BombName));
 

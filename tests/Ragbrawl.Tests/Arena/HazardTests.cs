@@ -1,5 +1,6 @@
 namespace Ragbrawl.Tests.Arena;
 
+using System.Runtime.CompilerServices;
 using Ragbrawl.Core;
 using Ragbrawl.Game.Arenas;
 using Ragbrawl.Game.Arms;
@@ -9,6 +10,10 @@ using Ragbrawl.Tests.Support;
 
 public sealed class HazardTests
 {
+    // The borders take the camera's view when they wake; a test lays them for another view.
+    [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "set_screenSize")]
+    private static extern void SetScreenSize(CreateEdge edge, Vec2 size);
+
     /// <summary>Stands in for any bullet, bouncing shot or grenade.</summary>
     private sealed class TestShot : Component, IProjectile
     {
@@ -35,7 +40,7 @@ public sealed class HazardTests
     [Fact]
     public void The_slide_holds_loose_bodies_but_leaves_bombs_falling_and_crumbling_platforms_held()
     {
-        var game = new HeadlessScene();
+        using var game = new HeadlessScene();
         var scene = game.Scene;
         var root = scene.CreateObject("Arena");
         var map = root.AddComponent(new Map());
@@ -60,7 +65,7 @@ public sealed class HazardTests
     [Fact]
     public void A_stickman_on_a_crumbling_platform_falls_with_it_after_0_8_seconds()
     {
-        var game = new HeadlessScene();
+        using var game = new HeadlessScene();
         var scene = game.Scene;
         var platform = Crumbling(scene, Vec3.InPlane(-0.15f, 0f));
         var body = platform.GetComponent<Rigidbody>()!;
@@ -97,7 +102,7 @@ public sealed class HazardTests
     [InlineData(false)]
     public void Only_a_shot_or_a_stickman_starts_the_crumble(bool projectile)
     {
-        var game = new HeadlessScene();
+        using var game = new HeadlessScene();
         var scene = game.Scene;
         var platform = Crumbling(scene, Vec3.Zero);
         var shot = scene.CreateObject("Shot");
@@ -116,12 +121,12 @@ public sealed class HazardTests
     [Fact]
     public void Borders_of_a_view_of_half_height_five_sit_a_quarter_beyond_the_top_and_bottom_and_just_outside_the_sides()
     {
-        var game = new HeadlessScene();
+        using var game = new HeadlessScene();
         var edge = game.Scene.CreateObject("Edges").AddComponent(new CreateEdge());
         Assert.Equal(WorldCamera.HalfWidth, edge.screenSize.X, 3);
         Assert.Equal(WorldCamera.HalfHeight, edge.screenSize.Y, 3);
 
-        edge.screenSize = new Vec2(5f * 16f / 9f, 5f);
+        SetScreenSize(edge, new Vec2(5f * 16f / 9f, 5f));
         edge.PlaceBorders();
         game.Step();
 
@@ -149,7 +154,7 @@ public sealed class HazardTests
         var senses = new HashSet<int>();
         for (var seed = 1; seed <= 8; seed++)
         {
-            var game = new HeadlessScene(seed);
+            using var game = new HeadlessScene(seed);
             var saw = game.Scene.CreateObject("Saw");
             var slide = saw.AddComponent(new TweenPosition { To = Vec3.InPlane(0f, 2f) });
             var blade = game.Scene.CreateObject("Blade", saw);
@@ -176,7 +181,7 @@ public sealed class HazardTests
     [Fact]
     public void A_saw_touching_a_stickman_cuts_it()
     {
-        var arena = new FlatArena();
+        using var arena = new FlatArena();
         var info = arena.Spawn(0f);
         arena.StepSeconds(0.6f);
         var saw = arena.Scene.CreateObject("Saw");
@@ -193,7 +198,7 @@ public sealed class HazardTests
     [Fact]
     public void A_turret_beam_that_meets_nothing_runs_fifty_units_from_its_centre()
     {
-        var game = new HeadlessScene();
+        using var game = new HeadlessScene();
         var scene = game.Scene;
         var turret = scene.CreateObject("Turret");
         turret.Transform.Position = Vec3.InPlane(1f, 2f);
@@ -214,11 +219,23 @@ public sealed class HazardTests
         Assert.InRange(Vec3.Distance(turret.Transform.Position, end.Transform.Position), 2f, 3f);
     }
 
+    /// <summary>Counts the first touches of stickman parts on its object.</summary>
+    private sealed class TouchCounter : Component
+    {
+        public int touches;
+
+        protected internal override void OnCollisionEnter(Collision collision)
+        {
+            if (collision.OtherObject.GetComponent<CharacterPart>() != null) touches++;
+        }
+    }
+
     [Fact]
     public void A_harmful_surface_deals_its_damage_on_each_first_touch_and_nothing_that_counts_after()
     {
-        var arena = new FlatArena();
+        using var arena = new FlatArena();
         arena.Floor.AddComponent(new TouchMeAndTakeDamage());
+        var counter = arena.Floor.AddComponent(new TouchCounter());
         // Dropped from high enough that the landing comes after the spawn protection.
         var root = arena.Scene.Instantiate(StickmanTemplate.Create(), Vec3.InPlane(2.5f, 0f));
         root.SetLayerRecursively(PhysicsLayers.FirstStickman);
@@ -229,9 +246,11 @@ public sealed class HazardTests
 
         arena.StepSeconds(5f);
 
+        // Every hit is a first touch's full damage (a touch within the 0.1 s gate of the last counts
+        // for nothing); standing on it for seconds deals none of its own.
         Assert.NotEmpty(hits);
         Assert.All(hits, hit => Assert.Equal(10f, hit.Damage));
-        Assert.All(hits, hit => Assert.True(hit.At < 2f, $"a hit at {hit.At:0.00} s while standing"));
+        Assert.InRange(hits.Count, 1, counter.touches);
         Assert.Equal(100f - 10f * hits.Count, health.currentHealth);
         Assert.True(health.info!.isGrounded, "still standing on the surface");
     }

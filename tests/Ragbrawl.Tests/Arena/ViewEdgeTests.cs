@@ -1,7 +1,6 @@
 namespace Ragbrawl.Tests.Arena;
 
 using Ragbrawl.Core;
-using Ragbrawl.Game.Match;
 using Ragbrawl.Tests.Support;
 
 /// <summary>The side walls and the visible view agree, so a fighter can never leave the picture sideways.</summary>
@@ -13,7 +12,7 @@ public sealed class ViewEdgeTests
     [InlineData(7)]
     public void Stickmen_shoved_with_a_3000_unit_impulse_towards_their_side_stay_inside_the_view(int level)
     {
-        var fixture = new MatchFixture(level: level);
+        using var fixture = new MatchFixture(level: level);
         fixture.StartFight();
         var fighters = fixture.Game.players.Where(static p => p != null).Select(static p => p!).ToList();
         var sides = fighters.Select(static f => MathF.Sign(f.mainRig!.Position.Z)).ToList();
@@ -45,7 +44,7 @@ public sealed class ViewEdgeTests
     [InlineData(720, 1280)]
     public void The_side_walls_stand_on_the_window_s_visible_edges_whatever_its_shape(int width, int height)
     {
-        var fixture = new MatchFixture();
+        using var fixture = new MatchFixture();
         var physics = fixture.Scene.Physics;
         var camera = WorldCamera.Of(fixture.Scene);
         var box = Letterbox.For(width, height);

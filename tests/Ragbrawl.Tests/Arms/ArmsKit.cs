@@ -55,7 +55,7 @@ internal static class ArmsKit
     /// <summary>Opens a weapon's rate-of-fire gate as its own frame update would once the cooldown has run.</summary>
     public static void OpenGate(FlatArena arena, Weapon weapon)
     {
-        weapon.sinceShoot = 100f;
+        ArmsState.SetSinceShoot(weapon, 100f);
         arena.Step();
     }
 

@@ -16,7 +16,7 @@ public sealed class FiringScenarioTests
     [MemberData(nameof(CatalogWeapons))]
     public void A_stickman_firing_at_a_standing_target_6_units_away_lands_hits_and_no_shot_passes_a_wall(int id)
     {
-        var arena = ArmsKit.Range();
+        using var arena = ArmsKit.Range();
         var shooter = arena.Spawn(3f, slot: 0);
         var target = arena.Spawn(-3f, slot: 1);
         const float WallZ = -6f, WallTop = 8f;

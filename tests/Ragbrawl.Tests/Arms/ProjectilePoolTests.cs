@@ -23,7 +23,7 @@ public sealed class ProjectilePoolTests
     [MemberData(nameof(Recipes))]
     public void A_kept_projectile_fired_again_is_as_built_and_flies_exactly_as_the_fresh_copy_did(string name)
     {
-        var arena = ArmsKit.Range();
+        using var arena = ArmsKit.Range();
         Wall(arena.Scene, -3f);
         Wall(arena.Scene, 3f);
         var recipe = RecipeNamed(name);
@@ -56,9 +56,10 @@ public sealed class ProjectilePoolTests
     public void A_warmed_projectile_is_kept_until_fired_and_flies_exactly_as_a_fresh_copy(string name)
     {
         var recipe = RecipeNamed(name);
-        var fresh = Flight(WalledRange(), recipe, warm: 0);
+        using var freshArena = WalledRange();
+        var fresh = Flight(freshArena, recipe, warm: 0);
 
-        var arena = WalledRange();
+        using var arena = WalledRange();
         var pool = ProjectilePool.Of(arena.Scene);
         pool.Warm(recipe, 2);
         pool.Warm(recipe, 2);
@@ -92,7 +93,7 @@ public sealed class ProjectilePoolTests
     [Fact]
     public void A_kept_projectile_leaves_with_its_scene_and_gives_back_the_passes_it_took()
     {
-        var arena = ArmsKit.Range();
+        using var arena = ArmsKit.Range();
         Wall(arena.Scene, -3f);
         var gun = ArmsKit.Custom(arena, ArmsKit.Record(WeaponAttackType.Single), null, Vec3.InPlane(ShotY - 0.05f, 0f));
         gun.body!.UseGravity = false;
@@ -116,6 +117,45 @@ public sealed class ProjectilePoolTests
         var fired = next.Fire(ProjectileTemplates.Bullet, Vec3.InPlane(ShotY, 2f), 0f)!;
         Assert.NotSame(shot, fired);
         Assert.False(fired.Object.IsDestroyed);
+    }
+
+    [Theory]
+    [MemberData(nameof(Recipes))]
+    public void A_kept_projectile_cleared_in_the_frame_it_lands_lets_its_effect_play_out_and_go(string name)
+    {
+        // A match clears its shots inside the hit that ends it, before the shot frees its effect:
+        // the copy goes, and its freed effect must not come back under it.
+        var arena = ArmsKit.Range();
+        Wall(arena.Scene, 3f);
+        var target = arena.Scene.CreateObject("Target");
+        target.Transform.Position = Vec3.InPlane(2f, -3f);
+        target.AddComponent(new Rigidbody { IsKinematic = true });
+        target.AddComponent(new BoxCollider { Size = new Vec3(1f, 4f, 0.3f) });
+        target.AddComponent<ClearsShotsWhenHit>();
+        var recipe = RecipeNamed(name);
+        var pool = ProjectilePool.Of(arena.Scene);
+        pool.Warm(recipe, 2);
+
+        for (var round = 0; round < 3; round++)
+        {
+            var shot = pool.Fire(recipe, Vec3.InPlane(ShotY, 1f), Weapon.HeadingAngle(Vec3.Back))!;
+            Flight(arena, shot);
+            Assert.True(shot.IsSpent);
+            arena.StepSeconds(Grenade.ExplosionLife + 0.5f);
+            Assert.DoesNotContain(arena.Scene.Objects, static o => o.Parent is { IsDestroyed: true });
+            var effects = arena.Scene.Objects.Count(static o => o.Name is "HitSpark" or "Explosion");
+            Assert.Equal(pool.MadeCount(recipe), effects);
+        }
+    }
+
+    /// <summary>Destroys every shot in flight when hit, as a match's end does.</summary>
+    private sealed class ClearsShotsWhenHit : Component, IDamageTarget
+    {
+        public void TakeDamage(float damage, IWeaponHolder? attacker, Vec3 force, DamageCause cause = DamageCause.Hazard)
+        {
+            foreach (var shot in ArmsKit.Live<IProjectile>(Scene))
+                if (shot is Component component) Destroy(component.Object);
+        }
     }
 
     /// <summary>The shot's pose and velocity every frame from launch until it is spent, at most five seconds.</summary>

@@ -13,7 +13,7 @@ public sealed class ProjectileTests
     [Fact]
     public void A_bullet_passes_through_a_loose_weapon_and_hits_what_is_behind_it()
     {
-        var arena = ArmsKit.Range();
+        using var arena = ArmsKit.Range();
         var dummy = ArmsKit.Dummy(arena.Scene, Vec3.InPlane(ShotY, -3f));
         var gun = ArmsKit.Custom(arena, ArmsKit.Record(WeaponAttackType.Single), null, Vec3.InPlane(ShotY - 0.05f, 0f));
         gun.body!.UseGravity = false;
@@ -32,7 +32,7 @@ public sealed class ProjectileTests
     [InlineData("Untagged", true)]
     public void A_bullet_vanishes_at_a_kill_border_without_a_hit_effect_and_sparks_at_a_wall(string tag, bool sparks)
     {
-        var arena = ArmsKit.Range();
+        using var arena = ArmsKit.Range();
         Wall(arena.Scene, -3f).Tag = tag;
         var bullet = Fire(arena, ProjectileTemplates.Bullet, Vec3.InPlane(ShotY, 3f), Vec3.Back);
         var effect = bullet.hitpar!;
@@ -47,7 +47,7 @@ public sealed class ProjectileTests
     [InlineData(3, 2)]
     public void A_bouncing_shot_survives_one_contact_less_than_its_count(int bounceCount, int bounces)
     {
-        var arena = ArmsKit.Range();
+        using var arena = ArmsKit.Range();
         Wall(arena.Scene, -2f);
         Wall(arena.Scene, 2f);
         var shot = (BounceBullet)Fire(arena, ProjectileTemplates.Bouncer, Vec3.InPlane(ShotY, 0f), Vec3.Back, configure: b => ((BounceBullet)b).bounceCount = bounceCount);
@@ -70,7 +70,7 @@ public sealed class ProjectileTests
     [Fact]
     public void A_bouncing_shot_with_count_1_never_deals_damage()
     {
-        var arena = ArmsKit.Range();
+        using var arena = ArmsKit.Range();
         var dummy = ArmsKit.Dummy(arena.Scene, Vec3.InPlane(ShotY, -2f));
         ArmsKit.Settle(arena);
         var shot = Fire(arena, ProjectileTemplates.Bouncer, Vec3.InPlane(ShotY, 1f), Vec3.Back, configure: b => ((BounceBullet)b).bounceCount = 1);
@@ -85,7 +85,7 @@ public sealed class ProjectileTests
     [InlineData("stickman")]
     public void A_grenade_goes_off_on_a_stickman_at_once_and_on_scenery_when_its_count_is_used_up(string first)
     {
-        var arena = ArmsKit.Range();
+        using var arena = ArmsKit.Range();
         var below = Vec3.InPlane(0.5f, 0f);
         CharacterHealth? dummy = null;
         if (first == "stickman") dummy = ArmsKit.Dummy(arena.Scene, below);
@@ -123,7 +123,7 @@ public sealed class ProjectileTests
     [InlineData(1f, 0f)]
     public void A_blast_hurts_each_part_in_proportion_to_its_distance_from_the_edge(float share, float damage)
     {
-        var arena = ArmsKit.Range();
+        using var arena = ArmsKit.Range();
         const float Radius = 4f;
         var centre = Vec3.InPlane(3f, 0f);
         var dummy = ArmsKit.Dummy(arena.Scene, centre + Vec3.Back * (share * Radius));
@@ -137,7 +137,7 @@ public sealed class ProjectileTests
     [Fact]
     public void A_crate_blasts_75_within_6_whatever_its_explosion_was_built_with()
     {
-        var arena = ArmsKit.Range();
+        using var arena = ArmsKit.Range();
         var dummy = ArmsKit.Dummy(arena.Scene, Vec3.InPlane(3f, -3f));
         ArmsKit.Settle(arena);
         var scene = arena.Scene;
@@ -147,8 +147,9 @@ public sealed class ProjectileTests
         root.AddComponent(new Rigidbody { Mass = 10f, UseGravity = false });
         root.AddComponent(new BoxCollider { Size = new Vec3(1f, 0.9f, 0.9f) });
         var small = ExplosionTemplate.Build(scene, root, 1f, 100f);
-        small.damage = 5f;
-        var crate = root.AddComponent(new BombCrate { damage = 3f });
+        small.SetDamager(null, 5f);
+        var crate = root.AddComponent(new BombCrate());
+        ArmsState.SetDamage(crate, 3f);
         scene.EndBuild();
 
         Assert.Equal((6f, 75f, 75f), (small.radius, small.damage, crate.damage));
@@ -159,7 +160,7 @@ public sealed class ProjectileTests
     [Fact]
     public void A_blast_next_to_two_crates_sets_both_off_and_every_blast_credits_its_attacker()
     {
-        var arena = ArmsKit.Range();
+        using var arena = ArmsKit.Range();
         var attacker = ArmsKit.Dummy(arena.Scene, Vec3.InPlane(3f, 9f), PhysicsLayers.FirstStickman).info!;
         var victim = ArmsKit.Dummy(arena.Scene, Vec3.InPlane(3f, -5f));
         var first = arena.Scene.Instantiate(BombCrateTemplate.Crate, Vec3.InPlane(0.45f, -1f)).GetComponent<BombCrate>()!;

@@ -26,7 +26,7 @@ public sealed class WeaponPoolTests
     [Fact]
     public void A_weapon_handed_out_again_is_as_built_and_falls_exactly_as_the_fresh_copy_did()
     {
-        var brawl = Fight();
+        using var brawl = Fight();
         var pool = WeaponPool.Of(brawl.Arena.Scene);
         var weapon = Drop(DropSpot);
         var built = State(weapon);
@@ -66,10 +66,10 @@ public sealed class WeaponPoolTests
     [Fact]
     public void A_warmed_weapon_is_handed_out_as_built_and_falls_held_and_drops_exactly_as_a_fresh_copy()
     {
-        var fresh = Fight();
+        using var fresh = Fight();
         var freshRun = HoldAndDrop(fresh, Drop(DropSpot));
 
-        var warmed = Fight();
+        using var warmed = Fight();
         var pool = WeaponPool.Of(warmed.Arena.Scene);
         var recipe = WeaponSpawner.Find(WeaponId)!.template!;
         pool.Warm(recipe, 1);
@@ -90,7 +90,7 @@ public sealed class WeaponPoolTests
     [Fact]
     public void The_hand_keeps_one_pin_let_go_with_the_frame_removals_and_taken_again_by_a_pickup_in_the_same_frame()
     {
-        var brawl = Fight();
+        using var brawl = Fight();
         var fighting = brawl.Fighters[1].characterFighting!;
         var first = Drop(DropSpot);
         var second = Drop(DropSpot + Vec3.InPlane(0f, 2f));
@@ -133,7 +133,7 @@ public sealed class WeaponPoolTests
     [Fact]
     public void A_holder_lets_go_of_a_weapon_that_went_back_to_the_pool_and_never_holds_it_again_when_it_comes_out()
     {
-        var brawl = Fight();
+        using var brawl = Fight();
         var holder = brawl.Fighters[1];
         var weapon = WeaponSpawner.Spawn(WeaponId, holder, holder.mainRig!.Position, forcePick: true, level: 0)!;
         brawl.Arena.StepSeconds(0.5f);
@@ -158,10 +158,11 @@ public sealed class WeaponPoolTests
     [Fact]
     public void A_brain_drops_a_weapon_that_went_back_to_the_pool_and_a_given_up_weapon_handed_out_again_is_a_new_one_to_it()
     {
-        var brawl = Fight();
+        using var brawl = Fight();
         var brain = brawl.Wake(0);
-        // Out of reach above the floor: the brain runs for it, gives up after its chase limit and ignores it.
-        var weapon = Drop(Vec3.InPlane(9f, -4f));
+        // Out of reach high above the floor, and too far off for the brain to see that yet: it runs for
+        // it, gives up after its chase limit and ignores it.
+        var weapon = Drop(Vec3.InPlane(9f, 30f));
         weapon.body!.IsKinematic = true;
         // Brains look for loose weapons a few times a second.
         brawl.Arena.StepSeconds(BrainTuning.WeaponLookInterval + HeadlessScene.FrameTime);
@@ -185,7 +186,7 @@ public sealed class WeaponPoolTests
     [Fact]
     public void A_rain_crate_dropped_again_is_as_built_and_blows_after_its_fuse()
     {
-        var arena = ArmsKit.Range();
+        using var arena = ArmsKit.Range();
         var recipe = BombCrateTemplate.Create(auto: true, explodeAfter: 1f);
         var pool = CratePool.Of(arena.Scene);
         var crate = pool.Drop(recipe, Vec3.InPlane(1f, 0f))!;
@@ -211,6 +212,25 @@ public sealed class WeaponPoolTests
         arena.StepSeconds(0.6f);
         Assert.True(again.IsBlown);
         Assert.Equal(3f, blast.Transform.Position.Z, 0.1f);
+    }
+
+    [Fact]
+    public void A_rain_crate_destroyed_while_its_blast_plays_lets_the_blast_play_out_and_go()
+    {
+        var arena = ArmsKit.Range();
+        var pool = CratePool.Of(arena.Scene);
+        var crate = pool.Drop(BombCrateTemplate.Create(auto: true, explodeAfter: 0.5f), Vec3.InPlane(1f, 0f))!;
+        var blast = crate.explode!.Object;
+        arena.StepSeconds(0.6f);
+        Assert.True(crate.IsBlown);
+        Component.Destroy(crate.Object);
+        arena.Step();
+        Assert.False(blast.IsDestroyed);
+
+        arena.StepSeconds(BombCrate.ExplosionLife);
+        Assert.True(blast.IsDestroyed);
+        Assert.DoesNotContain(arena.Scene.Objects, static o => o.Parent is { IsDestroyed: true });
+        Assert.Equal(0, pool.KeptCount);
     }
 
     private static (Vec3 Scale, bool Mirror, int Layer, float Drag, bool Upright, int Ammo, float SinceShoot, bool Held) State(Weapon weapon) =>

@@ -5,8 +5,13 @@ using Ragbrawl.Game.Arms;
 using Ragbrawl.Game.Stickman;
 using Ragbrawl.Tests.Support;
 
-public sealed class WeaponTests
+public sealed class WeaponTests : IDisposable
 {
+    // What the helpers below made for the running test.
+    private readonly OwnedFixtures _owned = new();
+
+    public void Dispose() => _owned.Dispose();
+
     [Theory]
     [InlineData(0, 500)]
     [InlineData(1, 625)]
@@ -57,7 +62,7 @@ public sealed class WeaponTests
         var (arena, holder) = Holder();
         var weapon = ArmsKit.Custom(arena, ArmsKit.Record(WeaponAttackType.Burst, shots: 3), holder, holder.mainRig!.Position);
         ArmsKit.OpenGate(arena, weapon);
-        weapon.currentAmmo = 2;
+        ArmsState.SetAmmo(weapon, 2);
 
         Assert.True(weapon.Shoot(Vec3.Zero));
         Assert.Equal(-1, weapon.currentAmmo);
@@ -130,9 +135,9 @@ public sealed class WeaponTests
         Assert.False(weapon.IsFlipped);
     }
 
-    private static (FlatArena Arena, CharacterInformation Holder) Holder()
+    private (FlatArena Arena, CharacterInformation Holder) Holder()
     {
-        var arena = ArmsKit.Range();
+        var arena = _owned.Add(ArmsKit.Range());
         var holder = arena.Spawn(0f);
         arena.StepSeconds(0.5f);
         return (arena, holder);

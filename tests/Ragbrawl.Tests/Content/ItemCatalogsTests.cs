@@ -4,7 +4,6 @@ using System.Text.Json.Nodes;
 using Ragbrawl.Core;
 using Ragbrawl.Game.Arms;
 using Ragbrawl.Game.Content;
-using Ragbrawl.Game.Progress;
 
 public sealed class ItemCatalogsTests : IDisposable
 {
@@ -83,7 +82,7 @@ public sealed class ItemCatalogsTests : IDisposable
     {
         foreach (var record in ItemCatalogs.Load().Weapons)
         {
-            var scene = new Scene(1);
+            using var scene = new Scene(1);
             var weapon = scene.BuildInactive(WeaponTemplate.Create(record)).GetComponent<Weapon>()!;
             Assert.Equal(record.shootSound, weapon.shootSound?.Name);
         }

@@ -13,7 +13,7 @@ public sealed class StorageTests
     [Fact]
     public void Power_up_stock_starts_at_three_and_a_purchase_with_the_key_absent_stores_four()
     {
-        _ = new HeadlessScene();
+        using var scene = new HeadlessScene();
         Assert.Equal(["PowerUpHeal", "PowerUpImmortal", "PowerUpFreeze"], Shipped.PowerUps.Select(p => p.PrefKey));
         Assert.All(Shipped.PowerUps, powerUp => Assert.Equal(3, powerUp.Amount));
 
@@ -25,7 +25,7 @@ public sealed class StorageTests
     [Fact]
     public void A_second_storage_removes_itself_and_the_first_survives_scene_loads()
     {
-        var headless = new HeadlessScene();
+        using var headless = new HeadlessScene();
         var first = Storage.Create(headless.Scene, Shipped);
         var second = Storage.Create(headless.Scene, Shipped);
         headless.Step();

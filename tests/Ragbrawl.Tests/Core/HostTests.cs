@@ -2,7 +2,6 @@ namespace Ragbrawl.Tests.Core;
 
 using System.Text.Json;
 using Ragbrawl.Core;
-using Ragbrawl.Game.Match;
 using Ragbrawl.Tests.Support;
 
 public class HostTests
@@ -17,6 +16,14 @@ public class HostTests
     [InlineData(new[] { "--mode", "arcade" }, "--mode needs quickplay or versus")]
     [InlineData(new[] { "--players", "5" }, "--players needs a count from 2 to 4")]
     [InlineData(new[] { "--players", "1" }, "--players needs a count from 2 to 4")]
+    [InlineData(new[] { "--host", "70000" }, "--host needs a port from 1 to 65535")]
+    [InlineData(new[] { "--join", "somewhere" }, "--join needs ADDRESS:PORT")]
+    [InlineData(new[] { "--join", "127.0.0.1:0" }, "--join needs ADDRESS:PORT")]
+    [InlineData(new[] { "--host", "5", "--join", "127.0.0.1:5" }, "cannot go together")]
+    [InlineData(new[] { "--net-sim", "loss=200" }, "--net-sim needs loss=P,latency=MS")]
+    [InlineData(new[] { "--headless", "--capture", "frames" }, "--capture needs a window")]
+    [InlineData(new[] { "--capture", "frames", "--every", "0" }, "--every needs a count of frames")]
+    [InlineData(new[] { "--every", "5" }, "--every needs --capture")]
     public void Bad_flags_are_named_in_the_message(string[] args, string expected)
     {
         Assert.Null(HostOptions.Parse(args, out var error));
@@ -30,6 +37,18 @@ public class HostTests
         Assert.NotNull(options);
         Assert.Equal((HostOptions.VersusMode, 3), (options.Mode, options.Players));
         Assert.Equal((7, true, true, 90, "arena:3"), (options.Seed, options.Dev, options.Headless, options.Frames, options.SceneName));
+        var online = HostOptions.Parse(["--join", "[::1]:27960", "--net-sim", "loss=5,latency=100"], out _);
+        Assert.Equal(("[::1]:27960", new NetSimulation(5, 100)), (online!.JoinAddress, online.NetSim));
+    }
+
+    [Fact]
+    public void A_window_run_can_step_at_a_fixed_time_and_capture_every_few_frames()
+    {
+        var options = HostOptions.Parse(["--fixed-step", "--capture", "frames", "--every", "5"], out _)!;
+        Assert.Equal((true, "frames", 5), (options.FixedStep, options.CaptureDir, options.CaptureEvery));
+        using var dir = new TempDirectory();
+        Assert.Contains("does not exist", HostOptions.Parse(["--capture", dir.File("nowhere")], out _)!.CheckOutputFolders());
+        Assert.Null(HostOptions.Parse(["--capture", dir.Path], out _)!.CheckOutputFolders());
     }
 
     [Fact]
@@ -75,11 +94,19 @@ public class HostTests
     }
 
     [Theory]
-    [InlineData("--report /no/such/folder/r.json")]
-    [InlineData("--scene screens:nosuch")]
-    [InlineData("--scene weapons:fast")]
-    [InlineData("--scene nosuch")]
-    public void A_bad_output_folder_or_scene_argument_exits_2(string commandLine)
+    [InlineData("--report /no/such/folder/r.json", "does not exist")]
+    [InlineData("--scene screens:nosuch", "screens:pregame, screens:hud")]
+    [InlineData("--scene weapons:fast", "takes no argument")]
+    [InlineData("--scene nosuch", "known scenes")]
+    [InlineData("--scene daily-reward:99", "daily-reward, daily-reward:1 to daily-reward:7")]
+    [InlineData("--scene daily-reward:0", "daily-reward:1 to daily-reward:7")]
+    [InlineData("--scene daily-reward:-1", "daily-reward:1 to daily-reward:7")]
+    [InlineData("--scene arena:14", "arena:0 to arena:13")]
+    [InlineData("--scene arena", "arena:0 to arena:13")]
+    [InlineData("--scene menu:settings:4", "menu:settings, menu:pause, menu:settings:0 to menu:settings:3")]
+    [InlineData("--scene menu:bogus", "menu, menu:options, menu:exit")]
+    [InlineData("--scene Gameplay:3", "known scenes")]
+    public void A_bad_output_folder_or_scene_argument_exits_2_naming_the_valid_ones(string commandLine, string named)
     {
         var args = commandLine.Split(' ');
         using var dir = new TempDirectory();
@@ -95,8 +122,19 @@ public class HostTests
         {
             Console.SetError(error);
         }
-        if (args[1].StartsWith("screens", StringComparison.Ordinal))
-            Assert.Contains("screens:pregame, screens:hud", captured.ToString(), StringComparison.Ordinal);
+        Assert.Contains(named, captured.ToString(), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("daily-reward:1")]
+    [InlineData("daily-reward:7")]
+    [InlineData("arena:13")]
+    [InlineData("menu:settings:3")]
+    public void The_ends_of_each_numbered_range_build(string sceneName)
+    {
+        Log.EchoToStderr = false;
+        using var scene = new Scene(seed: 3);
+        Assert.True(Ragbrawl.Game.Scenes.SceneDirectory.TryBuild(scene, sceneName, out var error), error);
     }
 
     [Theory]

@@ -32,7 +32,7 @@ public class LifecycleTests
     [Fact]
     public void Creation_first_frame_and_destroy_run_in_order()
     {
-        var game = new HeadlessScene();
+        using var game = new HeadlessScene();
         var target = game.Scene.CreateObject("a");
         target.AddComponent(new Recorder { Label = "a" });
         Assert.Equal(["a.Awake", "a.OnEnable"], Recorder.Events);
@@ -51,7 +51,7 @@ public class LifecycleTests
     [Fact]
     public void Disabling_and_reactivating_calls_disable_and_enable_but_not_awake_again()
     {
-        var game = new HeadlessScene();
+        using var game = new HeadlessScene();
         var parent = game.Scene.CreateObject("parent");
         var child = game.Scene.CreateObject("child", parent);
         child.AddComponent(new Recorder { Label = "c" });
@@ -69,7 +69,7 @@ public class LifecycleTests
     [Fact]
     public void Template_copies_wake_after_the_whole_tree_is_built_and_inactive_builds_never_wake()
     {
-        var game = new HeadlessScene();
+        using var game = new HeadlessScene();
         var template = new Template("pair", scene =>
         {
             var root = scene.CreateObject("root");
@@ -93,7 +93,7 @@ public class LifecycleTests
     [Fact]
     public void Delayed_destroy_removes_the_object_after_its_delay_in_scaled_time()
     {
-        var game = new HeadlessScene();
+        using var game = new HeadlessScene();
         var target = game.Scene.CreateObject("doomed");
         Component.Destroy(target, 0.5f);
         game.StepSeconds(0.45f);
@@ -105,7 +105,7 @@ public class LifecycleTests
     [Fact]
     public void Finds_reach_descendants_and_ancestors_and_layers_set_recursively()
     {
-        var game = new HeadlessScene();
+        using var game = new HeadlessScene();
         var root = game.Scene.CreateObject("root");
         var arm = game.Scene.CreateObject("arm", root);
         var hand = game.Scene.CreateObject("hand", arm);

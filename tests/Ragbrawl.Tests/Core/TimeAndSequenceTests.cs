@@ -1,11 +1,15 @@
 namespace Ragbrawl.Tests.Core;
 
 using Ragbrawl.Core;
-using Ragbrawl.Game.Match;
 using Ragbrawl.Tests.Support;
 
-public class TimeAndSequenceTests
+public sealed class TimeAndSequenceTests : IDisposable
 {
+    // What the helpers below made for the running test.
+    private readonly OwnedFixtures _owned = new();
+
+    public void Dispose() => _owned.Dispose();
+
     private sealed class Waiter : Component
     {
         public bool Done { get; private set; }
@@ -59,9 +63,9 @@ public class TimeAndSequenceTests
         }
     }
 
-    private static (HeadlessScene Game, Waiter Waiter) Build()
+    private (HeadlessScene Game, Waiter Waiter) Build()
     {
-        var game = new HeadlessScene();
+        var game = _owned.Add(new HeadlessScene());
         var waiter = game.Scene.CreateObject("waiter").AddComponent<Waiter>();
         game.Step();
         return (game, waiter);
@@ -97,6 +101,28 @@ public class TimeAndSequenceTests
         var before = waiter.PhysicsSteps;
         game.StepSeconds(1f);
         Assert.Equal(expected, waiter.PhysicsSteps - before);
+    }
+
+    [Theory]
+    [InlineData(1f, 1f)]
+    [InlineData(1f, 0f)]
+    [InlineData(0.5f, 0.5f)]
+    public void A_hit_stop_holds_game_time_still_for_its_frames_and_the_time_scale_set_meanwhile_holds_after(float before, float setDuringStop)
+    {
+        var (game, waiter) = Build();
+        Time.TimeScale = before;
+        game.Scene.Clock.HitStop(3f / 60f);
+        waiter.FrameClock.Clear();
+        var steps = waiter.PhysicsSteps;
+
+        game.Step(3);
+        Time.TimeScale = setDuringStop;
+        Assert.Equal([(0f, false), (0f, false), (0f, false)], waiter.FrameClock);
+        Assert.Equal(steps, waiter.PhysicsSteps);
+
+        game.Step(1);
+        Assert.Equal(setDuringStop / 60f, waiter.FrameClock[^1].Delta, 5);
+        Assert.Equal(setDuringStop, Time.TimeScale);
     }
 
     [Fact]
@@ -156,7 +182,7 @@ public class TimeAndSequenceTests
     {
         List<(int, int)> Run(bool reuse, out int handles)
         {
-            var game = new HeadlessScene();
+            using var game = new HeadlessScene();
             var repeater = game.Scene.CreateObject("repeater").AddComponent(new Repeater { Reuse = reuse });
             game.Step(20);
             handles = repeater.Handles.Count;

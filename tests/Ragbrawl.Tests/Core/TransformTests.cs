@@ -8,7 +8,7 @@ public class TransformTests
     [Fact]
     public void Axes_follow_the_plane_convention()
     {
-        var game = new HeadlessScene();
+        using var game = new HeadlessScene();
         var body = game.Scene.CreateObject("body");
         body.Transform.LocalAngleDegrees = 90f;
         // A quarter turn takes up (+y) to +z (screen left) and forward (+z) to −y.
@@ -23,7 +23,7 @@ public class TransformTests
     [Fact]
     public void Child_world_pose_goes_through_a_rotated_mirrored_parent_and_back()
     {
-        var game = new HeadlessScene();
+        using var game = new HeadlessScene();
         var parent = game.Scene.CreateObject("parent");
         parent.Transform.LocalPosition = Vec3.InPlane(1f, 2f);
         parent.Transform.LocalAngleDegrees = 30f;

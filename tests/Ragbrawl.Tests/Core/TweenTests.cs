@@ -13,7 +13,7 @@ public class TweenTests
     [Fact]
     public void A_one_shot_tween_ends_on_its_end_value_and_stops()
     {
-        var game = new HeadlessScene();
+        using var game = new HeadlessScene();
         var target = game.Scene.CreateObject("panel");
         var tween = target.AddComponent(new TweenPosition { From = Vec3.InPlane(0f, 0f), To = Vec3.InPlane(10f, -4f), Duration = 0.5f });
         var finished = 0;
@@ -34,7 +34,7 @@ public class TweenTests
     [Fact]
     public void Ping_pong_swings_back_and_forth()
     {
-        var game = new HeadlessScene();
+        using var game = new HeadlessScene();
         var target = game.Scene.CreateObject("pulse");
         target.AddComponent(new TweenScale { From = Vec3.One, To = new Vec3(1f, 2f, 2f), Duration = 1f, Style = TweenStyle.PingPong });
         game.StepSeconds(1f);
@@ -46,7 +46,7 @@ public class TweenTests
     [Fact]
     public void Alpha_and_colour_tweens_drive_tintables_and_unscaled_ones_run_while_paused()
     {
-        var game = new HeadlessScene();
+        using var game = new HeadlessScene();
         var target = game.Scene.CreateObject("label");
         var swatch = target.AddComponent<Swatch>();
         var fade = target.AddComponent(new TweenAlpha { From = 1f, To = 0f, Duration = 1f, IgnoreTimeScale = true });

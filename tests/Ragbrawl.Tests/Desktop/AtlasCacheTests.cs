@@ -55,9 +55,11 @@ public class AtlasCacheTests
     }
 
     [Fact]
-    public void The_key_is_stable_and_changes_with_the_layout()
+    public void The_key_is_stable_and_changes_with_the_layout_and_the_weapons_shapes()
     {
-        Assert.Equal(AtlasCache.Key(4096, 2, 8), AtlasCache.Key(4096, 2, 8));
-        Assert.NotEqual(AtlasCache.Key(4096, 2, 8), AtlasCache.Key(4096, 2, 9));
+        var shapes = WeaponPictures.FromContent().KeyText();
+        Assert.Equal(AtlasCache.Key(4096, 2, 8, shapes), AtlasCache.Key(4096, 2, 8, shapes));
+        Assert.NotEqual(AtlasCache.Key(4096, 2, 8, shapes), AtlasCache.Key(4096, 2, 9, shapes));
+        Assert.NotEqual(AtlasCache.Key(4096, 2, 8, shapes), AtlasCache.Key(4096, 2, 8, shapes + "|"));
     }
 }

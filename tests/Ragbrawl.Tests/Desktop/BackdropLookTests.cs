@@ -8,9 +8,9 @@ public class BackdropLookTests
 {
     private static readonly ScreenMapping Mapping = new(1.5f, 0f, 0f);
 
-    private sealed class Fixture
+    private sealed class Fixture : IDisposable
     {
-        public readonly Scene Scene = new HeadlessScene().Scene;
+        private readonly HeadlessScene _headless = new();
         public readonly BackdropLook Look = new();
         public readonly ShapeRenderer Sky;
         public readonly LineRenderer Rail;
@@ -27,6 +27,8 @@ public class BackdropLookTests
             Crate.DrawLayer = DrawLayers.Arena;
         }
 
+        public Scene Scene => _headless.Scene;
+
         public IReadOnlyList<Renderer> Sorted => RenderRegistry.Of(Scene).Sorted;
 
         public BackdropState Frame(int width = 1920, int atlasVersion = 1) =>
@@ -39,12 +41,14 @@ public class BackdropLookTests
             if (state == BackdropState.Paint) Look.Painted();
             return state;
         }
+
+        public void Dispose() => _headless.Dispose();
     }
 
     [Fact]
     public void A_still_backdrop_is_painted_once_it_holds_still_and_then_only_copied()
     {
-        var f = new Fixture();
+        using var f = new Fixture();
         Assert.Equal(2, BackdropLook.FarCount(f.Sorted)); // sky and rail; the arena layer is drawn every frame
 
         Assert.Equal(BackdropState.Direct, f.FrameAndPaint()); // nothing seen before
@@ -77,7 +81,7 @@ public class BackdropLookTests
     [InlineData("new hill")]
     public void Any_change_to_the_far_layers_is_drawn_directly_then_painted_again(string change)
     {
-        var f = new Fixture();
+        using var f = new Fixture();
         f.FrameAndPaint();
         f.FrameAndPaint();
         Assert.Equal(BackdropState.Ready, f.FrameAndPaint());
@@ -91,7 +95,7 @@ public class BackdropLookTests
     [Fact]
     public void A_resized_window_or_a_repainted_atlas_paints_again_and_a_moving_backdrop_stays_direct()
     {
-        var f = new Fixture();
+        using var f = new Fixture();
         f.FrameAndPaint();
         f.FrameAndPaint();
         Assert.Equal(BackdropState.Direct, f.FrameAndPaint(width: 1280));
@@ -108,7 +112,7 @@ public class BackdropLookTests
     [Fact]
     public void Particles_or_text_in_the_far_layers_end_the_cached_part()
     {
-        var f = new Fixture();
+        using var f = new Fixture();
         var embers = f.Scene.CreateObject("embers").AddComponent<ParticleEmitter>();
         embers.DrawLayer = DrawLayers.Scenery - 1;
         Assert.Equal(1, BackdropLook.FarCount(f.Sorted)); // only the sky before them

@@ -88,4 +88,48 @@ public class WindowSmokeTests(ITestOutputHelper output)
             work.Delete(recursive: true);
         }
     }
+
+    [SkippableFact]
+    public void Two_seeded_window_runs_at_a_fixed_step_end_in_the_same_pose_and_capture_every_few_frames()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")),
+            "no display (DISPLAY is not set); run the tests under xvfb-run to open the window");
+
+        var work = Directory.CreateTempSubdirectory("ragbrawl-fixed-step-");
+        try
+        {
+            string Run(string name)
+            {
+                var frames = Directory.CreateDirectory(Path.Combine(work.FullName, name));
+                var report = Path.Combine(work.FullName, name + ".json");
+                var start = new ProcessStartInfo("dotnet")
+                {
+                    ArgumentList =
+                    {
+                        typeof(WindowHost).Assembly.Location, "--fixed-step", "--scene", "arena:0", "--frames", "90", "--capture", frames.FullName, "--every", "30",
+                        "--seed", "4", "--report", report, "--data-dir", Path.Combine(work.FullName, name + "-data"),
+                    },
+                    RedirectStandardError = true,
+                    RedirectStandardOutput = true,
+                };
+                using var process = Process.Start(start)!;
+                var stderr = process.StandardError.ReadToEndAsync();
+                var stdout = process.StandardOutput.ReadToEndAsync();
+                Assert.True(process.WaitForExit(TimeSpan.FromSeconds(90)), "the window did not finish within 90 s");
+                output.WriteLine(stderr.Result);
+                Assert.Equal(0, process.ExitCode);
+                Assert.Equal(["frame-000030.png", "frame-000060.png", "frame-000090.png"], frames.GetFiles().Select(file => file.Name).Order());
+                var last = PngImage.Read(Path.Combine(frames.FullName, "frame-000090.png"));
+                Assert.Equal((1280, 720), (last.Width, last.Height));
+                using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(report));
+                return json.RootElement.GetProperty("poseHash").GetString()!;
+            }
+
+            Assert.Equal(Run("first"), Run("second"));
+        }
+        finally
+        {
+            work.Delete(recursive: true);
+        }
+    }
 }

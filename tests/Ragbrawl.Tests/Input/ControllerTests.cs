@@ -5,6 +5,7 @@ using Ragbrawl.Game.Content;
 using Ragbrawl.Game.Input;
 using Ragbrawl.Game.Match;
 using Ragbrawl.Game.Progress;
+using Ragbrawl.Tests.Arms;
 using Ragbrawl.Tests.Support;
 
 public class ControllerTests
@@ -18,7 +19,7 @@ public class ControllerTests
     [Fact]
     public void Pressing_right_while_left_is_held_turns_to_running_right_and_the_late_left_release_changes_nothing()
     {
-        var rig = new ControlsRig();
+        using var rig = new ControlsRig();
         rig.StepSeconds(0.5f);
         rig.Controls.LeftPress();
         rig.StepSeconds(0.3f);
@@ -68,7 +69,7 @@ public class ControllerTests
     [InlineData(true)]
     public void Of_two_opponents_at_equal_distance_the_earlier_in_the_list_is_aimed_at(bool swapped)
     {
-        var rig = new ControlsRig(3f, -3f);
+        using var rig = new ControlsRig(3f, -3f);
         FreezeAll(rig);
         rig.Player.mainRig!.Position = Vec3.InPlane(1f, 0f);
         rig.Opponent(1).mainRig!.Position = Vec3.InPlane(1f, 3f);
@@ -83,7 +84,7 @@ public class ControllerTests
     [Fact]
     public void The_nearest_living_opponent_is_aimed_at_and_the_dead_are_skipped()
     {
-        var rig = new ControlsRig(6f, -2f);
+        using var rig = new ControlsRig(6f, -2f);
         FreezeAll(rig);
         rig.Step(2);
         Assert.Equal(rig.Opponent(2).mainRig!.Position, rig.Player.aimHelper!.aimTarget!.Transform.Position);
@@ -97,7 +98,7 @@ public class ControllerTests
     [InlineData(false, 10f)]
     public void With_no_living_opponent_the_aim_sits_ten_units_ahead_along_the_facing(bool lookingRight, float expectedZ)
     {
-        var rig = new ControlsRig(-3f);
+        using var rig = new ControlsRig(-3f);
         rig.Opponent(1).MarkDead();
         rig.Controller.rotation!.SetLookingRight(lookingRight);
         rig.Step(2);
@@ -110,7 +111,7 @@ public class ControllerTests
     [Fact]
     public void A_jump_0_15_s_after_leaving_the_ground_is_a_ground_jump_and_grants_exactly_one_air_jump()
     {
-        var rig = new ControlsRig();
+        using var rig = new ControlsRig();
         rig.StepSeconds(1f);
         var info = rig.Player;
         // Walked off a ledge 0.15 s ago, never jumped.
@@ -135,7 +136,7 @@ public class ControllerTests
     [InlineData(1, true)]  // the air jump of the last ground jump is still there
     public void Past_the_grace_time_only_an_unspent_air_jump_lifts_off(int jumpTick, bool jumps)
     {
-        var rig = new ControlsRig();
+        using var rig = new ControlsRig();
         rig.StepSeconds(1f);
         var info = rig.Player;
         Stickman.StickmanState.Airborne(info, 0.25f, jumpTick);
@@ -146,7 +147,7 @@ public class ControllerTests
     [Fact]
     public void Jump_attack_throw_and_power_ups_do_nothing_while_control_is_off()
     {
-        var rig = new ControlsRig();
+        using var rig = new ControlsRig();
         rig.StepSeconds(0.5f);
         rig.Controller.HideController(false);
         Prefs.SetInt(Storage.instance!.powerUps[0].PrefKey, 2);
@@ -162,7 +163,7 @@ public class ControllerTests
     [Fact]
     public void A_freeze_used_during_a_freeze_restarts_the_three_seconds()
     {
-        var rig = new ControlsRig(3f, -3f);
+        using var rig = new ControlsRig(3f, -3f);
         rig.StepSeconds(0.5f);
         rig.Press(InputButtons.Freeze);
         Assert.True(rig.Opponent(1).freeze && rig.Opponent(2).freeze);
@@ -182,7 +183,7 @@ public class ControllerTests
     [InlineData(0, 500)] // with coins
     public void A_heal_at_full_health_spends_nothing_dims_its_button_and_only_blips(int stock, int coins)
     {
-        var rig = new ControlsRig();
+        using var rig = new ControlsRig();
         var audio = RecordingAudio.On(rig.Scene);
         rig.Step();
         var heal = Storage.instance!.powerUps[(int)PowerUpType.Heal];
@@ -205,12 +206,41 @@ public class ControllerTests
     }
 
     [Theory]
+    [InlineData(PowerUpType.Heal)]
+    [InlineData(PowerUpType.Immortal)]
+    [InlineData(PowerUpType.Freeze)]
+    public void A_power_up_out_of_stock_and_out_of_reach_shows_its_price_in_red_and_a_press_shakes_it_with_a_soft_sound(PowerUpType type)
+    {
+        using var rig = new ControlsRig();
+        var audio = RecordingAudio.On(rig.Scene);
+        rig.Step();
+        var powerUp = Storage.instance!.powerUps[(int)type];
+        powerUp.Amount = 0;
+        PersistentData.Coin = powerUp.price - 200;
+        Stickman.StickmanState.SetHealth(rig.Player.characterHealth!, 40f);
+        rig.Step();
+        var overlay = rig.Scene.FindComponent<ControlOverlay>()!;
+        var i = (int)type;
+        Assert.True(overlay.priceTags[i]!.Object.ActiveInHierarchy);
+        Assert.Equal(UIPalette.Red, overlay.lbPrices[i]!.Color);
+        Assert.True(overlay.powerUpIcons[i]!.Alpha < 1f);
+
+        overlay.controller!.Object.GetComponentsInChildren<UIButton>().First(b => b.Object.Parent?.Name == "PowerUp" + i).Click();
+        // A tap reaches the fight with the next frame's input.
+        rig.Step();
+        Assert.Equal(powerUp.price - 200, PersistentData.Coin);
+        Assert.Equal(40f, rig.Player.characterHealth!.currentHealth);
+        Assert.True(overlay.powerUpShakes[i]!.IsShaking);
+        Assert.Contains(SoundCatalog.Denied, audio.Played);
+    }
+
+    [Theory]
     [InlineData(0, 300, 0, true)]   // coins equal to the price: all of them spent
     [InlineData(0, 299, 299, false)] // one short: nothing happens
     [InlineData(2, 500, 500, true)] // stock first: coins untouched
     public void Heal_is_paid_from_stock_else_with_exactly_its_price(int stock, int coins, int coinsAfter, bool heals)
     {
-        var rig = new ControlsRig();
+        using var rig = new ControlsRig();
         rig.Step();
         var heal = Storage.instance!.powerUps[(int)PowerUpType.Heal];
         Assert.Equal(300, heal.price);
@@ -228,13 +258,13 @@ public class ControllerTests
     [Fact]
     public void The_ammunition_label_reads_infinity_unarmed_and_the_count_while_armed()
     {
-        var rig = new ControlsRig();
+        using var rig = new ControlsRig();
         rig.Step(2);
         Assert.Equal("∞", rig.Controller.lbAmountAmmo!.Text);
 
         var weapon = WeaponSpawner.Spawn(0, rig.Player, rig.Player.mainRig!.Position, forcePick: true, level: 0)!;
         rig.Step();
-        weapon.currentAmmo = 12;
+        ArmsState.SetAmmo(weapon, 12);
         rig.Step(2);
         Assert.Equal("12", rig.Controller.lbAmountAmmo.Text);
         rig.Press(InputButtons.Throw);
@@ -245,7 +275,7 @@ public class ControllerTests
     [Fact]
     public void Revive_brings_the_player_back_at_full_health_immortal_with_control_on()
     {
-        var rig = new ControlsRig();
+        using var rig = new ControlsRig();
         rig.StepSeconds(0.5f);
         var health = rig.Player.characterHealth!;
         health.Die(null);

@@ -11,7 +11,7 @@ using Ragbrawl.Tests.Support;
 /// A flat arena with a match object, the catalogs, the player's stickman (slot 0) and opponents,
 /// and the control overlay bound to the player as a match binds it, controls on.
 /// </summary>
-public sealed class ControlsRig
+public sealed class ControlsRig : IDisposable
 {
     private static readonly ItemCatalogs Catalogs = ItemCatalogs.Load();
 
@@ -54,6 +54,8 @@ public sealed class ControlsRig
     public void Step(int frames = 1) => Arena.Step(frames);
 
     public void StepSeconds(float seconds) => Arena.StepSeconds(seconds);
+
+    public void Dispose() => Arena.Dispose();
 
     /// <summary>A point of the 1280 × 720 virtual screen as window pixels of the headless 1280 × 720 window.</summary>
     public static (float X, float Y) Pixels(Vec2 ui) => (ui.X + 640f, 360f - ui.Y);

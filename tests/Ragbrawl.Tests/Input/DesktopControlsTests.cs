@@ -8,7 +8,7 @@ public class DesktopControlsTests
     [Fact]
     public void Holding_right_for_a_second_then_jump_then_three_attacks_runs_lifts_and_punches_three_times()
     {
-        var rig = new ControlsRig(-8f);
+        using var rig = new ControlsRig(-8f);
         rig.StepSeconds(1f);
         var body = rig.Player.mainRig!;
         var start = body.Position;
@@ -52,7 +52,7 @@ public class DesktopControlsTests
     [Fact]
     public void The_left_mouse_button_presses_on_screen_buttons_there_and_attacks_anywhere_else()
     {
-        var rig = new ControlsRig();
+        using var rig = new ControlsRig();
         rig.StepSeconds(1f);
         var (jumpX, jumpY) = ControlsRig.Pixels(new Vec2(338f, -262f));
         rig.Keys.Pointer(0, jumpX, jumpY, down: true);
@@ -77,7 +77,7 @@ public class DesktopControlsTests
     [Fact]
     public void A_touch_on_the_left_button_holds_left_and_paints_it_until_the_finger_lifts()
     {
-        var rig = new ControlsRig();
+        using var rig = new ControlsRig();
         rig.Step();
         var (x, y) = ControlsRig.Pixels(new Vec2(-535f, -245f));
         rig.Keys.Pointer(3, x, y, down: true);
@@ -94,7 +94,7 @@ public class DesktopControlsTests
     [Fact]
     public void A_direction_key_still_held_presses_again_when_control_comes_back_or_the_other_key_lifts()
     {
-        var rig = new ControlsRig();
+        using var rig = new ControlsRig();
         rig.Keys.Hold("Right");
         rig.Step();
         Assert.True(rig.Controller.rightDown);
@@ -116,7 +116,7 @@ public class DesktopControlsTests
     [Fact]
     public void The_stored_remapping_replaces_valid_entries_and_ignores_the_rest()
     {
-        var rig = new ControlsRig("Jump=H;Attack=Bad Key;Nope=X;Throw=");
+        using var rig = new ControlsRig("Jump=H;Attack=Bad Key;Nope=X;Throw=");
         rig.StepSeconds(1f);
         var bindings = rig.Scene.Input.Bindings;
         Assert.Equal(["H"], bindings.KeysOf(InputBindings.Jump));

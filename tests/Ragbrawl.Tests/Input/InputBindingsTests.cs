@@ -50,7 +50,7 @@ public class InputBindingsTests
     [Fact]
     public void A_damaged_versus_remapping_is_logged_under_its_entry_and_skipped_and_numbered_pad_keys_apply()
     {
-        _ = new HeadlessScene(); // a scene of its own holds the store
+        using var scene = new HeadlessScene(); // a scene of its own holds the store
         var pad = InputDevice.Find("Pad2")!;
         Prefs.SetString(pad.SettingsKey, "\u0001\u00ffzz;jump=pad2y;Throw=PadQ;Attack=");
         Prefs.SetString(InputDevice.KeyboardLeft.SettingsKey, "Start=Space");

@@ -4,11 +4,16 @@ using Ragbrawl.Core;
 using Ragbrawl.Game.Input;
 using Ragbrawl.Tests.Support;
 
-public class TouchSticksTests
+public sealed class TouchSticksTests : IDisposable
 {
-    private static (HeadlessScene Scene, ScriptedInput Touches, SceneObject Screen) EmptyScreen()
+    // What the helpers below made for the running test.
+    private readonly OwnedFixtures _owned = new();
+
+    public void Dispose() => _owned.Dispose();
+
+    private (HeadlessScene Scene, ScriptedInput Touches, SceneObject Screen) EmptyScreen()
     {
-        var headless = new HeadlessScene();
+        var headless = _owned.Add(new HeadlessScene());
         var touches = new ScriptedInput();
         headless.Scene.InputBackend = touches;
         var screen = headless.Scene.CreateObject("Screen");

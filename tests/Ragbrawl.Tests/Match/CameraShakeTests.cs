@@ -9,7 +9,7 @@ public class CameraShakeTests
     [Fact]
     public void A_blast_shakes_the_view_within_its_strength_and_the_view_settles_back()
     {
-        var game = new HeadlessScene();
+        using var game = new HeadlessScene();
         var shake = game.Scene.CreateObject("Shake").AddComponent<CameraShakeController>();
         var camera = WorldCamera.Of(game.Scene);
         shake.Shake(0.3f, 0.4f);

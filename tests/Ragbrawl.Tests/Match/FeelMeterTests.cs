@@ -1,6 +1,5 @@
 namespace Ragbrawl.Tests.Match;
 
-using Ragbrawl.Core;
 using Ragbrawl.Game.Match;
 using Ragbrawl.Tests.Support;
 
@@ -9,7 +8,7 @@ public class FeelMeterTests
     [Fact]
     public void A_stickman_laid_flat_counts_one_knockdown_and_its_get_up_once_it_stands_again()
     {
-        var arena = new FlatArena();
+        using var arena = new FlatArena();
         var info = arena.Spawn(0f);
         var meter = new FeelMeter();
         void Sample(int frames)
@@ -42,7 +41,7 @@ public class FeelMeterTests
     [Fact]
     public void Frozen_frames_are_left_out_and_the_time_off_its_feet_waits_for_the_thaw()
     {
-        var arena = new FlatArena();
+        using var arena = new FlatArena();
         var info = arena.Spawn(0f);
         var meter = new FeelMeter();
         arena.StepSeconds(1f);

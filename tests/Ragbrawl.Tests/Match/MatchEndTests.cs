@@ -10,11 +10,12 @@ using Ragbrawl.Tests.Support;
 /// <summary>The end of a quick-play match on a match controller with no screen built at all.</summary>
 public class MatchEndTests
 {
-    private sealed class BareMatch
+    private sealed class BareMatch : IDisposable
     {
         public BareMatch(int level, int kills, float damage, int headShots)
         {
             Prefs.SetInt(QuickplayMode.LevelKey, level);
+            ShippedCatalogs.AddTo(Headless.Scene);
             Game = Headless.Scene.CreateObject("Game").AddComponent(new Game());
             Headless.Step();
             var human = Headless.Scene.CreateObject("You").AddComponent<CharacterInformation>();
@@ -24,6 +25,8 @@ public class MatchEndTests
 
         public HeadlessScene Headless { get; } = new();
         public Game Game { get; }
+
+        public void Dispose() => Headless.Dispose();
     }
 
     [Theory]
@@ -32,7 +35,7 @@ public class MatchEndTests
     [InlineData(4, true, 5, 612f, 2, 702)]
     public void The_end_pays_the_reward_and_a_win_moves_the_ladder_on(int level, bool win, int kills, float damage, int headShots, int total)
     {
-        var match = new BareMatch(level, kills, damage, headShots);
+        using var match = new BareMatch(level, kills, damage, headShots);
         var game = match.Game;
         PersistentData.Coin = 100;
         if (win)
@@ -58,7 +61,7 @@ public class MatchEndTests
     [Fact]
     public void The_reward_paid_is_the_one_worked_out_for_the_human_and_at_the_top_level_the_ladder_stays()
     {
-        var match = new BareMatch(QuickplayMode.MaxLevel, kills: 4, damage: 90f, headShots: 3);
+        using var match = new BareMatch(QuickplayMode.MaxLevel, kills: 4, damage: 90f, headShots: 3);
         PersistentData.Coin = 0;
 
         var reward = match.Game.end.Settle(won: true);

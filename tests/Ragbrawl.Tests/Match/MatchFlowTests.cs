@@ -17,7 +17,7 @@ public class MatchFlowTests
     [Fact]
     public void At_level_0_the_first_cleared_wave_wins_and_the_level_advances()
     {
-        var match = new MatchFixture(level: 0);
+        using var match = new MatchFixture(level: 0);
         match.StartFight();
         match.KillEnemies(killer: null);
         Assert.True(match.Game.isWinQuickPlay);
@@ -30,7 +30,7 @@ public class MatchFlowTests
     [Fact]
     public void At_level_23_a_wave_of_kills_is_not_enough_and_the_next_wave_slides_in_slowly()
     {
-        var match = new MatchFixture(level: 23);
+        using var match = new MatchFixture(level: 23);
         match.StartFight();
         var firstArena = match.Game.playingMap;
         match.KillEnemies(match.Human);
@@ -56,7 +56,7 @@ public class MatchFlowTests
     [Fact]
     public void The_hud_shows_the_points_toward_the_level_and_the_humans_health_and_a_new_match_fills_them_afresh()
     {
-        var match = new MatchFixture(level: 23);
+        using var match = new MatchFixture(level: 23);
         match.StartFight();
         var hud = match.Game.ingameUI!;
         var session = match.Game.gameSession!;
@@ -79,17 +79,17 @@ public class MatchFlowTests
     [Fact]
     public void The_enemies_go_for_the_human_when_the_fight_starts()
     {
-        var match = new MatchFixture(level: 0);
+        using var match = new MatchFixture(level: 0);
         match.StartFight();
-        // Their first choice: a hit taken later (a fighter landing on another from a ledge) may turn them on its giver.
-        match.StepSeconds(HeadlessScene.FrameTime);
+        // Their first choice, once their start delay is over: a hit taken later (a fighter landing on another from a ledge) may turn them on its giver.
+        match.StepSeconds(BrainTuning.StartDelay + HeadlessScene.FrameTime);
         Assert.All(match.Enemies, enemy => Assert.Same(match.Human, enemy.GetComponent<AIController>()!.targetEnemy));
     }
 
     [Fact]
     public void Deaths_are_ignored_while_the_match_ends()
     {
-        var match = new MatchFixture(level: 0);
+        using var match = new MatchFixture(level: 0);
         match.StartFight();
         match.Kill(match.Human, null);
         match.StepSeconds(0.6f);
@@ -106,7 +106,7 @@ public class MatchFlowTests
     [Fact]
     public void Spawn_points_are_lowered_to_two_and_a_half()
     {
-        var match = new MatchFixture();
+        using var match = new MatchFixture();
         match.StartFight();
         Assert.All(match.Game.playingMap!.spawnPosition, point => Assert.True(point.Transform.Position.Y <= MatchSetup.SpawnCeiling + 1e-4f));
     }
@@ -120,7 +120,7 @@ public class MatchFlowTests
     [InlineData("ending")]
     public void Returning_to_the_menu_from_any_phase_leaves_no_match_behind(string phase)
     {
-        var match = new MatchFixture(level: 23);
+        using var match = new MatchFixture(level: 23);
         if (phase == "pre-match")
         {
             match.Game.LoadGameplay(Game.GameplayMode.QuickPlay, -1);
@@ -155,7 +155,7 @@ public class MatchFlowTests
     [Fact]
     public void Drops_land_at_0_18_and_36_seconds_of_a_40_second_fight()
     {
-        var match = new MatchFixture(level: 23);
+        using var match = new MatchFixture(level: 23);
         match.StartFight();
         var drops = new List<float>();
         IssuedWeapon? latest = null;
@@ -177,10 +177,13 @@ public class MatchFlowTests
     [Fact]
     public void A_crate_rain_wave_of_30_seconds_drops_17_crates()
     {
-        var match = new MatchFixture(level: 23);
+        using var match = new MatchFixture(level: 23);
         match.Game.crateRainChance = 100f;
         match.StartFight();
-        for (var frame = 0; frame < 30 * 60; frame++)
+        // Thirty seconds of game time: the blasts' heavy blows hold it still for a few frames each.
+        var clock = match.Game.Scene.Clock;
+        var start = clock.GameTime;
+        while (clock.GameTime - start < 30f - 1e-3f)
         {
             match.Step();
             foreach (var player in match.Game.players) Stickman.StickmanState.SetHealth(player!.characterHealth!, 1000f);
@@ -199,11 +202,12 @@ public class MatchFlowTests
     [Fact]
     public void The_revive_is_offered_once_per_wave_with_an_advert_and_never_after_a_fall()
     {
-        var match = new MatchFixture(level: 23);
+        using var match = new MatchFixture(level: 23);
         match.StartFight();
         Assert.True(MediationBridge.instance!.AvailableReward(), "the house network has a rewarded advert ready");
         match.Kill(match.Human, null);
-        match.StepSeconds(0.4f);
+        // The kill's hit-stop first: its frames stand still.
+        match.StepSeconds(CharacterHealth.KillStop + 0.4f);
         Assert.False(match.Game.revive.alreadyShowRespawn, "the decision waits half a second");
         match.StepSeconds(0.2f);
         Assert.True(match.Game.watchToContinue!.CheckIfPanelIsOpen());
@@ -222,7 +226,7 @@ public class MatchFlowTests
         // Past the revive's five seconds of immortality.
         match.StepSeconds(Controller.ImmortalDuration + 0.2f);
         if (match.Human.isAlive) match.Kill(match.Human, null);
-        match.StepSeconds(0.6f);
+        match.StepSeconds(CharacterHealth.KillStop + 0.6f);
         Assert.False(match.Game.watchToContinue.CheckIfPanelIsOpen(), "one offer per wave");
         Assert.True(match.Game.callingEndGame);
     }
@@ -232,7 +236,7 @@ public class MatchFlowTests
     [InlineData(false)]
     public void No_revive_after_a_fall_below_minus_ten_or_without_an_advert(bool fall)
     {
-        var match = new MatchFixture(level: 23, advertsFail: !fall);
+        using var match = new MatchFixture(level: 23, advertsFail: !fall);
         match.StartFight();
         Assert.Equal(fall, MediationBridge.instance!.AvailableReward());
         if (fall) match.Human.tweener!.PlaceAt(match.Human.Object.Transform.Position + Vec3.Down * 30f);
@@ -246,7 +250,7 @@ public class MatchFlowTests
     [Fact]
     public void A_revive_after_every_enemy_died_meanwhile_closes_the_wave()
     {
-        var match = new MatchFixture(level: 0);
+        using var match = new MatchFixture(level: 0);
         match.StartFight();
         match.Kill(match.Human, null);
         match.StepSeconds(0.6f);
@@ -261,7 +265,7 @@ public class MatchFlowTests
     [Fact]
     public void The_coin_counter_follows_the_balance_in_the_menu_and_hides_in_the_fight()
     {
-        var match = new MatchFixture();
+        using var match = new MatchFixture();
         var counter = match.Scene.FindComponent<ShopCoinUI>()!;
         PersistentData.Coin = 1234;
         // 1234 / 15 = 82 a frame: 15 steps reach 1230, the 16th stops at the balance.

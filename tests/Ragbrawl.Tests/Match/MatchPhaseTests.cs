@@ -1,7 +1,9 @@
 namespace Ragbrawl.Tests.Match;
 
+using Ragbrawl.Core;
 using Ragbrawl.Game.Match;
 using Ragbrawl.Game.Progress;
+using Ragbrawl.Game.Stickman;
 using Ragbrawl.Tests.Support;
 
 public class MatchPhaseTests
@@ -9,10 +11,10 @@ public class MatchPhaseTests
     [Fact]
     public void Entering_leaves_the_old_phase_first_and_entering_the_current_phase_again_restarts_it()
     {
-        var phases = new MatchPhases();
+        var phases = new StateMachine<MatchPhase>(MatchPhase.Menu);
         var log = new List<string>();
-        phases.SetCallbacks(MatchPhase.Countdown, () => log.Add($"enter countdown in {phases.Current}"), () => log.Add($"leave countdown for {phases.Current}"));
-        phases.SetCallbacks(MatchPhase.Fight, () => log.Add("enter fight"));
+        phases.SetCallbacks(MatchPhase.Countdown, null, () => log.Add($"enter countdown in {phases.State}"), () => log.Add($"leave countdown for {phases.State}"));
+        phases.SetCallbacks(MatchPhase.Fight, null, () => log.Add("enter fight"));
 
         phases.Enter(MatchPhase.Countdown);
         phases.Enter(MatchPhase.Countdown);
@@ -29,20 +31,20 @@ public class MatchPhaseTests
     [Fact]
     public void An_entry_step_may_move_on_at_once_and_the_later_phase_stands()
     {
-        var phases = new MatchPhases();
+        var phases = new StateMachine<MatchPhase>(MatchPhase.Menu);
         var decided = 0;
-        phases.SetCallbacks(MatchPhase.Fight, () => phases.Enter(MatchPhase.RoundDecided));
-        phases.SetCallbacks(MatchPhase.RoundDecided, () => decided++);
+        phases.SetCallbacks(MatchPhase.Fight, null, () => phases.Enter(MatchPhase.RoundDecided));
+        phases.SetCallbacks(MatchPhase.RoundDecided, null, () => decided++);
 
         phases.Enter(MatchPhase.Fight);
 
-        Assert.Equal((MatchPhase.RoundDecided, 1), (phases.Current, decided));
+        Assert.Equal((MatchPhase.RoundDecided, 1), (phases.State, decided));
     }
 
     [Fact]
     public void A_quick_play_match_runs_its_phases_and_the_flags_read_them()
     {
-        var match = new MatchFixture(level: 23, advertsFail: true);
+        using var match = new MatchFixture(level: 23, advertsFail: true);
         var game = match.Game;
         var seen = new List<(MatchPhase, bool InGameplay, bool CallingEndGame)>();
         void Note() => seen.Add((game.Phase, game.inGameplay, game.callingEndGame));
@@ -62,7 +64,8 @@ public class MatchPhaseTests
         match.StepSeconds(3f * MatchCountdown.CountStep + 0.6f);
         Note();
         match.Kill(match.Human, null);
-        match.StepSeconds(0.6f);
+        // The kill's hit-stop first: its frames stand still.
+        match.StepSeconds(CharacterHealth.KillStop + 0.6f);
         Note();
         match.StepSeconds(MatchEnd.VerdictTime);
         Note();

@@ -3,11 +3,15 @@ namespace Ragbrawl.Tests.Match;
 using Ragbrawl.Core;
 using Ragbrawl.Game.Match;
 
-public class QuickplayModeTests
+public sealed class QuickplayModeTests : IDisposable
 {
+    // The session keeps its level in the settings store of the test's own scene.
+    private readonly Scene _scene = new();
+
+    public void Dispose() => _scene.Dispose();
+
     private static QuickplayMode Session(int level, params (int id, int group)[] arenas)
     {
-        _ = new Scene();
         var session = new QuickplayMode(arenas.Length > 0 ? arenas : [(0, 0), (1, 0), (2, 1), (3, 2)], new Rng(7)) { Level = level };
         return session;
     }

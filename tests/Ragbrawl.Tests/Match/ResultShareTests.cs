@@ -43,7 +43,7 @@ public sealed class ResultShareTests
     {
         using var pictures = new TempDirectory();
         File.WriteAllBytes(Path.Combine(pictures.Path, "image0.jpg"), []);
-        var match = Results("https://ragbrawl.example/", new RecordingServices());
+        using var match = Results("https://ragbrawl.example/", new RecordingServices());
         var clipboard = new Clipboard();
         match.Scene.SetService<IScreenCapture>(new FileCapture());
         match.Scene.SetService<IClipboard>(clipboard);
@@ -70,7 +70,7 @@ public sealed class ResultShareTests
     [Fact]
     public void Headless_share_saves_nothing_shows_nothing_and_does_not_throw()
     {
-        var match = Results("https://ragbrawl.example/", new RecordingServices());
+        using var match = Results("https://ragbrawl.example/", new RecordingServices());
         var ui = match.Game.ingameUI!;
         Assert.Null(ui.shareCard!.Share());
         ui.ShareGame();
@@ -86,10 +86,24 @@ public sealed class ResultShareTests
     public void Rate_shows_and_opens_only_an_http_project_page(string projectUrl, bool offered)
     {
         var links = new RecordingServices();
-        var match = Results(projectUrl, links);
+        using var match = Results(projectUrl, links);
         var ui = match.Game.ingameUI!;
         Assert.Equal(offered, ui.RateDialog!.ActiveSelf);
         ui.RateNow();
         Assert.Equal(offered ? [projectUrl] : Array.Empty<string>(), links.Opened.Select(static l => l.AbsoluteUri));
+    }
+
+    [Fact]
+    public void A_rating_page_the_system_cannot_open_says_so_and_the_strip_asks_again()
+    {
+        var links = new RecordingServices { Fails = true };
+        var match = Results("https://ragbrawl.example/", links);
+        var ui = match.Game.ingameUI!;
+        ui.RateNow();
+        match.Step();
+        Assert.True(ui.shareCard!.toast!.ActiveInHierarchy);
+        Assert.Equal(IngameUI.RateFailedText, ui.shareCard.lbToast!.Text);
+        Assert.True(ui.RateDialog!.ActiveSelf);
+        Assert.Equal(0, IngameUI.PlayerRate);
     }
 }

@@ -12,7 +12,7 @@ public class SceneLifetimeTests
     {
         for (var i = 0; i < 20; i++)
         {
-            var match = new MatchFixture(seed: i);
+            using var match = new MatchFixture(seed: i);
             var scene = match.Scene;
             var store = PersistentData.EventsOf(scene);
             var app = scene.GetOrCreateService<AppLifecycle>();

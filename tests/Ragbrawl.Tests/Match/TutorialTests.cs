@@ -13,7 +13,7 @@ using Ragbrawl.Tests.Support;
 using Ragbrawl.Tests.UI;
 
 /// <summary>The first-run tutorial as the game boots into it: a fresh store, the tutorial entered through the scene switch.</summary>
-public sealed partial class TutorialTests
+public sealed partial class TutorialTests : IDisposable
 {
     private readonly HeadlessScene _headless = new(seed: 17);
     private readonly ScriptedInput _input = new();
@@ -25,6 +25,8 @@ public sealed partial class TutorialTests
         Assert.True(SceneDirectory.TryBuild(Scene, TutorialScene.Name, out var error), error);
         Tutorial = Scene.FindComponent<TutorialController>()!;
     }
+
+    public void Dispose() => _headless.Dispose();
 
     private Scene Scene => _headless.Scene;
     private TutorialController Tutorial { get; }
@@ -134,6 +136,27 @@ public sealed partial class TutorialTests
         Assert.True(Tutorial.playerController.canControl);
         Assert.False(Tutorial.panelSecond.ActiveSelf);
         Assert.All(Tutorial.HintToShow, hint => Assert.False(hint.ActiveSelf));
+    }
+
+    [Fact]
+    public void The_marked_buttons_are_spoken_of_only_while_they_show_under_the_controls_card()
+    {
+        Step();
+        Tutorial.ShowSecondPanel();
+        StepSeconds(0.5f);
+        var line = Tutorial.panelSecond!.GetComponentsInChildren<UILabel>(includeInactive: true).First(static l => l.Object.Name == "Buttons");
+        var buttons = Tutorial.playerController!.GetComponent<OnScreenButtons>()!;
+        // Auto, and only the keyboard used: no buttons, no word of them.
+        Assert.False(buttons.Shown);
+        Assert.False(line.Object.ActiveSelf);
+
+        // The mouse brings the buttons, marked, under the card, and the line with them.
+        _input.Mouse(640f, 600f, down: true);
+        Step();
+        _input.Mouse(640f, 600f, down: false);
+        Step(2);
+        Assert.True(buttons.Shown);
+        Assert.True(line.Object.ActiveSelf);
     }
 
     [Fact]

@@ -9,12 +9,13 @@ using Ragbrawl.Game.Menus;
 using Ragbrawl.Game.Progress;
 using Ragbrawl.Game.Stickman;
 using Ragbrawl.Tests.Input;
+using Ragbrawl.Tests.Stickman;
 using Ragbrawl.Tests.Support;
 
 public class VersusTests
 {
     /// <summary>The real game with scripted devices and the join screen open.</summary>
-    private sealed class VersusRig
+    private sealed class VersusRig : IDisposable
     {
         public VersusRig(int roundsToWin = VersusMode.DefaultRoundsToWin)
         {
@@ -52,6 +53,8 @@ public class VersusTests
         }
 
         public void Kill(int slot) => Match.Kill(Game.players[slot]!, null);
+
+        public void Dispose() => Match.Dispose();
     }
 
     private static readonly InputDevice Pad1 = InputDevice.All[2];
@@ -60,7 +63,7 @@ public class VersusTests
     [Fact]
     public void Attack_on_a_device_joins_the_first_free_slot_and_again_leaves_it()
     {
-        var rig = new VersusRig();
+        using var rig = new VersusRig();
         rig.Tap("J");
         rig.Tap("Pad2X");
         rig.Tap("RightControl");
@@ -82,7 +85,7 @@ public class VersusTests
     [Fact]
     public void A_device_remapped_in_the_settings_joins_with_its_new_key_and_shows_it()
     {
-        var rig = new VersusRig();
+        using var rig = new VersusRig();
         Prefs.SetString(InputDevice.KeyboardLeft.SettingsKey, "Attack=F;Throw=G");
         rig.Join.ShowVersus();
         rig.Tap("J");
@@ -95,7 +98,7 @@ public class VersusTests
     [Fact]
     public void A_match_needs_two_fighters()
     {
-        var rig = new VersusRig();
+        using var rig = new VersusRig();
         rig.Tap("J");
         rig.Tap("Enter");
         Assert.False(rig.Game.inGameplay);
@@ -117,7 +120,7 @@ public class VersusTests
     [InlineData("Pad1Right", "Pad1StickLeft", "Pad1X")]
     public void Each_device_drives_only_its_own_stickman(string right, string left, string attack)
     {
-        var rig = new VersusRig();
+        using var rig = new VersusRig();
         rig.Tap("J");
         rig.Tap("RightControl");
         rig.Tap("Pad1X");
@@ -155,7 +158,7 @@ public class VersusTests
     [InlineData(10)]
     public void The_first_slot_to_the_round_target_takes_the_match_and_draws_count_for_nobody(int target)
     {
-        _ = new HeadlessScene(); // a scene of its own holds the stored round target
+        using var scene = new HeadlessScene(); // a scene of its own holds the stored round target
         var versus = new VersusMode([0, 1, 2], new Rng(1)) { RoundsToWin = target };
         versus.ResetMatch();
         versus.RecordRound(-1);
@@ -173,7 +176,7 @@ public class VersusTests
     [Fact]
     public void The_round_target_cycles_3_5_10_and_persists()
     {
-        var rig = new VersusRig(roundsToWin: 3);
+        using var rig = new VersusRig(roundsToWin: 3);
         var seen = new List<int>();
         for (var i = 0; i < 3; i++)
         {
@@ -205,7 +208,7 @@ public class VersusTests
     [Fact]
     public void The_last_standing_wins_the_round_a_shared_death_is_a_draw_and_the_target_ends_the_match()
     {
-        var rig = new VersusRig(roundsToWin: 3);
+        using var rig = new VersusRig(roundsToWin: 3);
         rig.Tap("J");
         rig.Tap("Two");
         rig.Tap("Three");
@@ -251,9 +254,50 @@ public class VersusTests
     }
 
     [Fact]
+    public void A_rounds_second_countdown_starts_with_every_stickman_standing_at_full_health_on_its_turned_spawn_point()
+    {
+        var rig = new VersusRig();
+        rig.Tap("J");
+        rig.Tap("Two");
+        rig.Tap("Three");
+        rig.Tap("Four");
+        rig.StartFight();
+        var firstSpawns = Enumerable.Range(0, 4).Select(rig.Game.SpawnPointOf).ToArray();
+        Assert.Equal([0, 1, 2, 3], firstSpawns.Order());
+
+        // Two fall and lie where they fell, one is hurt, and the last one wins the round.
+        rig.Kill(1);
+        rig.Kill(2);
+        rig.Match.StepSeconds(1f);
+        var hurt = rig.Game.players[3]!.characterHealth!;
+        StickmanState.SetHealth(hurt, hurt.maxHealth * 0.3f);
+        rig.Kill(0);
+        while (rig.Game.Phase != MatchPhase.Countdown) rig.Step();
+        // The bodies follow their objects at the next physics step.
+        rig.Step();
+
+        var torsoHeight = StickmanBones.Table.Single(static b => b.Role == StickmanBones.Torso).CenterY;
+        var headHeight = StickmanBones.Table.Single(static b => b.Role == StickmanBones.Head).CenterY;
+        var arena = rig.Game.playingMap!;
+        for (var slot = 0; slot < 4; slot++)
+        {
+            var fighter = rig.Game.players[slot]!;
+            var spawn = rig.Game.SpawnPointOf(slot);
+            // Every slot moves on to the next spawn point: an edge this round, a middle one the next.
+            Assert.Equal((firstSpawns[slot] + 1) % 4, spawn);
+            var feet = arena.spawnPosition[spawn].Transform.Position;
+            Assert.True(fighter.isAlive);
+            Assert.Equal(fighter.characterHealth!.maxHealth, fighter.characterHealth.currentHealth);
+            // Within the few centimetres the balance forces move a body in that first step.
+            Assert.True(Vec3.Distance(feet + Vec3.Up * torsoHeight, fighter.mainRig!.Position) < 0.1f, $"P{slot + 1}'s torso is at {fighter.mainRig.Position}, not over its spawn point {feet}");
+            Assert.True(Vec3.Distance(feet + Vec3.Up * headHeight, fighter.headObject!.Transform.Position) < 0.1f, $"P{slot + 1} does not stand up straight");
+        }
+    }
+
+    [Fact]
     public void A_round_is_decided_ends_and_brings_the_next_arena_and_the_last_round_the_winner_screen()
     {
-        var rig = new VersusRig(roundsToWin: 3);
+        using var rig = new VersusRig(roundsToWin: 3);
         rig.Tap("J");
         rig.Tap("Two");
         rig.StartFight();
@@ -284,7 +328,7 @@ public class VersusTests
     [Fact]
     public void The_roster_names_the_filled_slots_in_their_colours_and_quick_play_gets_its_own_back()
     {
-        var rig = new VersusRig();
+        using var rig = new VersusRig();
         rig.Tap("J");
         rig.Tap("Two");
         rig.StartFight();
@@ -309,7 +353,7 @@ public class VersusTests
     [Fact]
     public void A_whole_match_leaves_coins_level_missions_and_power_ups_alone()
     {
-        var rig = new VersusRig(roundsToWin: 3);
+        using var rig = new VersusRig(roundsToWin: 3);
         PersistentData.Coin = 1234;
         var missions = rig.Game.dailyMission!.todayMissions;
         var progress = missions.Select(static m => m?.CurrentProgress).ToArray();
@@ -352,7 +396,7 @@ public class VersusTests
     [InlineData(Phase.Winner)]
     public void Back_to_the_menu_from_any_phase_leaves_no_match_object(Phase phase)
     {
-        var rig = new VersusRig(roundsToWin: 3);
+        using var rig = new VersusRig(roundsToWin: 3);
         rig.Tap("J");
         rig.Tap("RightControl");
         rig.Tap("Three");

@@ -43,7 +43,7 @@ public class BootTests
     [Fact]
     public void The_splash_lasts_eight_seconds_and_a_key_cuts_it_short()
     {
-        var scene = new HeadlessScene();
+        using var scene = new HeadlessScene();
         var keys = new Ragbrawl.Tests.Input.ScriptedInput();
         scene.Scene.InputBackend = keys;
         var loader = SceneLoader.Of(scene.Scene);
@@ -73,7 +73,7 @@ public class BootTests
     [Fact]
     public void A_load_runs_its_work_a_unit_a_frame_and_clears_the_old_scene_but_not_the_persistent_objects()
     {
-        var scene = new HeadlessScene();
+        using var scene = new HeadlessScene();
         var loader = SceneLoader.Of(scene.Scene);
         var built = 0;
         loader.Resolve = name => name == "Next" ? new SceneRecipe(s => { built++; s.CreateObject("new"); }, s => LoadingWork.Of(s).Add("work", 3, _ => { })) : null;

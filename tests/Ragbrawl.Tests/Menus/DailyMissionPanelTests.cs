@@ -5,7 +5,6 @@ using Ragbrawl.Game.Menus;
 using Ragbrawl.Game.Progress;
 using Ragbrawl.Tests.Support;
 
-using Ragbrawl.Game.Arms;
 /// <summary>The missions panel over a controller that loads today's set as the test stores it.</summary>
 public sealed class DailyMissionPanelTests
 {
@@ -25,7 +24,7 @@ public sealed class DailyMissionPanelTests
     public void A_row_shows_its_mission_and_the_state_it_is_in(MissionType type, float target, float progress, bool collected,
         string description, string reward, string progressText, string colour, bool clickable)
     {
-        var headless = NewScene();
+        using var headless = NewScene();
         var ui = Open(headless, (type, target, progress, collected));
         var row = ui.items[0];
 
@@ -39,7 +38,7 @@ public sealed class DailyMissionPanelTests
     [Fact]
     public void Collecting_from_a_row_pays_once_with_the_coin_sound_and_the_notice_goes_out()
     {
-        var headless = NewScene();
+        using var headless = NewScene();
         var ui = Open(headless, (MissionType.DealDamage, 7000f, 7000f, false), (MissionType.Kill, 20f, 3f, false));
         var audio = RecordingAudio.On(headless.Scene);
         var controller = ui.controller!;

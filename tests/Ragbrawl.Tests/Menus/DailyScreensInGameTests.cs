@@ -9,8 +9,13 @@ using Ragbrawl.Game.Services;
 using Ragbrawl.Tests.Support;
 
 /// <summary>The missions panel and the daily gift inside the real gameplay scene, started over a store the test keeps.</summary>
-public sealed class DailyScreensInGameTests
+public sealed class DailyScreensInGameTests : IDisposable
 {
+    // What the helpers below made for the running test.
+    private readonly OwnedFixtures _owned = new();
+
+    public void Dispose() => _owned.Dispose();
+
     private static readonly DateTime LastSecond = new(2024, 3, 7, 23, 59, 59);
 
     private DateTime _now = LastSecond;
@@ -86,7 +91,7 @@ public sealed class DailyScreensInGameTests
 
     private (HeadlessScene Headless, Game Game) Start(SettingsStore store)
     {
-        var headless = new HeadlessScene(seed: 5);
+        var headless = _owned.Add(new HeadlessScene(seed: 5));
         Prefs.Store = store;
         LocalClock.Now = () => _now;
         // Consent already answered: on a first run its dialog would take the keys before the gift.

@@ -24,7 +24,7 @@ public sealed class DailyToolScenesTests
     [InlineData("daily-reward:5", "Day 1 Day 2 Day 3 Day 4 Today Day 6 Day 7")]
     public void A_tool_scene_opens_its_panel(string name, string shown)
     {
-        var headless = NewScene();
+        using var headless = NewScene();
         Log.EchoToStderr = false;
         Assert.True(SceneDirectory.TryBuild(headless.Scene, name, out var error), error);
         headless.Step(2);

@@ -19,7 +19,7 @@ public class MenuTests
         }
     }
 
-    private sealed class Rig
+    private sealed class Rig : IDisposable
     {
         public Rig()
         {
@@ -39,12 +39,14 @@ public class MenuTests
             Keys.Release(key);
             Match.Step();
         }
+
+        public void Dispose() => Match.Dispose();
     }
 
     [Fact]
     public void Back_on_the_bare_menu_asks_to_quit_and_again_cancels_and_again_asks()
     {
-        var rig = new Rig();
+        using var rig = new Rig();
         var coins = (ShopCoinUI)rig.Match.Game.shopcoin!;
         rig.Press("Escape");
         Assert.True(rig.Menu.exitUI!.CheckIfPanelIsOpen());
@@ -63,7 +65,7 @@ public class MenuTests
     [Fact]
     public void Back_closes_a_screen_over_the_menu_and_not_the_menu()
     {
-        var rig = new Rig();
+        using var rig = new Rig();
         Assert.True(rig.Menu.btnShop!.Object.ActiveSelf);
         rig.Menu.OpenShop();
         var shop = rig.Menu.shopItem!;
@@ -77,7 +79,7 @@ public class MenuTests
     [Fact]
     public void Back_does_nothing_during_a_fight_and_leaves_the_results_for_the_menu()
     {
-        var rig = new Rig();
+        using var rig = new Rig();
         rig.Match.StartFight();
         rig.Press("Escape");
         Assert.True(rig.Match.Game.inGameplay);
@@ -95,7 +97,7 @@ public class MenuTests
     [Fact]
     public void The_language_button_steps_through_the_list_and_wraps()
     {
-        var rig = new Rig();
+        using var rig = new Rig();
         var options = rig.Menu.options!;
         options.allLanguages = ["English", "Deutsch", "Français"];
         rig.Menu.ShowOptions();
@@ -114,7 +116,7 @@ public class MenuTests
     [Fact]
     public void Option_switches_move_their_knobs_and_music_off_stops_at_once_and_on_starts_a_fresh_clip()
     {
-        var rig = new Rig();
+        using var rig = new Rig();
         var music = rig.Match.Scene.FindComponent<MusicBox>()!;
         Assert.True(music.musicSource!.IsPlaying);
         var first = music.currentIndex;
@@ -140,7 +142,7 @@ public class MenuTests
     [Fact]
     public void The_missions_badge_is_a_switch_and_the_side_buttons_start_next_to_play()
     {
-        var rig = new Rig();
+        using var rig = new Rig();
         Assert.True(rig.Menu.btnMissions!.Object.ActiveSelf);
         rig.Menu.missionNotice!.SetNotice(true);
         Assert.True(rig.Menu.missionNotice.badge!.ActiveSelf);

@@ -10,7 +10,7 @@ public class PauseTests
     [Fact]
     public void Pause_freezes_the_fight_under_its_card_and_resume_brings_time_back()
     {
-        var match = new MatchFixture();
+        using var match = new MatchFixture();
         var keys = new ScriptedInput();
         match.Scene.InputBackend = keys;
         var pause = match.Scene.FindComponent<PauseMenu>()!;

@@ -2,7 +2,6 @@ namespace Ragbrawl.Tests.Menus;
 
 using Ragbrawl.Core;
 using Ragbrawl.Game.Input;
-using Ragbrawl.Game.Match;
 using Ragbrawl.Game.Menus;
 using Ragbrawl.Game.Progress;
 using Ragbrawl.Tests.Support;
@@ -21,7 +20,7 @@ public class SettingsTests
 
     private static List<string> CaptureRun(string directory, int shots)
     {
-        var match = new MatchFixture();
+        using var match = new MatchFixture();
         match.Scene.SetService<IScreenCapture>(new FileCapture());
         var key = match.Scene.FindComponent<ScreenshotTheGame>()!;
         key.directory = directory;
@@ -43,7 +42,7 @@ public class SettingsTests
     [Fact]
     public void A_remapped_key_survives_a_restart_and_a_key_another_action_had_is_swapped()
     {
-        var first = new MatchFixture();
+        using var first = new MatchFixture();
         var bindings = first.Scene.Input.Bindings;
         KeyRemap.Assign(bindings, InputBindings.Jump, "K");
         KeyRemap.Assign(bindings, InputBindings.Attack, "PadY");
@@ -53,7 +52,7 @@ public class SettingsTests
         Assert.Equal(["Tab", "PadX"], bindings.KeysOf(InputBindings.Backpack));
 
         // A restart: a fresh game over the same stored values.
-        var restarted = new HeadlessScene();
+        using var restarted = new HeadlessScene();
         Prefs.SetString(InputBindings.SettingsKey, first.Scene.Input.Bindings.FormatOverrides());
         DesktopControls.ApplySettings(restarted.Scene.Input.Bindings);
         Assert.Equal("K", restarted.Scene.Input.Bindings.KeysOf(InputBindings.Jump)[0]);
@@ -66,7 +65,7 @@ public class SettingsTests
     [Fact]
     public void The_keys_page_takes_the_next_key_pressed_and_the_back_key_cancels()
     {
-        var match = new MatchFixture();
+        using var match = new MatchFixture();
         var keys = new Ragbrawl.Tests.Input.ScriptedInput();
         match.Scene.InputBackend = keys;
         var settings = ((MenuUI)match.Game.menuUI!).panelSetting!;
@@ -87,10 +86,24 @@ public class SettingsTests
         Assert.Equal("W", match.Scene.Input.Bindings.KeysOf(InputBindings.Jump)[0]);
     }
 
+    [Theory]
+    [InlineData("", InputBindings.Left, "A, Left\nPad: D-pad, Stick")]
+    [InlineData("", InputBindings.Jump, "W, Up, Space\nPad: A")]
+    [InlineData("", InputBindings.Attack, "J, Left click\nPad: X, Right Trigger")]
+    [InlineData("", InputBindings.PowerUp1, "1\nPad: Left Shoulder")]
+    [InlineData("Jump=K", InputBindings.Jump, "K")]
+    [InlineData("Throw=PadB", InputBindings.Throw, "Pad: B")]
+    public void The_keys_page_lists_every_key_of_an_action_one_letter_keys_first(string remap, string action, string expected)
+    {
+        var bindings = new InputBindings();
+        bindings.ApplyOverrides(remap);
+        Assert.Equal(expected, KeyRemap.Describe(bindings.KeysOf(action)));
+    }
+
     [Fact]
     public void Volumes_and_the_on_screen_button_mode_are_stored_and_apply_at_once()
     {
-        var match = new MatchFixture();
+        using var match = new MatchFixture();
         var settings = ((MenuUI)match.Game.menuUI!).panelSetting!;
         ((MenuUI)match.Game.menuUI!).ShowSetting();
         for (var i = 0; i < 3; i++) settings.musicVolume!.btnLess!.Click();

@@ -5,10 +5,9 @@ using Ragbrawl.Game.Content;
 using Ragbrawl.Game.Menus;
 using Ragbrawl.Game.Progress;
 using Ragbrawl.Game.Scenes;
+using Ragbrawl.Tests.Input;
 using Ragbrawl.Tests.Support;
 
-using Ragbrawl.Game.Arms;
-using Ragbrawl.Game.Match;
 public sealed class ShopTests
 {
     [Fact]
@@ -60,7 +59,7 @@ public sealed class ShopTests
     }
 
     [Fact]
-    public void Buying_an_outfit_equips_it_and_turns_its_name_yellow_and_equip_again_puts_outfit_0_on()
+    public void Buying_an_outfit_equips_it_and_turns_its_name_yellow_and_equip_again_keeps_it_on()
     {
         using var rig = new ShopRig();
         rig.Open();
@@ -86,10 +85,61 @@ public sealed class ShopTests
         Assert.True(rig.Shop.preview!.stickman!.OutfitSet[outfit.id].ActiveSelf);
 
         rig.Shop.EquipOutfit();
-        Assert.Equal(0, PersistentData.UsingOutfit);
+        Assert.Equal(outfit.id, PersistentData.UsingOutfit);
+        Assert.Equal((ShopItemUI.EquippingText, ShopItemUI.EquippingColor), (rig.Shop.lbEquip.Text, rig.Shop.lbEquip.Color));
+
+        // Outfit 0 goes back on by choosing it.
+        rig.Tile(0).ClickItem();
         Assert.Equal((ShopItemUI.EquipText, ColorRgba.White), (rig.Shop.lbEquip.Text, rig.Shop.lbEquip.Color));
+        rig.Shop.EquipOutfit();
+        Assert.Equal(0, PersistentData.UsingOutfit);
         Assert.Equal(ShopItemEntry.EquippedNameColor, rig.Tile(0).lbName!.Color);
         Assert.Equal(ColorRgba.White, tile.lbName.Color);
+    }
+
+    [Fact]
+    public void Clicked_in_quick_turns_the_equip_button_acts_on_the_outfit_shown()
+    {
+        using var match = new MatchFixture();
+        var keys = new ScriptedInput();
+        match.Scene.InputBackend = keys;
+        PersistentData.SetOutfitLevel(1, 0);
+        PersistentData.UsingOutfit = 1;
+        var menu = (MenuUI)match.Game.menuUI!;
+        menu.OpenShop();
+        match.StepSeconds(0.5f);
+        var shop = menu.shopItem!;
+        shop.ShowOutfit();
+        match.StepSeconds(0.5f);
+        void Click(UIButton button)
+        {
+            var at = UIRoot.Of(match.Scene).Letterbox.UiToScreen(button.Widget!.DrawRect.Center);
+            keys.Pointer(0, at.X, at.Y, down: true);
+            match.Step();
+            keys.Lift(0);
+            match.Step();
+        }
+        var use = shop.btnUse!.GetComponent<UIButton>()!;
+
+        // Rookie worn: Stickman, then Rookie half a second later, then the button 0.4 s after.
+        Click(shop.currentListing[0].button!);
+        match.StepSeconds(0.5f);
+        Click(shop.currentListing[1].button!);
+        match.StepSeconds(0.4f);
+        Click(use);
+        Assert.Equal("Rookie", shop.lbName!.Text);
+        Assert.Equal(1, PersistentData.UsingOutfit);
+        Assert.Equal(ShopItemUI.EquippingText, shop.lbEquip!.Text);
+
+        // The same quick turns ending on Stickman put Stickman on, the one shown.
+        Click(shop.currentListing[1].button!);
+        match.StepSeconds(0.5f);
+        Click(shop.currentListing[0].button!);
+        match.StepSeconds(0.4f);
+        Click(use);
+        Assert.Equal("Stickman", shop.lbName!.Text);
+        Assert.Equal(0, PersistentData.UsingOutfit);
+        Assert.Equal(ShopItemUI.EquippingText, shop.lbEquip!.Text);
     }
 
     [Fact]
@@ -235,25 +285,39 @@ public sealed class ShopTests
     [InlineData(ShopItemType.Outfit, 4, false)]
     [InlineData(ShopItemType.PowerUp, 2, false)]
     [InlineData(ShopItemType.Weapon, 1, true)]
-    public void Too_few_coins_change_nothing_but_shake_the_price(ShopItemType tab, int index, bool upgrade)
+    public void Too_few_coins_dim_the_button_with_the_shortfall_and_a_press_only_shakes_it_with_a_soft_sound(ShopItemType tab, int index, bool upgrade)
     {
         using var rig = new ShopRig();
+        var audio = RecordingAudio.On(rig.Scene);
         if (upgrade) PersistentData.SetWeaponLevel(index, 2);
         rig.Open();
         rig.Shop.Show(tab);
         rig.Tile(index).ClickItem();
         var price = upgrade ? rig.Storage.weapons[index].PriceUpgrade
             : tab switch { ShopItemType.Weapon => rig.Storage.weapons[index].priceCoin, ShopItemType.Outfit => rig.Storage.outfits[index].price, _ => rig.Storage.powerUps[index].price };
-        PersistentData.Coin = price - 1;
+        PersistentData.Coin = price - 100;
+        rig.Step();
         var before = State(index);
+        var shortfall = upgrade ? rig.Shop.lbUpgradeShortfall! : rig.Shop.lbBuyShortfall!;
+        var face = (upgrade ? rig.Shop.btnUpgrade!.Children[0] : rig.Shop.buttonCoin!).GetComponent<UIWidget>()!;
+        Assert.True(shortfall.Object.ActiveInHierarchy);
+        Assert.Equal("Need 100 more", shortfall.Text);
+        Assert.Equal(ShopItemUI.UnaffordableAlpha, face.Alpha);
 
         if (upgrade) rig.Shop.UpgradeWeapon();
         else rig.Shop.BuyWithCoin();
 
         Assert.Equal(before, State(index));
         Assert.True((upgrade ? rig.Shop.upgradeShake : rig.Shop.buyShake)!.IsShaking);
+        Assert.Contains(SoundCatalog.Denied, audio.Played);
         rig.Step(30);
         Assert.False((upgrade ? rig.Shop.upgradeShake : rig.Shop.buyShake)!.IsShaking);
+
+        // Enough coins: the button lights up and the shortfall goes.
+        PersistentData.Coin = price;
+        rig.Step();
+        Assert.False(shortfall.Object.ActiveInHierarchy);
+        Assert.Equal(1f, face.Alpha);
     }
 
     /// <summary>Everything a purchase in any tab could write for the item at <paramref name="index"/>.</summary>
@@ -310,6 +374,20 @@ public sealed class ShopTests
         rig.Scene.Input.WheelDelta = 20f;
         rig.Step();
         Assert.Equal(home, scroll.Offset, 2);
+
+        // The focus frame follows the tile, now out of sight below, and is clipped to the grid's window with it:
+        // none of it is drawn over the title or the buttons outside the grid.
+        rig.Step();
+        var ring = shop.navigator.Object.GetComponent<UIFocusRing>()!.ring!;
+        Assert.True(ring.Object.ActiveInHierarchy);
+        Assert.True(ring.IsClipped);
+        Assert.Equal(scroll.ClipRect, ring.ClipRect);
+        Assert.True(ring.DrawRect.Top < scroll.ClipRect.Bottom + UIFocusRing.Margin * 2f);
+
+        // Focus on a button outside the grid: the frame is no longer clipped.
+        shop.navigator.Focus(shop.btnFreeCoins);
+        rig.Step();
+        Assert.False(ring.IsClipped);
     }
 
     [Fact]

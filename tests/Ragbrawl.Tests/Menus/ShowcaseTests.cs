@@ -10,7 +10,7 @@ public class ShowcaseTests
     [Fact]
     public void Showcase_weapons_are_level_12_and_about_two_in_five_fighters_go_bare_handed()
     {
-        var match = new MatchFixture(seed: 7);
+        using var match = new MatchFixture(seed: 7);
         var showcase = (MenuVisualEffectController)match.Game.visualEffect!;
         var fighters = 0;
         var armed = 0;
@@ -28,7 +28,7 @@ public class ShowcaseTests
     [Fact]
     public void Showcase_fighters_never_die_show_no_health_bar_and_only_the_first_menu_resets_their_brains()
     {
-        var match = new MatchFixture();
+        using var match = new MatchFixture();
         var showcase = (MenuVisualEffectController)match.Game.visualEffect!;
         match.StepSeconds(1f);
         foreach (var fighter in showcase.demoPlayers)
@@ -49,7 +49,7 @@ public class ShowcaseTests
     [Fact]
     public void The_showcase_hides_during_a_match_and_keeps_quiet_under_a_menu_panel()
     {
-        var match = new MatchFixture();
+        using var match = new MatchFixture();
         var showcase = (MenuVisualEffectController)match.Game.visualEffect!;
         Assert.True(showcase.visualObject!.ActiveSelf);
         Assert.True(showcase.CanPlaySound());

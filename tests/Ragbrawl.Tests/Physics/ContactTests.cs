@@ -7,7 +7,7 @@ public class ContactTests
     [Fact]
     public void Floor_wall_and_ceiling_normals_point_from_the_surface_toward_the_body()
     {
-        var headless = PhysicsKit.Scene(gravity: false);
+        using var headless = PhysicsKit.Scene(gravity: false);
         var scene = headless.Scene;
         PhysicsKit.StaticBox(scene, "floor", Vec3.InPlane(-1f, 0f), 1f, 4f);
         PhysicsKit.StaticBox(scene, "wall", Vec3.InPlane(0f, -10f), 4f, 1f);
@@ -37,7 +37,7 @@ public class ContactTests
     [Fact]
     public void Enter_comes_once_stay_every_step_and_exit_on_separation_on_both_objects()
     {
-        var headless = PhysicsKit.Scene();
+        using var headless = PhysicsKit.Scene();
         var scene = headless.Scene;
         var floor = PhysicsKit.StaticBox(scene, "floor", Vec3.InPlane(0f, 0f), 1f, 10f);
         var floorRecord = floor.AddComponent<ContactRecorder>();
@@ -71,7 +71,7 @@ public class ContactTests
     [Fact]
     public void Destroying_or_disabling_one_side_exits_the_other_without_stale_callbacks()
     {
-        var headless = PhysicsKit.Scene();
+        using var headless = PhysicsKit.Scene();
         var scene = headless.Scene;
         var floor = PhysicsKit.StaticBox(scene, "floor", Vec3.InPlane(0f, 0f), 1f, 10f);
         var floorRecord = floor.AddComponent<ContactRecorder>();
@@ -96,7 +96,7 @@ public class ContactTests
     [Fact]
     public void Switching_a_body_kinematic_keeps_its_contacts_with_dynamic_bodies()
     {
-        var headless = PhysicsKit.Scene();
+        using var headless = PhysicsKit.Scene();
         var scene = headless.Scene;
         PhysicsKit.StaticBox(scene, "floor", Vec3.InPlane(0f, 0f), 1f, 10f);
         var lower = PhysicsKit.BoxBody(scene, "lower", Vec3.InPlane(0.76f, 0f), 0.5f, 0.5f);
@@ -117,7 +117,7 @@ public class ContactTests
     [Fact]
     public void A_bullet_that_bounces_within_one_step_still_reports_enter_then_exit()
     {
-        var headless = PhysicsKit.Scene(gravity: false);
+        using var headless = PhysicsKit.Scene(gravity: false);
         PhysicsKit.StaticBox(headless.Scene, "wall", Vec3.InPlane(0f, -3f), 4f, 0.3f);
         var bullet = PhysicsKit.CircleBody(headless.Scene, "bullet", Vec3.InPlane(0f, 0f), 0.05f, 0.1f);
         bullet.IsBullet = true;

@@ -13,7 +13,7 @@ public class ContinuousCollisionTests
     [InlineData(0.87f)]
     public void A_fast_small_projectile_never_passes_a_wall(float phase)
     {
-        var headless = PhysicsKit.Scene(gravity: false);
+        using var headless = PhysicsKit.Scene(gravity: false);
         PhysicsKit.StaticBox(headless.Scene, "wall", Vec3.InPlane(0f, -5f), 4f, 0.3f);
         var bullet = Fire(headless, Vec3.InPlane(0f, phase * Speed * Time.PhysicsStep));
 
@@ -30,7 +30,7 @@ public class ContinuousCollisionTests
     [InlineData(0.91f, -6f)]
     public void A_fast_small_projectile_never_passes_a_moving_limb(float phase, float limbSpeed)
     {
-        var headless = PhysicsKit.Scene(gravity: false);
+        using var headless = PhysicsKit.Scene(gravity: false);
         var limb = PhysicsKit.BoxBody(headless.Scene, "limb", Vec3.InPlane(0f, -5f), 1.2f, 0.3f, mass: 2f);
         limb.Velocity = Vec3.InPlane(0f, limbSpeed);
         var limbRecord = limb.Object.AddComponent<ContactRecorder>();

@@ -20,7 +20,7 @@ public class DeterminismTests
 
     private static long Run(float nudge = 0f)
     {
-        var headless = PhysicsKit.Scene();
+        using var headless = PhysicsKit.Scene();
         var scene = headless.Scene;
         PhysicsKit.StaticBox(scene, "floor", Vec3.InPlane(-0.5f, 0f), 1f, 20f);
         var bodies = new List<Rigidbody>();

@@ -11,11 +11,16 @@ using Ragbrawl.Tests.Support;
 /// or a pooled shot fired again at another angle, builds nothing. A body that is off waits outside
 /// the solver's world meanwhile.
 /// </summary>
-public class FixtureReuseTests
+public sealed class FixtureReuseTests : IDisposable
 {
-    private static (HeadlessScene Headless, SceneObject Weapon, PolygonCollider Collider) Weapon()
+    // What the helpers below made for the running test.
+    private readonly OwnedFixtures _owned = new();
+
+    public void Dispose() => _owned.Dispose();
+
+    private (HeadlessScene Headless, SceneObject Weapon, PolygonCollider Collider) Weapon()
     {
-        var headless = PhysicsKit.Scene(gravity: false);
+        var headless = _owned.Add(PhysicsKit.Scene(gravity: false));
         var weapon = headless.Scene.CreateObject("weapon");
         weapon.AddComponent<Rigidbody>().Mass = 1f;
         var collider = weapon.AddComponent<PolygonCollider>();
@@ -84,7 +89,7 @@ public class FixtureReuseTests
     [Fact]
     public void A_disabled_body_comes_back_at_another_angle_on_its_kept_fixtures_without_allocating()
     {
-        var headless = PhysicsKit.Scene(gravity: false);
+        using var headless = PhysicsKit.Scene(gravity: false);
         var shot = PhysicsKit.CircleBody(headless.Scene, "shot", Vec3.Zero, 0.05f).Object;
         headless.OneStep();
         var collider = shot.GetComponent<CircleCollider>()!;
@@ -110,7 +115,7 @@ public class FixtureReuseTests
     [Fact]
     public void A_body_that_is_off_waits_outside_the_solver_and_comes_back_whole_even_to_a_pin_made_meanwhile()
     {
-        var headless = PhysicsKit.Scene();
+        using var headless = PhysicsKit.Scene();
         var scene = headless.Scene;
         PhysicsKit.StaticBox(scene, "floor", Vec3.InPlane(-0.5f, 0f), 1f, 20f);
         var crate = PhysicsKit.BoxBody(scene, "crate", Vec3.InPlane(3f, 0f), 1f, 1f);

@@ -2,11 +2,16 @@ namespace Ragbrawl.Tests.Physics;
 
 using Ragbrawl.Core;
 
-public class JointTests
+public sealed class JointTests : IDisposable
 {
-    private static (Support.HeadlessScene Headless, Rigidbody Arm, HingeJoint Hinge) Elbow()
+    // What the helpers below made for the running test.
+    private readonly Support.OwnedFixtures _owned = new();
+
+    public void Dispose() => _owned.Dispose();
+
+    private (Support.HeadlessScene Headless, Rigidbody Arm, HingeJoint Hinge) Elbow()
     {
-        var headless = PhysicsKit.Scene(gravity: false);
+        var headless = _owned.Add(PhysicsKit.Scene(gravity: false));
         var upper = PhysicsKit.BoxBody(headless.Scene, "upper", Vec3.InPlane(0f, 0f), 0.2f, 1f);
         upper.IsKinematic = true;
         var arm = PhysicsKit.BoxBody(headless.Scene, "arm", Vec3.InPlane(0f, -1f), 0.2f, 1f);
@@ -20,7 +25,7 @@ public class JointTests
     [Fact]
     public void A_ball_joint_keeps_both_bodies_on_the_anchor()
     {
-        var headless = PhysicsKit.Scene();
+        using var headless = PhysicsKit.Scene();
         var hand = PhysicsKit.CircleBody(headless.Scene, "hand", Vec3.InPlane(2f, 0f), 0.1f);
         hand.IsKinematic = true;
         // Placed beside the hand and pinned at the hand's centre, the weapon swings down and hangs.
@@ -42,9 +47,9 @@ public class JointTests
     }
 
     /// <summary>A hand on an arm's pin holding a swinging weapon, and a second weapon beside it, heavier, for the next pickup.</summary>
-    private static (Support.HeadlessScene Headless, Rigidbody First, Rigidbody Second, BallJoint Pin) HandAndTwoWeapons()
+    private (Support.HeadlessScene Headless, Rigidbody First, Rigidbody Second, BallJoint Pin) HandAndTwoWeapons()
     {
-        var headless = PhysicsKit.Scene();
+        var headless = _owned.Add(PhysicsKit.Scene());
         var hand = PhysicsKit.CircleBody(headless.Scene, "hand", Vec3.InPlane(2f, 0f), 0.1f);
         // Two pins in a chain: the solver's iterations start from the impulses it kept (one pin alone it solves exactly).
         var shoulder = hand.Object.AddComponent<BallJoint>();
@@ -123,6 +128,44 @@ public class JointTests
         headless.Steps(240);
         Assert.Equal(-20f, hinge.Angle, 0);
         Assert.True(MathF.Abs(arm.AngularVelocity) < 0.05f);
+    }
+
+    [Theory]
+    [InlineData(20f, false)]
+    [InlineData(0.5f, true)]
+    public void A_motor_at_rest_holds_a_load_up_to_its_torque_without_giving_way(float maxTorque, bool falls)
+    {
+        // A 1 kg arm held out level from a fixed pin: gravity turns it with about 4.9 N·m.
+        var headless = PhysicsKit.Scene();
+        var post = PhysicsKit.BoxBody(headless.Scene, "post", Vec3.InPlane(0f, 0f), 0.2f, 0.2f);
+        post.IsKinematic = true;
+        var arm = PhysicsKit.BoxBody(headless.Scene, "arm", Vec3.InPlane(0f, 0.5f), 0.1f, 1f);
+        var hinge = post.Object.AddComponent<HingeJoint>();
+        hinge.ConnectedBody = arm;
+        hinge.UseMotor = true;
+        hinge.MaxMotorTorque = maxTorque;
+        headless.Steps(120);
+
+        Assert.Equal(falls, MathF.Abs(hinge.Angle) > 30f);
+        if (!falls) Assert.True(MathF.Abs(hinge.Angle) < 1f, $"gave way {hinge.Angle:0.0}°");
+    }
+
+    [Fact]
+    public void A_motor_turns_at_its_speed_in_the_configured_pose_so_mirrored_the_body_turns_the_other_way()
+    {
+        var (headless, arm, hinge) = Elbow();
+        hinge.UseMotor = true;
+        hinge.MaxMotorTorque = 100f;
+        hinge.MotorSpeed = 60f;
+        headless.Steps(30);
+        Assert.Equal(30f, hinge.Angle, 0);
+        var spin = arm.AngularVelocity;
+
+        hinge.Mirror();
+        var before = hinge.Angle;
+        headless.Steps(30);
+        Assert.Equal(before + 30f, hinge.Angle, 0);
+        Assert.Equal(-spin, arm.AngularVelocity, 2);
     }
 
     [Fact]

@@ -13,7 +13,7 @@ public class LayerTests
     [InlineData(11, 12, true)]
     public void Stickman_layers_skip_themselves_and_meet_the_rest(int falling, int ground, bool collides)
     {
-        var headless = PhysicsKit.Scene();
+        using var headless = PhysicsKit.Scene();
         PhysicsKit.StaticBox(headless.Scene, "floor", Vec3.InPlane(0f, 0f), 1f, 10f, ground);
         var box = PhysicsKit.BoxBody(headless.Scene, "box", Vec3.InPlane(2f, 0f), 0.5f, 0.5f, layer: falling);
 
@@ -27,7 +27,7 @@ public class LayerTests
     [Fact]
     public void Other_pairs_are_settable_and_a_layer_change_is_picked_up()
     {
-        var headless = PhysicsKit.Scene();
+        using var headless = PhysicsKit.Scene();
         PhysicsKit.StaticBox(headless.Scene, "floor", Vec3.InPlane(0f, 0f), 1f, 10f, 3);
         var box = PhysicsKit.BoxBody(headless.Scene, "box", Vec3.InPlane(2f, 0f), 0.5f, 0.5f, layer: 4);
         var layers = headless.Scene.Physics.Layers;
@@ -44,13 +44,14 @@ public class LayerTests
         Assert.Equal(0.75f, box.Position.Y, 1);
 
         // Another world keeps the default matrix.
-        Assert.False(new Scene().Physics.Layers.GetIgnoreLayerCollision(3, 4));
+        using var other = new Scene();
+        Assert.False(other.Physics.Layers.GetIgnoreLayerCollision(3, 4));
     }
 
     [Fact]
     public void A_negative_collision_group_keeps_one_ragdolls_bodies_apart()
     {
-        var headless = PhysicsKit.Scene();
+        using var headless = PhysicsKit.Scene();
         PhysicsKit.StaticBox(headless.Scene, "floor", Vec3.InPlane(0f, 0f), 1f, 10f);
         var lower = PhysicsKit.BoxBody(headless.Scene, "lower", Vec3.InPlane(1f, 0f), 0.5f, 0.5f);
         var upper = PhysicsKit.BoxBody(headless.Scene, "upper", Vec3.InPlane(2f, 0f), 0.5f, 0.5f);
@@ -66,7 +67,7 @@ public class LayerTests
     [Fact]
     public void Two_colliders_can_ignore_each_other_and_meet_again()
     {
-        var headless = PhysicsKit.Scene();
+        using var headless = PhysicsKit.Scene();
         var floor = PhysicsKit.StaticBox(headless.Scene, "floor", Vec3.InPlane(0f, 0f), 1f, 10f);
         var box = PhysicsKit.BoxBody(headless.Scene, "box", Vec3.InPlane(0.76f, 0f), 0.5f, 0.5f);
         headless.Steps(30);

@@ -7,7 +7,7 @@ public class QueryTests
     [Fact]
     public void A_ray_returns_the_first_hit_with_point_normal_and_distance()
     {
-        var headless = PhysicsKit.Scene(gravity: false);
+        using var headless = PhysicsKit.Scene(gravity: false);
         var scene = headless.Scene;
         PhysicsKit.StaticBox(scene, "near", Vec3.InPlane(0f, -3f), 2f, 1f);
         PhysicsKit.StaticBox(scene, "far", Vec3.InPlane(0f, -6f), 2f, 1f);
@@ -29,7 +29,7 @@ public class QueryTests
     [Fact]
     public void A_circle_overlap_lists_every_collider_inside_it_once()
     {
-        var headless = PhysicsKit.Scene(gravity: false);
+        using var headless = PhysicsKit.Scene(gravity: false);
         var scene = headless.Scene;
         var capsuleObject = scene.CreateObject("capsule");
         capsuleObject.Transform.Position = Vec3.InPlane(0f, 1f);
@@ -50,7 +50,7 @@ public class QueryTests
     public void A_circle_overlap_agrees_with_the_physics_library_around_circles_and_turned_polygons()
     {
         const float radius = 0.7f;
-        var headless = PhysicsKit.Scene(gravity: false);
+        using var headless = PhysicsKit.Scene(gravity: false);
         var scene = headless.Scene;
         var capsule = scene.CreateObject("capsule");
         capsule.Transform.Position = Vec3.InPlane(0.3f, -0.4f);
@@ -99,7 +99,7 @@ public class QueryTests
     public void A_capsule_is_hit_where_its_stadium_outline_is(float degreesFromUp)
     {
         const float radius = 0.5f, height = 3f, far = 10f;
-        var headless = PhysicsKit.Scene(gravity: false);
+        using var headless = PhysicsKit.Scene(gravity: false);
         var capsule = headless.Scene.CreateObject("capsule");
         capsule.AddComponent(new CapsuleCollider { Radius = radius, Height = height });
         headless.OneStep();
@@ -119,7 +119,7 @@ public class QueryTests
     [Fact]
     public void Static_scenery_follows_its_object_when_game_code_moves_it()
     {
-        var headless = PhysicsKit.Scene(gravity: false);
+        using var headless = PhysicsKit.Scene(gravity: false);
         var wall = PhysicsKit.StaticBox(headless.Scene, "wall", Vec3.InPlane(0f, -3f), 2f, 1f);
         headless.OneStep();
 
@@ -137,7 +137,7 @@ public class QueryTests
     {
         const int ground = 0;
         const int limb = 9;
-        var headless = PhysicsKit.Scene();
+        using var headless = PhysicsKit.Scene();
         var scene = headless.Scene;
         PhysicsKit.StaticBox(scene, "floor", Vec3.InPlane(-1f, 0f), 1f, 16f);
         var ramp = PhysicsKit.StaticBox(scene, "ramp", Vec3.InPlane(1f, 3f), 0.4f, 4f);

@@ -25,7 +25,7 @@ public class RigidbodyTests
     [InlineData(ForceMode.VelocityChange, 10f, 1f / 120f)]
     public void Force_modes_change_velocity_by_their_rule(ForceMode mode, float mass, float step)
     {
-        var headless = PhysicsKit.Scene(step, gravity: false);
+        using var headless = PhysicsKit.Scene(step, gravity: false);
         var body = PhysicsKit.CircleBody(headless.Scene, "ball", Vec3.Zero, 0.25f, mass);
         body.AngularDrag = 0f;
 
@@ -48,7 +48,7 @@ public class RigidbodyTests
     [Fact]
     public void Torque_as_acceleration_or_velocity_change_ignores_inertia_and_force_does_not()
     {
-        var headless = PhysicsKit.Scene(gravity: false);
+        using var headless = PhysicsKit.Scene(gravity: false);
         var small = PhysicsKit.CircleBody(headless.Scene, "small", Vec3.InPlane(0f, -3f), 0.1f, 1f);
         var large = PhysicsKit.BoxBody(headless.Scene, "large", Vec3.InPlane(0f, 3f), 2f, 2f, 10f);
         foreach (var body in new[] { small, large })
@@ -78,9 +78,9 @@ public class RigidbodyTests
     }
 
     [Fact]
-    public void Angular_velocity_is_capped_every_step()
+    public void Angular_velocity_and_speed_are_capped_every_step()
     {
-        var headless = PhysicsKit.Scene(gravity: false);
+        using var headless = PhysicsKit.Scene(gravity: false);
         var body = PhysicsKit.BoxBody(headless.Scene, "spinner", Vec3.Zero, 1f, 0.2f);
         body.MaxAngularVelocity = 15f;
         body.AngularDrag = 0f;
@@ -92,6 +92,15 @@ public class RigidbodyTests
         body.AngularVelocity = -400f;
         headless.OneStep();
         Assert.Equal(-15f, body.AngularVelocity, 4);
+
+        // Without a speed cap an impulse flings it as hard as it likes; with one, no faster than the cap, along the push.
+        body.AddForce(Vec3.InPlane(60f, 80f), ForceMode.VelocityChange);
+        headless.OneStep();
+        Assert.Equal(100f, body.Velocity.Magnitude, 1);
+        body.MaxSpeed = 40f;
+        headless.OneStep();
+        Assert.Equal(40f, body.Velocity.Magnitude, 3);
+        Assert.Equal(0.8f, body.Velocity.Z / 40f, 3);
     }
 
     [Theory]
@@ -102,7 +111,7 @@ public class RigidbodyTests
     [InlineData(4f, 0f)]
     public void Explosion_push_falls_linearly_to_zero_at_the_radius(float distance, float fraction)
     {
-        var headless = PhysicsKit.Scene(gravity: false);
+        using var headless = PhysicsKit.Scene(gravity: false);
         var body = PhysicsKit.CircleBody(headless.Scene, "crate", Vec3.InPlane(0f, distance), 0.2f, 50f);
 
         body.AddExplosionForce(20f, Vec3.Zero, 3f, 0f, ForceMode.VelocityChange);
@@ -114,7 +123,7 @@ public class RigidbodyTests
     [Fact]
     public void Explosion_lifts_with_the_upwards_modifier_and_impulse_divides_by_mass()
     {
-        var headless = PhysicsKit.Scene(gravity: false);
+        using var headless = PhysicsKit.Scene(gravity: false);
         var level = PhysicsKit.CircleBody(headless.Scene, "level", Vec3.InPlane(0f, 2f), 0.2f, 5f);
         var lifted = PhysicsKit.CircleBody(headless.Scene, "lifted", Vec3.InPlane(0f, -2f), 0.2f, 5f);
 
@@ -133,7 +142,7 @@ public class RigidbodyTests
     [Fact]
     public void Switching_kinematic_on_and_off_leaves_the_body_where_it_is()
     {
-        var headless = PhysicsKit.Scene();
+        using var headless = PhysicsKit.Scene();
         var body = PhysicsKit.BoxBody(headless.Scene, "crate", Vec3.InPlane(5f, 0f), 0.5f, 0.5f);
         headless.Steps(20);
         Assert.True(body.Velocity.Y < -1f, "falling before the switch");
@@ -154,7 +163,7 @@ public class RigidbodyTests
     [Fact]
     public void A_kinematic_body_follows_its_transform_and_pushes_dynamic_bodies()
     {
-        var headless = PhysicsKit.Scene(gravity: false);
+        using var headless = PhysicsKit.Scene(gravity: false);
         var paddle = PhysicsKit.BoxBody(headless.Scene, "paddle", Vec3.InPlane(0f, 0f), 1f, 0.5f);
         paddle.IsKinematic = true;
         var ball = PhysicsKit.CircleBody(headless.Scene, "ball", Vec3.InPlane(0f, 1.5f), 0.25f);
@@ -173,7 +182,7 @@ public class RigidbodyTests
     [Fact]
     public void A_transform_written_by_game_code_teleports_the_body_and_keeps_its_velocity()
     {
-        var headless = PhysicsKit.Scene(gravity: false);
+        using var headless = PhysicsKit.Scene(gravity: false);
         var body = PhysicsKit.CircleBody(headless.Scene, "ball", Vec3.Zero, 0.25f);
         body.Velocity = Vec3.InPlane(0f, 2f);
         headless.Steps(10);
@@ -189,7 +198,7 @@ public class RigidbodyTests
     [Fact]
     public void Nested_bodies_write_their_own_world_poses()
     {
-        var headless = PhysicsKit.Scene(gravity: false);
+        using var headless = PhysicsKit.Scene(gravity: false);
         var parent = PhysicsKit.CircleBody(headless.Scene, "parent", Vec3.Zero, 0.25f);
         var child = PhysicsKit.CircleBody(headless.Scene, "child", Vec3.InPlane(0f, 2f), 0.25f);
         child.Object.SetParent(parent.Object);

@@ -1,12 +1,16 @@
 namespace Ragbrawl.Tests.Progress;
 
 using Ragbrawl.Core;
-using Ragbrawl.Game.Arms;
 using Ragbrawl.Game.Progress;
 using Ragbrawl.Tests.Support;
 
-public sealed class DailyMissionTests
+public sealed class DailyMissionTests : IDisposable
 {
+    // What the helpers below made for the running test.
+    private readonly OwnedFixtures _owned = new();
+
+    public void Dispose() => _owned.Dispose();
+
     private static readonly DateTime March7 = new(2024, 3, 7, 9, 30, 0);
 
     private DateTime _now = March7;
@@ -173,7 +177,7 @@ public sealed class DailyMissionTests
     /// <summary>A fresh scene whose local clock reads the test's day.</summary>
     private HeadlessScene NewScene(int seed = 1234)
     {
-        var headless = new HeadlessScene(seed);
+        var headless = _owned.Add(new HeadlessScene(seed));
         LocalClock.Now = () => _now;
         return headless;
     }

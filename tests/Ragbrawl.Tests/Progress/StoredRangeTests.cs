@@ -19,7 +19,7 @@ public class StoredRangeTests
     [InlineData(PrefKeys.UsingWeapon, -7, -1)]
     public void A_stored_id_the_catalog_lacks_reads_as_the_default_and_the_match_starts(string key, int stored, int expected)
     {
-        var match = new MatchFixture();
+        using var match = new MatchFixture();
         Prefs.SetInt(key, stored);
         FlowLog.Restart();
 
@@ -36,7 +36,7 @@ public class StoredRangeTests
     [InlineData(int.MinValue, 0)]
     public void A_stored_level_is_clamped_and_every_level_formula_stays_finite(int stored, int expected)
     {
-        var match = new MatchFixture(level: stored);
+        using var match = new MatchFixture(level: stored);
         var session = match.Game.gameSession!;
         Assert.Equal(expected, session.Level);
         Assert.Equal(expected, Prefs.GetInt(QuickplayMode.LevelKey));
@@ -52,7 +52,7 @@ public class StoredRangeTests
     [Fact]
     public void The_pay_of_a_match_at_the_top_level_saturates_instead_of_wrapping()
     {
-        var match = new MatchFixture(level: QuickplayMode.MaxLevel);
+        using var match = new MatchFixture(level: QuickplayMode.MaxLevel);
         match.StartFight();
         PersistentData.Coin = PersistentData.MaxCoin - 10;
         var human = match.Human;
@@ -72,7 +72,7 @@ public class StoredRangeTests
     [InlineData(1000, 250, 1250)]
     public void Coins_stay_between_0_and_the_cap_and_adds_saturate(int stored, int added, int expected)
     {
-        _ = new HeadlessScene(); // a scene of its own holds the store
+        using var scene = new HeadlessScene(); // a scene of its own holds the store
         Prefs.SetInt(PrefKeys.UserCoin, stored);
         PersistentData.AddCoin(added);
         Assert.Equal(expected, PersistentData.Coin);
@@ -81,7 +81,7 @@ public class StoredRangeTests
     [Fact]
     public void An_out_of_range_number_is_mended_with_one_log_line()
     {
-        _ = new HeadlessScene(); // a scene of its own holds the store
+        using var scene = new HeadlessScene(); // a scene of its own holds the store
         Prefs.SetInt(PrefKeys.WithId(PrefKeys.WeaponPrefix, 2), 1_000_000_000);
         FlowLog.Restart();
 
@@ -106,7 +106,7 @@ public class StoredRangeTests
     [InlineData(PrefKeys.EffectsVolume, 0.5, 0.5, false)]
     public void An_out_of_range_setting_reads_as_its_default_with_one_line_and_the_default_is_stored(string key, double stored, double expected, bool mended)
     {
-        _ = new HeadlessScene(); // a scene of its own holds the store
+        using var scene = new HeadlessScene(); // a scene of its own holds the store
         var volume = key.EndsWith("Volume", StringComparison.Ordinal);
         if (volume) Prefs.SetFloat(key, (float)stored);
         else Prefs.SetInt(key, (int)stored);

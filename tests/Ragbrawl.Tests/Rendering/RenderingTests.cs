@@ -27,7 +27,7 @@ public class RenderingTests
     [Fact]
     public void Renderers_are_listed_in_layer_then_order_while_live()
     {
-        var headless = new HeadlessScene();
+        using var headless = new HeadlessScene();
         var scene = headless.Scene;
         var back = scene.CreateObject("back").AddComponent<ShapeRenderer>();
         back.DrawLayer = DrawLayers.Backdrop;
@@ -48,7 +48,8 @@ public class RenderingTests
     [Fact]
     public void A_line_that_follows_objects_reads_their_positions_until_given_points_again()
     {
-        var scene = new HeadlessScene().Scene;
+        using var headless = new HeadlessScene();
+        var scene = headless.Scene;
         var holder = scene.CreateObject("holder");
         holder.Transform.Position = Vec3.InPlane(1f, 0f);
         var a = scene.CreateObject("a");
@@ -71,7 +72,7 @@ public class RenderingTests
     [Fact]
     public void Particles_burst_fall_and_die_within_their_pool()
     {
-        var headless = new HeadlessScene(seed: 7);
+        using var headless = new HeadlessScene(seed: 7);
         var emitter = headless.Scene.CreateObject("fx").AddComponent<ParticleEmitter>();
         emitter.MaxParticles = 10;
         emitter.BurstCount = 25;
@@ -98,7 +99,7 @@ public class RenderingTests
     [Fact]
     public void A_looping_stream_keeps_emitting_until_stopped()
     {
-        var headless = new HeadlessScene();
+        using var headless = new HeadlessScene();
         var emitter = headless.Scene.CreateObject("rain").AddComponent<ParticleEmitter>();
         emitter.BurstCount = 0;
         emitter.EmissionRate = 60f;
@@ -141,7 +142,8 @@ public class RenderingTests
         Assert.True(SpriteCatalog.TryGet(name, out var info));
         Assert.Equal((width, height, recipe), (info.Width, info.Height, info.Recipe));
 
-        var sprite = new HeadlessScene().Scene.CreateObject("s").AddComponent<UISprite>();
+        using var headless = new HeadlessScene();
+        var sprite = headless.Scene.CreateObject("s").AddComponent<UISprite>();
         sprite.SpriteName = name;
         sprite.MakePixelPerfect();
         Assert.Equal((width, height), ((int)sprite.Width, (int)sprite.Height));

@@ -1,7 +1,6 @@
 namespace Ragbrawl.Tests.Replays;
 
 using Ragbrawl.Core;
-using Ragbrawl.Game.Input;
 using Ragbrawl.Game.Match;
 using Ragbrawl.Game.Progress;
 using Ragbrawl.Game.Replays;

@@ -3,7 +3,6 @@ namespace Ragbrawl.Tests.Replays;
 using Ragbrawl.Game.Input;
 using Ragbrawl.Game.Match;
 using Ragbrawl.Game.Replays;
-using Ragbrawl.Game.Stickman;
 
 /// <summary>
 /// A recorded match, written to bytes, read and fought again in a scene of its own, ends in the
@@ -61,6 +60,24 @@ public class ReplayRoundTripTests
         Assert.Equal(ReplayOutcome.Quit, replay.Outcome);
         Assert.Equal(0b11, replay.Tape.SlotMask);
         Assert.Equal([VersusSlotKind.Human, VersusSlotKind.Human, VersusSlotKind.Computer, VersusSlotKind.Computer], replay.Slots.Select(s => s.Kind));
+        var director = RecordedGame.Play(replay);
+        Assert.True(director.HashMatches, $"diverged at frame {director.DivergedAt} of {replay.Frames}");
+    }
+
+    [Fact]
+    public void An_online_match_recorded_on_the_host_with_its_players_frames_from_the_network_is_fought_again_to_the_same_pose()
+    {
+        using var rig = new Online.OnlineRig(clients: 2, players: 3);
+        rig.SeatEveryone();
+        var host = rig.Host.Game;
+        Assert.True(rig.StepUntil(() => host.Phase == MatchPhase.Fight, 20f));
+        rig.StepUntil(static () => false, 8f);
+        host.Decide(new MatchDecision(MatchDecisionKind.Quit));
+        rig.Step();
+
+        var replay = host.Object.GetComponent<MatchRecorder>()!.Last!;
+        Assert.True(replay.IsVersus);
+        Assert.Equal(2, int.PopCount(replay.Tape.SlotMask));
         var director = RecordedGame.Play(replay);
         Assert.True(director.HashMatches, $"diverged at frame {director.DivergedAt} of {replay.Frames}");
     }

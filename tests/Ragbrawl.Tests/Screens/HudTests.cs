@@ -1,7 +1,5 @@
 namespace Ragbrawl.Tests.Screens;
 
-using Ragbrawl.Game.Content;
-
 public sealed class HudTests
 {
     [Fact]

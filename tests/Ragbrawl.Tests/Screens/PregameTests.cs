@@ -1,7 +1,6 @@
 namespace Ragbrawl.Tests.Screens;
 
 using Ragbrawl.Core;
-using Ragbrawl.Game.Content;
 using Ragbrawl.Game.Match;
 using Ragbrawl.Game.Progress;
 

@@ -10,11 +10,13 @@ public sealed class ResultsTests
     private static readonly MatchReward Loss = MatchReward.For(kills: 0, damage: 0f, headShots: 0, level: 0, win: false);
 
     [Theory]
-    [InlineData(0, true, 3, 250f, 1, "Level 1 completed", new[] { 18, 225, 75, 15 }, 333)]
-    [InlineData(9, false, 2, 180.4f, 0, "Level 10 completed", new[] { 0, 82, 30, 0 }, 112)]
-    [InlineData(4, true, 5, 612f, 2, "Level 5 completed", new[] { 90, 390, 191, 31 }, 702)]
-    public void The_reward_is_shown_line_by_line_and_the_screen_pays_nothing_itself(int level, bool win, int kills, float damage, int headShots,
-        string levelLine, int[] lineCoins, int total)
+    [InlineData(0, true, 3, 250f, 1, "Level 1 completed|Last hit 3 enemies|Deal 250 damage|Perform 1 headshot", new[] { 18, 225, 75, 15 }, 333)]
+    [InlineData(9, false, 2, 180.4f, 0, "Last hit 2 enemies|Deal 180 damage", new[] { 0, 82, 30, 0 }, 112)]
+    [InlineData(4, true, 5, 612f, 2, "Level 5 completed|Last hit 5 enemies|Deal 612 damage|Perform 2 headshots", new[] { 90, 390, 191, 31 }, 702)]
+    [InlineData(2, false, 1, 0.3f, 0, "Last hit 1 enemy", new[] { 0, 38, 0, 0 }, 38)]
+    [InlineData(2, false, 0, 0f, 0, "", new[] { 0, 0, 0, 0 }, 0)]
+    public void The_reward_is_told_line_by_line_only_for_what_happened_and_the_screen_pays_nothing_itself(int level, bool win, int kills, float damage, int headShots,
+        string lines, int[] lineCoins, int total)
     {
         using var rig = new ScreensRig();
         PersistentData.Coin = 100;
@@ -24,10 +26,14 @@ public sealed class ResultsTests
         var ui = rig.Ui;
         Assert.True(ui.panelPostGame!.ActiveSelf);
         Assert.False(ui.panelInplay!.ActiveSelf);
-        Assert.Equal(levelLine, ui.lbMissionLevel!.Text);
-        Assert.Equal($"Last hit {kills} enemies", ui.lbMissionKill!.Text);
-        Assert.Equal($"Deal {(int)MathF.Round(damage)} damage", ui.lbMissionDamage!.Text);
-        Assert.Equal($"Perform {headShots} headshots", ui.lbMissionHeadshot!.Text);
+        // The lines shown, top to bottom, with no gap where one is left out.
+        var rows = new[] { ui.lbMissionLevel!, ui.lbMissionKill!, ui.lbMissionDamage!, ui.lbMissionHeadshot! }
+            .Where(static line => line.Object.Parent!.ActiveSelf)
+            .OrderByDescending(static line => line.Object.Parent!.Transform.LocalPosition.Y)
+            .ToArray();
+        Assert.Equal(lines, string.Join("|", rows.Select(static line => line.Text)));
+        for (var i = 0; i < rows.Length; i++)
+            Assert.Equal(-i * IngameUI.ResultLineSpacing, UIWidget.ToUi(rows[i].Object.Parent!.Transform.LocalPosition).Y, 3);
         Assert.Equal(lineCoins.Select(c => c.ToString()), new[] { ui.lbLevelCoin!.Text, ui.lbKillCoin!.Text, ui.lbDamageCoin!.Text, ui.lbHeadShotCoin!.Text });
         Assert.Equal("+" + total, ui.lbTotalCoin!.Text);
         Assert.Equal(total, ui.currentCoinEarned);
@@ -35,7 +41,6 @@ public sealed class ResultsTests
         Assert.Equal(100, PersistentData.Coin);
         Assert.Equal(win ? "You Win" : "You Lose", ui.lbWinOrLose!.Text);
         Assert.Equal(win ? IngameUI.WinColor : IngameUI.LoseColor, ui.lbWinOrLose.Color);
-        Assert.Equal(win ? 1f : 0.5f, ui.lbMissionLevel.Color.A);
         // No rewarded advert is ready, so there is no multiplier offer.
         Assert.False(ui.x2CoinButton!.ActiveSelf);
     }

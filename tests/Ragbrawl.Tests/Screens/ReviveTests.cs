@@ -1,6 +1,8 @@
 namespace Ragbrawl.Tests.Screens;
 
+using Ragbrawl.Core;
 using Ragbrawl.Game.Progress;
+using Ragbrawl.Tests.Support;
 
 public sealed class ReviveTests
 {
@@ -40,26 +42,29 @@ public sealed class ReviveTests
     }
 
     [Fact]
-    public void Paying_needs_a_thousand_coins_and_too_few_leaves_the_count_running()
+    public void Paying_needs_a_thousand_coins_and_too_few_shake_the_button_and_leave_the_count_running()
     {
         using var rig = new ScreensRig();
+        var audio = RecordingAudio.On(rig.Scene);
         PersistentData.Coin = 999;
         Open(rig);
         rig.StepSeconds(1f);
-        rig.Revive.PayGoldToRevive();
-        Assert.Equal(999, PersistentData.Coin);
-        Assert.Equal(0, _paid);
-        Assert.True(rig.Revive.counting);
-        // The coin button shows it is out of reach and by how much.
-        Assert.False(rig.Revive.btnPay!.ColliderEnabled);
+        // The coin button shows it is out of reach and by how much, and still answers a press.
+        Assert.True(rig.Revive.btnPay!.ColliderEnabled);
         Assert.True(rig.Revive.lbShortfall!.Object.ActiveInHierarchy);
         Assert.Equal("Need 1 more", rig.Revive.lbShortfall.Text);
         Assert.All(rig.Revive.payFace, w => Assert.True(w.Alpha < 1f));
+        rig.Revive.btnPay.Click();
+        Assert.Equal(999, PersistentData.Coin);
+        Assert.Equal(0, _paid);
+        Assert.True(rig.Revive.counting);
+        Assert.True(rig.Revive.payShake!.IsShaking);
+        Assert.Contains(SoundCatalog.Denied, audio.Played);
 
         PersistentData.Coin = 1000;
         rig.Step();
-        Assert.True(rig.Revive.btnPay.ColliderEnabled);
         Assert.False(rig.Revive.lbShortfall.Object.ActiveInHierarchy);
+        Assert.All(rig.Revive.payFace, w => Assert.Equal(1f, w.Alpha));
         rig.Revive.PayGoldToRevive();
         // The panel only answers; the match takes the coins as it takes the decision.
         Assert.Equal(1, _paid);

@@ -94,7 +94,7 @@ public sealed class AdPacingTests : IDisposable
         _rig.Wait(1f);
 
         Assert.Equal((paid, failed), (completedCalls, failedCalls));
-        Assert.False(_rig.Manager.rewardCompletedFlag);
+        Assert.False(ServicesState.RewardCompleted(_rig.Manager));
         // The next rewarded advert is asked for at start-up and again after the dismissal.
         Assert.Equal(2, _rig.Network.Count("LoadRewarded"));
     }

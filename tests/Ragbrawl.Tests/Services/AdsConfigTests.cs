@@ -1,7 +1,6 @@
 namespace Ragbrawl.Tests.Services;
 
 using Ragbrawl.Game.Content;
-using Ragbrawl.Game.Match;
 using Ragbrawl.Game.Services;
 using Ragbrawl.Tests.Support;
 

@@ -11,7 +11,15 @@ using Ragbrawl.Tests.Support;
 /// </summary>
 public sealed class AdsRig : IDisposable
 {
-    public static readonly AdsConfig Config = AdsConfig.Load();
+    /// <summary>The shipped configuration with the project and privacy pages it leaves out, so the links can be followed.</summary>
+    public static readonly AdsConfig Config = WithPages(AdsConfig.Load());
+
+    private static AdsConfig WithPages(AdsConfig config)
+    {
+        config.projectUrl = new Uri("https://ragbrawl.example/");
+        config.privacyUrl = new Uri("https://ragbrawl.example/privacy");
+        return config;
+    }
 
     /// <param name="consent">Attach the consent flow, which then starts the adverts; with <paramref name="storedAnswer"/> as the answer given in an earlier run.</param>
     public AdsRig(ReachabilityProbe? probe = null, bool consent = false, int? storedAnswer = null)
@@ -59,6 +67,7 @@ public sealed class AdsRig : IDisposable
         Component.Destroy(Velmo.Object);
         if (Gdpr != null) Component.Destroy(Gdpr.Object);
         Headless.Step();
+        Headless.Dispose();
         LogLines.Dispose();
     }
 }

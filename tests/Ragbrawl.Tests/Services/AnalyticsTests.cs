@@ -32,6 +32,7 @@ public sealed class AnalyticsTests : IDisposable
     {
         using var rig = new ServicesRig(_data, collector: null);
         rig.AwaitFetch();
+        rig.AwaitEventsWritten();
         var before = File.ReadAllLines(_data.File(AnalyticsLog.FileName)).Length;
         switch (call)
         {
@@ -41,6 +42,7 @@ public sealed class AnalyticsTests : IDisposable
             case "game event": rig.Velmo.LogEvent("player_watch_inter_ads_shop"); break;
             default: rig.Analytics.LogLevel(4); break;
         }
+        rig.AwaitEventsWritten();
         var added = File.ReadAllLines(_data.File(AnalyticsLog.FileName))[before..];
         if (parameters == null)
         {
@@ -69,6 +71,7 @@ public sealed class AnalyticsTests : IDisposable
         }
         using var next = new ServicesRig(_data, collector: null);
         next.AwaitFetch();
+        next.AwaitEventsWritten();
         Assert.Equal(firstId, next.Analytics.sdk.InstallId);
         Assert.Equal(2, File.ReadAllLines(_data.File(AnalyticsLog.FileName)).Count(static l => l.Contains("\"app_open\"", StringComparison.Ordinal)));
     }
@@ -79,6 +82,7 @@ public sealed class AnalyticsTests : IDisposable
         using var analytics = new LocalAnalytics(_data.Path, "0123456789abcdef0123456789abcdef");
         var padding = new string('p', 1000);
         for (var i = 0; i < 1100; i++) analytics.LogEvent("player_data", "pad", padding);
+        ServicesRig.Await(analytics.Written);
         Assert.True(File.Exists(_data.File(AnalyticsLog.FileName + ".1")));
         Assert.InRange(new FileInfo(_data.File(AnalyticsLog.FileName)).Length, 1, AnalyticsLog.MaxFileBytes);
     }
@@ -94,8 +98,8 @@ public sealed class AnalyticsTests : IDisposable
         analytics.Tick(1d);
         Assert.Empty(_collector.Posts());
         analytics.Tick(AnalyticsCollector.BatchSeconds + 1d);
-        WaitFor(() => _collector.Posts().Length == 1);
-        var lines = _collector.Posts()[0].Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        ServicesRig.Await(live.InFlight!);
+        var lines = Assert.Single(_collector.Posts()).Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(["player_data", "player_share_game"], lines.Select(static l => JsonDocument.Parse(l).RootElement.GetProperty("name").GetString()));
 
         _collector.Serve("/dead", 503, "text/plain", "busy"u8.ToArray());
@@ -104,18 +108,40 @@ public sealed class AnalyticsTests : IDisposable
         FlowLog.Restart();
         for (var i = 0; i < AnalyticsCollector.BatchSize; i++) quiet.LogEvent("player_share_game");
         quiet.Tick(0d);
-        WaitFor(() => { quiet.Tick(1d); return ServicesRig.Logged("did not take a batch"); });
+        ServicesRig.Await(dead.InFlight!);
+        quiet.Tick(1d);
+        Assert.Single(FlowLog.Lines, static line => line.Contains("did not take a batch", StringComparison.Ordinal));
         Assert.Equal(0, dead.BatchesSent);
     }
 
-    /// <summary>Polls until the listener's side of an exchange is done; bounded, never timed.</summary>
-    private static void WaitFor(Func<bool> condition)
+    public static TheoryData<string> RefusingFiles => ["fifo", "link to /dev/full"];
+
+    [SkippableTheory]
+    [MemberData(nameof(RefusingFiles))]
+    public void An_event_file_that_is_a_fifo_or_refuses_every_write_quiets_analytics_with_one_line_and_the_game_goes_on(string kind)
     {
-        var until = DateTime.UtcNow + ServicesRig.Patience;
-        while (!condition())
+        Skip.If(OperatingSystem.IsWindows(), "FIFOs and device links are a Unix matter");
+        var path = _data.File(AnalyticsLog.FileName);
+        if (kind == "fifo") Core.PlainFileTests.MakeFifo(path);
+        else File.CreateSymbolicLink(path, "/dev/full");
+
+        // The whole run off the test's thread: a run that hangs on the file fails here instead of hanging the suite.
+        var (status, lines, exceptions) = Core.PlainFileTests.Returns(() =>
         {
-            Assert.True(DateTime.UtcNow < until, "the condition did not come true");
-            Thread.Sleep(20);
-        }
+            using var rig = new ServicesRig(_data, collector: null);
+            rig.AwaitFetch();
+            // Events from the frame loop, as the end of a match sends them: each returns at once and throws nothing.
+            for (var i = 0; i < 5; i++)
+            {
+                rig.Analytics.LogKillPerGame(i);
+                rig.Step();
+            }
+            rig.AwaitEventsWritten();
+            return (rig.Analytics.dependencyStatus, FlowLog.Lines, rig.Scene.ExceptionCount);
+        });
+
+        Assert.Single(lines, line => line.StartsWith("[warn] analytics: events are no longer stored this run: " + path, StringComparison.Ordinal));
+        Assert.Equal(0, exceptions);
+        Assert.Equal(kind == "fifo" ? DependencyStatus.UnavailablePermission : DependencyStatus.Available, status);
     }
 }

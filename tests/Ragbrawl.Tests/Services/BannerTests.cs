@@ -31,10 +31,14 @@ public sealed class BannerTests
     [Fact]
     public async Task A_server_that_sends_headers_and_one_byte_then_stalls_is_cut_off_by_the_time_out()
     {
-        var probe = new ReachabilityProbe(Probe, new StallingHandler(), TimeSpan.FromMilliseconds(200));
+        var wall = new ScriptedWallClock();
+        var probe = new ReachabilityProbe(Probe, new StallingHandler(), wall: wall);
+        var check = probe.CheckAsync();
+        wall.Advance(ReachabilityProbe.Timeout - TimeSpan.FromSeconds(1));
+        Assert.False(check.IsCompleted);
+        wall.Advance(TimeSpan.FromSeconds(1));
         // The guard only keeps a regression from hanging the suite.
-        var reachable = await probe.CheckAsync().WaitAsync(TimeSpan.FromSeconds(20));
-        Assert.False(reachable);
+        Assert.False(await check.WaitAsync(ServicesRig.Patience));
     }
 
     /// <summary>Answers 200 at once, sends one byte of the body and then nothing, ever.</summary>

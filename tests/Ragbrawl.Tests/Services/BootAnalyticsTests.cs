@@ -36,6 +36,7 @@ public sealed class BootAnalyticsTests
         Assert.Equal((0f, 70f), (VelmoBridge.instance.InterAdsEndGame, MediationBridge.instance!.TimeShowAds));
         Assert.Equal(0, host.Scene.ExceptionCount);
         host.Finish();
+        ServicesRig.Await(analytics.sdk.Written);
 
         using var file = new FileStream(analytics.sdk.FilePath!, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
         var lines = new StreamReader(file).ReadToEnd();

@@ -4,7 +4,6 @@ using Ragbrawl.Core;
 using Ragbrawl.Game.Services;
 using Ragbrawl.Tests.Support;
 
-using Ragbrawl.Game.Match;
 public sealed class ConsentTests
 {
     private static ConsentDialog Dialog(AdsRig rig) => rig.Gdpr!.consent.dialog;
@@ -58,6 +57,26 @@ public sealed class ConsentTests
     }
 
     [Fact]
+    public void Without_a_privacy_page_there_is_no_link_and_a_page_that_will_not_open_says_where_it_is()
+    {
+        var none = ConsentDialog.Build(new HeadlessScene().Scene, string.Empty);
+        Assert.False(none.btnPrivacy.Object.ActiveSelf);
+
+        using var rig = new AdsRig(consent: true, storedAnswer: (int)ConsentAnswer.Declined);
+        rig.Recorded.Fails = true;
+        rig.Velmo.gdpr!.LoadAndShowCmpFlow();
+        rig.Headless.Step();
+        Dialog(rig).btnPrivacy.Click();
+        rig.Headless.Step();
+        Assert.True(Dialog(rig).lbNote.Object.ActiveInHierarchy);
+        Assert.Contains(AdsRig.Config.privacyUrl!.AbsoluteUri, Dialog(rig).lbNote.Text, StringComparison.Ordinal);
+        Assert.False(Dialog(rig).btnPrivacy.Object.ActiveSelf);
+        rig.Headless.StepSeconds(ConsentDialog.NoteTime + 0.1f);
+        Assert.False(Dialog(rig).lbNote.Object.ActiveSelf);
+        Assert.True(Dialog(rig).btnPrivacy.Object.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void Advertising_choices_ask_again_and_the_new_answer_reaches_the_network_without_a_second_start()
     {
         using var rig = new AdsRig(consent: true, storedAnswer: (int)ConsentAnswer.Declined);
@@ -69,11 +88,11 @@ public sealed class ConsentTests
         Assert.True(Dialog(rig).IsOpen);
         Assert.Equal(Dialog(rig).btnDecline, Dialog(rig).navigator.Focused);
         Dialog(rig).btnPrivacy.Click();
-        Assert.Equal([AdsRig.Config.privacyUrl], rig.Recorded.Opened.Select(static l => l.AbsoluteUri));
+        Assert.Equal([AdsRig.Config.privacyUrl!.AbsoluteUri], rig.Recorded.Opened.Select(static l => l.AbsoluteUri));
         Dialog(rig).btnAccept.Click();
         rig.Headless.Step();
         Assert.False(Dialog(rig).IsOpen);
-        Assert.Null(UIRoot.Of(rig.Scene).Modal);
+        Assert.Null(UIRoot.Of(rig.Scene).InputLayer);
         Assert.Equal("SetHasUserConsent(true)", rig.Network.Calls[^1].Call);
         Assert.Equal(1, rig.Network.Count("InitializeSdk"));
         Assert.Equal(ConsentAnswer.Granted, rig.Gdpr!.consent.Answer);

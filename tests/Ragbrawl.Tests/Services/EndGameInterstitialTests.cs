@@ -1,19 +1,18 @@
 namespace Ragbrawl.Tests.Services;
 
-using Ragbrawl.Core;
 using Ragbrawl.Game.Services;
 using Ragbrawl.Tests.Support;
 
-using Ragbrawl.Game.Match;
 public sealed class EndGameInterstitialTests
 {
     [Fact]
     public void A_match_played_to_its_end_shows_the_ready_interstitial_and_logs_it_and_the_results_rate_and_share_work()
     {
         FlowLog.Restart();
-        var match = new MatchFixture(level: 0);
+        using var match = new MatchFixture(level: 0);
         var links = new RecordingServices();
         VelmoBridge.instance!.linkOpener = links;
+        VelmoBridge.instance.projectUrl = "https://ragbrawl.example/";
         MediationBridge.instance!.TimeShowAds = 0f;
         // The house network loads its interstitial once the adverts have started.
         match.StepSeconds(2f);

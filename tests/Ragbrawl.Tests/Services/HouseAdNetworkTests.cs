@@ -25,6 +25,7 @@ public sealed class HouseAdNetworkTests : IDisposable
         Component.Destroy(_mediation.Object);
         Component.Destroy(_network.Object);
         _headless.Step();
+        _headless.Dispose();
     }
 
     [Fact]

@@ -55,7 +55,8 @@ public sealed class PromotionTests : IDisposable
     public void With_the_remote_configuration_unreachable_there_is_no_banner_and_clicks_do_nothing()
     {
         _collector.Stall(ServicesScene.ConfigPath);
-        using var rig = new ServicesRig(_data, _collector, beforeStart: static rig => rig.Analytics.remoteConfig.timeout = TimeSpan.FromSeconds(0.3));
+        using var rig = new ServicesRig(_data, _collector);
+        rig.Wall.AdvanceOnceArmed(RemoteConfig.DefaultTimeout);
         rig.AwaitFetch();
         rig.StepSeconds(1f);
         Assert.Null(rig.Promo.TextureLoaded);
@@ -66,16 +67,25 @@ public sealed class PromotionTests : IDisposable
         Assert.Equal(0, _collector.RequestsTo(ServicesScene.PicturePath));
     }
 
-    public static TheoryData<string> BadPictures => ["page", "oversized", "huge header", "redirect to a file"];
+    public static TheoryData<string> BadPictures => ["page", "truncated", "not decodable", "oversized", "huge header", "slow", "redirect to a file"];
 
     [Theory]
     [MemberData(nameof(BadPictures))]
-    public void A_picture_that_is_not_a_small_png_or_jpeg_is_refused_with_a_log_line(string kind)
+    public void A_picture_that_is_not_a_small_png_or_jpeg_is_asked_for_once_and_refused_with_one_log_line(string kind)
     {
         switch (kind)
         {
             case "page":
                 _collector.Serve(ServicesScene.PicturePath, 200, "image/png", "<html>hello</html>"u8.ToArray());
+                break;
+            case "truncated":
+                _collector.Serve(ServicesScene.PicturePath, 200, "image/png", PngEncoder.Encode(8, 8, new byte[8 * 8 * 4])[..20]);
+                break;
+            case "not decodable":
+                // Its header passes; the window's decoder then refuses the rest.
+                break;
+            case "slow":
+                _collector.Stall(ServicesScene.PicturePath);
                 break;
             case "oversized":
                 var big = new byte[PromotionManager.MaxPictureBytes + 1];
@@ -93,10 +103,24 @@ public sealed class PromotionTests : IDisposable
                 _collector.Redirect(ServicesScene.PicturePath, "file:///etc/passwd");
                 break;
         }
-        using var rig = MenuWithBanner();
+        using var rig = new ServicesRig(_data, _collector, beforeStart: rig =>
+        {
+            if (kind == "not decodable") rig.Scene.SetService<IPictureDecoder>(new RefusingDecoder());
+        });
+        rig.AwaitFetch();
+        if (kind == "slow") rig.Wall.AdvanceOnceArmed(rig.Promo.timeout);
+        rig.AwaitPicture();
+        // Ten seconds of menu frames: the failure is not met again.
+        rig.StepSeconds(10f);
         Assert.Null(rig.Promo.TextureLoaded);
         Assert.False(rig.Promo.IsDrawn);
-        Assert.Contains(FlowLog.Lines, static line => line.StartsWith("[warn]", StringComparison.Ordinal) && line.Contains(ServicesScene.PicturePath, StringComparison.Ordinal));
+        Assert.Single(FlowLog.Lines, static line => line.StartsWith("[warn]", StringComparison.Ordinal) && line.Contains(ServicesScene.PicturePath, StringComparison.Ordinal));
+        Assert.Equal(1, _collector.RequestsTo(ServicesScene.PicturePath));
+    }
+
+    private sealed class RefusingDecoder : IPictureDecoder
+    {
+        public Picture? Decode(byte[] bytes, int expectedWidth, int expectedHeight) => null;
     }
 
     [Fact]
@@ -141,7 +165,7 @@ public sealed class PromotionTests : IDisposable
         rig.Step();
         rig.Velmo.SetCrosspromotionPosition((int)corner);
         var side = width == 1920 ? 288f : 192f;
-        rig.Promo.size = new Vec2(side, side);
+        ServicesState.SetSize(rig.Promo, new Vec2(side, side));
         rig.Step();
         Assert.Equal((x, y, side, side), rig.Promo.ButtonRect);
     }

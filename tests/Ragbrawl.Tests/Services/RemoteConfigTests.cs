@@ -98,10 +98,11 @@ public sealed class RemoteConfigTests : IDisposable
         }
         using var rig = new ServicesRig(_data, _collector, beforeStart: static rig =>
         {
-            rig.Analytics.remoteConfig.timeout = TimeSpan.FromSeconds(0.5);
             rig.Velmo.InterAdsShop = 0f;
             rig.Mediation.TimeShowAds = 30f;
         });
+        // The server never answers: the fetch's time-out runs out on the wall clock.
+        if (fault == "time-out") rig.Wall.AdvanceOnceArmed(RemoteConfig.DefaultTimeout);
         rig.AwaitFetch();
         Assert.True(ServicesRig.Logged("Fetch encountered an error."));
         Assert.True(ServicesRig.Logged("Fetch failed for unknown reason"));
@@ -120,18 +121,102 @@ public sealed class RemoteConfigTests : IDisposable
         rig.Step();
         Assert.True(ServicesRig.Logged("Fetch throttled until "));
         Assert.Equal(FetchFailureReason.Throttled, rig.Analytics.remoteConfig.LastFetchFailureReason);
-        Assert.InRange(rig.Analytics.remoteConfig.ThrottledEndTime - DateTime.UtcNow, TimeSpan.FromSeconds(30), RemoteConfig.ThrottleWindow);
+        Assert.Equal(RemoteConfig.ThrottleWindow, rig.Analytics.remoteConfig.ThrottledEndTime - rig.Wall.GetUtcNow().UtcDateTime);
         Assert.Equal(1, _collector.RequestsTo(Path));
         Assert.Equal(0f, rig.Velmo.InterAdsShop);
     }
 
     [Fact]
-    public void Without_an_address_a_remote_config_file_in_the_data_directory_is_read()
+    public void With_no_address_and_no_file_nothing_is_fetched_and_one_quiet_line_says_so()
     {
-        File.WriteAllText(_data.File(RemoteConfig.FileName), """{"inter_ads_endgame": 0, "game_time_show_ad": 60}""");
-        using var rig = new ServicesRig(_data, collector: null);
+        using var rig = new ServicesRig(_data, collector: null, beforeStart: static rig => rig.Velmo.InterAdsShop = 0f);
         rig.AwaitFetch();
-        Assert.Equal((0f, 60f), (rig.Velmo.InterAdsEndGame, rig.Mediation.TimeShowAds));
+        Assert.True(ServicesRig.Logged("remote config: none set; the stored values stand"));
+        Assert.False(ServicesRig.Logged("Fetching data..."));
+        Assert.False(ServicesRig.Logged("error"));
+        Assert.False(ServicesRig.Logged("Fetch failed"));
+        Assert.Equal(0f, rig.Velmo.InterAdsShop);
+    }
+
+    [SkippableTheory]
+    [InlineData("plain")]
+    [InlineData("byte-order mark")]
+    [InlineData("fifo")]
+    public void Without_an_address_a_remote_config_file_in_the_data_directory_is_read_if_it_is_a_plain_file(string kind)
+    {
+        Skip.If(kind == "fifo" && OperatingSystem.IsWindows(), "FIFOs are a Unix matter");
+        var path = _data.File(RemoteConfig.FileName);
+        var json = """{"inter_ads_endgame": 0, "game_time_show_ad": 60}"""u8;
+        switch (kind)
+        {
+            case "plain": File.WriteAllBytes(path, json.ToArray()); break;
+            case "byte-order mark": File.WriteAllBytes(path, [0xEF, 0xBB, 0xBF, .. json]); break;
+            default: Core.PlainFileTests.MakeFifo(path); break;
+        }
+        using var rig = new ServicesRig(_data, collector: null);
+        // A fetch that waited on the FIFO would never end: the wait fails instead.
+        rig.AwaitFetch();
+        if (kind == "fifo")
+        {
+            Assert.True(ServicesRig.Logged("not a plain file"));
+            Assert.Equal((1f, 45f), (rig.Velmo.InterAdsEndGame, rig.Mediation.TimeShowAds));
+        }
+        else
+        {
+            Assert.Equal((0f, 60f), (rig.Velmo.InterAdsEndGame, rig.Mediation.TimeShowAds));
+        }
+    }
+
+    /// <summary>A value for one key, and what is stored after (null: refused); every other key holds a value in range unlike its default.</summary>
+    public static TheoryData<string, string, float?> Values => new()
+    {
+        { AnalyticsManager.KeyGameTimeShowAd, "-100", null },
+        { AnalyticsManager.KeyGameTimeShowAd, "1e300", null },
+        { AnalyticsManager.KeyGameTimeShowAd, "1e400", null },
+        { AnalyticsManager.KeyGameTimeShowAd, "\"NaN\"", null },
+        { AnalyticsManager.KeyGameTimeShowAd, "12.5", null },
+        { AnalyticsManager.KeyGameTimeShowAd, "86401", null },
+        { AnalyticsManager.KeyGameTimeShowAd, "\"90\"", 90f },
+        { AnalyticsManager.KeyGameTimeShowAd, "0", 0f },
+        { AnalyticsManager.KeyInterAdsEndGame, "-5", null },
+        { AnalyticsManager.KeyInterAdsEndGame, "1e300", null },
+        { AnalyticsManager.KeyInterAdsShop, "\"NaN\"", null },
+        { AnalyticsManager.KeyInterAdsPlayGame, "[1]", null },
+        // Any whole number but 1 turns a placement off: 2 is a flag.
+        { AnalyticsManager.KeyInterAdsPause, "2", 2f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Values))]
+    public void A_value_out_of_its_keys_bounds_is_refused_with_a_line_and_the_stored_value_stands(string key, string value, float? taken)
+    {
+        var config = System.Text.Json.Nodes.JsonNode.Parse(Config(endGame: 0, pause: 0, shop: 0, play: 0, spacing: 60))!.AsObject();
+        config[key] = System.Text.Json.Nodes.JsonNode.Parse(value);
+        _collector.ServeJson(Path, config.ToJsonString());
+        using (var rig = new ServicesRig(_data, _collector, beforeStart: static rig => rig.Mediation.TimeShowAds = 30f))
+        {
+            rig.AwaitFetch();
+            var stored = new Dictionary<string, float>
+            {
+                [AnalyticsManager.KeyGameTimeShowAd] = rig.Mediation.TimeShowAds,
+                [AnalyticsManager.KeyInterAdsEndGame] = rig.Velmo.InterAdsEndGame,
+                [AnalyticsManager.KeyInterAdsPause] = rig.Velmo.InterAdsPause,
+                [AnalyticsManager.KeyInterAdsShop] = rig.Velmo.InterAdsShop,
+                [AnalyticsManager.KeyInterAdsPlayGame] = rig.Velmo.InterAdsPlayGame,
+            };
+            var before = key == AnalyticsManager.KeyGameTimeShowAd ? 30f : 1f;
+            Assert.Equal(taken ?? before, stored[key]);
+            foreach (var (other, held) in stored)
+                if (other != key) Assert.Equal(other == AnalyticsManager.KeyGameTimeShowAd ? 60f : 0f, held);
+            var refusals = FlowLog.Lines.Count(line => line.StartsWith("[warn] remote config: \"" + key, StringComparison.Ordinal));
+            Assert.Equal(taken == null ? 1 : 0, refusals);
+        }
+
+        // Nothing refused reached the store: an offline run starts from what stood.
+        _collector.Serve(Path, 500, "text/plain", "down"u8.ToArray());
+        using var next = new ServicesRig(_data, _collector);
+        next.AwaitFetch();
+        Assert.Equal(key == AnalyticsManager.KeyGameTimeShowAd ? taken ?? 30f : 60f, next.Mediation.TimeShowAds);
     }
 
     [Fact]
@@ -141,7 +226,7 @@ public sealed class RemoteConfigTests : IDisposable
         var blocked = _data.File("blocked");
         File.WriteAllText(blocked, "a file");
         _collector.ServeJson(Path, Config(shop: 0));
-        var scene = new HeadlessScene();
+        using var scene = new HeadlessScene();
         FlowLog.Restart();
         var analytics = AnalyticsManager.Create(scene.Scene, WithAddress(), System.IO.Path.Combine(blocked, "data"), new HttpWebRequests());
         scene.Step();

@@ -2,20 +2,23 @@ namespace Ragbrawl.Tests.Services;
 
 using Ragbrawl.Core;
 using Ragbrawl.Game.Match;
+using Ragbrawl.Game.Progress;
 using Ragbrawl.Game.Scenes;
 using Ragbrawl.Game.Services;
 using Ragbrawl.Tests.Support;
 using Ragbrawl.Tests.UI;
 
-using Ragbrawl.Game.Progress;
 /// <summary>
 /// The real game under a host with its own data directory (so a second rig on the same directory
-/// is the next run), its services pointed at a local collector, a scripted window and a recording
-/// link opener. The consent question counts as answered unless the rig is a first run.
+/// is the next run), its services pointed at a local collector, a scripted window, a scripted wall
+/// clock for the services' time-outs and time stamps, and a recording link opener. The consent
+/// question counts as answered unless the rig is a first run.
 /// </summary>
 public sealed class ServicesRig : IDisposable
 {
     public static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
+
+    private readonly HttpWebRequests _web;
 
     /// <param name="configPath">The collector path remote configuration is fetched from; null: no address.</param>
     /// <param name="beforeStart">Runs after the scene is built and before its first frame.</param>
@@ -23,9 +26,12 @@ public sealed class ServicesRig : IDisposable
     {
         Log.EchoToStderr = false;
         FlowLog.Restart();
+        _web = new HttpWebRequests(Wall);
         Host = new GameHost(new HostOptions { DataDir = data.Path, Seed = 5 });
         Scene.ThrowOnException = true;
         Scene.InputBackend = Input;
+        Scene.SetService<TimeProvider>(Wall);
+        Scene.SetService<IWebRequests>(_web);
         if (!firstRun && !Prefs.HasKey(ConsentService.AnswerKey)) Prefs.SetInt(ConsentService.AnswerKey, (int)ConsentAnswer.Declined);
         // Today's gift already taken, so its panel does not open over the menu and cover the banner.
         if (!Prefs.HasKey(PrefKeys.DailyRewardDay)) PersistentData.SaveRewardProgress(0);
@@ -42,6 +48,7 @@ public sealed class ServicesRig : IDisposable
     public Scene Scene => Host.Scene;
     public Game Game { get; }
     public ScriptedInput Input { get; } = new();
+    public ScriptedWallClock Wall { get; } = new();
     public RecordingServices Links { get; } = new();
     public VelmoBridge Velmo => VelmoBridge.instance!;
     public MediationBridge Mediation => MediationBridge.instance!;
@@ -80,5 +87,12 @@ public sealed class ServicesRig : IDisposable
 
     public static bool Logged(string text) => FlowLog.Contains(text);
 
-    public void Dispose() => Host.Dispose();
+    /// <summary>Waits until the analytics events logged so far are in the file.</summary>
+    public void AwaitEventsWritten() => Await(Analytics.sdk.Written);
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        _web.Dispose();
+    }
 }

@@ -57,7 +57,7 @@ public class SettingsStoreSaveTests
     {
         using var dir = new TempDirectory();
         File.WriteAllText(dir.File("data"), "not a folder");
-        var match = new MatchFixture();
+        using var match = new MatchFixture();
         var notice = match.Game.menuUI!.Panel!.GetComponent<SaveProblemNotice>()!;
         match.StepSeconds(2f);
         Assert.Null(notice.Label);

@@ -6,11 +6,16 @@ using Ragbrawl.Game.Content;
 using Ragbrawl.Game.Stickman;
 using Ragbrawl.Tests.Support;
 
-public class FightingTests
+public sealed class FightingTests : IDisposable
 {
-    private static (FlatArena Arena, CharacterInformation A, CharacterInformation B) Pair(float gap = 1.8f)
+    // What the helpers below made for the running test.
+    private readonly OwnedFixtures _owned = new();
+
+    public void Dispose() => _owned.Dispose();
+
+    private (FlatArena Arena, CharacterInformation A, CharacterInformation B) Pair(float gap = 1.8f)
     {
-        var arena = new FlatArena();
+        var arena = _owned.Add(new FlatArena());
         var a = arena.Spawn(gap * 0.5f, slot: 0);
         var b = arena.Spawn(-gap * 0.5f, slot: 1);
         arena.StepSeconds(1f);
@@ -91,19 +96,44 @@ public class FightingTests
     }
 
     [Fact]
-    public void A_punch_pushes_the_hit_part_with_562_5_times_its_force_multiplier_along_the_aim()
+    public void A_punch_s_562_5_times_its_force_multiplier_pushes_the_whole_victim_along_the_aim_and_the_hit_part_harder()
     {
         var (_, a, b) = Pair(gap: 6f);
         var fist = a.characterFighting!.rightHandPunch!;
         fist.forceMultiplier = 2f;
         a.aimHelper!.TargetAim(a.aimHelper.Transform.Position + Vec3.Back * 3f);
         a.characterFighting.Attack();
-        var part = b.Object.Find(StickmanBones.Torso)!.GetComponent<Rigidbody>()!;
-        var before = part.Velocity;
+        var part = b.Object.Find(StickmanBones.Head)!.GetComponent<Rigidbody>()!;
+        var feet = b.Object.Find(StickmanBones.LeftKnee)!.GetComponent<Rigidbody>()!;
+        var knockBack = b.Object.GetComponent<CharacterKnockBack>()!;
+        var (partBefore, feetBefore) = (part.Velocity, feet.Velocity);
         fist.Hit(Contact(fist, part.Object, 8f));
-        var impulse = (part.Velocity - before) * part.Mass;
-        Assert.Equal(562.5f * 2f, impulse.Magnitude, 0);
-        Assert.True(impulse.Z < 0f, "along the aim, toward −z");
+
+        var push = 562.5f * 2f / StickmanTemplate.KnockBackMass;
+        Assert.Equal(push, (feet.Velocity - feetBefore).Magnitude, 2);
+        Assert.Equal(push * (1f + knockBack.jolt), (part.Velocity - partBefore).Magnitude, 2);
+        Assert.True(feet.Velocity.Z < feetBefore.Z, "along the aim, toward −z");
+    }
+
+    [Theory]
+    [InlineData(1, 750f)]
+    [InlineData(8, 750f)]
+    public void The_hits_of_one_physics_step_push_no_harder_than_a_blast_however_many_land(int hits, float impulse)
+    {
+        var arena = new FlatArena();
+        var info = arena.Spawn(0f);
+        arena.StepSeconds(1f);
+        var knockBack = info.Object.GetComponent<CharacterKnockBack>()!;
+        var torso = info.mainRig!;
+        var before = torso.Velocity;
+        for (var i = 0; i < hits; i++) knockBack.Push(torso, Vec3.Forward * impulse);
+
+        var pushed = (torso.Velocity - before).Magnitude / (1f + knockBack.jolt);
+        Assert.Equal(MathF.Min(hits * impulse / StickmanTemplate.KnockBackMass, knockBack.maxStepPush), pushed, 2);
+        arena.Step();
+        before = torso.Velocity;
+        knockBack.Push(torso, Vec3.Forward * impulse);
+        Assert.True((torso.Velocity - before).Magnitude > 0f, "the next step pushes afresh");
     }
 
     [Fact]
@@ -158,7 +188,7 @@ public class WeaponHandlingTests
     [Fact]
     public void Picking_up_while_armed_needs_force_and_then_drops_the_old_weapon()
     {
-        var arena = new FlatArena();
+        using var arena = new FlatArena();
         var info = arena.Spawn(0f);
         var first = LooseWeapon(arena, 4f);
         var second = LooseWeapon(arena, -4f);
@@ -182,7 +212,7 @@ public class WeaponHandlingTests
     [InlineData(3.1f, PhysicsLayers.Default)]
     public void A_dropped_weapon_keeps_its_holders_layer_for_three_seconds(float seconds, int layer)
     {
-        var arena = new FlatArena();
+        using var arena = new FlatArena();
         var info = arena.Spawn(0f);
         var gun = LooseWeapon(arena, 4f);
         arena.Step();
@@ -198,7 +228,7 @@ public class WeaponHandlingTests
     [Fact]
     public void A_body_part_touching_a_loose_weapon_takes_it_unless_dead_armed_or_it_is_held()
     {
-        var arena = new FlatArena();
+        using var arena = new FlatArena();
         var info = arena.Spawn(0f);
         var gun = LooseWeapon(arena, 0f);
         gun.Transform.Position = Vec3.InPlane(3f, 0f);
@@ -207,7 +237,7 @@ public class WeaponHandlingTests
 
         var other = arena.Spawn(6f, slot: 1);
         var held = LooseWeapon(arena, 6.6f);
-        held.owner = info;
+        held.TakenBy(info, CharacterFighting.HeldWeaponAngularDrag);
         arena.StepSeconds(1f);
         Assert.False(other.characterFighting!.hasWeapon);
     }

@@ -7,16 +7,23 @@ using Ragbrawl.Game.Progress;
 using Ragbrawl.Game.Stickman;
 using Ragbrawl.Tests.Support;
 
-public class HealthTests
+public sealed class HealthTests : IDisposable
 {
+    // What the helpers below made for the running test.
+    private readonly OwnedFixtures _owned = new();
+
+    public void Dispose() => _owned.Dispose();
+
     /// <summary>A human (damage taken × 0.75) and an attacker, both past spawn protection, with a match's number display.</summary>
-    private static (FlatArena Arena, CharacterInformation Human, CharacterInformation Enemy, ShowDamage Display) Match()
+    private (FlatArena Arena, CharacterInformation Human, CharacterInformation Enemy, ShowDamage Display) Match()
     {
-        var arena = new FlatArena();
+        var arena = _owned.Add(new FlatArena());
         var human = arena.Spawn(2f, slot: 0);
         var enemy = arena.Spawn(-2f, slot: 1);
+        ShippedCatalogs.AddTo(arena.Scene);
         var game = arena.Scene.CreateObject("Game").AddComponent(new Game());
-        game.playerController = arena.Scene.CreateObject("Controller").AddComponent(new Controller { info = human });
+        game.playerController = arena.Scene.CreateObject("Controller").AddComponent(new Controller());
+        game.playerController.SetControl(human, game);
         game.damageDisplay = arena.Scene.CreateObject("Numbers").AddComponent(new ShowDamage());
         human.characterHealth!.damageReduceMultiplier = 0.75f;
         arena.StepSeconds(1f);
@@ -26,7 +33,7 @@ public class HealthTests
     private static List<UILabel> Numbers(ShowDamage display) => display.Object.GetComponentsInChildren<UILabel>();
 
     [Fact]
-    public void A_20_point_head_hit_on_the_human_costs_27_shows_a_big_yellow_27_and_credits_the_attacker()
+    public void A_20_point_head_hit_on_the_human_costs_27_shows_a_big_yellow_27_and_credits_the_attacker_with_a_hit_stop()
     {
         var (_, human, enemy, display) = Match();
         var health = human.characterHealth!;
@@ -37,9 +44,41 @@ public class HealthTests
 
         Assert.Equal(73f, health.currentHealth, 3);
         var number = Assert.Single(Numbers(display));
-        Assert.Equal(("27", 50f, ShowDamage.CriticalColor), (number.Text, number.FontSize, number.Color));
+        Assert.Equal(("27", ShowDamage.CriticalSize, ShowDamage.CriticalColor), (number.Text, number.FontSize, number.Color));
         Assert.Equal((20f, 1), (enemy.damage, enemy.headShots));
         Assert.Equal(36f, reported!.Value, 3);
+        Assert.Equal(CharacterHealth.HeavyHitStop, human.Scene.Clock.HitStopLeft, 4);
+    }
+
+    [Theory]
+    [InlineData(10f, false, 0f)]
+    [InlineData(40f, false, CharacterHealth.HeavyHitStop)]
+    [InlineData(200f, false, CharacterHealth.KillStop)]
+    public void Heavy_blows_and_kills_hold_the_fight_still_for_a_few_frames(float damage, bool head, float stop)
+    {
+        var (_, human, enemy, _) = Match();
+        enemy.characterHealth!.TakeDamage(damage, human, head);
+        Assert.Equal(stop, human.Scene.Clock.HitStopLeft, 4);
+    }
+
+    [Fact]
+    public void A_number_takes_a_light_tint_of_its_attacker_s_colour_and_two_landing_together_stay_apart()
+    {
+        var (_, human, enemy, display) = Match();
+        var red = ColorRgba.FromBytes(220, 40, 40);
+        enemy.SetColor(red);
+        human.characterHealth!.TakeDamage(12f, enemy, false);
+        var tinted = Assert.Single(Numbers(display));
+        Assert.Equal(ColorRgba.Lerp(red, ColorRgba.White, ShowDamage.TintLightening), tinted.Color);
+        Assert.Equal(ShowDamage.NormalSize, tinted.FontSize);
+
+        // A second hit at the same head a moment later: white without an attacker, a line higher.
+        StickmanState.SetSinceDamage(human.characterHealth, 0.2f);
+        human.characterHealth.TakeDamage(12f, null, false);
+        var numbers = Numbers(display);
+        Assert.Equal(2, numbers.Count);
+        var plain = Assert.Single(numbers, number => number.Color == ColorRgba.White);
+        Assert.True(plain.Transform.LocalPosition.Y - tinted.Transform.LocalPosition.Y >= ShowDamage.NormalSize - 0.01f, "the second number starts on the first");
     }
 
     [Theory]
@@ -146,7 +185,8 @@ public class HealthTests
     {
         var (arena, human, _, _) = Match();
         human.characterHealth!.TakeDamage(1000f, null, false);
-        arena.Step(5);
+        // Past the kill's hit-stop, whose frames stand still.
+        arena.Step(5 + (int)MathF.Round(CharacterHealth.KillStop * 60f));
         Assert.Equal(-10f + 1f / 60f, human.uprightControlTimer, 4);
         human.characterHealth.Respawn(0f);
         Assert.Equal(0f, human.uprightControlTimer);

@@ -5,11 +5,16 @@ using Ragbrawl.Game.Content;
 using Ragbrawl.Game.Stickman;
 using Ragbrawl.Tests.Support;
 
-public class StickmanRulesTests
+public sealed class StickmanRulesTests : IDisposable
 {
-    private static (FlatArena Arena, CharacterInformation Info) Standing()
+    // What the helpers below made for the running test.
+    private readonly OwnedFixtures _owned = new();
+
+    public void Dispose() => _owned.Dispose();
+
+    private (FlatArena Arena, CharacterInformation Info) Standing()
     {
-        var arena = new FlatArena();
+        var arena = _owned.Add(new FlatArena());
         var info = arena.Spawn(0f);
         arena.StepSeconds(1f);
         return (arena, info);
@@ -39,7 +44,7 @@ public class StickmanRulesTests
     [InlineData(true, false)]
     public void A_part_resting_on_the_dead_feels_ground_on_the_living_it_does_not(bool otherAlive, bool grounded)
     {
-        var arena = new FlatArena();
+        using var arena = new FlatArena();
         var info = arena.Spawn(2f, slot: 0);
         var other = arena.Spawn(-2f, slot: 1);
         arena.StepSeconds(1f);
@@ -131,7 +136,7 @@ public class StickmanRulesTests
     [Fact]
     public void Bodies_under_an_IgnoreRigidbody_parent_get_no_extra_gravity()
     {
-        var arena = new FlatArena();
+        using var arena = new FlatArena();
         var hub = arena.Scene.CreateObject("Hub");
         var ignored = arena.Scene.CreateObject("Rig", hub);
         ignored.Tag = CharacterStanding.IgnoreGravityTag;

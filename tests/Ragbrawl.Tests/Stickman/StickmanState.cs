@@ -67,6 +67,15 @@ internal static class StickmanState
     /// <summary>The brain looks at who hurt it most in <paramref name="seconds"/>.</summary>
     public static void SetDelayCheck(AIController brain, float seconds) => DelayCheck(brain) = seconds;
 
+    /// <summary>The brain goes for <paramref name="target"/> until it dies, hurts less than another or is given up.</summary>
+    public static void SetTarget(AIController brain, CharacterInformation target) => TargetOf(Targets(brain), target);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_targets")]
+    private static extern ref TargetChoice Targets(AIController brain);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "set_Target")]
+    private static extern void TargetOf(TargetChoice choice, CharacterInformation? target);
+
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "rangeDelta")]
     private static extern ref float RangeDelta(AIController brain);
 

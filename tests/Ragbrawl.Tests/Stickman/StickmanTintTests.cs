@@ -26,7 +26,7 @@ public sealed class StickmanTintTests
     [Fact]
     public void Three_stickmen_hit_at_once_flash_brighter_in_their_own_hues_and_stay_apart()
     {
-        var arena = new FlatArena();
+        using var arena = new FlatArena();
         var stickmen = Enumerable.Range(0, 4).Select(i => arena.Spawn(3f * i - 4.5f, i)).ToList();
         for (var i = 0; i < stickmen.Count; i++) stickmen[i].SetColor(GameplayScene.PlayerColors[i]);
         arena.Step();
@@ -53,7 +53,7 @@ public sealed class StickmanTintTests
     [Fact]
     public void The_freeze_power_up_ices_the_others_with_a_frost_burst_and_they_thaw_back_to_their_colour()
     {
-        var rig = new ControlsRig(3f, -3f);
+        using var rig = new ControlsRig(3f, -3f);
         var own = GameplayScene.PlayerColors[3];
         rig.Opponent(1).SetColor(own);
         rig.StepSeconds(0.5f);
@@ -80,7 +80,7 @@ public sealed class StickmanTintTests
     [Fact]
     public void A_freeze_of_the_match_itself_leaves_no_ice()
     {
-        var arena = new FlatArena();
+        using var arena = new FlatArena();
         var stickman = arena.Spawn(0f);
         stickman.SetColor(GameplayScene.PlayerColors[2]);
         stickman.Freeze(true);

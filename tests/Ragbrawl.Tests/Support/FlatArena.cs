@@ -2,11 +2,10 @@ namespace Ragbrawl.Tests.Support;
 
 using Ragbrawl.Core;
 using Ragbrawl.Game.Content;
-using Ragbrawl.Game.Match;
 using Ragbrawl.Game.Stickman;
 
 /// <summary>A headless scene with a long flat floor (tagged "Ground", top at y = 0) and stickmen on it.</summary>
-public sealed class FlatArena
+public sealed class FlatArena : IDisposable
 {
     public FlatArena(int seed = 1234)
     {
@@ -34,4 +33,6 @@ public sealed class FlatArena
     public void Step(int frames = 1) => Game.Step(frames);
 
     public void StepSeconds(float seconds) => Game.StepSeconds(seconds);
+
+    public void Dispose() => Game.Dispose();
 }

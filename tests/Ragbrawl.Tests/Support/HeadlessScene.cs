@@ -2,8 +2,8 @@ namespace Ragbrawl.Tests.Support;
 
 using Ragbrawl.Core;
 
-/// <summary>A scene stepped at a fixed frame time with a fixed seed; exceptions fail the test.</summary>
-public sealed class HeadlessScene
+/// <summary>A scene stepped at a fixed frame time with a fixed seed; exceptions fail the test. Disposing ends the scene.</summary>
+public sealed class HeadlessScene : IDisposable
 {
     public const float FrameTime = 1f / 60f;
 
@@ -22,4 +22,6 @@ public sealed class HeadlessScene
     /// <summary>Steps whole frames until <paramref name="seconds"/> of real time have passed.</summary>
     public void StepSeconds(float seconds, float frameTime = FrameTime) =>
         Step((int)MathF.Round(seconds / frameTime), frameTime);
+
+    public void Dispose() => Scene.Dispose();
 }

@@ -8,7 +8,7 @@ using Ragbrawl.Game.Services;
 using Ragbrawl.Game.Stickman;
 
 /// <summary>The real gameplay scene, headless with a fixed seed, and shortcuts through a match.</summary>
-public sealed class MatchFixture
+public sealed class MatchFixture : IDisposable
 {
     /// <param name="advertsFail">The house advert network never loads, so no rewarded advert is ever ready.</param>
     /// <param name="firstRun">No consent answer and no daily gift taken are stored, so the consent question holds the adverts back until answered and the gift opens.</param>
@@ -58,4 +58,6 @@ public sealed class MatchFixture
     {
         foreach (var enemy in Enemies.ToList()) Kill(enemy, killer);
     }
+
+    public void Dispose() => Headless.Dispose();
 }

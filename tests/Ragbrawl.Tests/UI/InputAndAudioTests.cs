@@ -34,7 +34,7 @@ public class InputAndAudioTests
     [Fact]
     public void An_audio_source_plays_for_its_clip_length_and_disabling_silences_it()
     {
-        var headless = new HeadlessScene();
+        using var headless = new HeadlessScene();
         var source = headless.Scene.CreateObject("music").AddComponent<AudioSource>();
         source.Clip = SoundCatalog.Get(SoundCatalog.Die); // 0.9 s
         source.Play();

@@ -4,7 +4,7 @@ using Ragbrawl.Core;
 using Ragbrawl.Tests.Support;
 using static Ragbrawl.Core.UIBuilder;
 
-public class UIToolkitTests
+public sealed class UIToolkitTests : IDisposable
 {
     private readonly HeadlessScene _headless = new();
     private readonly ScriptedInput _input = new();
@@ -15,6 +15,8 @@ public class UIToolkitTests
         _headless.Scene.InputBackend = _input;
         _screen = _headless.Scene.CreateObject("Screen");
     }
+
+    public void Dispose() => _headless.Dispose();
 
     private void Tap(float x, float y)
     {

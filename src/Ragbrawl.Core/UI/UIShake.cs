@@ -1,9 +1,6 @@
-namespace Ragbrawl.Game.Menus;
-
-using Ragbrawl.Core;
-
-/// <summary>A short sideways shake of a price that the player cannot pay yet, around its resting place.</summary>
-public sealed class PriceShake : Component
+namespace Ragbrawl.Core;
+/// <summary>A short sideways shake around the resting place: a price that the player cannot pay yet says no.</summary>
+public sealed class UIShake : Component
 {
     /// <summary>Seconds of one shake, unscaled.</summary>
     public const float ShakeTime = 0.35f;
@@ -22,7 +19,7 @@ public sealed class PriceShake : Component
         _left = ShakeTime;
     }
 
-    protected override void Update()
+    protected internal override void Update()
     {
         if (!IsShaking) return;
         _left = MathF.Max(0f, _left - Time.UnscaledDeltaTime);
@@ -30,7 +27,7 @@ public sealed class PriceShake : Component
         Transform.LocalPosition = UIWidget.FromUi(_rest + new Vec2(swing, 0f));
     }
 
-    protected override void OnDisable()
+    protected internal override void OnDisable()
     {
         if (!IsShaking) return;
         _left = 0f;

@@ -1,0 +1,83 @@
+namespace Ragbrawl.Tests.Online;
+
+using Ragbrawl.Core;
+using Ragbrawl.Game.Match;
+using Ragbrawl.Game.Online;
+using Ragbrawl.Game.Stickman;
+
+/// <summary>Online versus played on the loopback: the host's one fight, seen the same by every client, through loss, leaving and a host that goes.</summary>
+public sealed class OnlineMatchTests
+{
+    public static TheoryData<int, int> Networks => new() { { 0, 0 }, { 10, 100 } };
+
+    [Theory]
+    [MemberData(nameof(Networks))]
+    public void A_round_is_played_to_its_end_and_every_client_agrees_on_the_winner_and_the_score(int loss, int latency)
+    {
+        var simulation = loss > 0 || latency > 0 ? new NetSimulation(loss, latency) : (NetSimulation?)null;
+        using var rig = new OnlineRig(clients: 2, simulation);
+        rig.SeatEveryone();
+        Assert.True(rig.StepUntil(() => rig.Host.Game.IsVersus && rig.Host.Game.Phase == MatchPhase.Fight, 20f), "the match did not start");
+        // The clients draw the host's stickmen as puppets: they do not step a fight of their own.
+        Assert.True(rig.StepUntil(() => rig.Clients.All(static c => c.Side.InMatch && c.Side.View!.Fighter(0) != null), 5f));
+        foreach (var (fixture, _) in rig.Clients) Assert.All(fixture.Game.players, static p => Assert.Null(p));
+
+        Assert.True(rig.StepUntil(() => rig.HostSide.RoundWinners.Count >= 2 && rig.Clients.All(c => c.Side.RoundWinners.Count >= 2), 240f),
+            $"host rounds {rig.HostSide.RoundWinners.Count}, clients {string.Join(",", rig.Clients.Select(static c => c.Side.RoundWinners.Count))}");
+        rig.StepUntil(() => false, 1f);
+        var hostWins = rig.Host.Game.versusSession!.roundWins;
+        foreach (var (fixture, side) in rig.Clients)
+        {
+            Assert.Equal(rig.HostSide.RoundWinners.Take(2), side.RoundWinners.Take(2));
+            Assert.Equal(hostWins, side.Newest!.roundWins);
+            Assert.True(side.InputLatencies.Count > 0);
+            Assert.Equal(0, fixture.Scene.ExceptionCount);
+        }
+        Assert.Equal(0, rig.Host.Scene.ExceptionCount);
+    }
+
+    [Fact]
+    public void A_client_who_leaves_mid_round_is_replaced_by_a_computer_and_the_others_are_told()
+    {
+        using var rig = new OnlineRig(clients: 2, players: 3);
+        rig.SeatEveryone();
+        Assert.True(rig.StepUntil(() => rig.Host.Game.Phase == MatchPhase.Fight, 20f));
+        rig.StepUntil(() => false, 1f);
+        var leaving = rig.Clients[0].Side;
+        var slot = leaving.Lobby.yourSlot;
+        using var log = Log.Capture();
+        leaving.Leave();
+        Assert.True(rig.StepUntil(() => rig.HostSide.ClientCount == 1, 10f), "the host did not see the client go");
+        Assert.Equal(VersusSlotKind.Computer, rig.Host.Game.versusSession!.slots[slot].kind);
+        // The hand-over is a decision of the match: it takes it with the next frame's input.
+        Assert.True(rig.StepUntil(() => rig.Host.Game.players[slot]!.GetComponent<AIController>()!.Enabled, 1f));
+        Assert.True(rig.StepUntil(() => rig.Clients[1].Side.Lobby.seats[slot].Kind == SeatKind.Computer, 5f));
+        // The match goes on to its next round with the computer in the slot.
+        var rounds = rig.HostSide.RoundWinners.Count;
+        Assert.True(rig.StepUntil(() => rig.HostSide.RoundWinners.Count > rounds, 120f));
+        Assert.Contains(log.Lines, static line => line.Contains("left", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_host_leaving_ends_the_match_on_every_client_with_a_message()
+    {
+        using var rig = new OnlineRig(clients: 1);
+        rig.SeatEveryone();
+        Assert.True(rig.StepUntil(() => rig.Clients[0].Side.InMatch, 20f));
+        rig.HostSide.Close();
+        var client = rig.Clients[0];
+        Assert.True(rig.StepUntil(() => client.Side.EndMessage != null, 10f));
+        Assert.StartsWith("The host left the game", client.Side.EndMessage);
+        Assert.False(client.Side.InMatch);
+        Assert.Equal(MatchPhase.Menu, client.Fixture.Game.Phase);
+    }
+
+    [Fact]
+    public void A_client_of_another_version_is_refused_with_a_clear_message()
+    {
+        using var rig = new OnlineRig(clients: 1, clientVersion: "other");
+        Assert.True(rig.StepUntil(() => rig.Clients[0].Side.EndMessage != null, 10f));
+        Assert.Equal("Could not join: the host runs test; this game is another version", rig.Clients[0].Side.EndMessage);
+        Assert.Equal(0, rig.HostSide.ClientCount);
+    }
+}
