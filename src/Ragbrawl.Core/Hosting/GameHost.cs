@@ -13,6 +13,7 @@ public sealed class GameHost : IDisposable
     public const float HeadlessFrameTime = 1f / 60f;
 
     private readonly Stopwatch _wall = Stopwatch.StartNew();
+    private readonly FrameTicks _ticks = new();
     private long _allocatedAtWarmup;
     private long _solverAllocatedAtWarmup;
     private int _framesAtWarmup;
@@ -41,10 +42,13 @@ public sealed class GameHost : IDisposable
     /// <summary>Asks the host to stop after the current frame (the game's quit button).</summary>
     public void RequestQuit() => QuitRequested = true;
 
-    /// <summary>Runs one frame of <paramref name="realDelta"/> seconds and lets the store save.</summary>
-    public void Frame(float realDelta)
+    /// <summary>Runs one frame of <paramref name="realDelta"/> seconds (in whole <see cref="FrameTicks"/>) and lets the store save.</summary>
+    public void Frame(float realDelta) => RunTicks(_ticks.Next(realDelta));
+
+    /// <summary>Runs one frame of exactly <paramref name="ticks"/> <see cref="FrameTicks"/> (a recorded frame of a replay) and lets the store save.</summary>
+    public void RunTicks(int ticks)
     {
-        Scene.RunFrame(realDelta);
+        Scene.RunFrame(FrameTicks.Seconds(ticks));
         Settings.Tick();
         FramesRun++;
         if (FramesRun == WarmupFrames)

@@ -44,6 +44,9 @@ public sealed class HostOptions
     public int CaptureEvery { get; set; } = 1;
     /// <summary>The language code the run starts in ("de"), over the stored choice; the scene checks it against the string tables.</summary>
     public string? Language { get; set; }
+    /// <summary>A recorded match to play instead of the game; with <see cref="ExportGifPath"/> its last kill is written as a GIF.</summary>
+    public string? ReplayPath { get; set; }
+    public string? ExportGifPath { get; set; }
 
     public const string QuickPlayMode = "quickplay";
     public const string VersusMode = "versus";
@@ -118,6 +121,9 @@ public sealed class HostOptions
             static (o, v) => o.CaptureDir = v),
         new("--every", ArgumentKind.Number, "K", "a count of frames (1 or more)", "with --capture: every K-th frame (1 by default)",
             static (o, v) => o.CaptureEvery = Number(v), Least: 1),
+        new("--replay", ArgumentKind.Text, "FILE", "a replay file", "play a recorded match (headless: check that it repeats)", static (o, v) => o.ReplayPath = v),
+        new("--export-gif", ArgumentKind.Text, "OUT", "a file path", "with --replay, in a window: write its last kill as a GIF and quit",
+            static (o, v) => o.ExportGifPath = v),
     ];
 
     /// <summary>The usage message: every flag with what follows it and its help line.</summary>
@@ -160,6 +166,7 @@ public sealed class HostOptions
         if (JoinAddress != null && !NetTransport.TryParseAddress(JoinAddress, out _, out _)) return "--join needs ADDRESS:PORT (an IP address and a port)";
         if (Headless && CaptureDir != null) return "--capture needs a window; drop --headless";
         if (CaptureEvery != 1 && CaptureDir == null) return "--every needs --capture";
+        if (ExportGifPath != null && (ReplayPath == null || Headless)) return "--export-gif needs --replay and a window";
         return null;
     }
 
@@ -193,7 +200,7 @@ public sealed class HostOptions
     /// </summary>
     public string? CheckOutputFolders()
     {
-        foreach (var (flag, path) in new[] { ("--report", ReportPath), ("--screenshot", ScreenshotPath) })
+        foreach (var (flag, path) in new[] { ("--report", ReportPath), ("--screenshot", ScreenshotPath), ("--export-gif", ExportGifPath) })
         {
             if (path == null) continue;
             var folder = Path.GetDirectoryName(Path.GetFullPath(path));

@@ -227,9 +227,12 @@ public sealed class IngameUI : GameUI
         scrView?.ResetPosition();
     }
 
-    public void UseWeapon(int weaponID)
+    /// <summary>A weapon of the pre-match list tapped: the match takes it as the human's for the fight.</summary>
+    public void UseWeapon(int weaponID) => game?.ChooseWeapon(weaponID);
+
+    /// <summary>The pre-match list marks the weapon in use.</summary>
+    public void ShowUsingWeapon()
     {
-        PersistentData.UseWeapon(weaponID);
         foreach (var entry in _listing)
             if (entry.Exists()) entry.ShowUsing();
     }

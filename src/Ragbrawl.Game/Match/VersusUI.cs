@@ -152,8 +152,8 @@ public sealed class VersusUI : GameUI
         const int height = UIRoot.VirtualHeight;
         foreach (var effect in fireworks)
         {
-            var x = Scene.Random.Range(-width / 3, width / 3);
-            var y = Scene.Random.Range(0, height / 2);
+            var x = Scene.EffectsRandom.Range(-width / 3, width / 3);
+            var y = Scene.EffectsRandom.Range(0, height / 2);
             effect.Transform.LocalPosition = UIWidget.FromUi(new Vec2(x, y));
             effect.Play();
             yield return Wait.RealSeconds(ResultsFanfare.FireworkInterval);

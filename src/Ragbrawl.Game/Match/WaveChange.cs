@@ -38,7 +38,7 @@ public sealed class WaveChange
     {
         var match = _match;
         _drops.EndCrateRain();
-        match.Hud?.ShowTime(Texts.Get(Taunts[match.Scene.Random.Range(0, Taunts.Length)]), 0.5f);
+        match.Hud?.ShowTime(Texts.Get(Taunts[match.Scene.EffectsRandom.Range(0, Taunts.Length)]), 0.5f);
         Time.TimeScale = 0.5f;
         Time.PhysicsStep = 1f / 120f;
         if (match.Human != null) match.Human.CountWave();

@@ -288,7 +288,8 @@ public sealed class OnlineHost : Component, IDisposable
         // The rest of the match is fought by a computer in the slot.
         _lobby.seats[slot] = new LobbySeat(SeatKind.Computer, 1, _lobby.seats[slot].Outfit, true);
         game?.versusSession?.slots[slot].SetComputer(1);
-        game?.versusSetup.HandToComputer(slot, 1);
+        // A decision of the match, so a replay of it hands the slot over in the same frame.
+        game?.Decide(MatchDecision.Computer(slot, 1));
         _events.Add(new MatchEvent(MatchEventKind.SlotLeft, slot));
         game?.ingameUI?.ShowTime(VersusMode.SlotName(slot) + " left: a computer plays on", 2f);
     }

@@ -7,14 +7,16 @@ using Ragbrawl.Game.Input;
 using Ragbrawl.Game.Match;
 using Ragbrawl.Game.Menus;
 using Ragbrawl.Game.Progress;
+using Ragbrawl.Game.Replays;
 using Ragbrawl.Game.Services;
 using Ragbrawl.Game.Stickman;
 
 /// <summary>
 /// The game itself: one scene holding the menu and the arena. It loads the catalogs, starts the
 /// advert services, and builds the match controller with the stickman recipe, every arena, the
-/// screens and the player's controls, and the versus join screen. With --autoplay a director plays
-/// match after match (versus matches with --mode versus).
+/// screens and the player's controls, the versus join screen, and the recorder of every match. With
+/// --autoplay a director plays match after match (versus matches with --mode versus). A replay's
+/// scene is the same game without recorder or gift, played by its replay's director.
 /// </summary>
 public static class GameplayScene
 {
@@ -43,6 +45,21 @@ public static class GameplayScene
     }
 
     public static Game Build(Scene scene, bool autoplay)
+    {
+        var game = Build(scene, autoplay, replay: null);
+        var data = scene.GetService<GameHost>()?.DataDirectory;
+        game.Object.AddComponent(new MatchRecorder { game = game, shelf = data == null ? null : new ReplayShelf(data) });
+        return game;
+    }
+
+    /// <summary>A scene that fights <paramref name="replay"/> again; its store should be a copy, as the match changes it.</summary>
+    public static ReplayDirector BuildReplay(Scene scene, Replay replay)
+    {
+        var game = Build(scene, autoplay: false, replay);
+        return game.Object.AddComponent(new ReplayDirector { game = game, replay = replay });
+    }
+
+    private static Game Build(Scene scene, bool autoplay, Replay? replay)
     {
         if (Storage.instance == null) Storage.Create(scene, ItemCatalogs.Load());
         var arenas = scene.GetService<ArenaSet>() ?? ArenaSet.Load();
@@ -96,7 +113,7 @@ public static class GameplayScene
         if (showcase != null && online.Panel != null) showcase.topPanel.Add(online.Panel);
         // The daily gift opens by itself on the day's first start; a computer playing has no use for it.
         // While it is up the back key does nothing (it closes only by a claim).
-        var gift = autoplay ? null : DailyRewardScreen.Build(scene, dailyRewards);
+        var gift = autoplay || replay != null ? null : DailyRewardScreen.Build(scene, dailyRewards);
         if (gift != null) menu.backNavigator?.AddOverlay(gift);
         if (showcase != null)
             foreach (var cover in new GameUI?[] { shop, missions, gift })
