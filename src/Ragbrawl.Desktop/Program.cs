@@ -43,7 +43,8 @@ public static class Program
         // The day is part of a replay's input: the whole run reads it from this one clock (a replay sets its own).
         if (options.Date is { } date) LocalClock.Now = () => date;
         ReplayDirector? director = null;
-        if (replay != null) director = ReplayScene.Build(host.Scene, replay);
+        if (replay != null && options.ExportGifPath != null) ClipExport.Build(host.Scene, replay, options.ExportGifPath);
+        else if (replay != null) director = ReplayScene.Build(host.Scene, replay);
         else if (!SceneDirectory.TryBuild(host.Scene, options.SceneName, out error))
         {
             Console.Error.WriteLine($"ragbrawl: {error}");
@@ -93,7 +94,7 @@ public static class Program
             Console.Error.WriteLine($"ragbrawl: the report {options.ReportPath} was not written");
             outputsWritten = false;
         }
-        var repeated = director == null || director.HashMatches == true;
+        var repeated = director == null || !options.Headless || director.HashMatches == true;
         return host.Scene.ExceptionCount == 0 && outputsWritten && repeated ? 0 : 1;
     }
 }

@@ -28,6 +28,7 @@ public sealed class WindowHost : IDisposable
     private readonly SceneRenderer _renderer;
     private readonly RaylibAudio? _audio;
     private readonly ScreenCapture _capture = new();
+    private readonly ClipRecorder _clips;
     private readonly DisplaySettings _display = new();
     private bool _paused;
     private bool _firstFrameShown;
@@ -64,6 +65,8 @@ public sealed class WindowHost : IDisposable
         scene.SetService<ITextMeasurer>(_font);
         _atlas = new SpriteAtlas(WeaponPictures.FromContent(), Path.Combine(host.DataDirectory, AtlasCache.Folder));
         _renderer = new SceneRenderer(_atlas, _font, cacheBackdrop: !multisampled);
+        _clips = new ClipRecorder(_atlas, _font);
+        scene.SetService<IClipRecorder>(_clips);
         var work = LoadingWork.Of(scene);
         work.Add("sprite atlas", _atlas.UnitCount, _atlas.PaintUnit);
 
@@ -113,6 +116,8 @@ public sealed class WindowHost : IDisposable
             ScreenCapture.Save(Path.Combine(options.CaptureDir, $"frame-{_host.FramesRun:D6}.png"), makeFolder: false);
         if (screenshotDue) ScreenshotSaved = ScreenCapture.Save(options.ScreenshotPath!, makeFolder: false);
         Raylib.EndDrawing();
+        // Between two frames: a clip being filmed draws off screen and the next frame is not held up long.
+        _clips.Update(_host.Scene);
         LogStartup();
 
         if (screenshotDue) return false;
@@ -125,6 +130,7 @@ public sealed class WindowHost : IDisposable
         _audio?.Dispose();
         if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
         _renderer.Dispose();
+        _clips.Dispose();
         _atlas.Dispose();
         _font.Dispose();
         _host.Scene.SetService(TextMetrics.Approximate);

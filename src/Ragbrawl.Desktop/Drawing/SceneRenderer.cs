@@ -33,7 +33,8 @@ internal sealed class SceneRenderer : IDisposable
         _backdrop = cacheBackdrop ? new BackdropCache() : null;
     }
 
-    public void Draw(Scene scene, int screenWidth, int screenHeight)
+    /// <param name="target">A texture to draw into instead of the window (a clip's picture, off screen).</param>
+    public void Draw(Scene scene, int screenWidth, int screenHeight, RenderTexture2D? target = null)
     {
         _atlas.Flush();
         var box = Letterbox.For(screenWidth, screenHeight);
@@ -59,6 +60,7 @@ internal sealed class SceneRenderer : IDisposable
             _blur.End(_shading);
         }
 
+        if (target is { } texture) Raylib.BeginTextureMode(texture);
         Raylib.ClearBackground(Draw2D.ToColor(UIPalette.Night));
         var letterboxed = vx >= 1f || vy >= 1f;
         if (letterboxed) Raylib.BeginScissorMode((int)vx, (int)vy, (int)MathF.Ceiling(vw), (int)MathF.Ceiling(vh));
@@ -80,6 +82,7 @@ internal sealed class SceneRenderer : IDisposable
         DrawUiEffects(renderers, mapping);
         if (letterboxed) Raylib.EndScissorMode();
         DrawPictures(renderers);
+        if (target != null) Raylib.EndTextureMode();
     }
 
     /// <summary>
