@@ -39,6 +39,7 @@ public sealed class OnlineHost : Component, IDisposable
     private readonly InputFrame[] _received = new InputFrame[InputCodec.Repeated];
     private NetTransport? _net;
     private FightCapture? _capture;
+    private LocalPlayerInput? _local;
     private SoundTap? _tap;
     private uint _tick;
     private MatchPhase _phase;
@@ -142,7 +143,7 @@ public sealed class OnlineHost : Component, IDisposable
             switch (seat.Kind)
             {
                 case SeatKind.Host when autoplay: slot.SetComputer(1); break;
-                case SeatKind.Host: slot.JoinHuman(InputDevice.KeyboardLeft); break;
+                case SeatKind.Host: slot.JoinRemote(_local!); break;
                 case SeatKind.Remote: slot.JoinRemote(_inputs[i]); break;
                 case SeatKind.Computer: slot.SetComputer(seat.Strength); break;
                 default: slot.Clear(); break;
@@ -157,7 +158,11 @@ public sealed class OnlineHost : Component, IDisposable
         _sinceMatchOver = 0f;
     }
 
-    protected override void Awake() => _capture = game != null ? new FightCapture(game) : null;
+    protected override void Awake()
+    {
+        _capture = game != null ? new FightCapture(game) : null;
+        _local = Scene.CreateObject("Online player", Object).AddComponent(new LocalPlayerInput());
+    }
 
     protected override void Start()
     {
