@@ -310,8 +310,9 @@ public sealed class OnlineClient : Component, IDisposable
                 var clip = SoundCatalog.Get(MatchEvents.SoundClips[e.A]);
                 if (clip != null) AudioOutput.Of(Scene).Play(clip, e.B / 100f, loop: false);
                 break;
-            case MatchEventKind.Damage:
-                game?.damageDisplay?.OnTakeDamage(e.A, e.B != 0, e.At.Position, attackerColor: null);
+            case MatchEventKind.Damage when game != null:
+                var colours = game.playerColors;
+                game.damageDisplay?.OnTakeDamage(e.A, e.B != 0, e.At.Position, e.C >= 0 && e.C < colours.Count ? colours[e.C] : null);
                 break;
             case MatchEventKind.Death when e.B >= 0 && e.B != e.A:
                 // The scoreboard's kills, counted as the host counts them.

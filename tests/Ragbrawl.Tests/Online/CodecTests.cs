@@ -59,7 +59,8 @@ public sealed class CodecTests
     {
         MatchEvent[] events =
         [
-            new(MatchEventKind.Sound, 3, 80), new(MatchEventKind.Damage, 250, 1, new BodyPose(-300, 400, 0)),
+            new(MatchEventKind.Sound, 3, 80), new(MatchEventKind.Damage, 250, 1, new BodyPose(-300, 400, 0), -1),
+            new(MatchEventKind.Damage, 7, 0, new BodyPose(2, 3, 0), 3),
             new(MatchEventKind.Death, 2, -1), new(MatchEventKind.Blast, 60, 0, new BodyPose(5, 6, 0)),
             new(MatchEventKind.Shot, 1000), new(MatchEventKind.RoundStart, 13), new(MatchEventKind.Countdown, 0),
             new(MatchEventKind.RoundDecided, -1), new(MatchEventKind.Scoreboard, 1), new(MatchEventKind.MatchOver, 3),
@@ -77,6 +78,18 @@ public sealed class CodecTests
         bad.Write(13u, 4);
         Assert.False(MatchEvents.Read(bad.Written, read));
         Assert.Empty(read);
+
+        // A damage number from a slot past the four (−1 to 3 on the wire, three bits) is refused.
+        bad.Reset();
+        bad.Write((uint)MessageKind.Events, 4);
+        bad.WriteRanged(1, 1, MatchEvents.MaxPerMessage);
+        bad.WriteRanged((int)MatchEventKind.Damage, 1, (int)MatchEventKind.BackToLobby);
+        bad.WriteRanged(10, 0, MatchEvents.MaxDamage);
+        bad.Write(false);
+        bad.WriteRanged(0, -BodyPose.PositionLimit, BodyPose.PositionLimit);
+        bad.WriteRanged(0, -BodyPose.PositionLimit, BodyPose.PositionLimit);
+        bad.Write(7u, 3);
+        Assert.False(MatchEvents.Read(bad.Written, read));
     }
 
     [Fact]

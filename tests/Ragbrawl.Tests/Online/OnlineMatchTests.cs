@@ -117,4 +117,29 @@ public sealed class OnlineMatchTests
         rig.StepUntil(() => false, 0.3f);
         Assert.False(controller.rightDown);
     }
+
+    [Fact]
+    public void A_client_shows_the_hosts_damage_numbers_in_the_attackers_colours()
+    {
+        using var rig = new OnlineRig(clients: 1, players: 3);
+        rig.SeatEveryone();
+        var client = rig.Clients[0].Fixture.Game;
+        var shownOnHost = new HashSet<(string, ColorRgba)>();
+        var shownOnClient = new HashSet<(string, ColorRgba)>();
+        var tint = client.playerColors.Select(static c => ColorRgba.Lerp(c.WithAlpha(1f), ColorRgba.White, ShowDamage.TintLightening)).ToList();
+        Assert.True(rig.StepUntil(() =>
+        {
+            Numbers(rig.Host.Game, shownOnHost);
+            Numbers(client, shownOnClient);
+            return shownOnClient.Count(number => tint.Contains(number.Item2)) >= 3;
+        }, 120f), "no tinted number came to the client");
+        // Hazards hit too, untinted; every number the client showed, the host showed as it.
+        Assert.Subset(shownOnHost, shownOnClient);
+    }
+
+    private static void Numbers(Game game, HashSet<(string, ColorRgba)> into)
+    {
+        foreach (var number in game.damageDisplay!.Object.Children)
+            if (number.ActiveSelf && number.GetComponent<UILabel>() is { } label) into.Add((label.Text, label.Color.WithAlpha(1f)));
+    }
 }
