@@ -21,6 +21,9 @@ public sealed class CodecTests
         next.fighters[1].bodies[4] = new BodyPose(100, -50, 1023);
         next.items[3] = next.items[3] with { Pose = new BodyPose(-8000, 8000, 0) };
         next.items[5] = new ItemState(900, ItemKinds.Crate, new BodyPose(1, 2, 3));
+        next.beams[1] = next.beams[1] with { End = new BodyPose(40, -40, 0) };
+        next.beamCount = 3;
+        next.beams[2] = new BeamState(new BodyPose(-7, 7, 0), new BodyPose(8, 8, 0));
 
         var full = new BitWriter(NetTransport.MaxPayload);
         SnapshotCodec.Write(full, next, null, 77);
@@ -36,6 +39,27 @@ public sealed class CodecTests
             Assert.Equal(77u, ack);
             Assert.Equal(Describe(next), Describe(read));
         }
+
+        // Another arena's lasers are not the basis's: they go in full and read back.
+        next.arena = 8;
+        delta.Reset();
+        SnapshotCodec.Write(delta, next, basis, 77);
+        var moved = new FightSnapshot();
+        Assert.True(SnapshotCodec.Read(delta.Written, moved, basis, out _));
+        Assert.Equal(Describe(next), Describe(moved));
+    }
+
+    [Fact]
+    public void A_full_snapshot_at_every_bound_fits_one_payload()
+    {
+        var random = new Random(9);
+        var fullest = Busy(random, tick: 8, items: FightSnapshot.MaxItems);
+        fullest.beamCount = FightSnapshot.MaxBeams;
+        for (var i = 0; i < FightSnapshot.MaxBeams; i++) fullest.beams[i] = new BeamState(RandomPose(random), RandomPose(random));
+        var writer = new BitWriter(NetTransport.MaxPayload);
+        SnapshotCodec.Write(writer, fullest, null, 1);
+        Assert.False(writer.Overflowed);
+        Assert.True(SnapshotCodec.Read(writer.Written, new FightSnapshot(), null, out _));
     }
 
     [Fact]
@@ -148,6 +172,8 @@ public sealed class CodecTests
         }
         snapshot.itemCount = items;
         for (var i = 0; i < items; i++) snapshot.items[i] = new ItemState(i * 3, random.Next(0, ItemKinds.Count), RandomPose(random));
+        snapshot.beamCount = 2;
+        for (var i = 0; i < snapshot.beamCount; i++) snapshot.beams[i] = new BeamState(RandomPose(random), RandomPose(random));
         return snapshot;
     }
 
@@ -160,6 +186,7 @@ public sealed class CodecTests
         foreach (var f in s.fighters)
             text.Append($"{f.present} {f.alive} {f.health} {f.mirrored} {f.iced} {f.flashes} {string.Join(",", f.bodies)}|");
         for (var i = 0; i < s.itemCount; i++) text.Append(s.items[i]).Append(';');
+        for (var i = 0; i < s.beamCount; i++) text.Append(s.beams[i]).Append(';');
         return text.ToString();
     }
 }
