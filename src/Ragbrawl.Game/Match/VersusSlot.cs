@@ -31,7 +31,7 @@ public sealed class VersusSlot
         source = null;
     }
 
-    /// <summary>A player on another machine, whose input frames come from <paramref name="frames"/> (the network).</summary>
+    /// <summary>A player whose input frames come from <paramref name="frames"/>: the network, or an online machine's own devices merged.</summary>
     public void JoinRemote(IInputSource frames)
     {
         kind = VersusSlotKind.Human;

@@ -7,8 +7,8 @@ using Ragbrawl.Game.Match;
 using Ragbrawl.Game.Stickman;
 
 /// <summary>
-/// The host's eye on its fight: fills a <see cref="FightSnapshot"/> with the match's score and every
-/// stickman's, weapon's, shot's and crate's pose, handing each item an id for as long as it stays in
+/// The host's eye on its fight: fills a <see cref="FightSnapshot"/> with the match's score, every
+/// stickman's, weapon's, shot's and crate's pose and the arena's lasers, handing each item an id for as long as it stays in
 /// play, and notices what a client must be told apart (a weapon firing, a crate or grenade going off).
 /// </summary>
 public sealed class FightCapture
@@ -22,6 +22,8 @@ public sealed class FightCapture
     private readonly List<BombCrate> _crates = new();
     private readonly float[] _flashLeft = new float[FightSnapshot.SlotCount];
     private readonly int[] _flashes = new int[FightSnapshot.SlotCount];
+    private readonly List<ArenaBeam> _beams = new();
+    private SceneObject? _beamsOf;
     private int _nextId;
 
     public FightCapture(Game game) => _game = game;
@@ -35,6 +37,7 @@ public sealed class FightCapture
         into.arena = Math.Clamp(versus?.currentMapID ?? 0, 0, FightSnapshot.MaxArena);
         var map = _game.playingMap;
         into.arenaPose = map.Exists() ? BodyPose.From(map!.Transform.Position, 0f) : default;
+        CaptureBeams(into, map.Exists() ? map!.Object : null);
         into.roundsToWin = Math.Clamp(versus?.RoundsToWin ?? VersusMode.DefaultRoundsToWin, 1, FightSnapshot.MaxRoundWins);
         for (var i = 0; i < FightSnapshot.SlotCount; i++)
         {
@@ -87,6 +90,18 @@ public sealed class FightCapture
     {
         _ids.Clear();
         _ammo.Clear();
+    }
+
+    private void CaptureBeams(FightSnapshot into, SceneObject? map)
+    {
+        if (map != _beamsOf)
+        {
+            _beamsOf = map;
+            if (map != null) ArenaBeam.FindAll(map, _beams);
+            else _beams.Clear();
+        }
+        into.beamCount = _beams.Count;
+        for (var i = 0; i < _beams.Count; i++) into.beams[i] = _beams[i].Capture();
     }
 
     private void CaptureFighter(int slot, FighterState state)

@@ -5,7 +5,7 @@ public enum MatchEventKind
 {
     /// <summary>A effect sound: A the clip (<see cref="MatchEvents.SoundClips"/>), B the volume in percent.</summary>
     Sound = 1,
-    /// <summary>A damage number: A the damage, B 1 for a critical hit, at the place it is shown.</summary>
+    /// <summary>A damage number: A the damage, B 1 for a critical hit, C the attacker's slot or −1 (its colour tints the number), at the place it is shown.</summary>
     Damage = 2,
     /// <summary>A stickman died: A its slot, B the killer's slot or −1.</summary>
     Death = 3,

@@ -38,6 +38,7 @@ public static class MatchEvents
                     writer.WriteRanged(e.A, 0, MaxDamage);
                     writer.Write(e.B != 0);
                     WritePlace(writer, e.At);
+                    writer.WriteRanged(e.C, -1, FightSnapshot.SlotCount - 1);
                     break;
                 case MatchEventKind.Death:
                     writer.WriteRanged(e.A, 0, FightSnapshot.SlotCount - 1);
@@ -82,7 +83,7 @@ public static class MatchEvents
             var e = kind switch
             {
                 MatchEventKind.Sound => new MatchEvent(kind, reader.ReadRanged(0, SoundClips.Length - 1), reader.ReadRanged(0, 100)),
-                MatchEventKind.Damage => new MatchEvent(kind, reader.ReadRanged(0, MaxDamage), reader.ReadBool() ? 1 : 0, ReadPlace(ref reader)),
+                MatchEventKind.Damage => new MatchEvent(kind, reader.ReadRanged(0, MaxDamage), reader.ReadBool() ? 1 : 0, ReadPlace(ref reader), reader.ReadRanged(-1, FightSnapshot.SlotCount - 1)),
                 MatchEventKind.Death => new MatchEvent(kind, reader.ReadRanged(0, FightSnapshot.SlotCount - 1), reader.ReadRanged(-1, FightSnapshot.SlotCount - 1)),
                 MatchEventKind.Blast => new MatchEvent(kind, reader.ReadRanged(0, MaxBlastTenths), 0, ReadPlace(ref reader)),
                 MatchEventKind.Shot => new MatchEvent(kind, reader.ReadRanged(0, ItemKinds.IdRange - 1)),

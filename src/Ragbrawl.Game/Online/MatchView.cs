@@ -19,6 +19,7 @@ public sealed class MatchView
     private readonly Dictionary<int, (int Kind, SceneObject Puppet)> _items = new();
     private readonly List<int> _gone = new();
     private readonly HashSet<int> _shown = new();
+    private readonly List<ArenaBeam> _beams = new();
     private SceneObject? _arena;
     private int _arenaId = -1;
 
@@ -30,6 +31,9 @@ public sealed class MatchView
     /// <summary>The item puppet of a host id, if one is shown.</summary>
     public SceneObject? ItemPuppet(int id) => _items.TryGetValue(id, out var entry) ? entry.Puppet : null;
 
+    /// <summary>The lasers of the arena shown, in the order the snapshots list them.</summary>
+    public IReadOnlyList<ArenaBeam> Beams => _beams;
+
     /// <summary>The stickman puppet of a slot, if one is shown.</summary>
     public CharacterInformation? Fighter(int slot) => _fighters[slot];
 
@@ -38,6 +42,7 @@ public sealed class MatchView
     {
         ShowArena(b.arena);
         if (_arena != null) _arena.Transform.Position = BodyPose.Lerp(a.arenaPose, b.arenaPose, t).Position;
+        ShowBeams(a, b, t);
         for (var slot = 0; slot < FightSnapshot.SlotCount; slot++) ShowFighter(slot, a.fighters[slot], b.fighters[slot], t);
         _shown.Clear();
         for (var i = 0; i < b.itemCount; i++)
@@ -95,6 +100,7 @@ public sealed class MatchView
         if (_arena.Exists()) Component.Destroy(_arena!);
         _arena = null;
         _arenaId = -1;
+        _beams.Clear();
     }
 
     private void ShowArena(int id)
@@ -103,13 +109,27 @@ public sealed class MatchView
         if (_arena.Exists()) Component.Destroy(_arena!);
         _arena = null;
         _arenaId = id;
+        _beams.Clear();
         foreach (var map in _game.mapTemplates)
         {
             if (map.id != id) continue;
             _arena = Puppets.Build(_game.Scene, map.template, moving: true);
+            ArenaBeam.FindAll(_arena, _beams);
             _game.bgSprites?.Show(map.backgroundID);
             _game.weather?.SetRandomWeather();
             return;
+        }
+    }
+
+    /// <summary>The lasers as the host cast them; a beam the earlier snapshot lacks (another arena) stands where the later one has it.</summary>
+    private void ShowBeams(FightSnapshot a, FightSnapshot b, float t)
+    {
+        var count = Math.Min(b.beamCount, _beams.Count);
+        for (var i = 0; i < count; i++)
+        {
+            var to = b.beams[i];
+            var from = a.arena == b.arena && i < a.beamCount ? a.beams[i] : to;
+            _beams[i].Show(from, to, t);
         }
     }
 

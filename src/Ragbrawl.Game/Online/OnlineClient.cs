@@ -22,7 +22,7 @@ public sealed class OnlineClient : Component, IDisposable
     private const int InputHistory = 128;
 
     public Game? game;
-    /// <summary>The pilot plays instead of the keyboard.</summary>
+    /// <summary>The pilot plays instead of this machine's keyboard and pads.</summary>
     public bool autoplay;
     /// <summary>Called with the message when the connection ends (the host left, a refusal).</summary>
     public Action<string>? ended;
@@ -39,8 +39,7 @@ public sealed class OnlineClient : Component, IDisposable
     private NetTransport? _net;
     private MatchView? _view;
     private SnapshotPilot? _pilot;
-    private DesktopControls? _leftKeys;
-    private DesktopControls? _rightKeys;
+    private LocalPlayerInput? _local;
     private int _host = -1;
     private uint _seq;
     private uint _newest;
@@ -109,10 +108,7 @@ public sealed class OnlineClient : Component, IDisposable
     protected override void Awake()
     {
         if (game != null) _view = new MatchView(game);
-        // This machine's player on either half of the keyboard: the local sources of input frames, as in local versus.
-        var keys = Scene.CreateObject("Online keys", Object);
-        _leftKeys = keys.AddComponent(new DesktopControls { bindings = InputDevice.KeyboardLeft.CreateBindings() });
-        _rightKeys = keys.AddComponent(new DesktopControls { bindings = InputDevice.KeyboardRight.CreateBindings() });
+        _local = Scene.CreateObject("Online player", Object).AddComponent(new LocalPlayerInput());
     }
 
     protected override void OnDestroy() => Leave();
@@ -154,7 +150,7 @@ public sealed class OnlineClient : Component, IDisposable
     {
         _seq++;
         var input = !_inMatch ? new InputFrame(0, InputButtons.None, InputButtons.None, _seq)
-            : autoplay ? _pilot!.Steer(Newest, _lobby.yourSlot, _seq) : ReadKeys();
+            : autoplay ? _pilot!.Steer(Newest, _lobby.yourSlot, _seq) : _local!.NextFrame() with { Sequence = _seq };
         _inputs[_seq % InputHistory] = input;
         _sentAt[_seq % InputHistory] = (double)Time.UnscaledTime;
         var count = (int)Math.Min(_seq, InputCodec.Repeated);
@@ -162,14 +158,6 @@ public sealed class OnlineClient : Component, IDisposable
         _writer.Reset();
         InputCodec.Write(_writer, _newest, _seq, _outgoing.AsSpan(0, count));
         net.Send(_host, _writer.Written, reliable: false);
-    }
-
-    /// <summary>The player's keys: either half of the keyboard runs, jumps, attacks and throws.</summary>
-    private InputFrame ReadKeys()
-    {
-        var left = _leftKeys!.NextFrame();
-        var right = _rightKeys!.NextFrame();
-        return new InputFrame(left.Run != 0 ? left.Run : right.Run, left.Held | right.Held, left.Pressed | right.Pressed, _seq);
     }
 
     private void OnReceived(int peer, ReadOnlyMemory<byte> payload, bool reliable)
@@ -289,7 +277,7 @@ public sealed class OnlineClient : Component, IDisposable
                 if (seat.Kind == SeatKind.Computer) slot.SetComputer(seat.Strength);
                 else if (seat.Kind == SeatKind.Empty) slot.Clear();
                 // The roster's players; this machine fights none of them, the host does.
-                else slot.JoinRemote(_leftKeys!);
+                else slot.JoinRemote(_local!);
             }
             versus.ResetMatch();
         }
@@ -322,8 +310,9 @@ public sealed class OnlineClient : Component, IDisposable
                 var clip = SoundCatalog.Get(MatchEvents.SoundClips[e.A]);
                 if (clip != null) AudioOutput.Of(Scene).Play(clip, e.B / 100f, loop: false);
                 break;
-            case MatchEventKind.Damage:
-                game?.damageDisplay?.OnTakeDamage(e.A, e.B != 0, e.At.Position, attackerColor: null);
+            case MatchEventKind.Damage when game != null:
+                var colours = game.playerColors;
+                game.damageDisplay?.OnTakeDamage(e.A, e.B != 0, e.At.Position, e.C >= 0 && e.C < colours.Count ? colours[e.C] : null);
                 break;
             case MatchEventKind.Death when e.B >= 0 && e.B != e.A:
                 // The scoreboard's kills, counted as the host counts them.

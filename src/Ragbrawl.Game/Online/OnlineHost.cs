@@ -39,6 +39,7 @@ public sealed class OnlineHost : Component, IDisposable
     private readonly InputFrame[] _received = new InputFrame[InputCodec.Repeated];
     private NetTransport? _net;
     private FightCapture? _capture;
+    private LocalPlayerInput? _local;
     private SoundTap? _tap;
     private uint _tick;
     private MatchPhase _phase;
@@ -142,7 +143,7 @@ public sealed class OnlineHost : Component, IDisposable
             switch (seat.Kind)
             {
                 case SeatKind.Host when autoplay: slot.SetComputer(1); break;
-                case SeatKind.Host: slot.JoinHuman(InputDevice.KeyboardLeft); break;
+                case SeatKind.Host: slot.JoinRemote(_local!); break;
                 case SeatKind.Remote: slot.JoinRemote(_inputs[i]); break;
                 case SeatKind.Computer: slot.SetComputer(seat.Strength); break;
                 default: slot.Clear(); break;
@@ -157,7 +158,11 @@ public sealed class OnlineHost : Component, IDisposable
         _sinceMatchOver = 0f;
     }
 
-    protected override void Awake() => _capture = game != null ? new FightCapture(game) : null;
+    protected override void Awake()
+    {
+        _capture = game != null ? new FightCapture(game) : null;
+        _local = Scene.CreateObject("Online player", Object).AddComponent(new LocalPlayerInput());
+    }
 
     protected override void Start()
     {
@@ -340,7 +345,7 @@ public sealed class OnlineHost : Component, IDisposable
             _watched[i] = stickman;
             if (stickman?.characterHealth == null) continue;
             stickman.characterHealth.OnStickmanDie += OnDie;
-            stickman.characterHealth.OnStickmanTakeDamage += (_, damage) => OnDamage(stickman, damage);
+            stickman.characterHealth.OnStickmanTakeDamage += (attacker, damage) => OnDamage(stickman, attacker, damage);
         }
         var phase = match.Phase;
         if (phase != _phase)
@@ -407,11 +412,14 @@ public sealed class OnlineHost : Component, IDisposable
         if (slot >= 0) _events.Add(new MatchEvent(MatchEventKind.Death, slot, killer == null ? -1 : Array.IndexOf(game.players, killer)));
     }
 
-    private void OnDamage(CharacterInformation victim, float damage)
+    private void OnDamage(CharacterInformation victim, CharacterInformation? attacker, float damage)
     {
         if (!victim.Exists() || damage <= 0f) return;
         var at = victim.headObject?.Transform.Position ?? victim.Transform.Position;
-        _events.Add(new MatchEvent(MatchEventKind.Damage, Math.Clamp((int)MathF.Round(damage), 0, MatchEvents.MaxDamage), 0, BodyPose.From(at, 0f)));
+        // The loss after the victim's armour, as the host's own number shows it.
+        var loss = damage * (victim.characterHealth?.damageReduceMultiplier ?? 1f);
+        var by = attacker == null ? -1 : Array.IndexOf(game!.players, attacker);
+        _events.Add(new MatchEvent(MatchEventKind.Damage, Math.Clamp((int)MathF.Round(loss), 0, MatchEvents.MaxDamage), 0, BodyPose.From(at, 0f), by));
     }
 
     /// <summary>The effect sounds of the fight go to the clients too; the tap goes in front of whatever mixer the scene has now.</summary>

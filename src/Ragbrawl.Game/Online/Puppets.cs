@@ -12,7 +12,8 @@ using Ragbrawl.Game.Stickman;
 /// </summary>
 public static class Puppets
 {
-    private static readonly List<Component> Found = new();
+    // Scenes run side by side on their own threads: each keeps its own list.
+    [ThreadStatic] private static List<Component>? found;
 
     /// <summary>Builds <paramref name="template"/> as a puppet at the origin; <paramref name="moving"/> keeps its tweens and spinning saws going (an arena's scenery moves by the clock alone).</summary>
     public static SceneObject Build(Scene scene, Template template, bool moving = false)
@@ -25,13 +26,20 @@ public static class Puppets
     /// <summary>Turns off everything under <paramref name="root"/> but what draws it and what places its drawing.</summary>
     public static void Strip(SceneObject root, bool moving = false)
     {
-        Found.Clear();
-        root.GetComponentsInChildren(Found, includeInactive: true);
-        foreach (var component in Found)
-            // The root's own tween is the arena's slide between rounds, which the snapshots place.
-            if (!Draws(component) && !(moving && (component is Saw || component is Tween && component.Object != root))) component.Enabled = false;
-        Found.Clear();
+        var components = found ??= new List<Component>();
+        components.Clear();
+        root.GetComponentsInChildren(components, includeInactive: true);
+        foreach (var component in components)
+            if (!Draws(component) && !(moving && Moves(component, root))) component.Enabled = false;
+        components.Clear();
     }
+
+    /// <summary>
+    /// What keeps moving by the clock in an arena: its saws and its scenery's tweens. The arena's own
+    /// slide between rounds and a turret's slide along its rail are placed by the snapshots.
+    /// </summary>
+    private static bool Moves(Component component, SceneObject root) =>
+        component is Saw || component is Tween && component.Object != root && component.Object.GetComponent<LaserTurret>() == null;
 
     private static bool Draws(Component component) => component is Renderer or CharacterRenderer or CharacterRotation
         or FollowTransform or PartRenderer or OutfitPart or ProjectileTrail or ExplosionFlash;

@@ -44,7 +44,26 @@ public static class SnapshotCodec
                 WritePose(writer, item.Pose);
             }
         }
+        writer.WriteRanged(snapshot.beamCount, 0, FightSnapshot.MaxBeams);
+        var beamBasis = BeamBasis(basis, snapshot.arena);
+        for (var i = 0; i < snapshot.beamCount; i++)
+        {
+            var beam = snapshot.beams[i];
+            if (beamBasis != null && i < beamBasis.beamCount)
+            {
+                WritePose(writer, beam.Origin, beamBasis.beams[i].Origin);
+                WritePose(writer, beam.End, beamBasis.beams[i].End);
+            }
+            else
+            {
+                WritePose(writer, beam.Origin);
+                WritePose(writer, beam.End);
+            }
+        }
     }
+
+    /// <summary>A laser is written against the basis's laser in its place, when the basis is of the same arena.</summary>
+    private static FightSnapshot? BeamBasis(FightSnapshot? basis, int arena) => basis != null && basis.arena == arena ? basis : null;
 
     /// <summary>The tick and basis tick of a snapshot payload, without reading further; false when the header is short.</summary>
     public static bool PeekTicks(ReadOnlySpan<byte> payload, out uint tick, out uint basisTick)
@@ -100,6 +119,14 @@ public static class SnapshotCodec
                 item = new ItemState(id, kind, ReadPose(ref reader));
             }
             into.items[i] = item;
+        }
+        into.beamCount = reader.ReadRanged(0, FightSnapshot.MaxBeams);
+        var beamBasis = BeamBasis(basis, into.arena);
+        for (var i = 0; i < into.beamCount && !reader.Failed; i++)
+        {
+            into.beams[i] = beamBasis != null && i < beamBasis.beamCount
+                ? new BeamState(ReadPose(ref reader, beamBasis.beams[i].Origin), ReadPose(ref reader, beamBasis.beams[i].End))
+                : new BeamState(ReadPose(ref reader), ReadPose(ref reader));
         }
         // Whatever follows the last field is not ours.
         if (reader.BitsLeft >= 8) reader.Fail();

@@ -21,6 +21,9 @@ public sealed class CodecTests
         next.fighters[1].bodies[4] = new BodyPose(100, -50, 1023);
         next.items[3] = next.items[3] with { Pose = new BodyPose(-8000, 8000, 0) };
         next.items[5] = new ItemState(900, ItemKinds.Crate, new BodyPose(1, 2, 3));
+        next.beams[1] = next.beams[1] with { End = new BodyPose(40, -40, 0) };
+        next.beamCount = 3;
+        next.beams[2] = new BeamState(new BodyPose(-7, 7, 0), new BodyPose(8, 8, 0));
 
         var full = new BitWriter(NetTransport.MaxPayload);
         SnapshotCodec.Write(full, next, null, 77);
@@ -36,6 +39,27 @@ public sealed class CodecTests
             Assert.Equal(77u, ack);
             Assert.Equal(Describe(next), Describe(read));
         }
+
+        // Another arena's lasers are not the basis's: they go in full and read back.
+        next.arena = 8;
+        delta.Reset();
+        SnapshotCodec.Write(delta, next, basis, 77);
+        var moved = new FightSnapshot();
+        Assert.True(SnapshotCodec.Read(delta.Written, moved, basis, out _));
+        Assert.Equal(Describe(next), Describe(moved));
+    }
+
+    [Fact]
+    public void A_full_snapshot_at_every_bound_fits_one_payload()
+    {
+        var random = new Random(9);
+        var fullest = Busy(random, tick: 8, items: FightSnapshot.MaxItems);
+        fullest.beamCount = FightSnapshot.MaxBeams;
+        for (var i = 0; i < FightSnapshot.MaxBeams; i++) fullest.beams[i] = new BeamState(RandomPose(random), RandomPose(random));
+        var writer = new BitWriter(NetTransport.MaxPayload);
+        SnapshotCodec.Write(writer, fullest, null, 1);
+        Assert.False(writer.Overflowed);
+        Assert.True(SnapshotCodec.Read(writer.Written, new FightSnapshot(), null, out _));
     }
 
     [Fact]
@@ -59,7 +83,8 @@ public sealed class CodecTests
     {
         MatchEvent[] events =
         [
-            new(MatchEventKind.Sound, 3, 80), new(MatchEventKind.Damage, 250, 1, new BodyPose(-300, 400, 0)),
+            new(MatchEventKind.Sound, 3, 80), new(MatchEventKind.Damage, 250, 1, new BodyPose(-300, 400, 0), -1),
+            new(MatchEventKind.Damage, 7, 0, new BodyPose(2, 3, 0), 3),
             new(MatchEventKind.Death, 2, -1), new(MatchEventKind.Blast, 60, 0, new BodyPose(5, 6, 0)),
             new(MatchEventKind.Shot, 1000), new(MatchEventKind.RoundStart, 13), new(MatchEventKind.Countdown, 0),
             new(MatchEventKind.RoundDecided, -1), new(MatchEventKind.Scoreboard, 1), new(MatchEventKind.MatchOver, 3),
@@ -77,6 +102,18 @@ public sealed class CodecTests
         bad.Write(13u, 4);
         Assert.False(MatchEvents.Read(bad.Written, read));
         Assert.Empty(read);
+
+        // A damage number from a slot past the four (−1 to 3 on the wire, three bits) is refused.
+        bad.Reset();
+        bad.Write((uint)MessageKind.Events, 4);
+        bad.WriteRanged(1, 1, MatchEvents.MaxPerMessage);
+        bad.WriteRanged((int)MatchEventKind.Damage, 1, (int)MatchEventKind.BackToLobby);
+        bad.WriteRanged(10, 0, MatchEvents.MaxDamage);
+        bad.Write(false);
+        bad.WriteRanged(0, -BodyPose.PositionLimit, BodyPose.PositionLimit);
+        bad.WriteRanged(0, -BodyPose.PositionLimit, BodyPose.PositionLimit);
+        bad.Write(7u, 3);
+        Assert.False(MatchEvents.Read(bad.Written, read));
     }
 
     [Fact]
@@ -135,6 +172,8 @@ public sealed class CodecTests
         }
         snapshot.itemCount = items;
         for (var i = 0; i < items; i++) snapshot.items[i] = new ItemState(i * 3, random.Next(0, ItemKinds.Count), RandomPose(random));
+        snapshot.beamCount = 2;
+        for (var i = 0; i < snapshot.beamCount; i++) snapshot.beams[i] = new BeamState(RandomPose(random), RandomPose(random));
         return snapshot;
     }
 
@@ -147,6 +186,7 @@ public sealed class CodecTests
         foreach (var f in s.fighters)
             text.Append($"{f.present} {f.alive} {f.health} {f.mirrored} {f.iced} {f.flashes} {string.Join(",", f.bodies)}|");
         for (var i = 0; i < s.itemCount; i++) text.Append(s.items[i]).Append(';');
+        for (var i = 0; i < s.beamCount; i++) text.Append(s.beams[i]).Append(';');
         return text.ToString();
     }
 }

@@ -65,4 +65,42 @@ public sealed class MatchViewTests
         Assert.Null(view.Fighter(1));
         fixture.Scene.Dispose();
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_client_draws_each_laser_where_the_host_casts_it_and_a_turret_where_it_slides(bool turret)
+    {
+        using var host = new MatchFixture(seed: 4);
+        using var client = new MatchFixture(seed: 5);
+        var arena = host.Game.mapTemplates.Select(map => (map.id, Arena: host.Scene.Instantiate(map.template, Vec3.Zero)))
+            .First(built => turret ? built.Arena.GetComponentInChildren<LaserTurret>() != null : built.Arena.GetComponentInChildren<Laser>() != null);
+        var cast = new List<ArenaBeam>();
+        ArenaBeam.FindAll(arena.Arena, cast);
+        var a = new FightSnapshot { tick = 2, arena = arena.id };
+        var b = new FightSnapshot { tick = 4, arena = arena.id };
+        foreach (var snapshot in new[] { a, b })
+        {
+            host.Step(20);
+            snapshot.beamCount = cast.Count;
+            for (var i = 0; i < cast.Count; i++) snapshot.beams[i] = cast[i].Capture();
+        }
+        var hostEnd = cast[0].Line.GetPosition(1);
+        Assert.True(Vec3.Distance(hostEnd, b.beams[0].End.Position) < 0.01f);
+        if (turret) Assert.NotEqual(a.beams[0].Origin, b.beams[0].Origin);
+
+        var view = new MatchView(client.Game);
+        view.Show(a, b, 0.5f);
+        client.Step(30);
+        // A turret's slide is the host's, not its own clock's: it stays where the snapshots put it.
+        var shown = view.Beams[0];
+        var (origin, _) = BodyPose.Lerp(a.beams[0].Origin, b.beams[0].Origin, 0.5f);
+        var (end, _) = BodyPose.Lerp(a.beams[0].End, b.beams[0].End, 0.5f);
+        Assert.Equal(cast.Count, view.Beams.Count);
+        Assert.True(Vec3.Distance(origin, shown.Owner.Transform.Position) < 0.001f);
+        Assert.Equal(2, shown.Line.PositionCount);
+        Assert.True(Vec3.Distance(shown.Start.Transform.Position, shown.Line.GetPosition(0)) < 0.001f);
+        Assert.True(Vec3.Distance(end, shown.Line.GetPosition(1)) < 0.001f);
+        Assert.False(shown.Owner.GetComponent<LaserTurret>()?.Enabled ?? shown.Owner.GetComponent<Laser>()!.Enabled);
+    }
 }

@@ -4,6 +4,7 @@ using Ragbrawl.Core;
 using Ragbrawl.Game.Match;
 using Ragbrawl.Game.Online;
 using Ragbrawl.Game.Stickman;
+using Ragbrawl.Tests.Input;
 
 /// <summary>Online versus played on the loopback: the host's one fight, seen the same by every client, through loss, leaving and a host that goes.</summary>
 public sealed class OnlineMatchTests
@@ -79,5 +80,67 @@ public sealed class OnlineMatchTests
         Assert.True(rig.StepUntil(() => rig.Clients[0].Side.EndMessage != null, 10f));
         Assert.Equal("Could not join: the host runs test; this game is another version", rig.Clients[0].Side.EndMessage);
         Assert.Equal(0, rig.HostSide.ClientCount);
+    }
+
+    [Theory]
+    [InlineData(false, "Pad3Right")]
+    [InlineData(false, "Pad1StickRight")]
+    [InlineData(false, "D")]
+    [InlineData(false, "Right")]
+    [InlineData(true, "Pad2Right")]
+    public void Each_machine_runs_its_own_slot_with_its_keyboard_or_any_pad(bool onHost, string key)
+    {
+        using var rig = new OnlineRig(clients: 1, players: 2);
+        var (fixture, client) = rig.Clients[0];
+        client.autoplay = false;
+        rig.HostSide.autoplay = !onHost;
+        var keys = new ScriptedInput();
+        (onHost ? rig.Host : fixture).Scene.InputBackend = keys;
+        rig.SeatEveryone();
+        if (onHost)
+        {
+            Assert.True(rig.StepUntil(() => rig.HostSide.CanStart, 5f));
+            rig.HostSide.StartMatch();
+        }
+        var game = rig.Host.Game;
+        Assert.True(rig.StepUntil(() => game.Phase == MatchPhase.Fight && client.InMatch, 20f), "the fight did not start");
+        var slot = onHost ? 0 : client.Lobby.yourSlot;
+        var controller = game.versusSetup.ControllerOf(slot)!;
+        var start = game.players[slot]!.mainRig!.Position.Z;
+
+        keys.Hold(key);
+        rig.StepUntil(() => false, 1f);
+        // Running right is toward −z; the other machine's slot is not moved by these keys.
+        Assert.True(controller.rightDown);
+        Assert.True(game.players[slot]!.mainRig!.Position.Z < start - 1f);
+        Assert.False(game.versusSetup.ControllerOf(1 - slot)?.rightDown ?? false);
+        keys.Release(key);
+        rig.StepUntil(() => false, 0.3f);
+        Assert.False(controller.rightDown);
+    }
+
+    [Fact]
+    public void A_client_shows_the_hosts_damage_numbers_in_the_attackers_colours()
+    {
+        using var rig = new OnlineRig(clients: 1, players: 3);
+        rig.SeatEveryone();
+        var client = rig.Clients[0].Fixture.Game;
+        var shownOnHost = new HashSet<(string, ColorRgba)>();
+        var shownOnClient = new HashSet<(string, ColorRgba)>();
+        var tint = client.playerColors.Select(static c => ColorRgba.Lerp(c.WithAlpha(1f), ColorRgba.White, ShowDamage.TintLightening)).ToList();
+        Assert.True(rig.StepUntil(() =>
+        {
+            Numbers(rig.Host.Game, shownOnHost);
+            Numbers(client, shownOnClient);
+            return shownOnClient.Count(number => tint.Contains(number.Item2)) >= 3;
+        }, 120f), "no tinted number came to the client");
+        // Hazards hit too, untinted; every number the client showed, the host showed as it.
+        Assert.Subset(shownOnHost, shownOnClient);
+    }
+
+    private static void Numbers(Game game, HashSet<(string, ColorRgba)> into)
+    {
+        foreach (var number in game.damageDisplay!.Object.Children)
+            if (number.ActiveSelf && number.GetComponent<UILabel>() is { } label) into.Add((label.Text, label.Color.WithAlpha(1f)));
     }
 }
