@@ -24,13 +24,17 @@ public static class GameplayScene
     /// <summary>Seconds a crate of the crate rain lies before it blows by itself.</summary>
     public const float RainCrateFuse = 4f;
 
-    /// <summary>Stickman colours: the human first, then the three enemies.</summary>
+    /// <summary>
+    /// Stickman colours: the human first, then the three enemies (the versus slots in order). Orange,
+    /// sky blue, white and indigo stay apart under protanopia, deuteranopia and tritanopia, where the
+    /// green and red they replace ran together.
+    /// </summary>
     public static readonly ColorRgba[] PlayerColors =
     [
         ColorRgba.FromBytes(255, 138, 31),
-        ColorRgba.FromBytes(61, 165, 255),
-        ColorRgba.FromBytes(76, 203, 106),
-        ColorRgba.FromBytes(242, 67, 90),
+        ColorRgba.FromBytes(90, 190, 255),
+        ColorRgba.FromBytes(240, 240, 240),
+        ColorRgba.FromBytes(110, 80, 220),
     ];
 
     /// <summary>Queues the scene's content for the loader: the item catalogs, the arenas and the advert settings.</summary>
