@@ -26,15 +26,15 @@ public static class GameplayScene
 
     /// <summary>
     /// Stickman colours: the human first, then the three enemies (the versus slots in order). Orange,
-    /// sky blue, white and indigo stay apart under protanopia, deuteranopia and tritanopia, where the
-    /// green and red they replace ran together.
+    /// sea green, violet and wine stay apart under protanopia, deuteranopia and tritanopia, where the
+    /// green and red they replace ran together; each leaves room for a hit's brighter flash.
     /// </summary>
     public static readonly ColorRgba[] PlayerColors =
     [
         ColorRgba.FromBytes(255, 138, 31),
-        ColorRgba.FromBytes(90, 190, 255),
-        ColorRgba.FromBytes(240, 240, 240),
-        ColorRgba.FromBytes(110, 80, 220),
+        ColorRgba.FromBytes(112, 204, 173),
+        ColorRgba.FromBytes(161, 92, 230),
+        ColorRgba.FromBytes(166, 66, 83),
     ];
 
     /// <summary>Queues the scene's content for the loader: the item catalogs, the arenas and the advert settings.</summary>
