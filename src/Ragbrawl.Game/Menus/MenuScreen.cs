@@ -38,7 +38,7 @@ public static class MenuScreen
 
         var play = Button(buttons, "Play", "bt", new Vec2(0f, MenuUI.RowY), new Vec2(320f, 108f), 20, menu.PlayGame);
         Icon(play.Object, "Icon", "play", new Vec2(-92f, 2f), 0.5f, 21);
-        Label(play.Object, "PlayText", Key("menu.play"), new Vec2(28f, 3f), 58f, 21, box: new Vec2(200f, 0f));
+        Label(play.Object, "PlayText", Key("menu.play"), new Vec2(36f, 3f), 58f, 21, box: new Vec2(168f, 0f));
         menu.btnPlay = play;
         game.PlayButtonTween = play.Object.AddComponent(new TweenScale { From = new Vec3(1f, 0.6f, 0.6f), To = Vec3.One, Duration = 0.35f, IgnoreTimeScale = true, Enabled = false });
 

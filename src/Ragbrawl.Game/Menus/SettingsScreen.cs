@@ -24,11 +24,12 @@ public static class SettingsScreen
         MenuScreen.Card(card, CardSize);
         Label(card, "Title", Key("settings.title"), new Vec2(0f, 268f), 48f, 3, box: new Vec2(900f, 0f));
 
-        var tabs = Row(card, "Tabs", 186f, SettingsUI.PageNames, 210f, new Vec2(196f, 58f), 24f);
+        var tabs = Row(card, "Tabs", 186f, SettingsUI.PageNames, 184f, new Vec2(176f, 58f), 22f);
         var display = Page(card, "PageDisplay");
         var sound = Page(card, "PageSound");
         var controls = Page(card, "PageControls");
         var keys = Page(card, "PageKeys");
+        var access = Page(card, "PageAccessibility");
 
         Label(display, "WindowLabel", Key("settings.window"), new Vec2(-420f, 90f), 28f, 3, TextAlignment.Left, box: RowLabelBox);
         var window = Row(display, "WindowMode", 90f, ["settings.windowed", "settings.fullscreen", "settings.borderless"], 200f, new Vec2(186f, 56f), 22f, 110f);
@@ -48,7 +49,8 @@ public static class SettingsScreen
 
         var settings = holder.AddComponent(new SettingsUI { Panel = panel, tweener = tweener });
         BuildKeys(keys, settings);
-        settings.pages.AddRange([display, sound, controls, keys]);
+        BuildAccessibility(access, settings);
+        settings.pages.AddRange([display, sound, controls, keys, access]);
         settings.tabs = tabs;
         settings.windowMode = window;
         settings.vsync = vsync;
@@ -119,6 +121,28 @@ public static class SettingsScreen
         settings.lbKeysHint = Label(page, "Hint", string.Empty, new Vec2(0f, -214f), 20f, 3, color: UIPalette.TextMuted, box: HintBox);
         var reset = Button(page, "btnReset", "bt_select", new Vec2(0f, -166f), new Vec2(260f, 50f), 3, settings.ResetKeys);
         Label(reset.Object, "Label", Key("settings.reset_keys"), new Vec2(0f, 2f), 22f, 4, box: new Vec2(244f, 0f));
+    }
+
+    /// <summary>The HUD's size as − and + around its percentage, the reduce-motion and slot-mark switches, each with a line on what it does.</summary>
+    private static void BuildAccessibility(SceneObject page, SettingsUI settings)
+    {
+        var scale = Group(page, "UiScale", new Vec2(0f, 104f));
+        Label(scale, "Label", Key("settings.ui_scale"), new Vec2(-420f, 0f), 28f, 3, TextAlignment.Left, box: RowLabelBox);
+        settings.btnUiScaleLess = Button(scale, "btnLess", "bt_round", new Vec2(-100f, 0f), new Vec2(56f, 56f), 3, () => settings.StepUiScale(-1));
+        Label(settings.btnUiScaleLess.Object, "Label", "-", new Vec2(0f, 5f), 40f, 4);
+        settings.lbUiScale = Label(scale, "lbValue", "100%", new Vec2(10f, 0f), 30f, 3);
+        settings.btnUiScaleMore = Button(scale, "btnMore", "bt_round", new Vec2(120f, 0f), new Vec2(56f, 56f), 3, () => settings.StepUiScale(1));
+        Label(settings.btnUiScaleMore.Object, "Label", "+", new Vec2(0f, 3f), 34f, 4);
+        Label(page, "UiScaleHint", Key("settings.ui_scale_hint"), new Vec2(0f, 62f), 19f, 3, color: UIPalette.TextMuted, box: HintBox);
+
+        Label(page, "MotionLabel", Key("settings.reduce_motion"), new Vec2(-420f, -2f), 28f, 3, TextAlignment.Left, box: RowLabelBox);
+        settings.reduceMotion = Row(page, "ReduceMotion", -2f, ["settings.on", "settings.off"], 200f, new Vec2(186f, 56f), 22f, 10f);
+        Label(page, "MotionHint", Key("settings.reduce_motion_hint"), new Vec2(0f, -44f), 19f, 3, color: UIPalette.TextMuted, box: HintBox);
+
+        Label(page, "MarksLabel", Key("settings.slot_marks"), new Vec2(-420f, -108f), 28f, 3, TextAlignment.Left, box: RowLabelBox);
+        settings.slotMarks = Row(page, "SlotMarks", -108f, ["settings.on", "settings.off"], 200f, new Vec2(186f, 56f), 22f, 10f);
+        Label(page, "MarksHint", Key("settings.slot_marks_hint"), new Vec2(0f, -150f), 19f, 3, color: UIPalette.TextMuted, box: HintBox);
+        Label(page, "PaletteHint", Key("settings.palette_hint"), new Vec2(0f, -206f), 19f, 3, color: UIPalette.TextMuted, box: HintBox);
     }
 
     /// <summary>The text key that names an action on the KEYS page: "action.Jump".</summary>

@@ -26,13 +26,17 @@ public static class GameplayScene
     /// <summary>Seconds a crate of the crate rain lies before it blows by itself.</summary>
     public const float RainCrateFuse = 4f;
 
-    /// <summary>Stickman colours: the human first, then the three enemies.</summary>
+    /// <summary>
+    /// Stickman colours: the human first, then the three enemies (the versus slots in order). Orange,
+    /// sea green, violet and wine stay apart under protanopia, deuteranopia and tritanopia, where the
+    /// green and red they replace ran together; each leaves room for a hit's brighter flash.
+    /// </summary>
     public static readonly ColorRgba[] PlayerColors =
     [
         ColorRgba.FromBytes(255, 138, 31),
-        ColorRgba.FromBytes(61, 165, 255),
-        ColorRgba.FromBytes(76, 203, 106),
-        ColorRgba.FromBytes(242, 67, 90),
+        ColorRgba.FromBytes(112, 204, 173),
+        ColorRgba.FromBytes(161, 92, 230),
+        ColorRgba.FromBytes(166, 66, 83),
     ];
 
     /// <summary>Queues the scene's content for the loader: the item catalogs, the arenas and the advert settings.</summary>

@@ -1,6 +1,7 @@
 namespace Ragbrawl.Tests.Text;
 
 using Ragbrawl.Core;
+using Ragbrawl.Game.Menus;
 using Ragbrawl.Game.Progress;
 using Ragbrawl.Game.Scenes;
 using Ragbrawl.Tests.Support;
@@ -94,6 +95,27 @@ public class StringTableTests
         label.Text = "fixed";
         texts.Select(1);
         Assert.Equal(("fixed", (string?)null), (label.Text, label.Key));
+    }
+
+    [Fact]
+    public void The_language_button_switches_the_menu_at_once_and_stores_the_index()
+    {
+        using var match = new MatchFixture();
+        match.StepSeconds(2f);
+        var menu = (MenuUI)match.Game.menuUI!;
+        var play = menu.btnPlay!.Object.GetComponentInChildren<UILabel>()!;
+        var options = menu.options!;
+        Assert.Equal(StringTableFiles.Shipped.Select(static language => language.Name), options.allLanguages);
+        Assert.Equal("PLAY", play.Text);
+
+        menu.ShowOptions();
+        options.NextLanguageButton();
+        match.Step();
+
+        var german = StringTableFiles.Shipped[1];
+        Assert.Equal((1, german.Name), (PersistentData.Language, options.lbLanguage!.Text));
+        Assert.Equal(german.Entries["menu.play"], play.Text);
+        Assert.Equal(german.Entries["options.title"], options.Panel!.GetComponentsInChildren<UILabel>().First(label => label.Key == "options.title").Text);
     }
 
     [Fact]

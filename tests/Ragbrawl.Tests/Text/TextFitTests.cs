@@ -16,7 +16,7 @@ public partial class TextFitTests
     /// <summary>The screens and states players see texts in; the gameplay scene builds every panel of the menu and the match, hidden ones too.</summary>
     private static readonly string[] Views =
     [
-        "menu:options", "menu:settings:3", "menu:pause", "screens:pregame", "screens:hud", "screens:revive", "screens:results-win",
+        "menu:options", "menu:settings:3", "menu:settings:4", "menu:pause", "screens:pregame", "screens:hud", "screens:revive", "screens:results-win",
         "screens:results-lose", "shop:weapons", "shop:outfits", "shop:powerups", "shop:locked", "shop:advert", "missions", "daily-reward:3",
         "versus-join", "versus-join:empty", "versus-screens", "versus-screens:winner", "tutorial:controls", "tutorial:end",
         "ads-gallery:interstitial", "ads-gallery:rewarded", "ads-gallery:banner", "Splash", "Loader",
