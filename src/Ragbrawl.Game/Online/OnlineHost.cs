@@ -345,7 +345,7 @@ public sealed class OnlineHost : Component, IDisposable
             _watched[i] = stickman;
             if (stickman?.characterHealth == null) continue;
             stickman.characterHealth.OnStickmanDie += OnDie;
-            stickman.characterHealth.OnStickmanTakeDamage += (attacker, damage) => OnDamage(stickman, attacker, damage);
+            stickman.characterHealth.OnLossShown += OnDamage;
         }
         var phase = match.Phase;
         if (phase != _phase)
@@ -402,7 +402,11 @@ public sealed class OnlineHost : Component, IDisposable
     private void Unwatch(int slot)
     {
         var old = _watched[slot];
-        if (old.Exists() && old!.characterHealth != null) old.characterHealth.OnStickmanDie -= OnDie;
+        if (old.Exists() && old!.characterHealth != null)
+        {
+            old.characterHealth.OnStickmanDie -= OnDie;
+            old.characterHealth.OnLossShown -= OnDamage;
+        }
         _watched[slot] = null;
     }
 
@@ -412,14 +416,13 @@ public sealed class OnlineHost : Component, IDisposable
         if (slot >= 0) _events.Add(new MatchEvent(MatchEventKind.Death, slot, killer == null ? -1 : Array.IndexOf(game.players, killer)));
     }
 
-    private void OnDamage(CharacterInformation victim, CharacterInformation? attacker, float damage)
+    /// <summary>The number the host's own screen shows for a hit, as the clients must show it.</summary>
+    private void OnDamage(CharacterInformation victim, CharacterInformation? attacker, float loss, bool headShot)
     {
-        if (!victim.Exists() || damage <= 0f) return;
+        if (!victim.Exists() || loss <= 0f) return;
         var at = victim.headObject?.Transform.Position ?? victim.Transform.Position;
-        // The loss after the victim's armour, as the host's own number shows it.
-        var loss = damage * (victim.characterHealth?.damageReduceMultiplier ?? 1f);
         var by = attacker == null ? -1 : Array.IndexOf(game!.players, attacker);
-        _events.Add(new MatchEvent(MatchEventKind.Damage, Math.Clamp((int)MathF.Round(loss), 0, MatchEvents.MaxDamage), 0, BodyPose.From(at, 0f), by));
+        _events.Add(new MatchEvent(MatchEventKind.Damage, Math.Clamp((int)MathF.Round(loss), 0, MatchEvents.MaxDamage), headShot ? 1 : 0, BodyPose.From(at, 0f), by));
     }
 
     /// <summary>The effect sounds of the fight go to the clients too; the tap goes in front of whatever mixer the scene has now.</summary>
