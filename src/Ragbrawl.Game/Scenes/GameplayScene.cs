@@ -73,6 +73,7 @@ public static class GameplayScene
         scene.SetService(new ArenaCrateSupply(BombCrateTemplate.Crate));
         scene.CreateObject("Edges").AddComponent(new CreateEdge());
         scene.CreateObject("CameraShake").AddComponent<CameraShakeController>();
+        scene.CreateObject(nameof(SlotMarks)).AddComponent<SlotMarks>();
 
         var holder = scene.CreateObject("Game");
         scene.BeginBuild();
