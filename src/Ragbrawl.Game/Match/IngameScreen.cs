@@ -2,6 +2,7 @@ namespace Ragbrawl.Game.Match;
 
 using Ragbrawl.Core;
 using Ragbrawl.Game.Content;
+using Ragbrawl.Game.Input;
 using static Ragbrawl.Core.UIBuilder;
 using static Ragbrawl.Game.Match.MatchScreens;
 
@@ -13,6 +14,12 @@ using static Ragbrawl.Game.Match.MatchScreens;
 public static class IngameScreen
 {
     private static readonly string[] PowerUpIcons = ["heal", "shield", "freeze"];
+    /// <summary>
+    /// How far the top row grows with the UI scale on a 1280 × 720 screen: the level bar in the middle
+    /// stays as it is, the health readout grows until it reaches it and the roster until the pause button.
+    /// </summary>
+    private const float PlayerInfoMaxScale = 1.1f;
+    private const float RosterMaxScale = 1.25f;
     /// <summary>The free-weapon offer's texts, from beside the picture to the card's edge.</summary>
     private static readonly Vec2 OfferTextBox = new(320f, 0f);
 
@@ -126,6 +133,7 @@ public static class IngameScreen
     private static void BuildPlayerInfo(IngameUI ui, SceneObject hud, HudFade fade)
     {
         var player = Group(hud, "PlayerInfo", Vec2.Zero);
+        HudScale.Add(player, new Vec2(-UIRoot.VirtualWidth * 0.5f, UIRoot.VirtualHeight * 0.5f), PlayerInfoMaxScale);
         ui.groupPlayerInfo = player;
         fade.Add(player, Sprite(player, "PlayerBack", "panel_dark", new Vec2(-448f, 308f), new Vec2(360f, 80f), 0, ColorRgba.White.WithAlpha(0.88f)));
         ui.lbOutfit = Label(player, "lbOutfit", string.Empty, new Vec2(-612f, 326f), 22f, 2, TextAlignment.Left, box: new Vec2(320f, 0f));
@@ -138,6 +146,7 @@ public static class IngameScreen
     private static void BuildLevelInfo(IngameUI ui, SceneObject hud, HudFade fade)
     {
         var level = Group(hud, "LevelInfo", Vec2.Zero);
+        HudScale.Add(level, new Vec2(0f, UIRoot.VirtualHeight * 0.5f), 1f);
         ui.groupLevelInfo = level;
         fade.Add(level, Sprite(level, "LevelBack", "panel_dark", new Vec2(0f, 314f), new Vec2(450f, 64f), 0, ColorRgba.White.WithAlpha(0.88f)));
         ui.lbCLevel = Label(level, "lbCLevel", string.Empty, new Vec2(-204f, 315f), 26f, 2, TextAlignment.Left, box: new Vec2(124f, 0f));
@@ -153,6 +162,7 @@ public static class IngameScreen
     private static void BuildRoster(IngameUI ui, SceneObject hud, HudFade fade)
     {
         var roster = Group(hud, "Roster", Vec2.Zero);
+        HudScale.Add(roster, new Vec2(UIRoot.VirtualWidth * 0.5f, UIRoot.VirtualHeight * 0.5f), RosterMaxScale);
         fade.Add(roster, Sprite(roster, "RosterBack", "panel_dark", new Vec2(522f, 268f), new Vec2(212f, 164f), 0, ColorRgba.White.WithAlpha(0.88f)));
         for (var i = 0; i < Game.PlayerCount; i++)
         {
@@ -166,6 +176,7 @@ public static class IngameScreen
     private static void BuildPowerUps(IngameUI ui, SceneObject hud)
     {
         var powerUps = Group(hud, "gridPowerUps", new Vec2(0f, -292f)).AddComponent<UIGrid>();
+        HudScale.AddAtNearestEdge(powerUps.Object, HudScale.BottomRowMax);
         powerUps.CellWidth = 104f;
         powerUps.Centered = true;
         ui.gridPowerUps = powerUps;

@@ -1,6 +1,7 @@
 namespace Ragbrawl.Game.Match;
 
 using Ragbrawl.Core;
+using Ragbrawl.Game.Input;
 using static Ragbrawl.Core.UIBuilder;
 
 /// <summary>
@@ -117,6 +118,8 @@ public sealed class PauseMenu : GameUI
             if (hud != null)
             {
                 var part = Group(hud, "PausePart", Vec2.Zero);
+                // Between the level bar and the roster, with no room to grow: it shrinks with the HUD only.
+                HudScale.Add(part, new Vec2(UIRoot.VirtualWidth * 0.5f, UIRoot.VirtualHeight * 0.5f), 1f);
                 var button = Button(part, "btnPause", "bt_round", new Vec2(318f, 314f), new Vec2(62f, 62f), 3, pause.PauseGame);
                 Icon(button.Object, "Icon", "pause", Vec2.Zero, 0.36f, 4);
                 Label(part, "PauseKey", "P", new Vec2(318f, 270f), 16f, 2, color: UIPalette.TextMuted);

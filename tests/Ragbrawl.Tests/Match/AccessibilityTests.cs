@@ -1,6 +1,7 @@
 namespace Ragbrawl.Tests.Match;
 
 using Ragbrawl.Core;
+using Ragbrawl.Game.Input;
 using Ragbrawl.Game.Match;
 using Ragbrawl.Game.Progress;
 using Ragbrawl.Game.Stickman;
@@ -44,6 +45,41 @@ public class AccessibilityTests
         Assert.Equal(stored, settings.UiScale, 3);
         Assert.Equal(stored, Accessibility.Of(game.Scene).UiScale, 3);
     }
+
+    [Theory]
+    [InlineData(0.8f)]
+    [InlineData(1.5f)]
+    public void At_any_ui_scale_the_fight_s_hud_grows_about_its_corners_and_stays_on_screen(float scale)
+    {
+        using var match = new MatchFixture();
+        OnScreenButtons.Mode = OnScreenButtonsMode.Always;
+        match.StartFight();
+        match.Step(2);
+        var roster = match.Game.ingameUI!.lbName[0];
+        var before = roster.DrawRect;
+        Accessibility.Of(match.Scene).UiScale = scale;
+        match.Step(2);
+        Assert.Equal(before.Size.X * MathF.Min(scale, 1.25f), roster.DrawRect.Size.X, 1);
+
+        var widgets = new List<UIWidget>();
+        foreach (var piece in new[] { match.Game.ingameUI.panelInplay!, match.Game.playerController!.overlay! })
+            widgets.AddRange(piece.GetComponentsInChildren<UIWidget>());
+        var off = widgets.Where(static widget => widget.Object.ActiveInHierarchy && widget.FinalAlpha > 0f)
+            .Select(static widget => (widget.Object.Name, widget.DrawRect))
+            .Where(static entry => entry.DrawRect.Left < -641f || entry.DrawRect.Right > 641f || entry.DrawRect.Bottom < -361f || entry.DrawRect.Top > 361f)
+            .ToList();
+        Assert.Empty(off);
+
+        // Neighbours never meet: the backs of the top row, and the round buttons along the bottom.
+        string[] pieces = ["PlayerBack", "LevelBack", "btnPause", "RosterBack", "Face"];
+        var rects = widgets.Where(widget => widget.Object.ActiveInHierarchy && pieces.Contains(widget.Object.Name))
+            .Select(static widget => (Name: widget.Object.Parent!.Name + "/" + widget.Object.Name, widget.DrawRect)).ToList();
+        Assert.True(rects.Count >= 8, string.Join(", ", rects.Select(static r => r.Name)));
+        var meeting = rects.SelectMany((a, i) => rects.Skip(i + 1).Where(b => Meet(a.DrawRect, b.DrawRect)).Select(b => $"{a.Name} meets {b.Name}")).ToList();
+        Assert.Empty(meeting);
+    }
+
+    private static bool Meet(UIRect a, UIRect b) => a.Left < b.Right && b.Left < a.Right && a.Bottom < b.Top && b.Bottom < a.Top;
 
     [Fact]
     public void Each_fighter_carries_its_slot_number_on_the_head_and_its_shape_on_the_bar_until_the_marks_are_turned_off()
