@@ -44,7 +44,8 @@ public static class Program
         if (options.Date is { } date) LocalClock.Now = () => date;
         ReplayDirector? director = null;
         if (replay != null && options.ExportGifPath != null) ClipExport.Build(host.Scene, replay, options.ExportGifPath);
-        else if (replay != null) director = ReplayScene.Build(host.Scene, replay);
+        else if (replay != null && options.Headless) director = ReplayScene.Build(host.Scene, replay);
+        else if (replay != null) ReplayViewer.Build(host.Scene, replay);
         else if (!SceneDirectory.TryBuild(host.Scene, options.SceneName, out error))
         {
             Console.Error.WriteLine($"ragbrawl: {error}");

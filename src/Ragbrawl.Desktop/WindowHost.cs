@@ -103,12 +103,17 @@ public sealed class WindowHost : IDisposable
         TrackFocus();
         _host.Frame(FixedFrameTime ?? Raylib.GetFrameTime());
         _audio?.Update();
-        if (_host.Scene.Input.WasActionPressed(InputBindings.Fullscreen)) ToggleFullscreen();
+        if (_host.Shown.Input.WasActionPressed(InputBindings.Fullscreen)) ToggleFullscreen();
 
         var options = _host.Options;
         var screenshotDue = options.ScreenshotPath != null && _host.FramesRun >= options.ScreenshotAfter;
         Raylib.BeginDrawing();
-        _renderer.Draw(_host.Scene, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        if (_host.Underneath is { } under)
+        {
+            _renderer.Draw(under, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            _renderer.DrawOverlay(_host.Shown, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        }
+        else _renderer.Draw(_host.Shown, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         // Read the frame before it is presented: after the swap the back buffer's content is undefined.
         Rlgl.DrawRenderBatchActive();
         _capture.WritePending();
@@ -117,7 +122,7 @@ public sealed class WindowHost : IDisposable
         if (screenshotDue) ScreenshotSaved = ScreenCapture.Save(options.ScreenshotPath!, makeFolder: false);
         Raylib.EndDrawing();
         // Between two frames: a clip being filmed draws off screen and the next frame is not held up long.
-        _clips.Update(_host.Scene);
+        _clips.Update(_host.Shown);
         LogStartup();
 
         if (screenshotDue) return false;
@@ -163,7 +168,7 @@ public sealed class WindowHost : IDisposable
         if (paused == _paused) return;
         _paused = paused;
         if (paused) _host.Settings.Flush();
-        _host.Scene.GetOrCreateService<AppLifecycle>().SetPaused(paused);
+        _host.Shown.GetOrCreateService<AppLifecycle>().SetPaused(paused);
     }
 
     /// <summary>F11: a window becomes borderless full screen, any full screen a window; the choice is stored like the settings panel's.</summary>

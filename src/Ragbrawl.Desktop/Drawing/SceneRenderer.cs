@@ -77,12 +77,29 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         var ui = scene.GetService<UIRoot>();
-        if (ui != null) DrawUi(ui, mapping, viewport, letterboxed);
+        if (ui is { Hidden: false }) DrawUi(ui, mapping, viewport, letterboxed);
         _shading.Textured();
         DrawUiEffects(renderers, mapping);
         if (letterboxed) Raylib.EndScissorMode();
         DrawPictures(renderers);
         if (target != null) Raylib.EndTextureMode();
+    }
+
+    /// <summary>Draws <paramref name="overlay"/>'s UI over what is drawn already (a replay's viewer over its replay).</summary>
+    public void DrawOverlay(Scene overlay, int screenWidth, int screenHeight)
+    {
+        var ui = overlay.GetService<UIRoot>();
+        if (ui == null) return;
+        var box = Letterbox.For(screenWidth, screenHeight);
+        var (vx, vy, vw, vh) = box.ViewportPixels;
+        var viewport = new Rectangle(vx, vy, vw, vh);
+        var mapping = ScreenMapping.Of(box);
+        var letterboxed = vx >= 1f || vy >= 1f;
+        if (letterboxed) Raylib.BeginScissorMode((int)vx, (int)vy, (int)MathF.Ceiling(vw), (int)MathF.Ceiling(vh));
+        DrawUi(ui, mapping, viewport, letterboxed);
+        _shading.Textured();
+        DrawUiEffects(RenderRegistry.Of(overlay).Sorted, mapping);
+        if (letterboxed) Raylib.EndScissorMode();
     }
 
     /// <summary>

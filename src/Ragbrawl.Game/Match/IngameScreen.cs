@@ -210,6 +210,7 @@ public static class IngameScreen
         BuildResultHeader(ui, card);
         BuildResultLines(ui, card);
         BuildResultButtons(ui, card);
+        ReplayButtons.Add(card, new Vec2(0f, -300f));
 
         var share = Button(card, "btnShare", "bt_round", new Vec2(282f, 222f), new Vec2(66f, 66f), 3, ui.ShareGame);
         Icon(share.Object, "Icon", "share", new Vec2(0f, 2f), 0.38f, 4);

@@ -91,6 +91,7 @@ public static class VersusScreens
         ui.winnerTweens.Add(MatchScreens.PopTween(buttons, 0.5f, 0.45f));
         MatchScreens.TextButton(buttons, "btnMenu", "bt_select", new Vec2(-120f, 0f), new Vec2(210f, 80f), "home", Key("results.menu"), 28f, ui.ToMenu);
         ui.btnRematch = MatchScreens.TextButton(buttons, "btnRematch", "bt_green", new Vec2(120f, 0f), new Vec2(210f, 80f), "replay", Key("versus.rematch"), 28f, ui.Rematch);
+        ReplayButtons.Add(buttons, new Vec2(0f, -96f));
 
         for (var i = 0; i < MatchScreens.FireworkColors.Length; i++) ui.fireworks.Add(MatchScreens.Firework(winner, i, MatchScreens.FireworkColors[i]));
         ui.navWinner = MatchScreens.Navigator(winner, buttons);

@@ -56,6 +56,7 @@ public static class MenuScreen
         menu.btnExit = Button(buttons, "btnExit", "bt_round", new Vec2(-584f, 308f), new Vec2(68f, 68f), 20, menu.ShowConfirmExitDialog);
         Icon(menu.btnExit.Object, "Icon", "close", Vec2.Zero, 0.34f, 21);
         Label(buttons, "ExitKey", "Esc", new Vec2(-584f, 262f), 16f, 20, color: UIPalette.TextMuted);
+        Label(Button(buttons, "btnReplays", "bt_select", new Vec2(-450f, 308f), new Vec2(170f, 56f), 20, menu.ShowReplays).Object, "Label", "REPLAYS", new Vec2(0f, 1f), 24f, 21);
 
         menu.navigator = UIFocusRing.Add(panel, buttons, 19);
         panel.AddComponent<SaveProblemNotice>();
@@ -75,12 +76,13 @@ public static class MenuScreen
             var root = UIRoot.Of(scene).Object;
             menu.options = BuildOptions(root);
             menu.exitUI = BuildExit(root, game);
+            menu.replaysUI = ReplaysUI.Build(root, game);
             menu.panelSetting = SettingsScreen.Build(root);
             scene.SetService<ISettingsScreen>(menu.panelSetting);
             var pause = PauseMenu.Build(scene, game);
 
             var back = scene.CreateObject(nameof(BackNavigator)).AddComponent(new BackNavigator { menu = menu });
-            back.PanelsToNavigate.AddRange([menu.panelSetting, pause, menu.exitUI, menu.options]);
+            back.PanelsToNavigate.AddRange([menu.panelSetting, pause, menu.exitUI, menu.options, menu.replaysUI]);
             if (game.ingameUI != null) back.PanelsToNavigate.Add(game.ingameUI);
             back.PanelsToNavigate.Add(menu);
             menu.backNavigator = back;

@@ -52,7 +52,10 @@ public static class GameplayScene
     {
         var game = Build(scene, autoplay, replay: null);
         var data = scene.GetService<GameHost>()?.DataDirectory;
-        game.Object.AddComponent(new MatchRecorder { game = game, shelf = data == null ? null : new ReplayShelf(data) });
+        var recorder = game.Object.AddComponent(new MatchRecorder { game = game, shelf = data == null ? null : new ReplayShelf(data) });
+        var desk = game.Object.AddComponent(new ReplayDesk { recorder = recorder });
+        scene.SetService<IMatchReplays>(desk);
+        scene.SetService<IReplayWatch>(desk);
         return game;
     }
 
