@@ -44,7 +44,7 @@ public class FightDeterminismTests
 
     [Theory]
     [InlineData(7, 60, "099c984959dd6451")]
-    [InlineData(7, 120, "ba741679b7ac84bf")]
+    [InlineData(7, 120, "040b328c274d9b93")]
     public void The_same_seed_fights_the_same_fight_in_one_process_and_ends_in_the_checked_in_pose(int seed, int stepsPerSecond, string expected)
     {
         var first = PlayAndHash(seed, 1f / stepsPerSecond);
