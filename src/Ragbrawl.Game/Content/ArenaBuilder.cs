@@ -169,6 +169,7 @@ public static class ArenaBuilder
         var area = prop.scale * prop.scale;
         item.AddComponent(new Rigidbody { Mass = (prop.kind == PropKind.Box ? BoxMass : BarrelMass) * area, AngularDrag = 0.5f });
         item.AddComponent(new BoxCollider { Size = new Vec3(1f, size.Y, size.X), Friction = 0.7f });
+        item.AddComponent(new FallOutOfArena());
         if (prop.kind == PropKind.Box)
         {
             item.AddComponent(Rect(size, palette.Wood, Shade(palette.Wood, 0.7f), Shade(palette.Wood, 0.35f), DrawLayers.Props, 0));
@@ -355,6 +356,7 @@ public static class ArenaBuilder
         platform.AddComponent(new Rigidbody { IsKinematic = true, Mass = CrumblingMass });
         platform.AddComponent(new BoxCollider { Size = new Vec3(1f, hazard.size.Y, hazard.size.X) });
         platform.AddComponent(new UnstablePlatform());
+        platform.AddComponent(new FallOutOfArena());
         var planks = Math.Max(2, (int)MathF.Round(hazard.size.X / 0.7f));
         var width = hazard.size.X / planks;
         for (var i = 0; i < planks; i++)

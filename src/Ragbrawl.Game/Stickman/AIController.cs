@@ -58,6 +58,8 @@ public sealed class AIController : Component
     private float _climbTime;
     /// <summary>What it climbs to: the weapon or the fighter; a new goal is climbed to afresh.</summary>
     private object? _climbGoal;
+    /// <summary>Game time until which it climbs to nothing, after giving a climb up.</summary>
+    private float _climbRestUntil;
     /// <summary>The way it walked last frame, 0 for none: the progress watch sees whether it went there.</summary>
     private float _walked;
     /// <summary>The last way it walked, +1 or −1.</summary>
@@ -65,6 +67,9 @@ public sealed class AIController : Component
     private float _sinceProgress;
     private float _damageDealt;
     private float _boldUntil;
+    /// <summary>Seconds a grenade has been held back with the target too close for it, and the gap then: backing off widens it.</summary>
+    private float _grenadeHeld;
+    private float _grenadeHeldGap;
 
     public AIController()
     {
@@ -199,6 +204,8 @@ public sealed class AIController : Component
     private bool ClimbsToGoal()
     {
         if (_states.State == BrainState.Climb && !info!.isGrounded && info.sinceJumped < ClimbFlightTime) return true;
+        // Just given up, it fights from below for a while rather than try the same way up again at once.
+        if (Time.GameTime < _climbRestUntil) return false;
         var own = info!.mainRig!.Position;
         var goal = GoalPosition;
         object goalObject = !HasWeapon && targetWeapon != null ? targetWeapon : targetEnemy!;
@@ -230,6 +237,7 @@ public sealed class AIController : Component
     private void GiveUpGoal()
     {
         _climbTime = 0f;
+        _climbRestUntil = Time.GameTime + ClimbRest;
         _climbGoal = null;
         if (!HasWeapon && targetWeapon != null) _weapons!.GiveUp();
         else _targets.GiveUp(_harm!);
@@ -533,14 +541,34 @@ public sealed class AIController : Component
                 var level = MathF.Abs(targetEnemy.mainRig.Position.Y - info.mainRig.Position.Y) < DropDownHeight;
                 var away = level ? _steering!.Steer(-SideOf(gap)) : 0f;
                 if (away != 0f) Walk(away);
+                // Cornered (a wall or harm behind, the target at its heels), it would hold its fire for
+                // good: it throws the launcher away and fights with its fists.
+                if (_grenadeHeld == 0f || MathF.Abs(gap) > _grenadeHeldGap + ProgressDistance)
+                {
+                    _grenadeHeld = 0f;
+                    _grenadeHeldGap = MathF.Abs(gap);
+                }
+                _grenadeHeld += Time.DeltaTime;
+                if (level && _grenadeHeld >= GrenadeCornered) ThrowWeaponAway();
                 return;
             }
         }
+        _grenadeHeld = 0f;
         if (HasWeapon && FireBlowsBack()) return;
         if (_targets.HasFavoured && TeamMateInTheWay()) return;
         if (Scene.Random.Range(0, PerMille) < AttackHopChance) AIJump();
         sinceAttack = 0f;
         fighting?.Attack();
+    }
+
+    /// <summary>Drops the weapon it holds and leaves it alone for a while.</summary>
+    private void ThrowWeaponAway()
+    {
+        _grenadeHeld = 0f;
+        var weapon = fighting?.weapon;
+        if (weapon == null) return;
+        fighting!.DropWeapon();
+        _weapons!.Ignore(weapon);
     }
 
     /// <summary>

@@ -73,6 +73,8 @@ internal static class BrainTuning
     public const float RecoilClearance = 1.6f;
     /// <summary>Closest a target may be for a grenade launcher to fire: its blast reaches 3 units.</summary>
     public const float GrenadeSafeDistance = 4f;
+    /// <summary>A grenade held back this long with the target too close on its level: cornered, the brain throws the launcher away.</summary>
+    public const float GrenadeCornered = 1.5f;
     /// <summary>A bomb crate this close on the line of fire holds a gun's fire: its blast would reach the shooter.</summary>
     public const float CrateSafeDistance = BombCrate.BlastRadius + 1f;
 
@@ -149,6 +151,8 @@ internal static class BrainTuning
     public const float ClimbFlightTime = 1.5f;
     /// <summary>Climbing this long without getting up there, a brain gives the goal up for another.</summary>
     public const float ClimbGiveUp = 4f;
+    /// <summary>How long after giving a climb up a brain climbs to nothing.</summary>
+    public const float ClimbRest = 3f;
 
     /// <summary>A brain must get this far from where it stood to count as moving.</summary>
     public const float ProgressDistance = 0.5f;

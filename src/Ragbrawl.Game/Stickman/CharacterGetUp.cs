@@ -33,6 +33,11 @@ public sealed class CharacterGetUp : Component
     public float damping = 45f;
     /// <summary>How fast the wanted angle comes back to upright while getting up, rad/s: about half a second from lying to nearly up.</summary>
     public float riseRate = 1.6f;
+    /// <summary>
+    /// How fast the wanted angle comes back from head down to lying, rad/s: a stickman on its head or
+    /// shoulders topples onto its side at once, then pushes up at <see cref="riseRate"/>.
+    /// </summary>
+    public float toppleRate = 4f;
     /// <summary>How fast the wanted angle comes back to upright from a stumble on its feet or in the air, rad/s.</summary>
     public float recoverRate = 3f;
     /// <summary>Farthest the wanted angle runs ahead of the torso, radians: a knocked torso is never snapped back.</summary>
@@ -181,7 +186,7 @@ public sealed class CharacterGetUp : Component
         }
 
         // Lying still on a crate or a body is lying on the ground for getting up, though no sensor feels ground there.
-        _unsupported = info.isGrounded || torso.Velocity.SqrMagnitude < restSpeed * restSpeed ? 0f : _unsupported + dt;
+        _unsupported = info.isGrounded || MathF.Abs(torso.Velocity.Y) < restSpeed ? 0f : _unsupported + dt;
         var supported = _unsupported == 0f;
         if (!rising && supported && MathF.Abs(tilt) > downTilt * DegToRad) StartRising(tilt);
         var gathering = false;
@@ -201,9 +206,13 @@ public sealed class CharacterGetUp : Component
         }
         // The wanted angle comes back to upright at the rise rate (the limbs gather first), on a leash to the torso.
         if (gathering) _wanted = tilt;
-        else _wanted = MathF.Max(0f, MathF.Abs(_wanted) - (rising ? riseRate : recoverRate) * dt) * MathF.Sign(_wanted);
-        _wanted = tilt + Math.Clamp(WrapAngle(_wanted - tilt), -leash, leash);
-        var effort = rising ? Math.Clamp(1f + stallRamp * (sinceDown - gatherTime - stallTime), 1f, maxEffort) : 1f;
+        else _wanted = MathF.Max(0f, MathF.Abs(_wanted) - ComeBackRate(rising) * dt) * MathF.Sign(_wanted);
+        // Near upside down the tilt wraps from +π to −π: measured on the wanted angle's side, the turn keeps one
+        // way instead of flipping every frame and balancing the stickman on its head.
+        var onSide = _wanted * tilt < 0f && MathF.Abs(tilt) > MathF.PI * 0.5f ? tilt + MathF.Tau * MathF.Sign(_wanted) : tilt;
+        _wanted = onSide + Math.Clamp(_wanted - onSide, -leash, leash);
+        // Head down, it throws its weight over with all it has: balanced on its head it would stay there.
+        var effort = !rising ? 1f : MathF.Abs(_wanted) > MathF.PI * 0.5f ? maxEffort : Math.Clamp(1f + stallRamp * (sinceDown - gatherTime - stallTime), 1f, maxEffort);
         _downFor = MathF.Abs(tilt) > upTilt * DegToRad && supported ? _downFor + dt : MathF.Abs(tilt) < upTilt * DegToRad ? 0f : _downFor;
         if (Escaping)
         {
@@ -235,6 +244,9 @@ public sealed class CharacterGetUp : Component
             body.Velocity += Vec3.InPlane(-offset.Z, offset.Y) * spin;
         }
     }
+
+    /// <summary>How fast the wanted angle comes back to upright, rad/s: head down, a rise first topples onto the side at <see cref="toppleRate"/>.</summary>
+    private float ComeBackRate(bool rise) => !rise ? recoverRate : MathF.Abs(_wanted) > MathF.PI * 0.5f ? toppleRate : riseRate;
 
     /// <summary>Down on the ground: it turns to lie on its front, so its knees and hands can go under it.</summary>
     private void StartRising(float tilt)

@@ -231,6 +231,38 @@ public sealed class AIControllerTests : IDisposable
         Assert.Equal(fires, brain.sinceAttack == 0f);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_grenadier_with_its_target_at_its_heels_backs_off_or_cornered_throws_the_launcher_away_and_punches(bool cornered)
+    {
+        var (brawl, brain) = Facing(1.2f);
+        var gun = brawl.Gun(1.5f, 0f);
+        gun.data.attackType = WeaponAttackType.Grenade;
+        brain.fighting!.PickupWeapon(gun, forcePick: false);
+        // Loose in the hand, as a weapon picked up in a fight is.
+        gun.body!.IsKinematic = false;
+        var me = brawl.Fighters[0];
+        var start = me.mainRig!.Position.Z;
+        if (cornered)
+        {
+            var wall = brawl.Arena.Scene.CreateObject("Wall");
+            wall.Transform.Position = Vec3.InPlane(3f, start - 0.5f);
+            wall.AddComponent(new BoxCollider { Size = new Vec3(1f, 6f, 0.3f) });
+        }
+
+        var punched = false;
+        for (var frame = 0; frame < 3 * 60; frame++)
+        {
+            brawl.Arena.Step();
+            punched |= brain.fighting.sincePunch == 0f;
+        }
+        Assert.Equal(!cornered, brain.fighting.hasWeapon);
+        Assert.Equal(cornered, punched);
+        if (cornered) Assert.NotSame(gun, brain.targetWeapon);
+        else Assert.True(start - me.mainRig.Position.Z > 2f, $"backed off only {start - me.mainRig.Position.Z:0.00}");
+    }
+
     [Fact]
     public void A_grenade_held_back_by_a_near_wall_is_thrown_after_a_long_stand_off_without_a_hit()
     {

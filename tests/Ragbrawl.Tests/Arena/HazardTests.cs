@@ -97,6 +97,35 @@ public sealed class HazardTests
         Assert.Equal(float.PositiveInfinity, crumble.DistanceFrom(body.Position + Vec3.InPlane(1f, 0f), 0f));
     }
 
+    [Fact]
+    public void Planks_fallen_into_a_pit_leave_the_arena_and_a_fighter_knocked_in_after_them_dies()
+    {
+        using var game = new HeadlessScene();
+        var scene = game.Scene;
+        scene.CreateObject("Edges").AddComponent(new CreateEdge());
+        var bridge = ArenaSet.Load().All.First(arena => arena.hazards.Count(hazard => hazard.kind == HazardKind.Crumbling) >= 3);
+        var map = scene.Instantiate(ArenaBuilder.Create(bridge), Vec3.Zero).GetComponent<Map>()!;
+        var planks = map.GetComponentsInChildren<UnstablePlatform>();
+        game.Step();
+        // The planks with only the deadly floor under them; the others drop onto scenery and stay.
+        var overPit = planks.Where(plank => scene.Physics.Raycast(plank.Transform.Position + Vec3.InPlane(-0.3f, 0f), Vec3.Down, 20f, PhysicsLayers.Mask(PhysicsLayers.Default, PhysicsLayers.Borders), out var below)
+            && below.Object.CompareTag(KillOnTouch.Tag)).ToList();
+        Assert.NotEmpty(overPit);
+        foreach (var plank in planks) plank.GetComponent<Rigidbody>()!.IsKinematic = false;
+        game.StepSeconds(3f);
+        Assert.All(overPit, plank => Assert.False(plank.Object.ActiveInHierarchy, $"a plank lies at {plank.Transform.Position}"));
+
+        // Over where a plank hung: nothing but the deadly floor below now.
+        var over = overPit[0].Transform.Position + Vec3.InPlane(1.5f, 0f);
+        Assert.True(HazardMap.Of(scene).DropsIntoHarm(over, 0.5f));
+        var root = scene.Instantiate(StickmanTemplate.Create(), over);
+        root.SetLayerRecursively(PhysicsLayers.FirstStickman);
+        var info = root.GetComponent<CharacterInformation>()!;
+        info.characterHealth!.Respawn(100f);
+        game.StepSeconds(3f);
+        Assert.False(info.isAlive, $"alive at {info.mainRig!.Position}");
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -44,7 +44,7 @@ public class FightDeterminismTests
 
     [Theory]
     [InlineData(7, 60, "56aa6a180149791e")]
-    [InlineData(7, 120, "349d72ddd79e1eda")]
+    [InlineData(7, 120, "21934ae1bfb2f7a5")]
     public void The_same_seed_fights_the_same_fight_in_one_process_and_ends_in_the_checked_in_pose(int seed, int stepsPerSecond, string expected)
     {
         var first = PlayAndHash(seed, 1f / stepsPerSecond);
