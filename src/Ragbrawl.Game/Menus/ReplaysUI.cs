@@ -52,8 +52,8 @@ public sealed class ReplaysUI : GameUI
             ui.rows.Add(new Row(line, text, keep));
         }
         ui.lbNotice = Label(card, "lbNotice", string.Empty, new Vec2(0f, -230f), 20f, 3, color: UIPalette.Gold);
-        SmallButton(card, "btnNewer", "◀ Newer", new Vec2(-380f, -270f), "bt_select", () => ui.Turn(-1));
-        SmallButton(card, "btnOlder", "Older ▶", new Vec2(380f, -270f), "bt_select", () => ui.Turn(1));
+        SmallButton(card, "btnNewer", "Newer", new Vec2(-380f, -270f), "bt_select", () => ui.Turn(-1));
+        SmallButton(card, "btnOlder", "Older", new Vec2(380f, -270f), "bt_select", () => ui.Turn(1));
         SmallButton(card, "btnClose", "Close", new Vec2(0f, -270f), "bt_green", ui.Close);
         ui.navigator = UIFocusRing.Add(panel, card, 2);
         panel.SetActive(false);

@@ -67,18 +67,23 @@ public static class ReplayFile
             problem = "damaged (its check does not match)";
             return null;
         }
+        string? version = null;
         try
         {
             using var stream = new MemoryStream(body.ToArray(), writable: false);
             using var reader = new BinaryReader(stream, Encoding.UTF8);
-            var replay = ReadBody(reader);
+            version = ReadText(reader);
+            var replay = ReadBody(reader, version);
             if (stream.Position != stream.Length) throw new InvalidDataException("bytes after its end");
             return replay;
         }
         catch (Exception exception) when (exception is InvalidDataException or EndOfStreamException or FormatException
             or ArgumentException or DecoderFallbackException or OverflowException)
         {
-            problem = "damaged (" + exception.Message + ")";
+            // Another build may lay out what follows its version otherwise: that, not damage, is why it does not read.
+            problem = version != null && version != GameVersion.Current
+                ? $"recorded by another version of the game ({version}; this is {GameVersion.Current})"
+                : "damaged (" + exception.Message + ")";
             return null;
         }
     }
@@ -155,9 +160,8 @@ public static class ReplayFile
         foreach (var hash in replay.Checkpoints) writer.Write(hash);
     }
 
-    private static Replay ReadBody(BinaryReader reader)
+    private static Replay ReadBody(BinaryReader reader, string version)
     {
-        var version = ReadText(reader);
         var mode = reader.ReadByte() switch
         {
             0 => Game.GameplayMode.QuickPlay,

@@ -183,14 +183,14 @@ public sealed class ReplayViewer : Component
         var bar = Group(root.Object, "Replay bar", new Vec2(0f, -318f));
         bar.AddComponent(new UIInputLayer { Order = 1000, CoversScreen = false });
         Sprite(bar, "Back", "bar_track", Vec2.Zero, new Vec2(1260f, 76f), 1, UIPalette.Navy.WithAlpha(0.85f));
-        lbTime = Label(bar, "lbTime", string.Empty, new Vec2(-520f, 0f), 24f, 3, TextAlignment.Left);
-        lbSpeed = Label(bar, "lbSpeed", "1×", new Vec2(-330f, 0f), 26f, 3, color: UIPalette.Gold);
-        var x = -240f;
+        lbTime = Label(bar, "lbTime", string.Empty, new Vec2(-610f, 0f), 22f, 3, TextAlignment.Left);
+        lbSpeed = Label(bar, "lbSpeed", "1×", new Vec2(-425f, 0f), 26f, 3, color: UIPalette.Gold);
+        var x = -390f;
         void Add(string name, string text, Action act)
         {
-            var button = Button(bar, name, "bt_round", new Vec2(x + 42f, 0f), new Vec2(88f, 56f), 2, act);
-            Label(button.Object, "Label", text, Vec2.Zero, 20f, 3);
-            x += 96f;
+            var button = Button(bar, name, "bt_round", new Vec2(x + 42f, 0f), new Vec2(86f, 56f), 2, act);
+            Label(button.Object, "Label", text, Vec2.Zero, 18f, 3);
+            x += 92f;
         }
         Add("btnPause", "Pause", TogglePause);
         for (var i = 0; i < Speeds.Length; i++)
@@ -199,8 +199,8 @@ public sealed class ReplayViewer : Component
             Add("btnSpeed" + i, Speeds[i].ToString("0.##", CultureInfo.InvariantCulture) + "×", () => SetSpeed(index));
         }
         Add("btnRestart", "Restart", () => Restart(Scene.GetService<GameHost>()));
-        Add("btnPrevious", "◀ Kill", () => JumpToKill(-1));
-        Add("btnNext", "Kill ▶", () => JumpToKill(1));
+        Add("btnPrevious", "Prev kill", () => JumpToKill(-1));
+        Add("btnNext", "Next kill", () => JumpToKill(1));
         Add("btnHud", "HUD", ToggleHud);
         Add("btnGif", "GIF", ShareKill);
         Add("btnBack", "Back", Back);

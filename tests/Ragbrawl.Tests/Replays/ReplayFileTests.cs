@@ -76,6 +76,16 @@ public class ReplayFileTests
         Assert.Contains("another version of the game", problem);
         Assert.Contains("0.9.0+old/12345678", problem);
         Assert.Contains(GameVersion.Current, problem);
+
+        // One laid out otherwise past its version is refused as another build's, not called damaged.
+        var body = new byte[] { 4, (byte)'0', (byte)'.', (byte)'8', (byte)'x', 0xFF, 0xFF, 0xFF };
+        var file = new List<byte>("RBREPLAY"u8.ToArray());
+        file.AddRange(BitConverter.GetBytes((ushort)ReplayFile.Format));
+        file.AddRange(BitConverter.GetBytes(body.Length));
+        file.AddRange(body);
+        file.AddRange(BitConverter.GetBytes(Crc32.Of(body)));
+        Assert.Null(ReplayFile.Read(file.ToArray(), out var why));
+        Assert.Equal($"recorded by another version of the game (0.8x; this is {GameVersion.Current})", why);
     }
 
     public static TheoryData<string, string> Damages => new()

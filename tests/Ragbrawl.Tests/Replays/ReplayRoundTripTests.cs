@@ -25,6 +25,9 @@ public class ReplayRoundTripTests
             Assert.True(Moves(replay), "the player's frames are on the tape");
             Assert.Contains(replay.Decisions, d => d.Decision.Kind == MatchDecisionKind.Start);
             Assert.NotEmpty(replay.Kills);
+            // A few KB a minute, even with the player's input changing every few frames.
+            var bytesPerMinute = ReplayFile.Write(replay).Length / (replay.Seconds / 60);
+            Assert.True(bytesPerMinute <= 16 * 1024, $"{bytesPerMinute:0} bytes a minute");
 
             var kills = new List<(int Frame, int Victim)>();
             var director = RecordedGame.Play(replay, director => WatchDeaths(director, kills));
