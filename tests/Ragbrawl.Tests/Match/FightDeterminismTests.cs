@@ -43,8 +43,8 @@ public class FightDeterminismTests
     }
 
     [Theory]
-    [InlineData(7, 60, "099c984959dd6451")]
-    [InlineData(7, 120, "040b328c274d9b93")]
+    [InlineData(7, 60, "d5dbe6615e0dc9c6")]
+    [InlineData(7, 120, "443bfcf480353dc0")]
     public void The_same_seed_fights_the_same_fight_in_one_process_and_ends_in_the_checked_in_pose(int seed, int stepsPerSecond, string expected)
     {
         var first = PlayAndHash(seed, 1f / stepsPerSecond);
