@@ -18,6 +18,8 @@ public static class ArenaBuilder
     public static readonly Vec2 BarrelSize = new(0.7f, 1f);
     public const float BarrelMass = 4f;
     public const float CrumblingMass = 6f;
+    /// <summary>Scenery this thin or thinner, world units, stops fast bodies: a limb at full speed crosses about 0.7 in a step.</summary>
+    private const float ThinScenery = 0.8f;
     /// <summary>Depth of the lighter band along the top of floors and ledges, world units.</summary>
     private const float CapHeight = 0.16f;
     private const float Outline = 0.05f;
@@ -89,7 +91,9 @@ public static class ArenaBuilder
         {
             piece.Transform.LocalPosition = ArenaRecord.ToWorld(block.at);
             piece.Transform.LocalAngleDegrees = block.angle;
-            piece.AddComponent(new BoxCollider { Size = new Vec3(1f, block.size.Y, block.size.X) });
+            // Thin scenery stops fast limbs: a fist, a foot or a gun flung through a platform or a thin wall
+            // would hook the fighter on the far side, where nothing frees it.
+            piece.AddComponent(new BoxCollider { Size = new Vec3(1f, block.size.Y, block.size.X), StopsFastBodies = MathF.Min(block.size.X, block.size.Y) <= ThinScenery });
             piece.AddComponent(Rect(block.size, top, bottom, palette.Outline, DrawLayers.Arena, order));
             if (block.style != BlockStyle.Wall && block.size.Y > CapHeight * 2f)
             {

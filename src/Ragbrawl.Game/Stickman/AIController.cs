@@ -44,6 +44,9 @@ public sealed class AIController : Component
     private readonly ProgressWatch _progress = new();
     /// <summary>The way out of a stall: a hop on, or a step back from what pins it.</summary>
     private readonly HeldCourse _unstick = new();
+    /// <summary>Where its last way out of a stall began, and whether that way out is a walk.</summary>
+    private Vec3 _unstickFrom = new(float.NaN, float.NaN, float.NaN);
+    private bool _unstickWalks;
     /// <summary>Half-width of the preferred band as a fraction of the range.</summary>
     private float rangeDelta;
     /// <summary>Seconds to the next look at who hurt it most.</summary>
@@ -67,6 +70,10 @@ public sealed class AIController : Component
     private float _sinceProgress;
     private float _damageDealt;
     private float _boldUntil;
+    /// <summary>Game time until which a fist or a foot it took staggers it: it does not jump.</summary>
+    private float _staggeredUntil;
+    /// <summary>Seconds its attacks have been held back by its own side or a bomb crate in the line, without one going out.</summary>
+    private float _heldFire;
     /// <summary>Seconds a grenade has been held back with the target too close for it, and the gap then: backing off widens it.</summary>
     private float _grenadeHeld;
     private float _grenadeHeldGap;
@@ -160,6 +167,7 @@ public sealed class AIController : Component
 
     public void OnStickmanTakeDamage(CharacterInformation? attacker, float damage)
     {
+        if (health?.lastDamageCause is DamageCause.Punch or DamageCause.Kick) _staggeredUntil = Time.GameTime + PunchStagger;
         _sinceProgress = 0f;
         if (attacker != null) _targets.Record(attacker, damage);
     }
@@ -187,8 +195,9 @@ public sealed class AIController : Component
         }
         _progress.Update(info, walked, Time.DeltaTime);
         _escapeWay = _steering!.EscapeWay(info.mainRig.Position);
-        if (_escapeWay != 0f) return BrainState.EscapeHarm;
+        // A way out of harm that has it pressed against a body or a wall is no way out: it hops.
         if (_unstick.Holds || Stuck()) return BrainState.Unstick;
+        if (_escapeWay != 0f) return BrainState.EscapeHarm;
         if (ClimbsToGoal()) return BrainState.Climb;
         return !HasWeapon && targetWeapon != null ? BrainState.SeekWeapon : BrainState.KeepRange;
     }
@@ -252,7 +261,7 @@ public sealed class AIController : Component
 
     /// <summary>Pressed against something or folded over it for a moment, or neither moving nor attacking for longer.</summary>
     private bool Stuck() =>
-        _progress.Pressed >= PressedLimit || _progress.Bent >= BentLimit || _progress.Still >= RestlessLimit;
+        _progress.Pressed >= PressedLimit || _progress.Bent >= BentLimit || _progress.Still >= RestlessLimit || _heldFire >= HeldFireLimit;
 
     private void LookAround()
     {
@@ -287,26 +296,35 @@ public sealed class AIController : Component
     /// Out of a stall. With room overhead it hops: on the way it was going (over a crate, up a step) or
     /// toward what it wants, else back, else in place (folded over something or lying, a jump is a
     /// way up; hemmed in by harm, it is what is left). Under a ceiling it walks: back from what pins
-    /// it, or toward what it wants, out from under.
+    /// it, or toward what it wants, out from under; if that walk got it nowhere, it hops all the same
+    /// (a low ceiling only shortens the hop). A fighter holding its attacks for its own side or a bomb
+    /// crate in the line hops to hit over them, or under a ceiling steps back out from under to.
     /// </summary>
     private void BeginUnstick()
     {
         var own = info!.mainRig!.Position;
-        var pinned = _progress.Pressed >= PressedLimit || _progress.Bent >= BentLimit;
-        var way = pinned ? _lastWay : SideOf(GoalPosition.Z - own.Z);
-        if (UnderCeiling())
+        var blocked = _heldFire >= HeldFireLimit;
+        _heldFire = 0f;
+        var pinned = blocked || _progress.Pressed >= PressedLimit || _progress.Bent >= BentLimit;
+        var way = blocked ? SideOf(targetEnemy!.mainRig!.Position.Z - own.Z) : pinned ? _lastWay : SideOf(GoalPosition.Z - own.Z);
+        // Still where the last way out began: walking got it nowhere, so it hops, ceiling or not.
+        var again = Vec3.Distance(own, _unstickFrom) < ProgressDistance;
+        _unstickFrom = own;
+        if (UnderCeiling() && !again)
         {
             var walk = pinned ? -way : way;
             // Harm that way: the other, whatever it wanted; pacing, it comes out from under.
             if (_harm!.IsHarmful(own + Vec3.InPlane(0f, walk * HazardLookAhead), HazardMargin)) walk = -walk;
             _unstick.Hold(walk, Time.GameTime + UnstickTime);
+            _unstickWalks = true;
         }
         else
         {
             // Over a low wall may lie a pit: a hop goes only where it lands safely.
             var course = HopLands(own, way) ? way : HopLands(own, -way) ? -way : 0f;
-            AIJump();
+            AIJump(airChecked: again);
             _unstick.Hold(course, Time.GameTime + UnstickTime);
+            _unstickWalks = false;
         }
         _progress.Restart(info);
     }
@@ -338,11 +356,17 @@ public sealed class AIController : Component
         AimAndAttack();
     }
 
+    /// <summary>Keeps the way out; a walk out that has not got going halfway through its time (a body in the way, harm) turns into a hop.</summary>
     private void UnstickUpdate()
     {
         var direction = _unstick.Direction == 0f ? 0f : _steering!.Steer(_unstick.Direction);
         if (direction != 0f) Run(direction);
         else step?.StopRunAnimation();
+        if (_unstickWalks && _unstick.Left < UnstickTime * 0.5f && Vec3.Distance(info!.mainRig!.Position, _unstickFrom) < UnstickWalkHeadway)
+        {
+            _unstickWalks = false;
+            AIJump(airChecked: true);
+        }
         AimAndAttack();
     }
 
@@ -486,7 +510,7 @@ public sealed class AIController : Component
     /// </summary>
     internal void AIJump(bool airChecked = false)
     {
-        if (info!.sinceJumped < JumpGate || (!airChecked && UnderCeiling())) return;
+        if (info!.sinceJumped < JumpGate || Time.GameTime < _staggeredUntil || (!airChecked && UnderCeiling())) return;
         movement?.RequestJump(wallJump: false);
     }
 
@@ -554,8 +578,13 @@ public sealed class AIController : Component
             }
         }
         _grenadeHeld = 0f;
-        if (HasWeapon && FireBlowsBack()) return;
-        if (_targets.HasFavoured && TeamMateInTheWay()) return;
+        // Its own side or a bomb crate in the line: it holds its fire, and after a while moves to clear the line.
+        if ((HasWeapon && FireBlowsBack()) || (_targets.HasFavoured && TeamMateInTheWay()))
+        {
+            _heldFire += Time.DeltaTime;
+            return;
+        }
+        _heldFire = 0f;
         if (Scene.Random.Range(0, PerMille) < AttackHopChance) AIJump();
         sinceAttack = 0f;
         fighting?.Attack();

@@ -32,7 +32,7 @@ public sealed class CharacterGetUp : Component
     /// <summary>Damping of that turn, rad/s² per rad/s of spin.</summary>
     public float damping = 45f;
     /// <summary>How fast the wanted angle comes back to upright while getting up, rad/s: about half a second from lying to nearly up.</summary>
-    public float riseRate = 1.6f;
+    public float riseRate = 1.5f;
     /// <summary>
     /// How fast the wanted angle comes back from head down to lying, rad/s: a stickman on its head or
     /// shoulders topples onto its side at once, then pushes up at <see cref="riseRate"/>.
@@ -77,6 +77,8 @@ public sealed class CharacterGetUp : Component
     public float escapeTime = 2.5f;
     /// <summary>A rise ends when the stickman has been off the ground this long, seconds.</summary>
     public float airborneRiseEnd = 0.25f;
+    /// <summary>Held still off the ground this long, a stickman is lodged on something, seconds: longer than the top of a jump.</summary>
+    public float lodgeTime = 0.3f;
     /// <summary>A torso slower than this is lying on whatever holds it, ground or not, units/s.</summary>
     public float restSpeed = 0.5f;
     /// <summary>
@@ -87,7 +89,7 @@ public sealed class CharacterGetUp : Component
     /// <summary>A living torso spinning faster than this is slowed, stunned or not, rad/s: a hit sends it tumbling, never whirling.</summary>
     public float spinLimit = 6f;
     /// <summary>How hard a spin past the limit is slowed, rad/s² per rad/s over it.</summary>
-    public float spinBrake = 60f;
+    public float spinBrake = 100f;
     /// <summary>Stun after a heavy punch or shot, seconds.</summary>
     public float hitStun = 0.15f;
     /// <summary>Stun after being caught by a blast, seconds.</summary>
@@ -129,7 +131,16 @@ public sealed class CharacterGetUp : Component
     // Seconds neither on the ground nor lying still on something.
     private float _unsupported;
 
+    // Seconds held still off the ground.
+    private float _lodged;
+
     private bool Escaping => _downFor > escapeTime;
+
+    /// <summary>
+    /// Held still off the ground for <see cref="lodgeTime"/> (an arm hooked over a ledge's corner, standing on a
+    /// body or a weapon): it may jump from there as from the ground, or it would hang until something knocked it loose.
+    /// </summary>
+    public bool Lodged => _lodged >= lodgeTime;
 
     /// <summary>Share of the standing lift that holds: none while the knees and hands gather, then more as the torso rises.</summary>
     public float LiftShare => rising && !Escaping ? riseProgress : 1f;
@@ -171,6 +182,7 @@ public sealed class CharacterGetUp : Component
             if (MathF.Abs(tilt) < deathTipUntil * DegToRad) torso.AddTorque(tilt >= 0f ? deathTip : -deathTip, ForceMode.Acceleration);
             return;
         }
+        _lodged = !info.isGrounded && torso.Velocity.SqrMagnitude < restSpeed * restSpeed ? _lodged + dt : 0f;
         var over = MathF.Abs(torso.AngularVelocity) - spinLimit;
         if (over > 0f && info.uprightControlTimer > 0f) torso.AddTorque(-MathF.Sign(torso.AngularVelocity) * over * spinBrake, ForceMode.Acceleration);
         if (info.uprightControlTimer <= 0f)

@@ -96,6 +96,31 @@ public sealed class ArenaSetTests : IDisposable
     }
 
     [Fact]
+    public void A_limb_flung_at_full_speed_onto_a_thin_platform_stops_on_it()
+    {
+        var record = Shipped.Quickplay.First(arena => arena.blocks.Any(block => block.style == BlockStyle.Platform && block.shape == BlockShape.Box));
+        var platform = record.blocks.First(block => block.style == BlockStyle.Platform && block.shape == BlockShape.Box);
+        var game = _owned.Add(new HeadlessScene());
+        var scene = game.Scene;
+        scene.Instantiate(ArenaBuilder.Create(record), Vec3.Zero);
+        var top = ArenaRecord.ToWorld(platform.at) + Vec3.Up * (platform.size.Y * 0.5f);
+        // Hands starting at heights a step apart: in one of them the last step before the platform ends just past it.
+        var hands = new List<Rigidbody>();
+        for (var i = 0; i < 12; i++)
+        {
+            var hand = scene.CreateObject("Hand");
+            hand.Transform.Position = top + Vec3.InPlane(0.1f + i * 0.06f, (i - 6) * 0.2f);
+            hand.AddComponent(new CircleCollider { Radius = 0.085f });
+            var body = hand.AddComponent(new Rigidbody { Mass = 1.2f, MaxSpeed = StickmanTemplate.BodyMaxSpeed, CollisionGroup = -1 });
+            body.Velocity = Vec3.Down * StickmanTemplate.BodyMaxSpeed;
+            hands.Add(body);
+        }
+
+        game.StepSeconds(0.3f);
+        Assert.All(hands, body => Assert.True(body.Position.Y > top.Y, $"{record.name}: through the platform to {body.Position.Y:0.00}, its top at {top.Y:0.00}"));
+    }
+
+    [Fact]
     public void The_stand_test_plays_the_same_whatever_scene_was_built_before_it()
     {
         var record = Shipped.Quickplay.First(arena => arena.props.Any(prop => prop.kind == PropKind.BombCrate));

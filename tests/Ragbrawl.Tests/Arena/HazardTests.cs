@@ -6,6 +6,7 @@ using Ragbrawl.Game.Arenas;
 using Ragbrawl.Game.Arms;
 using Ragbrawl.Game.Content;
 using Ragbrawl.Game.Stickman;
+using Ragbrawl.Tests.Stickman;
 using Ragbrawl.Tests.Support;
 
 public sealed class HazardTests
@@ -124,6 +125,34 @@ public sealed class HazardTests
         info.characterHealth!.Respawn(100f);
         game.StepSeconds(3f);
         Assert.False(info.isAlive, $"alive at {info.mainRig!.Position}");
+    }
+
+    [Fact]
+    public void The_dead_sink_through_the_deadly_floor_and_meet_it_again_once_alive()
+    {
+        using var game = new HeadlessScene();
+        var scene = game.Scene;
+        var floor = scene.CreateObject("Bottom");
+        floor.Tag = KillOnTouch.Tag;
+        floor.AddComponent(new BoxCollider { Size = new Vec3(1f, 1f, 20f) });
+        var root = scene.Instantiate(StickmanTemplate.Create(), Vec3.InPlane(1f, 0f));
+        root.SetLayerRecursively(PhysicsLayers.FirstStickman);
+        var info = root.GetComponent<CharacterInformation>()!;
+        info.characterHealth!.Respawn(100f);
+        StickmanState.PastSpawnProtection(info.characterHealth);
+
+        game.StepSeconds(2f);
+        Assert.False(info.isAlive);
+        // Every part under the floor's underside, still going down.
+        Assert.All(info.rigidbodies, body => Assert.True(body.Position.Y < -0.6f && body.Velocity.Y < -1f, $"{body.Object.Name} at {body.Position.Y:0.00}"));
+
+        // Back alive above it, it touches the floor again and dies, rather than drop through unharmed.
+        info.tweener!.StandUp();
+        info.tweener.PlaceAt(Vec3.InPlane(1f, 0f));
+        info.characterHealth.Respawn(100f);
+        StickmanState.PastSpawnProtection(info.characterHealth);
+        game.StepSeconds(1f);
+        Assert.False(info.isAlive);
     }
 
     [Theory]

@@ -43,8 +43,8 @@ public class FightDeterminismTests
     }
 
     [Theory]
-    [InlineData(7, 60, "56aa6a180149791e")]
-    [InlineData(7, 120, "21934ae1bfb2f7a5")]
+    [InlineData(7, 60, "75ce5ebb17171b3b")]
+    [InlineData(7, 120, "bb85a23b76563ecf")]
     public void The_same_seed_fights_the_same_fight_in_one_process_and_ends_in_the_checked_in_pose(int seed, int stepsPerSecond, string expected)
     {
         var first = PlayAndHash(seed, 1f / stepsPerSecond);
