@@ -55,6 +55,8 @@ public sealed class AIController : Component
     private float lastTimeResetDelta;
     /// <summary>The way out of harm chosen for this frame.</summary>
     private float _escapeWay;
+    // The side of the ledge's edge it walks off toward a target below; 0 when not stepping off.
+    private float _ledgeEdge;
     /// <summary>Where it jumps up from on its climb, world z; NaN when it has no way up.</summary>
     private float _launchZ = float.NaN;
     private float _climbLookIn;
@@ -456,10 +458,16 @@ public sealed class AIController : Component
     private bool StepOffLedge(float targetZ, float dz)
     {
         var below = info!.mainRig!.Position.Y - targetEnemy!.mainRig!.Position.Y;
-        if (!(info.isGrounded && below > DropDownHeight && dz < DropDownReach)) return false;
-        var edge = _harm!.LedgeEdgeToward(info.mainRig.Position, targetZ);
-        if (edge == 0f) return false;
-        Run(edge);
+        if (!(below > DropDownHeight && dz < DropDownReach))
+        {
+            _ledgeEdge = 0f;
+            return false;
+        }
+        // The edge is looked for from the ledge; a hop on the way keeps to it, fists down: a swing at air
+        // would hold its feet for the swing, and it would never reach the edge.
+        if (info.isGrounded) _ledgeEdge = _harm!.LedgeEdgeToward(info.mainRig.Position, targetZ);
+        if (_ledgeEdge == 0f) return false;
+        Run(_ledgeEdge);
         canAttack = false;
         return true;
     }

@@ -75,6 +75,11 @@ public sealed class CharacterGetUp : Component
     /// up with all it has, turned straight to upright at full strength and fully lifted, until it is up.
     /// </summary>
     public float escapeTime = 2.5f;
+    /// <summary>
+    /// Each try of a scrambling stickman that still fails throws it this fast up and toward its head, units/s:
+    /// lying head down across a body or a crate, no turn of the torso lifts its legs off.
+    /// </summary>
+    public float scrambleKick = 4f;
     /// <summary>A rise ends when the stickman has been off the ground this long, seconds.</summary>
     public float airborneRiseEnd = 0.25f;
     /// <summary>Held still off the ground this long, a stickman is lodged on something, seconds: longer than the top of a jump.</summary>
@@ -214,6 +219,7 @@ public sealed class CharacterGetUp : Component
             {
                 StopRising();
                 stun = retryFlop;
+                if (Escaping || !info.isGrounded) KickLoose(tilt);
             }
         }
         // The wanted angle comes back to upright at the rise rate (the limbs gather first), on a leash to the torso.
@@ -234,6 +240,14 @@ public sealed class CharacterGetUp : Component
         var turn = Math.Clamp(WrapAngle(_wanted - tilt) * stiffness * effort - torso.AngularVelocity * damping, -maxTurn, maxTurn);
         torso.AddTorque(turn, ForceMode.Acceleration);
         if (rising && !gathering) torso.AddForce(Vec3.Up * (pushUp * effort * (1f - riseProgress)), ForceMode.Acceleration);
+    }
+
+    /// <summary>Throws the whole stickman up and toward its head at <see cref="scrambleKick"/>, off whatever its legs lie over.</summary>
+    private void KickLoose(float tilt)
+    {
+        if (info == null) return;
+        var kick = Vec3.InPlane(scrambleKick * 0.75f, scrambleKick * MathF.Sign(tilt));
+        foreach (var body in info.rigidbodies) body.Velocity += kick;
     }
 
     /// <summary>Turns the whole stickman about its centre of mass by <paramref name="spin"/> rad/s more (counter-clockwise on screen positive).</summary>

@@ -73,15 +73,14 @@ public sealed class HazardAvoidanceTests
         brain.Enabled = true;
         brain.ResetDelay(0f);
 
-        var lowest = float.PositiveInfinity;
-        // Its hops hold it up now and then: over a few random streams it was down within 16 s.
-        for (var frame = 0; frame < 60 * 20; frame++)
+        var down = float.NaN;
+        for (var frame = 1; frame <= 60 * 20 && float.IsNaN(down); frame++)
         {
             arena.Step();
-            lowest = MathF.Min(lowest, climber.mainRig.Position.Y);
+            if (climber.mainRig.Position.Y < 2f) down = frame / 60f;
         }
 
-        Assert.True(lowest < 2f, $"stayed on the ledge (lowest torso {lowest:0.0})");
+        Assert.True(down <= 3f, $"still on the ledge after {down:0.0} s");
     }
 
     private static CharacterInformation Spawn(FlatArena arena, float y, float z, int slot)

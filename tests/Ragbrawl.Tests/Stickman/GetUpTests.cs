@@ -148,6 +148,29 @@ public class GetUpTests
     }
 
     [Theory]
+    [InlineData(1f)]
+    [InlineData(-1f)]
+    public void Lying_head_down_with_its_legs_over_a_block_it_kicks_itself_loose_and_stands_within_six_seconds(float side)
+    {
+        using var arena = new FlatArena();
+        var info = arena.Spawn(0f);
+        arena.StepSeconds(1f);
+        // A body-high block under the legs, the head reaching past it to the floor: no turn of the torso lifts the legs.
+        var block = arena.Scene.CreateObject("Block");
+        block.Transform.Position = Vec3.InPlane(0.3f, 0.1f * side);
+        block.AddComponent(new BoxCollider { Size = new Vec3(1f, 0.6f, 1.2f) });
+        LayDown(info, 100f * side);
+        foreach (var body in info.rigidbodies) body.Position += Vec3.Up * 0.7f;
+        var stood = float.NaN;
+        for (var frame = 1; frame <= 8 * 60 && float.IsNaN(stood); frame++)
+        {
+            arena.Step();
+            if (frame > 30 && Standing(info)) stood = frame / 60f;
+        }
+        Assert.True(stood <= 6f, $"on its feet after {stood:0.00} s");
+    }
+
+    [Theory]
     [InlineData(3f)]
     [InlineData(-3f)]
     public void Thrown_by_a_blast_three_units_away_it_stands_within_two_and_a_half_seconds(float crateZ)
