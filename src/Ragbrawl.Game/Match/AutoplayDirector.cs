@@ -94,6 +94,8 @@ public sealed class AutoplayDirector : Component
             match.ClearOlds();
             // Blasts and floating numbers remove themselves a few seconds after they are made.
             yield return Wait.Seconds(SettleTime);
+            // The results may come with an advert; by now it may be closed, and a player would close it.
+            if (Scene.FindComponent<HouseAdOverlay>() is { CanClose: true } advert) advert.Close();
             _liveObjectsAfterMatch.Add(Scene.LiveObjectCount);
             viaMenu = !viaMenu;
             if (viaMenu) match.LoadMenu(false);
