@@ -98,6 +98,8 @@ public sealed class TutorialController : Component, ITutorial
     // Daily missions count only a match's play.
     IMissionProgress? IMatchRules.Missions => null;
     IDamageDisplay? IMatchRules.DamageDisplay => damageDisplay;
+    // Never recorded nor played online: the setting as it stands.
+    bool IMatchRules.HitStop => !Accessibility.Of(Scene).ReduceMotion;
 
     protected override void Awake()
     {
