@@ -56,7 +56,7 @@ public static class MenuScreen
         menu.btnExit = Button(buttons, "btnExit", "bt_round", new Vec2(-584f, 308f), new Vec2(68f, 68f), 20, menu.ShowConfirmExitDialog);
         Icon(menu.btnExit.Object, "Icon", "close", Vec2.Zero, 0.34f, 21);
         Label(buttons, "ExitKey", "Esc", new Vec2(-584f, 262f), 16f, 20, color: UIPalette.TextMuted);
-        Label(Button(buttons, "btnReplays", "bt_select", new Vec2(-450f, 308f), new Vec2(170f, 56f), 20, menu.ShowReplays).Object, "Label", "REPLAYS", new Vec2(0f, 1f), 24f, 21);
+        Label(Button(buttons, "btnReplays", "bt_select", new Vec2(-450f, 308f), new Vec2(170f, 56f), 20, menu.ShowReplays).Object, "Label", Key("replays.title"), new Vec2(0f, 1f), 24f, 21, box: new Vec2(156f, 0f));
 
         menu.navigator = UIFocusRing.Add(panel, buttons, 19);
         panel.AddComponent<SaveProblemNotice>();

@@ -69,6 +69,15 @@ public sealed class Accessibility
         }
     }
 
+    /// <summary>Takes every value of <paramref name="other"/> (a replay's scenes take the watching game's).</summary>
+    public void TakeFrom(Accessibility other)
+    {
+        _store.SetFloat(PrefKeys.UiScale, other.UiScale);
+        _store.SetInt(PrefKeys.ReduceMotion, other.ReduceMotion ? 1 : 0);
+        _store.SetInt(PrefKeys.SlotMarks, other.SlotMarks ? 1 : 0);
+        Changed?.Invoke();
+    }
+
     /// <summary>A flash's strength as drawn: softened while motion is reduced.</summary>
     public float Flash(float strength) => ReduceMotion ? strength * ReducedFlash : strength;
 }
