@@ -25,10 +25,14 @@ public static class OnlineScreen
             var ui = root.AddComponent(new OnlineUI { Panel = panel, game = game, local = local });
             var scrim = Sprite(panel, "Scrim", "white", Vec2.Zero, new Vec2(UIRoot.VirtualWidth, UIRoot.VirtualHeight), 0, UIPalette.Night.WithAlpha(0.6f));
             scrim.Object.AddComponent(new UIButton { ClickSound = null, HoverTint = ColorRgba.White, PressedTint = ColorRgba.White });
-            Label(panel, "Title", Key("versus.title"), new Vec2(0f, 306f), 64f, 3, color: UIPalette.Yellow, box: new Vec2(900f, 0f));
-            ui.lbMessage = Label(panel, "lbMessage", string.Empty, new Vec2(0f, -320f), 20f, 3, color: UIPalette.Yellow, box: new Vec2(1200f, 0f));
+            // Under the UI scale the title grows from the top edge, the message from the bottom edge and each view from the centre.
+            var title = Label(panel, "Title", Key("versus.title"), new Vec2(0f, 306f), 64f, 3, color: UIPalette.Yellow, box: new Vec2(900f, 0f));
+            UIScaleGroup.Add(title.Object, new Vec2(0f, UIRoot.VirtualHeight * 0.5f));
+            ui.lbMessage = Label(panel, "lbMessage", string.Empty, new Vec2(0f, -320f), 20f, 3, color: UIPalette.Yellow, box: new Vec2(1200f, 48f));
+            UIScaleGroup.Add(ui.lbMessage.Object, new Vec2(0f, -UIRoot.VirtualHeight * 0.5f));
 
             var choice = ui.choiceView = Group(panel, "Choice", Vec2.Zero);
+            UIScaleGroup.Add(choice);
             MatchScreens.TextButton(choice, "btnLocal", "bt", new Vec2(-200f, 40f), new Vec2(340f, 110f), "play", Key("online.local"), 40f, ui.PlayLocal);
             Label(choice, "LocalHint", Key("online.local_hint"), new Vec2(-200f, -40f), 20f, 3, color: UIPalette.TextMuted, box: HintBox);
             MatchScreens.TextButton(choice, "btnOnline", "bt_blue", new Vec2(200f, 40f), new Vec2(340f, 110f), "play", Key("online.online"), 40f, ui.ShowConnect);
@@ -36,6 +40,7 @@ public static class OnlineScreen
             MatchScreens.TextButton(choice, "btnBack", "bt_select", new Vec2(0f, -200f), new Vec2(200f, 72f), "arrow_left", Key("common.back"), 26f, ui.Back);
 
             var connect = ui.connectView = Group(panel, "Connect", Vec2.Zero);
+            UIScaleGroup.Add(connect);
             MatchScreens.TextButton(connect, "btnHost", "bt", new Vec2(-260f, 150f), new Vec2(320f, 96f), "play", Key("online.host"), 40f, ui.HostGame);
             ui.lbPort = Label(connect, "lbPort", string.Empty, new Vec2(-260f, 80f), 26f, 3, box: new Vec2(480f, 0f));
             ui.lbAddresses = Label(connect, "lbAddresses", string.Empty, new Vec2(-260f, 10f), 18f, 3, color: UIPalette.TextMuted, box: new Vec2(480f, 84f));
@@ -49,6 +54,7 @@ public static class OnlineScreen
             MatchScreens.TextButton(connect, "btnBack", "bt_select", new Vec2(0f, -240f), new Vec2(200f, 72f), "arrow_left", Key("common.back"), 26f, ui.Back);
 
             var lobby = ui.lobbyView = Group(panel, "Lobby", Vec2.Zero);
+            UIScaleGroup.Add(lobby);
             ui.lbLobbyTitle = Label(lobby, "lbTitle", string.Empty, new Vec2(0f, 250f), 30f, 3, box: new Vec2(1100f, 0f));
             for (var i = 0; i < VersusMode.SlotCount; i++)
             {

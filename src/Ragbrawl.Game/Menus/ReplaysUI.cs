@@ -33,6 +33,7 @@ public sealed class ReplaysUI : GameUI
         var holder = Group(root, nameof(ReplaysUI), Vec2.Zero);
         var panel = Group(holder, PanelName, Vec2.Zero);
         panel.AddComponent(new UIPanel { Depth = MenuScreen.DialogDepth });
+        UIScaleGroup.Add(panel);
         panel.AddComponent(new UIInputLayer { Order = MenuScreen.DialogDepth });
         var ui = holder.AddComponent(new ReplaysUI { Panel = panel, game = game });
         MenuScreen.Scrim(panel);

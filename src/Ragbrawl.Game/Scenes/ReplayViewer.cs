@@ -189,6 +189,7 @@ public sealed class ReplayViewer : Component
     {
         var root = UIRoot.Of(Scene);
         var bar = Group(root.Object, "Replay bar", new Vec2(0f, -318f));
+        UIScaleGroup.Add(bar, new Vec2(0f, -UIRoot.VirtualHeight * 0.5f));
         bar.AddComponent(new UIInputLayer { Order = 1000, CoversScreen = false });
         Sprite(bar, "Back", "bar_track", Vec2.Zero, new Vec2(1260f, 76f), 1, UIPalette.Navy.WithAlpha(0.85f));
         lbTime = Label(bar, "lbTime", string.Empty, new Vec2(-610f, 0f), 22f, 3, TextAlignment.Left, box: new Vec2(170f, 60f));
@@ -212,6 +213,6 @@ public sealed class ReplayViewer : Component
         Add("btnHud", ToggleHud).SetKey("viewer.hud");
         Add("btnGif", ShareKill).SetKey("viewer.gif");
         Add("btnBack", Back).SetKey("common.back");
-        lbStatus = Label(root.Object, "lbStatus", string.Empty, new Vec2(0f, -262f), 24f, 3, color: UIPalette.Gold, box: new Vec2(1200f, 0f));
+        lbStatus = Label(bar, "lbStatus", string.Empty, new Vec2(0f, 56f), 24f, 3, color: UIPalette.Gold, box: new Vec2(1200f, 0f));
     }
 }

@@ -113,6 +113,8 @@ public static class SceneDirectory
         try
         {
             if (!StartLanguage(scene, out error)) return false;
+            // The UI scale reaches every screen the scene builds.
+            Accessibility.Of(scene);
             if (!entry.Accepts(argument))
             {
                 error = entry.Arguments is [""] && entry.Numbered == null

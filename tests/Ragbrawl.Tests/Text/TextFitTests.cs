@@ -79,9 +79,9 @@ public partial class TextFitTests
         ("replay.saved_to", "Replay buttons/lbClip", ["/home/player/Pictures/Ragbrawl/clip88.gif"]), ("replay.gif_failed", "Replay buttons/lbClip", []),
         ("replay.making_gif", "Replay buttons/lbClip", []), ("replay.no_gif", "Replay buttons/lbClip", []),
         ("viewer.time", "Replay bar/lbTime", ["188.8", "888.8"]), ("viewer.time_paused", "Replay bar/lbTime", ["188.8", "888.8"]),
-        ("viewer.as_played", "UI Root/lbStatus", []), ("viewer.went_another_way", "UI Root/lbStatus", []), ("viewer.filming", "UI Root/lbStatus", []),
-        ("viewer.nothing_to_film", "UI Root/lbStatus", []), ("clip.failed", "UI Root/lbStatus", []),
-        ("replay.saved_to", "UI Root/lbStatus", ["/home/player/Pictures/Ragbrawl/clip88.gif"]),
+        ("viewer.as_played", "Replay bar/lbStatus", []), ("viewer.went_another_way", "Replay bar/lbStatus", []), ("viewer.filming", "Replay bar/lbStatus", []),
+        ("viewer.nothing_to_film", "Replay bar/lbStatus", []), ("clip.failed", "Replay bar/lbStatus", []),
+        ("replay.saved_to", "Replay bar/lbStatus", ["/home/player/Pictures/Ragbrawl/clip88.gif"]),
         ("clip.failed", "UI Root/Status", []), ("replay.saved_to", "UI Root/Status", ["/home/player/Pictures/Ragbrawl/clip88.gif"]),
     ];
 
