@@ -15,6 +15,8 @@ public static class MenuScreen
     public const int MenuDepth = 10;
     /// <summary>Panels that open over the menu (and over the HUD, for the settings of the pause card).</summary>
     public const int DialogDepth = 70;
+    /// <summary>The UI scale at which the title and the exit and replays buttons in the corner above it would meet.</summary>
+    public const float TopMaxScale = 1.3f;
 
     /// <summary>The main menu panel, its buttons bound to <see cref="MenuUI"/> and its slide-in animations handed to the match.</summary>
     public static MenuUI Build(Scene scene, Game game)
@@ -27,10 +29,11 @@ public static class MenuScreen
         var menu = panel.AddComponent(new MenuUI { Panel = panel, game = game });
 
         // Under the UI scale the title grows from the top edge, the row of buttons from the bottom
-        // edge and the exit and replays buttons from their corner, each as far as the screen has room.
+        // edge and the exit and replays buttons from their corner, each as far as the screen has room;
+        // the title and the corner meet past TopMaxScale.
         var topLeft = new Vec2(-UIRoot.VirtualWidth * 0.5f, UIRoot.VirtualHeight * 0.5f);
         var title = Group(panel, "TitleGroup", new Vec2(0f, 236f));
-        UIScaleGroup.Add(title, new Vec2(0f, UIRoot.VirtualHeight * 0.5f));
+        UIScaleGroup.Add(title, new Vec2(0f, UIRoot.VirtualHeight * 0.5f), TopMaxScale);
         Label(title, "Title", "RAGBRAWL", Vec2.Zero, 112f, 20, color: UIPalette.Yellow);
         Label(title, "Tagline", Key("game.tagline"), new Vec2(0f, -68f), 30f, 20, color: UIPalette.TextMuted, box: new Vec2(900f, 0f));
 
@@ -60,11 +63,11 @@ public static class MenuScreen
 
         menu.btnExit = Button(buttons, "btnExit", "bt_round", new Vec2(-584f, 308f), new Vec2(68f, 68f), 20, menu.ShowConfirmExitDialog);
         Icon(menu.btnExit.Object, "Icon", "close", Vec2.Zero, 0.34f, 21);
-        UIScaleGroup.Add(menu.btnExit.Object, topLeft);
-        UIScaleGroup.Add(Label(buttons, "ExitKey", "Esc", new Vec2(-584f, 262f), 16f, 20, color: UIPalette.TextMuted).Object, topLeft);
+        UIScaleGroup.Add(menu.btnExit.Object, topLeft, TopMaxScale);
+        UIScaleGroup.Add(Label(buttons, "ExitKey", "Esc", new Vec2(-584f, 262f), 16f, 20, color: UIPalette.TextMuted).Object, topLeft, TopMaxScale);
         var replays = Button(buttons, "btnReplays", "bt_select", new Vec2(-450f, 308f), new Vec2(170f, 56f), 20, menu.ShowReplays);
         Label(replays.Object, "Label", Key("replays.title"), new Vec2(0f, 1f), 24f, 21, box: new Vec2(156f, 0f));
-        UIScaleGroup.Add(replays.Object, topLeft);
+        UIScaleGroup.Add(replays.Object, topLeft, TopMaxScale);
 
         menu.navigator = UIFocusRing.Add(panel, buttons, 19);
         panel.AddComponent<SaveProblemNotice>();
