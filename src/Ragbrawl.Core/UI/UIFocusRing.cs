@@ -44,5 +44,7 @@ public sealed class UIFocusRing : Component
         ring.Width = rect.Size.X + 2f * Margin;
         ring.Height = rect.Size.Y + 2f * Margin;
         ring.ClipTo = focused!.ScrollView;
+        // Drawn at the button's UI scale, wherever the frame's holder sits.
+        ring.ScalesWith = widget;
     }
 }

@@ -54,10 +54,20 @@ public sealed class UILabel : UIWidget
     /// <summary>Shows the text of <paramref name="key"/>, its placeholders filled with <paramref name="args"/>, in whatever language is on show.</summary>
     public void SetKey(string key, params object?[] args)
     {
-        if (_key == key && _args == null && args.Length == 0) return;
+        if (_key == key && SameArgs(args)) return;
         _key = key;
         _args = args.Length == 0 ? null : args;
         _resolvedVersion = -1;
+    }
+
+    /// <summary>Whether <paramref name="args"/> are the ones shown, so a screen may set its key every frame without laying the text out again.</summary>
+    private bool SameArgs(object?[] args)
+    {
+        if (_args == null) return args.Length == 0;
+        if (_args.Length != args.Length) return false;
+        for (var i = 0; i < args.Length; i++)
+            if (!Equals(_args[i], args[i])) return false;
+        return true;
     }
 
     /// <summary>The font's pixel size in UI units.</summary>

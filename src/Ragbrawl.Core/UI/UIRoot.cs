@@ -23,6 +23,9 @@ public sealed class UIRoot : Component
     private readonly List<UIWidget> _widgets = new();
     private readonly List<UIButton> _buttons = new();
     private readonly List<UIInputLayer> _layers = new();
+    /// <summary>The scale groups met by the layout under way.</summary>
+    private readonly List<UIScaleGroup> _groups = new();
+    private long _layouts;
     private readonly PointerSlot[] _slots = new PointerSlot[InputState.MaxPointers];
     private long _nextSequence;
     private long _nextOpening;
@@ -89,17 +92,34 @@ public sealed class UIRoot : Component
     /// <summary>Whether keys and pad buttons reach the fight this frame: no layer is open over it.</summary>
     public bool FightTakesInput => InputLayer == null;
 
-    /// <summary>Works out every widget's rectangle, colour, clip and order from the current transforms.</summary>
+    /// <summary>The player's UI scale that <see cref="UIScaleGroup"/>s draw at (1 without an <see cref="IUIScale"/> service).</summary>
+    public float Scale => Scene.GetService<IUIScale>()?.UiScale ?? 1f;
+
+    /// <summary>Works out every widget's rectangle, colour, clip and order from the current transforms, then scales each scale group's widgets.</summary>
     public void Refresh()
     {
         Letterbox = Letterbox.For(Scene.Input.ScreenWidth, Scene.Input.ScreenHeight);
         _stale = false;
+        var stamp = ++_layouts;
+        _groups.Clear();
         var inOrder = true;
         for (var i = 0; i < _widgets.Count; i++)
         {
-            Place(_widgets[i]);
+            var widget = _widgets[i];
+            Place(widget);
+            if (widget.ScaleGroup is { } group)
+            {
+                if (group.Listed != stamp)
+                {
+                    group.Listed = stamp;
+                    _groups.Add(group);
+                }
+                // An empty label takes no room: the room is what is drawn.
+                if (!widget.FillsScreen && widget.DrawRect.Size.X > 0f && widget.DrawRect.Size.Y > 0f) group.Include(widget.DrawRect, stamp);
+            }
             if (i > 0 && inOrder && Compare(_widgets[i - 1], _widgets[i]) > 0) inOrder = false;
         }
+        if (_groups.Count > 0) ScaleGroups(stamp);
         // Most frames change no depth: a sorted list stays as it is.
         if (!inOrder) _widgets.Sort(BackToFront);
     }
@@ -199,9 +219,26 @@ public sealed class UIRoot : Component
         return byDepth != 0 ? byDepth : a.Sequence.CompareTo(b.Sequence);
     }
 
+    /// <summary>Each group takes its scale, and its widgets and their clips are drawn at it.</summary>
+    private void ScaleGroups(long stamp)
+    {
+        var wanted = Scale;
+        foreach (var group in _groups) group.Settle(wanted, stamp);
+        foreach (var widget in _widgets)
+        {
+            if (widget.ScaleGroup is not { Applied: not 1f } group || widget.FillsScreen) continue;
+            widget.DrawRect = group.Scaled(widget.DrawRect);
+            if (widget.IsClipped) widget.ClipRect = group.Scaled(widget.ClipRect);
+        }
+    }
+
     private static void Place(UIWidget widget)
     {
-        widget.DrawRect = widget.CurrentRect;
+        var rect = widget.CurrentRect;
+        widget.DrawRect = rect;
+        widget.FillsScreen = rect.Size.X >= VirtualWidth - 0.5f && rect.Size.Y >= VirtualHeight - 0.5f;
+        var group = widget.Object.GetComponent<UIScaleGroup>();
+        if (group is { IsRemoved: true }) group = null;
 
         var alpha = widget.Color.A;
         var panelDepth = 0;
@@ -225,7 +262,10 @@ public sealed class UIRoot : Component
                         break;
                     case UIScrollView scroll when !scroll.IsRemoved && !clipped:
                         clipped = true;
-                        clip = scroll.ClipRect;
+                        clip = scroll.BuiltClipRect;
+                        break;
+                    case UIScaleGroup found when !found.IsRemoved && group == null:
+                        group = found;
                         break;
                 }
             }
@@ -233,8 +273,9 @@ public sealed class UIRoot : Component
         if (!clipped && widget.ClipTo is { IsActiveAndEnabled: true } window)
         {
             clipped = true;
-            clip = window.ClipRect;
+            clip = window.BuiltClipRect;
         }
+        widget.ScaleGroup = widget.ScalesWith is { } other ? other.Object.GetComponentInParent<UIScaleGroup>() : group;
         var own = widget.Object.GetComponent<UIPanel>();
         if (own != null) { alpha *= own.Alpha; if (!panelFound) panelDepth = own.Depth; }
 

@@ -26,8 +26,11 @@ public sealed class UIScrollView : Component
     /// <summary>How far one notch of the mouse wheel moves the content, UI units.</summary>
     public float WheelStep { get; set; } = 90f;
 
-    /// <summary>The visible window on the virtual screen.</summary>
-    public UIRect ClipRect => new(UIWidget.ToUi(Transform.Position), Size);
+    /// <summary>The visible window as built, before a scale group's UI scale.</summary>
+    public UIRect BuiltClipRect => new(UIWidget.ToUi(Transform.Position), Size);
+
+    /// <summary>The visible window on the virtual screen, as the layout draws it.</summary>
+    public UIRect ClipRect => GetComponentInParent<UIScaleGroup>() is { } group ? group.Scaled(BuiltClipRect) : BuiltClipRect;
 
     /// <summary>The content's offset along the axis, UI units (its local x or y).</summary>
     public float Offset
@@ -90,7 +93,9 @@ public sealed class UIScrollView : Component
 
     internal void Drag(Vec2 delta)
     {
-        var move = Movement == UIScrollMovement.Vertical ? delta.Y : delta.X;
+        // The finger moves in screen units; the content in its own, which a scale group draws larger or smaller.
+        var scale = GetComponentInParent<UIScaleGroup>()?.Applied ?? 1f;
+        var move = (Movement == UIScrollMovement.Vertical ? delta.Y : delta.X) / scale;
         var offset = Offset;
         // Past either end the content follows the finger at half speed: a rubber band.
         if (offset + move < _min || offset + move > _max) move *= 0.5f;

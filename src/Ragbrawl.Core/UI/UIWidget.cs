@@ -29,6 +29,9 @@ public abstract class UIWidget : Component, ITintable
     /// <summary>A scroll view whose window clips the widget as if it lay inside it (a frame that follows a tile of the list).</summary>
     public UIScrollView? ClipTo { get; set; }
 
+    /// <summary>Drawn at the UI scale of this widget's scale group rather than its own (a frame around a button of another group).</summary>
+    public UIWidget? ScalesWith { get; set; }
+
     /// <summary>The unscaled size in UI units.</summary>
     public abstract Vec2 LocalSize { get; }
 
@@ -61,6 +64,10 @@ public abstract class UIWidget : Component, ITintable
     /// <summary>The depth of the nearest panel above the widget, as of the last layout.</summary>
     public int PanelDepth { get { LayOut(); return _panelDepth; } internal set => _panelDepth = value; }
     internal long Sequence { get; set; }
+    /// <summary>The scale group that draws the widget at the UI scale, as of the last layout.</summary>
+    internal UIScaleGroup? ScaleGroup { get; set; }
+    /// <summary>As large as the screen (a scrim): no scale group grows it.</summary>
+    internal bool FillsScreen { get; set; }
     /// <summary>Multiplies the colour while a button is hovered or pressed, without touching <see cref="Color"/>.</summary>
     internal ColorRgba StateTint { get; set; } = ColorRgba.White;
 

@@ -141,6 +141,15 @@ public sealed class Game : Component, IWeaponDropsContext, IMatchSetupContext, I
     /// <summary>Where the players' decisions come from: this machine's screens and adverts, or a replay.</summary>
     public IMatchDecisions Decisions { get; set; }
 
+    /// <summary>
+    /// The hit-stop a replay was recorded with, which its matches keep whatever this machine's
+    /// setting; null while matches take it from the reduce-motion setting as they start.
+    /// </summary>
+    public bool? RecordedHitStop { get; set; }
+
+    /// <summary>Whether heavy blows and kills stop this match's fight for a moment: taken as the match starts, so a replay or an online client sees the fight it was.</summary>
+    public bool HitStop { get; private set; } = true;
+
     /// <summary>A match starts to be built, before anything of it draws from the random source.</summary>
     public event Action? MatchBuilding;
 
@@ -447,6 +456,7 @@ public sealed class Game : Component, IWeaponDropsContext, IMatchSetupContext, I
     public void StartNewGame()
     {
         CollectOldMatches();
+        HitStop = RecordedHitStop ?? !Accessibility.Of(Scene).ReduceMotion;
         MatchBuilding?.Invoke();
         _won = false;
         _phases.Enter(MatchPhase.PreMatch);

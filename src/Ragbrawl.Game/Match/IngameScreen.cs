@@ -43,6 +43,7 @@ public static class IngameScreen
     private static void BuildPregame(IngameUI ui, SceneObject panel)
     {
         var pre = Group(panel, "panelPregame", Vec2.Zero);
+        UIScaleGroup.Add(pre);
         ui.panelPregame = pre;
         pre.AddComponent(new UIInputLayer { Order = IngameDepth });
         Label(pre, "Title", Key("pregame.title"), new Vec2(0f, 268f), 50f, 3, box: new Vec2(1100f, 0f));
@@ -201,6 +202,7 @@ public static class IngameScreen
     private static void BuildPostGame(IngameUI ui, SceneObject panel)
     {
         var post = Group(panel, "panelPostGame", Vec2.Zero);
+        UIScaleGroup.Add(post);
         ui.panelPostGame = post;
         post.AddComponent(new UIInputLayer { Order = IngameDepth });
         Sprite(post, "Scrim", "white", Vec2.Zero, new Vec2(UIRoot.VirtualWidth, UIRoot.VirtualHeight), 0, UIPalette.Night.WithAlpha(0.45f));

@@ -96,6 +96,7 @@ public sealed class PauseMenu : GameUI
             var holder = scene.CreateObject(nameof(PauseMenu), UIRoot.Of(scene).Object);
             var panel = Group(holder, PanelName, Vec2.Zero);
             panel.AddComponent(new UIPanel { Depth = Depth });
+            UIScaleGroup.Add(panel);
             panel.AddComponent(new UIInputLayer { Order = Depth });
             var pause = holder.AddComponent(new PauseMenu { match = game, Panel = panel });
 

@@ -15,6 +15,7 @@ public static class ReviveScreen
         var holder = Group(root, "WatchVideoContinue", Vec2.Zero);
         var panel = Group(holder, "panelContinue", Vec2.Zero);
         panel.AddComponent<UIPanel>().Depth = ReviveDepth;
+        UIScaleGroup.Add(panel);
         panel.AddComponent(new UIInputLayer { Order = ReviveDepth });
         var revive = holder.AddComponent(new WatchVideoContinue { Panel = panel });
 

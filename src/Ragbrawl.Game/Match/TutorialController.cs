@@ -79,6 +79,7 @@ public sealed class TutorialController : Component, ITutorial
     private SequenceHandle? coroHints;
     private SequenceHandle? coroToBattle;
     private Storage? _storage;
+    private bool _hitStop = true;
 
     /// <summary>The end panel came and the reward was paid: both happen once however many deaths end the fight.</summary>
     public bool battleEnded { get; private set; }
@@ -98,6 +99,7 @@ public sealed class TutorialController : Component, ITutorial
     // Daily missions count only a match's play.
     IMissionProgress? IMatchRules.Missions => null;
     IDamageDisplay? IMatchRules.DamageDisplay => damageDisplay;
+    bool IMatchRules.HitStop => _hitStop;
 
     protected override void Awake()
     {
@@ -116,6 +118,8 @@ public sealed class TutorialController : Component, ITutorial
 
     public void StartTutorial()
     {
+        // As a match does, the tutorial keeps the hit-stop the setting gave as it started.
+        _hitStop = !Accessibility.Of(Scene).ReduceMotion;
         // Done as soon as it starts: a tutorial left early never comes back.
         PersistentData.TutorialCompleted = true;
         SpawnStickmans();

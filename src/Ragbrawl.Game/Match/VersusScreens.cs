@@ -40,6 +40,7 @@ public static class VersusScreens
     private static void BuildScore(VersusUI ui, SceneObject panel)
     {
         var score = Group(panel, "panelScore", new Vec2(0f, 314f));
+        UIScaleGroup.Add(score, new Vec2(0f, UIRoot.VirtualHeight * 0.5f));
         ui.panelScore = score;
         Sprite(score, "Back", "panel_dark", Vec2.Zero, new Vec2(VersusMode.SlotCount * ScoreEntryWidth + 40f, 64f), 0, ColorRgba.White.WithAlpha(0.88f));
         for (var i = 0; i < VersusMode.SlotCount; i++)
@@ -56,6 +57,7 @@ public static class VersusScreens
     private static void BuildScoreboard(VersusUI ui, SceneObject panel)
     {
         var board = Group(panel, "panelScoreboard", Vec2.Zero);
+        UIScaleGroup.Add(board);
         ui.panelScoreboard = board;
         Sprite(board, "Scrim", "white", Vec2.Zero, new Vec2(UIRoot.VirtualWidth, UIRoot.VirtualHeight), 0, UIPalette.Night.WithAlpha(0.4f));
         var card = Group(board, "Card", new Vec2(0f, 10f));
@@ -70,6 +72,7 @@ public static class VersusScreens
     private static void BuildWinner(VersusUI ui, SceneObject panel)
     {
         var winner = Group(panel, "panelWinner", Vec2.Zero);
+        UIScaleGroup.Add(winner);
         ui.panelWinner = winner;
         winner.AddComponent(new UIInputLayer { Order = Depth });
         Sprite(winner, "Scrim", "white", Vec2.Zero, new Vec2(UIRoot.VirtualWidth, UIRoot.VirtualHeight), 0, UIPalette.Night.WithAlpha(0.5f));

@@ -25,6 +25,7 @@ public static class DailyMissionScreen
             var root = scene.CreateObject("DailyMissionUI", UIRoot.Of(scene).Object);
             var panel = Group(root, DailyMissionUI.PanelName, Vec2.Zero);
             panel.AddComponent(new UIPanel { Depth = Depth });
+            UIScaleGroup.Add(panel);
             panel.AddComponent(new UIInputLayer { Order = Depth });
             var ui = root.AddComponent(new DailyMissionUI { Panel = panel, controller = controller });
 

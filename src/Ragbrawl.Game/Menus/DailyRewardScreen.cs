@@ -24,6 +24,7 @@ public static class DailyRewardScreen
             var root = scene.CreateObject("DailyRewardUI", UIRoot.Of(scene).Object);
             var panel = Group(root, DailyRewardUI.PanelName, Vec2.Zero);
             panel.AddComponent(new UIPanel { Depth = Depth });
+            UIScaleGroup.Add(panel);
             panel.AddComponent(new UIInputLayer { Order = Depth });
             var ui = root.AddComponent(new DailyRewardUI { Panel = panel, rewards = [.. rewards] });
 

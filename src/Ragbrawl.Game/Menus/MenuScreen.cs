@@ -15,6 +15,8 @@ public static class MenuScreen
     public const int MenuDepth = 10;
     /// <summary>Panels that open over the menu (and over the HUD, for the settings of the pause card).</summary>
     public const int DialogDepth = 70;
+    /// <summary>The UI scale at which the title and the exit and replays buttons in the corner above it would meet.</summary>
+    public const float TopMaxScale = 1.3f;
 
     /// <summary>The main menu panel, its buttons bound to <see cref="MenuUI"/> and its slide-in animations handed to the match.</summary>
     public static MenuUI Build(Scene scene, Game game)
@@ -26,11 +28,17 @@ public static class MenuScreen
         panel.AddComponent(new UIInputLayer { Order = MenuDepth, HoldsPointers = false });
         var menu = panel.AddComponent(new MenuUI { Panel = panel, game = game });
 
+        // Under the UI scale the title grows from the top edge, the row of buttons from the bottom
+        // edge and the exit and replays buttons from their corner, each as far as the screen has room;
+        // the title and the corner meet past TopMaxScale.
+        var topLeft = new Vec2(-UIRoot.VirtualWidth * 0.5f, UIRoot.VirtualHeight * 0.5f);
         var title = Group(panel, "TitleGroup", new Vec2(0f, 236f));
+        UIScaleGroup.Add(title, new Vec2(0f, UIRoot.VirtualHeight * 0.5f), TopMaxScale);
         Label(title, "Title", "RAGBRAWL", Vec2.Zero, 112f, 20, color: UIPalette.Yellow);
         Label(title, "Tagline", Key("game.tagline"), new Vec2(0f, -68f), 30f, 20, color: UIPalette.TextMuted, box: new Vec2(900f, 0f));
 
         var buttons = Group(panel, "outmenu", Vec2.Zero);
+        UIScaleGroup.Add(buttons, new Vec2(0f, -UIRoot.VirtualHeight * 0.5f));
         menu.outmenu = buttons;
         Sprite(buttons, "LevelBack", "panel_dark", new Vec2(0f, -128f), new Vec2(220f, 56f), 18, ColorRgba.White.WithAlpha(0.85f));
         game.lbLevelOutMenu = Label(buttons, "Level", Key("menu.level"), new Vec2(0f, -126f), 34f, 20, box: new Vec2(204f, 0f));
@@ -55,8 +63,11 @@ public static class MenuScreen
 
         menu.btnExit = Button(buttons, "btnExit", "bt_round", new Vec2(-584f, 308f), new Vec2(68f, 68f), 20, menu.ShowConfirmExitDialog);
         Icon(menu.btnExit.Object, "Icon", "close", Vec2.Zero, 0.34f, 21);
-        Label(buttons, "ExitKey", "Esc", new Vec2(-584f, 262f), 16f, 20, color: UIPalette.TextMuted);
-        Label(Button(buttons, "btnReplays", "bt_select", new Vec2(-450f, 308f), new Vec2(170f, 56f), 20, menu.ShowReplays).Object, "Label", "REPLAYS", new Vec2(0f, 1f), 24f, 21);
+        UIScaleGroup.Add(menu.btnExit.Object, topLeft, TopMaxScale);
+        UIScaleGroup.Add(Label(buttons, "ExitKey", "Esc", new Vec2(-584f, 262f), 16f, 20, color: UIPalette.TextMuted).Object, topLeft, TopMaxScale);
+        var replays = Button(buttons, "btnReplays", "bt_select", new Vec2(-450f, 308f), new Vec2(170f, 56f), 20, menu.ShowReplays);
+        Label(replays.Object, "Label", Key("replays.title"), new Vec2(0f, 1f), 24f, 21, box: new Vec2(156f, 0f));
+        UIScaleGroup.Add(replays.Object, topLeft, TopMaxScale);
 
         menu.navigator = UIFocusRing.Add(panel, buttons, 19);
         panel.AddComponent<SaveProblemNotice>();
@@ -128,6 +139,7 @@ public static class MenuScreen
         var holder = Group(root, nameof(OptionsUI), Vec2.Zero);
         var panel = Group(holder, OptionsUI.PanelName, Vec2.Zero);
         panel.AddComponent(new UIPanel { Depth = DialogDepth });
+        UIScaleGroup.Add(panel);
         panel.AddComponent(new UIInputLayer { Order = DialogDepth });
         var options = holder.AddComponent(new OptionsUI { Panel = panel, allLanguages = [.. Texts.Of(root.Scene).Languages.Select(static language => language.Name)] });
         Scrim(panel);
@@ -169,6 +181,7 @@ public static class MenuScreen
         var holder = Group(root, nameof(ExitUI), Vec2.Zero);
         var panel = Group(holder, ExitUI.PanelName, Vec2.Zero);
         panel.AddComponent(new UIPanel { Depth = DialogDepth });
+        UIScaleGroup.Add(panel);
         panel.AddComponent(new UIInputLayer { Order = DialogDepth });
         var exit = holder.AddComponent(new ExitUI { Panel = panel, game = game });
         Scrim(panel);
@@ -192,6 +205,7 @@ public static class MenuScreen
     {
         var holder = Group(root, nameof(ScreenshotTheGame), new Vec2(0f, -318f));
         holder.AddComponent(new UIPanel { Depth = 90 });
+        UIScaleGroup.Add(holder, new Vec2(0f, -UIRoot.VirtualHeight * 0.5f));
         var back = Sprite(holder, "Toast", "panel_dark", Vec2.Zero, new Vec2(300f, 48f), 0, ColorRgba.White.WithAlpha(0.92f));
         var label = Label(back.Object, "lbToast", string.Empty, new Vec2(0f, 1f), 22f, 1, box: new Vec2(288f, 0f));
         var fade = back.Object.AddComponent(new TweenAlpha { From = 1f, To = 0f, Duration = 0.4f, IgnoreTimeScale = true, Enabled = false });

@@ -82,8 +82,16 @@ public sealed class OnlineUI : GameUI
     {
         ShowView(connectView);
         _addresses = string.Join("  ", NetTransport.LocalAddresses().Take(3));
-        if (lbAddresses != null) lbAddresses.Text = "This machine: " + _addresses + "\nA host behind a router needs the port forwarded.";
+        lbAddresses?.SetKey("online.addresses", _addresses);
         Refresh();
+    }
+
+    /// <summary>The connection to the host ended: HOST or JOIN again, with the message why.</summary>
+    public void ShowEnd(string message)
+    {
+        Show();
+        ShowConnect();
+        Say(message);
     }
 
     /// <summary>Opens a game on the port shown.</summary>
@@ -98,7 +106,7 @@ public sealed class OnlineUI : GameUI
         }
         if (!host!.Open(Port, OnlineVersion.Current, null, out var error))
         {
-            Say(error ?? "the game could not be opened");
+            Say(error ?? NetMessages.English("net.not_opened"));
             host.Close();
             return;
         }
@@ -114,7 +122,7 @@ public sealed class OnlineUI : GameUI
     {
         _searcher ??= new NetTransport(OnlineVersion.Current);
         _searcher.Discover(Port);
-        Say("Searching the local network…");
+        SayKey("online.searching");
     }
 
     /// <summary>Leaves the lobby: a host closes the game, a client goes.</summary>
@@ -220,20 +228,20 @@ public sealed class OnlineUI : GameUI
     {
         if (!NetTransport.TryParseAddress(text, out var address, out var port))
         {
-            Say("Type an address and a port, such as 192.168.1.20:27960");
+            SayKey("online.address_help");
             return;
         }
         var client = Prepare();
         if (client == null) return;
-        client.ended = message => { ShowConnect(); Say(message); };
+        client.ended = ShowEnd;
         if (!client.Join(address, port, OnlineVersion.Current, null, out var error))
         {
-            Say(error ?? "could not join");
+            Say(error ?? NetMessages.English("net.not_joined"));
             return;
         }
         _outfit = 0;
         _ready = false;
-        Say("Joining " + text + "…");
+        SayKey("online.joining", text);
         ShowView(lobbyView);
     }
 
@@ -247,10 +255,13 @@ public sealed class OnlineUI : GameUI
         return client;
     }
 
-    private void Say(string text)
+    /// <summary>Shows a message of the network (English, as it speaks) in the player's language.</summary>
+    private void Say(string message)
     {
-        if (lbMessage != null) lbMessage.Text = text;
+        if (lbMessage != null) lbMessage.Text = NetMessages.Show(Texts.Of(Scene), message);
     }
+
+    private void SayKey(string key, params object?[] args) => lbMessage?.SetKey(key, args);
 
     private void ShowView(SceneObject? view)
     {
@@ -261,38 +272,48 @@ public sealed class OnlineUI : GameUI
 
     private void Refresh()
     {
-        if (lbPort != null) lbPort.Text = (_typingPort ? "> " : string.Empty) + "Port " + Port.ToString(CultureInfo.InvariantCulture);
+        lbPort?.SetKey(_typingPort ? "online.port_typing" : "online.port", Port.ToString(CultureInfo.InvariantCulture));
         if (lbAddress != null) lbAddress.Text = (_typingPort ? string.Empty : "> ") + _typed;
         if (lbFound != null)
         {
             var found = OnlineFound;
-            lbFound.Text = found.Count == 0 ? "F5 searches the local network" : string.Join("\n", found.Take(4).Select(static (g, i) => $"F{i + 1}: {g.Name} at {g.EndPoint}"));
+            var texts = Texts.Of(Scene);
+            var shown = found.Count == 0 ? texts["online.search_hint"]
+                : string.Join("\n", found.Take(4).Select((g, i) => texts.FormatText("online.found", i + 1, g.Name, g.EndPoint)));
+            if (lbFound.Text != shown) lbFound.Text = shown;
         }
         var host = Host;
         var lobby = host?.Lobby ?? Client?.Lobby;
         if (lobby == null) return;
         var mine = host != null ? 0 : lobby.yourSlot;
-        for (var i = 0; i < seatLabels.Count; i++) seatLabels[i].Text = SeatText(lobby.seats[i], i == mine);
-        if (lbLobbyTitle != null) lbLobbyTitle.Text = $"ONLINE LOBBY · first to {lobby.roundsToWin}";
+        var words = Texts.Of(Scene);
+        for (var i = 0; i < seatLabels.Count; i++)
+        {
+            var seat = SeatText(words, lobby.seats[i], i == mine);
+            if (seatLabels[i].Text != seat) seatLabels[i].Text = seat;
+        }
+        lbLobbyTitle?.SetKey("online.lobby_title", lobby.roundsToWin);
         if (lbLobbyHint != null)
-            lbLobbyHint.Text = host != null
-                ? $"{_addresses} port {host.Net?.LocalPort} · 2-4 add a computer · R round wins · ←/→ outfit · Enter starts{(host.CanStart ? string.Empty : " once everyone is ready")}"
-                : Client?.Connected == true ? "←/→ outfit · Enter or Space: ready" : "Connecting…";
+        {
+            if (host != null) lbLobbyHint.SetKey(host.CanStart ? "online.host_hint" : "online.host_hint_waiting", _addresses, host.Net?.LocalPort ?? 0);
+            else lbLobbyHint.SetKey(Client?.Connected == true ? "online.client_hint" : "online.connecting");
+        }
         btnStart?.Object.SetActive(host == null || host.CanStart);
     }
 
-    private static string SeatText(LobbySeat seat, bool mine)
+    /// <summary>"Host (you)", the outfit and the ready mark, each on a line; a free seat says only that.</summary>
+    private static string SeatText(Texts texts, LobbySeat seat, bool mine)
     {
         var outfits = Storage.instance?.outfits;
-        var outfit = outfits != null && seat.Outfit < outfits.Count ? outfits[seat.Outfit].name : string.Empty;
+        var outfit = outfits != null && seat.Outfit < outfits.Count ? ItemNames.Of(outfits[seat.Outfit]) : string.Empty;
         var who = seat.Kind switch
         {
-            SeatKind.Host => "Host",
-            SeatKind.Remote => "Player",
-            SeatKind.Computer => "CPU " + VersusMode.StrengthNames[Math.Clamp(seat.Strength, 0, 2)],
-            _ => "Free",
+            SeatKind.Host => texts["online.seat_host"],
+            SeatKind.Remote => texts["online.seat_player"],
+            SeatKind.Computer => texts.FormatText("versus.cpu", texts[VersusMode.StrengthNames[Math.Clamp(seat.Strength, 0, 2)]]),
+            _ => texts["online.seat_free"],
         };
-        if (mine) who += " (you)";
-        return seat.Kind == SeatKind.Empty ? who : $"{who}\n{outfit}\n{(seat.Ready ? "READY" : "not ready")}";
+        if (mine) who = texts.FormatText("online.you", who);
+        return seat.Kind == SeatKind.Empty ? who : $"{who}\n{outfit}\n{texts[seat.Ready ? "online.ready" : "online.not_ready"]}";
     }
 }

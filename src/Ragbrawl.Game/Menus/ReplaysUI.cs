@@ -33,28 +33,29 @@ public sealed class ReplaysUI : GameUI
         var holder = Group(root, nameof(ReplaysUI), Vec2.Zero);
         var panel = Group(holder, PanelName, Vec2.Zero);
         panel.AddComponent(new UIPanel { Depth = MenuScreen.DialogDepth });
+        UIScaleGroup.Add(panel);
         panel.AddComponent(new UIInputLayer { Order = MenuScreen.DialogDepth });
         var ui = holder.AddComponent(new ReplaysUI { Panel = panel, game = game });
         MenuScreen.Scrim(panel);
         var card = Group(panel, "Card", Vec2.Zero);
         MenuScreen.Card(card, new Vec2(1040f, 600f));
-        Label(card, "Title", "REPLAYS", new Vec2(0f, 250f), 46f, 3);
-        ui.lbEmpty = Label(card, "lbEmpty", "No match recorded yet: play one and it is kept here.", new Vec2(0f, 60f), 26f, 3, color: UIPalette.TextMuted);
+        Label(card, "Title", Key("replays.title"), new Vec2(0f, 250f), 46f, 3, box: new Vec2(900f, 0f));
+        ui.lbEmpty = Label(card, "lbEmpty", Key("replays.empty"), new Vec2(0f, 60f), 26f, 3, color: UIPalette.TextMuted, box: new Vec2(960f, 70f));
         for (var i = 0; i < RowsPerPage; i++)
         {
             var index = i;
             var line = Group(card, "Row" + i, new Vec2(0f, 180f - i * 58f));
-            var text = Label(line, "Text", string.Empty, new Vec2(-480f, 0f), 22f, 3, TextAlignment.Left);
-            SmallButton(line, "btnWatch", "Watch", new Vec2(210f, 0f), "bt_green", () => ui.Watch(index));
+            var text = Label(line, "Text", string.Empty, new Vec2(-480f, 0f), 22f, 3, TextAlignment.Left, box: new Vec2(620f, 50f));
+            SmallButton(line, "btnWatch", "replays.watch", new Vec2(210f, 0f), "bt_green", () => ui.Watch(index));
             var keep = Group(line, "Keep", new Vec2(330f, 0f));
-            SmallButton(keep, "btnKeep", "Keep", Vec2.Zero, "bt_select", () => ui.Keep(index));
-            SmallButton(line, "btnDelete", "Delete", new Vec2(450f, 0f), "bt_red", () => ui.Delete(index));
+            SmallButton(keep, "btnKeep", "replays.keep", Vec2.Zero, "bt_select", () => ui.Keep(index));
+            SmallButton(line, "btnDelete", "replays.delete", new Vec2(450f, 0f), "bt_red", () => ui.Delete(index));
             ui.rows.Add(new Row(line, text, keep));
         }
-        ui.lbNotice = Label(card, "lbNotice", string.Empty, new Vec2(0f, -230f), 20f, 3, color: UIPalette.Gold);
-        SmallButton(card, "btnNewer", "Newer", new Vec2(-380f, -270f), "bt_select", () => ui.Turn(-1));
-        SmallButton(card, "btnOlder", "Older", new Vec2(380f, -270f), "bt_select", () => ui.Turn(1));
-        SmallButton(card, "btnClose", "Close", new Vec2(0f, -270f), "bt_green", ui.Close);
+        ui.lbNotice = Label(card, "lbNotice", string.Empty, new Vec2(0f, -224f), 20f, 3, color: UIPalette.Gold, box: new Vec2(980f, 26f));
+        SmallButton(card, "btnNewer", "replays.newer", new Vec2(-380f, -270f), "bt_select", () => ui.Turn(-1));
+        SmallButton(card, "btnOlder", "replays.older", new Vec2(380f, -270f), "bt_select", () => ui.Turn(1));
+        SmallButton(card, "btnClose", "common.close", new Vec2(0f, -270f), "bt_green", ui.Close);
         ui.navigator = UIFocusRing.Add(panel, card, 2);
         panel.SetActive(false);
         return ui;
@@ -87,7 +88,7 @@ public sealed class ReplaysUI : GameUI
             var entry = EntryAt(i);
             rows[i].Line.SetActive(entry != null);
             if (entry == null) continue;
-            rows[i].Text.Text = Describe(entry);
+            rows[i].Text.Text = Describe(Texts.Of(Scene), entry);
             rows[i].Keep.SetActive(!entry.Kept);
         }
     }
@@ -109,7 +110,7 @@ public sealed class ReplaysUI : GameUI
         if (EntryAt(row) is not { } entry) return;
         if (!entry.Replay.IsPlayable)
         {
-            Say($"Recorded by another version of the game ({entry.Replay.GameVersion}), so it cannot be fought again here");
+            lbNotice?.SetKey("replays.other_version", entry.Replay.GameVersion);
             return;
         }
         Scene.GetService<IReplayWatch>()?.Watch(entry.Replay);
@@ -118,40 +119,38 @@ public sealed class ReplaysUI : GameUI
     private void Keep(int row)
     {
         if (EntryAt(row) is not { } entry) return;
-        Say(Shelf?.KeepForGood(entry.FileName) == true ? "Kept until you delete it" : "It could not be kept");
+        Say(Shelf?.KeepForGood(entry.FileName) == true ? "replays.kept" : "replays.keep_failed");
         Refresh();
     }
 
     private void Delete(int row)
     {
         if (EntryAt(row) is not { } entry) return;
-        Say(Shelf?.Delete(entry.FileName) == true ? "Deleted" : "It could not be deleted");
+        Say(Shelf?.Delete(entry.FileName) == true ? "replays.deleted" : "replays.delete_failed");
         Refresh();
     }
 
-    private void Say(string text)
-    {
-        if (lbNotice != null) lbNotice.Text = text;
-    }
+    private void Say(string key) => lbNotice?.SetKey(key);
 
-    /// <summary>"2027-01-02 18:40  Level 12  Won  1:42", with "kept" after a kept one.</summary>
-    public static string Describe(ReplayEntry entry)
+    /// <summary>"2027-01-02 18:40  Level 12  Won  1:42", with "kept" after a kept one, in <paramref name="texts"/>' language.</summary>
+    public static string Describe(Texts texts, ReplayEntry entry)
     {
         var replay = entry.Replay;
-        var what = replay.IsVersus ? $"Versus, {replay.Slots.Count} players" : $"Level {replay.Level}";
+        var players = replay.Slots.Count(static slot => slot.Kind != VersusSlotKind.Empty);
+        var what = replay.IsVersus ? texts.FormatText("replays.versus", players) : texts.FormatText("menu.level", replay.Level);
         var result = replay.Outcome switch
         {
-            ReplayOutcome.Quit => "Left",
-            _ when replay.IsVersus => $"P{replay.Winner + 1} won",
-            ReplayOutcome.Won => "Won",
-            _ => "Lost",
+            ReplayOutcome.Quit => texts["replays.left"],
+            _ when replay.IsVersus => texts.FormatText("replays.slot_won", VersusMode.SlotName(replay.Winner)),
+            ReplayOutcome.Won => texts["replays.won"],
+            _ => texts["replays.lost"],
         };
         var length = TimeSpan.FromSeconds(replay.Seconds);
         return string.Create(CultureInfo.InvariantCulture,
-            $"{replay.RecordedAt.ToLocalTime():yyyy-MM-dd HH:mm}   {what}   {result}   {(int)length.TotalMinutes}:{length.Seconds:00}{(entry.Kept ? "   kept" : string.Empty)}{(replay.IsPlayable ? string.Empty : "   other version")}");
+            $"{replay.RecordedAt.ToLocalTime():yyyy-MM-dd HH:mm}   {what}   {result}   {(int)length.TotalMinutes}:{length.Seconds:00}{(entry.Kept ? "   " + texts["replays.kept_mark"] : string.Empty)}{(replay.IsPlayable ? string.Empty : "   " + texts["replays.other_mark"])}");
     }
 
-    private static void SmallButton(SceneObject parent, string name, string text, Vec2 position, string sprite, Action onClick) =>
-        Label(Button(parent, name, sprite, position, new Vec2(110f, 46f), 3, onClick).Object, "Label", text, new Vec2(0f, 2f), 20f, 4);
+    private static void SmallButton(SceneObject parent, string name, string key, Vec2 position, string sprite, Action onClick) =>
+        Label(Button(parent, name, sprite, position, new Vec2(110f, 46f), 3, onClick).Object, "Label", Key(key), new Vec2(0f, 2f), 20f, 4, box: new Vec2(100f, 40f));
 
 }

@@ -46,6 +46,7 @@ public sealed class SaveProblemNotice : Component
     {
         var holder = Group(Object, "SaveProblem", new Vec2(0f, 318f));
         holder.AddComponent(new UIPanel { Depth = MenuScreen.DialogDepth + 25 });
+        UIScaleGroup.Add(holder, new Vec2(0f, UIRoot.VirtualHeight * 0.5f));
         // Between the exit button and the coin counter.
         var back = Sprite(holder, "Notice", "panel_dark", Vec2.Zero, new Vec2(680f, 70f), 0, ColorRgba.White.WithAlpha(0.94f));
         Label = UIBuilder.Label(back.Object, "lbNotice", string.Empty, new Vec2(0f, 1f), 21f, 1, color: UIPalette.Yellow, box: new Vec2(660f, 62f));

@@ -17,6 +17,7 @@ public static class SettingsScreen
         var holder = Group(root, nameof(SettingsUI), Vec2.Zero);
         var panel = Group(holder, SettingsUI.PanelName, Vec2.Zero);
         panel.AddComponent(new UIPanel { Depth = MenuScreen.DialogDepth });
+        UIScaleGroup.Add(panel);
         panel.AddComponent(new UIInputLayer { Order = MenuScreen.DialogDepth });
         MenuScreen.Scrim(panel);
         var card = Group(panel, "Card", Vec2.Zero);

@@ -74,6 +74,8 @@ public sealed class ShopCoinUI : GameUI, ICoinCounter
         var root = UIRoot.Of(scene).Object;
         var holder = scene.CreateObject("ShopCoinUI", root);
         holder.AddComponent(new UIPanel { Depth = 40 });
+        // Past this it would cover the shop's third tab, which has no room to grow.
+        UIScaleGroup.Add(holder, new Vec2(UIRoot.VirtualWidth * 0.5f, UIRoot.VirtualHeight * 0.5f), maxScale: 1.15f);
         holder.Transform.LocalPosition = UIWidget.FromUi(new Vec2(490f, 315f));
         UIBuilder.Sprite(holder, "Back", "panel_dark", Vec2.Zero, new Vec2(270f, 64f), 0);
         UIBuilder.Icon(holder, "Heart", "heart", new Vec2(-106f, 0f), 0.4f, 1);

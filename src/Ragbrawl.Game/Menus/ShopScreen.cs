@@ -38,6 +38,7 @@ public static class ShopScreen
             var holder = scene.CreateObject("ShopItemUI", root);
             var panel = scene.CreateObject(ShopItemUI.PanelName, holder);
             panel.AddComponent(new UIPanel { Depth = PanelDepth });
+            UIScaleGroup.Add(panel);
             panel.AddComponent(new UIInputLayer { Order = PanelDepth });
             var shop = holder.AddComponent(new ShopItemUI { Panel = panel, game = game });
             shop.entryTemplate = new Template("ShopItemEntry", BuildEntry);

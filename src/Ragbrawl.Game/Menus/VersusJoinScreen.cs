@@ -23,6 +23,7 @@ public static class VersusJoinScreen
             var root = scene.CreateObject("VersusJoinUI", UIRoot.Of(scene).Object);
             var panel = Group(root, PanelName, Vec2.Zero);
             panel.AddComponent(new UIPanel { Depth = Depth });
+            UIScaleGroup.Add(panel);
             panel.AddComponent(new UIInputLayer { Order = Depth });
             var ui = root.AddComponent(new VersusJoinUI { Panel = panel, game = game });
 

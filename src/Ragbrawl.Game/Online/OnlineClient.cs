@@ -24,7 +24,7 @@ public sealed class OnlineClient : Component, IDisposable
     public Game? game;
     /// <summary>The pilot plays instead of this machine's keyboard and pads.</summary>
     public bool autoplay;
-    /// <summary>Called with the message when the connection ends (the host left, a refusal).</summary>
+    /// <summary>Called with the message, in English as the network speaks, when the connection ends (the host left, a refusal).</summary>
     public Action<string>? ended;
 
     private readonly LobbyState _lobby = new();
@@ -71,7 +71,7 @@ public sealed class OnlineClient : Component, IDisposable
         _net?.Dispose();
         _net = new NetTransport(version, simulation);
         _net.Connected += peer => _host = peer;
-        _net.Disconnected += (_, reason) => End(_host >= 0 ? "The host left the game: " + reason : "Could not join: " + reason);
+        _net.Disconnected += (_, reason) => End(NetMessages.English(_host >= 0 ? "net.host_gone" : "net.join_refused", reason));
         _net.Received += OnReceived;
         _pilot = new SnapshotPilot(Scene.Random.Range(0, int.MaxValue));
         return _net.Join(address, port, out error);
@@ -332,25 +332,25 @@ public sealed class OnlineClient : Component, IDisposable
                 break;
             case MatchEventKind.Countdown:
                 if (!_inMatch) StartShowing();
-                hud?.ShowTime(e.A > 0 ? e.A.ToString(System.Globalization.CultureInfo.InvariantCulture) : "Fight!", 0.5f);
+                hud?.ShowTime(e.A > 0 ? e.A.ToString(System.Globalization.CultureInfo.InvariantCulture) : Texts.Get("hud.fight"), 0.5f);
                 if (e.A > 1) StartSequence(CountDown(e.A));
                 break;
             case MatchEventKind.RoundDecided:
                 RoundWinners.Add(e.A);
-                hud?.ShowTime(e.A >= 0 ? VersusMode.SlotName(e.A) + " wins!" : "Draw!", 1.2f);
+                hud?.ShowTime(e.A >= 0 ? Texts.Format("versus.round_winner", VersusMode.SlotName(e.A)) : Texts.Get("versus.draw"), 1.2f);
                 break;
             case MatchEventKind.Scoreboard when versus != null:
                 if (e.A != 0) game!.versusUI?.ShowScoreboard(versus);
                 else game!.versusUI?.HideScoreboard();
                 break;
             case MatchEventKind.MatchOver:
-                hud?.ShowTime(VersusMode.SlotName(e.A) + " wins the match!", 3f);
+                hud?.ShowTime(Texts.Format("online.match_winner", VersusMode.SlotName(e.A)), 3f);
                 break;
             case MatchEventKind.SlotLeft:
-                hud?.ShowTime(VersusMode.SlotName(e.A) + " left: a computer plays on", 2f);
+                hud?.ShowTime(Texts.Format("online.slot_left", VersusMode.SlotName(e.A)), 2f);
                 break;
             case MatchEventKind.SuddenDeath:
-                hud?.ShowTime("Sudden death!", 1.5f);
+                hud?.ShowTime(Texts.Get("versus.sudden_death"), 1.5f);
                 break;
             case MatchEventKind.BackToLobby:
                 StopShowing();
@@ -377,7 +377,6 @@ public sealed class OnlineClient : Component, IDisposable
         Log.Info("online: " + message);
         _host = -1;
         StopShowing();
-        game?.ingameUI?.ShowTime(message, 4f);
         ended?.Invoke(message);
     }
 }

@@ -81,7 +81,8 @@ public sealed class OnlineHost : Component, IDisposable
     public void Close()
     {
         if (_net == null) return;
-        foreach (var peer in _slotOfPeer.Keys) _net.Kick(peer, "the host left the game");
+        var left = NetMessages.English("net.host_left");
+        foreach (var peer in _slotOfPeer.Keys) _net.Kick(peer, left);
         _net.Stop();
         _net = null;
         _slotOfPeer.Clear();
@@ -269,7 +270,7 @@ public sealed class OnlineHost : Component, IDisposable
                 if (_lobby.seats[i].Kind is SeatKind.Empty or SeatKind.Computer) slot = i;
         if (slot < 0)
         {
-            _net?.Kick(peer, _lobby.inMatch ? "a match is being played; join when it is over" : "the game is full");
+            _net?.Kick(peer, NetMessages.English(_lobby.inMatch ? "net.in_match" : "net.full"));
             return;
         }
         _slotOfPeer[peer] = slot;
@@ -296,7 +297,7 @@ public sealed class OnlineHost : Component, IDisposable
         // A decision of the match, so a replay of it hands the slot over in the same frame.
         game?.Decide(MatchDecision.Computer(slot, 1));
         _events.Add(new MatchEvent(MatchEventKind.SlotLeft, slot));
-        game?.ingameUI?.ShowTime(VersusMode.SlotName(slot) + " left: a computer plays on", 2f);
+        game?.ingameUI?.ShowTime(Texts.Format("online.slot_left", VersusMode.SlotName(slot)), 2f);
     }
 
     private void OnReceived(int peer, ReadOnlyMemory<byte> payload, bool reliable)

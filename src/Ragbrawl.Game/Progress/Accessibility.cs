@@ -4,11 +4,11 @@ using Ragbrawl.Core;
 
 /// <summary>
 /// The accessibility settings of the SETTINGS page, kept in the store and read by whatever they
-/// change: how large the fight's HUD is drawn, whether motion is reduced (no camera shake, no
+/// change: how large the fight's HUD and every screen are drawn (<see cref="IUIScale"/>), whether motion is reduced (no camera shake, no
 /// hit-stop, softer flashes) and whether each fighter carries its slot mark. A service of the scene;
 /// writing a value stores it and raises <see cref="Changed"/>.
 /// </summary>
-public sealed class Accessibility
+public sealed class Accessibility : IUIScale
 {
     public const float MinUiScale = 0.8f;
     public const float MaxUiScale = 1.5f;
@@ -30,13 +30,14 @@ public sealed class Accessibility
         if (settings != null && ReferenceEquals(settings._store, scene.Settings)) return settings;
         settings = new Accessibility(scene.Settings);
         scene.SetService(settings);
+        scene.SetService<IUIScale>(settings);
         return settings;
     }
 
     /// <summary>The running scene's settings, or null outside a scene (nothing to reduce).</summary>
     public static Accessibility? Running => Scene.Current is { } scene ? Of(scene) : null;
 
-    /// <summary>The HUD's size, 0.8 to 1.5 (1 draws it as designed), in steps of 0.1.</summary>
+    /// <summary>The size of the HUD, the menus and every screen, 0.8 to 1.5 (1 draws them as designed), in steps of 0.1.</summary>
     public float UiScale
     {
         get => MathF.Round(_store.GetFloatWithin(PrefKeys.UiScale, 1f, MinUiScale, MaxUiScale) * 10f) / 10f;
@@ -67,6 +68,15 @@ public sealed class Accessibility
             _store.SetInt(PrefKeys.SlotMarks, value ? 1 : 0);
             Changed?.Invoke();
         }
+    }
+
+    /// <summary>Takes every value of <paramref name="other"/> (a replay's scenes take the watching game's).</summary>
+    public void TakeFrom(Accessibility other)
+    {
+        _store.SetFloat(PrefKeys.UiScale, other.UiScale);
+        _store.SetInt(PrefKeys.ReduceMotion, other.ReduceMotion ? 1 : 0);
+        _store.SetInt(PrefKeys.SlotMarks, other.SlotMarks ? 1 : 0);
+        Changed?.Invoke();
     }
 
     /// <summary>A flash's strength as drawn: softened while motion is reduced.</summary>

@@ -86,6 +86,7 @@ public sealed class MatchRecorder : Component
         {
             GameVersion = GameVersion.Current,
             Mode = match.playingMode,
+            HitStop = match.HitStop,
             Level = match.GameSessionLevel,
             Day = DateOnly.FromDateTime(LocalClock.Today),
             Seed = Scene.Random.Seed,

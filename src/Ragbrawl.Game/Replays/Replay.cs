@@ -5,7 +5,7 @@ using Ragbrawl.Game.Match;
 
 /// <summary>
 /// One recorded match, all it takes to fight it again in a new scene of the same build: the build,
-/// the mode and level, the day, the store values the fight reads, who fought in each slot, where the
+/// the mode, its hit-stop and level, the day, the store values the fight reads, who fought in each slot, where the
 /// random source and the clock stood as the match was built and as its fight began, every frame's
 /// time and each player's input frames, the decisions and advert answers by frame, and to check the
 /// result, a pose hash every second and at the end. The deaths by frame are its kill index.
@@ -19,6 +19,8 @@ public sealed class Replay
 
     public string GameVersion { get; init; } = string.Empty;
     public Game.GameplayMode Mode { get; init; }
+    /// <summary>Whether the match was fought with hit-stop; it plays back the same whatever the viewer's setting.</summary>
+    public bool HitStop { get; init; } = true;
     /// <summary>The quick-play level, from 0.</summary>
     public int Level { get; init; }
     /// <summary>The local calendar day the match was played on.</summary>

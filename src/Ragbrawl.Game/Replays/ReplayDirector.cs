@@ -5,7 +5,7 @@ using Ragbrawl.Game.Match;
 
 /// <summary>
 /// Fights a recorded match again in a scene of its own: at its first frame it lays the recorded
-/// store values and slots, builds the match from the recorded random source, sets the random source
+/// store values, slots and hit-stop, builds the match from the recorded random source, sets the random source
 /// and the clock where the recording's fight began, and from then on gives the match the recorded
 /// frame times, input frames, decisions and advert answers. It compares the stickmen's pose every
 /// second and the whole pose as the fight ends; <see cref="HashMatches"/> says whether it repeated.
@@ -76,6 +76,7 @@ public sealed class ReplayDirector : Component
         _built = true;
         FightStore.Lay(Scene.Settings, replay.Store);
         if (replay.IsVersus) SetSlots(replay.Slots);
+        game.RecordedHitStop = replay.HitStop;
         game.Decisions = new TapeDecisions(this, replay);
         game.LoadGameplay(replay.Mode, -1);
     }

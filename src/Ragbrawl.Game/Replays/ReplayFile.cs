@@ -9,12 +9,15 @@ using Ragbrawl.Game.Match;
 /// A replay as bytes: "RBREPLAY", the format, the body's length, the body, and the body's CRC-32.
 /// Reading checks all of it and every count and value against its bounds, so a file cut short, a
 /// damaged byte, a foreign file or one of a newer format is refused with the reason, never half read;
-/// nothing read names a path or code. A replay of another build reads, but does not play.
+/// nothing read names a path or code. A replay of another build reads, but does not play. Format 2
+/// added the match's hit-stop flag after its mode; a format 1 file was recorded with hit-stop.
 /// </summary>
 public static class ReplayFile
 {
     public const string Extension = ".rbr";
-    public const int Format = 1;
+    public const int Format = 2;
+    /// <summary>The oldest format still read.</summary>
+    public const int OldestFormat = 1;
     /// <summary>The largest file read; an hour of play fits well within it.</summary>
     public const int MaxBytes = 4 * 1024 * 1024;
     private const int MaxText = 200;
@@ -50,7 +53,7 @@ public static class ReplayFile
             return null;
         }
         var format = BitConverter.ToUInt16(bytes[8..10]);
-        if (format != Format)
+        if (format is < OldestFormat or > Format)
         {
             problem = format > Format ? $"of a newer format ({format})" : $"of an unknown format ({format})";
             return null;
@@ -73,7 +76,7 @@ public static class ReplayFile
             using var stream = new MemoryStream(body.ToArray(), writable: false);
             using var reader = new BinaryReader(stream, Encoding.UTF8);
             version = ReadText(reader);
-            var replay = ReadBody(reader, version);
+            var replay = ReadBody(reader, version, format);
             if (stream.Position != stream.Length) throw new InvalidDataException("bytes after its end");
             return replay;
         }
@@ -92,6 +95,7 @@ public static class ReplayFile
     {
         WriteText(writer, replay.GameVersion);
         writer.Write((byte)replay.Mode);
+        writer.Write(replay.HitStop);
         writer.Write7BitEncodedInt(replay.Level);
         writer.Write(replay.Day.DayNumber);
         writer.Write(replay.RecordedAt.ToUniversalTime().Ticks);
@@ -160,13 +164,19 @@ public static class ReplayFile
         foreach (var hash in replay.Checkpoints) writer.Write(hash);
     }
 
-    private static Replay ReadBody(BinaryReader reader, string version)
+    private static Replay ReadBody(BinaryReader reader, string version, int format)
     {
         var mode = reader.ReadByte() switch
         {
             0 => Game.GameplayMode.QuickPlay,
             1 => Game.GameplayMode.Versus,
             var other => throw new InvalidDataException($"an unknown mode {other}"),
+        };
+        var hitStop = format < 2 || reader.ReadByte() switch
+        {
+            0 => false,
+            1 => true,
+            var other => throw new InvalidDataException($"a hit-stop flag of {other}"),
         };
         var level = Bounded(reader.Read7BitEncodedInt(), 0, QuickplayMode.MaxLevel, "the level");
         var dayNumber = reader.ReadInt32();
@@ -254,6 +264,7 @@ public static class ReplayFile
         {
             GameVersion = version,
             Mode = mode,
+            HitStop = hitStop,
             Level = level,
             Day = DateOnly.FromDayNumber(dayNumber),
             RecordedAt = new DateTime(recordedTicks, DateTimeKind.Utc),

@@ -18,8 +18,9 @@ public sealed class ClipExport : Component
 
     public static void Build(Scene scene, Replay replay, string path)
     {
+        SceneDirectory.StartLanguage(scene, out _);
         var root = UIRoot.Of(scene);
-        var status = UIBuilder.Label(root.Object, "Status", "Writing the clip of the last kill…", Vec2.Zero, 36f, 1);
+        var status = UIBuilder.Label(root.Object, "Status", UIBuilder.Key("clip.writing"), Vec2.Zero, 36f, 1, box: new Vec2(1200f, 0f));
         scene.CreateObject("Clip export").AddComponent(new ClipExport { replay = replay, path = path, status = status });
     }
 
@@ -40,7 +41,8 @@ public sealed class ClipExport : Component
     private void Written(string? written)
     {
         if (written != null) Log.Info($"clip: the last kill written to {written} in {_clock.Elapsed.TotalSeconds:0.00} s");
-        if (status != null) status.Text = written != null ? "Saved to " + written : "The clip could not be written";
+        if (written != null) status?.SetKey("replay.saved_to", written);
+        else status?.SetKey("clip.failed");
         Scene.GetService<GameHost>()?.RequestQuit();
     }
 }

@@ -16,6 +16,7 @@ public static class LoaderScene
     {
         var panel = scene.CreateObject("Loader", UIRoot.Of(scene).Object);
         panel.AddComponent(new UIPanel { Depth = 50 });
+        UIScaleGroup.Add(panel);
         Label(panel, "Title", "RAGBRAWL", new Vec2(0f, 120f), 96f, 2, color: UIPalette.Yellow);
         Label(panel, "Loading", Key("loader.loading"), new Vec2(0f, -40f), 30f, 2, box: new Vec2(800f, 0f));
         Sprite(panel, "Track", "bar_track", new Vec2(0f, -100f), new Vec2(GameLoader.BarWidth + 16f, 40f), 1);

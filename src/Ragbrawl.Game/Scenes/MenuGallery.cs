@@ -6,7 +6,10 @@ using Ragbrawl.Game.Menus;
 
 /// <summary>
 /// The game with one of its menu screens open, for looking at them: "menu:options", "menu:exit",
-/// "menu:settings" (or "menu:settings:N" for page N), "menu:pause" (a fight paused after its countdown).
+/// "menu:settings" (or "menu:settings:N" for page N), "menu:pause" (a fight paused after its countdown),
+/// "menu:replays" (the REPLAYS list of the run's data folder), "menu:online" (VERSUS's Local or
+/// Online), "menu:connect" (HOST or JOIN) and "menu:lobby" (a game hosted on a free port, a computer in
+/// the second seat).
 /// </summary>
 public sealed class MenuGallery : Component
 {
@@ -39,6 +42,18 @@ public sealed class MenuGallery : Component
             case "settings":
                 menu.ShowSetting();
                 if (parts.Length > 1 && int.TryParse(parts[1], System.Globalization.CultureInfo.InvariantCulture, out var page)) menu.panelSetting?.ShowPage(page);
+                break;
+            case "replays": menu.ShowReplays(); break;
+            case "online" or "connect" or "lobby":
+                var online = Scene.FindComponent<OnlineUI>();
+                if (online == null) break;
+                online.ShowChoice();
+                if (parts[0] == "online") break;
+                online.ShowConnect();
+                if (parts[0] == "connect") break;
+                online.Port = 0;
+                online.HostGame();
+                Scene.GetService<Online.OnlineHost>()?.CycleComputer(1);
                 break;
             case "pause":
                 menu.PlayGame();

@@ -1,6 +1,7 @@
 namespace Ragbrawl.Game.Scenes;
 
 using Ragbrawl.Core;
+using Ragbrawl.Game.Menus;
 using Ragbrawl.Game.Match;
 using Ragbrawl.Game.Online;
 
@@ -26,6 +27,7 @@ public static class OnlineSetup
         }
         if (!NetTransport.TryParseAddress(options.JoinAddress!, out var address, out var joinPort)) return false;
         var client = game.Object.AddComponent(new OnlineClient { game = game, autoplay = options.Autoplay });
+        client.ended = message => scene.FindComponent<OnlineUI>()?.ShowEnd(message);
         if (!client.Join(address, joinPort, OnlineVersion.Current, options.NetSim, out var problem)) Log.Error("online: " + problem);
         scene.SetService(client);
         return true;

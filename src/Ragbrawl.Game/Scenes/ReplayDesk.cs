@@ -16,7 +16,7 @@ public sealed class ReplayDesk : Component, IMatchReplays, IReplayWatch
         if (recorder?.Last is { } replay) Watch(replay);
     }
 
-    public void Watch(Replay replay) => Scene.GetService<GameHost>()?.Present(() => ReplayViewer.Build(replay));
+    public void Watch(Replay replay) => Scene.GetService<GameHost>()?.Present(() => ReplayViewer.Build(replay, Scene));
 
     public bool ShareLastKill(Action<string?> done) => recorder?.Last is { } replay && Share(Scene, replay, done);
 

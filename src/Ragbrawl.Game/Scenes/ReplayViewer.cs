@@ -2,6 +2,7 @@ namespace Ragbrawl.Game.Scenes;
 
 using System.Globalization;
 using Ragbrawl.Core;
+using Ragbrawl.Game.Progress;
 using Ragbrawl.Game.Replays;
 using static Ragbrawl.Core.UIBuilder;
 
@@ -41,11 +42,12 @@ public sealed class ReplayViewer : Component
 
     public bool Paused => _paused;
 
-    /// <summary>The viewer's scene for <paramref name="replay"/>, its fight built and underneath it.</summary>
-    /// <summary>A scene of its own watching <paramref name="replay"/>, for the host to present in front of the game.</summary>
-    public static Scene Build(Replay replay)
+    /// <summary>A scene of its own watching <paramref name="replay"/>, for the host to present in front of <paramref name="game"/>, in its language and with its accessibility settings.</summary>
+    public static Scene Build(Replay replay, Scene game)
     {
         var scene = new Scene(replay.Seed, new SettingsStore(null));
+        scene.SetService(Texts.Of(game));
+        Accessibility.Of(scene).TakeFrom(Accessibility.Of(game));
         Build(scene, replay);
         return scene;
     }
@@ -53,6 +55,8 @@ public sealed class ReplayViewer : Component
     /// <summary>The viewer of <paramref name="replay"/> in <paramref name="scene"/>; its first frame builds the fight, once the window's services are there.</summary>
     public static ReplayViewer Build(Scene scene, Replay replay)
     {
+        // Watched from the command line: the language of --language or the store, as a scene of the game would.
+        if (scene.GetService<Texts>() == null) SceneDirectory.StartLanguage(scene, out _);
         var viewer = scene.CreateObject("Replay viewer").AddComponent(new ReplayViewer { replay = replay });
         viewer.BuildBar();
         return viewer;
@@ -93,6 +97,9 @@ public sealed class ReplayViewer : Component
         if (Scene.GetService<ITextMeasurer>() is { } measurer) fight.SetService(measurer);
         if (Scene.GetService<IAudioBackend>() is { } audio) fight.SetService(audio);
         if (Scene.GetService<IDisplaySettings>() is { } display) fight.SetService(display);
+        // The fight's HUD speaks the viewer's language and follows its accessibility settings; its hit-stop is the recording's.
+        fight.SetService(Texts.Of(Scene));
+        Accessibility.Of(fight).TakeFrom(Accessibility.Of(Scene));
         _director = ReplayScene.Build(fight, replay);
         _killSeconds = [.. replay.Kills.Select(kill => SecondsTo(kill.Frame))];
         _owed = 0;
@@ -123,7 +130,7 @@ public sealed class ReplayViewer : Component
     public void ShareKill()
     {
         if (replay == null) return;
-        Say(ReplayDesk.Share(Scene, replay, Say) ? "Filming the last kill…" : "Nothing to film: no kill, no window, or a clip is being made");
+        lbStatus?.SetKey(ReplayDesk.Share(Scene, replay, Written) ? "viewer.filming" : "viewer.nothing_to_film");
     }
 
     public void Back()
@@ -158,15 +165,16 @@ public sealed class ReplayViewer : Component
     private void ShowTime()
     {
         if (lbTime == null || _director == null || replay == null) return;
-        var text = string.Create(CultureInfo.InvariantCulture, $"{_director.Seconds:0.0} / {replay.Seconds:0.0} s{(_paused ? "  paused" : string.Empty)}");
-        if (lbTime.Text != text) lbTime.Text = text;
+        lbTime.SetKey(_paused ? "viewer.time_paused" : "viewer.time",
+            _director.Seconds.ToString("0.0", CultureInfo.InvariantCulture), replay.Seconds.ToString("0.0", CultureInfo.InvariantCulture));
         if (_director.Finished && lbStatus != null && lbStatus.Text.Length == 0)
-            lbStatus.Text = _director.HashMatches == true ? "The end, as it was played" : "This replay went another way than the match did";
+            lbStatus.SetKey(_director.HashMatches == true ? "viewer.as_played" : "viewer.went_another_way");
     }
 
-    private void Say(string? text)
+    private void Written(string? path)
     {
-        if (lbStatus != null) lbStatus.Text = text ?? "The clip could not be written";
+        if (path != null) lbStatus?.SetKey("replay.saved_to", path);
+        else lbStatus?.SetKey("clip.failed");
     }
 
     private double SecondsTo(int frame)
@@ -181,29 +189,30 @@ public sealed class ReplayViewer : Component
     {
         var root = UIRoot.Of(Scene);
         var bar = Group(root.Object, "Replay bar", new Vec2(0f, -318f));
+        UIScaleGroup.Add(bar, new Vec2(0f, -UIRoot.VirtualHeight * 0.5f));
         bar.AddComponent(new UIInputLayer { Order = 1000, CoversScreen = false });
         Sprite(bar, "Back", "bar_track", Vec2.Zero, new Vec2(1260f, 76f), 1, UIPalette.Navy.WithAlpha(0.85f));
-        lbTime = Label(bar, "lbTime", string.Empty, new Vec2(-610f, 0f), 22f, 3, TextAlignment.Left);
+        lbTime = Label(bar, "lbTime", string.Empty, new Vec2(-610f, 0f), 22f, 3, TextAlignment.Left, box: new Vec2(170f, 60f));
         lbSpeed = Label(bar, "lbSpeed", "1×", new Vec2(-425f, 0f), 26f, 3, color: UIPalette.Gold);
         var x = -390f;
-        void Add(string name, string text, Action act)
+        UILabel Add(string name, Action act)
         {
             var button = Button(bar, name, "bt_round", new Vec2(x + 42f, 0f), new Vec2(86f, 56f), 2, act);
-            Label(button.Object, "Label", text, Vec2.Zero, 18f, 3);
             x += 92f;
+            return Label(button.Object, "Label", string.Empty, Vec2.Zero, 18f, 3, box: new Vec2(80f, 50f));
         }
-        Add("btnPause", "Pause", TogglePause);
+        Add("btnPause", TogglePause).SetKey("viewer.pause");
         for (var i = 0; i < Speeds.Length; i++)
         {
             var index = i;
-            Add("btnSpeed" + i, Speeds[i].ToString("0.##", CultureInfo.InvariantCulture) + "×", () => SetSpeed(index));
+            Add("btnSpeed" + i, () => SetSpeed(index)).Text = Speeds[i].ToString("0.##", CultureInfo.InvariantCulture) + "×";
         }
-        Add("btnRestart", "Restart", () => Restart(Scene.GetService<GameHost>()));
-        Add("btnPrevious", "Prev kill", () => JumpToKill(-1));
-        Add("btnNext", "Next kill", () => JumpToKill(1));
-        Add("btnHud", "HUD", ToggleHud);
-        Add("btnGif", "GIF", ShareKill);
-        Add("btnBack", "Back", Back);
-        lbStatus = Label(root.Object, "lbStatus", string.Empty, new Vec2(0f, -262f), 24f, 3, color: UIPalette.Gold);
+        Add("btnRestart", () => Restart(Scene.GetService<GameHost>())).SetKey("viewer.restart");
+        Add("btnPrevious", () => JumpToKill(-1)).SetKey("viewer.previous_kill");
+        Add("btnNext", () => JumpToKill(1)).SetKey("viewer.next_kill");
+        Add("btnHud", ToggleHud).SetKey("viewer.hud");
+        Add("btnGif", ShareKill).SetKey("viewer.gif");
+        Add("btnBack", Back).SetKey("common.back");
+        lbStatus = Label(bar, "lbStatus", string.Empty, new Vec2(0f, 56f), 24f, 3, color: UIPalette.Gold, box: new Vec2(1200f, 0f));
     }
 }

@@ -71,7 +71,7 @@ public static class SceneDirectory
         [DailyRewardGallery.SceneName] = new(DailyRewardGallery.Build, NoArguments, new(string.Empty, 1, static () => DailyRewards.Load().Length)),
         [ShopGallery.SceneName] = new(ShopGallery.Build, ["", "weapons", "outfits", "powerups", "locked", "advert", "count"]),
         [ServicesScene.Name] = new(ServicesScene.Build, ["", "broken"]),
-        [MenuGallery.SceneName] = new(MenuGallery.Build, ["", "options", "exit", "settings", "pause"], new("settings:", 0, static () => MenuGallery.SettingsPages - 1)),
+        [MenuGallery.SceneName] = new(MenuGallery.Build, ["", "options", "exit", "settings", "pause", "replays", "online", "connect", "lobby"], new("settings:", 0, static () => MenuGallery.SettingsPages - 1)),
         [TintsGallery.SceneName] = new(TintsGallery.Build, ["", "hit", "freeze"]),
         [VersusJoinGallery.SceneName] = new(VersusJoinGallery.Build, ["", "empty"]),
         [VersusScreensGallery.SceneName] = new(VersusScreensGallery.Build, ["", "winner"]),
@@ -113,6 +113,8 @@ public static class SceneDirectory
         try
         {
             if (!StartLanguage(scene, out error)) return false;
+            // The UI scale reaches every screen the scene builds.
+            Accessibility.Of(scene);
             if (!entry.Accepts(argument))
             {
                 error = entry.Arguments is [""] && entry.Numbered == null
@@ -135,7 +137,7 @@ public static class SceneDirectory
     /// Reads the string tables (a bad one stops the start like any content file) and shows the language
     /// of <c>--language</c>, else the stored one; false with the known codes for a code no table has.
     /// </summary>
-    private static bool StartLanguage(Scene scene, out string? error)
+    internal static bool StartLanguage(Scene scene, out string? error)
     {
         error = null;
         var texts = Texts.Of(scene);

@@ -19,6 +19,7 @@ public static class SplashScene
 
         var panel = scene.CreateObject("Splash", UIRoot.Of(scene).Object);
         panel.AddComponent(new UIPanel { Depth = 50 });
+        UIScaleGroup.Add(panel);
         var title = Label(panel, "Title", "RAGBRAWL", new Vec2(0f, -70f), 132f, 2, color: UIPalette.Yellow);
         title.Object.AddComponent(new TweenScale { From = Vec3.One * 0.6f, To = Vec3.One, Duration = 0.6f, IgnoreTimeScale = true });
         Label(panel, "Tagline", Key("game.tagline"), new Vec2(0f, -160f), 32f, 2, color: UIPalette.TextMuted, box: new Vec2(1200f, 0f));

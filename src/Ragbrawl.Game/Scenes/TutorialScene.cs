@@ -64,6 +64,7 @@ public static class TutorialScene
 
         var root = Group(UIRoot.Of(scene).Object, "TutorialScreens", Vec2.Zero);
         root.AddComponent<UIPanel>().Depth = ScreenDepth;
+        UIScaleGroup.Add(root);
         var damage = scene.CreateObject("DamageNumbers", UIRoot.Of(scene).Object).AddComponent(new ShowDamage());
 
         var tutorial = new TutorialController

@@ -40,6 +40,7 @@ public sealed class ConsentDialog : Component
         var holder = scene.CreateObject(ObjectName, UIRoot.Of(scene).Object);
         var view = UIBuilder.Group(holder, "View", Vec2.Zero);
         view.AddComponent(new UIPanel { Depth = PanelDepth });
+        UIScaleGroup.Add(view);
         view.AddComponent(new UIInputLayer { Order = PanelDepth });
 
         // The scrim is a button with no action: it takes every tap that misses the card's buttons.

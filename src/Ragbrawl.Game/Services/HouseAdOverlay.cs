@@ -156,6 +156,7 @@ public sealed class HouseAdOverlay : Component
     {
         _view = Child(Object, "View", Vec2.Zero);
         _view.AddComponent<UIPanel>().Depth = PanelDepth;
+        UIScaleGroup.Add(_view);
         _view.AddComponent(new UIInputLayer { Order = PanelDepth });
 
         // The scrim is a button with no action: it takes every tap that misses the card's close button.

@@ -106,8 +106,11 @@ public sealed class CharacterHealth : Component
                 OnLossShown?.Invoke(info, attacker, loss, isHeadShot);
             }
             // A heavy blow and a kill hold the fight still for a few frames, so they land.
-            if (currentHealth <= 0f) Scene.Clock.HitStop(KillStop);
-            else if (loss >= HeavyLoss) Scene.Clock.HitStop(HeavyHitStop);
+            if (rules?.HitStop ?? true)
+            {
+                if (currentHealth <= 0f) Scene.Clock.HitStop(KillStop);
+                else if (loss >= HeavyLoss) Scene.Clock.HitStop(HeavyHitStop);
+            }
         }
         ShowHealthBar();
         if (currentHealth <= 0f) Die(attacker);

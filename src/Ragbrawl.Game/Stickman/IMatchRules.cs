@@ -4,7 +4,8 @@ using Ragbrawl.Game.Progress;
 
 /// <summary>
 /// What a running match tells its stickmen, found in the scene: the level, the punch damage, who
-/// fights, which stickman the player steers, and where mission progress and damage numbers go.
+/// fights, which stickman the player steers, where mission progress and damage numbers go, and
+/// whether blows stop the fight for a moment.
 /// </summary>
 public interface IMatchRules
 {
@@ -25,4 +26,7 @@ public interface IMatchRules
 
     /// <summary>The floating damage numbers, or none.</summary>
     IDamageDisplay? DamageDisplay { get; }
+
+    /// <summary>Whether heavy blows and kills hold the fight still for a few frames; fixed for the whole match.</summary>
+    bool HitStop { get; }
 }

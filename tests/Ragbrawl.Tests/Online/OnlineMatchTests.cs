@@ -37,6 +37,22 @@ public sealed class OnlineMatchTests
         Assert.Equal(0, rig.Host.Scene.ExceptionCount);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_hosts_reduce_motion_sets_the_hit_stop_of_the_one_fight_and_of_its_replay(bool hostReduces)
+    {
+        using var rig = new OnlineRig(clients: 1, players: 2);
+        Ragbrawl.Game.Progress.Accessibility.Of(rig.Host.Scene).ReduceMotion = hostReduces;
+        Ragbrawl.Game.Progress.Accessibility.Of(rig.Clients[0].Fixture.Scene).ReduceMotion = !hostReduces;
+        rig.SeatEveryone();
+        Assert.True(rig.StepUntil(() => rig.Host.Game.Phase == MatchPhase.Fight, 20f), "the match did not start");
+        Assert.Equal(!hostReduces, rig.Host.Game.HitStop);
+        rig.Host.Game.Decide(new MatchDecision(MatchDecisionKind.Quit));
+        rig.Step();
+        Assert.Equal(!hostReduces, rig.Host.Game.Object.GetComponent<Ragbrawl.Game.Replays.MatchRecorder>()!.Last!.HitStop);
+    }
+
     [Fact]
     public void A_client_who_leaves_mid_round_is_replaced_by_a_computer_and_the_others_are_told()
     {

@@ -13,13 +13,14 @@ using Ragbrawl.Game.Services;
 /// </summary>
 public sealed class RecordedGame
 {
-    public RecordedGame(int seed, bool autoplay = false)
+    public RecordedGame(int seed, bool autoplay = false, bool reduceMotion = false)
     {
         Scene = new Scene(seed) { ThrowOnException = true };
         Scene.SetService(new HostOptions { Autoplay = autoplay, Headless = true, IdleHuman = true });
         LocalClock.Now = static () => new DateTime(2027, 1, 2);
         Prefs.SetInt(ConsentService.AnswerKey, (int)ConsentAnswer.Declined);
         PersistentData.SaveRewardProgress(0);
+        Accessibility.Of(Scene).ReduceMotion = reduceMotion;
         Log.EchoToStderr = false;
         GameplayScene.Prepare(Scene);
         LoadingWork.Of(Scene).RunAll();

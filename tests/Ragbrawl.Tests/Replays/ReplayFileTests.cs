@@ -88,6 +88,33 @@ public class ReplayFileTests
         Assert.Equal($"recorded by another version of the game (0.8x; this is {GameVersion.Current})", why);
     }
 
+    [Fact]
+    public void A_replay_keeps_its_hit_stop_flag_and_one_of_the_first_format_plays_with_hit_stop()
+    {
+        var sample = Sample();
+        var without = new Replay { GameVersion = sample.GameVersion, Mode = sample.Mode, HitStop = false, Tape = sample.Tape };
+        var bytes = ReplayFile.Write(without);
+        Assert.False(ReplayFile.Read(bytes, out var problem)!.HitStop, problem);
+
+        // The first format: no flag after the mode byte (the version text of this build comes first).
+        var versionLength = 1 + System.Text.Encoding.UTF8.GetByteCount(sample.GameVersion);
+        var body = bytes[14..^4].ToList();
+        body.RemoveAt(versionLength + 1);
+        var old = new List<byte>("RBREPLAY"u8.ToArray());
+        old.AddRange(BitConverter.GetBytes((ushort)1));
+        old.AddRange(BitConverter.GetBytes(body.Count));
+        old.AddRange(body);
+        old.AddRange(BitConverter.GetBytes(Crc32.Of(body.ToArray())));
+        var read = ReplayFile.Read(old.ToArray(), out problem);
+        Assert.True(read?.HitStop, problem);
+
+        // A flag that is neither is damage, even under a good check.
+        bytes[14 + versionLength + 1] = 2;
+        BitConverter.GetBytes(Crc32.Of(bytes.AsSpan(14, bytes.Length - 18))).CopyTo(bytes, bytes.Length - 4);
+        Assert.Null(ReplayFile.Read(bytes, out problem));
+        Assert.Contains("hit-stop flag", problem);
+    }
+
     public static TheoryData<string, string> Damages => new()
     {
         { "empty", "not a replay" },

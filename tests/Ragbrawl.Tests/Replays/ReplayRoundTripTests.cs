@@ -114,6 +114,37 @@ public class ReplayRoundTripTests
         Assert.InRange(director.DivergedAt, 0, 10 * Replay.CheckpointFrames);
     }
 
+    [Fact]
+    public void A_match_keeps_the_hit_stop_it_was_recorded_with_whatever_the_viewers_reduce_motion()
+    {
+        var recorded = new List<Replay>();
+        foreach (var reduced in new[] { false, true })
+        {
+            var game = new RecordedGame(seed: 14, autoplay: true, reduceMotion: reduced);
+            Assert.True(game.StepUntil(() => game.Replays.Count >= 1, 60 * 60 * 3), "a match recorded");
+            var replay = game.Replays[0];
+            Assert.Equal(!reduced, replay.HitStop);
+            Assert.NotEmpty(replay.Kills);
+            recorded.Add(replay);
+        }
+        // The same seed, fought with and without the stops, goes two ways once a blow lands.
+        Assert.NotEqual(recorded[0].FinalHash, recorded[1].FinalHash);
+
+        foreach (var replay in recorded)
+            foreach (var viewerReduces in new[] { false, true })
+            {
+                var stops = 0;
+                var director = RecordedGame.Play(replay, director =>
+                {
+                    Ragbrawl.Game.Progress.Accessibility.Of(director.Scene).ReduceMotion = viewerReduces;
+                    director.Scene.FrameEnded += () => { if (director.Fighting && director.Scene.Clock.HitStopLeft > 0f) stops++; };
+                });
+                Assert.True(director.HashMatches, $"hit-stop {replay.HitStop}, viewer reducing {viewerReduces}: diverged at frame {director.DivergedAt}");
+                Assert.Equal(replay.HitStop, director.game!.HitStop);
+                Assert.Equal(replay.HitStop, stops > 0);
+            }
+    }
+
     private static bool Moves(Replay replay)
     {
         for (var frame = 0; frame < replay.Frames; frame++)

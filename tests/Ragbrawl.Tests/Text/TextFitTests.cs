@@ -4,6 +4,7 @@ using System.Text.RegularExpressions;
 using Ragbrawl.Core;
 using Ragbrawl.Desktop;
 using Ragbrawl.Game.Progress;
+using Ragbrawl.Game.Replays;
 using Ragbrawl.Game.Scenes;
 
 /// <summary>
@@ -20,7 +21,17 @@ public partial class TextFitTests
         "screens:results-lose", "shop:weapons", "shop:outfits", "shop:powerups", "shop:locked", "shop:advert", "missions", "daily-reward:3",
         "versus-join", "versus-join:empty", "versus-screens", "versus-screens:winner", "tutorial:controls", "tutorial:end",
         "ads-gallery:interstitial", "ads-gallery:rewarded", "ads-gallery:banner", "Splash", "Loader",
+        "menu:replays", "menu:online", "menu:connect", "menu:lobby",
     ];
+
+    /// <summary>Screens of a replay, built around a replay that holds nothing and looked at as they are built (their first frame would fight it).</summary>
+    private static readonly (string Name, Action<Scene> Build)[] ReplayViews =
+    [
+        ("replay viewer", static scene => ReplayViewer.Build(scene, EmptyReplay())),
+        ("clip export", static scene => ClipExport.Build(scene, EmptyReplay(), "clip.gif")),
+    ];
+
+    private static Replay EmptyReplay() => new() { GameVersion = GameVersion.Current, Tape = new InputTape(1) };
 
     /// <summary>
     /// Texts no view shows by itself (a random pick, a passing notice, another state), each with the
@@ -51,7 +62,38 @@ public partial class TextFitTests
         ("ad.thanks", "HouseAdOverlay/View/lbStatus", []), ("ad.close_in", "HouseAdOverlay/View/lbStatus", ["5"]),
         .. AdTexts(),
         ("menu.save_problem", "SaveProblem/Notice/lbNotice", ["…/.local/share/Ragbrawl/settings.json is not a folder"]),
+        ("online.port_typing", "Connect/lbPort", ["27960"]), ("online.found", "Connect/lbFound", ["4", "Ragbrawl 1.0.0", "192.168.100.200:27960"]),
+        ("online.searching", "PanelOnline/lbMessage", []), ("online.address_help", "PanelOnline/lbMessage", []),
+        ("online.joining", "PanelOnline/lbMessage", ["192.168.100.200:27960"]),
+        ("net.host_gone", "PanelOnline/lbMessage", ["@net.timed_out"]), ("net.join_refused", "PanelOnline/lbMessage", ["@net.in_match"]),
+        ("net.join_refused", "PanelOnline/lbMessage", ["@net.other_version"]), ("net.other_version", "PanelOnline/lbMessage", ["1.0.0+commit/3fa9c2e1"]),
+        .. NetTexts(), ("net.port_taken", "PanelOnline/lbMessage", ["27960"]), ("net.bad_address", "PanelOnline/lbMessage", ["192.168.100.2000"]),
+        ("online.host_hint", "Lobby/lbHint", ["192.168.100.200  10.0.0.5", "27960"]), ("online.host_hint_waiting", "Lobby/lbHint", ["192.168.100.200  10.0.0.5", "27960"]),
+        ("online.client_hint", "Lobby/lbHint", []), ("online.connecting", "Lobby/lbHint", []),
+        ("online.seat_player", "Seat1/lbSeat", []), ("online.not_ready", "Seat1/lbSeat", []),
+        ("online.match_winner", "panelInplay/lbTime", ["P4"]), ("online.slot_left", "panelInplay/lbTime", ["P4"]),
+        ("replays.versus", "Row0/Text", ["4"]), ("replays.left", "Row0/Text", []), ("replays.slot_won", "Row0/Text", ["P4"]),
+        ("replays.won", "Row0/Text", []), ("replays.lost", "Row0/Text", []), ("replays.kept_mark", "Row0/Text", []), ("replays.other_mark", "Row0/Text", []),
+        ("replays.other_version", "Card/lbNotice", ["1.0.0+commit/3fa9c2e1"]), ("replays.kept", "Card/lbNotice", []),
+        ("replays.keep_failed", "Card/lbNotice", []), ("replays.deleted", "Card/lbNotice", []), ("replays.delete_failed", "Card/lbNotice", []),
+        ("replay.saved_to", "Replay buttons/lbClip", ["/home/player/Pictures/Ragbrawl/clip88.gif"]), ("replay.gif_failed", "Replay buttons/lbClip", []),
+        ("replay.making_gif", "Replay buttons/lbClip", []), ("replay.no_gif", "Replay buttons/lbClip", []),
+        ("viewer.time", "Replay bar/lbTime", ["188.8", "888.8"]), ("viewer.time_paused", "Replay bar/lbTime", ["188.8", "888.8"]),
+        ("viewer.as_played", "Replay bar/lbStatus", []), ("viewer.went_another_way", "Replay bar/lbStatus", []), ("viewer.filming", "Replay bar/lbStatus", []),
+        ("viewer.nothing_to_film", "Replay bar/lbStatus", []), ("clip.failed", "Replay bar/lbStatus", []),
+        ("replay.saved_to", "Replay bar/lbStatus", ["/home/player/Pictures/Ragbrawl/clip88.gif"]),
+        ("clip.failed", "UI Root/Status", []), ("replay.saved_to", "UI Root/Status", ["/home/player/Pictures/Ragbrawl/clip88.gif"]),
     ];
+
+    /// <summary>The network's own reasons, each shown alone and after the words of a client the host left.</summary>
+    private static IEnumerable<(string, string, string[])> NetTexts()
+    {
+        foreach (var reason in new[] { "not_opened", "not_joined", "host_left", "full", "refused", "no_answer", "left", "closed", "no_network" })
+        {
+            yield return ($"net.{reason}", "PanelOnline/lbMessage", []);
+            yield return ("net.host_gone", "PanelOnline/lbMessage", [$"@net.{reason}"]);
+        }
+    }
 
     private static IEnumerable<(string, string, string[])> AdTexts()
     {
@@ -96,6 +138,14 @@ public partial class TextFitTests
             for (var frame = 0; frame < 150; frame++) scene.RunFrame(1f / 60f);
             if (view == "menu:options") FailSaving(scene);
             Check(scene, view, table, overflows, shown, placed);
+        }
+        foreach (var (name, build) in ReplayViews)
+        {
+            using var scene = new Scene(seed: 3);
+            scene.SetService<ITextMeasurer>(Font.Value!);
+            scene.SetService(HostOptions.Parse(["--language", code], out _)!);
+            build(scene);
+            Check(scene, name, table, overflows, shown, placed);
         }
 
         Assert.Empty(Enumerable.Range(0, Elsewhere.Length).Where(index => !placed.Contains(index)).Select(index => $"no label {Elsewhere[index].Label} for {Elsewhere[index].Key}"));
