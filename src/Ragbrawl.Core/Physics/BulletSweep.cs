@@ -1,6 +1,8 @@
 namespace Ragbrawl.Core;
 
+using System.Runtime.CompilerServices;
 using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
 using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
@@ -21,6 +23,10 @@ internal sealed class BulletSweep
 
     private readonly Func<Fixture, Fixture, bool> _pairAllowed;
     private readonly QueryReportFixtureDelegate _candidate;
+    // The library's distance proxy copies the shape's points into a list of its own: made once per shape and child.
+    private readonly ConditionalWeakTable<Shape, DistanceProxy[]> _proxies = new();
+    private readonly ConditionalWeakTable<Shape, DistanceProxy[]>.CreateValueCallback _makeProxies = MakeProxies;
+    private DistanceInput _gapInput = new() { UseRadii = true };
     // Handed to the library by reference, so not read-only.
     private TOIInput _input = new();
     private readonly List<Held> _held = new();
@@ -105,13 +111,17 @@ internal sealed class BulletSweep
         if (ReferenceEquals(body, bullet) || other.IsSensor || !body.Enabled || !Collide(fixture, other) || !_pairAllowed(fixture, other)) return true;
         bullet.GetTransform(out var bulletPose);
         body.GetTransform(out var otherPose);
-        for (var child = 0; child < other.Shape.ChildCount; child++)
+        var proxyA = _proxies.GetValue(fixture.Shape, _makeProxies)[0];
+        var proxiesB = _proxies.GetValue(other.Shape, _makeProxies);
+        for (var child = 0; child < proxiesB.Length; child++)
         {
-            var proxyA = new DistanceProxy(fixture.Shape, 0);
-            var proxyB = new DistanceProxy(other.Shape, child);
+            var proxyB = proxiesB[child];
             // Touching already (within the shapes' skins): this step's contact meets it as it is.
-            var now = new DistanceInput { ProxyA = proxyA, ProxyB = proxyB, TransformA = bulletPose, TransformB = otherPose, UseRadii = true };
-            Distance.ComputeDistance(out var gap, out _, now);
+            _gapInput.ProxyA = proxyA;
+            _gapInput.ProxyB = proxyB;
+            _gapInput.TransformA = bulletPose;
+            _gapInput.TransformB = otherPose;
+            Distance.ComputeDistance(out var gap, out _, _gapInput);
             if (gap.Distance <= 0f) continue;
             _input.ProxyA = proxyA;
             _input.ProxyB = proxyB;
@@ -130,6 +140,13 @@ internal sealed class BulletSweep
             _firstAt = centre;
         }
         return true;
+    }
+
+    private static DistanceProxy[] MakeProxies(Shape shape)
+    {
+        var proxies = new DistanceProxy[shape.ChildCount];
+        for (var child = 0; child < proxies.Length; child++) proxies[child] = new DistanceProxy(shape, child);
+        return proxies;
     }
 
     /// <summary>The library's own rule for two fixtures: a shared non-zero group decides, else both category masks must agree.</summary>
