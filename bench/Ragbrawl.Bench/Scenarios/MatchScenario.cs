@@ -186,9 +186,9 @@ public sealed class MatchScenario : IBenchScenario
             report.Add("stopwatch start and stop", pairNanoseconds, "ns");
             report.Add("hinges the library timed per running-fight frame", hinges, "count");
             report.Add("library's hinge timing per running-fight frame, least", least, "us");
-            report.Add("  most", most, "us");
+            report.Add("library's hinge timing per running-fight frame, most", most, "us");
             report.Add("library's hinge timing / its step in a running fight, least", step > 0 ? least / step : 0d, "ratio");
-            report.Add("  most", step > 0 ? most / step : 0d, "ratio");
+            report.Add("library's hinge timing / its step in a running fight, most", step > 0 ? most / step : 0d, "ratio");
         }
 
         public void Report(BenchReport report, long ownAllocated, double timingPairNanoseconds)
