@@ -90,13 +90,6 @@ internal static class BrainTuning
     /// <summary>Nearest landing a leap looks at, and the step between the landings it tries.</summary>
     public const float LeapShortest = 1.5f;
     public const float LeapScanStep = 0.5f;
-    /// <summary>
-    /// A search that found no leap stands this long, seconds, while the brain keeps its way and stays within
-    /// <see cref="LeapResearchDistance"/> (world units) of where it searched: a leap found a few frames late
-    /// looks the same, and the search is the brain's dearest sensing.
-    /// </summary>
-    public const float LeapResearchTime = 0.1f;
-    public const float LeapResearchDistance = 0.25f;
     /// <summary>Held back by harm ahead, a brain slower than this, world units per second, edges on while this far ahead is clear.</summary>
     public const float CreepSpeed = 1f;
     public const float CreepAhead = 0.5f;

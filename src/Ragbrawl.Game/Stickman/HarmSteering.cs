@@ -22,10 +22,6 @@ internal sealed class HarmSteering
     /// <summary>Where the leap under way comes down, world z, and whether it takes a jump in the air to get there.</summary>
     private float _landingZ;
     private bool _leapAgain;
-    /// <summary>The last search that found no leap: until when it stands, from where and which way it looked.</summary>
-    private float _noLeapUntil = float.NegativeInfinity;
-    private Vec3 _noLeapFrom;
-    private float _noLeapDirection;
 
     public HarmSteering(AIController brain, HarmSense harm)
     {
@@ -126,8 +122,6 @@ internal sealed class HarmSteering
     private bool CanLeapOver(Vec3 torso, float direction)
     {
         if (!Info.isGrounded || Info.sinceJumped < JumpGate) return false;
-        if (Time.GameTime < _noLeapUntil && direction == _noLeapDirection && (torso - _noLeapFrom).SqrMagnitude < LeapResearchDistance * LeapResearchDistance)
-            return false;
         for (var distance = LeapShortest; distance <= DoubleLeapReach; distance += LeapScanStep)
         {
             var again = distance > LeapReach;
@@ -142,7 +136,6 @@ internal sealed class HarmSteering
             _brain.AIJump(airChecked: true);
             return true;
         }
-        (_noLeapUntil, _noLeapFrom, _noLeapDirection) = (Time.GameTime + LeapResearchTime, torso, direction);
         return false;
     }
 
