@@ -147,6 +147,18 @@ public sealed class CharacterInformation : Component, IWeaponHolder
         foreach (var body in rigidbodies) body.CanSleep = true;
     }
 
+    /// <summary>Stops a dead body where it is and puts every part of it to sleep at once (one part woken would wake the rest).</summary>
+    public void PutToRest()
+    {
+        if (isAlive) return;
+        foreach (var body in rigidbodies)
+        {
+            body.Velocity = Vec3.Zero;
+            body.AngularVelocity = 0f;
+            body.Sleep();
+        }
+    }
+
     /// <summary>Alive again, with the upright control starting over from 0; the body is awake and kept so.</summary>
     public void Revive()
     {
