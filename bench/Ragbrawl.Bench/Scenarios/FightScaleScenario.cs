@@ -33,8 +33,10 @@ public sealed class FightScaleScenario : IBenchScenario
     public void Run(BenchReport report)
     {
         Log.EchoToStderr = false;
-        // One unrecorded case first, so the first recorded one is not paying for compilation.
+        // Unrecorded cases first, with and without projectiles, so the first recorded one is not paying
+        // for compilation (the JIT's later tiers come only after many calls).
         RunCase(null, 4, 20);
+        RunCase(null, 4, 0);
         foreach (var stickmen in Stickmen)
             foreach (var projectiles in Projectiles)
                 RunCase(report, stickmen, projectiles);

@@ -1,6 +1,8 @@
 namespace Ragbrawl.Bench.Scenarios;
 
 using System.Diagnostics;
+using nkast.Aether.Physics2D.Dynamics;
+using AetherSettings = nkast.Aether.Physics2D.Settings;
 using Ragbrawl.Core;
 using Ragbrawl.Game.Match;
 using Ragbrawl.Game.Scenes;
@@ -15,7 +17,10 @@ using Ragbrawl.Game.Scenes;
 /// fighters counts) to the last death of the wave or the match (that frame does not), without a
 /// revive offer open. What lies between one match's fight and the next's (verdict, results, clearing,
 /// menu, building, countdown) is a match transition; what lies between two waves of one match (the
-/// slow-motion taunt, the next arena, the countdown) is a wave change.
+/// slow-motion taunt, the next arena, the countdown) is a wave change. The library times every hinge
+/// it solves, on every iteration (its diagnostics are compiled on): the running fight's frames also
+/// count the hinges of the islands it solved, and with the cost of one start and stop of a stopwatch
+/// measured here, the least and most that timing can have cost (the position iterations may stop early).
 /// </summary>
 public sealed class MatchScenario : IBenchScenario
 {
@@ -27,6 +32,7 @@ public sealed class MatchScenario : IBenchScenario
 
     public void Run(BenchReport report)
     {
+        var timingPair = TimingPairNanoseconds();
         using var host = StartHost();
         host.RunHeadless(WarmFrames);
 
@@ -47,7 +53,7 @@ public sealed class MatchScenario : IBenchScenario
         report.Add("physics library step per frame", solverSeconds / Frames * 1e6, "us");
         report.Add("frame / physics library step", wall / solverSeconds, "ratio");
         report.Add("own allocation per frame", ownAllocated / (double)Frames, "bytes");
-        tally.Report(report, ownAllocated);
+        tally.Report(report, ownAllocated, timingPair);
         report.Add("physics library allocation per frame", solverAllocated / (double)Frames, "bytes");
     }
 
@@ -76,7 +82,33 @@ public sealed class MatchScenario : IBenchScenario
         var own = GC.GetAllocatedBytesForCurrentThread() - frameBytes - (physics.SolverAllocatedBytes - frameSolver);
         // A new human stickman: this frame built a match.
         var built = !ReferenceEquals(human, Game.instance?.players[0]) && Game.instance?.players[0] != null;
-        tally.Count(own, built, FightRunning(Game.instance), frameTicks, physics.SolverTicks - frameSolverTicks);
+        var fightRunning = FightRunning(Game.instance);
+        tally.Count(own, built, fightRunning, frameTicks, physics.SolverTicks - frameSolverTicks, fightRunning ? TimedHinges(physics) : 0);
+    }
+
+    /// <summary>Hinges the library timed in the step just taken: the enabled ones with a moving body awake (its island was solved).</summary>
+    private static int TimedHinges(PhysicsWorld physics)
+    {
+        var count = 0;
+        foreach (var joint in physics.World.JointList)
+            if (joint.Enabled && (Solved(joint.BodyA) || Solved(joint.BodyB))) count++;
+        return count;
+    }
+
+    private static bool Solved(Body? body) => body is { Enabled: true, Awake: true } && body.BodyType != BodyType.Static;
+
+    /// <summary>What one start and stop of a stopwatch costs here, nanoseconds: the library pays it per hinge and iteration.</summary>
+    private static double TimingPairNanoseconds()
+    {
+        const int Pairs = 2_000_000;
+        var watch = new Stopwatch();
+        var start = Stopwatch.GetTimestamp();
+        for (var i = 0; i < Pairs; i++)
+        {
+            watch.Start();
+            watch.Stop();
+        }
+        return Stopwatch.GetElapsedTime(start).TotalNanoseconds / Pairs;
     }
 
     /// <summary>A fight is on: the countdown is over, the wave not closed, the match not ending, no revive offer open.</summary>
@@ -94,6 +126,7 @@ public sealed class MatchScenario : IBenchScenario
         private int _fightFrames;
         private long _fightTicks;
         private long _fightSolverTicks;
+        private long _fightHinges;
         private long _pauseBytes;
         private bool _pauseBuilt;
         private long _transitionBytes;
@@ -104,7 +137,7 @@ public sealed class MatchScenario : IBenchScenario
         private bool _wholePause;
 
         /// <summary>Counts a frame that allocated <paramref name="own"/> bytes and took <paramref name="ticks"/>, <paramref name="solverTicks"/> of them in the physics library.</summary>
-        public void Count(long own, bool built, bool fightRunning, long ticks, long solverTicks)
+        public void Count(long own, bool built, bool fightRunning, long ticks, long solverTicks, int timedHinges)
         {
             if (built) _builds++;
             // A match's bodies are made in the frame after the one that builds it.
@@ -129,6 +162,7 @@ public sealed class MatchScenario : IBenchScenario
                 _fightFrames++;
                 _fightTicks += ticks;
                 _fightSolverTicks += solverTicks;
+                _fightHinges += timedHinges;
             }
             else
             {
@@ -137,7 +171,27 @@ public sealed class MatchScenario : IBenchScenario
             }
         }
 
-        public void Report(BenchReport report, long ownAllocated)
+        /// <summary>
+        /// Per hinge and step the library starts and stops its stopwatch once per velocity iteration and
+        /// once per position iteration it runs (at least one, at most all), and once per island around the
+        /// set-up, left out here.
+        /// </summary>
+        private void ReportHingeTiming(BenchReport report, double pairNanoseconds)
+        {
+            var frames = Math.Max(1, _fightFrames);
+            var hinges = _fightHinges / (double)frames;
+            var least = hinges * (AetherSettings.VelocityIterations + 1) * pairNanoseconds / 1000d;
+            var most = hinges * (AetherSettings.VelocityIterations + AetherSettings.PositionIterations) * pairNanoseconds / 1000d;
+            var step = _fightSolverTicks * 1e6 / Stopwatch.Frequency / frames;
+            report.Add("stopwatch start and stop", pairNanoseconds, "ns");
+            report.Add("hinges the library timed per running-fight frame", hinges, "count");
+            report.Add("library's hinge timing per running-fight frame, least", least, "us");
+            report.Add("library's hinge timing per running-fight frame, most", most, "us");
+            report.Add("library's hinge timing / its step in a running fight, least", step > 0 ? least / step : 0d, "ratio");
+            report.Add("library's hinge timing / its step in a running fight, most", step > 0 ? most / step : 0d, "ratio");
+        }
+
+        public void Report(BenchReport report, long ownAllocated, double timingPairNanoseconds)
         {
             report.Add("own allocation per frame between match builds", (ownAllocated - _buildBytes) / (double)(Frames - _buildFrames), "bytes");
             report.Add("own allocation per match built", _builds > 0 ? _buildBytes / (double)_builds : 0d, "bytes");
@@ -146,6 +200,7 @@ public sealed class MatchScenario : IBenchScenario
             report.Add("running fight frames", _fightFrames, "count");
             report.Add("frame of a running fight", _fightFrames > 0 ? _fightTicks * 1e6 / Stopwatch.Frequency / _fightFrames : 0d, "us");
             report.Add("frame / physics library step in a running fight", _fightSolverTicks > 0 ? _fightTicks / (double)_fightSolverTicks : 0d, "ratio");
+            ReportHingeTiming(report, timingPairNanoseconds);
             report.Add("own allocation per match transition", _transitions > 0 ? _transitionBytes / (double)_transitions : 0d, "bytes");
             report.Add("match transitions", _transitions, "count");
             report.Add("own allocation per wave change", _waveChanges > 0 ? _waveChangeBytes / (double)_waveChanges : 0d, "bytes");

@@ -1,5 +1,6 @@
 namespace Ragbrawl.Core;
 
+using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Joints;
 
 /// <summary>
@@ -21,6 +22,9 @@ public sealed class HingeJoint : Joint
     private float _upperLimit;
     private bool _mirrored;
     private float _limitSpring;
+    // The spring settings of the last step that drove the pair: resting (a corpse asleep) under the same
+    // ones, it is left alone, as a nudge would wake it every step; a change drives it, and so wakes it.
+    private SpringSettings _drivenUnder;
 
     /// <summary>Whether <see cref="LowerLimit"/>..<see cref="UpperLimit"/> bound the angle.</summary>
     public bool UseLimits
@@ -127,6 +131,9 @@ public sealed class HingeJoint : Joint
         var native = Native;
         if (native == null) return;
         ApplyMotor(native);
+        var settings = new SpringSettings(UseSpring, Spring, Damper, TargetAngle, _useLimits, _limitSpring, _lowerLimit, _upperLimit, _mirrored);
+        if (Resting(native.BodyA) && Resting(native.BodyB) && settings == _drivenUnder) return;
+        _drivenUnder = settings;
         var reference = native.ReferenceAngle;
         var angle = native.JointAngle;
         if (_useLimits && _limitSpring > 0f)
@@ -181,6 +188,11 @@ public sealed class HingeJoint : Joint
     /// step solves w' = w − dt·m(k·(e + dt·w') + c·w'), m the sum of inverse inertias; the change is
     /// shared as an equal and opposite angular impulse.
     /// </summary>
+    private readonly record struct SpringSettings(bool UseSpring, float Spring, float Damper, float TargetAngle, bool UseLimits,
+        float LimitSpring, float LowerLimit, float UpperLimit, bool Mirrored);
+
+    private static bool Resting(Body body) => body.BodyType != BodyType.Dynamic || !body.Awake;
+
     private static void Drive(RevoluteJoint native, float error, float stiffness, float damping, float dt)
     {
         var bodyA = native.BodyA;

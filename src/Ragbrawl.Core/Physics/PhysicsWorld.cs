@@ -16,8 +16,8 @@ using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 /// <para>
 /// One physics step (<see cref="Step"/>, called by the frame loop with the step length): bodies whose
 /// transforms game code wrote are moved there (kinematic ones by velocity), new or changed colliders
-/// and joints are built, pending forces, hinge springs and the angular speed caps are applied, the
-/// solver steps, and the poses are written back to the transforms. <see cref="DeliverContacts"/> then
+/// and joints are built, pending forces, hinge springs and the angular speed caps are applied, bullets
+/// are swept (<see cref="BulletSweep"/>), the solver steps, and the poses are written back to the transforms. <see cref="DeliverContacts"/> then
 /// hands the contacts gathered during the step to the components. Neither allocates once warm.
 /// </para>
 /// </summary>
@@ -54,6 +54,7 @@ public sealed class PhysicsWorld
     private readonly List<long> _forgottenPairs = new(64);
     private readonly Body _ground;
     private readonly ContactBook _contacts;
+    private readonly BulletSweep _bulletSweep;
     private readonly BroadPhaseRayCastCallback _rayCallback;
     private readonly QueryReportFixtureDelegate _overlapCallback;
     private readonly CollisionFilterDelegate _pairFilter;
@@ -90,6 +91,7 @@ public sealed class PhysicsWorld
         _rayCallback = OnRayCandidate;
         _overlapCallback = OnOverlapCandidate;
         _pairFilter = ShouldPairCollide;
+        _bulletSweep = new BulletSweep(ShouldPairCollide);
         _layersVersion = Layers.Version;
     }
 
@@ -154,6 +156,7 @@ public sealed class PhysicsWorld
         // Springs act after this step's forces, so a spring held against a steady push settles at push / stiffness.
         SyncJoints(seconds);
         ClampVelocities();
+        _bulletSweep.Before(World, _enabledBodies, seconds);
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var oursBefore = _contacts.AllocatedInSolverBytes;
         var started = Stopwatch.GetTimestamp();
@@ -161,6 +164,7 @@ public sealed class PhysicsWorld
         SolverTicks += Stopwatch.GetTimestamp() - started;
         // The contact book's callbacks run inside the step; what they allocate is ours.
         SolverAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore - (_contacts.AllocatedInSolverBytes - oursBefore);
+        _bulletSweep.After();
         WriteBack();
         StepCount++;
     }

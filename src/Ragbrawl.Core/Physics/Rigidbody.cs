@@ -157,7 +157,6 @@ public sealed class Rigidbody : Component
         {
             _isBullet = value;
             if (Body == null) return;
-            Body.IsBullet = value;
             Body.IgnoreCCD = !value;
         }
     }
@@ -355,10 +354,10 @@ public sealed class Rigidbody : Component
         body.LinearDamping = _drag;
         body.AngularDamping = _angularDrag;
         body.IgnoreGravity = !_useGravity;
-        body.IsBullet = _isBullet;
         // Sweeping every ragdoll limb against the scenery took most of a crowded step; limbs are
         // slow next to their size and joints pull a stray one back, so only projectiles sweep
         // (static scenery is IgnoreCCD too, or the solver would sweep each limb touching it).
+        // Not as the library's bullets: the world sweeps them itself (see BulletSweep).
         body.IgnoreCCD = !_isBullet;
         body.SleepingAllowed = _canSleep;
         ApplyMassData();

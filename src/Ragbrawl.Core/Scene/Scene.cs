@@ -74,6 +74,9 @@ public sealed class Scene : IDisposable
     public IReadOnlyList<SceneObject> Objects => _objects;
     public int LiveObjectCount => _objects.Count;
 
+    /// <summary>Moves on at every write to a transform or a parent link in this scene: cached world maps older than it are stale.</summary>
+    internal long TransformEpoch;
+
     /// <summary>Runs one frame: input (and what components take from it), the physics steps, updates, sequences, late updates, removals.</summary>
     public void RunFrame(float realDelta)
     {

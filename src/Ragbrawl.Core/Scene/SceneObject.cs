@@ -77,6 +77,7 @@ public sealed class SceneObject
         var mirrored = Transform.Mirrored;
         Parent?._children.Remove(this);
         Parent = parent;
+        Scene.TransformEpoch++;
         parent?._children.Add(this);
         if (worldPositionStays)
         {
@@ -197,6 +198,7 @@ public sealed class SceneObject
     {
         Parent?._children.Remove(this);
         Parent = null;
+        Scene.TransformEpoch++;
     }
 
     private void RefreshActive(bool parentActive)

@@ -11,23 +11,35 @@ public sealed class Transform
     private float _localAngle;
     private bool _localMirror;
     private Vec3 _localScale = Vec3.One;
+    // The world map and its inverse as of a scene's transform epoch: brains, renderers and physics read
+    // the same poses many times between two writes anywhere in the scene.
+    private Affine _world;
+    private long _worldEpoch = -1;
+    private Affine _worldInverse;
+    private long _worldInverseEpoch = -1;
 
     internal Transform(SceneObject owner) => _owner = owner;
 
     /// <summary>Raised when this transform (not a parent's) is written; the physics layer listens.</summary>
     internal int Version { get; private set; }
 
+    private void Written()
+    {
+        Version++;
+        _owner.Scene.TransformEpoch++;
+    }
+
     public Vec3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = new Vec3(0f, value.Y, value.Z); Version++; }
+        set { _localPosition = new Vec3(0f, value.Y, value.Z); Written(); }
     }
 
     /// <summary>Local angle about x, radians.</summary>
     public float LocalAngle
     {
         get => _localAngle;
-        set { _localAngle = value; Version++; }
+        set { _localAngle = value; Written(); }
     }
 
     /// <summary>Local angle about x, degrees.</summary>
@@ -40,14 +52,14 @@ public sealed class Transform
     public bool LocalMirror
     {
         get => _localMirror;
-        set { _localMirror = value; Version++; }
+        set { _localMirror = value; Written(); }
     }
 
     /// <summary>Local scale; y scales the up axis and z the horizontal one (x is unused).</summary>
     public Vec3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; Version++; }
+        set { _localScale = value; Written(); }
     }
 
     private Affine _localMatrix = Affine.Identity;
@@ -71,10 +83,27 @@ public sealed class Transform
     {
         get
         {
+            var epoch = _owner.Scene.TransformEpoch;
+            if (_worldEpoch == epoch) return _world;
+            // Multiplied from this end up, as always: a parent's cached map times ours would round differently.
             var matrix = LocalMatrix;
             for (var parent = _owner.Parent; parent != null; parent = parent.Parent)
                 matrix = parent.Transform.LocalMatrix * matrix;
+            _world = matrix;
+            _worldEpoch = epoch;
             return matrix;
+        }
+    }
+
+    private Affine WorldInverse
+    {
+        get
+        {
+            var epoch = _owner.Scene.TransformEpoch;
+            if (_worldInverseEpoch == epoch) return _worldInverse;
+            _worldInverse = WorldMatrix.Inverse();
+            _worldInverseEpoch = epoch;
+            return _worldInverse;
         }
     }
 
@@ -91,7 +120,7 @@ public sealed class Transform
         set
         {
             if (_owner.Parent == null) { LocalPosition = value; return; }
-            var (y, z) = ParentMatrix.Inverse().Apply(value.Y, value.Z);
+            var (y, z) = _owner.Parent.Transform.WorldInverse.Apply(value.Y, value.Z);
             LocalPosition = new Vec3(0f, y, z);
         }
     }
@@ -130,8 +159,20 @@ public sealed class Transform
     /// <summary>Sets world position and angle at once.</summary>
     public void SetPositionAndAngle(Vec3 position, float angle)
     {
-        Position = position;
-        Angle = angle;
+        var parent = _owner.Parent;
+        if (parent == null)
+        {
+            LocalPosition = position;
+            LocalAngle = angle;
+            return;
+        }
+        // The parent's map once for both: writing this transform does not move its parent.
+        var parentTransform = parent.Transform;
+        var (y, z) = parentTransform.WorldInverse.Apply(position.Y, position.Z);
+        var parentMatrix = parentTransform.WorldMatrix;
+        LocalPosition = new Vec3(0f, y, z);
+        var parentAngle = parentMatrix.Angle;
+        LocalAngle = parentMatrix.Mirrored ? parentAngle - angle : angle - parentAngle;
     }
 
     public Vec3 TransformPoint(Vec3 local)
@@ -142,7 +183,7 @@ public sealed class Transform
 
     public Vec3 InverseTransformPoint(Vec3 world)
     {
-        var (y, z) = WorldMatrix.Inverse().Apply(world.Y, world.Z);
+        var (y, z) = WorldInverse.Apply(world.Y, world.Z);
         return new Vec3(0f, y, z);
     }
 

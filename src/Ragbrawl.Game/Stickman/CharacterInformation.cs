@@ -140,14 +140,35 @@ public sealed class CharacterInformation : Component, IWeaponHolder
         }
     }
 
-    /// <summary>Death: every part that acts stops acting.</summary>
-    public void MarkDead() => isAlive = false;
+    /// <summary>Death: every part that acts stops acting, and the body may fall asleep once it lies still (the solver then skips it).</summary>
+    public void MarkDead()
+    {
+        isAlive = false;
+        foreach (var body in rigidbodies) body.CanSleep = true;
+    }
 
-    /// <summary>Alive again, with the upright control starting over from 0.</summary>
+    /// <summary>Stops a dead body where it is and puts every part of it to sleep at once (one part woken would wake the rest).</summary>
+    public void PutToRest()
+    {
+        if (isAlive) return;
+        foreach (var body in rigidbodies)
+        {
+            body.Velocity = Vec3.Zero;
+            body.AngularVelocity = 0f;
+            body.Sleep();
+        }
+    }
+
+    /// <summary>Alive again, with the upright control starting over from 0; the body is awake and kept so.</summary>
     public void Revive()
     {
         isAlive = true;
         uprightControlTimer = 0f;
+        foreach (var body in rigidbodies)
+        {
+            body.CanSleep = false;
+            body.WakeUp();
+        }
     }
 
     /// <summary>A jump leaves now: the ground and wall timers start over and <paramref name="airJumps"/> air jumps stay.</summary>

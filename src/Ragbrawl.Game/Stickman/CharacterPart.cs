@@ -11,6 +11,8 @@ public sealed class CharacterPart : Component, IDamageTarget
 {
     /// <summary>Damage of a kill border; enough for any health.</summary>
     public const float KillBorderDamage = 1000f;
+    /// <summary>A corpse that sank through the deadly floor is put to rest this far under it, world units: out of sight, it would fall on for the rest of the round.</summary>
+    public const float SunkRestDepth = 10f;
     /// <summary>Angular speed cap a part puts on its own body at the first frame, rad/s.</summary>
     public const float PartMaxAngularVelocity = 30f;
 
@@ -59,10 +61,15 @@ public sealed class CharacterPart : Component, IDamageTarget
     void IDamageTarget.TakeDamage(float damage, IWeaponHolder? attacker, Vec3 force, DamageCause cause) =>
         TakeDamage(damage, attacker as CharacterInformation, force, cause);
 
-    /// <summary>Back alive, a part that sank through the deadly floor meets it again.</summary>
+    /// <summary>Back alive, a part that sank through the deadly floor meets it again; dead and far under it, the body rests.</summary>
     protected override void FixedUpdate()
     {
-        if (_sunkThrough == null || _info == null || !_info.isAlive) return;
+        if (_sunkThrough == null || _info == null) return;
+        if (!_info.isAlive)
+        {
+            if (rig is { IsSleeping: false } && _sunkThrough.Exists() && rig.Position.Y < _sunkThrough.Transform.Position.Y - SunkRestDepth) _info.PutToRest();
+            return;
+        }
         if (_sunkThrough.Exists() && _sunkPart.Exists()) Scene.Physics.IgnoreCollision(_sunkPart!, _sunkThrough!, ignore: false);
         _sunkThrough = null;
         _sunkPart = null;

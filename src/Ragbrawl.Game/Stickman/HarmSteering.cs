@@ -126,9 +126,11 @@ internal sealed class HarmSteering
         {
             var again = distance > LeapReach;
             var top = again ? DoubleLeapHeight : HazardJumpHeight;
-            if (!_harm.ClearFlight(torso, direction, distance, top)) continue;
+            // The landing first: two probes, where the arc takes one a half unit, and most landings of a
+            // brain held back by harm come down in it.
             var landing = torso + Vec3.InPlane(0f, direction * distance);
             if (!_harm.SafeLanding(landing) || !_harm.SafeLanding(landing + Vec3.InPlane(0f, direction * HazardMargin))) continue;
+            if (!_harm.ClearFlight(torso, direction, distance, top)) continue;
             // Last, as it costs most: the head's way through the air, out from under a ledge it stands below.
             if (!HeadClears(torso, direction, distance, top)) continue;
             _landingZ = landing.Z;

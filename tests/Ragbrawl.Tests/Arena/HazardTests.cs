@@ -145,6 +145,9 @@ public sealed class HazardTests
         Assert.False(info.isAlive);
         // Every part under the floor's underside, still going down.
         Assert.All(info.rigidbodies, body => Assert.True(body.Position.Y < -0.6f && body.Velocity.Y < -1f, $"{body.Object.Name} at {body.Position.Y:0.00}"));
+        // Far under it, the corpse is put to rest rather than fall for the rest of the round.
+        game.StepSeconds(8f);
+        Assert.All(info.rigidbodies, body => Assert.True(body.IsSleeping, $"{body.Object.Name} still falling at {body.Position.Y:0.00}"));
 
         // Back alive above it, it touches the floor again and dies, rather than drop through unharmed.
         info.tweener!.StandUp();

@@ -43,7 +43,7 @@ public class FightDeterminismTests
     }
 
     [Theory]
-    [InlineData(7, 60, "75ce5ebb17171b3b")]
+    [InlineData(7, 60, "a1c56739ac964b36")]
     [InlineData(7, 120, "bb85a23b76563ecf")]
     public void The_same_seed_fights_the_same_fight_in_one_process_and_ends_in_the_checked_in_pose(int seed, int stepsPerSecond, string expected)
     {

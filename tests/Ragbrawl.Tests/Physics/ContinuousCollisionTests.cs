@@ -45,6 +45,42 @@ public class ContinuousCollisionTests
         Assert.Equal(1, limbRecord.Count("enter"));
     }
 
+    public enum Filter { Layers, Pair, None }
+
+    [Theory]
+    [InlineData(Filter.Layers)]
+    [InlineData(Filter.Pair)]
+    [InlineData(Filter.None)]
+    public void A_fast_projectile_passes_what_its_filters_keep_it_from_and_stops_at_what_they_do_not(Filter filter)
+    {
+        using var headless = PhysicsKit.Scene(gravity: false);
+        var limb = PhysicsKit.BoxBody(headless.Scene, "limb", Vec3.InPlane(0f, -5f), 1.2f, 0.3f, mass: 2f, layer: 3);
+        var bullet = Fire(headless, Vec3.Zero);
+        if (filter == Filter.Layers) headless.Scene.Physics.Layers.IgnoreLayerCollision(0, 3);
+        if (filter == Filter.Pair) headless.Scene.Physics.IgnoreCollision(bullet.Object.GetComponent<Collider>()!, limb.Object.GetComponent<Collider>()!);
+
+        headless.Steps(8);
+
+        var passed = bullet.Position.Z < limb.Position.Z - 1f;
+        Assert.Equal(filter != Filter.None, passed);
+        Assert.Equal(filter == Filter.None ? 1 : 0, bullet.Object.GetComponent<ContactRecorder>()!.Count("enter"));
+    }
+
+    [Fact]
+    public void A_bouncing_projectile_comes_off_a_limb_with_its_speed()
+    {
+        using var headless = PhysicsKit.Scene(gravity: false);
+        var limb = PhysicsKit.BoxBody(headless.Scene, "limb", Vec3.InPlane(0f, -5f), 1.2f, 0.3f, mass: 2000f);
+        limb.Object.GetComponent<Collider>()!.Bounciness = 1f;
+        var bullet = Fire(headless, Vec3.Zero);
+        bullet.Object.GetComponent<Collider>()!.Bounciness = 1f;
+
+        headless.Steps(10);
+
+        Assert.True(bullet.Velocity.Z > 0.9f * Speed, $"came off at {bullet.Velocity.Z:0.0}");
+        Assert.True(bullet.Position.Z > limb.Position.Z, $"went through, at z = {bullet.Position.Z}");
+    }
+
     private static Rigidbody Fire(Support.HeadlessScene headless, Vec3 from)
     {
         var bullet = PhysicsKit.CircleBody(headless.Scene, "bullet", from, 0.05f, 0.05f);

@@ -238,4 +238,22 @@ public sealed class HealthTests : IDisposable
         arena.StepSeconds(0.3f);
         Assert.Equal(ColorRgba.Black, renderer.lines[0].StartColor);
     }
+
+    [Fact]
+    public void A_corpse_falls_asleep_once_still_while_the_living_stay_awake_and_a_respawn_wakes_it_for_good()
+    {
+        var arena = _owned.Add(new FlatArena());
+        var dead = arena.Spawn(3f, slot: 0);
+        var living = arena.Spawn(-3f, slot: 1);
+        arena.StepSeconds(1f);
+
+        dead.characterHealth!.Die(null);
+        arena.StepSeconds(4f);
+        Assert.All(dead.rigidbodies, body => Assert.True(body.IsSleeping, $"{body.Object.Name} of the corpse is awake"));
+        Assert.All(living.rigidbodies, body => Assert.False(body.IsSleeping, $"{body.Object.Name} of the living fell asleep"));
+
+        dead.characterHealth.Respawn(100f);
+        arena.StepSeconds(4f);
+        Assert.All(dead.rigidbodies, body => Assert.False(body.IsSleeping, $"{body.Object.Name} of the revived is asleep"));
+    }
 }
