@@ -38,6 +38,14 @@ public abstract class ScenePool<T> : Component
         }
     }
 
+    /// <summary>Adds the copies in play (made here and not put aside) to <paramref name="into"/>: the live list a watcher walks instead of the scene.</summary>
+    public void AddInPlay(List<T> into)
+    {
+        foreach (var made in _made.Values)
+            foreach (var copy in made)
+                if (copy.Exists() && copy.Object.ActiveSelf) into.Add(copy);
+    }
+
     /// <summary>Copies on the shelves, waiting to be handed out again.</summary>
     protected int ShelvedCount
     {

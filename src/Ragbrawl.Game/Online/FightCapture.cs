@@ -125,20 +125,13 @@ public sealed class FightCapture
             state.bodies[i] = i < bodies.Count ? BodyPose.From(bodies[i].Position, bodies[i].Angle) : default;
     }
 
-    /// <summary>The shots and crates in play: objects at the root of the scene, found in one pass.</summary>
+    /// <summary>The shots and crates in play, from the pools that fire and drop them all.</summary>
     private void FindLoose()
     {
         _shots.Clear();
         _crates.Clear();
-        var objects = _game.Scene.Objects;
-        for (var i = 0; i < objects.Count; i++)
-        {
-            var candidate = objects[i];
-            if (candidate.Parent != null || !candidate.ActiveSelf) continue;
-            var shot = candidate.GetComponent<Bullet>();
-            if (shot != null) _shots.Add(shot);
-            else if (candidate.GetComponent<BombCrate>() is { } crate) _crates.Add(crate);
-        }
+        _game.Scene.GetService<ProjectilePool>()?.AddInPlay(_shots);
+        _game.Scene.GetService<CratePool>()?.AddInPlay(_crates);
     }
 
     private int Add(FightSnapshot into, Component item, int generation, int kind, Vec3 position, float angle)
