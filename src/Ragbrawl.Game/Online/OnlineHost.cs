@@ -33,6 +33,7 @@ public sealed class OnlineHost : Component, IDisposable
     private readonly Dictionary<int, uint> _ackOfPeer = new();
     private readonly SlotInputs[] _inputs = [new(), new(), new(), new()];
     private readonly CharacterInformation?[] _watched = new CharacterInformation?[VersusMode.SlotCount];
+    private readonly Action<CharacterInformation?, float>?[] _onDamage = new Action<CharacterInformation?, float>?[VersusMode.SlotCount];
     private readonly FightSnapshot[] _history = new FightSnapshot[History];
     private readonly List<MatchEvent> _events = new();
     private readonly BitWriter _writer = new(NetTransport.MaxPayload);
@@ -359,10 +360,7 @@ public sealed class OnlineHost : Component, IDisposable
             var stickman = match.players[i];
             if (stickman == _watched[i]) continue;
             Unwatch(i);
-            _watched[i] = stickman;
-            if (stickman?.characterHealth == null) continue;
-            stickman.characterHealth.OnStickmanDie += OnDie;
-            stickman.characterHealth.OnStickmanTakeDamage += (attacker, damage) => OnDamage(stickman, attacker, damage);
+            if (stickman != null) Watch(i, stickman);
         }
         var phase = match.Phase;
         if (phase != _phase)
@@ -416,11 +414,28 @@ public sealed class OnlineHost : Component, IDisposable
         }
     }
 
+    // Its own method: the handler's closure is made only for a new stickman, not on every frame's look.
+    private void Watch(int slot, CharacterInformation stickman)
+    {
+        _watched[slot] = stickman;
+        var health = stickman.characterHealth;
+        if (health == null) return;
+        health.OnStickmanDie += OnDie;
+        Action<CharacterInformation?, float> onDamage = (attacker, damage) => OnDamage(stickman, attacker, damage);
+        health.OnStickmanTakeDamage += onDamage;
+        _onDamage[slot] = onDamage;
+    }
+
     private void Unwatch(int slot)
     {
         var old = _watched[slot];
-        if (old.Exists() && old!.characterHealth != null) old.characterHealth.OnStickmanDie -= OnDie;
+        if (old.Exists() && old!.characterHealth is { } health)
+        {
+            health.OnStickmanDie -= OnDie;
+            health.OnStickmanTakeDamage -= _onDamage[slot];
+        }
         _watched[slot] = null;
+        _onDamage[slot] = null;
     }
 
     private void OnDie(CharacterInformation victim, CharacterInformation? killer)
