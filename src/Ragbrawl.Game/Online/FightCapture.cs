@@ -8,8 +8,9 @@ using Ragbrawl.Game.Stickman;
 
 /// <summary>
 /// The host's eye on its fight: fills a <see cref="FightSnapshot"/> with the match's score, every
-/// stickman's, weapon's, shot's and crate's pose and the arena's lasers, handing each item an id for as long as it stays in
-/// play, and notices what a client must be told apart (a weapon firing, a crate or grenade going off).
+/// stickman's, weapon's, shot's and crate's pose and the arena's lasers, handing each item an id for
+/// as long as it stays in play, and notices what a client must be told apart (a weapon firing, a
+/// crate or grenade going off).
 /// </summary>
 public sealed class FightCapture
 {
