@@ -3,6 +3,7 @@ namespace Ragbrawl.Desktop;
 using Ragbrawl.Core;
 using Ragbrawl.Game.Content;
 using Ragbrawl.Game.Progress;
+using Ragbrawl.Game.Replays;
 using Ragbrawl.Game.Scenes;
 
 /// <summary>
@@ -25,11 +26,27 @@ public static class Program
             return 2;
         }
 
-        using var host = new GameHost(options);
+        Replay? replay = null;
+        if (options.ReplayPath != null)
+        {
+            replay = ReplayScene.Open(options.ReplayPath, out error);
+            if (replay == null)
+            {
+                Console.Error.WriteLine($"ragbrawl: {error}");
+                return 2;
+            }
+        }
+
+        // A replay fights in a store of its own: nothing it wins reaches the player's save.
+        using var host = new GameHost(options, persistSettings: replay == null);
         FontFile.LogChoice();
-        // The day is part of a replay's input: the whole run reads it from this one clock.
+        // The day is part of a replay's input: the whole run reads it from this one clock (a replay sets its own).
         if (options.Date is { } date) LocalClock.Now = () => date;
-        if (!SceneDirectory.TryBuild(host.Scene, options.SceneName, out error))
+        ReplayDirector? director = null;
+        if (replay != null && options.ExportGifPath != null) ClipExport.Build(host.Scene, replay, options.ExportGifPath);
+        else if (replay != null && options.Headless) director = ReplayScene.Build(host.Scene, replay);
+        else if (replay != null) ReplayViewer.Build(host.Scene, replay);
+        else if (!SceneDirectory.TryBuild(host.Scene, options.SceneName, out error))
         {
             Console.Error.WriteLine($"ragbrawl: {error}");
             return 2;
@@ -38,7 +55,14 @@ public static class Program
         var outputsWritten = true;
         try
         {
-            if (options.Headless)
+            if (options.Headless && director != null)
+            {
+                host.Report.Finishing += report => ReplayScene.Report(report, director);
+                // The recorded frames, and a second of frames around them for the match to be built and shown.
+                var limit = replay!.Frames + 2 * 60;
+                while (!director.Finished && host.FramesRun < limit) host.RunTicks(director.NextFrameTicks);
+            }
+            else if (options.Headless)
             {
                 var frames = options.Frames > 0 ? options.Frames : 600;
                 if (options.HostPort != null || options.JoinAddress != null) host.RunHeadlessInRealTime(frames);
@@ -71,6 +95,7 @@ public static class Program
             Console.Error.WriteLine($"ragbrawl: the report {options.ReportPath} was not written");
             outputsWritten = false;
         }
-        return host.Scene.ExceptionCount == 0 && outputsWritten ? 0 : 1;
+        var repeated = director == null || !options.Headless || director.HashMatches == true;
+        return host.Scene.ExceptionCount == 0 && outputsWritten && repeated ? 0 : 1;
     }
 }

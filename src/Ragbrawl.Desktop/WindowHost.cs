@@ -28,6 +28,7 @@ public sealed class WindowHost : IDisposable
     private readonly SceneRenderer _renderer;
     private readonly RaylibAudio? _audio;
     private readonly ScreenCapture _capture = new();
+    private readonly ClipRecorder _clips;
     private readonly DisplaySettings _display = new();
     private bool _paused;
     private bool _firstFrameShown;
@@ -64,6 +65,8 @@ public sealed class WindowHost : IDisposable
         scene.SetService<ITextMeasurer>(_font);
         _atlas = new SpriteAtlas(WeaponPictures.FromContent(), Path.Combine(host.DataDirectory, AtlasCache.Folder));
         _renderer = new SceneRenderer(_atlas, _font, cacheBackdrop: !multisampled);
+        _clips = new ClipRecorder(_atlas, _font);
+        scene.SetService<IClipRecorder>(_clips);
         var work = LoadingWork.Of(scene);
         work.Add("sprite atlas", _atlas.UnitCount, _atlas.PaintUnit);
 
@@ -100,12 +103,17 @@ public sealed class WindowHost : IDisposable
         TrackFocus();
         _host.Frame(FixedFrameTime ?? Raylib.GetFrameTime());
         _audio?.Update();
-        if (_host.Scene.Input.WasActionPressed(InputBindings.Fullscreen)) ToggleFullscreen();
+        if (_host.Shown.Input.WasActionPressed(InputBindings.Fullscreen)) ToggleFullscreen();
 
         var options = _host.Options;
         var screenshotDue = options.ScreenshotPath != null && _host.FramesRun >= options.ScreenshotAfter;
         Raylib.BeginDrawing();
-        _renderer.Draw(_host.Scene, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        if (_host.Underneath is { } under)
+        {
+            _renderer.Draw(under, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            _renderer.DrawOverlay(_host.Shown, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        }
+        else _renderer.Draw(_host.Shown, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         // Read the frame before it is presented: after the swap the back buffer's content is undefined.
         Rlgl.DrawRenderBatchActive();
         _capture.WritePending();
@@ -113,6 +121,8 @@ public sealed class WindowHost : IDisposable
             ScreenCapture.Save(Path.Combine(options.CaptureDir, $"frame-{_host.FramesRun:D6}.png"), makeFolder: false);
         if (screenshotDue) ScreenshotSaved = ScreenCapture.Save(options.ScreenshotPath!, makeFolder: false);
         Raylib.EndDrawing();
+        // Between two frames: a clip being filmed draws off screen and the next frame is not held up long.
+        _clips.Update(_host.Shown);
         LogStartup();
 
         if (screenshotDue) return false;
@@ -125,6 +135,7 @@ public sealed class WindowHost : IDisposable
         _audio?.Dispose();
         if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
         _renderer.Dispose();
+        _clips.Dispose();
         _atlas.Dispose();
         _font.Dispose();
         _host.Scene.SetService(TextMetrics.Approximate);
@@ -157,7 +168,7 @@ public sealed class WindowHost : IDisposable
         if (paused == _paused) return;
         _paused = paused;
         if (paused) _host.Settings.Flush();
-        _host.Scene.GetOrCreateService<AppLifecycle>().SetPaused(paused);
+        _host.Shown.GetOrCreateService<AppLifecycle>().SetPaused(paused);
     }
 
     /// <summary>F11: a window becomes borderless full screen, any full screen a window; the choice is stored like the settings panel's.</summary>

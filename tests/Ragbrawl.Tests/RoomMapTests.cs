@@ -24,7 +24,7 @@ public sealed partial class RoomMapTests
         ["Content"],
         ["Input", "Services"],
         ["Match"],
-        ["Online"],
+        ["Online", "Replays"],
         ["Menus"],
         ["Scenes"],
     ];

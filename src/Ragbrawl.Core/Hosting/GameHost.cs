@@ -13,6 +13,7 @@ public sealed class GameHost : IDisposable
     public const float HeadlessFrameTime = 1f / 60f;
 
     private readonly Stopwatch _wall = Stopwatch.StartNew();
+    private readonly FrameTicks _ticks = new();
     private long _allocatedAtWarmup;
     private long _solverAllocatedAtWarmup;
     private int _framesAtWarmup;
@@ -38,21 +39,85 @@ public sealed class GameHost : IDisposable
     public int FramesRun { get; private set; }
     public bool QuitRequested { get; private set; }
 
+    /// <summary>The scene run and shown: the game's, or one presented in front of it (a replay's viewer) until it is dismissed.</summary>
+    public Scene Shown => _front ?? Scene;
+
+    /// <summary>
+    /// A scene drawn under the shown one's UI but run by it, not by the host (a replay under its
+    /// viewer's controls); the host ends the one it replaces, and this one with the presented scene.
+    /// </summary>
+    public Scene? Underneath
+    {
+        get => _underneath;
+        set
+        {
+            if (_underneath != value) _underneath?.Dispose();
+            _underneath = value;
+        }
+    }
+
+    private Scene? _underneath;
+
+    private Func<Scene>? _presenting;
+    private Scene? _front;
+    private bool _dismissing;
+
+    /// <summary>
+    /// From the next frame on, runs and shows the scene <paramref name="make"/> builds (between two
+    /// frames, lent the window's services and this host) in place of the game's, which waits meanwhile.
+    /// </summary>
+    public void Present(Func<Scene> make) => _presenting = make;
+
+    /// <summary>Ends the presented scene (and the one underneath) after this frame: the game's scene runs on.</summary>
+    public void Dismiss() => _dismissing = true;
+
     /// <summary>Asks the host to stop after the current frame (the game's quit button).</summary>
     public void RequestQuit() => QuitRequested = true;
 
-    /// <summary>Runs one frame of <paramref name="realDelta"/> seconds and lets the store save.</summary>
-    public void Frame(float realDelta)
+    /// <summary>Runs one frame of <paramref name="realDelta"/> seconds (in whole <see cref="FrameTicks"/>) and lets the store save.</summary>
+    public void Frame(float realDelta) => RunTicks(_ticks.Next(realDelta));
+
+    /// <summary>Runs one frame of exactly <paramref name="ticks"/> <see cref="FrameTicks"/> (a recorded frame of a replay) and lets the store save.</summary>
+    public void RunTicks(int ticks)
     {
-        Scene.RunFrame(realDelta);
+        Shown.RunFrame(FrameTicks.Seconds(ticks));
         Settings.Tick();
         FramesRun++;
+        SwitchScenes();
         if (FramesRun == WarmupFrames)
         {
             _allocatedAtWarmup = GC.GetAllocatedBytesForCurrentThread();
             _solverAllocatedAtWarmup = Scene.Physics.SolverAllocatedBytes;
             _framesAtWarmup = FramesRun;
         }
+    }
+
+    private void SwitchScenes()
+    {
+        if (_dismissing)
+        {
+            _dismissing = false;
+            Underneath = null;
+            _front?.Dispose();
+            _front = null;
+            Scene.MakeCurrent();
+        }
+        if (_presenting is not { } make) return;
+        _presenting = null;
+        var front = make();
+        foreach (var lend in new Action<Scene, Scene>[]
+        {
+            Lend<IDisplaySettings>, Lend<ITextMeasurer>, Lend<IAudioBackend>, Lend<IScreenCapture>, Lend<IClipboard>, Lend<IPictureDecoder>, Lend<IClipRecorder>,
+        })
+            lend(Scene, front);
+        front.SetService(this);
+        front.InputBackend = Scene.InputBackend;
+        _front = front;
+    }
+
+    private static void Lend<T>(Scene from, Scene to) where T : class
+    {
+        if (from.GetService<T>() is { } service && to.GetService<T>() == null) to.SetService(service);
     }
 
     /// <summary>Runs <paramref name="frames"/> frames at the fixed headless frame time.</summary>

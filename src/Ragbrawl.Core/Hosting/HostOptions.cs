@@ -42,6 +42,11 @@ public sealed class HostOptions
     /// <summary>The folder that every <see cref="CaptureEvery"/>-th frame of a window run is saved into as PNG.</summary>
     public string? CaptureDir { get; set; }
     public int CaptureEvery { get; set; } = 1;
+    /// <summary>The language code the run starts in ("de"), over the stored choice; the scene checks it against the string tables.</summary>
+    public string? Language { get; set; }
+    /// <summary>A recorded match to play instead of the game; with <see cref="ExportGifPath"/> its last kill is written as a GIF.</summary>
+    public string? ReplayPath { get; set; }
+    public string? ExportGifPath { get; set; }
 
     public const string QuickPlayMode = "quickplay";
     public const string VersusMode = "versus";
@@ -101,6 +106,8 @@ public sealed class HostOptions
         new("--idle-human", ArgumentKind.None, "", "", "with --autoplay: the human's stickman does nothing", static (o, _) => o.IdleHuman = true),
         new("--level", ArgumentKind.Number, "N", "a level number (0 or more)", "with --autoplay: every match at level N; the ladder does not advance",
             static (o, v) => o.Level = Number(v), Least: 0),
+        new("--language", ArgumentKind.Text, "CODE", "a language code such as de", "start in that language (en, de, fr, es, pt-BR, it, pl, ru, tr)",
+            static (o, v) => o.Language = v),
         new("--date", ArgumentKind.Day, "YYYY-MM-DD", "a day written YYYY-MM-DD", "play the whole run on that calendar day",
             static (o, v) => o.Date = Day(v)),
         new("--host", ArgumentKind.Number, "PORT", "a port from 1 to 65535", "host an online versus game on PORT (with --autoplay: computers play it)",
@@ -114,6 +121,9 @@ public sealed class HostOptions
             static (o, v) => o.CaptureDir = v),
         new("--every", ArgumentKind.Number, "K", "a count of frames (1 or more)", "with --capture: every K-th frame (1 by default)",
             static (o, v) => o.CaptureEvery = Number(v), Least: 1),
+        new("--replay", ArgumentKind.Text, "FILE", "a replay file", "play a recorded match (headless: check that it repeats)", static (o, v) => o.ReplayPath = v),
+        new("--export-gif", ArgumentKind.Text, "OUT", "a file path", "with --replay, in a window: write its last kill as a GIF and quit",
+            static (o, v) => o.ExportGifPath = v),
     ];
 
     /// <summary>The usage message: every flag with what follows it and its help line.</summary>
@@ -156,6 +166,7 @@ public sealed class HostOptions
         if (JoinAddress != null && !NetTransport.TryParseAddress(JoinAddress, out _, out _)) return "--join needs ADDRESS:PORT (an IP address and a port)";
         if (Headless && CaptureDir != null) return "--capture needs a window; drop --headless";
         if (CaptureEvery != 1 && CaptureDir == null) return "--every needs --capture";
+        if (ExportGifPath != null && (ReplayPath == null || Headless)) return "--export-gif needs --replay and a window";
         return null;
     }
 
@@ -189,7 +200,7 @@ public sealed class HostOptions
     /// </summary>
     public string? CheckOutputFolders()
     {
-        foreach (var (flag, path) in new[] { ("--report", ReportPath), ("--screenshot", ScreenshotPath) })
+        foreach (var (flag, path) in new[] { ("--report", ReportPath), ("--screenshot", ScreenshotPath), ("--export-gif", ExportGifPath) })
         {
             if (path == null) continue;
             var folder = Path.GetDirectoryName(Path.GetFullPath(path));

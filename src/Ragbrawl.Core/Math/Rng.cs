@@ -13,6 +13,17 @@ public sealed class Rng
 
     public int Seed { get; private set; }
 
+    /// <summary>The generator's place in its sequence; a replay sets it back to draw what the match drew.</summary>
+    public RngState State
+    {
+        get => new(_s0, _s1);
+        set
+        {
+            _s0 = value.S0;
+            _s1 = value.S1;
+        }
+    }
+
     public void Reseed(int seed)
     {
         Seed = seed;

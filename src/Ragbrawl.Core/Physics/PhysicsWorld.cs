@@ -46,6 +46,8 @@ public sealed class PhysicsWorld
     // fight are parked pool copies (shots, weapons at both sizes, crates).
     private readonly AetherWorld _offWorld = new(AVector2.Zero) { Enabled = false };
     private readonly List<Shape> _shapeBuffer = new(4);
+    private readonly List<RevoluteJoint> _jointBuffer = new();
+    private readonly NearestFirst _nearestFirst = new();
     private readonly List<Collider> _colliderBuffer = new();
     // Sized for a busy fight (each shot ignores the weapons it passes through until it is put back).
     private readonly HashSet<long> _ignoredPairs = new(64);
@@ -91,7 +93,10 @@ public sealed class PhysicsWorld
         _layersVersion = Layers.Version;
     }
 
-    internal AetherWorld World { get; }
+    internal AetherWorld World { get; private set; }
+
+    /// <summary>The build of the physics library (its module id): a recorded fight repeats only on the same one.</summary>
+    public static Guid SolverBuild => typeof(AetherWorld).Assembly.ManifestModule.ModuleVersionId;
 
     /// <summary>Which layers of this world collide with which.</summary>
     public LayerMatrix Layers { get; } = new();
@@ -158,6 +163,63 @@ public sealed class PhysicsWorld
         SolverAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore - (_contacts.AllocatedInSolverBytes - oursBefore);
         WriteBack();
         StepCount++;
+    }
+
+    /// <summary>
+    /// Moves every body and joint into a fresh solver world and forgets the contacts: the ground, the
+    /// scenery and the bodies in play in the order they were made, then the bodies held out of play by
+    /// their joints (a body out of play without joints waits in the world of those that are off). What
+    /// the solver keeps from earlier steps (its broad-phase tree, the order of its bodies and contacts)
+    /// steers how it resolves the next ones: from here the same bodies step bit for bit alike, whatever
+    /// this world held before. A match starts this way, so its replay in a new scene repeats it.
+    /// Between steps only; no exit is reported for the contacts forgotten.
+    /// </summary>
+    public void Renew()
+    {
+        var old = World;
+        var fresh = new AetherWorld(old.Gravity);
+        fresh.ContactManager.BeginContact = _contacts.Begin;
+        fresh.ContactManager.EndContact = _contacts.End;
+        fresh.ContactManager.ContactFilter = old.ContactManager.ContactFilter;
+        old.ContactManager.BeginContact = null;
+        old.ContactManager.EndContact = null;
+        // Joints first: a body leaving its world takes its joints with it.
+        _jointBuffer.Clear();
+        foreach (var joint in _joints)
+        {
+            if (joint.Native is not { World: not null } native) continue;
+            old.Remove(native);
+            _jointBuffer.Add(native);
+        }
+        Transfer(_ground, old, fresh);
+        foreach (var collider in _colliders)
+            if (collider.StaticBody != null) Transfer(collider.StaticBody, old, fresh);
+        foreach (var rigidbody in _bodies)
+            if (rigidbody.Body is { Enabled: true } body) Transfer(body, old, fresh);
+        foreach (var rigidbody in _bodies)
+        {
+            if (rigidbody.Body is not { Enabled: false } body || !ReferenceEquals(body.World, old)) continue;
+            if (HasJoint(body)) MoveBody(body, fresh);
+            else MoveBody(body, _offWorld);
+        }
+        foreach (var native in _jointBuffer) fresh.Add(native);
+        _jointBuffer.Clear();
+        _contacts.Clear();
+        World = fresh;
+    }
+
+    private bool HasJoint(Body body)
+    {
+        foreach (var native in _jointBuffer)
+            if (ReferenceEquals(native.BodyA, body) || ReferenceEquals(native.BodyB, body)) return true;
+        return false;
+    }
+
+    private static void Transfer(Body body, AetherWorld from, AetherWorld to)
+    {
+        if (!ReferenceEquals(body.World, from)) return;
+        from.Remove(body);
+        to.Add(body);
     }
 
     /// <summary>Hands the contacts gathered during the step to the components, after the solver.</summary>
@@ -915,7 +977,9 @@ public sealed class PhysicsWorld
 
     /// <summary>
     /// Fills <paramref name="results"/> (cleared first) with every enabled collider overlapping the
-    /// circle, once each, on the layers of <paramref name="layerMask"/>; returns how many.
+    /// circle, once each, on the layers of <paramref name="layerMask"/>, nearest first; returns how many.
+    /// The order follows the poses alone, not the broad phase's tree (whose shape depends on what the
+    /// world held before), so a blast pushes and chains in the same order wherever its fight is replayed.
     /// </summary>
     public int OverlapCircle(Vec3 centre, float radius, List<Collider> results, int layerMask = PhysicsLayers.AllLayers)
     {
@@ -932,6 +996,8 @@ public sealed class PhysicsWorld
         var box = new AABB(new AVector2(c.X - radius, c.Y - radius), new AVector2(c.X + radius, c.Y + radius));
         World.QueryAABB(_overlapCallback, ref box);
         _overlapResults = null;
+        _nearestFirst.Centre = centre;
+        results.Sort(_nearestFirst);
         return results.Count;
     }
 

@@ -188,35 +188,46 @@ public sealed class Rigidbody : Component
         }
     }
 
-    /// <summary>World position of the body's origin (its object's position). Setting it teleports the body.</summary>
+    /// <summary>
+    /// World position of the body's origin (its object's position). Setting it teleports the body; an
+    /// angle the transform was given since the last step goes with it.
+    /// </summary>
     public Vec3 Position
     {
         get => Body != null ? PlaneMap.ToGame(Body.Position) : Transform.Position;
         set
         {
             if (!value.IsFinite) return;
+            var moved = TransformMoved;
             Transform.Position = value;
             if (Body == null) return;
             var target = PlaneMap.ToSolver(value);
-            Body.SetTransformIgnoreContacts(ref target, Body.Rotation);
+            Body.SetTransformIgnoreContacts(ref target, moved ? Transform.Angle : Body.Rotation);
             SyncStamp = PhysicsWorld.ChainStamp(Object);
         }
     }
 
-    /// <summary>World angle about x, radians. Setting it turns the body at once.</summary>
+    /// <summary>
+    /// World angle about x, radians. Setting it turns the body at once; a position the transform was
+    /// given since the last step goes with it (a shot fired and turned in one frame starts at its muzzle).
+    /// </summary>
     public float Angle
     {
         get => Body?.Rotation ?? Transform.Angle;
         set
         {
             if (!float.IsFinite(value)) return;
+            var moved = TransformMoved;
             Transform.Angle = value;
             if (Body == null) return;
-            var position = Body.Position;
+            var position = moved ? PlaneMap.ToSolver(Transform.Position) : Body.Position;
             Body.SetTransformIgnoreContacts(ref position, value);
             SyncStamp = PhysicsWorld.ChainStamp(Object);
         }
     }
+
+    /// <summary>The transform was moved since the body last followed it (or never was followed).</summary>
+    private bool TransformMoved => SyncStamp != PhysicsWorld.ChainStamp(Object);
 
     /// <summary>World position of the centre of mass.</summary>
     public Vec3 WorldCenterOfMass => Body != null ? PlaneMap.ToGame(Body.WorldCenter) : Transform.Position;

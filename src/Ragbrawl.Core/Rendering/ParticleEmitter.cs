@@ -140,7 +140,7 @@ public sealed class ParticleEmitter : Renderer
     private void Emit(int count)
     {
         if (count <= 0) return;
-        var random = Scene.Random;
+        var random = Scene.EffectsRandom;
         var matrix = Transform.WorldMatrix;
         var baseAngle = matrix.Angle;
         var halfSpread = SpreadDegrees * 0.5f * MathUtil.Deg2Rad;

@@ -15,6 +15,7 @@ public sealed class Scene : IDisposable
 
     private readonly List<SceneObject> _objects = new();
     private readonly List<Component> _pendingStart = new();
+    private readonly List<Component> _startBuffer = new();
     private readonly List<Component> _buildBatch = new();
     private List<SceneObject> _destroyQueue = new();
     private List<SceneObject> _objectsDestroying = new();
@@ -35,6 +36,7 @@ public sealed class Scene : IDisposable
     public Scene(int seed = 0, SettingsStore? settings = null)
     {
         Random = new Rng(seed);
+        EffectsRandom = new Rng(~seed);
         Settings = settings ?? new SettingsStore(null);
         Sequences = new SequenceScheduler(this);
         Physics = new PhysicsWorld(this);
@@ -50,10 +52,19 @@ public sealed class Scene : IDisposable
     public SettingsStore Settings { get; set; }
 
     public Rng Random { get; }
+
+    /// <summary>
+    /// Randomness for what is only seen and heard (sparks, smoke, confetti), never the fight: a replay
+    /// drawn at another speed, or a fight seen from another screen, then draws the same fight.
+    /// </summary>
+    public Rng EffectsRandom { get; }
     public SequenceScheduler Sequences { get; }
     public PhysicsWorld Physics { get; }
     public InputState Input { get; } = new();
     public IInputBackend? InputBackend { get; set; }
+
+    /// <summary>Raised at the very end of every frame, after its removals: for work that must fall between two frames.</summary>
+    public event Action? FrameEnded;
 
     /// <summary>Rethrow exceptions from component callbacks instead of logging and counting them, and throw for a missing required service (tests).</summary>
     public bool ThrowOnException { get; set; }
@@ -89,6 +100,7 @@ public sealed class Scene : IDisposable
         ProcessDestroys();
         // A scene switch happens between frames, never inside a callback.
         GetService<SceneLoader>()?.EndOfFrame();
+        FrameEnded?.Invoke();
     }
 
     /// <summary>Makes this the scene the static helpers reach, for the calling thread and async flow.</summary>
@@ -109,6 +121,7 @@ public sealed class Scene : IDisposable
             if (root.Parent == null && !root.IsDestroyed) RemoveTree(root);
         _destroyQueue.Clear();
         _delayedDestroys.Clear();
+        FrameEnded = null;
         _services.Clear();
         Array.Clear(_singles);
         IsDisposed = true;
@@ -339,6 +352,24 @@ public sealed class Scene : IDisposable
         if ((callbacks & ComponentCallbacks.LateUpdate) != 0) _lateUpdates.Remove(component);
         Sequences.StopAll(component);
         Guard(component, Lifecycle.OnDisable);
+    }
+
+    /// <summary>
+    /// Runs Start now for the live components of <paramref name="root"/> and its descendants that have
+    /// not started: a copy made ahead of play and put aside then acts from its first use as one used before.
+    /// </summary>
+    public void StartNow(SceneObject root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        _startBuffer.Clear();
+        root.GetComponentsInChildren(_startBuffer);
+        foreach (var component in _startBuffer)
+        {
+            if (!component.IsLive || component.Started) continue;
+            component.Started = true;
+            Guard(component, Lifecycle.Start);
+        }
+        _startBuffer.Clear();
     }
 
     private void RunPendingStarts()

@@ -104,7 +104,21 @@ public sealed class SettingsStore
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
-    public void SetInt(string key, int value) => Set(key, StoredValue.Of(value));
+    /// <summary>Every key held, in no set order.</summary>
+    public IEnumerable<string> Keys => _values.Keys;
+
+    /// <summary>The value of <paramref name="key"/> as it is kept, of whatever kind.</summary>
+    public bool TryGet(string key, out StoredValue value) => _values.TryGetValue(key, out value);
+
+    /// <summary>Keeps <paramref name="value"/> under <paramref name="key"/>, of whatever kind (a copy of another store's value); a non-finite float is ignored.</summary>
+    public void Set(string key, StoredValue value)
+    {
+        if (value.Kind == StoredKind.Float && !float.IsFinite(value.Float)) return;
+        if (value.Kind == StoredKind.String && value.Text == null) value = StoredValue.Of(string.Empty);
+        Put(key, value);
+    }
+
+    public void SetInt(string key, int value) => Put(key, StoredValue.Of(value));
 
     public void SetFloat(string key, float value)
     {
@@ -113,10 +127,10 @@ public sealed class SettingsStore
             Log.Warn($"settings: ignored a non-finite value for \"{key}\"");
             return;
         }
-        Set(key, StoredValue.Of(value));
+        Put(key, StoredValue.Of(value));
     }
 
-    public void SetString(string key, string value) => Set(key, StoredValue.Of(value ?? string.Empty));
+    public void SetString(string key, string value) => Put(key, StoredValue.Of(value ?? string.Empty));
 
     public void DeleteKey(string key)
     {
@@ -156,7 +170,7 @@ public sealed class SettingsStore
         return false;
     }
 
-    private void Set(string key, StoredValue value)
+    private void Put(string key, StoredValue value)
     {
         if (string.IsNullOrEmpty(key)) return;
         _values[key] = value;

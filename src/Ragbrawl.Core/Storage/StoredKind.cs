@@ -1,4 +1,4 @@
 namespace Ragbrawl.Core;
 
 /// <summary>The three kinds of stored value, each kept in its own section of the file.</summary>
-internal enum StoredKind : byte { Int, Float, String }
+public enum StoredKind : byte { Int, Float, String }

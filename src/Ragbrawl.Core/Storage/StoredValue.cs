@@ -1,7 +1,7 @@
 namespace Ragbrawl.Core;
 
 /// <summary>One value of the settings store: an int, a float or a text.</summary>
-internal readonly record struct StoredValue(StoredKind Kind, int Int, float Float, string? Text)
+public readonly record struct StoredValue(StoredKind Kind, int Int, float Float, string? Text)
 {
     public static StoredValue Of(int value) => new(StoredKind.Int, value, 0f, null);
     public static StoredValue Of(float value) => new(StoredKind.Float, 0, value, null);

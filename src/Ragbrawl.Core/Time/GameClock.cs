@@ -58,6 +58,22 @@ public sealed class GameClock
         if (float.IsFinite(realSeconds)) _hitStop = MathF.Max(_hitStop, realSeconds);
     }
 
+    /// <summary>The clock between two frames: set back with <see cref="Restore"/>, the same frames follow at the same times.</summary>
+    public ClockState State => new(GameTimeExact, UnscaledTimeExact, PhysicsTimeExact, Accumulator, FrameCount, _timeScale, _physicsStep, _hitStop);
+
+    /// <summary>Puts the clock where <paramref name="state"/> was taken; only between frames.</summary>
+    public void Restore(ClockState state)
+    {
+        GameTimeExact = state.GameTime;
+        UnscaledTimeExact = state.UnscaledTime;
+        PhysicsTimeExact = state.PhysicsTime;
+        Accumulator = state.Accumulator;
+        FrameCount = state.FrameCount;
+        TimeScale = state.TimeScale;
+        PhysicsStep = state.PhysicsStep;
+        _hitStop = float.IsFinite(state.HitStop) ? MathF.Max(0f, state.HitStop) : 0f;
+    }
+
     internal void BeginFrame(float realDelta)
     {
         var unscaled = float.IsFinite(realDelta) ? Math.Clamp(realDelta, 0f, MaxFrameDelta) : 0f;

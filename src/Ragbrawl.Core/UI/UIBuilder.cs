@@ -31,8 +31,9 @@ public static class UIBuilder
         return sprite;
     }
 
+    /// <summary>A label of fixed text (a number, a name); <paramref name="box"/> is the room it has (see <see cref="UILabel.Box"/>).</summary>
     public static UILabel Label(SceneObject parent, string name, string text, Vec2 position, float fontSize, int depth,
-        TextAlignment alignment = TextAlignment.Center, ColorRgba? color = null)
+        TextAlignment alignment = TextAlignment.Center, ColorRgba? color = null, Vec2 box = default)
     {
         var label = Group(parent, name, position).AddComponent<UILabel>();
         label.Text = text;
@@ -40,8 +41,21 @@ public static class UIBuilder
         label.Depth = depth;
         label.Alignment = alignment;
         label.Color = color ?? UIPalette.Text;
+        label.Box = box;
         return label;
     }
+
+    /// <summary>A label showing a string-table text in the language on show.</summary>
+    public static UILabel Label(SceneObject parent, string name, TextKey text, Vec2 position, float fontSize, int depth,
+        TextAlignment alignment = TextAlignment.Center, ColorRgba? color = null, Vec2 box = default)
+    {
+        var label = Label(parent, name, string.Empty, position, fontSize, depth, alignment, color, box);
+        label.SetKey(text.Name);
+        return label;
+    }
+
+    /// <summary>The string-table key <paramref name="key"/>, for the label builders.</summary>
+    public static TextKey Key(string key) => new(key);
 
     /// <summary>A tappable sprite; the click handler is optional.</summary>
     public static UIButton Button(SceneObject parent, string name, string spriteName, Vec2 position, Vec2 size, int depth, Action? onClick = null)

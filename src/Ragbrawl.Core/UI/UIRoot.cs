@@ -54,6 +54,9 @@ public sealed class UIRoot : Component
     }
 
     public Letterbox Letterbox { get; private set; } = Letterbox.For(VirtualWidth, VirtualHeight);
+
+    /// <summary>Not drawn (a replay watched without its HUD); it works on all the same.</summary>
+    public bool Hidden { get; set; }
     /// <summary>The button under the mouse, if any.</summary>
     public UIButton? Hovered { get; private set; }
 

@@ -33,7 +33,8 @@ internal sealed class SceneRenderer : IDisposable
         _backdrop = cacheBackdrop ? new BackdropCache() : null;
     }
 
-    public void Draw(Scene scene, int screenWidth, int screenHeight)
+    /// <param name="target">A texture to draw into instead of the window (a clip's picture, off screen).</param>
+    public void Draw(Scene scene, int screenWidth, int screenHeight, RenderTexture2D? target = null)
     {
         _atlas.Flush();
         var box = Letterbox.For(screenWidth, screenHeight);
@@ -59,6 +60,7 @@ internal sealed class SceneRenderer : IDisposable
             _blur.End(_shading);
         }
 
+        if (target is { } texture) Raylib.BeginTextureMode(texture);
         Raylib.ClearBackground(Draw2D.ToColor(UIPalette.Night));
         var letterboxed = vx >= 1f || vy >= 1f;
         if (letterboxed) Raylib.BeginScissorMode((int)vx, (int)vy, (int)MathF.Ceiling(vw), (int)MathF.Ceiling(vh));
@@ -75,11 +77,29 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         var ui = scene.GetService<UIRoot>();
-        if (ui != null) DrawUi(ui, mapping, viewport, letterboxed);
+        if (ui is { Hidden: false }) DrawUi(ui, mapping, viewport, letterboxed);
         _shading.Textured();
         DrawUiEffects(renderers, mapping);
         if (letterboxed) Raylib.EndScissorMode();
         DrawPictures(renderers);
+        if (target != null) Raylib.EndTextureMode();
+    }
+
+    /// <summary>Draws <paramref name="overlay"/>'s UI over what is drawn already (a replay's viewer over its replay).</summary>
+    public void DrawOverlay(Scene overlay, int screenWidth, int screenHeight)
+    {
+        var ui = overlay.GetService<UIRoot>();
+        if (ui == null) return;
+        var box = Letterbox.For(screenWidth, screenHeight);
+        var (vx, vy, vw, vh) = box.ViewportPixels;
+        var viewport = new Rectangle(vx, vy, vw, vh);
+        var mapping = ScreenMapping.Of(box);
+        var letterboxed = vx >= 1f || vy >= 1f;
+        if (letterboxed) Raylib.BeginScissorMode((int)vx, (int)vy, (int)MathF.Ceiling(vw), (int)MathF.Ceiling(vh));
+        DrawUi(ui, mapping, viewport, letterboxed);
+        _shading.Textured();
+        DrawUiEffects(RenderRegistry.Of(overlay).Sorted, mapping);
+        if (letterboxed) Raylib.EndScissorMode();
     }
 
     /// <summary>

@@ -45,6 +45,13 @@ public sealed class CratePool : ScenePool<BombCrate>
         if (body != null) Scene.Physics.BuildShapesNow(body);
     }
 
+    protected override void Recall(BombCrate crate)
+    {
+        _leaving.Remove(crate);
+        if (crate.InPlay) crate.PutAside();
+        if (_settling.Remove(crate)) crate.TakeBackBlast();
+    }
+
     // After every update of the frame, as removals at its end are: no physics step runs in between.
     protected override void LateUpdate()
     {

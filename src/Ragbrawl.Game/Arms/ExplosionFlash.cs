@@ -1,6 +1,7 @@
 namespace Ragbrawl.Game.Arms;
 
 using Ragbrawl.Core;
+using Ragbrawl.Game.Progress;
 
 /// <summary>
 /// How a blast looks beyond its fireball: a white-hot disc that swells and fades, a shock ring that
@@ -63,7 +64,8 @@ public sealed class ExplosionFlash : Component
             disc.Visible = t < 1f;
             var size = _radius * discShare * (0.6f + 0.4f * MathF.Sqrt(MathF.Min(t, 1f)));
             disc.Transform.LocalScale = new Vec3(1f, size, size);
-            disc.Color = _discColor.WithAlpha(_discColor.A * (1f - t));
+            // The white-hot disc is the blast's flash: softer while motion is reduced.
+            disc.Color = _discColor.WithAlpha(Accessibility.Of(Scene).Flash(_discColor.A) * (1f - t));
         }
         if (ring != null)
         {

@@ -45,6 +45,12 @@ public sealed class ProjectilePool : ScenePool<Bullet>
         if (ahead && made.body != null) Scene.Physics.BuildShapesNow(made.body);
     }
 
+    protected override void Recall(Bullet shot)
+    {
+        if (!_settling.Remove(shot)) shot.PutAside();
+        shot.TakeBackEffect();
+    }
+
     protected override void Update()
     {
         for (var i = _settling.Count - 1; i >= 0; i--)

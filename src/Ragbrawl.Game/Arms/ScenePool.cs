@@ -14,6 +14,8 @@ public abstract class ScenePool<T> : Component
     private readonly Dictionary<Template, List<T>> _kept = new();
     // Every copy made of each recipe, in play or kept.
     private readonly Dictionary<Template, List<T>> _made = new();
+    // How many of each recipe the match warmed.
+    private readonly Dictionary<Template, int> _warmed = new();
 
     /// <summary>Copies of <paramref name="recipe"/> that exist, in play or kept.</summary>
     public int MadeCount(Template recipe)
@@ -29,10 +31,13 @@ public abstract class ScenePool<T> : Component
     /// </summary>
     public void Warm(Template recipe, int count)
     {
+        _warmed[recipe] = count;
         for (var have = MadeCount(recipe); have < count; have++)
         {
             var copy = Make(recipe, Vec3.Zero, 0f, ahead: true);
             if (copy == null) return;
+            // Started as a used copy was, so the first use of a warmed copy goes as every later one does.
+            Scene.StartNow(copy.Object);
             copy.PutAside();
             Keep(copy);
         }
@@ -45,6 +50,43 @@ public abstract class ScenePool<T> : Component
             foreach (var copy in made)
                 if (copy.Exists() && copy.Object.ActiveSelf) into.Add(copy);
     }
+
+    /// <summary>
+    /// Makes the pool the same wherever a match is played (a replay's scene has no earlier matches),
+    /// between the frame that built the match and its first: every copy still out comes back
+    /// (<see cref="Recall"/>) onto its shelf, each recipe's copies are handed out from then on in the
+    /// order they were made, and those beyond what the match warmed of a recipe are let go.
+    /// </summary>
+    public void Settle()
+    {
+        foreach (var (recipe, made) in _made)
+        {
+            made.RemoveAll(static copy => !copy.Exists());
+            var kept = ListOf(_kept, recipe);
+            kept.RemoveAll(static copy => !copy.Exists());
+            var order = new Dictionary<T, int>(made.Count);
+            for (var i = 0; i < made.Count; i++) order[made[i]] = i;
+            foreach (var copy in made)
+            {
+                if (kept.Contains(copy)) continue;
+                Recall(copy);
+                kept.Add(copy);
+            }
+            // Handed out from the end: the first made there.
+            kept.Sort((a, b) => order[b].CompareTo(order[a]));
+            var limit = _warmed.GetValueOrDefault(recipe);
+            while (kept.Count > limit)
+            {
+                var extra = kept[0];
+                kept.RemoveAt(0);
+                made.Remove(extra);
+                Destroy(extra.Object);
+            }
+        }
+    }
+
+    /// <summary>Takes a copy that is out (in play, or its effect still playing) back out of play for <see cref="Settle"/>.</summary>
+    protected abstract void Recall(T copy);
 
     /// <summary>Copies on the shelves, waiting to be handed out again.</summary>
     protected int ShelvedCount

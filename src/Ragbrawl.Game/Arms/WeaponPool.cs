@@ -64,5 +64,11 @@ public sealed class WeaponPool : ScenePool<Weapon>
         }
     }
 
+    protected override void Recall(Weapon weapon)
+    {
+        _leaving.RemoveAll(leaving => leaving.Weapon == weapon);
+        if (weapon.InPlay) weapon.PutAside();
+    }
+
     protected override void OnDestroy() => Scene.RemoveService(this);
 }

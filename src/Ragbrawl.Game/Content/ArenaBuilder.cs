@@ -18,6 +18,8 @@ public static class ArenaBuilder
     public static readonly Vec2 BarrelSize = new(0.7f, 1f);
     public const float BarrelMass = 4f;
     public const float CrumblingMass = 6f;
+    /// <summary>Scenery this thin or thinner, world units, stops fast bodies: a limb at full speed crosses about 0.7 in a step.</summary>
+    private const float ThinScenery = 0.8f;
     /// <summary>Depth of the lighter band along the top of floors and ledges, world units.</summary>
     private const float CapHeight = 0.16f;
     private const float Outline = 0.05f;
@@ -89,7 +91,9 @@ public static class ArenaBuilder
         {
             piece.Transform.LocalPosition = ArenaRecord.ToWorld(block.at);
             piece.Transform.LocalAngleDegrees = block.angle;
-            piece.AddComponent(new BoxCollider { Size = new Vec3(1f, block.size.Y, block.size.X) });
+            // Thin scenery stops fast limbs: a fist, a foot or a gun flung through a platform or a thin wall
+            // would hook the fighter on the far side, where nothing frees it.
+            piece.AddComponent(new BoxCollider { Size = new Vec3(1f, block.size.Y, block.size.X), StopsFastBodies = MathF.Min(block.size.X, block.size.Y) <= ThinScenery });
             piece.AddComponent(Rect(block.size, top, bottom, palette.Outline, DrawLayers.Arena, order));
             if (block.style != BlockStyle.Wall && block.size.Y > CapHeight * 2f)
             {
@@ -169,6 +173,7 @@ public static class ArenaBuilder
         var area = prop.scale * prop.scale;
         item.AddComponent(new Rigidbody { Mass = (prop.kind == PropKind.Box ? BoxMass : BarrelMass) * area, AngularDrag = 0.5f });
         item.AddComponent(new BoxCollider { Size = new Vec3(1f, size.Y, size.X), Friction = 0.7f });
+        item.AddComponent(new FallOutOfArena());
         if (prop.kind == PropKind.Box)
         {
             item.AddComponent(Rect(size, palette.Wood, Shade(palette.Wood, 0.7f), Shade(palette.Wood, 0.35f), DrawLayers.Props, 0));
@@ -355,6 +360,7 @@ public static class ArenaBuilder
         platform.AddComponent(new Rigidbody { IsKinematic = true, Mass = CrumblingMass });
         platform.AddComponent(new BoxCollider { Size = new Vec3(1f, hazard.size.Y, hazard.size.X) });
         platform.AddComponent(new UnstablePlatform());
+        platform.AddComponent(new FallOutOfArena());
         var planks = Math.Max(2, (int)MathF.Round(hazard.size.X / 0.7f));
         var width = hazard.size.X / planks;
         for (var i = 0; i < planks; i++)

@@ -2,6 +2,7 @@ namespace Ragbrawl.Game.Content;
 
 using Ragbrawl.Core;
 using Ragbrawl.Game.Arms;
+using Ragbrawl.Game.Stickman;
 
 /// <summary>
 /// The exploding crate the arenas and the crate rain place: a heavy red box with hazard stripes and a
@@ -31,6 +32,8 @@ public static class BombCrateTemplate
     private static SceneObject Build(Scene scene, bool auto, float explodeAfter)
     {
         var root = scene.CreateObject(ObjectName);
+        // Ground to stand on like any box: a fighter knocked over one gets up off it.
+        root.Tag = PartCheckCollision.GroundTag;
         root.AddComponent(new Rigidbody { Mass = Mass, AngularDrag = 0.5f });
         root.AddComponent(new BoxCollider { Size = new Vec3(1f, Size, Size), Friction = 0.7f });
 

@@ -46,7 +46,7 @@ public static class ControlNames
             if (!IsPad(key)) continue;
             if (key is "PadUp" or "PadDown" or "PadLeft" or "PadRight")
             {
-                dpad ??= "D-pad";
+                dpad ??= Texts.Get("keys.dpad");
                 continue;
             }
             return key switch
@@ -55,7 +55,7 @@ public static class ControlNames
                 "PadRightShoulder" => "RB",
                 "PadLeftTrigger" => "LT",
                 "PadRightTrigger" => "RT",
-                _ when key.StartsWith("Stick", StringComparison.Ordinal) => "Left stick",
+                _ when key.StartsWith("Stick", StringComparison.Ordinal) => Texts.Get("keys.left_stick"),
                 _ => key["Pad".Length..],
             };
         }

@@ -86,6 +86,7 @@ public sealed class ControlOverlay : Component
     private static UILabel AmmoCount(SceneObject panel)
     {
         var ammo = Group(panel, "Ammo", new Vec2(536f, -62f));
+        HudScale.AddAtNearestEdge(ammo);
         Sprite(ammo, "Back", "bar_track", Vec2.Zero, new Vec2(132f, 48f), 1, ColorRgba.White.WithAlpha(0.9f));
         Icon(ammo, "Icon", "crosshair", new Vec2(-34f, 0f), 0.34f, 2, UIPalette.Yellow);
         return Label(ammo, "lbAmountAmmo", "∞", new Vec2(20f, 1f), 32f, 2, color: UIPalette.Text);
@@ -169,7 +170,10 @@ public sealed class ControlOverlay : Component
     private static (SceneObject Group, UIButton Button, UISprite Icon) RoundButton(SceneObject parent, string name, Vec2 position,
         float diameter, ColorRgba face, string icon, float iconScale, string? key)
     {
-        var group = Group(parent, name, position);
+        // The place scales with the HUD about its corner; the control inside it, of the same name, takes the attack button's press scale.
+        var place = Group(parent, name, position);
+        HudScale.AddAtNearestEdge(place, HudScale.BottomRowMax);
+        var group = Group(place, name, Vec2.Zero);
         Sprite(group, "Rim", "disc", Vec2.Zero, Vec2.One * (diameter + 10f), 1, Rim);
         var button = Button(group, "Face", "disc", Vec2.Zero, Vec2.One * diameter, 2);
         button.Widget!.Color = face;

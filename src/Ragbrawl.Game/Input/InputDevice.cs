@@ -18,7 +18,7 @@ public sealed class InputDevice
     public const string Start = "Start";
     public const int PadCount = 4;
 
-    public static readonly InputDevice KeyboardLeft = new("KeyboardLeft", "Keyboard left",
+    public static readonly InputDevice KeyboardLeft = new("KeyboardLeft", 0,
     [
         (InputBindings.Left, ["A"]),
         (InputBindings.Right, ["D"]),
@@ -29,7 +29,7 @@ public sealed class InputDevice
     ]);
 
     // Right Ctrl and Right Shift sit under the right hand on every keyboard; the numpad pair is there for those who have one.
-    public static readonly InputDevice KeyboardRight = new("KeyboardRight", "Keyboard right",
+    public static readonly InputDevice KeyboardRight = new("KeyboardRight", 0,
     [
         (InputBindings.Left, ["Left"]),
         (InputBindings.Right, ["Right"]),
@@ -44,18 +44,21 @@ public sealed class InputDevice
 
     private readonly (string Action, string[] Keys)[] _defaults;
 
-    private InputDevice(string id, string label, (string Action, string[] Keys)[] defaults)
+    /// <param name="padNumber">1 to 4 for a gamepad, 0 for a keyboard half.</param>
+    private InputDevice(string id, int padNumber, (string Action, string[] Keys)[] defaults)
     {
         Id = id;
-        Label = label;
+        _padNumber = padNumber;
         _defaults = defaults;
     }
+
+    private readonly int _padNumber;
 
     /// <summary>"KeyboardLeft", "KeyboardRight", "Pad1"…"Pad4".</summary>
     public string Id { get; }
 
-    /// <summary>The device's name on screen: "Keyboard left", "Gamepad 2".</summary>
-    public string Label { get; }
+    /// <summary>The device's name on screen, in the language on show: "Keyboard left", "Gamepad 2".</summary>
+    public string Label => _padNumber > 0 ? Texts.Format("device.pad", _padNumber) : Texts.Get("device." + Id);
 
     public string SettingsKey => SettingsPrefix + Id;
 
@@ -80,17 +83,14 @@ public sealed class InputDevice
         var text = new StringBuilder();
         var left = KeyLabel(bindings, InputBindings.Left);
         var right = KeyLabel(bindings, InputBindings.Right);
-        text.Append(left == right ? left : left + " / " + right).Append(" move");
-        text.Append(" · ").Append(KeyLabel(bindings, InputBindings.Jump)).Append(" jump");
-        text.Append('\n').Append(KeysLabel(bindings, InputBindings.Attack)).Append(" attack");
-        text.Append('\n').Append(KeysLabel(bindings, InputBindings.Throw)).Append(" throw");
-        return text.ToString();
+        return Texts.Format("device.hint", left == right ? left : left + " / " + right, KeyLabel(bindings, InputBindings.Jump),
+            KeysLabel(bindings, InputBindings.Attack), KeysLabel(bindings, InputBindings.Throw));
     }
 
     private static InputDevice Pad(int number)
     {
         var prefix = "Pad" + number.ToString(CultureInfo.InvariantCulture);
-        return new InputDevice(prefix, "Gamepad " + number.ToString(CultureInfo.InvariantCulture),
+        return new InputDevice(prefix, number,
         [
             (InputBindings.Left, [prefix + "Left", prefix + "StickLeft"]),
             (InputBindings.Right, [prefix + "Right", prefix + "StickRight"]),
@@ -113,7 +113,7 @@ public sealed class InputDevice
         if (keys.Count == 0) return "?";
         var names = new List<string>(keys.Count);
         foreach (var key in keys) names.Add(KeyName(key));
-        return string.Join(" or ", names);
+        return string.Join(Texts.Get("device.or"), names);
     }
 
     /// <summary>A key as a player reads it: arrows as arrows, "RightControl" as "R-Ctrl", a pad's buttons as "(X)", its directions as "D-pad".</summary>
@@ -124,7 +124,7 @@ public sealed class InputDevice
             var button = key[4..];
             return button switch
             {
-                "Left" or "Right" or "StickLeft" or "StickRight" => "D-pad",
+                "Left" or "Right" or "StickLeft" or "StickRight" => Texts.Get("keys.dpad"),
                 "RightTrigger" => "RT",
                 "LeftTrigger" => "LT",
                 _ => "(" + button + ")",

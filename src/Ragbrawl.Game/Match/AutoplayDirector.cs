@@ -117,9 +117,7 @@ public sealed class AutoplayDirector : Component
         var human = match?.Human;
         var brain = human?.GetComponent<AIController>();
         if (idleHuman || brain == null || brain.Enabled || !_fighting || match == null) return;
-        brain.RegisterEnemies(match.Fighters());
-        brain.ResetTarget();
-        brain.Enabled = true;
+        match.Decide(new MatchDecision(MatchDecisionKind.Brain, 0));
     }
 
     private void OnDeath(CharacterInformation victim, CharacterInformation? killer)

@@ -2,6 +2,7 @@ namespace Ragbrawl.Game.Match;
 
 using Ragbrawl.Core;
 using Ragbrawl.Game.Content;
+using Ragbrawl.Game.Input;
 using static Ragbrawl.Core.UIBuilder;
 using static Ragbrawl.Game.Match.MatchScreens;
 
@@ -15,6 +16,7 @@ public static class BackpackScreen
     {
         var holder = Group(root, "BackpackUI", Vec2.Zero);
         var group = Group(hud, "Backpack", new Vec2(-584f, 70f));
+        HudScale.Add(group, new Vec2(-UIRoot.VirtualWidth * 0.5f, 70f));
         var backpack = holder.AddComponent(new BackpackUI { game = match, backPackGroup = group, Panel = group });
 
         // The button fades while a fighter is under it; the open tray is in the way on purpose.
@@ -35,7 +37,7 @@ public static class BackpackScreen
         grid.CellWidth = 98f;
         grid.CellHeight = 98f;
         backpack.backpackGrid = grid;
-        backpack.lbGuide = Label(tray, "lbGuide", "Pull out a weapon: each once per wave", new Vec2(72f, 78f), 20f, 2, TextAlignment.Left);
+        backpack.lbGuide = Label(tray, "lbGuide", Key("backpack.guide"), new Vec2(72f, 78f), 20f, 2, TextAlignment.Left, box: new Vec2(420f, 0f));
         backpack.lbGuide.Object.SetActive(false);
 
         var weapons = Storage.instance?.weapons;

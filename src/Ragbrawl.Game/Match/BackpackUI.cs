@@ -1,7 +1,6 @@
 namespace Ragbrawl.Game.Match;
 
 using Ragbrawl.Core;
-using Ragbrawl.Game.Progress;
 
 /// <summary>
 /// The backpack of owned weapons on the HUD: opened, it lists the weapons still available in this
@@ -111,7 +110,7 @@ public sealed class BackpackUI : GameUI
         if (human == null || human.freeze) return;
         if (!_backPackWeapons.Remove(id)) return;
         SetBackPackButtons();
-        game!.SpawnWeapon(id, human, Vec3.Zero, true, PersistentData.GetWeaponLevel(id));
+        game!.TakeFromBackpack(id);
         HideBackPack();
     }
 

@@ -2,10 +2,12 @@ namespace Ragbrawl.Game.Match;
 
 using Ragbrawl.Core;
 using Ragbrawl.Game.Arms;
+using Ragbrawl.Game.Progress;
 
 /// <summary>
 /// Shakes the world camera for a moment (a blast nearby): the view jitters around its rest point and
-/// settles back as the shake runs out. Runs on game time, so a paused game holds still.
+/// settles back as the shake runs out. Runs on game time, so a paused game holds still. Nothing
+/// shakes while the player has motion reduced.
 /// </summary>
 public sealed class CameraShakeController : Component, ICameraShake
 {
@@ -44,6 +46,7 @@ public sealed class CameraShakeController : Component, ICameraShake
     /// <summary>Starts a shake; a stronger one replaces a weaker one still running.</summary>
     public void Shake(float amplitude, float duration)
     {
+        if (Accessibility.Of(Scene).ReduceMotion) return;
         amplitude = Math.Clamp(amplitude, 0f, MaxAmplitude);
         var current = _left > 0f ? _amplitude * _left / _duration : 0f;
         if (amplitude < current) return;

@@ -101,6 +101,9 @@ public sealed class Game : Component, IWeaponDropsContext, IMatchSetupContext, I
     // Invoke would be a new delegate per death.
     private readonly Action _fight;
     private readonly Action _offerRevive;
+    private readonly LocalDecisions _local = new();
+    private readonly Action _beginFight;
+    private readonly Action _fightOver;
     /// <summary>Seconds of play between the full collections at the start of a match.</summary>
     private const float CollectionSpacing = 300f;
     private float _lastCollection;
@@ -123,12 +126,33 @@ public sealed class Game : Component, IWeaponDropsContext, IMatchSetupContext, I
         end = new MatchEnd(this, drops);
         _fight = EnterFight;
         _offerRevive = ShowCallRespawn;
+        _beginFight = BeginFight;
+        _fightOver = EndFight;
+        Decisions = _local;
         _phases.SetCallbacks(MatchPhase.Countdown, null, StartCountdown);
         _phases.SetCallbacks(MatchPhase.Fight, null, AfterCount);
         _phases.SetCallbacks(MatchPhase.WaveChange, null, StartWaveChange);
         _phases.SetCallbacks(MatchPhase.EndSequence, null, StartEndSequence);
         _phases.SetCallbacks(MatchPhase.RoundDecided, null, rounds.StartRoundEnd, rounds.StopSuddenDeath);
+        _phases.SetCallbacks(MatchPhase.PostMatch, null, _fightOver);
+        _phases.SetCallbacks(MatchPhase.Menu, null, _fightOver);
     }
+
+    /// <summary>Where the players' decisions come from: this machine's screens and adverts, or a replay.</summary>
+    public IMatchDecisions Decisions { get; set; }
+
+    /// <summary>A match starts to be built, before anything of it draws from the random source.</summary>
+    public event Action? MatchBuilding;
+
+    /// <summary>
+    /// Between the frame that built the match and its first: the shots left from before are gone and
+    /// the physics world is new, so the fight from here depends only on the random source, the clock,
+    /// the store, and the input frames and decisions to come.
+    /// </summary>
+    public event Action? FightBegins;
+
+    /// <summary>The match left its fight for its results or the menu, before anything of it is cleared.</summary>
+    public event Action? FightOver;
 
     /// <summary>The quick-play ladder: level, points and the arena of each wave.</summary>
     public QuickplayMode? gameSession { get; private set; }
@@ -219,7 +243,6 @@ public sealed class Game : Component, IWeaponDropsContext, IMatchSetupContext, I
         _phases.Enter(MatchPhase.Countdown);
     }
     WatchVideoContinue? IReviveContext.ReviveOffer => watchToContinue;
-    MediationBridge? IReviveContext.Adverts => _mediation;
     void IReviveContext.CloseWave() => end.CloseWave();
     ICoinCounter? IMatchEndContext.CoinCounter => shopcoin;
     void IMatchEndContext.HumanDown() => Invoke(_offerRevive, ReviveFlow.DecisionDelay);
@@ -239,7 +262,20 @@ public sealed class Game : Component, IWeaponDropsContext, IMatchSetupContext, I
     IReadOnlyList<TweenPosition> IMenuEntrance.MenuButtonTween => MenuButtonTween;
     TweenScale? IMenuEntrance.PlayButtonTween => PlayButtonTween;
     bool IMatchControl.CanPause => CanPause();
-    void IMatchControl.SetFreeWeapon(int weaponID) => FreePlayingWeaponID = weaponID;
+    // The screens' buttons are decisions: taken at the next frame's start, as a replay takes them.
+    void IMatchControl.TouchToStartGame() => Decide(new MatchDecision(MatchDecisionKind.Start));
+    void IMatchControl.PauseGame() => Decide(new MatchDecision(MatchDecisionKind.Pause));
+    void IMatchControl.ResumeGame() => Decide(new MatchDecision(MatchDecisionKind.Resume));
+    void IMatchControl.SetFreeWeapon(int weaponID) => Decide(new MatchDecision(MatchDecisionKind.FreeWeapon, weaponID));
+    void IMatchControl.ChooseWeapon(int weaponID) => Decide(new MatchDecision(MatchDecisionKind.Weapon, weaponID));
+    void IMatchControl.TakeFromBackpack(int weaponID) => Decide(new MatchDecision(MatchDecisionKind.Backpack, weaponID));
+    void IMatchControl.LoadMenu(bool start)
+    {
+        if (inGameplay) Decide(new MatchDecision(MatchDecisionKind.Quit));
+        else LoadMenu(start);
+    }
+    bool IReviveContext.RewardReady => Decisions.RewardReady();
+    void IAutoplayMatch.TouchToStartGame() => Decide(new MatchDecision(MatchDecisionKind.Start));
     bool IAutoplayMatch.InGameplay => inGameplay;
     bool IAutoplayMatch.Won => isWinQuickPlay;
     bool IAutoplayMatch.ReviveOffered => revive.alreadyShowRespawn;
@@ -262,6 +298,7 @@ public sealed class Game : Component, IWeaponDropsContext, IMatchSetupContext, I
         // The services only add to a match: without adverts no revive is offered, without the
         // maker's bridge no cross-promotion shows; the screens that sell adverts need them.
         _mediation = Optional(MediationBridge.instance);
+        _local.Adverts = _mediation;
         _velmo = Optional(VelmoBridge.instance);
         Scene.SetService<IMatchRules>(this);
         shopcoin?.ShowCoinTopRight(true);
@@ -278,6 +315,7 @@ public sealed class Game : Component, IWeaponDropsContext, IMatchSetupContext, I
         if (gameSession != null) gameSession.OnLevelPointChange -= ShowLevelProgress;
         foreach (var player in players)
             if (player.Exists() && player!.characterHealth != null) player.characterHealth.OnStickmanDie -= OnStickmanDie;
+        Scene.FrameEnded -= _beginFight;
         SingleInstance<Game>.Release(this);
         Scene.RemoveService<IMatchRules>(this);
     }
@@ -295,11 +333,81 @@ public sealed class Game : Component, IWeaponDropsContext, IMatchSetupContext, I
             SpawnWeapon(Scene.Random.Range(0, WeaponCount), Human, Vec3.Zero, true, 10);
     }
 
+    /// <summary>The decisions made since the last frame, before the players' input frames are taken.</summary>
+    protected override void InputUpdate()
+    {
+        while (Decisions.TryTake(out var decision)) Take(decision);
+    }
+
+    /// <summary>A decision for the next frame's start.</summary>
+    public void Decide(MatchDecision decision) => Decisions.Submit(decision);
+
+    private void Take(MatchDecision decision)
+    {
+        var weapon = decision.Value;
+        switch (decision.Kind)
+        {
+            case MatchDecisionKind.Start:
+                TouchToStartGame();
+                break;
+            case MatchDecisionKind.Weapon:
+                // −1 is the list's "No Weapon".
+                if (weapon == -1 || drops.IsCatalogWeapon(weapon))
+                {
+                    PersistentData.UseWeapon(weapon);
+                    ingameUI?.ShowUsingWeapon();
+                }
+                break;
+            case MatchDecisionKind.FreeWeapon:
+                FreePlayingWeaponID = drops.IsCatalogWeapon(weapon) ? weapon : -1;
+                break;
+            case MatchDecisionKind.Backpack:
+                if (Human != null && drops.IsCatalogWeapon(weapon)) SpawnWeapon(weapon, Human, Vec3.Zero, true, PersistentData.GetWeaponLevel(weapon));
+                break;
+            case MatchDecisionKind.Pause:
+                PauseGame();
+                break;
+            case MatchDecisionKind.Resume:
+                ResumeGame();
+                break;
+            case MatchDecisionKind.Revive:
+                revive.Accept();
+                break;
+            case MatchDecisionKind.RevivePaid:
+                revive.AcceptPaid();
+                break;
+            case MatchDecisionKind.ReviveDeclined:
+                revive.Decline();
+                break;
+            case MatchDecisionKind.Brain:
+                GiveToBrain(decision.Value);
+                break;
+            case MatchDecisionKind.Quit:
+                if (inGameplay) LoadMenu(false);
+                break;
+            case MatchDecisionKind.Computer:
+                if (IsVersus && decision.Slot < VersusMode.SlotCount && decision.Strength >= 0 && decision.Strength < VersusMode.ComputerLevels.Length)
+                    versusSetup.HandToComputer(decision.Slot, decision.Strength);
+                break;
+        }
+    }
+
+    /// <summary>A computer brain steers the stickman of <paramref name="slot"/> from now on, as it steers the computer fighters.</summary>
+    private void GiveToBrain(int slot)
+    {
+        if (slot < 0 || slot >= PlayerCount || !players[slot].Exists()) return;
+        var brain = players[slot]!.GetComponent<AIController>();
+        if (brain == null || brain.Enabled) return;
+        brain.RegisterEnemies(Fighters());
+        brain.ResetTarget();
+        brain.Enabled = true;
+    }
+
     // ----- menu -----
 
     public void LoadMenu(bool start)
     {
-        if (lbLevelOutMenu != null && gameSession != null) lbLevelOutMenu.Text = $"Level {gameSession.Level + 1}";
+        if (lbLevelOutMenu != null && gameSession != null) lbLevelOutMenu.SetKey("menu.level", gameSession.Level + 1);
         ShowBlur(false);
         bgSprites?.Show(BackgroundSet.MenuBackground);
         shopcoin?.ShowCoinTopRight(true);
@@ -339,12 +447,27 @@ public sealed class Game : Component, IWeaponDropsContext, IMatchSetupContext, I
     public void StartNewGame()
     {
         CollectOldMatches();
+        MatchBuilding?.Invoke();
         _won = false;
         _phases.Enter(MatchPhase.PreMatch);
         drops.WarmPools();
         if (IsVersus) StartVersusMatch();
         else StartQuickPlayMatch();
+        Scene.FrameEnded -= _beginFight;
+        Scene.FrameEnded += _beginFight;
     }
+
+    /// <summary>The end of the frame that built the match: nothing from before may reach into its fight, nor steer how it goes.</summary>
+    private void BeginFight()
+    {
+        Scene.FrameEnded -= _beginFight;
+        // The pools take back what is still out (a shot the menu's showcase fired as the match was built).
+        drops.SettlePools();
+        Scene.Physics.Renew();
+        FightBegins?.Invoke();
+    }
+
+    private void EndFight() => FightOver?.Invoke();
 
     /// <summary>
     /// The last match's objects went with the menu (or go with this frame): a full collection while the
@@ -376,7 +499,7 @@ public sealed class Game : Component, IWeaponDropsContext, IMatchSetupContext, I
         ingameUI?.SetLevelProgress(0f);
         var outfit = PersistentData.UsingOutfit;
         var outfits = _storage?.outfits;
-        var name = outfit != 0 && outfits != null && outfit < outfits.Count ? outfits[outfit].name : "Player";
+        var name = outfit != 0 && outfits != null && outfit < outfits.Count ? ItemNames.Of(outfits[outfit]) : Texts.Get("hud.player");
         ingameUI?.ShowPlayingInfo(gameSession?.Level ?? 0, name);
         if (Human?.characterHealth != null && ingameUI != null) Human.characterHealth.OnHealthChange += ingameUI.ShowHealthUI;
         ingameUI?.SetHealth(1f);

@@ -28,7 +28,11 @@ public interface IAutoplayMatch
 
     void StartNewGame();
 
+    /// <summary>Leaves the pre-match screen at the next frame, as the player's tap does.</summary>
     void TouchToStartGame();
+
+    /// <summary>A decision for the next frame's start (a brain taking over the human's stickman).</summary>
+    void Decide(MatchDecision decision);
 
     /// <summary>Destroys the stickmen, weapons, crates and arena of the last match.</summary>
     void ClearOlds();

@@ -4,7 +4,11 @@ using Ragbrawl.Core;
 using Ragbrawl.Game.Arms;
 using Ragbrawl.Game.Stickman;
 
-/// <summary>The match as its screens reach it: the operations their buttons call, and what they show or check.</summary>
+/// <summary>
+/// The match as its screens reach it: the operations their buttons call, and what they show or check.
+/// What changes the fight (start, pause, resume, the weapons, leaving it) is a decision the match takes
+/// at the start of the next frame.
+/// </summary>
 public interface IMatchControl
 {
     /// <summary>The human's stickman of the running match, if any.</summary>
@@ -30,6 +34,12 @@ public interface IMatchControl
 
     /// <summary>The weapon the coming fight gives the human for free, −1 for none.</summary>
     void SetFreeWeapon(int weaponID);
+
+    /// <summary>The owned weapon the human starts the coming fight with.</summary>
+    void ChooseWeapon(int weaponID);
+
+    /// <summary>Puts an owned weapon from the backpack in the human's hands.</summary>
+    void TakeFromBackpack(int weaponID);
 
     /// <summary>Creates a catalog weapon: held by <paramref name="holder"/>, or loose and spinning; recorded as this match's.</summary>
     Weapon? SpawnWeapon(int weaponID, CharacterInformation? holder, Vec3 position, bool forcePick, int level);

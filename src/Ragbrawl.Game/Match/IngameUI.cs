@@ -20,7 +20,7 @@ public sealed class IngameUI : GameUI
     public const string PanelName = "PanelIngame";
     public const string FrameSprite = "khung_nho";
     public const string FrameChosenSprite = "khung_nho_chon";
-    public const string RateFailedText = "The rating page could not be opened";
+    public const string RateFailedKey = "results.rate_failed";
 
     /// <summary>Seconds after building the weapon list before it is scrolled to its start.</summary>
     public const float ListResetDelay = 0.05f;
@@ -227,9 +227,12 @@ public sealed class IngameUI : GameUI
         scrView?.ResetPosition();
     }
 
-    public void UseWeapon(int weaponID)
+    /// <summary>A weapon of the pre-match list tapped: the match takes it as the human's for the fight.</summary>
+    public void UseWeapon(int weaponID) => game?.ChooseWeapon(weaponID);
+
+    /// <summary>The pre-match list marks the weapon in use.</summary>
+    public void ShowUsingWeapon()
     {
-        PersistentData.UseWeapon(weaponID);
         foreach (var entry in _listing)
             if (entry.Exists()) entry.ShowUsing();
     }
@@ -261,7 +264,7 @@ public sealed class IngameUI : GameUI
             sprWeapon.SpriteName = showingFreeWeapon.sprName;
             sprWeapon.MakePixelPerfect();
         }
-        if (lbFreeWeapon != null) lbFreeWeapon.Text = showingFreeWeapon?.itemName ?? string.Empty;
+        if (lbFreeWeapon != null) lbFreeWeapon.Text = showingFreeWeapon != null ? ItemNames.Of(showingFreeWeapon) : string.Empty;
         freeWeaponOffer?.SetActive(showingFreeWeapon != null && _mediation?.AvailableReward() == true);
         gridPregame?.Reposition();
     }
@@ -285,7 +288,7 @@ public sealed class IngameUI : GameUI
 
     public void ShowPlayingInfo(int level, string outfitName)
     {
-        if (lbCLevel != null) lbCLevel.Text = "Level " + (level + 1).ToString(CultureInfo.InvariantCulture);
+        lbCLevel?.SetKey("menu.level", level + 1);
         if (lbNLevel != null) lbNLevel.Text = (level + 2).ToString(CultureInfo.InvariantCulture);
         if (lbOutfit != null) lbOutfit.Text = outfitName;
     }
@@ -328,7 +331,8 @@ public sealed class IngameUI : GameUI
         for (var i = 0; i < lbName.Count; i++)
         {
             lbName[i].Object.SetActive(true);
-            lbName[i].Text = i == 0 ? "You" : "Enemy " + Num(i + 1);
+            if (i == 0) lbName[i].SetKey("hud.you");
+            else lbName[i].SetKey("hud.enemy", i + 1);
             if (i < sprHealthBar.Count) sprHealthBar[i].Object.SetActive(true);
         }
     }
@@ -379,16 +383,16 @@ public sealed class IngameUI : GameUI
         if (win) fanfare?.PlayFireworks();
         var damage = (int)MathF.Round(reward.Damage);
         var shown = 0;
-        ShowLine(lbMissionLevel, lbLevelCoin, win, $"Level {Num(reward.Level + 1)} completed", reward.LevelCoins, ref shown);
-        ShowLine(lbMissionKill, lbKillCoin, reward.Kills > 0, reward.Kills == 1 ? "Last hit 1 enemy" : $"Last hit {Num(reward.Kills)} enemies", reward.KillCoins, ref shown);
-        ShowLine(lbMissionDamage, lbDamageCoin, damage > 0, $"Deal {Num(damage)} damage", reward.DamageCoins, ref shown);
-        ShowLine(lbMissionHeadshot, lbHeadShotCoin, reward.HeadShots > 0, reward.HeadShots == 1 ? "Perform 1 headshot" : $"Perform {Num(reward.HeadShots)} headshots", reward.HeadShotCoins, ref shown);
+        ShowLine(lbMissionLevel, lbLevelCoin, win, "results.level", reward.Level + 1, reward.LevelCoins, ref shown);
+        ShowLine(lbMissionKill, lbKillCoin, reward.Kills > 0, reward.Kills == 1 ? "results.kills_one" : "results.kills", reward.Kills, reward.KillCoins, ref shown);
+        ShowLine(lbMissionDamage, lbDamageCoin, damage > 0, "results.damage", damage, reward.DamageCoins, ref shown);
+        ShowLine(lbMissionHeadshot, lbHeadShotCoin, reward.HeadShots > 0, reward.HeadShots == 1 ? "results.headshots_one" : "results.headshots", reward.HeadShots, reward.HeadShotCoins, ref shown);
 
         currentCoinEarned = reward.Total;
         fanfare?.ShowTotal(currentCoinEarned);
         if (lbWinOrLose != null)
         {
-            lbWinOrLose.Text = win ? "You Win" : "You Lose";
+            lbWinOrLose.SetKey(win ? "results.win" : "results.lose");
             lbWinOrLose.Color = win ? WinColor : LoseColor;
         }
         if (sprResult != null) sprResult.SpriteName = win ? "trophy" : "skull";
@@ -407,7 +411,7 @@ public sealed class IngameUI : GameUI
     {
         currentMultiplier = Scene.Random.Range(MatchReward.MultiplierMin, MatchReward.MultiplierEnd);
         SetText(lbCoinVideo, "+" + Num(currentCoinEarned * currentMultiplier));
-        SetText(lbGetMulti, $"Get x{Num(currentMultiplier)} coins");
+        lbGetMulti?.SetKey("results.multiply", currentMultiplier);
         // Multiplying nothing is no offer.
         x2CoinButton?.SetActive(currentCoinEarned > 0 && _mediation?.AvailableReward() == true);
         gridBtn?.Reposition();
@@ -432,7 +436,7 @@ public sealed class IngameUI : GameUI
         if (_velmo == null) return;
         if (!_velmo.Rate())
         {
-            shareCard?.Say(RateFailedText);
+            shareCard?.Say(Texts.Get(RateFailedKey));
             return;
         }
         PlayerRate = 1;
@@ -464,9 +468,9 @@ public sealed class IngameUI : GameUI
     }
 
     /// <summary>A result line and its coins, shown in the next free row when <paramref name="told"/>, else hidden.</summary>
-    private static void ShowLine(UILabel? line, UILabel? coins, bool told, string text, int coinCount, ref int shown)
+    private static void ShowLine(UILabel? line, UILabel? coins, bool told, string key, int count, int coinCount, ref int shown)
     {
-        SetText(line, text);
+        line?.SetKey(key, count);
         SetText(coins, Num(coinCount));
         var row = line?.Object.Parent;
         if (row == null) return;

@@ -29,7 +29,7 @@ public sealed class MatchCountdown
         yield return Wait.Seconds(waitTime);
         ui?.ShowTime("1", 0.5f);
         yield return Wait.Seconds(waitTime);
-        ui?.ShowTime("Fight!", 0.5f);
+        ui?.ShowTime(Texts.Get("hud.fight"), 0.5f);
         yield return Wait.Seconds(0.5f);
         fight();
         ui?.ShowTime("", 0.5f);

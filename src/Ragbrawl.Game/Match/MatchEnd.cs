@@ -65,11 +65,11 @@ public sealed class MatchEnd
         if (won)
         {
             match.Missions?.AddMissionProgress(MissionType.Win, 1f);
-            match.Hud?.ShowTime("Level Completed!", 2f);
+            match.Hud?.ShowTime(Texts.Get("hud.level_completed"), 2f);
         }
         else
         {
-            match.Hud?.ShowTime("Level Failed!", 1.5f);
+            match.Hud?.ShowTime(Texts.Get("hud.level_failed"), 1.5f);
         }
         match.Human?.characterStep?.StopRunAnimation();
         _endgameCoro?.Stop();

@@ -72,27 +72,26 @@ public static class MatchScreens
         Sprite(parent, "Background", sprite, Vec2.Zero, size, 1);
     }
 
-    /// <summary>A button with an icon to the left of its text, the pair centred (either may be left out).</summary>
-    internal static UIButton TextButton(SceneObject parent, string name, string sprite, Vec2 position, Vec2 size, string? icon, string text, float fontSize, Action onClick)
+    /// <summary>A button with an icon to the left of its string-table text, the pair centred (the icon may be left out).</summary>
+    internal static UIButton TextButton(SceneObject parent, string name, string sprite, Vec2 position, Vec2 size, string? icon, TextKey text, float fontSize, Action onClick)
     {
-        const float gap = 10f;
-        var button = Button(parent, name, sprite, position, size, 3, onClick);
-        var iconSize = icon != null ? MathF.Min(size.Y * 0.52f, 46f) : 0f;
-        var textWidth = text.Length > 0 ? TextWidth(text, fontSize) : 0f;
-        var total = iconSize + textWidth + (iconSize > 0f && textWidth > 0f ? gap : 0f);
-        if (icon != null)
-        {
-            Sprite(button.Object, "Icon", icon, new Vec2(-total * 0.5f + iconSize * 0.5f, 2f), new Vec2(iconSize, iconSize), 4);
-        }
-        if (textWidth > 0f) Label(button.Object, "Label", text, new Vec2(total * 0.5f - textWidth * 0.5f, 3f), fontSize, 4);
+        var button = TextButton(parent, name, sprite, position, size, icon, string.Empty, fontSize, onClick);
+        button.GetComponent<IconCaption>()!.caption!.SetKey(text.Name);
         return button;
     }
 
-    private static float TextWidth(string text, float fontSize)
+    /// <summary>A button with an icon to the left of a fixed text (a price), the pair centred (either may be left out).</summary>
+    internal static UIButton TextButton(SceneObject parent, string name, string sprite, Vec2 position, Vec2 size, string? icon, string text, float fontSize, Action onClick)
     {
-        var width = 0f;
-        foreach (var c in text) width += TextMetrics.Measurer.Advance(c, fontSize);
-        return width;
+        const float padding = 24f;
+        var button = Button(parent, name, sprite, position, size, 3, onClick);
+        var iconSize = icon != null ? MathF.Min(size.Y * 0.52f, 46f) : 0f;
+        var pair = button.Object.AddComponent(new IconCaption { iconSize = iconSize });
+        if (icon != null) pair.icon = Sprite(button.Object, "Icon", icon, Vec2.Zero, new Vec2(iconSize, iconSize), 4);
+        var room = size.X - padding - (iconSize > 0f ? iconSize + IconCaption.Gap : 0f);
+        pair.caption = Label(button.Object, "Label", text, Vec2.Zero, fontSize, 4, box: new Vec2(room, 0f));
+        pair.Arrange();
+        return button;
     }
 
     /// <summary>A scale tween from <paramref name="from"/> to full size on real time, stopped.</summary>

@@ -1,6 +1,7 @@
 namespace Ragbrawl.Game.Match;
 
 using Ragbrawl.Core;
+using Ragbrawl.Game.Input;
 using static Ragbrawl.Core.UIBuilder;
 
 /// <summary>
@@ -105,11 +106,11 @@ public sealed class PauseMenu : GameUI
             Sprite(card, "Shadow", "shadow", new Vec2(0f, -12f), new Vec2(520f, 520f), 0);
             Sprite(card, "Background", "panel", Vec2.Zero, new Vec2(450f, 450f), 1);
             Icon(card, "Icon", "pause", new Vec2(0f, 160f), 0.6f, 2, UIPalette.Yellow);
-            Label(card, "Title", "PAUSED", new Vec2(0f, 96f), 56f, 2);
-            pause.btnResume = CardButton(card, "btnResume", "bt_green", "play", "Resume", new Vec2(0f, 10f), pause.Resume);
-            CardButton(card, "btnSettings", "bt_select", "gear", "Settings", new Vec2(0f, -82f), pause.OpenSettings);
-            CardButton(card, "btnQuit", "bt_select", "home", "Quit to menu", new Vec2(0f, -174f), pause.QuitToMenu);
-            Label(card, "KeyHint", "P / Start to resume", new Vec2(0f, -236f), 18f, 2, color: UIPalette.TextMuted);
+            Label(card, "Title", Key("pause.title"), new Vec2(0f, 96f), 56f, 2, box: new Vec2(380f, 0f));
+            pause.btnResume = CardButton(card, "btnResume", "bt_green", "play", "pause.resume", new Vec2(0f, 10f), pause.Resume);
+            CardButton(card, "btnSettings", "bt_select", "gear", "pause.settings", new Vec2(0f, -82f), pause.OpenSettings);
+            CardButton(card, "btnQuit", "bt_select", "home", "pause.quit", new Vec2(0f, -174f), pause.QuitToMenu);
+            Label(card, "KeyHint", Key("pause.key_hint"), new Vec2(0f, -236f), 18f, 2, color: UIPalette.TextMuted, box: new Vec2(380f, 0f));
             pause.navigator = UIFocusRing.Add(panel, card, 2);
             panel.SetActive(false);
 
@@ -117,6 +118,8 @@ public sealed class PauseMenu : GameUI
             if (hud != null)
             {
                 var part = Group(hud, "PausePart", Vec2.Zero);
+                // Between the level bar and the roster, with no room to grow: it shrinks with the HUD only.
+                HudScale.Add(part, new Vec2(UIRoot.VirtualWidth * 0.5f, UIRoot.VirtualHeight * 0.5f), 1f);
                 var button = Button(part, "btnPause", "bt_round", new Vec2(318f, 314f), new Vec2(62f, 62f), 3, pause.PauseGame);
                 Icon(button.Object, "Icon", "pause", Vec2.Zero, 0.36f, 4);
                 Label(part, "PauseKey", "P", new Vec2(318f, 270f), 16f, 2, color: UIPalette.TextMuted);
@@ -130,11 +133,11 @@ public sealed class PauseMenu : GameUI
         }
     }
 
-    private static UIButton CardButton(SceneObject card, string name, string sprite, string icon, string text, Vec2 position, Action onClick)
+    private static UIButton CardButton(SceneObject card, string name, string sprite, string icon, string key, Vec2 position, Action onClick)
     {
         var button = Button(card, name, sprite, position, new Vec2(320f, 76f), 3, onClick);
         Icon(button.Object, "Icon", icon, new Vec2(-118f, 2f), 0.4f, 4);
-        Label(button.Object, "Label", text, new Vec2(18f, 3f), 30f, 4);
+        Label(button.Object, "Label", Key(key), new Vec2(22f, 3f), 30f, 4, box: new Vec2(236f, 0f));
         return button;
     }
 }

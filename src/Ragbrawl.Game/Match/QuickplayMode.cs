@@ -109,6 +109,8 @@ public sealed class QuickplayMode
     public void ResetSessionData()
     {
         currentLevelPoint = 0f;
+        // From the groups in order, so the new order follows from the random source alone and a replay deals it again.
+        _playingGroup.Sort();
         var keyed = new List<(ulong Key, int Group)>(_playingGroup.Count);
         foreach (var group in _playingGroup) keyed.Add(((ulong)(uint)_random.Range(int.MinValue, int.MaxValue) << 32 | (uint)_random.Range(int.MinValue, int.MaxValue), group));
         keyed.Sort(static (a, b) => a.Key.CompareTo(b.Key));

@@ -12,7 +12,6 @@ public sealed class ResultCardShare : Component
 {
     /// <summary>Seconds the notice stays up.</summary>
     public const float ToastTime = 2.5f;
-    public const string CopiedText = ", path copied";
 
     /// <summary>Where cards go; found on the first share when not set.</summary>
     public string? directory;
@@ -37,7 +36,7 @@ public sealed class ResultCardShare : Component
         var clipboard = Scene.GetService<IClipboard>();
         clipboard?.SetText(path);
         Log.Info($"result card: {path}");
-        var text = "Saved " + ScreenshotFiles.FileName(count) + (clipboard != null ? CopiedText : string.Empty);
+        var text = Texts.Format(clipboard != null ? "share.saved_copied" : "menu.saved", ScreenshotFiles.FileName(count));
         count++;
         Say(text);
         return path;

@@ -49,8 +49,8 @@ public sealed class ResultsFanfare : Component
         const int height = UIRoot.VirtualHeight;
         foreach (var effect in particles)
         {
-            var x = Scene.Random.Range(-width / 4, width / 4);
-            var y = Scene.Random.Range(0, height / 2);
+            var x = Scene.EffectsRandom.Range(-width / 4, width / 4);
+            var y = Scene.EffectsRandom.Range(0, height / 2);
             effect.Transform.LocalPosition = UIWidget.FromUi(new Vec2(x, y));
             effect.Play();
             yield return Wait.RealSeconds(FireworkInterval);

@@ -1,7 +1,11 @@
 namespace Ragbrawl.Game.Match;
+
+using Ragbrawl.Game.Progress;
+
 /// <summary>
 /// The revive offer after the human's death: once per wave, while a rewarded advert is ready and
 /// the body is still above <see cref="ReviveFloor"/>; otherwise, or on "No thanks", the match ends.
+/// The panel's answers are decisions the match takes at the next frame.
 /// </summary>
 public sealed class ReviveFlow
 {
@@ -11,8 +15,18 @@ public sealed class ReviveFlow
     public const float DecisionDelay = 0.5f;
 
     private readonly IReviveContext _match;
+    private readonly Action _watched;
+    private readonly Action _declined;
+    private readonly Action _paid;
+    private bool _open;
 
-    public ReviveFlow(IReviveContext match) => _match = match;
+    public ReviveFlow(IReviveContext match)
+    {
+        _match = match;
+        _watched = () => match.Decide(new MatchDecision(MatchDecisionKind.Revive));
+        _declined = () => match.Decide(new MatchDecision(MatchDecisionKind.ReviveDeclined));
+        _paid = () => match.Decide(new MatchDecision(MatchDecisionKind.RevivePaid));
+    }
 
     /// <summary>The offer was made in this wave.</summary>
     public bool alreadyShowRespawn { get; private set; }
@@ -27,8 +41,8 @@ public sealed class ReviveFlow
         if (match.Phase is MatchPhase.Menu or MatchPhase.EndSequence or MatchPhase.PostMatch) return;
         var human = match.Human;
         var panel = match.ReviveOffer;
-        var canOffer = match.Adverts?.AvailableReward() == true && !alreadyShowRespawn
-            && human?.mainRig != null && human.mainRig.Position.Y > ReviveFloor && panel != null;
+        var canOffer = !alreadyShowRespawn && human?.mainRig != null && human.mainRig.Position.Y > ReviveFloor && panel != null
+            && match.RewardReady;
         if (!canOffer)
         {
             match.EndGame();
@@ -38,11 +52,15 @@ public sealed class ReviveFlow
         var players = match.Stickmen;
         for (var i = 0; i < players.Count; i++) players[i]?.Freeze(true);
         match.PlayerController?.HideController(false);
-        panel!.ShowPanel(Revive, Decline);
+        _open = true;
+        panel!.ShowPanel(_watched, _declined, _paid);
     }
 
-    private void Revive()
+    /// <summary>The offer taken after a rewarded advert: the human is back.</summary>
+    public void Accept()
     {
+        if (!_open) return;
+        _open = false;
         var match = _match;
         match.PlayerController?.Revive();
         match.ReviveOffer?.HidePanel();
@@ -52,8 +70,19 @@ public sealed class ReviveFlow
         if (match.AlivePlayers == 1 && match.Human != null && match.Human.isAlive) match.CloseWave();
     }
 
-    private void Decline()
+    /// <summary>The offer taken for <see cref="WatchVideoContinue.ReviveCost"/> coins.</summary>
+    public void AcceptPaid()
     {
+        if (!_open || PersistentData.Coin < WatchVideoContinue.ReviveCost) return;
+        PersistentData.Coin -= WatchVideoContinue.ReviveCost;
+        Accept();
+    }
+
+    /// <summary>The offer declined or run out: the match is lost.</summary>
+    public void Decline()
+    {
+        if (!_open) return;
+        _open = false;
         _match.EndGame();
         _match.ReviveOffer?.HidePanel();
     }

@@ -1,6 +1,6 @@
 namespace Ragbrawl.Game.Match;
 
-using System.Globalization;
+using Ragbrawl.Game.Content;
 using Ragbrawl.Core;
 using Ragbrawl.Game.Arms;
 using Ragbrawl.Game.Progress;
@@ -8,7 +8,7 @@ using Ragbrawl.Game.Progress;
 /// <summary>One tile of the pre-match weapon list: an owned weapon, or "No Weapon" to start unarmed.</summary>
 public sealed class SelectWeaponEntry : Component
 {
-    public const string NoWeaponName = "No Weapon";
+    public const string NoWeaponKey = "pregame.no_weapon";
     public const string NoWeaponSprite = "no_weapon_sprite";
     /// <summary>Icons show at this share of their own pixel size.</summary>
     public const float IconScale = 0.65f;
@@ -46,15 +46,15 @@ public sealed class SelectWeaponEntry : Component
         if (weapon != null)
         {
             connectWeaponID = weapon.id;
-            if (lbName != null) lbName.Text = weapon.itemName;
+            if (lbName != null) lbName.Text = ItemNames.Of(weapon);
             SetIcon(weapon.sprName);
             levelDisplay?.SetActive(true);
-            if (lbLevel != null) lbLevel.Text = "Level " + (PersistentData.GetWeaponLevel(weapon.id) + 1).ToString(CultureInfo.InvariantCulture);
+            lbLevel?.SetKey("menu.level", PersistentData.GetWeaponLevel(weapon.id) + 1);
         }
         else
         {
             connectWeaponID = -1;
-            if (lbName != null) lbName.Text = NoWeaponName;
+            lbName?.SetKey(NoWeaponKey);
             SetIcon(NoWeaponSprite);
             levelDisplay?.SetActive(false);
         }

@@ -37,7 +37,7 @@ public sealed class TutorialController : Component, ITutorial
     public const float EndDelay = 1f;
     public const string LockedButtonSprite = "bt_free_video";
     public const string ReadyButtonSprite = "back";
-    public const string ToBattleText = "To Battle";
+    public const string ToBattleKey = "tutorial.to_battle";
     /// <summary>The scene the finish button loads; it passes on to the gameplay scene now that the tutorial is done.</summary>
     public const string LoaderScene = "Loader";
 
@@ -217,16 +217,16 @@ public sealed class TutorialController : Component, ITutorial
         if (button != null) button.ColliderEnabled = false;
         for (var count = CountdownFrom; count >= 1; count--)
         {
-            if (lbToBattle != null) lbToBattle.Text = CountdownText(count);
+            lbToBattle?.SetKey(CountdownKey, count);
             yield return Wait.Seconds(1f);
         }
-        if (lbToBattle != null) lbToBattle.Text = ToBattleText;
+        lbToBattle?.SetKey(ToBattleKey);
         if (toBattleButton != null) toBattleButton.SpriteName = ReadyButtonSprite;
         if (button != null) button.ColliderEnabled = true;
     }
 
-    /// <summary>The start button's text with <paramref name="count"/> seconds to go.</summary>
-    public static string CountdownText(int count) => "Continue... " + count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    /// <summary>The start button's text with its seconds to go.</summary>
+    public const string CountdownKey = "tutorial.countdown";
 
     /// <summary>The start button: panels and hints away, controls on, everyone released and armed.</summary>
     public void ToBattle()
@@ -275,7 +275,7 @@ public sealed class TutorialController : Component, ITutorial
         panelPost?.SetActive(true);
         PersistentData.Coin += Reward;
         if (lbResult != null)
-            lbResult.Text = Human?.isAlive == true ? "You are the last one standing!" : "Knocked out, but you learned the ropes.";
+            lbResult.SetKey(Human?.isAlive == true ? "tutorial.won" : "tutorial.lost");
         // Nothing to steer behind the end panel.
         playerController?.HideController(true);
         dialogEndScore?.ResetToBeginning();

@@ -39,18 +39,18 @@ public sealed class TutorialInstructions : Component
 
     /// <summary>Running, jumping and attacking on the keyboard: "A / D to run, W to jump, J to attack".</summary>
     public static string MoveKeys(InputBindings bindings) =>
-        $"{KeyOf(bindings, InputBindings.Left)} / {KeyOf(bindings, InputBindings.Right)} to run, {KeyOf(bindings, InputBindings.Jump)} to jump, {KeyOf(bindings, InputBindings.Attack)} to attack";
+        Texts.Format("tutorial.move_keys", KeyOf(bindings, InputBindings.Left), KeyOf(bindings, InputBindings.Right), KeyOf(bindings, InputBindings.Jump), KeyOf(bindings, InputBindings.Attack));
 
     /// <summary>The same on the gamepad: "Gamepad: Left stick to run, A to jump, X to attack".</summary>
     public static string MovePad(InputBindings bindings) =>
-        $"Gamepad: {PadOf(bindings, InputBindings.Left)} to run, {PadOf(bindings, InputBindings.Jump)} to jump, {PadOf(bindings, InputBindings.Attack)} to attack";
+        Texts.Format("tutorial.move_pad", PadOf(bindings, InputBindings.Left), PadOf(bindings, InputBindings.Jump), PadOf(bindings, InputBindings.Attack));
 
     /// <summary>Throwing and the power-ups on the keyboard: "K throws your weapon, 1 / 2 / 3: heal, shield, freeze".</summary>
     public static string FightKeys(InputBindings bindings) =>
-        $"{KeyOf(bindings, InputBindings.Throw)} throws your weapon, {KeyOf(bindings, InputBindings.PowerUp1)} / {KeyOf(bindings, InputBindings.PowerUp2)} / {KeyOf(bindings, InputBindings.PowerUp3)}: heal, shield, freeze";
+        Texts.Format("tutorial.fight_keys", KeyOf(bindings, InputBindings.Throw), KeyOf(bindings, InputBindings.PowerUp1), KeyOf(bindings, InputBindings.PowerUp2), KeyOf(bindings, InputBindings.PowerUp3));
 
     public static string FightPad(InputBindings bindings) =>
-        $"Gamepad: {PadOf(bindings, InputBindings.Throw)} throws, {PadOf(bindings, InputBindings.PowerUp1)} / {PadOf(bindings, InputBindings.PowerUp2)} / {PadOf(bindings, InputBindings.PowerUp3)}: heal, shield, freeze";
+        Texts.Format("tutorial.fight_pad", PadOf(bindings, InputBindings.Throw), PadOf(bindings, InputBindings.PowerUp1), PadOf(bindings, InputBindings.PowerUp2), PadOf(bindings, InputBindings.PowerUp3));
 
     private static string KeyOf(InputBindings bindings, string action) => Mark(ControlNames.Key(bindings, action));
 

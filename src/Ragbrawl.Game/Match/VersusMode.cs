@@ -27,7 +27,8 @@ public sealed class VersusMode
     public static readonly int[] RoundTargets = [3, 5, 10];
     /// <summary>The aiming level of a computer fighter: easy, normal, hard.</summary>
     public static readonly int[] ComputerLevels = [0, 25, 60];
-    public static readonly string[] StrengthNames = ["Easy", "Normal", "Hard"];
+    /// <summary>The text keys of the computer strengths, easy to hard.</summary>
+    public static readonly string[] StrengthNames = ["versus.easy", "versus.normal", "versus.hard"];
 
     public readonly VersusSlot[] slots = new VersusSlot[SlotCount];
     public readonly int[] roundWins = new int[SlotCount];
@@ -191,7 +192,7 @@ public sealed class VersusMode
         return entry.kind switch
         {
             VersusSlotKind.Human => entry.device?.Label ?? string.Empty,
-            VersusSlotKind.Computer => "CPU " + StrengthNames[entry.strength],
+            VersusSlotKind.Computer => Texts.Format("versus.cpu", Texts.Get(StrengthNames[entry.strength])),
             _ => string.Empty,
         };
     }

@@ -68,7 +68,7 @@ public sealed class VersusRounds
     {
         yield return Wait.Seconds(SuddenDeathTime);
         if (!Fighting) yield break;
-        _match.Hud?.ShowTime("Sudden death!", 1.5f);
+        _match.Hud?.ShowTime(Texts.Get("versus.sudden_death"), 1.5f);
         if (!_drops.CrateRainRunning) _drops.StartCrateRain();
         var fighters = _match.Stickmen;
         while (Fighting)
@@ -119,7 +119,7 @@ public sealed class VersusRounds
                 if (fighters[i].Exists() && fighters[i]!.isAlive) winner = i;
         Versus.RecordRound(winner);
         match.Scores?.ShowScore(Versus);
-        ui?.ShowTime(winner >= 0 ? VersusMode.SlotName(winner) + " wins!" : "Draw!", 1.2f);
+        ui?.ShowTime(winner >= 0 ? Texts.Format("versus.round_winner", VersusMode.SlotName(winner)) : Texts.Get("versus.draw"), 1.2f);
         _drops.EndCrateRain();
         _drops.Hold();
         Time.TimeScale = 0.5f;

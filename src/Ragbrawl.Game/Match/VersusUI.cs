@@ -72,7 +72,7 @@ public sealed class VersusUI : GameUI
             scoreNames[i].Color = Colour(i);
             scoreWins[i].Text = versus.roundWins[i].ToString(CultureInfo.InvariantCulture);
         }
-        if (lbTarget != null) lbTarget.Text = "First to " + versus.RoundsToWin.ToString(CultureInfo.InvariantCulture);
+        lbTarget?.SetKey("versus.first_to", versus.RoundsToWin);
     }
 
     /// <summary>Between rounds: who took the round, everyone's wins and kills.</summary>
@@ -81,11 +81,12 @@ public sealed class VersusUI : GameUI
         panelScoreboard?.SetActive(true);
         scoreboardTween?.ResetToBeginning();
         scoreboardTween?.PlayForward();
-        if (lbRound != null) lbRound.Text = "Round " + versus.rounds.ToString(CultureInfo.InvariantCulture);
+        lbRound?.SetKey("versus.round", versus.rounds);
         if (lbRoundResult != null)
         {
             var winner = versus.lastRoundWinner;
-            lbRoundResult.Text = winner >= 0 ? VersusMode.SlotName(winner) + " takes the round" : "Draw: nobody left standing";
+            if (winner >= 0) lbRoundResult.SetKey("versus.takes_round", VersusMode.SlotName(winner));
+            else lbRoundResult.SetKey("versus.round_draw");
             lbRoundResult.Color = winner >= 0 ? Colour(winner) : UIPalette.TextMuted;
         }
         for (var i = 0; i < scoreboardRows.Count; i++) scoreboardRows[i].Show(versus, i, Colour(i));
@@ -102,13 +103,13 @@ public sealed class VersusUI : GameUI
         match?.ShowBlur(true);
         if (lbChampion != null)
         {
-            lbChampion.Text = VersusMode.SlotName(champion) + " WINS!";
+            lbChampion.SetKey("versus.champion", VersusMode.SlotName(champion));
             lbChampion.Color = Colour(champion);
         }
         if (lbSummary != null)
         {
-            var draws = versus.draws == 1 ? "1 draw" : versus.draws.ToString(CultureInfo.InvariantCulture) + " draws";
-            lbSummary.Text = $"{versus.SlotDescription(champion)} · first to {Num(versus.RoundsToWin)} · {Num(versus.rounds)} rounds · {draws}";
+            var draws = versus.draws == 1 ? Texts.Get("versus.draws_one") : Texts.Format("versus.draws", versus.draws);
+            lbSummary.SetKey("versus.summary", versus.SlotDescription(champion), versus.RoundsToWin, versus.rounds, draws);
         }
         for (var i = 0; i < winnerRows.Count; i++) winnerRows[i].Show(versus, i, Colour(i));
         foreach (var tween in winnerTweens)
@@ -151,8 +152,8 @@ public sealed class VersusUI : GameUI
         const int height = UIRoot.VirtualHeight;
         foreach (var effect in fireworks)
         {
-            var x = Scene.Random.Range(-width / 3, width / 3);
-            var y = Scene.Random.Range(0, height / 2);
+            var x = Scene.EffectsRandom.Range(-width / 3, width / 3);
+            var y = Scene.EffectsRandom.Range(0, height / 2);
             effect.Transform.LocalPosition = UIWidget.FromUi(new Vec2(x, y));
             effect.Play();
             yield return Wait.RealSeconds(ResultsFanfare.FireworkInterval);

@@ -40,6 +40,7 @@ public sealed class WatchVideoContinue : GameUI
 
     private Action? onWatchDoneEvent;
     private Action? onWatchFailEvent;
+    private Action? onPayEvent;
     private float _barLeft;
     private int _shownSeconds = -1;
     private int _shownShortfall = -1;
@@ -63,10 +64,12 @@ public sealed class WatchVideoContinue : GameUI
         if (navigator != null) navigator.OnBack -= OnBack;
     }
 
-    public void ShowPanel(Action? onDone, Action? onFail)
+    /// <summary>Opens the offer: <paramref name="onDone"/> after a rewarded advert, <paramref name="onFail"/> on a decline or the end of the count, <paramref name="onPay"/> for the coins.</summary>
+    public void ShowPanel(Action? onDone, Action? onFail, Action? onPay = null)
     {
         onWatchDoneEvent = onDone;
         onWatchFailEvent = onFail;
+        onPayEvent = onPay;
         Panel?.SetActive(true);
         panelTweener?.ResetToBeginning();
         panelTweener?.PlayForward();
@@ -122,7 +125,7 @@ public sealed class WatchVideoContinue : GameUI
         foreach (var widget in payFace) widget.Alpha = shortfall == 0 ? 1f : 0.45f;
         if (lbShortfall == null) return;
         lbShortfall.Object.Parent?.SetActive(shortfall > 0);
-        lbShortfall.Text = "Need " + shortfall.ToString(CultureInfo.InvariantCulture) + " more";
+        lbShortfall.SetKey("common.need_more", shortfall);
     }
 
     /// <summary>The advert button: the count stops while the advert plays; the game's callback closes the panel.</summary>
@@ -133,7 +136,7 @@ public sealed class WatchVideoContinue : GameUI
         if (_mediation?.ShowRewardAds(onWatchDoneEvent, onWatchFailEvent) != true) counting = true;
     }
 
-    /// <summary>Revives for 1000 coins; with fewer the button shakes, and the countdown goes on.</summary>
+    /// <summary>Revives for 1000 coins (the match takes them); with fewer the button shakes, and the countdown goes on.</summary>
     public void PayGoldToRevive()
     {
         if (PersistentData.Coin < ReviveCost)
@@ -142,9 +145,8 @@ public sealed class WatchVideoContinue : GameUI
             if (PersistentData.Sound) AudioOutput.PlayOneShot(Scene, SoundCatalog.Denied);
             return;
         }
-        PersistentData.Coin -= ReviveCost;
         counting = false;
-        onWatchDoneEvent?.Invoke();
+        onPayEvent?.Invoke();
     }
 
     public void NoThanks()

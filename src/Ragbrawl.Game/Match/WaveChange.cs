@@ -13,8 +13,9 @@ public sealed class WaveChange
     public const float ArenaEntryZ = -100f;
     public const float ArenaSlideTime = 0.8f;
 
+    /// <summary>The text keys of the wave-change taunts, one drawn at random.</summary>
     public static readonly string[] Taunts =
-        ["Good!", "You got'em", "Get rekt", "Next! Please", "Too Easy", "I want more!", "Look at me!", "Master of stickman"];
+        ["taunt.0", "taunt.1", "taunt.2", "taunt.3", "taunt.4", "taunt.5", "taunt.6", "taunt.7"];
 
     private readonly IWaveChangeContext _match;
     private readonly WeaponDrops _drops;
@@ -37,7 +38,7 @@ public sealed class WaveChange
     {
         var match = _match;
         _drops.EndCrateRain();
-        match.Hud?.ShowTime(Taunts[match.Scene.Random.Range(0, Taunts.Length)], 0.5f);
+        match.Hud?.ShowTime(Texts.Get(Taunts[match.Scene.EffectsRandom.Range(0, Taunts.Length)]), 0.5f);
         Time.TimeScale = 0.5f;
         Time.PhysicsStep = 1f / 120f;
         if (match.Human != null) match.Human.CountWave();

@@ -57,6 +57,9 @@ public sealed class WeaponDrops
     /// <summary>The number of catalog weapons a drop picks from.</summary>
     public int WeaponCount => _match.Catalogs?.weapons.Count ?? 0;
 
+    /// <summary>Whether <paramref name="weaponID"/> names a weapon of the catalog.</summary>
+    public bool IsCatalogWeapon(int weaponID) => weaponID >= 0 && weaponID < WeaponCount;
+
     /// <summary>Creates a catalog weapon: held by <paramref name="holder"/>, or loose and spinning; recorded as this match's.</summary>
     public Weapon? SpawnWeapon(int weaponID, CharacterInformation? holder, Vec3 position, bool forcePick, int level)
     {
@@ -66,6 +69,15 @@ public sealed class WeaponDrops
     }
 
     /// <summary>Has the scene's pools make, ahead of the fight, the weapons this match can hand out, the projectiles they fire and the rain's crates.</summary>
+    /// <summary>Every pool settled for the fight to begin (<see cref="ScenePool{T}.Settle"/>): what earlier matches left in them changes nothing.</summary>
+    public void SettlePools()
+    {
+        var scene = _match.Scene;
+        WeaponPool.Of(scene).Settle();
+        ProjectilePool.Of(scene).Settle();
+        CratePool.Of(scene).Settle();
+    }
+
     public void WarmPools()
     {
         var weapons = _match.Catalogs?.weapons;

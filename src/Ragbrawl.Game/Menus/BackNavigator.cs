@@ -45,7 +45,7 @@ public sealed class BackNavigator : Component
         if (open?.Panel == null || !InFront(open.Panel)) return;
         switch (open.Panel.Name)
         {
-            case ShopPanel or MissionsPanel:
+            case ShopPanel or MissionsPanel or ReplaysUI.PanelName:
                 open.Hide();
                 BringMenuBack();
                 break;

@@ -12,8 +12,8 @@ using Ragbrawl.Game.Progress;
 public sealed class DailyMissionEntry : Component
 {
     public const string ProgressFormat = "[FF0000FF]{0}[-][ffffff]/{1}[-]";
-    public const string CollectText = "Collect Reward";
-    public const string CollectedText = "Collected";
+    public const string CollectKey = "missions.collect";
+    public const string CollectedKey = "missions.collected";
     /// <summary>The icon of a kind is this followed by the kind's number (mission0 to mission6).</summary>
     public const string PictureNamePrefix = "mission";
     /// <summary>The button while its reward can be taken, and while it cannot.</summary>
@@ -51,15 +51,15 @@ public sealed class DailyMissionEntry : Component
     {
         missionOrder = mission.missionOrder;
         this.controller = controller;
-        if (missionDesc != null) missionDesc.Text = mission.Description;
+        if (missionDesc != null) mission.ShowDescription(missionDesc);
         if (missionReward != null) missionReward.Text = mission.Reward.ToString(CultureInfo.InvariantCulture);
         if (!mission.IsDone)
             ShowState(false, string.Format(CultureInfo.InvariantCulture, Progress,
-                MathUtil.RoundToInt(mission.CurrentProgress), MathUtil.RoundToInt(mission.Amount)), ColorRgba.White);
+                MathUtil.RoundToInt(mission.CurrentProgress), MathUtil.RoundToInt(mission.Amount)), null, ColorRgba.White);
         else if (mission.Collected)
-            ShowState(false, CollectedText, CollectedColor);
+            ShowState(false, null, CollectedKey, CollectedColor);
         else
-            ShowState(true, CollectText, CollectColor);
+            ShowState(true, null, CollectKey, CollectColor);
         if (sprMission != null)
         {
             sprMission.SpriteName = PictureNamePrefix + ((int)mission.type).ToString(CultureInfo.InvariantCulture);
@@ -72,10 +72,11 @@ public sealed class DailyMissionEntry : Component
     {
         if (controller == null || !controller.CollectPrize(missionOrder)) return;
         if (PersistentData.Sound) AudioOutput.PlayOneShot(Scene, SoundCatalog.Coin);
-        ShowState(false, CollectedText, CollectedColor);
+        ShowState(false, null, CollectedKey, CollectedColor);
     }
 
-    private void ShowState(bool clickable, string text, ColorRgba color)
+    /// <summary>The button's state, with a fixed <paramref name="text"/> (the progress) or the text of <paramref name="key"/>.</summary>
+    private void ShowState(bool clickable, string? text, string? key, ColorRgba color)
     {
         if (sprButton != null)
         {
@@ -83,7 +84,8 @@ public sealed class DailyMissionEntry : Component
             if (sprButton.Widget is UISprite sprite) sprite.SpriteName = clickable ? ButtonReadySprite : ButtonIdleSprite;
         }
         if (missionProgress == null) return;
-        missionProgress.Text = text;
+        if (key != null) missionProgress.SetKey(key);
+        else missionProgress.Text = text ?? string.Empty;
         missionProgress.Color = color;
     }
 }

@@ -33,13 +33,13 @@ public static class DailyRewardScreen
             var card = Group(panel, "Card", new Vec2(0f, -4f));
             MatchScreens.Card(card, new Vec2(780f, 640f), "panel");
             Sprite(card, "Header", "tab_on", new Vec2(0f, 302f), new Vec2(340f, 66f), 2);
-            Label(card, "Title", "DAILY REWARD", new Vec2(0f, 305f), 34f, 3);
-            Label(card, "Subtitle", "Come back every day: the coins grow!", new Vec2(0f, 242f), 22f, 3, color: UIPalette.TextMuted);
+            Label(card, "Title", Key("daily.title"), new Vec2(0f, 305f), 34f, 3, box: new Vec2(310f, 0f));
+            Label(card, "Subtitle", Key("daily.subtitle"), new Vec2(0f, 242f), 22f, 3, color: UIPalette.TextMuted, box: new Vec2(720f, 0f));
 
             for (var i = 0; i < rewards.Length; i++) BuildTile(ui, card, i, rewards.Length);
 
-            var collect = MatchScreens.TextButton(card, "btnCollect", "bt_green", new Vec2(-150f, -250f), new Vec2(270f, 84f), "coin", "Collect", 30f, ui.Collect);
-            var x2 = MatchScreens.TextButton(card, "btnCollectX2", "bt", new Vec2(150f, -250f), new Vec2(270f, 84f), "video", "Collect x2", 30f, ui.CollectX2);
+            var collect = MatchScreens.TextButton(card, "btnCollect", "bt_green", new Vec2(-150f, -250f), new Vec2(270f, 84f), "coin", Key("daily.collect"), 30f, ui.Collect);
+            var x2 = MatchScreens.TextButton(card, "btnCollectX2", "bt", new Vec2(150f, -250f), new Vec2(270f, 84f), "video", Key("daily.collect_x2"), 30f, ui.CollectX2);
             ui.btnCollect = collect;
             ui.ClaimButtonTweener.Add(SlideTween(collect.Object));
             ui.ClaimButtonTweener.Add(SlideTween(x2.Object));
@@ -65,10 +65,10 @@ public static class DailyRewardScreen
         var tile = Group(card, "Day" + (index + 1), new Vec2(left + width * 0.5f, 120f - row * (TileSize.Y + TileGap)));
 
         var frame = Sprite(tile, "spriteBG", DailyRewardEntry.FrameSprite, Vec2.Zero, new Vec2(width, TileSize.Y), 3);
-        var day = Label(tile, "lbDay", string.Empty, new Vec2(0f, 56f), 24f, 4);
+        var day = Label(tile, "lbDay", string.Empty, new Vec2(0f, 56f), 24f, 4, box: new Vec2(width - 14f, 0f));
         var icon = last ? "gift" : "coin";
         Icon(tile, "Icon", icon, new Vec2(0f, 2f), last ? 0.72f : 0.5f, 4);
-        var amount = Label(tile, "lbAmount", string.Empty, new Vec2(0f, -56f), 26f, 4);
+        var amount = Label(tile, "lbAmount", string.Empty, new Vec2(0f, -56f), 26f, 4, box: new Vec2(width - 14f, 0f));
         ui.rewardItems.Add(tile.AddComponent(new DailyRewardEntry { lbDay = day, lbAmount = amount, spriteBG = frame }));
         ui.DayTweener.Add(SlideTween(tile));
     }

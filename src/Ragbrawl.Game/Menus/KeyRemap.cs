@@ -65,15 +65,15 @@ public static class KeyRemap
         foreach (var key in keys)
             if (IsPadKey(key) && !pad.Contains(PadName(key))) pad.Add(PadName(key));
         if (keyboard.Count == 0 && pad.Count == 0) return "—";
-        var padLine = pad.Count > 0 ? "Pad: " + string.Join(", ", pad) : string.Empty;
+        var padLine = pad.Count > 0 ? Texts.Format("keys.pad_line", string.Join(", ", pad)) : string.Empty;
         return keyboard.Count == 0 ? padLine : pad.Count == 0 ? string.Join(", ", keyboard) : string.Join(", ", keyboard) + "\n" + padLine;
     }
 
     /// <summary>A gamepad button as the KEYS page names it: the four d-pad directions are "D-pad", the stick's "Stick".</summary>
     private static string PadName(string key)
     {
-        if (key is "PadUp" or "PadDown" or "PadLeft" or "PadRight") return "D-pad";
-        if (key.StartsWith("Stick", StringComparison.Ordinal)) return "Stick";
+        if (key is "PadUp" or "PadDown" or "PadLeft" or "PadRight") return Texts.Get("keys.dpad");
+        if (key.StartsWith("Stick", StringComparison.Ordinal)) return Texts.Get("keys.stick");
         return KeyName(key.StartsWith("Pad", StringComparison.Ordinal) ? key["Pad".Length..] : key);
     }
 
@@ -82,7 +82,7 @@ public static class KeyRemap
     {
         var digits = Array.IndexOf(DigitNames, key);
         if (digits >= 0) return digits.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (key == "MouseLeft") return "Left click";
+        if (key == "MouseLeft") return Texts.Get("keys.left_click");
         var text = new StringBuilder(key.Length + 4);
         for (var i = 0; i < key.Length; i++)
         {

@@ -31,6 +31,7 @@ public sealed class MenuUI : GameUI
     /// <summary>The group of main-menu buttons.</summary>
     public SceneObject? outmenu;
     public ExitUI? exitUI;
+    public ReplaysUI? replaysUI;
     public SettingsUI? panelSetting;
     public BackNavigator? backNavigator;
 
@@ -129,6 +130,12 @@ public sealed class MenuUI : GameUI
         Cover();
         panelSetting?.ClickShow(null);
         _velmo?.HidePromotion();
+    }
+
+    public void ShowReplays()
+    {
+        Cover();
+        replaysUI?.Show();
     }
 
     public void ShowConfirmExitDialog()

@@ -57,11 +57,11 @@ public sealed class MusicBox : Component
         if (clips.Count == 0) return;
         if (clips.Count == 1 || currentIndex < 0)
         {
-            Play(Scene.Random.Range(0, clips.Count));
+            Play(Scene.EffectsRandom.Range(0, clips.Count));
             return;
         }
         // Any clip but the last one: the player hears that the music started afresh.
-        var pick = Scene.Random.Range(0, clips.Count - 1);
+        var pick = Scene.EffectsRandom.Range(0, clips.Count - 1);
         Play(pick >= currentIndex ? pick + 1 : pick);
     }
 }

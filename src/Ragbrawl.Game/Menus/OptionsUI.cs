@@ -6,7 +6,8 @@ using Ragbrawl.Game.Progress;
 
 /// <summary>
 /// The options panel: the sound and music switches, whose knobs sit right when on and left when
-/// off, and the language switch, which steps through the languages the game has texts for.
+/// off, and the language switch, which steps through the languages the game has texts for, each
+/// named in its own words; the texts switch at once.
 /// </summary>
 public sealed class OptionsUI : GameUI
 {
@@ -14,13 +15,11 @@ public sealed class OptionsUI : GameUI
     /// <summary>Knob offset from a switch's centre, UI units: + when on, − when off.</summary>
     public const float KnobOffset = 45f;
 
-    /// <summary>The languages the game can show; index = stored language. Only English has texts today.</summary>
-    public static readonly string[] Languages = ["English"];
-
     public SceneObject? soundTransform;
     public SceneObject? musicTransform;
     public UILabel? lbLanguage;
-    public List<string> allLanguages = [.. Languages];
+    /// <summary>The languages' own names; index = stored language (the string tables' order).</summary>
+    public List<string> allLanguages = [];
     public TweenScale? tweener;
 
     protected override void Start() => Refresh();
@@ -39,7 +38,8 @@ public sealed class OptionsUI : GameUI
 
     public void NextLanguageButton()
     {
-        var next = PersistentData.Language + 1;
+        // From the language on show, which --language may have set without storing it.
+        var next = Texts.Of(Scene).Index + 1;
         PersistentData.Language = next >= allLanguages.Count ? 0 : next;
         ShowLanguage();
     }
@@ -68,8 +68,8 @@ public sealed class OptionsUI : GameUI
     private void ShowLanguage()
     {
         if (lbLanguage == null || allLanguages.Count == 0) return;
-        var index = PersistentData.Language;
-        // A stored index from a build with more languages: show the first rather than nothing.
+        var index = Texts.Of(Scene).Index;
+        // A list shorter than the tables (a test's): show the first rather than nothing.
         lbLanguage.Text = allLanguages[index >= 0 && index < allLanguages.Count ? index : 0];
     }
 

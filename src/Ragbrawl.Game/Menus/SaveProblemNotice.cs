@@ -24,11 +24,11 @@ public sealed class SaveProblemNotice : Component
     public UILabel? Label { get; private set; }
 
     /// <summary>The notice's text for a reason, on its own line: "the disk is full".</summary>
-    public static string Text(string reason)
-    {
-        if (reason.Length > MaxReasonLength) reason = "…" + reason[^(MaxReasonLength - 1)..];
-        return "Progress cannot be saved; the game keeps trying.\n" + reason;
-    }
+    public static string Text(string reason) => Texts.Format(NoticeKey, Shortened(reason));
+
+    private const string NoticeKey = "menu.save_problem";
+
+    private static string Shortened(string reason) => reason.Length > MaxReasonLength ? "…" + reason[^(MaxReasonLength - 1)..] : reason;
 
     // The menu is built anew with every scene load; the run is told only once.
     protected override void Awake() => _told = Scene.GetOrCreateService<Told>();
@@ -38,17 +38,18 @@ public sealed class SaveProblemNotice : Component
         if (_told!.Done || Scene.Settings.SaveProblem is not { } reason) return;
         _told.Done = true;
         Log.Info($"settings: told the player that progress cannot be saved: {reason}");
-        Build(Text(reason));
+        Build(Shortened(reason));
         StartSequence(FadeOut());
     }
 
-    private void Build(string text)
+    private void Build(string reason)
     {
         var holder = Group(Object, "SaveProblem", new Vec2(0f, 318f));
         holder.AddComponent(new UIPanel { Depth = MenuScreen.DialogDepth + 25 });
         // Between the exit button and the coin counter.
         var back = Sprite(holder, "Notice", "panel_dark", Vec2.Zero, new Vec2(680f, 70f), 0, ColorRgba.White.WithAlpha(0.94f));
-        Label = UIBuilder.Label(back.Object, "lbNotice", text, new Vec2(0f, 1f), 21f, 1, color: UIPalette.Yellow);
+        Label = UIBuilder.Label(back.Object, "lbNotice", string.Empty, new Vec2(0f, 1f), 21f, 1, color: UIPalette.Yellow, box: new Vec2(660f, 62f));
+        Label.SetKey(NoticeKey, reason);
         _fade = back.Object.AddComponent(new TweenAlpha { From = 1f, To = 0f, Duration = 0.4f, IgnoreTimeScale = true, Enabled = false });
     }
 

@@ -37,17 +37,17 @@ public sealed class ScreenshotTheGame : Component
         var path = ScreenshotFiles.NextFree(directory, ref count);
         capture.CaptureTo(path);
         Log.Info($"screenshot: {path}");
-        ShowToast("Saved " + FileName(count));
+        ShowToast(FileName(count));
         count++;
         return path;
     }
 
     public static string FileName(int number) => ScreenshotFiles.FileName(number);
 
-    private void ShowToast(string text)
+    private void ShowToast(string fileName)
     {
         if (lbToast == null) return;
-        lbToast.Text = text;
+        lbToast.SetKey("menu.saved", fileName);
         (toast ?? lbToast.Object).SetActive(true);
         toastFade?.ResetToBeginning();
         _toast?.Stop();

@@ -7,15 +7,17 @@ using Ragbrawl.Game.Progress;
 using Ragbrawl.Game.Services;
 
 /// <summary>
-/// The settings panel, in four pages: the window (mode, vsync), the sound (master, music and
+/// The settings panel, in five pages: the window (mode, vsync), the sound (master, music and
 /// effects volumes), the controls (when the on-screen buttons show) and the keys (click an action,
 /// then press a key or pad button; a key another action had is swapped; "Reset to defaults").
-/// "Advertising choices" opens the consent choice again. Every change is stored and applies at once.
+/// "Advertising choices" opens the consent choice again; a fifth page holds the accessibility settings
+/// (the HUD's size, reduced motion, slot marks). Every change is stored and applies at once.
 /// </summary>
 public sealed class SettingsUI : GameUI, ISettingsScreen
 {
     public const string PanelName = "PanelSettings";
-    public static readonly string[] PageNames = ["DISPLAY", "SOUND", "CONTROLS", "KEYS"];
+    /// <summary>The text keys of the tabs, one per page in order.</summary>
+    public static readonly string[] PageNames = ["settings.tab_display", "settings.tab_sound", "settings.tab_controls", "settings.tab_keys", "settings.tab_access"];
 
     public List<SceneObject> pages = new();
     public ChoiceRow? tabs;
@@ -32,6 +34,11 @@ public sealed class SettingsUI : GameUI, ISettingsScreen
     public TweenScale? tweener;
     public UIFocusNavigator? navigator;
     public UIButton? btnDone;
+    public UILabel? lbUiScale;
+    public UIButton? btnUiScaleLess;
+    public UIButton? btnUiScaleMore;
+    public ChoiceRow? reduceMotion;
+    public ChoiceRow? slotMarks;
 
     /// <summary>The action waiting for its new key, or null.</summary>
     public string? listening { get; private set; }
@@ -52,6 +59,8 @@ public sealed class SettingsUI : GameUI, ISettingsScreen
         Hook(masterVolume, PrefKeys.MasterVolume);
         Hook(musicVolume, PrefKeys.MusicVolume);
         Hook(effectsVolume, PrefKeys.EffectsVolume);
+        if (reduceMotion != null) reduceMotion.OnChange += index => Accessibility.Of(Scene).ReduceMotion = index == 0;
+        if (slotMarks != null) slotMarks.OnChange += index => Accessibility.Of(Scene).SlotMarks = index == 0;
         for (var i = 0; i < keyButtons.Count && i < KeyRemap.Actions.Length; i++)
         {
             var action = KeyRemap.Actions[i];
@@ -96,6 +105,14 @@ public sealed class SettingsUI : GameUI, ISettingsScreen
         navigator?.Focus(btnDone);
     }
 
+    /// <summary>The − and + of the UI scale: one step smaller or larger, within 80 % to 150 %.</summary>
+    public void StepUiScale(int direction)
+    {
+        var settings = Accessibility.Of(Scene);
+        settings.UiScale += direction * Accessibility.UiScaleStep;
+        ShowUiScale();
+    }
+
     public void ResetKeys()
     {
         KeyRemap.ResetToDefaults(Scene.Input.Bindings);
@@ -115,7 +132,7 @@ public sealed class SettingsUI : GameUI, ISettingsScreen
         // The press that chose the action (Enter, a pad's A) must not become its key.
         _listenFrom = Time.FrameCount + 1;
         ShowKeys();
-        if (lbKeysHint != null) lbKeysHint.Text = $"Press a key or pad button for {KeyRemap.KeyName(action)}  ·  back key cancels";
+        lbKeysHint?.SetKey("settings.listen_hint", Texts.Get(SettingsScreen.ActionKey(action)));
     }
 
     protected override void Update()
@@ -141,14 +158,23 @@ public sealed class SettingsUI : GameUI, ISettingsScreen
         masterVolume?.Show(GameSettings.Volume(PrefKeys.MasterVolume));
         musicVolume?.Show(GameSettings.Volume(PrefKeys.MusicVolume));
         effectsVolume?.Show(GameSettings.Volume(PrefKeys.EffectsVolume));
+        var access = Accessibility.Of(Scene);
+        reduceMotion?.Show(access.ReduceMotion ? 0 : 1);
+        slotMarks?.Show(access.SlotMarks ? 0 : 1);
+        ShowUiScale();
         ShowKeys();
+    }
+
+    private void ShowUiScale()
+    {
+        if (lbUiScale != null) lbUiScale.Text = MathF.Round(Accessibility.Of(Scene).UiScale * 100f).ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
     }
 
     private void StopListening()
     {
         listening = null;
         ShowKeys();
-        if (lbKeysHint != null) lbKeysHint.Text = "Click an action, then press its new key or pad button";
+        lbKeysHint?.SetKey("settings.keys_page_hint");
     }
 
     private void ShowKeys()
@@ -157,7 +183,8 @@ public sealed class SettingsUI : GameUI, ISettingsScreen
         for (var i = 0; i < keyLabels.Count && i < KeyRemap.Actions.Length; i++)
         {
             var action = KeyRemap.Actions[i];
-            keyLabels[i].Text = action == listening ? "press a key…" : KeyRemap.Describe(bindings.KeysOf(action));
+            if (action == listening) keyLabels[i].SetKey("settings.press_key");
+            else keyLabels[i].Text = KeyRemap.Describe(bindings.KeysOf(action));
             keyLabels[i].Color = action == listening ? UIPalette.Gold : UIPalette.Text;
         }
     }

@@ -2,6 +2,7 @@ namespace Ragbrawl.Game.Menus;
 
 using Ragbrawl.Core;
 using Ragbrawl.Game.Arms;
+using Ragbrawl.Game.Content;
 using Ragbrawl.Game.Progress;
 
 /// <summary>One tile of the shop's grid: an item's picture and name in a frame that lights up while selected.</summary>
@@ -30,19 +31,19 @@ public sealed class ShopItemEntry : Component
     public void SetItem(ShopItemUI shop, Weapon weapon)
     {
         weaponData = weapon;
-        Fill(shop, ShopItemType.Weapon, weapon.itemName, weapon.sprName, WeaponIconScale);
+        Fill(shop, ShopItemType.Weapon, ItemNames.Of(weapon.data), weapon.sprName, WeaponIconScale);
     }
 
     public void SetItem(ShopItemUI shop, PowerUp powerUp)
     {
         powerUpData = powerUp;
-        Fill(shop, ShopItemType.PowerUp, powerUp.itemName, powerUp.sprName, PowerUpIconScale);
+        Fill(shop, ShopItemType.PowerUp, ItemNames.Of(powerUp), powerUp.sprName, PowerUpIconScale);
     }
 
     public void SetItem(ShopItemUI shop, OutfitData outfit)
     {
         outfitData = outfit;
-        Fill(shop, ShopItemType.Outfit, outfit.name, outfit.spriteName, OutfitIconScale);
+        Fill(shop, ShopItemType.Outfit, ItemNames.Of(outfit), outfit.spriteName, OutfitIconScale);
     }
 
     /// <summary>Owned pictures in full colour, the rest as silhouettes; the equipped outfit's name in yellow.</summary>

@@ -25,9 +25,9 @@ public sealed class ShopItemUI : GameUI
     /// <summary>Seconds after a tab fills before the grid is laid out again and scrolled to its start.</summary>
     public const float RelayoutDelay = 0.02f;
     public const int FreeCoins = 250;
-    public const string NotUnlockedText = "Not Unlocked";
-    public const string EquipText = "Equip";
-    public const string EquippingText = "Equipping";
+    public const string NotUnlockedKey = "shop.not_unlocked";
+    public const string EquipKey = "shop.equip";
+    public const string EquippingKey = "shop.equipping";
     public static readonly ColorRgba EquippingColor = ColorRgba.FromBytes(171, 255, 69);
     /// <summary>The recoil pair once upgraded: the base level behind in see-through red, the current level in front.</summary>
     public static readonly ColorRgba RecoilBaseColor = ColorRgba.FromBytes(255, 0, 0, 113);
@@ -184,7 +184,7 @@ public sealed class ShopItemUI : GameUI
         // A weapon not owned previews the stats it will have once bought.
         weapon.SetLevel(Math.Max(level, 0));
         showingWeapon = weapon;
-        SetText(lbName, weapon.itemName);
+        SetText(lbName, ItemNames.Of(weapon.data));
         ShowPicture(weaponspricon, weapon.sprName, 1f);
 
         SetFill(sprDamage, weapon.WeaponBaseDamage / 100f);
@@ -215,7 +215,8 @@ public sealed class ShopItemUI : GameUI
             btnUpgrade.Children[0].SetActive(!IsAdvertLevel(level));
             btnUpgrade.Children[1].SetActive(IsAdvertLevel(level));
         }
-        SetText(lbLevel, level >= 0 ? (level + 1).ToString(CultureInfo.InvariantCulture) : NotUnlockedText);
+        if (level >= 0) SetText(lbLevel, (level + 1).ToString(CultureInfo.InvariantCulture));
+        else lbLevel?.SetKey(NotUnlockedKey);
         levelCaption?.SetActive(level >= 0);
         CheckShowItemUnlocked(level >= 0);
         preview?.ShowWeapon(weapon.data, EquippedOutfit());
@@ -226,9 +227,9 @@ public sealed class ShopItemUI : GameUI
         showType = ShopItemType.PowerUp;
         ShowGroup(groupPowerUp);
         showingPowerUp = powerUp;
-        SetText(lbName, powerUp.itemName);
+        SetText(lbName, ItemNames.Of(powerUp));
         ShowPicture(boosterspricon, powerUp.sprName, 1f);
-        SetText(lbDesc, powerUp.desc);
+        SetText(lbDesc, ItemNames.Description(powerUp));
         groupNotUnlocked?.SetActive(true);
         groupUnlocked?.SetActive(false);
         ShowAmount();
@@ -241,7 +242,7 @@ public sealed class ShopItemUI : GameUI
         showType = ShopItemType.Outfit;
         ShowGroup(groupOutfit);
         showingOutfit = outfit;
-        SetText(lbName, outfit.name);
+        SetText(lbName, ItemNames.Of(outfit));
         ShowPicture(outfitspricon, outfit.spriteName, 0.9f);
         SetFill(sprHealth, outfit.hpModifier / 250f + 0.25f);
         SetFill(sprSpeed, outfit.speedModifier / 25f + 0.25f);
@@ -415,7 +416,7 @@ public sealed class ShopItemUI : GameUI
         if (face != null) face.Alpha = shortfall > 0 ? UnaffordableAlpha : 1f;
         if (label == null) return;
         label.Object.SetActive(shortfall > 0);
-        label.Text = "Need " + shortfall.ToString(CultureInfo.InvariantCulture) + " more";
+        label.SetKey("common.need_more", shortfall);
     }
 
     private void Celebrate()
@@ -501,7 +502,7 @@ public sealed class ShopItemUI : GameUI
     {
         if (lbEquip == null || showingOutfit == null) return;
         var equipped = PersistentData.UsingOutfit == showingOutfit.id;
-        lbEquip.Text = equipped ? EquippingText : EquipText;
+        lbEquip.SetKey(equipped ? EquippingKey : EquipKey);
         lbEquip.Color = equipped ? EquippingColor : ColorRgba.White;
     }
 

@@ -28,15 +28,16 @@ public sealed class VersusJoinSlot
         }
         if (lbState != null)
         {
-            lbState.Text = filled ? description : "Press attack to join";
+            if (filled) lbState.Text = description;
+            else lbState.SetKey("versus.press_to_join");
             lbState.Color = filled ? UIPalette.Text : UIPalette.TextMuted;
         }
         if (lbHint != null)
         {
             lbHint.Text = slot.kind switch
             {
-                VersusSlotKind.Human when bindings != null => InputDevice.Hint(bindings) + "\nattack again to leave",
-                VersusSlotKind.Computer => "a computer fighter",
+                VersusSlotKind.Human when bindings != null => InputDevice.Hint(bindings) + "\n" + Texts.Get("versus.attack_to_leave"),
+                VersusSlotKind.Computer => Texts.Get("versus.computer_fighter"),
                 _ => joinHint,
             };
         }
@@ -44,6 +45,9 @@ public sealed class VersusJoinSlot
         if (lbOutfit != null) lbOutfit.Text = outfit;
         computerButton?.SetActive(slot.kind != VersusSlotKind.Human);
         if (lbComputer != null)
-            lbComputer.Text = slot.kind == VersusSlotKind.Computer ? "CPU: " + VersusMode.StrengthNames[slot.strength] : "Add computer";
+        {
+            if (slot.kind == VersusSlotKind.Computer) lbComputer.SetKey("versus.cpu_button", Texts.Get(VersusMode.StrengthNames[slot.strength]));
+            else lbComputer.SetKey("versus.add_computer");
+        }
     }
 }

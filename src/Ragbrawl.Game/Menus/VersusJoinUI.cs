@@ -1,6 +1,5 @@
 namespace Ragbrawl.Game.Menus;
 
-using System.Globalization;
 using Ragbrawl.Core;
 using Ragbrawl.Game.Content;
 using Ragbrawl.Game.Input;
@@ -140,10 +139,10 @@ public sealed class VersusJoinUI : GameUI
         {
             var slot = versus.slots[i];
             var bindings = slot.device != null ? _bindings[IndexOf(slot.device)] : null;
-            var outfit = outfits != null && slot.outfit >= 0 && slot.outfit < outfits.Count ? outfits[slot.outfit].name : string.Empty;
+            var outfit = outfits != null && slot.outfit >= 0 && slot.outfit < outfits.Count ? ItemNames.Of(outfits[slot.outfit]) : string.Empty;
             slotViews[i].Show(slot, versus.SlotDescription(i), bindings, outfit, JoinHint());
         }
-        if (lbRounds != null) lbRounds.Text = "First to " + versus.RoundsToWin.ToString(CultureInfo.InvariantCulture);
+        lbRounds?.SetKey("versus.first_to", versus.RoundsToWin);
         if (sprFight != null) sprFight.Alpha = versus.CanStart ? 1f : 0.4f;
         if (fightRing != null) fightRing.target = versus.CanStart ? btnFight : null;
     }
@@ -156,7 +155,7 @@ public sealed class VersusJoinUI : GameUI
             var keys = _bindings[device]?.KeysOf(InputBindings.Attack);
             return keys is { Count: > 0 } ? InputDevice.KeyName(keys[0]) : "?";
         }
-        return $"{First(0)}, {First(1)} or {First(2)} on a gamepad";
+        return Texts.Format("versus.join_hint", First(0), First(1), First(2));
     }
 
     private static int IndexOf(InputDevice device)

@@ -33,7 +33,6 @@ public sealed class OnlineHost : Component, IDisposable
     private readonly Dictionary<int, uint> _ackOfPeer = new();
     private readonly SlotInputs[] _inputs = [new(), new(), new(), new()];
     private readonly CharacterInformation?[] _watched = new CharacterInformation?[VersusMode.SlotCount];
-    private readonly Action<CharacterInformation?, float>?[] _onDamage = new Action<CharacterInformation?, float>?[VersusMode.SlotCount];
     private readonly FightSnapshot[] _history = new FightSnapshot[History];
     private readonly List<MatchEvent> _events = new();
     private readonly BitWriter _writer = new(NetTransport.MaxPayload);
@@ -312,7 +311,8 @@ public sealed class OnlineHost : Component, IDisposable
         // The rest of the match is fought by a computer in the slot.
         _lobby.seats[slot] = new LobbySeat(SeatKind.Computer, 1, _lobby.seats[slot].Outfit, true);
         game?.versusSession?.slots[slot].SetComputer(1);
-        game?.versusSetup.HandToComputer(slot, 1);
+        // A decision of the match, so a replay of it hands the slot over in the same frame.
+        game?.Decide(MatchDecision.Computer(slot, 1));
         _events.Add(new MatchEvent(MatchEventKind.SlotLeft, slot));
         game?.ingameUI?.ShowTime(VersusMode.SlotName(slot) + " left: a computer plays on", 2f);
     }
@@ -360,7 +360,10 @@ public sealed class OnlineHost : Component, IDisposable
             var stickman = match.players[i];
             if (stickman == _watched[i]) continue;
             Unwatch(i);
-            if (stickman != null) Watch(i, stickman);
+            _watched[i] = stickman;
+            if (stickman?.characterHealth == null) continue;
+            stickman.characterHealth.OnStickmanDie += OnDie;
+            stickman.characterHealth.OnLossShown += OnDamage;
         }
         var phase = match.Phase;
         if (phase != _phase)
@@ -414,28 +417,15 @@ public sealed class OnlineHost : Component, IDisposable
         }
     }
 
-    // Its own method: the handler's closure is made only for a new stickman, not on every frame's look.
-    private void Watch(int slot, CharacterInformation stickman)
-    {
-        _watched[slot] = stickman;
-        var health = stickman.characterHealth;
-        if (health == null) return;
-        health.OnStickmanDie += OnDie;
-        Action<CharacterInformation?, float> onDamage = (attacker, damage) => OnDamage(stickman, attacker, damage);
-        health.OnStickmanTakeDamage += onDamage;
-        _onDamage[slot] = onDamage;
-    }
-
     private void Unwatch(int slot)
     {
         var old = _watched[slot];
-        if (old.Exists() && old!.characterHealth is { } health)
+        if (old.Exists() && old!.characterHealth != null)
         {
-            health.OnStickmanDie -= OnDie;
-            health.OnStickmanTakeDamage -= _onDamage[slot];
+            old.characterHealth.OnStickmanDie -= OnDie;
+            old.characterHealth.OnLossShown -= OnDamage;
         }
         _watched[slot] = null;
-        _onDamage[slot] = null;
     }
 
     private void OnDie(CharacterInformation victim, CharacterInformation? killer)
@@ -444,14 +434,13 @@ public sealed class OnlineHost : Component, IDisposable
         if (slot >= 0) _events.Add(new MatchEvent(MatchEventKind.Death, slot, killer == null ? -1 : Array.IndexOf(game.players, killer)));
     }
 
-    private void OnDamage(CharacterInformation victim, CharacterInformation? attacker, float damage)
+    /// <summary>The number the host's own screen shows for a hit, as the clients must show it.</summary>
+    private void OnDamage(CharacterInformation victim, CharacterInformation? attacker, float loss, bool headShot)
     {
-        if (!victim.Exists() || damage <= 0f) return;
+        if (!victim.Exists() || loss <= 0f) return;
         var at = victim.headObject?.Transform.Position ?? victim.Transform.Position;
-        // The loss after the victim's armour, as the host's own number shows it.
-        var loss = damage * (victim.characterHealth?.damageReduceMultiplier ?? 1f);
         var by = attacker == null ? -1 : Array.IndexOf(game!.players, attacker);
-        _events.Add(new MatchEvent(MatchEventKind.Damage, Math.Clamp((int)MathF.Round(loss), 0, MatchEvents.MaxDamage), 0, BodyPose.From(at, 0f), by));
+        _events.Add(new MatchEvent(MatchEventKind.Damage, Math.Clamp((int)MathF.Round(loss), 0, MatchEvents.MaxDamage), headShot ? 1 : 0, BodyPose.From(at, 0f), by));
     }
 
     /// <summary>The effect sounds of the fight go to the clients too; the tap goes in front of whatever mixer the scene has now.</summary>

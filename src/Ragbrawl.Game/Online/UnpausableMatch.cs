@@ -21,6 +21,8 @@ public sealed class UnpausableMatch(IMatchControl inner) : IMatchControl
     public void ResumeGame() => Inner.ResumeGame();
     public void ShowBlur(bool show) => Inner.ShowBlur(show);
     public void SetFreeWeapon(int weaponID) => Inner.SetFreeWeapon(weaponID);
+    public void ChooseWeapon(int weaponID) => Inner.ChooseWeapon(weaponID);
+    public void TakeFromBackpack(int weaponID) => Inner.TakeFromBackpack(weaponID);
     public Weapon? SpawnWeapon(int weaponID, CharacterInformation? holder, Vec3 position, bool forcePick, int level) =>
         Inner.SpawnWeapon(weaponID, holder, position, forcePick, level);
 

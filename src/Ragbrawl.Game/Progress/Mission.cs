@@ -78,7 +78,9 @@ public sealed class Mission
     /// <summary>Coins paid on collection: the target times the kind's rate, rounded.</summary>
     public int Reward => MathUtil.RoundToInt(Amount * MissionKinds.RewardMultiplier(type));
 
-    /// <summary>The kind's text with the target as a whole number: "Deal 7000 damage".</summary>
-    public string Description => string.Format(System.Globalization.CultureInfo.InvariantCulture,
-        MissionKinds.Text(type), MathUtil.RoundToInt(Amount));
+    /// <summary>The kind's text in the language on show, with the target as a whole number: "Deal 7000 damage".</summary>
+    public string Description => Texts.Format(MissionKinds.TextKey(type), MathUtil.RoundToInt(Amount));
+
+    /// <summary>Shows <see cref="Description"/> on <paramref name="label"/>, following a language switch.</summary>
+    public void ShowDescription(UILabel label) => label.SetKey(MissionKinds.TextKey(type), MathUtil.RoundToInt(Amount));
 }

@@ -97,13 +97,14 @@ public static class PersistentData
         }
     }
 
-    /// <summary>Index of the chosen language.</summary>
+    /// <summary>Index of the chosen language; writing it shows that language's texts at once.</summary>
     public static int Language
     {
         get => Prefs.GetInt(PrefKeys.Language, 0);
         set
         {
             Prefs.SetInt(PrefKeys.Language, value);
+            Texts.Of(Scene.Current).Select(value);
             Raised()?.RaiseLanguageChange(value);
         }
     }

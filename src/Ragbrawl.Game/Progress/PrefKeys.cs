@@ -67,6 +67,9 @@ public static class PrefKeys
     public const string MusicVolume = "MusicVolume";
     public const string EffectsVolume = "EffectsVolume";
     public const string OnScreenButtons = "OnScreenButtons";
+    public const string UiScale = "UiScale";
+    public const string ReduceMotion = "ReduceMotion";
+    public const string SlotMarks = "SlotMarks";
 
     // The house advert network: the share of advert loads that fail, 0..1 (0 by default).
     public const string HouseAdsLoadFailRate = "HouseAdsLoadFailRate";

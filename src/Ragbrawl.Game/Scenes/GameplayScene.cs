@@ -7,14 +7,16 @@ using Ragbrawl.Game.Input;
 using Ragbrawl.Game.Match;
 using Ragbrawl.Game.Menus;
 using Ragbrawl.Game.Progress;
+using Ragbrawl.Game.Replays;
 using Ragbrawl.Game.Services;
 using Ragbrawl.Game.Stickman;
 
 /// <summary>
 /// The game itself: one scene holding the menu and the arena. It loads the catalogs, starts the
 /// advert services, and builds the match controller with the stickman recipe, every arena, the
-/// screens and the player's controls, and the versus join screen. With --autoplay a director plays
-/// match after match (versus matches with --mode versus).
+/// screens and the player's controls, the versus join screen, and the recorder of every match. With
+/// --autoplay a director plays match after match (versus matches with --mode versus). A replay's
+/// scene is the same game without recorder or gift, played by its replay's director.
 /// </summary>
 public static class GameplayScene
 {
@@ -24,13 +26,17 @@ public static class GameplayScene
     /// <summary>Seconds a crate of the crate rain lies before it blows by itself.</summary>
     public const float RainCrateFuse = 4f;
 
-    /// <summary>Stickman colours: the human first, then the three enemies.</summary>
+    /// <summary>
+    /// Stickman colours: the human first, then the three enemies (the versus slots in order). Orange,
+    /// sea green, violet and wine stay apart under protanopia, deuteranopia and tritanopia, where the
+    /// green and red they replace ran together; each leaves room for a hit's brighter flash.
+    /// </summary>
     public static readonly ColorRgba[] PlayerColors =
     [
         ColorRgba.FromBytes(255, 138, 31),
-        ColorRgba.FromBytes(61, 165, 255),
-        ColorRgba.FromBytes(76, 203, 106),
-        ColorRgba.FromBytes(242, 67, 90),
+        ColorRgba.FromBytes(112, 204, 173),
+        ColorRgba.FromBytes(161, 92, 230),
+        ColorRgba.FromBytes(166, 66, 83),
     ];
 
     /// <summary>Queues the scene's content for the loader: the item catalogs, the arenas and the advert settings.</summary>
@@ -44,6 +50,24 @@ public static class GameplayScene
 
     public static Game Build(Scene scene, bool autoplay)
     {
+        var game = Build(scene, autoplay, replay: null);
+        var data = scene.GetService<GameHost>()?.DataDirectory;
+        var recorder = game.Object.AddComponent(new MatchRecorder { game = game, shelf = data == null ? null : new ReplayShelf(data) });
+        var desk = game.Object.AddComponent(new ReplayDesk { recorder = recorder });
+        scene.SetService<IMatchReplays>(desk);
+        scene.SetService<IReplayWatch>(desk);
+        return game;
+    }
+
+    /// <summary>A scene that fights <paramref name="replay"/> again; its store should be a copy, as the match changes it.</summary>
+    public static ReplayDirector BuildReplay(Scene scene, Replay replay)
+    {
+        var game = Build(scene, autoplay: false, replay);
+        return game.Object.AddComponent(new ReplayDirector { game = game, replay = replay });
+    }
+
+    private static Game Build(Scene scene, bool autoplay, Replay? replay)
+    {
         if (Storage.instance == null) Storage.Create(scene, ItemCatalogs.Load());
         var arenas = scene.GetService<ArenaSet>() ?? ArenaSet.Load();
         var dailyRewards = DailyRewards.Load();
@@ -52,6 +76,7 @@ public static class GameplayScene
         scene.SetService(new ArenaCrateSupply(BombCrateTemplate.Crate));
         scene.CreateObject("Edges").AddComponent(new CreateEdge());
         scene.CreateObject("CameraShake").AddComponent<CameraShakeController>();
+        scene.CreateObject(nameof(SlotMarks)).AddComponent<SlotMarks>();
 
         var holder = scene.CreateObject("Game");
         scene.BeginBuild();
@@ -96,7 +121,7 @@ public static class GameplayScene
         if (showcase != null && online.Panel != null) showcase.topPanel.Add(online.Panel);
         // The daily gift opens by itself on the day's first start; a computer playing has no use for it.
         // While it is up the back key does nothing (it closes only by a claim).
-        var gift = autoplay ? null : DailyRewardScreen.Build(scene, dailyRewards);
+        var gift = autoplay || replay != null ? null : DailyRewardScreen.Build(scene, dailyRewards);
         if (gift != null) menu.backNavigator?.AddOverlay(gift);
         if (showcase != null)
             foreach (var cover in new GameUI?[] { shop, missions, gift })

@@ -12,7 +12,7 @@ public sealed class MenuGallery : Component
 {
     public const string SceneName = "menu";
     /// <summary>Pages of the settings panel a view may open: display, sound, controls, keys.</summary>
-    public const int SettingsPages = 4;
+    public const int SettingsPages = 5;
 
     public Game? game;
     public string state = string.Empty;

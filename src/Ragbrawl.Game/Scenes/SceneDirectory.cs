@@ -4,6 +4,7 @@ using System.Collections.Frozen;
 using System.Globalization;
 using Ragbrawl.Core;
 using Ragbrawl.Game.Content;
+using Ragbrawl.Game.Progress;
 
 /// <summary>
 /// The scenes a run can start in, by name: the game itself (from its splash), the game's own
@@ -111,6 +112,7 @@ public static class SceneDirectory
         }
         try
         {
+            if (!StartLanguage(scene, out error)) return false;
             if (!entry.Accepts(argument))
             {
                 error = entry.Arguments is [""] && entry.Numbered == null
@@ -120,12 +122,36 @@ public static class SceneDirectory
             }
             entry.Build(scene, argument);
         }
-        catch (ContentException exception)
+        catch (Exception exception) when (exception is ContentException or InvalidDataException)
         {
             error = exception.Message;
             return false;
         }
         error = null;
+        return true;
+    }
+
+    /// <summary>
+    /// Reads the string tables (a bad one stops the start like any content file) and shows the language
+    /// of <c>--language</c>, else the stored one; false with the known codes for a code no table has.
+    /// </summary>
+    private static bool StartLanguage(Scene scene, out string? error)
+    {
+        error = null;
+        var texts = Texts.Of(scene);
+        var code = scene.GetService<HostOptions>()?.Language;
+        if (code == null)
+        {
+            texts.Select(scene.Settings.GetInt(PrefKeys.Language, 0));
+            return true;
+        }
+        var index = texts.IndexOf(code);
+        if (index < 0)
+        {
+            error = $"--language {code}: no such language; known: {string.Join(", ", texts.Languages.Select(static language => language.Code))}";
+            return false;
+        }
+        texts.Select(index);
         return true;
     }
 

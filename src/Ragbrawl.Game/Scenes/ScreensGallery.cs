@@ -81,7 +81,7 @@ public static class ScreensGallery
                 break;
             default:
                 ShowHud(game);
-                ui.ShowTime("Fight!", 60f);
+                ui.ShowTime(Texts.Get("hud.fight"), 60f);
                 break;
         }
     }
@@ -90,7 +90,7 @@ public static class ScreensGallery
     {
         var ui = game.ingameUI!;
         ui.ShowInplay();
-        ui.ShowPlayingInfo(11, "Ninja");
+        ui.ShowPlayingInfo(11, Texts.Get("outfit.2"));
         ui.ShowHealthUI(68f, 100f);
         ui.SetLevelProgress(0.55f);
         ui.ShowPowerUpCount();

@@ -21,8 +21,8 @@ public static class SplashScene
         panel.AddComponent(new UIPanel { Depth = 50 });
         var title = Label(panel, "Title", "RAGBRAWL", new Vec2(0f, -70f), 132f, 2, color: UIPalette.Yellow);
         title.Object.AddComponent(new TweenScale { From = Vec3.One * 0.6f, To = Vec3.One, Duration = 0.6f, IgnoreTimeScale = true });
-        Label(panel, "Tagline", "Ragdoll stickman brawls", new Vec2(0f, -160f), 32f, 2, color: UIPalette.TextMuted);
-        var hint = Label(panel, "Hint", "Press any key", new Vec2(0f, -300f), 24f, 2, color: UIPalette.TextMuted);
+        Label(panel, "Tagline", Key("game.tagline"), new Vec2(0f, -160f), 32f, 2, color: UIPalette.TextMuted, box: new Vec2(1200f, 0f));
+        var hint = Label(panel, "Hint", Key("splash.press_key"), new Vec2(0f, -300f), 24f, 2, color: UIPalette.TextMuted, box: new Vec2(1200f, 0f));
         hint.Object.AddComponent(new TweenAlpha { From = 1f, To = 0.25f, Duration = 0.9f, Style = TweenStyle.PingPong, IgnoreTimeScale = true });
 
         var logo = scene.CreateObject("SplashLogo").AddComponent<SplashLogo>();

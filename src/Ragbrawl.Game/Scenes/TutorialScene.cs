@@ -28,23 +28,25 @@ public static class TutorialScene
     private static readonly Vec2 DialogStart = new(0f, 640f);
     private const float DialogSlide = 0.45f;
     private static readonly Vec2 DialogSize = new(820f, 340f);
+    /// <summary>A line of the dialog, across it inside its margins.</summary>
+    private static readonly Vec2 LineBox = new(DialogSize.X - 60f, 0f);
     private const float TagFontSize = 22f;
     /// <summary>Seconds between the stages a tool skips through.</summary>
     private const float SkipDelay = 0.6f;
     private const float TagHeight = 38f;
 
-    /// <summary>What each on-screen control is called on its hint marker, and the side its tag sits on (x right, y up).</summary>
+    /// <summary>The text key of each on-screen control's name on its hint marker, and the side its tag sits on (x right, y up).</summary>
     private static readonly Dictionary<string, (string Name, Vec2 Side)> HintNames = new(StringComparer.Ordinal)
     {
-        ["LeftButton"] = ("RUN", new Vec2(0f, 1f)),
-        ["RightButton"] = ("RUN", new Vec2(0f, 1f)),
-        ["JumpButton"] = ("JUMP", new Vec2(0f, 1f)),
-        ["AttackButton"] = ("ATTACK", new Vec2(0f, 1f)),
+        ["LeftButton"] = ("tutorial.tag_run", new Vec2(0f, 1f)),
+        ["RightButton"] = ("tutorial.tag_run", new Vec2(0f, 1f)),
+        ["JumpButton"] = ("tutorial.tag_jump", new Vec2(0f, 1f)),
+        ["AttackButton"] = ("tutorial.tag_attack", new Vec2(0f, 1f)),
         // Above it the dialog would cover the tag.
-        ["ThrowButton"] = ("THROW", new Vec2(-1f, 0f)),
-        ["PowerUp0"] = ("HEAL", new Vec2(0f, 1f)),
-        ["PowerUp1"] = ("SHIELD", new Vec2(0f, 1f)),
-        ["PowerUp2"] = ("FREEZE", new Vec2(0f, 1f)),
+        ["ThrowButton"] = ("tutorial.tag_throw", new Vec2(-1f, 0f)),
+        ["PowerUp0"] = ("tutorial.tag_heal", new Vec2(0f, 1f)),
+        ["PowerUp1"] = ("tutorial.tag_shield", new Vec2(0f, 1f)),
+        ["PowerUp2"] = ("tutorial.tag_freeze", new Vec2(0f, 1f)),
     };
 
     public static TutorialController Build(Scene scene, bool autoplay)
@@ -116,24 +118,24 @@ public static class TutorialScene
 
         var first = Group(dialog, "panelFirst", Vec2.Zero);
         tutorial.panelFirst = first;
-        Label(first, "Title", "WELCOME, FIGHTER", new Vec2(0f, 128f), 44f, 3, color: UIPalette.Yellow);
-        Text(first, "Who", "You are the orange stickman. The last one standing wins.", new Vec2(0f, 84f), 22f, UIPalette.TextMuted);
+        Label(first, "Title", Key("tutorial.welcome"), new Vec2(0f, 128f), 44f, 3, color: UIPalette.Yellow, box: LineBox);
+        Text(first, "Who", "tutorial.who", new Vec2(0f, 84f), 22f, UIPalette.TextMuted);
         instructions.lbMoveKeys = Text(first, "lbMoveKeys", string.Empty, new Vec2(0f, 36f), 30f, UIPalette.Text);
-        Text(first, "Tips", "Jump again in the air or off a wall. Walk over a gun to pick it up.", new Vec2(0f, -6f), 22f, UIPalette.TextMuted);
+        Text(first, "Tips", "tutorial.move_tips", new Vec2(0f, -6f), 22f, UIPalette.TextMuted);
         instructions.lbMovePad = Text(first, "lbMovePad", string.Empty, new Vec2(0f, -44f), 24f, UIPalette.Text);
-        tutorial.continueButton = CaptionButton(first, "btnContinue", "bt_green", new Vec2(0f, -104f), new Vec2(280f, 70f), "Continue", tutorial.ShowSecondPanel);
+        tutorial.continueButton = CaptionButton(first, "btnContinue", "bt_green", new Vec2(0f, -104f), new Vec2(280f, 70f), "tutorial.continue", tutorial.ShowSecondPanel);
         ConfirmHint(first, new Vec2(0f, -154f));
         Navigator(first, coversScreen: false);
 
         var second = Group(dialog, "panelSecond", Vec2.Zero);
         tutorial.panelSecond = second;
-        Label(second, "Title", "YOUR CONTROLS", new Vec2(0f, 128f), 44f, 3, color: UIPalette.Yellow);
-        instructions.lbButtons = Text(second, "Buttons", "The marked buttons below work with a tap or a click, too.", new Vec2(0f, 84f), 22f, UIPalette.TextMuted);
+        Label(second, "Title", Key("tutorial.controls"), new Vec2(0f, 128f), 44f, 3, color: UIPalette.Yellow, box: LineBox);
+        instructions.lbButtons = Text(second, "Buttons", "tutorial.buttons", new Vec2(0f, 84f), 22f, UIPalette.TextMuted);
         instructions.buttons = tutorial.playerController?.GetComponent<OnScreenButtons>();
         instructions.lbFightKeys = Text(second, "lbFightKeys", string.Empty, new Vec2(0f, 36f), 28f, UIPalette.Text);
-        Text(second, "Tips", "Aiming is automatic. Power-ups use your stock first, then coins.", new Vec2(0f, -6f), 22f, UIPalette.TextMuted);
+        Text(second, "Tips", "tutorial.fight_tips", new Vec2(0f, -6f), 22f, UIPalette.TextMuted);
         instructions.lbFightPad = Text(second, "lbFightPad", string.Empty, new Vec2(0f, -44f), 24f, UIPalette.Text);
-        var toBattle = CaptionButton(second, "btnToBattle", TutorialController.LockedButtonSprite, new Vec2(0f, -104f), new Vec2(300f, 70f), TutorialController.ToBattleText, tutorial.ToBattle);
+        var toBattle = CaptionButton(second, "btnToBattle", TutorialController.LockedButtonSprite, new Vec2(0f, -104f), new Vec2(300f, 70f), TutorialController.ToBattleKey, tutorial.ToBattle);
         tutorial.toBattleButton = (UISprite)toBattle.Widget!;
         tutorial.lbToBattle = toBattle.Object.GetComponentInChildren<UILabel>();
         ConfirmHint(second, new Vec2(0f, -154f));
@@ -159,10 +161,10 @@ public static class TutorialScene
             Sprite(hint, "Halo", "disc", Vec2.Zero, Vec2.One * (size + 34f), 0, UIPalette.Yellow.WithAlpha(0.45f));
             if (HintNames.TryGetValue(control.Name, out var entry))
             {
-                var width = TextWidth(entry.Name, TagFontSize) + 30f;
+                var width = TextWidth(Texts.Get(entry.Name), TagFontSize) + 30f;
                 var reach = entry.Side.Y != 0f ? size * 0.5f + TagHeight * 0.5f + 10f : size * 0.5f + width * 0.5f + 14f;
                 var tag = Sprite(hint, "Tag", "bar_fill", entry.Side * reach, new Vec2(width, TagHeight), 6, UIPalette.Yellow);
-                Label(tag.Object, "Name", entry.Name, new Vec2(0f, 1f), TagFontSize, 7, color: UIPalette.Navy).Shadow = false;
+                Label(tag.Object, "Name", Key(entry.Name), new Vec2(0f, 1f), TagFontSize, 7, color: UIPalette.Navy, box: new Vec2(width - 20f, 0f)).Shadow = false;
             }
             var pop = hint.AddComponent(new TweenScale { From = Vec3.Zero, To = Vec3.One, Duration = 0.25f, IgnoreTimeScale = true });
             pop.Enabled = false;
@@ -183,13 +185,13 @@ public static class TutorialScene
         tutorial.dialogEndScore = card.AddComponent(new TweenScale { From = Vec3.One * 0.6f, To = Vec3.One, Duration = 0.3f, IgnoreTimeScale = true });
         tutorial.dialogEndScore.Enabled = false;
         Card(card, new Vec2(640f, 440f));
-        Label(card, "Title", "TUTORIAL COMPLETE", new Vec2(0f, 160f), 46f, 3, color: UIPalette.Yellow);
+        Label(card, "Title", Key("tutorial.complete"), new Vec2(0f, 160f), 46f, 3, color: UIPalette.Yellow, box: new Vec2(600f, 0f));
         tutorial.lbResult = Text(card, "lbResult", string.Empty, new Vec2(0f, 106f), 26f, UIPalette.Text);
         Icon(card, "Coin", "coin", new Vec2(-84f, 24f), 0.8f, 3);
         Label(card, "Reward", "+" + TutorialController.Reward.ToString(System.Globalization.CultureInfo.InvariantCulture),
             new Vec2(-28f, 26f), 76f, 3, TextAlignment.Left, UIPalette.Gold);
-        Text(card, "Next", "Win or lose, the training pays. The real fights are next!", new Vec2(0f, -50f), 22f, UIPalette.TextMuted);
-        tutorial.finishButton = CaptionButton(card, "btnFinish", "bt", new Vec2(0f, -128f), new Vec2(300f, 80f), "Let's go!", tutorial.CompleteTutorial);
+        Text(card, "Next", "tutorial.next", new Vec2(0f, -50f), 22f, UIPalette.TextMuted);
+        tutorial.finishButton = CaptionButton(card, "btnFinish", "bt", new Vec2(0f, -128f), new Vec2(300f, 80f), "tutorial.lets_go", tutorial.CompleteTutorial);
         ConfirmHint(card, new Vec2(0f, -182f));
         Navigator(post);
         post.SetActive(false);
@@ -217,11 +219,11 @@ public static class TutorialScene
         Label(parent, "KeyHint", text, position, 18f, 3, color: UIPalette.TextMuted);
     }
 
-    /// <summary>A centred line that wraps inside the dialog.</summary>
-    private static UILabel Text(SceneObject parent, string name, string text, Vec2 position, float fontSize, ColorRgba colour)
+    /// <summary>A centred line inside the dialog showing the text of <paramref name="key"/> (none yet for an empty key).</summary>
+    private static UILabel Text(SceneObject parent, string name, string key, Vec2 position, float fontSize, ColorRgba colour)
     {
-        var label = Label(parent, name, text, position, fontSize, 3, color: colour);
-        label.MaxWidth = DialogSize.X - 60f;
+        var label = Label(parent, name, string.Empty, position, fontSize, 3, color: colour, box: LineBox);
+        if (key.Length > 0) label.SetKey(key);
         return label;
     }
 
@@ -231,10 +233,10 @@ public static class TutorialScene
         Sprite(parent, "Background", "panel", Vec2.Zero, size, 1);
     }
 
-    private static UIButton CaptionButton(SceneObject parent, string name, string sprite, Vec2 position, Vec2 size, string text, Action onClick)
+    private static UIButton CaptionButton(SceneObject parent, string name, string sprite, Vec2 position, Vec2 size, string key, Action onClick)
     {
         var button = Button(parent, name, sprite, position, size, 3, onClick);
-        Label(button.Object, "Label", text, new Vec2(0f, 3f), 30f, 4);
+        Label(button.Object, "Label", Key(key), new Vec2(0f, 3f), 30f, 4, box: new Vec2(size.X - 20f, 0f));
         return button;
     }
 

@@ -13,16 +13,11 @@ public sealed class ConsentDialog : Component
     public const string ObjectName = "ConsentDialog";
     /// <summary>In front of every screen, the adverts included.</summary>
     public const int PanelDepth = 200;
-    public const string Title = "Your privacy";
-    public const string Body =
-        "Ragbrawl shows adverts and counts how it is played: the events of your matches (levels, kills, " +
-        "adverts watched, shares) are saved with a random install id. Nothing that names you or your device " +
-        "is collected.\n\nMay adverts be chosen for you? Either way, every advert and reward stays the same.";
-    public const string PrivacyText = "Read the privacy policy";
-    public const string LinkFailedText = "The privacy policy could not be opened here:";
+
     /// <summary>Seconds the note about a link that did not open stays up.</summary>
     public const float NoteTime = 4f;
     private static readonly Vec2 CardSize = new(780f, 540f);
+    private static readonly ColorRgba LinkColor = ColorRgba.FromBytes(0x6B, 0xC4, 0xFF);
 
     public string privacyUrl = string.Empty;
     public SceneObject view = null!;
@@ -54,24 +49,24 @@ public sealed class ConsentDialog : Component
         UIBuilder.Sprite(view, "Card", "panel", Vec2.Zero, CardSize, 2);
         UIBuilder.Icon(view, "Icon", "shield", new Vec2(0f, 212f), 0.7f, 3);
 
-        UIBuilder.Label(view, "lbTitle", Title, new Vec2(0f, 152f), 44f, 3, color: UIPalette.Yellow);
-        var body = UIBuilder.Label(view, "lbBody", Body, new Vec2(0f, 28f), 24f, 3, color: UIPalette.Text);
+        UIBuilder.Label(view, "lbTitle", UIBuilder.Key("consent.title"), new Vec2(0f, 152f), 44f, 3, color: UIPalette.Yellow, box: new Vec2(720f, 0f));
+        var body = UIBuilder.Label(view, "lbBody", UIBuilder.Key("consent.body"), new Vec2(0f, 28f), 24f, 3, color: UIPalette.Text, box: new Vec2(700f, 200f));
         body.MaxWidth = 680f;
         body.Shadow = false;
 
         // The link is the label itself, tappable with a little room around the text.
-        var link = UIBuilder.Label(view, "lbPrivacy", $"[6BC4FFFF]{PrivacyText}[-]", new Vec2(0f, -100f), 24f, 4);
+        var link = UIBuilder.Label(view, "lbPrivacy", UIBuilder.Key("consent.privacy"), new Vec2(0f, -100f), 24f, 4, color: LinkColor, box: new Vec2(700f, 0f));
         var privacy = link.Object.AddComponent(new UIButton { HitPadding = 10f });
         // A page that is not set is not offered.
         link.Object.SetActive(WebLink.ParseHttp(privacyUrl) != null);
-        var note = UIBuilder.Label(view, "lbNote", string.Empty, new Vec2(0f, -100f), 18f, 4, color: UIPalette.Yellow);
+        var note = UIBuilder.Label(view, "lbNote", string.Empty, new Vec2(0f, -100f), 18f, 4, color: UIPalette.Yellow, box: new Vec2(700f, 44f));
         note.MaxWidth = 700f;
         note.Object.SetActive(false);
 
         var decline = UIBuilder.Button(view, "btDecline", "bt", new Vec2(-170f, -185f), new Vec2(290f, 84f), 3);
-        UIBuilder.Label(decline.Object, "lbDecline", "Decline", Vec2.Zero, 34f, 4);
+        UIBuilder.Label(decline.Object, "lbDecline", UIBuilder.Key("consent.decline"), Vec2.Zero, 34f, 4, box: new Vec2(270f, 0f));
         var accept = UIBuilder.Button(view, "btAccept", "bt_green", new Vec2(170f, -185f), new Vec2(290f, 84f), 3);
-        UIBuilder.Label(accept.Object, "lbAccept", "Accept", Vec2.Zero, 34f, 4);
+        UIBuilder.Label(accept.Object, "lbAccept", UIBuilder.Key("consent.accept"), Vec2.Zero, 34f, 4, box: new Vec2(270f, 0f));
 
         var navigator = UIFocusRing.Add(view, view, 2);
         view.SetActive(false);
@@ -131,7 +126,7 @@ public sealed class ConsentDialog : Component
     /// <summary>In the link's place for a few seconds: it did not open, and where the page is.</summary>
     private IEnumerator<Wait> ShowNote()
     {
-        lbNote.Text = LinkFailedText + "\n" + privacyUrl;
+        lbNote.Text = Texts.Get("consent.link_failed") + "\n" + privacyUrl;
         lbNote.Object.SetActive(true);
         btnPrivacy.Object.SetActive(false);
         yield return Wait.RealSeconds(NoteTime);

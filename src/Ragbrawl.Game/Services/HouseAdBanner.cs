@@ -8,6 +8,7 @@ public sealed class HouseAdBanner : Component
     /// <summary>Above the screens, below the full-screen advert.</summary>
     public const int PanelDepth = 90;
     private static readonly Vec2 StripSize = new(640f, 70f);
+    private const float AdTagWidth = 96f;
 
     private SceneObject _view = null!;
     private UIButton _button = null!;
@@ -27,7 +28,7 @@ public sealed class HouseAdBanner : Component
         IsVisible = true;
         _badge.Color = ad.accent;
         _icon.SpriteName = ad.icon;
-        _title.Text = ad.title;
+        _title.Text = HouseAdOverlay.Title(ad);
         _view.SetActive(true);
     }
 
@@ -53,8 +54,12 @@ public sealed class HouseAdBanner : Component
         _icon = HouseAdOverlay.Sprite(_badge.Object, "Icon", "star", Vec2.Zero, new Vec2(34f, 34f), 2, ColorRgba.White);
         _title = HouseAdOverlay.Label(_view, "lbTitle", string.Empty, new Vec2(-StripSize.X * 0.5f + 82f, 1f), 26f, 1, UIPalette.Text);
         _title.Alignment = TextAlignment.Left;
-        var tag = HouseAdOverlay.Sprite(_view, "AdTag", "bar_fill", new Vec2(StripSize.X * 0.5f - 44f, 0f), new Vec2(52f, 24f), 1, UIPalette.TextMuted.WithAlpha(0.35f));
-        HouseAdOverlay.Label(tag.Object, "lbAd", "AD", Vec2.Zero, 16f, 2, UIPalette.Text);
+        // From beside the badge to the AD tag.
+        _title.Box = new Vec2(StripSize.X - 82f - 30f - AdTagWidth, 0f);
+        var tag = HouseAdOverlay.Sprite(_view, "AdTag", "bar_fill", new Vec2(StripSize.X * 0.5f - 18f - AdTagWidth * 0.5f, 0f), new Vec2(AdTagWidth, 24f), 1, UIPalette.TextMuted.WithAlpha(0.35f));
+        var adTag = HouseAdOverlay.Label(tag.Object, "lbAd", string.Empty, Vec2.Zero, 16f, 2, UIPalette.Text);
+        adTag.SetKey("ad.tag");
+        adTag.Box = new Vec2(AdTagWidth - 8f, 0f);
         _button.OnClick += Click;
         _view.SetActive(false);
     }

@@ -20,6 +20,8 @@ public sealed class HouseAdOverlay : Component
 
     private const float RewardBarY = -138f;
     private const float StatusY = -186f;
+    /// <summary>Wide enough for "ADVERT" in the longest language's word.</summary>
+    private const float AdTagWidth = 120f;
     private static readonly Vec2 CardSize = new(760f, 460f);
     /// <summary>The pad's cancel button, which closes the advert beside the back and confirm keys.</summary>
     private const string PadCancel = "PadB";
@@ -65,8 +67,8 @@ public sealed class HouseAdOverlay : Component
         ShownSeconds = 0f;
         RewardEarned = false;
         IsVisible = true;
-        _title.Text = ad.title;
-        _body.Text = ad.body;
+        _title.Text = Title(ad);
+        _body.Text = Texts.Of(Scene).TextOr("ad." + ad.icon + ".body", ad.body);
         _badge.Color = ad.accent;
         _icon.SpriteName = ad.icon;
         _rewardFill.Color = ad.accent;
@@ -137,13 +139,18 @@ public sealed class HouseAdOverlay : Component
         _closeCountdown.Text = seconds;
         if (rewarded)
         {
-            _status.Text = RewardEarned ? "[4CCB6AFF]Reward earned![-] Close to collect it." : $"Reward in {seconds} s. Closing now earns nothing.";
+            if (RewardEarned) _status.SetKey("ad.reward_earned");
+            else _status.SetKey("ad.reward_in", seconds);
         }
         else
         {
-            _status.Text = closable ? "Thanks for playing Ragbrawl!" : $"You can close this in {seconds} s";
+            if (closable) _status.SetKey("ad.thanks");
+            else _status.SetKey("ad.close_in", seconds);
         }
     }
+
+    /// <summary>An advert's headline in the language on show; one the tables do not know keeps the catalog's.</summary>
+    internal static string Title(HouseAd ad) => Texts.Of(Scene.Current).TextOr("ad." + ad.icon + ".title", ad.title);
 
     private void BuildView()
     {
@@ -158,15 +165,19 @@ public sealed class HouseAdOverlay : Component
         Sprite(_view, "Shadow", "shadow", new Vec2(0f, -16f), CardSize + new Vec2(80f, 80f), 1, ColorRgba.White.WithAlpha(0.9f));
         Sprite(_view, "Card", "panel", Vec2.Zero, CardSize, 2, ColorRgba.White);
 
-        var tag = Sprite(_view, "AdTag", "bar_fill", new Vec2(-318f, 192f), new Vec2(64f, 28f), 3, UIPalette.TextMuted.WithAlpha(0.35f));
-        Label(tag.Object, "lbAd", "AD", Vec2.Zero, 18f, 4, UIPalette.Text);
+        var tag = Sprite(_view, "AdTag", "bar_fill", new Vec2(-300f, 192f), new Vec2(AdTagWidth, 28f), 3, UIPalette.TextMuted.WithAlpha(0.35f));
+        var adTag = Label(tag.Object, "lbAd", string.Empty, Vec2.Zero, 18f, 4, UIPalette.Text);
+        adTag.SetKey("ad.tag");
+        adTag.Box = new Vec2(AdTagWidth - 10f, 0f);
 
         _badge = Sprite(_view, "Badge", "disc", new Vec2(0f, 118f), new Vec2(148f, 148f), 3, ColorRgba.White);
         Sprite(_badge.Object, "BadgeRing", "disc", Vec2.Zero, new Vec2(126f, 126f), 4, UIPalette.Navy.WithAlpha(0.35f));
         _icon = Sprite(_badge.Object, "Icon", "star", Vec2.Zero, new Vec2(92f, 92f), 5, ColorRgba.White);
 
         _title = Label(_view, "lbTitle", string.Empty, new Vec2(0f, 10f), 42f, 3, UIPalette.Text);
+        _title.Box = new Vec2(CardSize.X - 60f, 0f);
         _body = Label(_view, "lbBody", string.Empty, new Vec2(0f, -56f), 24f, 3, UIPalette.TextMuted);
+        _body.Box = new Vec2(640f, 56f);
         _body.MaxWidth = 600f;
         _body.Shadow = false;
 
@@ -174,6 +185,7 @@ public sealed class HouseAdOverlay : Component
         Sprite(_rewardBar, "Track", "bar_track", Vec2.Zero, new Vec2(520f, 26f), 3, ColorRgba.White);
         _rewardFill = Sprite(_rewardBar, "sprFill", "bar_fill", Vec2.Zero, new Vec2(520f, 26f), 4, ColorRgba.White);
         _status = Label(_view, "lbStatus", string.Empty, new Vec2(0f, StatusY), 22f, 3, UIPalette.Text);
+        _status.Box = new Vec2(CardSize.X - 60f, 0f);
 
         var closeButton = Sprite(_view, "btClose", "bt_round", new Vec2(330f, 182f), new Vec2(64f, 64f), 3, ColorRgba.White);
         _close = closeButton.Object.AddComponent(new UIButton { HitPadding = 10f });

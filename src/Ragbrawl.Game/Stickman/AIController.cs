@@ -44,6 +44,9 @@ public sealed class AIController : Component
     private readonly ProgressWatch _progress = new();
     /// <summary>The way out of a stall: a hop on, or a step back from what pins it.</summary>
     private readonly HeldCourse _unstick = new();
+    /// <summary>Where its last way out of a stall began, and whether that way out is a walk.</summary>
+    private Vec3 _unstickFrom = new(float.NaN, float.NaN, float.NaN);
+    private bool _unstickWalks;
     /// <summary>Half-width of the preferred band as a fraction of the range.</summary>
     private float rangeDelta;
     /// <summary>Seconds to the next look at who hurt it most.</summary>
@@ -58,6 +61,8 @@ public sealed class AIController : Component
     private float _climbTime;
     /// <summary>What it climbs to: the weapon or the fighter; a new goal is climbed to afresh.</summary>
     private object? _climbGoal;
+    /// <summary>Game time until which it climbs to nothing, after giving a climb up.</summary>
+    private float _climbRestUntil;
     /// <summary>The way it walked last frame, 0 for none: the progress watch sees whether it went there.</summary>
     private float _walked;
     /// <summary>The last way it walked, +1 or −1.</summary>
@@ -65,6 +70,13 @@ public sealed class AIController : Component
     private float _sinceProgress;
     private float _damageDealt;
     private float _boldUntil;
+    /// <summary>Game time until which a fist or a foot it took staggers it: it does not jump.</summary>
+    private float _staggeredUntil;
+    /// <summary>Seconds its attacks have been held back by its own side or a bomb crate in the line, without one going out.</summary>
+    private float _heldFire;
+    /// <summary>Seconds a grenade has been held back with the target too close for it, and the gap then: backing off widens it.</summary>
+    private float _grenadeHeld;
+    private float _grenadeHeldGap;
 
     public AIController()
     {
@@ -155,6 +167,7 @@ public sealed class AIController : Component
 
     public void OnStickmanTakeDamage(CharacterInformation? attacker, float damage)
     {
+        if (health?.lastDamageCause is DamageCause.Punch or DamageCause.Kick) _staggeredUntil = Time.GameTime + PunchStagger;
         _sinceProgress = 0f;
         if (attacker != null) _targets.Record(attacker, damage);
     }
@@ -182,8 +195,9 @@ public sealed class AIController : Component
         }
         _progress.Update(info, walked, Time.DeltaTime);
         _escapeWay = _steering!.EscapeWay(info.mainRig.Position);
-        if (_escapeWay != 0f) return BrainState.EscapeHarm;
+        // A way out of harm that has it pressed against a body or a wall is no way out: it hops.
         if (_unstick.Holds || Stuck()) return BrainState.Unstick;
+        if (_escapeWay != 0f) return BrainState.EscapeHarm;
         if (ClimbsToGoal()) return BrainState.Climb;
         return !HasWeapon && targetWeapon != null ? BrainState.SeekWeapon : BrainState.KeepRange;
     }
@@ -199,6 +213,8 @@ public sealed class AIController : Component
     private bool ClimbsToGoal()
     {
         if (_states.State == BrainState.Climb && !info!.isGrounded && info.sinceJumped < ClimbFlightTime) return true;
+        // Just given up, it fights from below for a while rather than try the same way up again at once.
+        if (Time.GameTime < _climbRestUntil) return false;
         var own = info!.mainRig!.Position;
         var goal = GoalPosition;
         object goalObject = !HasWeapon && targetWeapon != null ? targetWeapon : targetEnemy!;
@@ -230,6 +246,7 @@ public sealed class AIController : Component
     private void GiveUpGoal()
     {
         _climbTime = 0f;
+        _climbRestUntil = Time.GameTime + ClimbRest;
         _climbGoal = null;
         if (!HasWeapon && targetWeapon != null) _weapons!.GiveUp();
         else _targets.GiveUp(_harm!);
@@ -244,7 +261,7 @@ public sealed class AIController : Component
 
     /// <summary>Pressed against something or folded over it for a moment, or neither moving nor attacking for longer.</summary>
     private bool Stuck() =>
-        _progress.Pressed >= PressedLimit || _progress.Bent >= BentLimit || _progress.Still >= RestlessLimit;
+        _progress.Pressed >= PressedLimit || _progress.Bent >= BentLimit || _progress.Still >= RestlessLimit || _heldFire >= HeldFireLimit;
 
     private void LookAround()
     {
@@ -279,26 +296,35 @@ public sealed class AIController : Component
     /// Out of a stall. With room overhead it hops: on the way it was going (over a crate, up a step) or
     /// toward what it wants, else back, else in place (folded over something or lying, a jump is a
     /// way up; hemmed in by harm, it is what is left). Under a ceiling it walks: back from what pins
-    /// it, or toward what it wants, out from under.
+    /// it, or toward what it wants, out from under; if that walk got it nowhere, it hops all the same
+    /// (a low ceiling only shortens the hop). A fighter holding its attacks for its own side or a bomb
+    /// crate in the line hops to hit over them, or under a ceiling steps back out from under to.
     /// </summary>
     private void BeginUnstick()
     {
         var own = info!.mainRig!.Position;
-        var pinned = _progress.Pressed >= PressedLimit || _progress.Bent >= BentLimit;
-        var way = pinned ? _lastWay : SideOf(GoalPosition.Z - own.Z);
-        if (UnderCeiling())
+        var blocked = _heldFire >= HeldFireLimit;
+        _heldFire = 0f;
+        var pinned = blocked || _progress.Pressed >= PressedLimit || _progress.Bent >= BentLimit;
+        var way = blocked ? SideOf(targetEnemy!.mainRig!.Position.Z - own.Z) : pinned ? _lastWay : SideOf(GoalPosition.Z - own.Z);
+        // Still where the last way out began: walking got it nowhere, so it hops, ceiling or not.
+        var again = Vec3.Distance(own, _unstickFrom) < ProgressDistance;
+        _unstickFrom = own;
+        if (UnderCeiling() && !again)
         {
             var walk = pinned ? -way : way;
             // Harm that way: the other, whatever it wanted; pacing, it comes out from under.
             if (_harm!.IsHarmful(own + Vec3.InPlane(0f, walk * HazardLookAhead), HazardMargin)) walk = -walk;
             _unstick.Hold(walk, Time.GameTime + UnstickTime);
+            _unstickWalks = true;
         }
         else
         {
             // Over a low wall may lie a pit: a hop goes only where it lands safely.
             var course = HopLands(own, way) ? way : HopLands(own, -way) ? -way : 0f;
-            AIJump();
+            AIJump(airChecked: again);
             _unstick.Hold(course, Time.GameTime + UnstickTime);
+            _unstickWalks = false;
         }
         _progress.Restart(info);
     }
@@ -330,11 +356,17 @@ public sealed class AIController : Component
         AimAndAttack();
     }
 
+    /// <summary>Keeps the way out; a walk out that has not got going halfway through its time (a body in the way, harm) turns into a hop.</summary>
     private void UnstickUpdate()
     {
         var direction = _unstick.Direction == 0f ? 0f : _steering!.Steer(_unstick.Direction);
         if (direction != 0f) Run(direction);
         else step?.StopRunAnimation();
+        if (_unstickWalks && _unstick.Left < UnstickTime * 0.5f && Vec3.Distance(info!.mainRig!.Position, _unstickFrom) < UnstickWalkHeadway)
+        {
+            _unstickWalks = false;
+            AIJump(airChecked: true);
+        }
         AimAndAttack();
     }
 
@@ -478,7 +510,7 @@ public sealed class AIController : Component
     /// </summary>
     internal void AIJump(bool airChecked = false)
     {
-        if (info!.sinceJumped < JumpGate || (!airChecked && UnderCeiling())) return;
+        if (info!.sinceJumped < JumpGate || Time.GameTime < _staggeredUntil || (!airChecked && UnderCeiling())) return;
         movement?.RequestJump(wallJump: false);
     }
 
@@ -533,14 +565,39 @@ public sealed class AIController : Component
                 var level = MathF.Abs(targetEnemy.mainRig.Position.Y - info.mainRig.Position.Y) < DropDownHeight;
                 var away = level ? _steering!.Steer(-SideOf(gap)) : 0f;
                 if (away != 0f) Walk(away);
+                // Cornered (a wall or harm behind, the target at its heels), it would hold its fire for
+                // good: it throws the launcher away and fights with its fists.
+                if (_grenadeHeld == 0f || MathF.Abs(gap) > _grenadeHeldGap + ProgressDistance)
+                {
+                    _grenadeHeld = 0f;
+                    _grenadeHeldGap = MathF.Abs(gap);
+                }
+                _grenadeHeld += Time.DeltaTime;
+                if (level && _grenadeHeld >= GrenadeCornered) ThrowWeaponAway();
                 return;
             }
         }
-        if (HasWeapon && FireBlowsBack()) return;
-        if (_targets.HasFavoured && TeamMateInTheWay()) return;
+        _grenadeHeld = 0f;
+        // Its own side or a bomb crate in the line: it holds its fire, and after a while moves to clear the line.
+        if ((HasWeapon && FireBlowsBack()) || (_targets.HasFavoured && TeamMateInTheWay()))
+        {
+            _heldFire += Time.DeltaTime;
+            return;
+        }
+        _heldFire = 0f;
         if (Scene.Random.Range(0, PerMille) < AttackHopChance) AIJump();
         sinceAttack = 0f;
         fighting?.Attack();
+    }
+
+    /// <summary>Drops the weapon it holds and leaves it alone for a while.</summary>
+    private void ThrowWeaponAway()
+    {
+        _grenadeHeld = 0f;
+        var weapon = fighting?.weapon;
+        if (weapon == null) return;
+        fighting!.DropWeapon();
+        _weapons!.Ignore(weapon);
     }
 
     /// <summary>

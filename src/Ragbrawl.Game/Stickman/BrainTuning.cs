@@ -40,6 +40,8 @@ internal static class BrainTuning
     public const int AttackHopChance = 3;
     /// <summary>No random hop with harm this close.</summary>
     public const float HazardHopClearance = 2f;
+    /// <summary>No jump is asked for this long after a punch or kick lands on the brain's stickman: it staggers, it does not hop away.</summary>
+    public const float PunchStagger = 0.5f;
     /// <summary>No jump is asked for this soon after the last one.</summary>
     public const float JumpGate = 0.2f;
     /// <summary>A wall touched this recently while walking makes the brain jump.</summary>
@@ -73,6 +75,8 @@ internal static class BrainTuning
     public const float RecoilClearance = 1.6f;
     /// <summary>Closest a target may be for a grenade launcher to fire: its blast reaches 3 units.</summary>
     public const float GrenadeSafeDistance = 4f;
+    /// <summary>A grenade held back this long with the target too close on its level: cornered, the brain throws the launcher away.</summary>
+    public const float GrenadeCornered = 1.5f;
     /// <summary>A bomb crate this close on the line of fire holds a gun's fire: its blast would reach the shooter.</summary>
     public const float CrateSafeDistance = BombCrate.BlastRadius + 1f;
 
@@ -149,6 +153,8 @@ internal static class BrainTuning
     public const float ClimbFlightTime = 1.5f;
     /// <summary>Climbing this long without getting up there, a brain gives the goal up for another.</summary>
     public const float ClimbGiveUp = 4f;
+    /// <summary>How long after giving a climb up a brain climbs to nothing.</summary>
+    public const float ClimbRest = 3f;
 
     /// <summary>A brain must get this far from where it stood to count as moving.</summary>
     public const float ProgressDistance = 0.5f;
@@ -159,10 +165,14 @@ internal static class BrainTuning
     /// <summary>Pushing without going, or bent over, this long makes a brain hop on or step back.</summary>
     public const float PressedLimit = 1f;
     public const float BentLimit = 1f;
+    /// <summary>Holding its attacks this long for its own side or a bomb crate in the line makes a brain hop over them or step back.</summary>
+    public const float HeldFireLimit = 1f;
     /// <summary>Neither moving nor attacking this long makes a brain hop toward what it wants.</summary>
     public const float RestlessLimit = 2f;
     /// <summary>About how far a hop out of a stall carries; it lands there safely or goes the other way.</summary>
     public const float HopReach = 2.5f;
     /// <summary>How long it keeps the way out of a stall.</summary>
     public const float UnstickTime = 0.6f;
+    /// <summary>A walk out of a stall that has not got this far halfway through is blocked: the brain hops instead.</summary>
+    public const float UnstickWalkHeadway = 0.25f;
 }

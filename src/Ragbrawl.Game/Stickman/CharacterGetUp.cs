@@ -32,7 +32,12 @@ public sealed class CharacterGetUp : Component
     /// <summary>Damping of that turn, rad/s² per rad/s of spin.</summary>
     public float damping = 45f;
     /// <summary>How fast the wanted angle comes back to upright while getting up, rad/s: about half a second from lying to nearly up.</summary>
-    public float riseRate = 1.6f;
+    public float riseRate = 1.5f;
+    /// <summary>
+    /// How fast the wanted angle comes back from head down to lying, rad/s: a stickman on its head or
+    /// shoulders topples onto its side at once, then pushes up at <see cref="riseRate"/>.
+    /// </summary>
+    public float toppleRate = 4f;
     /// <summary>How fast the wanted angle comes back to upright from a stumble on its feet or in the air, rad/s.</summary>
     public float recoverRate = 3f;
     /// <summary>Farthest the wanted angle runs ahead of the torso, radians: a knocked torso is never snapped back.</summary>
@@ -72,6 +77,8 @@ public sealed class CharacterGetUp : Component
     public float escapeTime = 2.5f;
     /// <summary>A rise ends when the stickman has been off the ground this long, seconds.</summary>
     public float airborneRiseEnd = 0.25f;
+    /// <summary>Held still off the ground this long, a stickman is lodged on something, seconds: longer than the top of a jump.</summary>
+    public float lodgeTime = 0.3f;
     /// <summary>A torso slower than this is lying on whatever holds it, ground or not, units/s.</summary>
     public float restSpeed = 0.5f;
     /// <summary>
@@ -82,7 +89,7 @@ public sealed class CharacterGetUp : Component
     /// <summary>A living torso spinning faster than this is slowed, stunned or not, rad/s: a hit sends it tumbling, never whirling.</summary>
     public float spinLimit = 6f;
     /// <summary>How hard a spin past the limit is slowed, rad/s² per rad/s over it.</summary>
-    public float spinBrake = 60f;
+    public float spinBrake = 100f;
     /// <summary>Stun after a heavy punch or shot, seconds.</summary>
     public float hitStun = 0.15f;
     /// <summary>Stun after being caught by a blast, seconds.</summary>
@@ -124,7 +131,16 @@ public sealed class CharacterGetUp : Component
     // Seconds neither on the ground nor lying still on something.
     private float _unsupported;
 
+    // Seconds held still off the ground.
+    private float _lodged;
+
     private bool Escaping => _downFor > escapeTime;
+
+    /// <summary>
+    /// Held still off the ground for <see cref="lodgeTime"/> (an arm hooked over a ledge's corner, standing on a
+    /// body or a weapon): it may jump from there as from the ground, or it would hang until something knocked it loose.
+    /// </summary>
+    public bool Lodged => _lodged >= lodgeTime;
 
     /// <summary>Share of the standing lift that holds: none while the knees and hands gather, then more as the torso rises.</summary>
     public float LiftShare => rising && !Escaping ? riseProgress : 1f;
@@ -166,6 +182,7 @@ public sealed class CharacterGetUp : Component
             if (MathF.Abs(tilt) < deathTipUntil * DegToRad) torso.AddTorque(tilt >= 0f ? deathTip : -deathTip, ForceMode.Acceleration);
             return;
         }
+        _lodged = !info.isGrounded && torso.Velocity.SqrMagnitude < restSpeed * restSpeed ? _lodged + dt : 0f;
         var over = MathF.Abs(torso.AngularVelocity) - spinLimit;
         if (over > 0f && info.uprightControlTimer > 0f) torso.AddTorque(-MathF.Sign(torso.AngularVelocity) * over * spinBrake, ForceMode.Acceleration);
         if (info.uprightControlTimer <= 0f)
@@ -181,7 +198,7 @@ public sealed class CharacterGetUp : Component
         }
 
         // Lying still on a crate or a body is lying on the ground for getting up, though no sensor feels ground there.
-        _unsupported = info.isGrounded || torso.Velocity.SqrMagnitude < restSpeed * restSpeed ? 0f : _unsupported + dt;
+        _unsupported = info.isGrounded || MathF.Abs(torso.Velocity.Y) < restSpeed ? 0f : _unsupported + dt;
         var supported = _unsupported == 0f;
         if (!rising && supported && MathF.Abs(tilt) > downTilt * DegToRad) StartRising(tilt);
         var gathering = false;
@@ -201,9 +218,13 @@ public sealed class CharacterGetUp : Component
         }
         // The wanted angle comes back to upright at the rise rate (the limbs gather first), on a leash to the torso.
         if (gathering) _wanted = tilt;
-        else _wanted = MathF.Max(0f, MathF.Abs(_wanted) - (rising ? riseRate : recoverRate) * dt) * MathF.Sign(_wanted);
-        _wanted = tilt + Math.Clamp(WrapAngle(_wanted - tilt), -leash, leash);
-        var effort = rising ? Math.Clamp(1f + stallRamp * (sinceDown - gatherTime - stallTime), 1f, maxEffort) : 1f;
+        else _wanted = MathF.Max(0f, MathF.Abs(_wanted) - ComeBackRate(rising) * dt) * MathF.Sign(_wanted);
+        // Near upside down the tilt wraps from +π to −π: measured on the wanted angle's side, the turn keeps one
+        // way instead of flipping every frame and balancing the stickman on its head.
+        var onSide = _wanted * tilt < 0f && MathF.Abs(tilt) > MathF.PI * 0.5f ? tilt + MathF.Tau * MathF.Sign(_wanted) : tilt;
+        _wanted = onSide + Math.Clamp(_wanted - onSide, -leash, leash);
+        // Head down, it throws its weight over with all it has: balanced on its head it would stay there.
+        var effort = !rising ? 1f : MathF.Abs(_wanted) > MathF.PI * 0.5f ? maxEffort : Math.Clamp(1f + stallRamp * (sinceDown - gatherTime - stallTime), 1f, maxEffort);
         _downFor = MathF.Abs(tilt) > upTilt * DegToRad && supported ? _downFor + dt : MathF.Abs(tilt) < upTilt * DegToRad ? 0f : _downFor;
         if (Escaping)
         {
@@ -235,6 +256,9 @@ public sealed class CharacterGetUp : Component
             body.Velocity += Vec3.InPlane(-offset.Z, offset.Y) * spin;
         }
     }
+
+    /// <summary>How fast the wanted angle comes back to upright, rad/s: head down, a rise first topples onto the side at <see cref="toppleRate"/>.</summary>
+    private float ComeBackRate(bool rise) => !rise ? recoverRate : MathF.Abs(_wanted) > MathF.PI * 0.5f ? toppleRate : riseRate;
 
     /// <summary>Down on the ground: it turns to lie on its front, so its knees and hands can go under it.</summary>
     private void StartRising(float tilt)

@@ -57,6 +57,8 @@ public sealed class CharacterHealth : Component
     public event Action<float, float>? OnHealthChange;
     /// <summary>Raised after every accepted hit with (attacker, damage after the head factor).</summary>
     public event Action<CharacterInformation?, float>? OnStickmanTakeDamage;
+    /// <summary>Raised with every number a hit puts on screen: (victim, attacker, health lost, headshot).</summary>
+    public event Action<CharacterInformation, CharacterInformation?, float, bool>? OnLossShown;
     /// <summary>Raised on death with (victim, killer).</summary>
     public event Action<CharacterInformation, CharacterInformation?>? OnStickmanDie;
 
@@ -99,7 +101,10 @@ public sealed class CharacterHealth : Component
             currentHealth -= loss;
             var display = rules?.DamageDisplay;
             if (display != null && info.headObject != null)
+            {
                 display.OnTakeDamage(loss, isHeadShot, info.headObject.Transform.Position, attacker?.characterRenderer?.baseColor);
+                OnLossShown?.Invoke(info, attacker, loss, isHeadShot);
+            }
             // A heavy blow and a kill hold the fight still for a few frames, so they land.
             if (currentHealth <= 0f) Scene.Clock.HitStop(KillStop);
             else if (loss >= HeavyLoss) Scene.Clock.HitStop(HeavyHitStop);

@@ -88,14 +88,14 @@ public sealed class CharacterMovement : Component
 
     /// <summary>
     /// The jump-request rule both controllers apply: a jump from the ground, within 0.2 s of leaving
-    /// it, or from a wall, then exactly one more in the air. Returns whether a jump happened.
+    /// it, from a wall or from where it is lodged, then exactly one more in the air. Returns whether a jump happened.
     /// Without <paramref name="wallJump"/> a wall still allows the jump, but it goes straight up.
     /// </summary>
     public bool RequestJump(bool wallJump = true)
     {
         if (info == null || (getUp != null && getUp.rising)) return false;
         if (info.sinceWall > info.sinceGrounded) info.ClearWallNormal();
-        if (info.isGrounded || info.sinceGrounded < CharacterInformation.JumpGroundBlock || info.wallNormal != Vec3.Zero)
+        if (info.isGrounded || info.sinceGrounded < CharacterInformation.JumpGroundBlock || info.wallNormal != Vec3.Zero || (getUp?.Lodged ?? false))
         {
             if (!wallJump) info.ClearWallNormal();
             StartJump(info, 1);

@@ -23,6 +23,9 @@ public sealed class CharacterPart : Component, IDamageTarget
     private CharacterInformation? _info;
     private CharacterGetUp? _getUp;
     private CharacterKnockBack? _knockBack;
+    // The deadly floor this part of a corpse passes through, and its own collider, until it lives again.
+    private Collider? _sunkThrough;
+    private Collider? _sunkPart;
 
     /// <summary>The stickman this part belongs to, once started.</summary>
     public CharacterInformation? Info => _info;
@@ -56,28 +59,50 @@ public sealed class CharacterPart : Component, IDamageTarget
     void IDamageTarget.TakeDamage(float damage, IWeaponHolder? attacker, Vec3 force, DamageCause cause) =>
         TakeDamage(damage, attacker as CharacterInformation, force, cause);
 
+    /// <summary>Back alive, a part that sank through the deadly floor meets it again.</summary>
+    protected override void FixedUpdate()
+    {
+        if (_sunkThrough == null || _info == null || !_info.isAlive) return;
+        if (_sunkThrough.Exists() && _sunkPart.Exists()) Scene.Physics.IgnoreCollision(_sunkPart!, _sunkThrough!, ignore: false);
+        _sunkThrough = null;
+        _sunkPart = null;
+    }
+
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (_info == null || !_info.isAlive) return;
+        if (_info == null) return;
         var other = collision.OtherObject;
         if (other.CompareTag(KillOnTouch.Tag))
         {
-            health?.TakeDamage(KillBorderDamage, null, false, DamageCause.Border);
-            float? angle = other.Name switch
-            {
-                "Left" => 180f,
-                "Right" => 0f,
-                "Top" => 90f,
-                "Bottom" => -90f,
-                _ => null,
-            };
-            if (angle.HasValue && collision.PointCount > 0)
-                _info.characterParticles?.PlayFalloutEffect(collision.Points[0], angle.Value);
+            if (_info.isAlive) Fall(collision);
+            // The dead sink through it: a body left lying there would floor the pit, and the next fighter
+            // knocked in would land on it alive (the dead are ground to stand on).
+            if (_info.isAlive || _sunkThrough != null) return;
+            _sunkPart = collision.ThisCollider;
+            _sunkThrough = collision.Collider;
+            Scene.Physics.IgnoreCollision(_sunkPart, _sunkThrough);
             return;
         }
+        if (!_info.isAlive) return;
 
         var weapon = collision.Rigidbody?.GetComponent<Weapon>();
         if (weapon != null && fighting != null && !fighting.hasWeapon && weapon.owner == null)
             fighting.PickupWeapon(weapon, forcePick: false);
+    }
+
+    /// <summary>A kill border's touch: death, and the fall-out effect pointing out of the view.</summary>
+    private void Fall(Collision collision)
+    {
+        health?.TakeDamage(KillBorderDamage, null, false, DamageCause.Border);
+        float? angle = collision.OtherObject.Name switch
+        {
+            "Left" => 180f,
+            "Right" => 0f,
+            "Top" => 90f,
+            "Bottom" => -90f,
+            _ => null,
+        };
+        if (angle.HasValue && collision.PointCount > 0)
+            _info?.characterParticles?.PlayFalloutEffect(collision.Points[0], angle.Value);
     }
 }

@@ -1,6 +1,7 @@
 namespace Ragbrawl.Game.Stickman;
 
 using Ragbrawl.Core;
+using Ragbrawl.Game.Progress;
 
 /// <summary>
 /// The stickman's colour on every limb line and the head, the hit flash that fades back to it, and
@@ -75,7 +76,7 @@ public sealed class CharacterRenderer : Component
     {
         var color = ColorRgba.Lerp(baseColor, IceColor, _ice * iceStrength);
         var flash = hitTime > 0f ? Math.Clamp(lerping / hitTime, 0f, 1f) : 0f;
-        return ColorRgba.Lerp(color, hitColor, flash * hitStrength);
+        return ColorRgba.Lerp(color, hitColor, flash * Accessibility.Of(Scene).Flash(hitStrength));
     }
 
     protected override void Update()

@@ -13,6 +13,9 @@ internal sealed class HeldCourse
     /// <summary>The course is still held.</summary>
     public bool Holds => Time.GameTime < _until;
 
+    /// <summary>Seconds the course is still held for; 0 once it is not.</summary>
+    public float Left => MathF.Max(0f, _until - Time.GameTime);
+
     /// <summary>Holds <paramref name="direction"/> until the game time <paramref name="until"/>, in seconds.</summary>
     public void Hold(float direction, float until)
     {

@@ -61,7 +61,7 @@ public sealed class ShowDamage : Component, IDamageDisplay
         var start = UIWidget.FromUi(position);
         copy.Transform.LocalPosition = start;
 
-        var drift = Scene.Random.Range(-moveAmount.X, moveAmount.X);
+        var drift = Scene.EffectsRandom.Range(-moveAmount.X, moveAmount.X);
         var rise = copy.GetComponent<TweenPosition>();
         if (rise != null)
         {

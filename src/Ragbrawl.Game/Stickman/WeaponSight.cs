@@ -52,10 +52,13 @@ internal sealed class WeaponSight
     public void GiveUp()
     {
         if (Target == null) return;
-        _ignoredWeapons.Add((Target, Target.Generation, Time.GameTime + WeaponIgnoreTime));
+        Ignore(Target);
         Target = null;
         _chaseTime = 0f;
     }
+
+    /// <summary>Leaves <paramref name="weapon"/> alone for a while (one the brain threw away).</summary>
+    public void Ignore(Weapon weapon) => _ignoredWeapons.Add((weapon, weapon.Generation, Time.GameTime + WeaponIgnoreTime));
 
     /// <summary>The nearest loose weapon still in the arena whose way is clear of harm; on equal distances the first found stays.</summary>
     private Weapon? Nearest(Vec3 own)

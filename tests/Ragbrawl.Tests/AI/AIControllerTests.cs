@@ -231,6 +231,82 @@ public sealed class AIControllerTests : IDisposable
         Assert.Equal(fires, brain.sinceAttack == 0f);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_grenadier_with_its_target_at_its_heels_backs_off_or_cornered_throws_the_launcher_away_and_punches(bool cornered)
+    {
+        var (brawl, brain) = Facing(1.2f);
+        var gun = brawl.Gun(1.5f, 0f);
+        gun.data.attackType = WeaponAttackType.Grenade;
+        brain.fighting!.PickupWeapon(gun, forcePick: false);
+        // Loose in the hand, as a weapon picked up in a fight is.
+        gun.body!.IsKinematic = false;
+        var me = brawl.Fighters[0];
+        var start = me.mainRig!.Position.Z;
+        if (cornered)
+        {
+            var wall = brawl.Arena.Scene.CreateObject("Wall");
+            wall.Transform.Position = Vec3.InPlane(3f, start - 0.5f);
+            wall.AddComponent(new BoxCollider { Size = new Vec3(1f, 6f, 0.3f) });
+        }
+
+        var punched = false;
+        for (var frame = 0; frame < 3 * 60; frame++)
+        {
+            brawl.Arena.Step();
+            punched |= brain.fighting.sincePunch == 0f;
+        }
+        Assert.Equal(!cornered, brain.fighting.hasWeapon);
+        Assert.Equal(cornered, punched);
+        if (cornered) Assert.NotSame(gun, brain.targetWeapon);
+        else Assert.True(start - me.mainRig.Position.Z > 2f, $"backed off only {start - me.mainRig.Position.Z:0.00}");
+    }
+
+    [Fact]
+    public void A_gun_held_back_by_its_own_side_in_the_line_hops_to_shoot_over_them_before_it_would_stand_restless()
+    {
+        // The enemy at 0 goes for the fighter at 7, in its gun band; its side's fighter at 4 stands in the line.
+        using var brawl = new Brawl(0f, 4f, 7f);
+        var brain = brawl.Wake(0);
+        brain.FavourTarget(brawl.Fighters[2]);
+        brain.AimAtLevel(200);
+        StickmanState.SetRangeDelta(brain, 0.25f);
+        var gun = brawl.Gun(1.5f, 0f);
+        brain.fighting!.PickupWeapon(gun, forcePick: false);
+        gun.body!.IsKinematic = false;
+        var me = brawl.Fighters[0];
+
+        var hopped = float.NaN;
+        for (var frame = 1; frame <= 3 * 60 && float.IsNaN(hopped); frame++)
+        {
+            brawl.Arena.Step();
+            if (me.sinceJumped == 0f) hopped = frame / 60f;
+        }
+        Assert.InRange(hopped, BrainTuning.HeldFireLimit, BrainTuning.RestlessLimit - 0.25f);
+    }
+
+    [Fact]
+    public void Punched_it_staggers_and_does_not_hop_for_half_a_second()
+    {
+        var (brawl, brain) = Facing(6f);
+        var me = brawl.Fighters[0];
+        brawl.Arena.Step();
+        var puncher = brawl.Fighters[1];
+        StickmanState.PastSpawnProtection(me.characterHealth!);
+        me.Object.Find(StickmanBones.Torso)!.GetComponent<CharacterPart>()!.TakeDamage(5f, puncher, Vec3.Zero, DamageCause.Punch);
+
+        // A wall touched asks for a jump every frame; the first comes once the stagger is over.
+        var hopped = float.NaN;
+        for (var frame = 1; frame <= 60 && float.IsNaN(hopped); frame++)
+        {
+            StickmanState.AgainstWall(me, Vec3.Forward);
+            brawl.Arena.Step();
+            if (me.sinceJumped == 0f) hopped = frame / 60f;
+        }
+        Assert.InRange(hopped, 0.45f, 0.65f);
+    }
+
     [Fact]
     public void A_grenade_held_back_by_a_near_wall_is_thrown_after_a_long_stand_off_without_a_hit()
     {

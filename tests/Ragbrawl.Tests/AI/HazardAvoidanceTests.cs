@@ -74,7 +74,8 @@ public sealed class HazardAvoidanceTests
         brain.ResetDelay(0f);
 
         var lowest = float.PositiveInfinity;
-        for (var frame = 0; frame < 60 * 6; frame++)
+        // Its hops hold it up now and then: over a few random streams it was down within 16 s.
+        for (var frame = 0; frame < 60 * 20; frame++)
         {
             arena.Step();
             lowest = MathF.Min(lowest, climber.mainRig.Position.Y);

@@ -52,6 +52,74 @@ public sealed class ArenaSetTests : IDisposable
         Assert.All(map.GetComponentsInChildren<UnstablePlatform>(), platform => Assert.False(platform.tryingToDrop, $"{record.name}: standing still crumbles a platform"));
     }
 
+    /// <summary>
+    /// Between a floor and what hangs over it (a platform, a box under it, the ceiling border above a
+    /// wall's top) there is room to stand or no room to get in: a fighter knocked into a lower gap
+    /// lies wedged there, unable to rise or jump. Crumbling planks give way and the round shapes of
+    /// saws and turrets are no floor, so they are left out.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(AllArenas))]
+    public void No_arena_has_a_gap_a_fighter_gets_into_but_cannot_stand_up_in(int id)
+    {
+        const float Narrowest = 0.3f;
+        const float Step = 0.05f;
+        var roomy = StickmanBones.StandingHeight + 0.2f;
+        var record = Shipped.Find(id)!;
+        var game = _owned.Add(new HeadlessScene());
+        var scene = game.Scene;
+        scene.CreateObject("Edges").AddComponent(new CreateEdge());
+        scene.Instantiate(ArenaBuilder.Create(record), Vec3.Zero);
+        var found = new List<Collider>();
+        bool Solid(float y, float z)
+        {
+            scene.Physics.OverlapCircle(Vec3.InPlane(y, z), 0.01f, found);
+            return found.Exists(collider => collider is not CircleCollider && collider.Object.GetComponent<UnstablePlatform>() == null);
+        }
+
+        var pockets = new List<string>();
+        var top = 1.25f * WorldCamera.HalfHeight - Step;
+        for (var z = -WorldCamera.HalfWidth; z <= WorldCamera.HalfWidth; z += 0.1f)
+        {
+            float? roof = top + Step;
+            for (var y = top; y > -top; y -= Step)
+            {
+                var solid = Solid(y, z);
+                if (!solid && roof == null) roof = y + Step;
+                if (!solid || roof == null) continue;
+                var gap = roof.Value - y;
+                if (gap > Narrowest && gap < roomy) pockets.Add($"{gap:0.00} high at z {z:0.0}, y {y:0.00}");
+                roof = null;
+            }
+        }
+        Assert.True(pockets.Count == 0, $"{record.name}: {pockets.Count} columns with a wedge, first {string.Join("; ", pockets.Take(3))}");
+    }
+
+    [Fact]
+    public void A_limb_flung_at_full_speed_onto_a_thin_platform_stops_on_it()
+    {
+        var record = Shipped.Quickplay.First(arena => arena.blocks.Any(block => block.style == BlockStyle.Platform && block.shape == BlockShape.Box));
+        var platform = record.blocks.First(block => block.style == BlockStyle.Platform && block.shape == BlockShape.Box);
+        var game = _owned.Add(new HeadlessScene());
+        var scene = game.Scene;
+        scene.Instantiate(ArenaBuilder.Create(record), Vec3.Zero);
+        var top = ArenaRecord.ToWorld(platform.at) + Vec3.Up * (platform.size.Y * 0.5f);
+        // Hands starting at heights a step apart: in one of them the last step before the platform ends just past it.
+        var hands = new List<Rigidbody>();
+        for (var i = 0; i < 12; i++)
+        {
+            var hand = scene.CreateObject("Hand");
+            hand.Transform.Position = top + Vec3.InPlane(0.1f + i * 0.06f, (i - 6) * 0.2f);
+            hand.AddComponent(new CircleCollider { Radius = 0.085f });
+            var body = hand.AddComponent(new Rigidbody { Mass = 1.2f, MaxSpeed = StickmanTemplate.BodyMaxSpeed, CollisionGroup = -1 });
+            body.Velocity = Vec3.Down * StickmanTemplate.BodyMaxSpeed;
+            hands.Add(body);
+        }
+
+        game.StepSeconds(0.3f);
+        Assert.All(hands, body => Assert.True(body.Position.Y > top.Y, $"{record.name}: through the platform to {body.Position.Y:0.00}, its top at {top.Y:0.00}"));
+    }
+
     [Fact]
     public void The_stand_test_plays_the_same_whatever_scene_was_built_before_it()
     {

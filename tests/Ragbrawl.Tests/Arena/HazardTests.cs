@@ -6,6 +6,7 @@ using Ragbrawl.Game.Arenas;
 using Ragbrawl.Game.Arms;
 using Ragbrawl.Game.Content;
 using Ragbrawl.Game.Stickman;
+using Ragbrawl.Tests.Stickman;
 using Ragbrawl.Tests.Support;
 
 public sealed class HazardTests
@@ -95,6 +96,63 @@ public sealed class HazardTests
         Assert.True(body.Position.Y < -2f, $"platform at {body.Position.Y}");
         Assert.True(info.mainRig!.Position.Y < 0f, "the stickman goes down with it");
         Assert.Equal(float.PositiveInfinity, crumble.DistanceFrom(body.Position + Vec3.InPlane(1f, 0f), 0f));
+    }
+
+    [Fact]
+    public void Planks_fallen_into_a_pit_leave_the_arena_and_a_fighter_knocked_in_after_them_dies()
+    {
+        using var game = new HeadlessScene();
+        var scene = game.Scene;
+        scene.CreateObject("Edges").AddComponent(new CreateEdge());
+        var bridge = ArenaSet.Load().All.First(arena => arena.hazards.Count(hazard => hazard.kind == HazardKind.Crumbling) >= 3);
+        var map = scene.Instantiate(ArenaBuilder.Create(bridge), Vec3.Zero).GetComponent<Map>()!;
+        var planks = map.GetComponentsInChildren<UnstablePlatform>();
+        game.Step();
+        // The planks with only the deadly floor under them; the others drop onto scenery and stay.
+        var overPit = planks.Where(plank => scene.Physics.Raycast(plank.Transform.Position + Vec3.InPlane(-0.3f, 0f), Vec3.Down, 20f, PhysicsLayers.Mask(PhysicsLayers.Default, PhysicsLayers.Borders), out var below)
+            && below.Object.CompareTag(KillOnTouch.Tag)).ToList();
+        Assert.NotEmpty(overPit);
+        foreach (var plank in planks) plank.GetComponent<Rigidbody>()!.IsKinematic = false;
+        game.StepSeconds(3f);
+        Assert.All(overPit, plank => Assert.False(plank.Object.ActiveInHierarchy, $"a plank lies at {plank.Transform.Position}"));
+
+        // Over where a plank hung: nothing but the deadly floor below now.
+        var over = overPit[0].Transform.Position + Vec3.InPlane(1.5f, 0f);
+        Assert.True(HazardMap.Of(scene).DropsIntoHarm(over, 0.5f));
+        var root = scene.Instantiate(StickmanTemplate.Create(), over);
+        root.SetLayerRecursively(PhysicsLayers.FirstStickman);
+        var info = root.GetComponent<CharacterInformation>()!;
+        info.characterHealth!.Respawn(100f);
+        game.StepSeconds(3f);
+        Assert.False(info.isAlive, $"alive at {info.mainRig!.Position}");
+    }
+
+    [Fact]
+    public void The_dead_sink_through_the_deadly_floor_and_meet_it_again_once_alive()
+    {
+        using var game = new HeadlessScene();
+        var scene = game.Scene;
+        var floor = scene.CreateObject("Bottom");
+        floor.Tag = KillOnTouch.Tag;
+        floor.AddComponent(new BoxCollider { Size = new Vec3(1f, 1f, 20f) });
+        var root = scene.Instantiate(StickmanTemplate.Create(), Vec3.InPlane(1f, 0f));
+        root.SetLayerRecursively(PhysicsLayers.FirstStickman);
+        var info = root.GetComponent<CharacterInformation>()!;
+        info.characterHealth!.Respawn(100f);
+        StickmanState.PastSpawnProtection(info.characterHealth);
+
+        game.StepSeconds(2f);
+        Assert.False(info.isAlive);
+        // Every part under the floor's underside, still going down.
+        Assert.All(info.rigidbodies, body => Assert.True(body.Position.Y < -0.6f && body.Velocity.Y < -1f, $"{body.Object.Name} at {body.Position.Y:0.00}"));
+
+        // Back alive above it, it touches the floor again and dies, rather than drop through unharmed.
+        info.tweener!.StandUp();
+        info.tweener.PlaceAt(Vec3.InPlane(1f, 0f));
+        info.characterHealth.Respawn(100f);
+        StickmanState.PastSpawnProtection(info.characterHealth);
+        game.StepSeconds(1f);
+        Assert.False(info.isAlive);
     }
 
     [Theory]

@@ -103,7 +103,7 @@ public class HostTests
     [InlineData("--scene daily-reward:-1", "daily-reward:1 to daily-reward:7")]
     [InlineData("--scene arena:14", "arena:0 to arena:13")]
     [InlineData("--scene arena", "arena:0 to arena:13")]
-    [InlineData("--scene menu:settings:4", "menu:settings, menu:pause, menu:settings:0 to menu:settings:3")]
+    [InlineData("--scene menu:settings:5", "menu:settings, menu:pause, menu:settings:0 to menu:settings:4")]
     [InlineData("--scene menu:bogus", "menu, menu:options, menu:exit")]
     [InlineData("--scene Gameplay:3", "known scenes")]
     public void A_bad_output_folder_or_scene_argument_exits_2_naming_the_valid_ones(string commandLine, string named)

@@ -43,8 +43,8 @@ public class FightDeterminismTests
     }
 
     [Theory]
-    [InlineData(7, 60, "099c984959dd6451")]
-    [InlineData(7, 120, "ba741679b7ac84bf")]
+    [InlineData(7, 60, "75ce5ebb17171b3b")]
+    [InlineData(7, 120, "bb85a23b76563ecf")]
     public void The_same_seed_fights_the_same_fight_in_one_process_and_ends_in_the_checked_in_pose(int seed, int stepsPerSecond, string expected)
     {
         var first = PlayAndHash(seed, 1f / stepsPerSecond);

@@ -94,6 +94,8 @@ public class MatchFlowTests
         match.Kill(match.Human, null);
         match.StepSeconds(0.6f);
         match.Game.watchToContinue?.NoThanks();
+        // The decline is a decision: the match takes it with the next frame's input.
+        match.Step();
         Assert.True(match.Game.callingEndGame);
         var points = match.Game.gameSession!.currentLevelPoint;
         match.KillEnemies(match.Human);
@@ -194,7 +196,7 @@ public class MatchFlowTests
     [Fact]
     public void The_taunts_and_the_end_texts_are_the_games_own()
     {
-        Assert.Equal(["Good!", "You got'em", "Get rekt", "Next! Please", "Too Easy", "I want more!", "Look at me!", "Master of stickman"], WaveChange.Taunts);
+        Assert.Equal(["Good!", "You got'em", "Get rekt", "Next! Please", "Too Easy", "I want more!", "Look at me!", "Master of stickman"], WaveChange.Taunts.Select(Texts.Get));
     }
 
     [Fact]
@@ -212,9 +214,11 @@ public class MatchFlowTests
         Assert.All(match.Game.players, p => Assert.True(p!.freeze));
 
         match.Game.watchToContinue.PayGoldToRevive();
+        match.Step();
         Assert.True(match.Human.isAlive || PersistentData.Coin < WatchVideoContinue.ReviveCost);
         PersistentData.Coin = 5000;
         match.Game.watchToContinue.PayGoldToRevive();
+        match.Step();
         Assert.True(match.Human.isAlive);
         Assert.Equal(5000 - WatchVideoContinue.ReviveCost, PersistentData.Coin);
         Assert.All(match.Game.players, p => Assert.False(p!.freeze));
@@ -253,6 +257,7 @@ public class MatchFlowTests
         match.KillEnemies(null);
         PersistentData.Coin = 2000;
         match.Game.watchToContinue!.PayGoldToRevive();
+        match.Step();
         // The enemies fell while the human lay dead, so they earned no points: the next wave comes.
         Assert.Equal(MatchPhase.WaveChange, match.Game.Phase);
     }

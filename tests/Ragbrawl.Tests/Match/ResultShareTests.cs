@@ -57,13 +57,13 @@ public sealed class ResultShareTests
         Assert.False(share.toast!.ActiveSelf);
         match.Step();
         Assert.True(share.toast.ActiveInHierarchy);
-        Assert.Equal("Saved image1.jpg" + ResultCardShare.CopiedText, share.lbToast!.Text);
+        Assert.Equal("Saved image1.jpg, path copied", share.lbToast!.Text);
 
         ui.ShareGame();
         Assert.Equal(Path.Combine(pictures.Path, "image2.jpg"), clipboard.Text);
         Assert.False(share.toast.ActiveSelf);
         match.Step();
-        Assert.Equal("Saved image2.jpg" + ResultCardShare.CopiedText, share.lbToast.Text);
+        Assert.Equal("Saved image2.jpg, path copied", share.lbToast.Text);
         Assert.Contains(match.Scene.FindComponent<AnalyticsManager>()!.sdk.Recent(), static line => line.Contains("\"player_share_game\"", StringComparison.Ordinal));
     }
 
@@ -102,7 +102,7 @@ public sealed class ResultShareTests
         ui.RateNow();
         match.Step();
         Assert.True(ui.shareCard!.toast!.ActiveInHierarchy);
-        Assert.Equal(IngameUI.RateFailedText, ui.shareCard.lbToast!.Text);
+        Assert.Equal("The rating page could not be opened", ui.shareCard.lbToast!.Text);
         Assert.True(ui.RateDialog!.ActiveSelf);
         Assert.Equal(0, IngameUI.PlayerRate);
     }

@@ -129,7 +129,7 @@ public sealed partial class TutorialTests : IDisposable
         Assert.All(Tutorial.players, player => Assert.Equal(player!.characterHealth!.maxHealth, player.characterHealth.currentHealth));
 
         StepSeconds(0.2f);
-        Assert.Equal(TutorialController.ToBattleText, Tutorial.lbToBattle.Text);
+        Assert.Equal("To Battle", Tutorial.lbToBattle.Text);
         Assert.True(ToBattleButton.ColliderEnabled);
         Assert.Equal(TutorialController.ReadyButtonSprite, Tutorial.toBattleButton.SpriteName);
         Press("Enter");

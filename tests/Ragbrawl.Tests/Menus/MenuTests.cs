@@ -109,8 +109,6 @@ public class MenuTests
         }
         Assert.Equal(["Deutsch", "Français", "English"], shown);
         Assert.Equal(0, PersistentData.Language);
-        // The game itself lists only the language it has texts for.
-        Assert.Equal(["English"], OptionsUI.Languages);
     }
 
     [Fact]

@@ -20,6 +20,8 @@ public class PauseTests
         keys.Hold("P");
         match.Step();
         keys.Release("P");
+        // The pause is a decision: the match takes it with the next frame's input.
+        match.Step();
         Assert.True(pause.CheckIfPanelIsOpen());
         Assert.Equal(0f, Time.TimeScale);
         var before = match.Human.mainRig!.Position;
@@ -32,6 +34,7 @@ public class PauseTests
         keys.Hold("Escape");
         match.Step();
         keys.Release("Escape");
+        match.Step();
         Assert.False(pause.CheckIfPanelIsOpen());
         Assert.Equal(1f, Time.TimeScale);
         var app = match.Scene.GetOrCreateService<AppLifecycle>();

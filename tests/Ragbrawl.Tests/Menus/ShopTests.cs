@@ -29,7 +29,7 @@ public sealed class ShopTests
         Assert.Equal(rig.Storage.weapons[0].itemName, shop.lbName!.Text);
         // Nothing is owned on a fresh installation: every weapon is a dark silhouette, only the buy area shows.
         Assert.All(shop.currentListing, tile => Assert.Equal(ShopItemEntry.NotOwnedTint, tile.sprIcon!.Color));
-        Assert.Equal(ShopItemUI.NotUnlockedText, shop.lbLevel!.Text);
+        Assert.Equal("Not Unlocked", shop.lbLevel!.Text);
         Assert.True(shop.groupNotUnlocked!.ActiveSelf);
         Assert.False(shop.groupUnlocked!.ActiveSelf);
     }
@@ -79,18 +79,18 @@ public sealed class ShopTests
         Assert.Equal(ShopItemEntry.EquippedNameColor, tile.lbName!.Color);
         Assert.Equal(ColorRgba.White, tile.sprIcon!.Color);
         Assert.Equal(ColorRgba.White, rig.Tile(0).lbName!.Color);
-        Assert.Equal((ShopItemUI.EquippingText, ShopItemUI.EquippingColor), (rig.Shop.lbEquip!.Text, rig.Shop.lbEquip.Color));
+        Assert.Equal(("Equipping", ShopItemUI.EquippingColor), (rig.Shop.lbEquip!.Text, rig.Shop.lbEquip.Color));
         Assert.True(rig.Shop.groupUnlocked!.ActiveSelf);
         Assert.False(rig.Shop.groupNotUnlocked.ActiveSelf);
         Assert.True(rig.Shop.preview!.stickman!.OutfitSet[outfit.id].ActiveSelf);
 
         rig.Shop.EquipOutfit();
         Assert.Equal(outfit.id, PersistentData.UsingOutfit);
-        Assert.Equal((ShopItemUI.EquippingText, ShopItemUI.EquippingColor), (rig.Shop.lbEquip.Text, rig.Shop.lbEquip.Color));
+        Assert.Equal(("Equipping", ShopItemUI.EquippingColor), (rig.Shop.lbEquip.Text, rig.Shop.lbEquip.Color));
 
         // Outfit 0 goes back on by choosing it.
         rig.Tile(0).ClickItem();
-        Assert.Equal((ShopItemUI.EquipText, ColorRgba.White), (rig.Shop.lbEquip.Text, rig.Shop.lbEquip.Color));
+        Assert.Equal(("Equip", ColorRgba.White), (rig.Shop.lbEquip.Text, rig.Shop.lbEquip.Color));
         rig.Shop.EquipOutfit();
         Assert.Equal(0, PersistentData.UsingOutfit);
         Assert.Equal(ShopItemEntry.EquippedNameColor, rig.Tile(0).lbName!.Color);
@@ -129,7 +129,7 @@ public sealed class ShopTests
         Click(use);
         Assert.Equal("Rookie", shop.lbName!.Text);
         Assert.Equal(1, PersistentData.UsingOutfit);
-        Assert.Equal(ShopItemUI.EquippingText, shop.lbEquip!.Text);
+        Assert.Equal("Equipping", shop.lbEquip!.Text);
 
         // The same quick turns ending on Stickman put Stickman on, the one shown.
         Click(shop.currentListing[1].button!);
@@ -139,7 +139,7 @@ public sealed class ShopTests
         Click(use);
         Assert.Equal("Stickman", shop.lbName!.Text);
         Assert.Equal(0, PersistentData.UsingOutfit);
-        Assert.Equal(ShopItemUI.EquippingText, shop.lbEquip!.Text);
+        Assert.Equal("Equipping", shop.lbEquip!.Text);
     }
 
     [Fact]

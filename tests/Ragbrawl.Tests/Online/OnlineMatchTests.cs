@@ -50,7 +50,8 @@ public sealed class OnlineMatchTests
         leaving.Leave();
         Assert.True(rig.StepUntil(() => rig.HostSide.ClientCount == 1, 10f), "the host did not see the client go");
         Assert.Equal(VersusSlotKind.Computer, rig.Host.Game.versusSession!.slots[slot].kind);
-        Assert.True(rig.Host.Game.players[slot]!.GetComponent<AIController>()!.Enabled);
+        // The hand-over is a decision of the match: it takes it with the next frame's input.
+        Assert.True(rig.StepUntil(() => rig.Host.Game.players[slot]!.GetComponent<AIController>()!.Enabled, 1f));
         Assert.True(rig.StepUntil(() => rig.Clients[1].Side.Lobby.seats[slot].Kind == SeatKind.Computer, 5f));
         // The match goes on to its next round with the computer in the slot.
         var rounds = rig.HostSide.RoundWinners.Count;

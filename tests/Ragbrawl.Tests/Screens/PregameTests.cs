@@ -26,11 +26,14 @@ public sealed class PregameTests
         Assert.False(ui.currentListing[0].lbLevel!.Object.Parent!.ActiveSelf);
         Assert.Equal(new[] { -1 }, Highlighted(ui));
 
+        // A choice is a decision: the match takes it with the next frame's input.
         ui.currentListing[2].GetComponent<UIButton>()!.Click();
+        rig.Step();
         Assert.Equal(5, PersistentData.UsingWeapon);
         Assert.Equal(new[] { 5 }, Highlighted(ui));
 
         ui.currentListing[0].ClickItem();
+        rig.Step();
         Assert.Equal(-1, PersistentData.UsingWeapon);
         Assert.Equal(new[] { -1 }, Highlighted(ui));
     }
@@ -58,6 +61,7 @@ public sealed class PregameTests
     {
         using var rig = new ScreensRig();
         rig.Ui.ShowPreGame();
+        rig.Step();
         Assert.False(rig.Ui.panelSelectWeapon!.ActiveSelf);
         Assert.True(rig.Ui.panelInplay!.ActiveSelf);
         Assert.False(rig.Ui.panelPregame!.ActiveSelf);
@@ -79,6 +83,7 @@ public sealed class PregameTests
         rig.Ui.TryFreeWeaponAndStart();
         Assert.True(rig.Ui.panelPregame!.ActiveSelf);
         rig.FinishAdvert(watched);
+        rig.Step();
 
         Assert.Equal(started ? offered.id : -1, rig.Game.FreePlayingWeaponID);
         Assert.Equal(started, rig.Ui.panelInplay!.ActiveSelf);
@@ -107,11 +112,13 @@ public sealed class PregameTests
         rig.Press("Right");
         Assert.Equal(0, nav.Focused!.GetComponent<SelectWeaponEntry>()!.connectWeaponID);
         rig.Press("Enter");
+        rig.Step();
         Assert.Equal(0, PersistentData.UsingWeapon);
 
         rig.Press("Down");
         Assert.Same(rig.Ui.btnStart, nav.Focused);
         rig.Press("Enter");
+        rig.Step();
         Assert.True(rig.Ui.panelInplay!.ActiveSelf);
     }
 }

@@ -8,8 +8,9 @@ public sealed class ReviveTests
 {
     private int _done;
     private int _failed;
+    private int _paid;
 
-    private void Open(ScreensRig rig) => rig.Revive.ShowPanel(() => _done++, () => _failed++);
+    private void Open(ScreensRig rig) => rig.Revive.ShowPanel(() => _done++, () => _failed++, () => _paid++);
 
     [Fact]
     public void The_decline_shows_after_five_seconds_and_the_offer_declines_itself_at_ten()
@@ -55,7 +56,7 @@ public sealed class ReviveTests
         Assert.All(rig.Revive.payFace, w => Assert.True(w.Alpha < 1f));
         rig.Revive.btnPay.Click();
         Assert.Equal(999, PersistentData.Coin);
-        Assert.Equal(0, _done);
+        Assert.Equal(0, _paid);
         Assert.True(rig.Revive.counting);
         Assert.True(rig.Revive.payShake!.IsShaking);
         Assert.Contains(SoundCatalog.Denied, audio.Played);
@@ -65,8 +66,9 @@ public sealed class ReviveTests
         Assert.False(rig.Revive.lbShortfall.Object.ActiveInHierarchy);
         Assert.All(rig.Revive.payFace, w => Assert.Equal(1f, w.Alpha));
         rig.Revive.PayGoldToRevive();
-        Assert.Equal(0, PersistentData.Coin);
-        Assert.Equal(1, _done);
+        // The panel only answers; the match takes the coins as it takes the decision.
+        Assert.Equal(1, _paid);
+        Assert.Equal(0, _done);
         Assert.False(rig.Revive.counting);
         rig.StepSeconds(10f);
         Assert.Equal(0, _failed);

@@ -162,7 +162,8 @@ public sealed class PromotionTests : IDisposable
         using var rig = new ServicesRig(_data, _collector);
         rig.Input.Width = width;
         rig.Input.Height = height;
-        rig.Step();
+        // The start-up fetch sets the corner too: it must have landed before the test sets its own.
+        rig.AwaitFetch();
         rig.Velmo.SetCrosspromotionPosition((int)corner);
         var side = width == 1920 ? 288f : 192f;
         ServicesState.SetSize(rig.Promo, new Vec2(side, side));

@@ -30,11 +30,15 @@ public class GetUpTests
 
     private static CharacterPart Part(CharacterInformation info, string role) => info.Object.Find(role)!.GetComponent<CharacterPart>()!;
 
-    /// <summary>Lays the standing stickman flat on the floor, turned <paramref name="degrees"/> about its feet (positive toward +z), at rest.</summary>
-    private static void LayDown(CharacterInformation info, float degrees)
+    /// <summary>
+    /// Turns the standing stickman <paramref name="degrees"/> (positive toward +z) about a point
+    /// <paramref name="pivotHeight"/> above its feet and leaves it at rest: about its feet it lies
+    /// flat, about its middle it stands on its head.
+    /// </summary>
+    private static void LayDown(CharacterInformation info, float degrees, float pivotHeight = 0.3f)
     {
         var turn = degrees * MathUtil.Deg2Rad;
-        var pivot = info.Transform.Position + Vec3.Up * 0.3f;
+        var pivot = info.Transform.Position + Vec3.Up * pivotHeight;
         foreach (var body in info.rigidbodies)
         {
             body.Position = pivot + StickmanBones.Rotate(body.Position - pivot, turn);
@@ -121,6 +125,26 @@ public class GetUpTests
         Assert.True(maxSpin < MotionFigures.SpinSpeed, $"spun at {maxSpin:0.0} rad/s");
         arena.StepSeconds(1f);
         Assert.True(Standing(info), "it rose but did not stand");
+    }
+
+    [Theory]
+    [InlineData(180f)]
+    [InlineData(165f)]
+    [InlineData(-170f)]
+    public void Stood_on_its_head_it_topples_one_way_and_is_up_within_a_second_and_a_half(float degrees)
+    {
+        using var arena = new FlatArena();
+        var info = arena.Spawn(0f);
+        arena.StepSeconds(1f);
+        // Turned about its middle, the head comes to rest just above the floor.
+        LayDown(info, degrees, pivotHeight: 1.12f);
+        var stood = float.NaN;
+        for (var frame = 1; frame <= 3 * 60 && float.IsNaN(stood); frame++)
+        {
+            arena.Step();
+            if (Standing(info)) stood = frame / 60f;
+        }
+        Assert.True(stood <= 1.5f, $"on its feet after {stood:0.00} s");
     }
 
     [Theory]

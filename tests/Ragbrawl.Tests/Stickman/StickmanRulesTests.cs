@@ -109,6 +109,26 @@ public sealed class StickmanRulesTests : IDisposable
         Assert.True(movement.RequestJump(), "off a wall");
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Held_still_off_the_ground_on_something_it_jumps_from_there_while_falling_it_does_not(bool held)
+    {
+        // A block not tagged as ground, as a body or a hooked arm would hold it, two units up.
+        using var arena = new FlatArena();
+        var stand = arena.Scene.CreateObject("Crate");
+        stand.Transform.Position = Vec3.InPlane(1.5f, 0f);
+        stand.AddComponent(new BoxCollider { Size = new Vec3(1f, 1f, 3f) });
+        var info = arena.Spawn(0f);
+        foreach (var body in info.rigidbodies) body.Position += Vec3.Up * 2.05f;
+        arena.StepSeconds(1f);
+        if (!held) stand.SetActive(false);
+        arena.StepSeconds(held ? 0.5f : 0.15f);
+        StickmanState.Airborne(info, 1f, jumpTick: 0);
+
+        Assert.Equal(held, info.characterMovement!.RequestJump());
+    }
+
     [Fact]
     public void Move_zero_pushes_toward_plus_z_and_nothing_moves_within_a_quarter_second_of_a_punch()
     {
