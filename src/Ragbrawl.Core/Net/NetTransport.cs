@@ -64,6 +64,8 @@ public sealed class NetTransport : INetEventListener, IDisposable
             DisconnectTimeout = TimeoutMs,
             EnableStatistics = true,
             AutoRecycle = true,
+            // Sends to a peer go straight to the socket with the peer's own address, not one made per datagram.
+            UseNativeSockets = true,
             // One port at a time: the discovery of a client on the same machine must not bind twice.
             ReuseAddress = false,
         };
