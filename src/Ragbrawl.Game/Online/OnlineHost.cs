@@ -183,20 +183,27 @@ public sealed class OnlineHost : Component, IDisposable
 
     public void Dispose() => Close();
 
-    protected override void Update()
+    /// <summary>
+    /// The socket is read and written at the snapshots' pace: one poll takes both frames' inputs
+    /// (each message repeats the frames before it, and a slot's queue holds two), and a client's
+    /// snapshot, events and lobby leave together in one datagram. It is read in the frame after a
+    /// snapshot, before the players' input frames are taken, where the clients' answers to that
+    /// snapshot wait: both frames read are applied by the next snapshot.
+    /// </summary>
+    protected override void InputUpdate()
     {
         var net = _net;
         if (net == null || game == null) return;
         _tick++;
         _sinceReceive += Time.UnscaledDeltaTime;
-        // The socket is read and written at the snapshots' pace: one poll takes both frames' inputs
-        // (each message repeats the frames before it, and a slot's queue holds two), and a client's
-        // snapshot, events and lobby leave together in one datagram.
-        if (_tick % FramesPerSnapshot == 0)
-        {
-            net.Receive(_sinceReceive);
-            _sinceReceive = 0f;
-        }
+        if (_tick % FramesPerSnapshot != 1) return;
+        net.Receive(_sinceReceive);
+        _sinceReceive = 0f;
+    }
+
+    protected override void Update()
+    {
+        if (_net == null || game == null) return;
         NoAdvertsOnline.Hold();
         Tap();
         WatchMatch();
