@@ -18,6 +18,8 @@ public abstract class ScenePool<T> : Component
     private readonly Dictionary<Template, int> _warmed = new();
     // Copies made ahead of play and never handed out since.
     private readonly HashSet<T> _unused = new();
+    // Copies handed out and not back on a shelf yet: in play, or put aside while their effect plays.
+    private readonly List<T> _out = new(64);
 
     /// <summary>Copies of <paramref name="recipe"/> that exist, in play or kept.</summary>
     public int MadeCount(Template recipe)
@@ -56,16 +58,17 @@ public abstract class ScenePool<T> : Component
     private bool LetGo(T copy)
     {
         if (!ListOf(_kept, copy.Recipe!).Remove(copy)) Recall(copy);
+        _out.Remove(copy);
         Destroy(copy.Object);
         return true;
     }
 
-    /// <summary>Adds the copies in play (made here and not put aside) to <paramref name="into"/>: the live list a watcher walks instead of the scene.</summary>
+    /// <summary>Adds the copies in play (handed out and not put aside) to <paramref name="into"/>, in the order they were handed out: the live list a watcher walks instead of the scene.</summary>
     public void AddInPlay(List<T> into)
     {
-        foreach (var made in _made.Values)
-            foreach (var copy in made)
-                if (copy.Exists() && copy.Object.ActiveSelf) into.Add(copy);
+        _out.RemoveAll(static copy => !copy.Exists());
+        foreach (var copy in _out)
+            if (copy.Object.ActiveSelf) into.Add(copy);
     }
 
     /// <summary>
@@ -100,6 +103,7 @@ public abstract class ScenePool<T> : Component
                 Destroy(extra.Object);
             }
         }
+        _out.Clear();
     }
 
     /// <summary>Takes a copy that is out (in play, or its effect still playing) back out of play for <see cref="Settle"/>.</summary>
@@ -120,15 +124,22 @@ public abstract class ScenePool<T> : Component
     protected T? Take(Template recipe, Vec3 position, float angle)
     {
         var kept = TakeKept(recipe);
-        if (kept == null) return Make(recipe, position, angle, ahead: false);
+        if (kept == null)
+        {
+            var made = Make(recipe, position, angle, ahead: false);
+            if (made != null) _out.Add(made);
+            return made;
+        }
         _unused.Remove(kept);
         kept.BackInPlay(position, angle);
+        _out.Add(kept);
         return kept;
     }
 
     /// <summary>Puts a copy put aside on its recipe's shelf; one destroyed meanwhile is let go.</summary>
     protected void Keep(T copy)
     {
+        _out.Remove(copy);
         if (copy.Exists() && copy.Recipe != null) ListOf(_kept, copy.Recipe).Add(copy);
     }
 

@@ -98,6 +98,27 @@ public sealed class ProjectilePoolTests
         Assert.All(handedOut, shot => Assert.Equal(Vec3.Zero, shot.body!.Position));
     }
 
+    [Fact]
+    public void The_copies_in_play_are_those_handed_out_and_not_put_aside_in_the_order_they_went()
+    {
+        using var arena = WalledRange();
+        var recipe = ProjectileTemplates.Bullet;
+        var pool = ProjectilePool.Of(arena.Scene);
+        pool.Warm(recipe, 2);
+        var inPlay = new List<Bullet>();
+        var landed = pool.Fire(recipe, Vec3.InPlane(ShotY, 1f), Weapon.HeadingAngle(Vec3.Back))!;
+        Flight(arena, landed);
+        pool.AddInPlay(inPlay);
+        // Put aside while its hit effect plays: out of play, not yet on the shelf.
+        Assert.Empty(inPlay);
+
+        var kept = pool.Fire(recipe, Vec3.InPlane(ShotY, 1f), 0f)!;
+        var madeForPlay = pool.Fire(recipe, Vec3.InPlane(ShotY, 1f), 0f)!;
+        pool.AddInPlay(inPlay);
+        Assert.Equal([kept, madeForPlay], inPlay);
+        Assert.DoesNotContain(landed, inPlay);
+    }
+
     private static FlatArena WalledRange()
     {
         var arena = ArmsKit.Range();
