@@ -34,10 +34,13 @@ public ref struct BitReader
             return 0;
         }
         var value = 0u;
-        for (var i = 0; i < bits; i++)
+        for (var done = 0; done < bits;)
         {
-            if ((_data[_bit >> 3] >> (_bit & 7) & 1) != 0) value |= 1u << i;
-            _bit++;
+            var at = _bit & 7;
+            var take = Math.Min(8 - at, bits - done);
+            value |= (uint)((_data[_bit >> 3] >> at) & ((1 << take) - 1)) << done;
+            done += take;
+            _bit += take;
         }
         return value;
     }

@@ -37,14 +37,36 @@ public sealed class BitWriter
             Overflowed = true;
             return;
         }
-        for (var i = 0; i < bits; i++)
+        // A byte's worth at a time: the rest of the current byte, then whole bytes, then the remainder.
+        while (bits > 0)
         {
-            if ((value >> i & 1u) != 0) _buffer[_bit >> 3] |= (byte)(1 << (_bit & 7));
-            _bit++;
+            var at = _bit & 7;
+            var take = Math.Min(8 - at, bits);
+            _buffer[_bit >> 3] |= (byte)((value & ((1u << take) - 1u)) << at);
+            value >>= take;
+            bits -= take;
+            _bit += take;
         }
     }
 
     public void Write(bool value) => Write(value ? 1u : 0u, 1);
+
+    /// <summary>Writes <paramref name="bits"/> bits again at <paramref name="bitPosition"/>, inside what was written: a field filled in afterwards.</summary>
+    public void Overwrite(int bitPosition, uint value, int bits)
+    {
+        if (bitPosition < 0 || bitPosition + bits > _bit) return;
+        while (bits > 0)
+        {
+            var at = bitPosition & 7;
+            var take = Math.Min(8 - at, bits);
+            var mask = ((1u << take) - 1u) << at;
+            ref var target = ref _buffer[bitPosition >> 3];
+            target = (byte)((target & ~mask) | ((value << at) & mask));
+            value >>= take;
+            bits -= take;
+            bitPosition += take;
+        }
+    }
 
     /// <summary>An int in [<paramref name="min"/>, <paramref name="max"/>], clamped, in just the bits the range needs.</summary>
     public void WriteRanged(int value, int min, int max) =>

@@ -64,6 +64,8 @@ public sealed class NetTransport : INetEventListener, IDisposable
             DisconnectTimeout = TimeoutMs,
             EnableStatistics = true,
             AutoRecycle = true,
+            // Sends to a peer go straight to the socket with the peer's own address, not one made per datagram.
+            UseNativeSockets = true,
             // One port at a time: the discovery of a client on the same machine must not bind twice.
             ReuseAddress = false,
         };
@@ -89,7 +91,7 @@ public sealed class NetTransport : INetEventListener, IDisposable
     public event Action<int>? Connected;
     /// <summary>A peer left or was lost, with the reason to show.</summary>
     public event Action<int, string>? Disconnected;
-    /// <summary>A payload from a peer, within <see cref="MaxPayload"/>, and whether it came on the reliable channel.</summary>
+    /// <summary>A payload from a peer, within <see cref="MaxPayload"/>, and whether it came on the reliable channel; its bytes are the transport's again once the handler returns.</summary>
     public event Action<int, ReadOnlyMemory<byte>, bool>? Received;
 
     /// <summary>Listens on <paramref name="port"/> for up to <paramref name="maxClients"/> clients; false with a message when the port is taken.</summary>
@@ -284,12 +286,17 @@ public sealed class NetTransport : INetEventListener, IDisposable
             RejectedPackets++;
             return;
         }
-        // A copy the handler may keep for the frame: the library recycles its reader after this call.
-        var copy = new byte[length];
-        reader.GetBytes(copy, length);
         var reliable = method is DeliveryMethod.ReliableOrdered or DeliveryMethod.ReliableUnordered;
-        if (_holdSeconds > 0f) _inbound.Enqueue((_clock + _holdSeconds, peer.Id, copy, reliable));
-        else Received?.Invoke(peer.Id, copy, reliable);
+        if (_holdSeconds > 0f)
+        {
+            // Held on a simulated slow line: a copy of its own, as the library recycles its reader after this call.
+            var copy = new byte[length];
+            reader.GetBytes(copy, length);
+            _inbound.Enqueue((_clock + _holdSeconds, peer.Id, copy, reliable));
+            return;
+        }
+        reader.GetBytes(_receiveBuffer, length);
+        Received?.Invoke(peer.Id, _receiveBuffer.AsMemory(0, length), reliable);
     }
 
     void INetEventListener.OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType)

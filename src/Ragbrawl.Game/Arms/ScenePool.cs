@@ -16,6 +16,10 @@ public abstract class ScenePool<T> : Component
     private readonly Dictionary<Template, List<T>> _made = new();
     // How many of each recipe the match warmed.
     private readonly Dictionary<Template, int> _warmed = new();
+    // Copies made ahead of play and never handed out since.
+    private readonly HashSet<T> _unused = new();
+    // Copies handed out and not back on a shelf yet: in play, or put aside while their effect plays.
+    private readonly List<T> _out = new(64);
 
     /// <summary>Copies of <paramref name="recipe"/> that exist, in play or kept.</summary>
     public int MadeCount(Template recipe)
@@ -27,11 +31,17 @@ public abstract class ScenePool<T> : Component
 
     /// <summary>
     /// Makes copies of <paramref name="recipe"/> ahead of play until <paramref name="count"/> of them
-    /// exist, each readied as its pool readies copies ahead of play and put aside.
+    /// exist, each readied as its pool readies copies ahead of play and put aside. Copies that were
+    /// in play (in an earlier match, the menu's showcase, or made for play when the shelf was empty)
+    /// are let go first: one carries its past into the solver (its body parked where it was last,
+    /// its shapes built where it was first fired), and a match must start from the same copies
+    /// wherever it is played, a replay's scene having had no play before it.
     /// </summary>
     public void Warm(Template recipe, int count)
     {
         _warmed[recipe] = count;
+        if (_made.TryGetValue(recipe, out var made)) made.RemoveAll(copy => !copy.Exists() || (!_unused.Contains(copy) && LetGo(copy)));
+        _unused.RemoveWhere(static copy => !copy.Exists());
         for (var have = MadeCount(recipe); have < count; have++)
         {
             var copy = Make(recipe, Vec3.Zero, 0f, ahead: true);
@@ -40,7 +50,25 @@ public abstract class ScenePool<T> : Component
             Scene.StartNow(copy.Object);
             copy.PutAside();
             Keep(copy);
+            _unused.Add(copy);
         }
+    }
+
+    /// <summary>Takes a used copy out of play for good; true, for the list it is taken from.</summary>
+    private bool LetGo(T copy)
+    {
+        if (!ListOf(_kept, copy.Recipe!).Remove(copy)) Recall(copy);
+        _out.Remove(copy);
+        Destroy(copy.Object);
+        return true;
+    }
+
+    /// <summary>Adds the copies in play (handed out and not put aside) to <paramref name="into"/>, in the order they were handed out: the live list a watcher walks instead of the scene.</summary>
+    public void AddInPlay(List<T> into)
+    {
+        _out.RemoveAll(static copy => !copy.Exists());
+        foreach (var copy in _out)
+            if (copy.Object.ActiveSelf) into.Add(copy);
     }
 
     /// <summary>
@@ -75,6 +103,7 @@ public abstract class ScenePool<T> : Component
                 Destroy(extra.Object);
             }
         }
+        _out.Clear();
     }
 
     /// <summary>Takes a copy that is out (in play, or its effect still playing) back out of play for <see cref="Settle"/>.</summary>
@@ -95,14 +124,22 @@ public abstract class ScenePool<T> : Component
     protected T? Take(Template recipe, Vec3 position, float angle)
     {
         var kept = TakeKept(recipe);
-        if (kept == null) return Make(recipe, position, angle, ahead: false);
+        if (kept == null)
+        {
+            var made = Make(recipe, position, angle, ahead: false);
+            if (made != null) _out.Add(made);
+            return made;
+        }
+        _unused.Remove(kept);
         kept.BackInPlay(position, angle);
+        _out.Add(kept);
         return kept;
     }
 
     /// <summary>Puts a copy put aside on its recipe's shelf; one destroyed meanwhile is let go.</summary>
     protected void Keep(T copy)
     {
+        _out.Remove(copy);
         if (copy.Exists() && copy.Recipe != null) ListOf(_kept, copy.Recipe).Add(copy);
     }
 

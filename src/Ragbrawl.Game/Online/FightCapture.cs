@@ -8,8 +8,9 @@ using Ragbrawl.Game.Stickman;
 
 /// <summary>
 /// The host's eye on its fight: fills a <see cref="FightSnapshot"/> with the match's score, every
-/// stickman's, weapon's, shot's and crate's pose and the arena's lasers, handing each item an id for as long as it stays in
-/// play, and notices what a client must be told apart (a weapon firing, a crate or grenade going off).
+/// stickman's, weapon's, shot's and crate's pose and the arena's lasers, handing each item an id for
+/// as long as it stays in play, and notices what a client must be told apart (a weapon firing, a
+/// crate or grenade going off).
 /// </summary>
 public sealed class FightCapture
 {
@@ -125,20 +126,13 @@ public sealed class FightCapture
             state.bodies[i] = i < bodies.Count ? BodyPose.From(bodies[i].Position, bodies[i].Angle) : default;
     }
 
-    /// <summary>The shots and crates in play: objects at the root of the scene, found in one pass.</summary>
+    /// <summary>The shots and crates in play, from the pools that fire and drop them all.</summary>
     private void FindLoose()
     {
         _shots.Clear();
         _crates.Clear();
-        var objects = _game.Scene.Objects;
-        for (var i = 0; i < objects.Count; i++)
-        {
-            var candidate = objects[i];
-            if (candidate.Parent != null || !candidate.ActiveSelf) continue;
-            var shot = candidate.GetComponent<Bullet>();
-            if (shot != null) _shots.Add(shot);
-            else if (candidate.GetComponent<BombCrate>() is { } crate) _crates.Add(crate);
-        }
+        _game.Scene.GetService<ProjectilePool>()?.AddInPlay(_shots);
+        _game.Scene.GetService<CratePool>()?.AddInPlay(_crates);
     }
 
     private int Add(FightSnapshot into, Component item, int generation, int kind, Vec3 position, float angle)

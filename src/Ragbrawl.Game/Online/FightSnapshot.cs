@@ -4,8 +4,8 @@ using Ragbrawl.Game.Match;
 
 /// <summary>
 /// What a client draws of the fight at one host tick: the match's phase, arena and score, the four
-/// slots' stickmen, up to <see cref="MaxItems"/> weapons, shots and crates and the arena's lasers. Made once and filled
-/// again, so the host and the clients keep a ring of them without allocating.
+/// slots' stickmen, up to <see cref="MaxItems"/> weapons, shots and crates, and the arena's lasers.
+/// Made once and filled again, so the host and the clients keep a ring of them without allocating.
 /// </summary>
 public sealed class FightSnapshot
 {

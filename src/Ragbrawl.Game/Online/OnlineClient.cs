@@ -6,10 +6,11 @@ using Ragbrawl.Game.Input;
 using Ragbrawl.Game.Match;
 
 /// <summary>
-/// A client of an online match. It sends its player's input frames every frame (the newest and the
-/// few before it), keeps the host's snapshots and draws the fight <see cref="DelayTicks"/> host
-/// frames behind the newest, between the two snapshots around that moment, and shows the events the
-/// host sends. It never steps the fight: its stickmen are puppets. When the host goes, the match ends
+/// A client of an online match. It takes its player's input frame every frame and sends the newest
+/// and the few before it as each snapshot comes (at least every other frame), so the host, which
+/// reads its socket once a snapshot, gets one message a snapshot from each client. It keeps the
+/// host's snapshots and draws the fight <see cref="DelayTicks"/> host frames behind the newest,
+/// between the two snapshots around that moment, and shows the events the host sends. It never steps the fight: its stickmen are puppets. When the host goes, the match ends
 /// with a message and the menu comes back.
 /// </summary>
 public sealed class OnlineClient : Component, IDisposable
@@ -20,6 +21,8 @@ public sealed class OnlineClient : Component, IDisposable
     private const int Ring = 32;
     /// <summary>Inputs kept for the repeats and for timing the host's answer.</summary>
     private const int InputHistory = 128;
+    /// <summary>Frames an input message waits at most for a snapshot to answer: the snapshots' pace.</summary>
+    private const int FramesPerMessage = 2;
 
     public Game? game;
     /// <summary>The pilot plays instead of this machine's keyboard and pads.</summary>
@@ -32,7 +35,7 @@ public sealed class OnlineClient : Component, IDisposable
     private readonly FightSnapshot _decoding = new();
     private readonly List<MatchEvent> _events = new();
     private readonly InputFrame[] _inputs = new InputFrame[InputHistory];
-    private readonly double[] _sentAt = new double[InputHistory];
+    private readonly double[] _takenAt = new double[InputHistory];
     private readonly InputFrame[] _outgoing = new InputFrame[InputCodec.Repeated];
     private readonly BitWriter _writer = new(NetTransport.MaxPayload);
     private readonly List<double> _latencies = new();
@@ -42,6 +45,8 @@ public sealed class OnlineClient : Component, IDisposable
     private LocalPlayerInput? _local;
     private int _host = -1;
     private uint _seq;
+    private uint _sentSeq;
+    private bool _snapshotCame;
     private uint _newest;
     private uint _lastAck;
     private double _renderTick;
@@ -139,20 +144,28 @@ public sealed class OnlineClient : Component, IDisposable
         if (_host >= 0)
         {
             NoAdvertsOnline.Hold();
-            SendInput(net);
+            TakeInput();
+            if (_snapshotCame || _seq - _sentSeq >= FramesPerMessage) SendInput(net);
         }
+        _snapshotCame = false;
         // Flushed while connecting too: the library resends the handshake in it.
         net.Flush();
         if (_inMatch) Draw();
     }
 
-    private void SendInput(NetTransport net)
+    /// <summary>This frame's input, kept with the time it was taken: its latency counts from then, however long it waits to leave.</summary>
+    private void TakeInput()
     {
         _seq++;
         var input = !_inMatch ? new InputFrame(0, InputButtons.None, InputButtons.None, _seq)
             : autoplay ? _pilot!.Steer(Newest, _lobby.yourSlot, _seq) : _local!.NextFrame() with { Sequence = _seq };
         _inputs[_seq % InputHistory] = input;
-        _sentAt[_seq % InputHistory] = (double)Time.UnscaledTime;
+        _takenAt[_seq % InputHistory] = (double)Time.UnscaledTime;
+    }
+
+    private void SendInput(NetTransport net)
+    {
+        _sentSeq = _seq;
         var count = (int)Math.Min(_seq, InputCodec.Repeated);
         for (var i = 0; i < count; i++) _outgoing[i] = _inputs[(_seq - (uint)i) % InputHistory];
         _writer.Reset();
@@ -210,8 +223,9 @@ public sealed class OnlineClient : Component, IDisposable
         if (_newest == 0) _renderTick = tick - DelayTicks;
         _newest = tick;
         SnapshotsReceived++;
+        _snapshotCame = true;
         for (var seq = _lastAck + 1; seq <= inputAck && seq <= _seq; seq++)
-            if (_seq - seq < InputHistory) _latencies.Add(now - _sentAt[seq % InputHistory]);
+            if (_seq - seq < InputHistory) _latencies.Add(now - _takenAt[seq % InputHistory]);
         _lastAck = Math.Max(_lastAck, Math.Min(inputAck, _seq));
         if (!_inMatch) StartShowing();
         return true;

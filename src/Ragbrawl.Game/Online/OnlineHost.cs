@@ -42,6 +42,7 @@ public sealed class OnlineHost : Component, IDisposable
     private LocalPlayerInput? _local;
     private SoundTap? _tap;
     private uint _tick;
+    private float _sinceReceive;
     private MatchPhase _phase;
     private bool _scoreboard;
     private int _roundsSeen;
@@ -183,11 +184,27 @@ public sealed class OnlineHost : Component, IDisposable
 
     public void Dispose() => Close();
 
-    protected override void Update()
+    /// <summary>
+    /// The socket is read and written at the snapshots' pace: one poll takes both frames' inputs
+    /// (each message repeats the frames before it, and a slot's queue holds two), and a client's
+    /// snapshot, events and lobby leave together in one datagram. It is read in the frame after a
+    /// snapshot, before the players' input frames are taken, where the clients' answers to that
+    /// snapshot wait: both frames read are applied by the next snapshot.
+    /// </summary>
+    protected override void InputUpdate()
     {
         var net = _net;
         if (net == null || game == null) return;
-        net.Receive(Time.UnscaledDeltaTime);
+        _tick++;
+        _sinceReceive += Time.UnscaledDeltaTime;
+        if (_tick % FramesPerSnapshot != 1) return;
+        net.Receive(_sinceReceive);
+        _sinceReceive = 0f;
+    }
+
+    protected override void Update()
+    {
+        if (_net == null || game == null) return;
         NoAdvertsOnline.Hold();
         Tap();
         WatchMatch();
@@ -198,8 +215,8 @@ public sealed class OnlineHost : Component, IDisposable
     {
         var net = _net;
         if (net == null || game == null || _capture == null) return;
-        _tick++;
-        if (_lobby.inMatch && _tick % FramesPerSnapshot == 0) SendSnapshots(net);
+        if (_tick % FramesPerSnapshot != 0) return;
+        if (_lobby.inMatch) SendSnapshots(net);
         SendEvents(net);
         SendLobbyIfChanged(net);
         net.Flush();
@@ -210,16 +227,24 @@ public sealed class OnlineHost : Component, IDisposable
         var snapshot = _history[_tick / FramesPerSnapshot % History] ??= new FightSnapshot();
         _capture!.Capture(snapshot, _tick, _events);
         SnapshotsSent++;
+        // Clients that have the same snapshot get the same bytes but for their own input ack, put in place.
+        uint? writtenAgainst = null;
         foreach (var (peer, slot) in _slotOfPeer)
         {
             var basis = _ackOfPeer.TryGetValue(peer, out var ack) ? Find(ack) : null;
-            _writer.Reset();
-            SnapshotCodec.Write(_writer, snapshot, basis, _inputs[slot].Applied);
-            if (_writer.Overflowed)
+            var against = basis?.tick ?? 0u;
+            if (against == writtenAgainst) SnapshotCodec.SetInputAck(_writer, _inputs[slot].Applied);
+            else
             {
-                // Changes against an old basis can outgrow a full snapshot's bound: send it whole.
+                writtenAgainst = against;
                 _writer.Reset();
-                SnapshotCodec.Write(_writer, snapshot, null, _inputs[slot].Applied);
+                SnapshotCodec.Write(_writer, snapshot, basis, _inputs[slot].Applied);
+                if (_writer.Overflowed)
+                {
+                    // Changes against an old basis can outgrow a full snapshot's bound: send it whole.
+                    _writer.Reset();
+                    SnapshotCodec.Write(_writer, snapshot, null, _inputs[slot].Applied);
+                }
             }
             if (!_writer.Overflowed) net.Send(peer, _writer.Written, reliable: false);
         }

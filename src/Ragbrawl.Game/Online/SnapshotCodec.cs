@@ -13,6 +13,8 @@ public static class SnapshotCodec
 {
     /// <summary>Header bits before the basis is known: kind, tick, basis tick.</summary>
     private const int KindBits = 4;
+    /// <summary>Where the input ack sits: after the kind, the tick and the basis tick.</summary>
+    private const int InputAckBit = KindBits + 64;
 
     public static void Write(BitWriter writer, FightSnapshot snapshot, FightSnapshot? basis, uint inputAck)
     {
@@ -64,6 +66,9 @@ public static class SnapshotCodec
 
     /// <summary>A laser is written against the basis's laser in its place, when the basis is of the same arena.</summary>
     private static FightSnapshot? BeamBasis(FightSnapshot? basis, int arena) => basis != null && basis.arena == arena ? basis : null;
+
+    /// <summary>Puts another client's input ack into a snapshot just written, which is otherwise the same for it.</summary>
+    public static void SetInputAck(BitWriter writer, uint inputAck) => writer.Overwrite(InputAckBit, inputAck, 32);
 
     /// <summary>The tick and basis tick of a snapshot payload, without reading further; false when the header is short.</summary>
     public static bool PeekTicks(ReadOnlySpan<byte> payload, out uint tick, out uint basisTick)

@@ -74,6 +74,51 @@ public sealed class ProjectilePoolTests
         Assert.Equal(0, pool.MadeCount(recipe));
     }
 
+    [Fact]
+    public void A_match_warms_afresh_the_copies_play_has_touched_and_keeps_those_it_has_not()
+    {
+        // The copies a showcase or an earlier match fired carry their last flight into the solver; the
+        // next match hands out only copies made ahead and never fired, as a replay's empty scene would.
+        using var arena = WalledRange();
+        var recipe = ProjectileTemplates.Bullet;
+        var pool = ProjectilePool.Of(arena.Scene);
+        pool.Warm(recipe, 3);
+        var fired = pool.Fire(recipe, Vec3.InPlane(ShotY, 1f), Weapon.HeadingAngle(Vec3.Back))!;
+        // Two more than the shelf holds: the third is made for play.
+        var madeInPlay = new[] { pool.Fire(recipe, Vec3.InPlane(ShotY, 1f), 0f)!, pool.Fire(recipe, Vec3.InPlane(ShotY, 1f), 0f)!, pool.Fire(recipe, Vec3.InPlane(ShotY, 1f), 0f)! }[^1];
+        arena.StepSeconds(Bullet.HitEffectLife + 1f);
+        Assert.Equal((4, 4), (pool.MadeCount(recipe), pool.KeptCount));
+
+        pool.Warm(recipe, 3);
+        arena.Step();
+        Assert.True(fired.Object.IsDestroyed);
+        Assert.True(madeInPlay.Object.IsDestroyed);
+        Assert.Equal((3, 3), (pool.MadeCount(recipe), pool.KeptCount));
+        var handedOut = Enumerable.Range(0, 3).Select(_ => pool.Fire(recipe, Vec3.InPlane(ShotY, 1f), 0f)!).ToList();
+        Assert.All(handedOut, shot => Assert.Equal(Vec3.Zero, shot.body!.Position));
+    }
+
+    [Fact]
+    public void The_copies_in_play_are_those_handed_out_and_not_put_aside_in_the_order_they_went()
+    {
+        using var arena = WalledRange();
+        var recipe = ProjectileTemplates.Bullet;
+        var pool = ProjectilePool.Of(arena.Scene);
+        pool.Warm(recipe, 2);
+        var inPlay = new List<Bullet>();
+        var landed = pool.Fire(recipe, Vec3.InPlane(ShotY, 1f), Weapon.HeadingAngle(Vec3.Back))!;
+        Flight(arena, landed);
+        pool.AddInPlay(inPlay);
+        // Put aside while its hit effect plays: out of play, not yet on the shelf.
+        Assert.Empty(inPlay);
+
+        var kept = pool.Fire(recipe, Vec3.InPlane(ShotY, 1f), 0f)!;
+        var madeForPlay = pool.Fire(recipe, Vec3.InPlane(ShotY, 1f), 0f)!;
+        pool.AddInPlay(inPlay);
+        Assert.Equal([kept, madeForPlay], inPlay);
+        Assert.DoesNotContain(landed, inPlay);
+    }
+
     private static FlatArena WalledRange()
     {
         var arena = ArmsKit.Range();

@@ -40,6 +40,13 @@ public sealed class CodecTests
             Assert.Equal(Describe(next), Describe(read));
         }
 
+        // Another client with the same basis gets the same bytes with its own input ack put in.
+        SnapshotCodec.SetInputAck(delta, 4_000_000_001);
+        var other = new FightSnapshot();
+        Assert.True(SnapshotCodec.Read(delta.Written, other, basis, out var otherAck));
+        Assert.Equal(4_000_000_001u, otherAck);
+        Assert.Equal(Describe(next), Describe(other));
+
         // Another arena's lasers are not the basis's: they go in full and read back.
         next.arena = 8;
         delta.Reset();

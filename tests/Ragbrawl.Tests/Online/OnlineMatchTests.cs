@@ -54,6 +54,29 @@ public sealed class OnlineMatchTests
     }
 
     [Fact]
+    public void On_a_clean_line_each_client_answers_every_snapshot_with_one_input_message_the_host_applies_by_the_next()
+    {
+        using var rig = new OnlineRig(clients: 2);
+        rig.SeatEveryone();
+        Assert.True(rig.StepUntil(() => rig.Host.Game.Phase == MatchPhase.Fight, 20f));
+        rig.StepUntil(static () => false, 1f);
+        var (messages, snapshots) = (rig.HostSide.AcceptedMessages, rig.HostSide.SnapshotsSent);
+        var latencies = rig.Clients.Select(static c => c.Side.InputLatencies.Count).ToArray();
+        rig.StepUntil(static () => false, 5f);
+
+        // The socket is read once a snapshot: a message a frame would be read two at a time.
+        var sent = rig.HostSide.SnapshotsSent - snapshots;
+        Assert.InRange(rig.HostSide.AcceptedMessages - messages, sent * rig.Clients.Count - 4, sent * rig.Clients.Count + 4);
+        // Both frames of a message are applied by the snapshot after the one they answer: three frames at most.
+        for (var i = 0; i < rig.Clients.Count; i++)
+        {
+            var measured = rig.Clients[i].Side.InputLatencies.Skip(latencies[i]).ToList();
+            Assert.NotEmpty(measured);
+            Assert.True(NetFigures.Median(measured) <= 3.5 / OnlineClient.HostFramesPerSecond, $"median {NetFigures.Median(measured) * 1000:0.0} ms");
+        }
+    }
+
+    [Fact]
     public void A_client_who_leaves_mid_round_is_replaced_by_a_computer_and_the_others_are_told()
     {
         using var rig = new OnlineRig(clients: 2, players: 3);
