@@ -147,6 +147,9 @@ public sealed class CharacterGetUp : Component
     /// </summary>
     public bool Lodged => _lodged >= lodgeTime;
 
+    /// <summary>The torso tilted past <see cref="downTilt"/>: lying or tumbling, not on its feet.</summary>
+    public bool Down => torso != null && MathF.Abs(WrapAngle(torso.Angle)) > downTilt * DegToRad;
+
     /// <summary>Share of the standing lift that holds: none while the knees and hands gather, then more as the torso rises.</summary>
     public float LiftShare => rising && !Escaping ? riseProgress : 1f;
 

@@ -88,12 +88,13 @@ public sealed class CharacterMovement : Component
 
     /// <summary>
     /// The jump-request rule both controllers apply: a jump from the ground, within 0.2 s of leaving
-    /// it, from a wall or from where it is lodged, then exactly one more in the air. Returns whether a jump happened.
+    /// it, from a wall or from where it is lodged, then exactly one more in the air; never while down. Returns whether a jump happened.
     /// Without <paramref name="wallJump"/> a wall still allows the jump, but it goes straight up.
     /// </summary>
     public bool RequestJump(bool wallJump = true)
     {
-        if (info == null || (getUp != null && getUp.rising)) return false;
+        // Lying or tumbling it gets up first: a jump from its back or head would only throw it about again.
+        if (info == null || (getUp != null && (getUp.rising || getUp.Down))) return false;
         if (info.sinceWall > info.sinceGrounded) info.ClearWallNormal();
         if (info.isGrounded || info.sinceGrounded < CharacterInformation.JumpGroundBlock || info.wallNormal != Vec3.Zero || (getUp?.Lodged ?? false))
         {

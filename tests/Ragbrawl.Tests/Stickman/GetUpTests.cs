@@ -128,6 +128,21 @@ public class GetUpTests
     }
 
     [Theory]
+    [InlineData(0f, true)]
+    [InlineData(88f, false)]
+    [InlineData(-88f, false)]
+    [InlineData(180f, false)]
+    public void Down_on_its_back_front_or_head_it_cannot_jump_until_it_is_up(float degrees, bool jumps)
+    {
+        using var arena = new FlatArena();
+        var info = arena.Spawn(0f);
+        arena.StepSeconds(1f);
+        if (degrees != 0f) LayDown(info, degrees, pivotHeight: MathF.Abs(degrees) > 90f ? 1.12f : 0.3f);
+
+        Assert.Equal(jumps, info.characterMovement!.RequestJump());
+    }
+
+    [Theory]
     [InlineData(180f)]
     [InlineData(165f)]
     [InlineData(-170f)]
