@@ -5,13 +5,14 @@ using Ragbrawl.Core;
 using Ragbrawl.Desktop;
 using Ragbrawl.Game.Match;
 using Ragbrawl.Game.Scenes;
+using Ragbrawl.Game.Services;
 using Raylib_cs;
 
 /// <summary>
 /// The window's whole frame with vsync off: first at 1280 × 720, four stickmen of 13 thick round-capped
 /// segments and a head each, 200 live particles and the full gallery UI; then the game's own match
 /// of four computer brains at 1280 × 720 and 1920 × 1080, its frames counted only while a fight runs
-/// (after two simulated minutes of matches undrawn). The bytes allocated per frame are the game's and
+/// (the second match's, after forty simulated seconds undrawn). The bytes allocated per frame are the game's and
 /// the window's, apart from the physics library's own (reported beside them, as the match scenario does). Needs a display; run it under
 /// <c>xvfb-run -s "-screen 0 1920x1080x24"</c> with LIBGL_ALWAYS_SOFTWARE=1 for the software-renderer
 /// figures. Budgets: 60 fps at 1920 × 1080 and 100 fps at 1280 × 720.
@@ -24,8 +25,8 @@ public sealed class DrawPassScenario : IBenchScenario
     private const int MaxFramesPerSample = 4;
     /// <summary>Bones of one stickman drawn as separate strokes, as the game's part renderers do.</summary>
     private const int Segments = 13;
-    /// <summary>Frames of the match played undrawn before measuring: past the first matches, whose fights grow every buffer once.</summary>
-    private const int MatchWarmup = 7200;
+    /// <summary>Frames played undrawn before measuring: past the first match, whose fight grows every buffer once, to the second's.</summary>
+    private const int MatchWarmup = 2400;
     private static readonly (int Width, int Height)[] Sizes = [(1280, 720), (1920, 1080)];
 
     public string Name => "draw-pass";
@@ -72,7 +73,9 @@ public sealed class DrawPassScenario : IBenchScenario
                     Raylib.SetWindowSize(width, height);
                     // Undrawn frames first, at the headless pace: the pools, the physics library's buffers and the JIT's tiers settle as in a long session.
                     host.RunHeadless(MatchWarmup);
-                    Measure(report, $"fight {width}x{height} ", window, host.Scene, () => FightOnScreen(host.Scene));
+                    var adverts = new List<HouseAdOverlay>();
+                    host.Scene.FindComponents(adverts);
+                    Measure(report, $"fight {width}x{height} ", window, host.Scene, () => FightInSight(adverts));
                 }
             }
         }
@@ -137,11 +140,11 @@ public sealed class DrawPassScenario : IBenchScenario
 
     /// <summary>
     /// A fight is on (as the match scenario counts one: the countdown is over, the wave not closed, the match
-    /// not ending, no revive offer open) and in sight: no screen over it blurs it (an advert between waves).
+    /// not ending, no revive offer open) and in sight: no advert over it.
     /// </summary>
-    private static bool FightOnScreen(Scene scene) =>
+    private static bool FightInSight(List<HouseAdOverlay> adverts) =>
         Game.instance is { inGameplay: true, callingEndGame: false, drops.allowSpawn: true } game && game.watchToContinue?.counting != true
-        && !WorldCamera.Of(scene).Blur;
+        && !adverts.Exists(static advert => advert.IsVisible);
 
     private static void BuildFight(Scene scene)
     {
