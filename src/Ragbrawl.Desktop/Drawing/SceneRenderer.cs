@@ -54,7 +54,7 @@ internal sealed class SceneRenderer : IDisposable
             if (far > 0)
             {
                 var s = BlurPass.WorldScale;
-                _backdrop!.Copy(new Rectangle((backdropRect.X - vx) * s, (backdropRect.Y - vy) * s, backdropRect.Width * s, backdropRect.Height * s), _shading);
+                _backdrop!.Copy(new Rectangle((backdropRect.X - vx) * s, (backdropRect.Y - vy) * s, backdropRect.Width * s, backdropRect.Height * s), smooth: true, _shading);
             }
             DrawWorld(renderers, far, renderers.Count, camera, half);
             _blur.End(_shading);
@@ -67,7 +67,7 @@ internal sealed class SceneRenderer : IDisposable
         if (camera.Blur) _blur.Draw(viewport, _shading);
         else
         {
-            if (far > 0) _backdrop!.Blit((int)backdropRect.X, (int)backdropRect.Y, screenHeight);
+            if (far > 0) _backdrop!.Copy(backdropRect, smooth: false, _shading);
             else
             {
                 _shading.Flat();
