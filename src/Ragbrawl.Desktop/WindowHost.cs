@@ -9,8 +9,9 @@ using Raylib_cs;
 /// <summary>
 /// The native window over Raylib: 1280 × 720 and resizable by default, or the stored window mode
 /// (F11 switches between a window and borderless full screen; <c>--windowed</c>/<c>--fullscreen</c>
-/// win over the store), 60 fps with the stored vsync. Painting the sprite atlas and synthesizing
-/// the sounds is queued as loading work for the game's loader (done at once when no loader comes).
+/// win over the store), 60 fps with the stored vsync. The sprite atlas paints on the thread pool from
+/// the start; packing it and synthesizing the sounds is queued as loading work for the game's loader
+/// (done at once when no loader comes).
 /// Each frame it runs the host's frame (input is polled first inside it), then draws the scene,
 /// reports focus changes as app pause and resume, and writes captures. <c>--screenshot PATH --after N</c>
 /// saves frame N and quits; <c>--capture DIR --every K</c> saves every K-th frame into DIR, and
@@ -45,6 +46,8 @@ public sealed class WindowHost : IDisposable
     {
         _host = host;
         if (host.Options.FixedStep) FixedFrameTime = GameHost.HeadlessFrameTime;
+        // First, so a first launch paints the sprites while the window opens and the splash shows.
+        _atlas = new SpriteAtlas(WeaponPictures.FromContent(), Path.Combine(host.DataDirectory, AtlasCache.Folder));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (!uncapped) flags |= ConfigFlags.VSyncHint;
@@ -63,12 +66,11 @@ public sealed class WindowHost : IDisposable
 
         _font = new GameFont();
         scene.SetService<ITextMeasurer>(_font);
-        _atlas = new SpriteAtlas(WeaponPictures.FromContent(), Path.Combine(host.DataDirectory, AtlasCache.Folder));
         _renderer = new SceneRenderer(_atlas, _font, cacheBackdrop: !multisampled);
         _clips = new ClipRecorder(_atlas, _font);
         scene.SetService<IClipRecorder>(_clips);
         var work = LoadingWork.Of(scene);
-        work.Add("sprite atlas", _atlas.UnitCount, _atlas.PaintUnit);
+        work.Add("sprite atlas", _atlas.UnitCount, _ => _atlas.PackCatalog());
 
         if (AudioProbe.MayHaveOutput()) Raylib.InitAudioDevice();
         if (Raylib.IsAudioDeviceReady())
@@ -87,7 +89,9 @@ public sealed class WindowHost : IDisposable
         scene.SetService<IScreenCapture>(_capture);
         scene.SetService<IClipboard>(new RaylibClipboard());
         scene.SetService<IPictureDecoder>(new RaylibPictureDecoder());
-        if (!SceneLoader.Of(scene).DefersWork) work.RunAll();
+        var loader = SceneLoader.Of(scene);
+        loader.SceneEntered += LogScene;
+        if (!loader.DefersWork) work.RunAll();
     }
 
     /// <summary>Runs frames until the window closes, the game quits, or the screenshot/frame limit is reached.</summary>
@@ -146,7 +150,7 @@ public sealed class WindowHost : IDisposable
     private void LogStartup()
     {
         if (_firstFrameShown && _startupWorkDone) return;
-        var sinceLaunch = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalSeconds;
+        var sinceLaunch = SinceLaunch();
         if (!_firstFrameShown)
         {
             _firstFrameShown = true;
@@ -160,6 +164,12 @@ public sealed class WindowHost : IDisposable
             Log.Info(string.Create(CultureInfo.InvariantCulture, $"window: start-up work done {sinceLaunch:0.000} s after launch"));
         }
     }
+
+    /// <summary>When each scene came, in seconds since the process started: the launch scenario reads when the game is past its loader.</summary>
+    private static void LogScene(string name) =>
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"window: scene '{name}' {SinceLaunch():0.000} s after launch"));
+
+    private static double SinceLaunch() => (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalSeconds;
 
     /// <summary>Losing focus or being minimised pauses the app (and saves the settings); getting focus back resumes it.</summary>
     private void TrackFocus()

@@ -13,7 +13,7 @@ public readonly record struct ColorRgba(float R, float G, float B, float A = 1f)
         new(r / 255f, g / 255f, b / 255f, a / 255f);
 
     /// <summary>Parses "RRGGBB" or "RRGGBBAA" (an optional leading '#'); null when malformed.</summary>
-    public static ColorRgba? FromHex(string text)
+    public static ColorRgba? FromHex(ReadOnlySpan<char> text)
     {
         var hex = text.StartsWith('#') ? text[1..] : text;
         if (hex.Length != 6 && hex.Length != 8) return null;

@@ -22,6 +22,7 @@ public sealed class TextLayout
     private bool _markup;
     private float _maxWidth;
     private ITextMeasurer? _measurer;
+    private string? _plainText = string.Empty;
 
     public int CodepointCount { get; private set; }
     public ReadOnlySpan<int> Codepoints => _codepoints.AsSpan(0, CodepointCount);
@@ -31,8 +32,8 @@ public sealed class TextLayout
     public float Height { get; private set; }
     public float LineHeight { get; private set; }
     public float FontSize => _fontSize;
-    /// <summary>The text without its markup.</summary>
-    public string PlainText { get; private set; } = string.Empty;
+    /// <summary>The text without its markup, made when first asked for (a layout redone every second, a clock's, makes no string).</summary>
+    public string PlainText => _plainText ??= PlainOf(Codepoints);
 
     public float LineWidth(int line) => _lineWidths[line];
 
@@ -65,7 +66,7 @@ public sealed class TextLayout
         CodepointCount = 0;
         _colors.Clear();
         _colorStack.Clear();
-        var plain = new StringBuilder(text.Length);
+        _plainText = null;
         var i = 0;
         while (i < text.Length)
         {
@@ -73,11 +74,16 @@ public sealed class TextLayout
             var valid = Rune.TryGetRuneAt(text, i, out var rune);
             var length = valid ? rune.Utf16SequenceLength : 1;
             Append(valid ? rune.Value : Rune.ReplacementChar.Value, _colorStack.Count == 0 ? -1 : _colorStack[^1]);
-            if (valid) plain.Append(text, i, length);
-            else plain.Append('\uFFFD');
             i += length;
         }
-        PlainText = plain.ToString();
+    }
+
+    private static string PlainOf(ReadOnlySpan<int> codepoints)
+    {
+        var plain = new StringBuilder(codepoints.Length);
+        Span<char> units = stackalloc char[2];
+        foreach (var codepoint in codepoints) plain.Append(units[..new Rune(codepoint).EncodeToUtf16(units)]);
+        return plain.ToString();
     }
 
     private bool TryTag(string text, int at, out int length)
@@ -92,7 +98,7 @@ public sealed class TextLayout
         foreach (var digits in (ReadOnlySpan<int>)[6, 8])
         {
             if (at + digits + 1 >= text.Length || text[at + digits + 1] != ']') continue;
-            var color = ColorRgba.FromHex(text.Substring(at + 1, digits));
+            var color = ColorRgba.FromHex(text.AsSpan(at + 1, digits));
             if (color == null) continue;
             _colors.Add(color.Value);
             _colorStack.Add(_colors.Count - 1);

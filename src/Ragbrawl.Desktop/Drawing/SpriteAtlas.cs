@@ -5,10 +5,12 @@ using Raylib_cs;
 
 /// <summary>
 /// Every sprite of the catalog painted into one texture at twice its native size, so it stays sharp
-/// up to 2560 × 1440 and filters down cleanly. The catalog is painted a batch per loading unit;
-/// a name asked for before its turn (or first known later) is painted then; an unknown name is
-/// drawn as the placeholder and logged once. Once the whole catalog is painted the atlas is saved
+/// up to 2560 × 1440 and filters down cleanly. The catalog is painted on the thread pool from the
+/// moment the atlas is made (see <see cref="AtlasPainting"/>) and packed in one loading unit; a name
+/// asked for before that is packed then (a name first known later is painted then); an unknown name
+/// is drawn as the placeholder and logged once. Once the whole catalog is packed the atlas is saved
 /// in the cache folder (see <see cref="AtlasCache"/>); a launch that finds it there paints nothing.
+/// Needs no window until the first <see cref="Flush"/>, which makes the texture.
 /// </summary>
 internal sealed unsafe class SpriteAtlas : IDisposable
 {
@@ -28,14 +30,14 @@ internal sealed unsafe class SpriteAtlas : IDisposable
     private AtlasEntry _placeholder;
     private readonly string? _cacheDirectory;
     private readonly WeaponPictures _weapons;
+    /// <summary>The catalog being painted off the main thread; null when it came from the cache.</summary>
+    private readonly AtlasPainting? _painting;
+    private bool _uploaded;
     private readonly string _cacheKey;
     private Task? _saving;
     /// <summary>Every catalog name is in the atlas: painted, or loaded from the cache.</summary>
     private bool _catalogDone;
     private static readonly SpriteInfo PlaceholderInfo = new(32, 32, SpriteRecipe.Solid, 0, ColorRgba.White);
-
-    /// <summary>Sprites painted in one loading unit.</summary>
-    public const int SpritesPerUnit = 8;
 
     private readonly string[] _catalog = [.. SpriteCatalog.Names];
 
@@ -50,13 +52,9 @@ internal sealed unsafe class SpriteAtlas : IDisposable
         _cacheDirectory = cacheDirectory;
         var cached = cacheDirectory == null ? null : AtlasCache.TryLoad(cacheDirectory, _cacheKey, Size * 4, Size);
         _catalogDone = cached != null && Restore(cached);
-        if (!_catalogDone) _placeholder = Pack(SpriteCatalog.Placeholder, PlaceholderInfo, placeholder: true);
-        fixed (byte* data = _pixels)
-        {
-            var image = new Image { Data = data, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            Texture = Raylib.LoadTextureFromImage(image);
-        }
-        FinishUpload();
+        if (_catalogDone) return;
+        _painting = new AtlasPainting(_catalog, weapons);
+        _placeholder = Pack(SpriteCatalog.Placeholder, PlaceholderInfo, placeholder: true);
     }
 
     public Texture2D Texture { get; private set; }
@@ -64,15 +62,14 @@ internal sealed unsafe class SpriteAtlas : IDisposable
     /// <summary>Counts the uploads: a picture drawn from the atlas earlier may differ once it changes.</summary>
     public int Version { get; private set; }
 
-    /// <summary>Loading units the catalog takes: none when it came from the cache.</summary>
-    public int UnitCount => _catalogDone ? 0 : (_catalog.Length + SpritesPerUnit - 1) / SpritesPerUnit;
+    /// <summary>Loading units the catalog takes: one to pack it, none when it came from the cache.</summary>
+    public int UnitCount => _catalogDone ? 0 : 1;
 
-    /// <summary>Paints batch <paramref name="unit"/> of the catalog (names already painted are skipped).</summary>
-    public void PaintUnit(int unit)
+    /// <summary>Packs the whole catalog (names packed already are skipped), waiting for sprites still being painted, and saves the cache.</summary>
+    public void PackCatalog()
     {
-        var end = Math.Min(_catalog.Length, (unit + 1) * SpritesPerUnit);
-        for (var i = unit * SpritesPerUnit; i < end; i++) Get(_catalog[i]);
-        if (_catalogDone || end < _catalog.Length) return;
+        if (_catalogDone) return;
+        foreach (var name in _catalog) Get(name);
         _catalogDone = true;
         SaveCache();
     }
@@ -93,18 +90,27 @@ internal sealed unsafe class SpriteAtlas : IDisposable
         return _placeholder;
     }
 
-    /// <summary>Uploads pictures painted since the last frame.</summary>
+    /// <summary>Makes the texture on the first call, then uploads pictures packed since the last.</summary>
     public void Flush()
     {
-        if (!_dirty) return;
-        fixed (byte* data = _pixels) Raylib.UpdateTexture(Texture, data);
+        if (_uploaded && !_dirty) return;
+        fixed (byte* data = _pixels)
+        {
+            if (_uploaded) Raylib.UpdateTexture(Texture, data);
+            else
+            {
+                var image = new Image { Data = data, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                Texture = Raylib.LoadTextureFromImage(image);
+                _uploaded = true;
+            }
+        }
         FinishUpload();
     }
 
     public void Dispose()
     {
         _saving?.Wait();
-        Raylib.UnloadTexture(Texture);
+        if (_uploaded) Raylib.UnloadTexture(Texture);
     }
 
     /// <summary>Takes a cached atlas whose every sprite fits the texture and is still known; false leaves the atlas untouched.</summary>
@@ -201,12 +207,13 @@ internal sealed unsafe class SpriteAtlas : IDisposable
 
     private AtlasEntry Pack(string name, SpriteInfo info, bool placeholder)
     {
-        // Icons are drawn on a canvas of IconPainter.CanvasSize units; a larger icon paints that canvas finer.
-        var canvas = info.Recipe == SpriteRecipe.Icon && info.Width > IconPainter.CanvasSize && info.Width % IconPainter.CanvasSize == 0
-            ? new SpriteCanvas(IconPainter.CanvasSize, IconPainter.CanvasSize, Resolution * info.Width / IconPainter.CanvasSize)
-            : new SpriteCanvas(info.Width, info.Height, Resolution);
-        if (placeholder) SpritePainter.PaintPlaceholder(canvas);
-        else SpritePainter.Paint(canvas, name, info, _weapons);
+        SpriteCanvas canvas;
+        if (placeholder)
+        {
+            canvas = AtlasPainting.CanvasFor(info);
+            SpritePainter.PaintPlaceholder(canvas);
+        }
+        else canvas = _painting?.Take(name) ?? AtlasPainting.Paint(name, _weapons);
         if (_cursorX + canvas.PixelWidth + Padding > Size)
         {
             _cursorX = Padding;

@@ -36,6 +36,17 @@ public class TextLayoutTests
     }
 
     [Fact]
+    public void Plain_text_follows_each_new_layout_and_drops_only_the_markup()
+    {
+        var layout = new TextLayout();
+        layout.Update("[FF0000FF]5[-] s", 20f, markup: true, maxWidth: 0f);
+        Assert.Equal("5 s", layout.PlainText);
+        // Read once, then laid out again: the text shown now, astral characters and a lone surrogate included.
+        layout.Update("4 s \U0001F600 \uD800", 20f, markup: true, maxWidth: 0f);
+        Assert.Equal("4 s \U0001F600 \uFFFD", layout.PlainText);
+    }
+
+    [Fact]
     public void Lines_break_at_newlines_and_wrap_at_spaces()
     {
         var layout = new TextLayout();
