@@ -12,11 +12,18 @@ public sealed class Transform
     private bool _localMirror;
     private Vec3 _localScale = Vec3.One;
     // The world map and its inverse as of a scene's transform epoch: brains, renderers and physics read
-    // the same poses many times between two writes anywhere in the scene.
+    // the same poses many times between two writes anywhere in the scene. Past a write elsewhere a map
+    // still holds while the chain up to the root is the one it was made from with no link written
+    // (versions only grow, so their sum moves at any write): the physics layer writes body after body
+    // under one unmoved root.
     private Affine _world;
     private long _worldEpoch = -1;
+    private long _worldLinks = -1;
+    private int _worldStamp;
     private Affine _worldInverse;
     private long _worldInverseEpoch = -1;
+    private long _worldInverseLinks = -1;
+    private int _worldInverseStamp;
 
     internal Transform(SceneObject owner) => _owner = owner;
 
@@ -83,14 +90,20 @@ public sealed class Transform
     {
         get
         {
-            var epoch = _owner.Scene.TransformEpoch;
+            var scene = _owner.Scene;
+            var epoch = scene.TransformEpoch;
             if (_worldEpoch == epoch) return _world;
+            var stamp = ChainStamp();
+            if (_worldLinks == scene.LinkEpoch && _worldStamp == stamp)
+            {
+                _worldEpoch = epoch;
+                return _world;
+            }
             // Multiplied from this end up, as always: a parent's cached map times ours would round differently.
             var matrix = LocalMatrix;
             for (var parent = _owner.Parent; parent != null; parent = parent.Parent)
                 matrix = parent.Transform.LocalMatrix * matrix;
-            _world = matrix;
-            _worldEpoch = epoch;
+            (_world, _worldEpoch, _worldLinks, _worldStamp) = (matrix, epoch, scene.LinkEpoch, stamp);
             return matrix;
         }
     }
@@ -99,12 +112,26 @@ public sealed class Transform
     {
         get
         {
-            var epoch = _owner.Scene.TransformEpoch;
+            var scene = _owner.Scene;
+            var epoch = scene.TransformEpoch;
             if (_worldInverseEpoch == epoch) return _worldInverse;
-            _worldInverse = WorldMatrix.Inverse();
-            _worldInverseEpoch = epoch;
+            var stamp = ChainStamp();
+            if (_worldInverseLinks == scene.LinkEpoch && _worldInverseStamp == stamp)
+            {
+                _worldInverseEpoch = epoch;
+                return _worldInverse;
+            }
+            (_worldInverse, _worldInverseEpoch, _worldInverseLinks, _worldInverseStamp) = (WorldMatrix.Inverse(), epoch, scene.LinkEpoch, stamp);
             return _worldInverse;
         }
+    }
+
+    /// <summary>The sum of the versions from this transform up to the root.</summary>
+    private int ChainStamp()
+    {
+        var sum = Version;
+        for (var parent = _owner.Parent; parent != null; parent = parent.Parent) sum = unchecked(sum + parent.Transform.Version);
+        return sum;
     }
 
     private Affine ParentMatrix => _owner.Parent?.Transform.WorldMatrix ?? Affine.Identity;
