@@ -62,6 +62,8 @@ public sealed class PhysicsWorld
     private readonly MaskedFixtureLists _maskedFixtures = new();
     // Counts every change to which fixtures the colliders have and to objects' layers: the masked lists follow it.
     private int _fixturesVersion;
+    // Counts every time bodies may have moved or come into or out of play: a step, a teleport, a switch.
+    private int _poseVersion;
     // Fixtures just taken off a collider, on their way into its kept sets.
     private ParkedFixtureSet _takenOff = new();
     private int _layersVersion;
@@ -147,6 +149,7 @@ public sealed class PhysicsWorld
     internal void Step(float seconds)
     {
         if (!(seconds > 0f) || !float.IsFinite(seconds)) return;
+        _poseVersion++;
         RefilterIfLayersChanged();
         RefreshEnabledBodies();
         SyncBodiesFromTransforms(seconds);
@@ -166,6 +169,7 @@ public sealed class PhysicsWorld
         SolverAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore - (_contacts.AllocatedInSolverBytes - oursBefore);
         _bulletSweep.After();
         WriteBack();
+        _poseVersion++;
         StepCount++;
     }
 
@@ -210,6 +214,7 @@ public sealed class PhysicsWorld
         _jointBuffer.Clear();
         _contacts.Clear();
         World = fresh;
+        _poseVersion++;
     }
 
     private bool HasJoint(Body body)
@@ -468,6 +473,7 @@ public sealed class PhysicsWorld
     {
         var body = rigidbody.Body;
         if (body == null || body.World == null || body.Enabled == enabled) return;
+        _poseVersion++;
         if (enabled) BringIntoSolver(body);
         body.Enabled = enabled;
         _enabledBodiesDirty = true;
@@ -634,6 +640,9 @@ public sealed class PhysicsWorld
         _colliderBuffer.Clear();
         EnsureColliders();
     }
+
+    /// <summary>A body was moved outside the step (a teleport): the ray casts' circles are out of date.</summary>
+    internal void NotePoseChanged() => _poseVersion++;
 
     /// <summary>An object changed layer: the ray casts' lists by layer are out of date.</summary>
     internal void NoteLayerChanged() => _fixturesVersion++;
@@ -929,7 +938,7 @@ public sealed class PhysicsWorld
     /// The tree's walk over a few fixtures: each whose circle the ray, as clipped so far, passes through
     /// is handed to <see cref="OnRayFixture"/>, in the list's order, so the nearest hit is the tree's.
     /// </summary>
-    private void RayCastEach(List<MaskedFixtureLists.Entry> entries, ref RayCastInput input)
+    private void RayCastEach(MaskedFixtureLists.Slot slot, ref RayCastInput input)
     {
         // Plain floats: the library's vector operators are calls here, and this runs for every entry of every probe.
         var startX = input.Point1.X;
@@ -938,16 +947,19 @@ public sealed class PhysicsWorld
         var deltaY = input.Point2.Y - startY;
         var lengthSquared = deltaX * deltaX + deltaY * deltaY;
         if (!(lengthSquared > 0f)) return;
+        slot.Place(_poseVersion);
+        var entries = slot.Entries;
+        var centresX = slot.CentreX;
+        var centresY = slot.CentreY;
+        var inPlay = slot.InPlay;
         for (var i = 0; i < entries.Count; i++)
         {
-            var (fixture, localCentre, radius) = entries[i];
-            var body = fixture.Body;
-            if (body is not { Enabled: true }) continue;
+            if (!inPlay[i]) continue;
+            var (fixture, _, radius) = entries[i];
             if (float.IsFinite(radius))
             {
-                body.GetTransform(out var pose);
-                var toCentreX = pose.q.R * localCentre.X - pose.q.i * localCentre.Y + pose.p.X - startX;
-                var toCentreY = pose.q.i * localCentre.X + pose.q.R * localCentre.Y + pose.p.Y - startY;
+                var toCentreX = centresX[i] - startX;
+                var toCentreY = centresY[i] - startY;
                 var along = Math.Clamp((toCentreX * deltaX + toCentreY * deltaY) / lengthSquared, 0f, input.MaxFraction);
                 var offX = along * deltaX - toCentreX;
                 var offY = along * deltaY - toCentreY;

@@ -143,6 +143,7 @@ public sealed class Rigidbody : Component
             // Changing the type drops the body's contacts; finding them again at once keeps touching
             // pairs touching across the switch instead of reporting an exit and a new enter.
             Body.SetTransform(ref position, rotation);
+            Scene.Physics.NotePoseChanged();
         }
     }
 
@@ -202,6 +203,7 @@ public sealed class Rigidbody : Component
             if (Body == null) return;
             var target = PlaneMap.ToSolver(value);
             Body.SetTransformIgnoreContacts(ref target, moved ? Transform.Angle : Body.Rotation);
+            Scene.Physics.NotePoseChanged();
             SyncStamp = PhysicsWorld.ChainStamp(Object);
         }
     }
@@ -221,6 +223,7 @@ public sealed class Rigidbody : Component
             if (Body == null) return;
             var position = moved ? PlaneMap.ToSolver(Transform.Position) : Body.Position;
             Body.SetTransformIgnoreContacts(ref position, value);
+            Scene.Physics.NotePoseChanged();
             SyncStamp = PhysicsWorld.ChainStamp(Object);
         }
     }

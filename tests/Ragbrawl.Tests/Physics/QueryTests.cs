@@ -171,6 +171,31 @@ public class QueryTests
         Assert.True(mismatches.Count == 0, string.Join("\n", mismatches));
     }
 
+    [Fact]
+    public void Rays_between_steps_find_a_body_where_it_was_moved_and_not_once_it_is_out_of_play()
+    {
+        using var headless = PhysicsKit.Scene(gravity: false);
+        var scene = headless.Scene;
+        var ball = PhysicsKit.CircleBody(scene, "ball", Vec3.InPlane(0f, -3f), 0.4f);
+        headless.OneStep();
+        bool Finds(Vec3 origin) => scene.Physics.Raycast(origin, Vec3.Down, 5f, PhysicsLayers.Mask(0), out var hit) && hit.Object == ball.Object;
+
+        Assert.True(Finds(Vec3.InPlane(2f, -3f)));
+        // Teleported and turned without a step in between: the next rays see it at once.
+        ball.Position = Vec3.InPlane(0f, 3f);
+        Assert.False(Finds(Vec3.InPlane(2f, -3f)));
+        Assert.True(Finds(Vec3.InPlane(2f, 3f)));
+        ball.Angle = 1f;
+        Assert.True(Finds(Vec3.InPlane(2f, 3f)));
+        ball.Object.SetActive(false);
+        Assert.False(Finds(Vec3.InPlane(2f, 3f)));
+        ball.Object.SetActive(true);
+        ball.Velocity = Vec3.InPlane(0f, -60f);
+        headless.OneStep();
+        Assert.False(Finds(Vec3.InPlane(2f, 3f)));
+        Assert.True(Finds(Vec3.InPlane(2f, 2f)));
+    }
+
     /// <summary>The nearest collider on the mask, by the library's own world ray cast (the broad phase's tree).</summary>
     private static (Collider? Collider, float Distance) TreeWalk(Scene scene, Vec3 origin, Vec3 direction, float length, int mask)
     {
