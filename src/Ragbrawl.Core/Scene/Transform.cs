@@ -17,6 +17,9 @@ public sealed class Transform
     // (versions only grow, so their sum moves at any write): the physics layer writes body after body
     // under one unmoved root.
     private Affine _world;
+    // The world map's angle (an arc tangent), worked out on first use: every body's write-back reads its parent's.
+    private float _worldAngle;
+    private bool _worldAngleKnown;
     private long _worldEpoch = -1;
     private long _worldLinks = -1;
     private int _worldStamp;
@@ -103,7 +106,7 @@ public sealed class Transform
             var matrix = LocalMatrix;
             for (var parent = _owner.Parent; parent != null; parent = parent.Parent)
                 matrix = parent.Transform.LocalMatrix * matrix;
-            (_world, _worldEpoch, _worldLinks, _worldStamp) = (matrix, epoch, scene.LinkEpoch, stamp);
+            (_world, _worldEpoch, _worldLinks, _worldStamp, _worldAngleKnown) = (matrix, epoch, scene.LinkEpoch, stamp, false);
             return matrix;
         }
     }
@@ -123,6 +126,17 @@ public sealed class Transform
             }
             (_worldInverse, _worldInverseEpoch, _worldInverseLinks, _worldInverseStamp) = (WorldMatrix.Inverse(), epoch, scene.LinkEpoch, stamp);
             return _worldInverse;
+        }
+    }
+
+    /// <summary>The angle of <see cref="WorldMatrix"/>, radians.</summary>
+    private float WorldAngle
+    {
+        get
+        {
+            var matrix = WorldMatrix;
+            if (!_worldAngleKnown) (_worldAngle, _worldAngleKnown) = (matrix.Angle, true);
+            return _worldAngle;
         }
     }
 
@@ -155,13 +169,13 @@ public sealed class Transform
     /// <summary>World angle about x, radians.</summary>
     public float Angle
     {
-        get => _owner.Parent == null ? _localAngle : WorldMatrix.Angle;
+        get => _owner.Parent == null ? _localAngle : WorldAngle;
         set
         {
             if (_owner.Parent == null) { LocalAngle = value; return; }
-            var parent = ParentMatrix;
-            var parentAngle = parent.Angle;
-            LocalAngle = parent.Mirrored ? parentAngle - value : value - parentAngle;
+            var parent = _owner.Parent.Transform;
+            var parentAngle = parent.WorldAngle;
+            LocalAngle = parent.WorldMatrix.Mirrored ? parentAngle - value : value - parentAngle;
         }
     }
 
@@ -198,7 +212,7 @@ public sealed class Transform
         var (y, z) = parentTransform.WorldInverse.Apply(position.Y, position.Z);
         var parentMatrix = parentTransform.WorldMatrix;
         LocalPosition = new Vec3(0f, y, z);
-        var parentAngle = parentMatrix.Angle;
+        var parentAngle = parentTransform.WorldAngle;
         LocalAngle = parentMatrix.Mirrored ? parentAngle - angle : angle - parentAngle;
     }
 

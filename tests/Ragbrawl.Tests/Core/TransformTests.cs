@@ -60,18 +60,21 @@ public class TransformTests
         for (var i = 7; i <= 9; i++) other.Transform.LocalPosition = Vec3.InPlane(0f, i);
         grand.Transform.LocalPosition = Vec3.InPlane(3f, 0f);
         AssertNear(Vec3.InPlane(4f, 2f), child.Transform.Position);
+        Assert.Equal(0f, child.Transform.Angle);
 
         // A write off the chain keeps the map; one at its top end does not.
         scene.CreateObject("elsewhere").Transform.LocalPosition = Vec3.InPlane(5f, 5f);
         AssertNear(Vec3.InPlane(4f, 2f), child.Transform.Position);
         grand.Transform.LocalAngleDegrees = 90f;
         AssertNear(Vec3.InPlane(3f, 0f) + Vec3.InPlane(-2f, 1f), child.Transform.Position);
+        Assert.Equal(MathF.PI / 2f, child.Transform.Angle, 5);
 
         // Another parent whose chain has as many writes: only the link moved.
         var steady = child.Transform.WorldMatrix;
         child.SetParent(other, worldPositionStays: false);
         Assert.NotEqual(steady, child.Transform.WorldMatrix);
         AssertNear(Vec3.InPlane(1f, 9f), child.Transform.Position);
+        Assert.Equal(0f, child.Transform.Angle);
     }
 
     private static void AssertNear(Vec3 expected, Vec3 actual) =>
