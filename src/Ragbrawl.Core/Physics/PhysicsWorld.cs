@@ -266,6 +266,8 @@ public sealed class PhysicsWorld
 
             var first = rigidbody.SyncStamp == Rigidbody.Unsynced;
             rigidbody.SyncStamp = stamp;
+            // Written since the last write-back: the next one must write, asleep or not.
+            rigidbody.WrittenBack = false;
             var transform = rigidbody.Transform;
             var position = transform.Position;
             var angle = transform.Angle;
@@ -411,7 +413,9 @@ public sealed class PhysicsWorld
         {
             var rigidbody = _enabledBodies[i];
             var body = rigidbody.Body;
-            if (body != null && body.Enabled && !rigidbody.IsKinematic) rigidbody.ClampVelocity(body);
+            if (body == null || !body.Enabled || rigidbody.IsKinematic) continue;
+            rigidbody.AsleepBeforeStep = !body.Awake;
+            rigidbody.ClampVelocity(body);
         }
     }
 
@@ -423,6 +427,8 @@ public sealed class PhysicsWorld
             var body = rigidbody.Body;
             if (body == null || !body.Enabled || rigidbody.IsKinematic) continue;
             rigidbody.ClampVelocity(body);
+            // Asleep through the step, under a chain nothing wrote: the solver left the pose the transform already holds.
+            if (rigidbody.AsleepBeforeStep && !body.Awake && rigidbody.WrittenBack && rigidbody.SyncStamp == ChainStamp(rigidbody.Object)) continue;
             var position = body.Position;
             var angle = body.Rotation;
             if (!float.IsFinite(position.X) || !float.IsFinite(position.Y) || !float.IsFinite(angle))
@@ -432,10 +438,12 @@ public sealed class PhysicsWorld
                 body.SetTransformIgnoreContacts(ref back, rigidbody.Transform.Angle);
                 body.LinearVelocity = default;
                 body.AngularVelocity = 0f;
+                rigidbody.WrittenBack = false;
                 continue;
             }
             // Parents come first (sorted by depth), so a nested body's world pose is set after its parent moved.
             rigidbody.Transform.SetPositionAndAngle(PlaneMap.ToGame(position), angle);
+            rigidbody.WrittenBack = true;
         }
         for (var i = 0; i < _enabledBodies.Count; i++)
         {

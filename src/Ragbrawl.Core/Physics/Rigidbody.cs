@@ -54,6 +54,12 @@ public sealed class Rigidbody : Component
 
     internal int Depth { get; set; }
 
+    /// <summary>The transform holds the pose the last write-back gave it, and nothing set the body's pose since (a teleport, a switch).</summary>
+    internal bool WrittenBack { get; set; }
+
+    /// <summary>The body was asleep as the solver's last step began.</summary>
+    internal bool AsleepBeforeStep { get; set; }
+
     internal float BuiltScaleY { get; set; } = float.NaN;
     internal float BuiltScaleZ { get; set; } = float.NaN;
     internal bool BuiltMirrored { get; set; }
@@ -144,6 +150,7 @@ public sealed class Rigidbody : Component
             // pairs touching across the switch instead of reporting an exit and a new enter.
             Body.SetTransform(ref position, rotation);
             Scene.Physics.NotePoseChanged();
+            WrittenBack = false;
         }
     }
 
@@ -204,6 +211,7 @@ public sealed class Rigidbody : Component
             var target = PlaneMap.ToSolver(value);
             Body.SetTransformIgnoreContacts(ref target, moved ? Transform.Angle : Body.Rotation);
             Scene.Physics.NotePoseChanged();
+            WrittenBack = false;
             SyncStamp = PhysicsWorld.ChainStamp(Object);
         }
     }
@@ -224,6 +232,7 @@ public sealed class Rigidbody : Component
             var position = moved ? PlaneMap.ToSolver(Transform.Position) : Body.Position;
             Body.SetTransformIgnoreContacts(ref position, value);
             Scene.Physics.NotePoseChanged();
+            WrittenBack = false;
             SyncStamp = PhysicsWorld.ChainStamp(Object);
         }
     }
@@ -378,6 +387,7 @@ public sealed class Rigidbody : Component
         Body = null;
         _inverseInertia = 0f;
         SyncStamp = Unsynced;
+        WrittenBack = false;
     }
 
     /// <summary>Sets the solver's mass to <see cref="Mass"/>, scaling the shape's inertia with it.</summary>
