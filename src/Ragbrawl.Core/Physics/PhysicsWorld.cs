@@ -60,8 +60,10 @@ public sealed class PhysicsWorld
     private readonly CollisionFilterDelegate _pairFilter;
     private readonly CircleShape _queryCircle = new(1f, 0f);
     private readonly MaskedFixtureLists _maskedFixtures = new();
-    // Counts every change to which fixtures the colliders have and to objects' layers: the masked lists follow it.
-    private int _fixturesVersion;
+    // Count the changes to which fixtures the colliders of each layer have, and to objects' layers: the
+    // masked lists follow the sum over their mask, so a shot fired or put back leaves the scenery's list be.
+    private readonly int[] _layerFixturesVersions = new int[PhysicsLayers.Count];
+    private int _layersChangedVersion;
     // Counts every time bodies may have moved or come into or out of play: a step, a teleport, a switch.
     private int _poseVersion;
     // Fixtures just taken off a collider, on their way into its kept sets.
@@ -518,13 +520,13 @@ public sealed class PhysicsWorld
 
     internal void DestroyBody(Rigidbody rigidbody)
     {
-        _fixturesVersion++;
         var body = rigidbody.Body;
         if (body == null) return;
         _bodies.Remove(rigidbody);
         _enabledBodiesDirty = true;
         foreach (var collider in rigidbody.Colliders)
         {
+            NoteFixturesChanged(collider);
             collider.Fixtures.Clear();
             collider.Attached = null;
             MarkDirty(collider);
@@ -538,7 +540,7 @@ public sealed class PhysicsWorld
 
     internal void AddCollider(Collider collider)
     {
-        _fixturesVersion++;
+        NoteFixturesChanged(collider);
         if (collider.Registered) return;
         if (collider.Id == 0) collider.Id = _nextColliderId++;
         collider.Registered = true;
@@ -548,7 +550,7 @@ public sealed class PhysicsWorld
 
     internal void RemoveCollider(Collider collider)
     {
-        _fixturesVersion++;
+        NoteFixturesChanged(collider);
         if (!collider.Registered) return;
         collider.Registered = false;
         _colliders.Remove(collider);
@@ -565,7 +567,7 @@ public sealed class PhysicsWorld
     /// <summary>Moves the collider's fixtures off its body into <see cref="_takenOff"/> when they are worth keeping: all on that body, of the current shape.</summary>
     private bool TakeOff(Collider collider)
     {
-        _fixturesVersion++;
+        NoteFixturesChanged(collider);
         var body = collider.Attached?.Body;
         if (body?.World == null || collider.Fixtures.Count == 0 || collider.BuiltVersion != collider.ShapeVersion) return false;
         foreach (var fixture in collider.Fixtures)
@@ -653,7 +655,21 @@ public sealed class PhysicsWorld
     internal void NotePoseChanged() => _poseVersion++;
 
     /// <summary>An object changed layer: the ray casts' lists by layer are out of date.</summary>
-    internal void NoteLayerChanged() => _fixturesVersion++;
+    internal void NoteLayerChanged() => _layersChangedVersion++;
+
+    private void NoteFixturesChanged(Collider collider) => _layerFixturesVersions[PhysicsLayers.Clamp(collider.Object.Layer)]++;
+
+    /// <summary>Moves on at every change to the fixtures of the colliders on <paramref name="mask"/>'s layers, and to any object's layer.</summary>
+    private int FixturesVersion(int mask)
+    {
+        var sum = _layersChangedVersion;
+        for (var bits = (uint)mask; bits != 0; bits &= bits - 1)
+        {
+            var layer = System.Numerics.BitOperations.TrailingZeroCount(bits);
+            if (layer < _layerFixturesVersions.Length) sum = unchecked(sum + _layerFixturesVersions[layer]);
+        }
+        return sum;
+    }
 
     internal void MarkDirty(Collider collider)
     {
@@ -680,7 +696,7 @@ public sealed class PhysicsWorld
 
     private void Attach(Collider collider)
     {
-        _fixturesVersion++;
+        NoteFixturesChanged(collider);
         Detach(collider);
         var rigidbody = collider.Object.GetComponentInParent<Rigidbody>();
         if (rigidbody?.Body == null) rigidbody = null;
@@ -761,7 +777,7 @@ public sealed class PhysicsWorld
 
     private void Detach(Collider collider)
     {
-        _fixturesVersion++;
+        NoteFixturesChanged(collider);
         foreach (var fixture in collider.Fixtures)
         {
             var owner = fixture.Body;
@@ -921,7 +937,7 @@ public sealed class PhysicsWorld
         _rayFraction = 1f;
         // Straight to the broad phase: the layer filter runs before the exact shape test, not after it.
         var input = new RayCastInput { Point1 = from, Point2 = to, MaxFraction = 1f };
-        var few = _maskedFixtures.For(layerMask, _fixturesVersion, _colliders);
+        var few = _maskedFixtures.For(layerMask, FixturesVersion(layerMask), _colliders);
         if (few != null) RayCastEach(few, ref input);
         else World.ContactManager.BroadPhase.RayCast(_rayCallback, ref input);
         var found = _rayCollider;

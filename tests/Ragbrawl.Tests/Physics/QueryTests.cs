@@ -196,6 +196,30 @@ public class QueryTests
         Assert.True(Finds(Vec3.InPlane(2f, 2f)));
     }
 
+    [Fact]
+    public void A_ray_on_a_few_layers_follows_colliders_coming_going_and_changing_layer_on_them()
+    {
+        using var headless = PhysicsKit.Scene(gravity: false);
+        var scene = headless.Scene;
+        var mask = PhysicsLayers.Mask(3);
+        string? First() => scene.Physics.Raycast(Vec3.Zero, Vec3.Back, 20f, mask, out var hit) ? hit.Object.Name : null;
+        var far = PhysicsKit.StaticBox(scene, "far", Vec3.InPlane(0f, -6f), 2f, 1f, layer: 5);
+        Assert.Null(First());
+
+        far.Layer = 3;
+        Assert.Equal("far", First());
+        var near = PhysicsKit.StaticBox(scene, "near", Vec3.InPlane(0f, -3f), 2f, 1f, layer: 3);
+        Assert.Equal("near", First());
+        // A shot on a layer of its own coming and going leaves the list as it is.
+        PhysicsKit.CircleBody(scene, "shot", Vec3.InPlane(0f, -1f), 0.1f, layer: 7).Object.SetActive(false);
+        Assert.Equal("near", First());
+        near.SetActive(false);
+        Assert.Equal("far", First());
+        scene.Destroy(far);
+        headless.OneStep();
+        Assert.Null(First());
+    }
+
     /// <summary>The nearest collider on the mask, by the library's own world ray cast (the broad phase's tree).</summary>
     private static (Collider? Collider, float Distance) TreeWalk(Scene scene, Vec3 origin, Vec3 direction, float length, int mask)
     {
