@@ -73,7 +73,9 @@ internal sealed class MaskedFixtureLists
     internal sealed class Slot
     {
         public readonly List<Entry> Entries = new(MaxFixtures);
-        /// <summary>Per entry, in the solver's plane: the circle's world centre, and whether its body is in play.</summary>
+        /// <summary>Per entry, side by side for the rays' walk: the fixture, its circle's radius and, in the solver's plane, world centre, and whether its body is in play.</summary>
+        public readonly Fixture[] Fixtures = new Fixture[MaxFixtures];
+        public readonly float[] Radii = new float[MaxFixtures];
         public readonly float[] CentreX = new float[MaxFixtures];
         public readonly float[] CentreY = new float[MaxFixtures];
         public readonly bool[] InPlay = new bool[MaxFixtures];
@@ -92,6 +94,7 @@ internal sealed class MaskedFixtureLists
             for (var i = 0; i < Entries.Count; i++)
             {
                 var (fixture, localCentre, radius) = Entries[i];
+                (Fixtures[i], Radii[i]) = (fixture, radius);
                 var body = fixture.Body;
                 InPlay[i] = body is { Enabled: true };
                 if (!InPlay[i] || !float.IsFinite(radius)) continue;
@@ -105,6 +108,8 @@ internal sealed class MaskedFixtureLists
         {
             (Mask, Version, Made, TooMany, _placed) = (mask, version, true, false, false);
             Entries.Clear();
+            // No hold on fixtures gone from the world.
+            Array.Clear(Fixtures);
             for (var i = 0; i < colliders.Count; i++)
             {
                 var collider = colliders[i];

@@ -972,14 +972,16 @@ public sealed class PhysicsWorld
         var lengthSquared = deltaX * deltaX + deltaY * deltaY;
         if (!(lengthSquared > 0f)) return;
         slot.Place(_poseVersion);
-        var entries = slot.Entries;
+        var count = slot.Entries.Count;
+        var fixtures = slot.Fixtures;
+        var radii = slot.Radii;
         var centresX = slot.CentreX;
         var centresY = slot.CentreY;
         var inPlay = slot.InPlay;
-        for (var i = 0; i < entries.Count; i++)
+        for (var i = 0; i < count; i++)
         {
             if (!inPlay[i]) continue;
-            var (fixture, _, radius) = entries[i];
+            var radius = radii[i];
             if (float.IsFinite(radius))
             {
                 var toCentreX = centresX[i] - startX;
@@ -989,6 +991,7 @@ public sealed class PhysicsWorld
                 var offY = along * deltaY - toCentreY;
                 if (offX * offX + offY * offY > radius * radius) continue;
             }
+            var fixture = fixtures[i];
             for (var child = 0; child < fixture.Shape.ChildCount; child++)
             {
                 var clip = OnRayFixture(ref input, fixture, child);
