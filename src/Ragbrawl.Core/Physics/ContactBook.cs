@@ -96,7 +96,7 @@ internal sealed class ContactBook
                 if (Listened(pair))
                 {
                     Refresh(pair);
-                    Send(pair, CollisionPhase.Stay);
+                    SendToListeners(pair, CollisionPhase.Stay);
                 }
             }
             else
@@ -176,7 +176,12 @@ internal sealed class ContactBook
 
     private void Send(ContactPair pair, CollisionPhase phase)
     {
-        if (!Listened(pair)) return;
+        if (Listened(pair)) SendToListeners(pair, phase);
+    }
+
+    /// <summary>As <see cref="Send"/>, for a pair already known to be listened to.</summary>
+    private void SendToListeners(ContactPair pair, CollisionPhase phase)
+    {
         var collision = _collision;
         // Low's side: the normal from High toward Low, Low's velocity relative to High.
         Fill(collision, pair, pair.Low, pair.High, pair.NormalTowardLow, pair.RelativeVelocityOfLow);

@@ -12,7 +12,8 @@ using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 /// against its shape only when it passes near (the library's own boxes of moving proxies are not kept
 /// up to date for reading). A list is made again when the world's fixtures changed since
 /// (<see cref="For"/>'s version); a mask that takes in more than <see cref="MaxFixtures"/> gets none,
-/// and the tree is walked instead.
+/// and the tree is walked instead. The circles' world centres are worked out once for the poses of a
+/// pose version (<see cref="Slot.Place"/>), not again for every ray between two moves.
 /// </summary>
 internal sealed class MaskedFixtureLists
 {
@@ -26,7 +27,7 @@ internal sealed class MaskedFixtureLists
     /// Every fixture of <paramref name="colliders"/> whose object's layer is in <paramref name="mask"/>,
     /// in their order, as of <paramref name="version"/>; null when there are too many.
     /// </summary>
-    public List<Entry>? For(int mask, int version, List<Collider> colliders)
+    public Slot? For(int mask, int version, List<Collider> colliders)
     {
         Slot? slot = null;
         foreach (var candidate in _slots)
@@ -44,7 +45,7 @@ internal sealed class MaskedFixtureLists
             slot.Made = false;
         }
         if (!slot.Made || slot.Version != version) slot.Make(mask, version, colliders);
-        return slot.TooMany ? null : slot.Entries;
+        return slot.TooMany ? null : slot;
     }
 
     /// <summary>A fixture and a circle around its shape, centre in its body's frame; an infinite radius where no circle was worked out.</summary>
@@ -68,18 +69,47 @@ internal sealed class MaskedFixtureLists
         }
     }
 
-    private sealed class Slot
+    /// <summary>The fixtures of one mask, and where their circles are for the poses last placed.</summary>
+    internal sealed class Slot
     {
         public readonly List<Entry> Entries = new(MaxFixtures);
+        /// <summary>Per entry, side by side for the rays' walk: the fixture, its circle's radius and, in the solver's plane, world centre, and whether its body is in play.</summary>
+        public readonly Fixture[] Fixtures = new Fixture[MaxFixtures];
+        public readonly float[] Radii = new float[MaxFixtures];
+        public readonly float[] CentreX = new float[MaxFixtures];
+        public readonly float[] CentreY = new float[MaxFixtures];
+        public readonly bool[] InPlay = new bool[MaxFixtures];
         public int Mask;
         public int Version;
         public bool Made;
         public bool TooMany;
+        private int _placedPoses;
+        private bool _placed;
+
+        /// <summary>Works out the circles' world centres unless they are already those of <paramref name="poseVersion"/>.</summary>
+        public void Place(int poseVersion)
+        {
+            if (_placed && _placedPoses == poseVersion) return;
+            (_placed, _placedPoses) = (true, poseVersion);
+            for (var i = 0; i < Entries.Count; i++)
+            {
+                var (fixture, localCentre, radius) = Entries[i];
+                (Fixtures[i], Radii[i]) = (fixture, radius);
+                var body = fixture.Body;
+                InPlay[i] = body is { Enabled: true };
+                if (!InPlay[i] || !float.IsFinite(radius)) continue;
+                body!.GetTransform(out var pose);
+                CentreX[i] = pose.q.R * localCentre.X - pose.q.i * localCentre.Y + pose.p.X;
+                CentreY[i] = pose.q.i * localCentre.X + pose.q.R * localCentre.Y + pose.p.Y;
+            }
+        }
 
         public void Make(int mask, int version, List<Collider> colliders)
         {
-            (Mask, Version, Made, TooMany) = (mask, version, true, false);
+            (Mask, Version, Made, TooMany, _placed) = (mask, version, true, false, false);
             Entries.Clear();
+            // No hold on fixtures gone from the world.
+            Array.Clear(Fixtures);
             for (var i = 0; i < colliders.Count; i++)
             {
                 var collider = colliders[i];

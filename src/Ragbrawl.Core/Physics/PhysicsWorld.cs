@@ -60,8 +60,12 @@ public sealed class PhysicsWorld
     private readonly CollisionFilterDelegate _pairFilter;
     private readonly CircleShape _queryCircle = new(1f, 0f);
     private readonly MaskedFixtureLists _maskedFixtures = new();
-    // Counts every change to which fixtures the colliders have and to objects' layers: the masked lists follow it.
-    private int _fixturesVersion;
+    // Count the changes to which fixtures the colliders of each layer have, and to objects' layers: the
+    // masked lists follow the sum over their mask, so a shot fired or put back leaves the scenery's list be.
+    private readonly int[] _layerFixturesVersions = new int[PhysicsLayers.Count];
+    private int _layersChangedVersion;
+    // Counts every time bodies may have moved or come into or out of play: a step, a teleport, a switch.
+    private int _poseVersion;
     // Fixtures just taken off a collider, on their way into its kept sets.
     private ParkedFixtureSet _takenOff = new();
     private int _layersVersion;
@@ -147,6 +151,7 @@ public sealed class PhysicsWorld
     internal void Step(float seconds)
     {
         if (!(seconds > 0f) || !float.IsFinite(seconds)) return;
+        _poseVersion++;
         RefilterIfLayersChanged();
         RefreshEnabledBodies();
         SyncBodiesFromTransforms(seconds);
@@ -166,6 +171,7 @@ public sealed class PhysicsWorld
         SolverAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore - (_contacts.AllocatedInSolverBytes - oursBefore);
         _bulletSweep.After();
         WriteBack();
+        _poseVersion++;
         StepCount++;
     }
 
@@ -210,6 +216,7 @@ public sealed class PhysicsWorld
         _jointBuffer.Clear();
         _contacts.Clear();
         World = fresh;
+        _poseVersion++;
     }
 
     private bool HasJoint(Body body)
@@ -261,6 +268,8 @@ public sealed class PhysicsWorld
 
             var first = rigidbody.SyncStamp == Rigidbody.Unsynced;
             rigidbody.SyncStamp = stamp;
+            // Written since the last write-back: the next one must write, asleep or not.
+            rigidbody.WrittenBack = false;
             var transform = rigidbody.Transform;
             var position = transform.Position;
             var angle = transform.Angle;
@@ -406,7 +415,9 @@ public sealed class PhysicsWorld
         {
             var rigidbody = _enabledBodies[i];
             var body = rigidbody.Body;
-            if (body != null && body.Enabled && !rigidbody.IsKinematic) rigidbody.ClampVelocity(body);
+            if (body == null || !body.Enabled || rigidbody.IsKinematic) continue;
+            rigidbody.AsleepBeforeStep = !body.Awake;
+            rigidbody.ClampVelocity(body);
         }
     }
 
@@ -418,6 +429,8 @@ public sealed class PhysicsWorld
             var body = rigidbody.Body;
             if (body == null || !body.Enabled || rigidbody.IsKinematic) continue;
             rigidbody.ClampVelocity(body);
+            // Asleep through the step, under a chain nothing wrote: the solver left the pose the transform already holds.
+            if (rigidbody.AsleepBeforeStep && !body.Awake && rigidbody.WrittenBack && rigidbody.SyncStamp == ChainStamp(rigidbody.Object)) continue;
             var position = body.Position;
             var angle = body.Rotation;
             if (!float.IsFinite(position.X) || !float.IsFinite(position.Y) || !float.IsFinite(angle))
@@ -427,10 +440,12 @@ public sealed class PhysicsWorld
                 body.SetTransformIgnoreContacts(ref back, rigidbody.Transform.Angle);
                 body.LinearVelocity = default;
                 body.AngularVelocity = 0f;
+                rigidbody.WrittenBack = false;
                 continue;
             }
             // Parents come first (sorted by depth), so a nested body's world pose is set after its parent moved.
             rigidbody.Transform.SetPositionAndAngle(PlaneMap.ToGame(position), angle);
+            rigidbody.WrittenBack = true;
         }
         for (var i = 0; i < _enabledBodies.Count; i++)
         {
@@ -468,6 +483,7 @@ public sealed class PhysicsWorld
     {
         var body = rigidbody.Body;
         if (body == null || body.World == null || body.Enabled == enabled) return;
+        _poseVersion++;
         if (enabled) BringIntoSolver(body);
         body.Enabled = enabled;
         _enabledBodiesDirty = true;
@@ -504,13 +520,13 @@ public sealed class PhysicsWorld
 
     internal void DestroyBody(Rigidbody rigidbody)
     {
-        _fixturesVersion++;
         var body = rigidbody.Body;
         if (body == null) return;
         _bodies.Remove(rigidbody);
         _enabledBodiesDirty = true;
         foreach (var collider in rigidbody.Colliders)
         {
+            NoteFixturesChanged(collider);
             collider.Fixtures.Clear();
             collider.Attached = null;
             MarkDirty(collider);
@@ -524,7 +540,7 @@ public sealed class PhysicsWorld
 
     internal void AddCollider(Collider collider)
     {
-        _fixturesVersion++;
+        NoteFixturesChanged(collider);
         if (collider.Registered) return;
         if (collider.Id == 0) collider.Id = _nextColliderId++;
         collider.Registered = true;
@@ -534,7 +550,7 @@ public sealed class PhysicsWorld
 
     internal void RemoveCollider(Collider collider)
     {
-        _fixturesVersion++;
+        NoteFixturesChanged(collider);
         if (!collider.Registered) return;
         collider.Registered = false;
         _colliders.Remove(collider);
@@ -551,7 +567,7 @@ public sealed class PhysicsWorld
     /// <summary>Moves the collider's fixtures off its body into <see cref="_takenOff"/> when they are worth keeping: all on that body, of the current shape.</summary>
     private bool TakeOff(Collider collider)
     {
-        _fixturesVersion++;
+        NoteFixturesChanged(collider);
         var body = collider.Attached?.Body;
         if (body?.World == null || collider.Fixtures.Count == 0 || collider.BuiltVersion != collider.ShapeVersion) return false;
         foreach (var fixture in collider.Fixtures)
@@ -635,8 +651,25 @@ public sealed class PhysicsWorld
         EnsureColliders();
     }
 
+    /// <summary>A body was moved outside the step (a teleport): the ray casts' circles are out of date.</summary>
+    internal void NotePoseChanged() => _poseVersion++;
+
     /// <summary>An object changed layer: the ray casts' lists by layer are out of date.</summary>
-    internal void NoteLayerChanged() => _fixturesVersion++;
+    internal void NoteLayerChanged() => _layersChangedVersion++;
+
+    private void NoteFixturesChanged(Collider collider) => _layerFixturesVersions[PhysicsLayers.Clamp(collider.Object.Layer)]++;
+
+    /// <summary>Moves on at every change to the fixtures of the colliders on <paramref name="mask"/>'s layers, and to any object's layer.</summary>
+    private int FixturesVersion(int mask)
+    {
+        var sum = _layersChangedVersion;
+        for (var bits = (uint)mask; bits != 0; bits &= bits - 1)
+        {
+            var layer = System.Numerics.BitOperations.TrailingZeroCount(bits);
+            if (layer < _layerFixturesVersions.Length) sum = unchecked(sum + _layerFixturesVersions[layer]);
+        }
+        return sum;
+    }
 
     internal void MarkDirty(Collider collider)
     {
@@ -663,7 +696,7 @@ public sealed class PhysicsWorld
 
     private void Attach(Collider collider)
     {
-        _fixturesVersion++;
+        NoteFixturesChanged(collider);
         Detach(collider);
         var rigidbody = collider.Object.GetComponentInParent<Rigidbody>();
         if (rigidbody?.Body == null) rigidbody = null;
@@ -744,7 +777,7 @@ public sealed class PhysicsWorld
 
     private void Detach(Collider collider)
     {
-        _fixturesVersion++;
+        NoteFixturesChanged(collider);
         foreach (var fixture in collider.Fixtures)
         {
             var owner = fixture.Body;
@@ -904,7 +937,7 @@ public sealed class PhysicsWorld
         _rayFraction = 1f;
         // Straight to the broad phase: the layer filter runs before the exact shape test, not after it.
         var input = new RayCastInput { Point1 = from, Point2 = to, MaxFraction = 1f };
-        var few = _maskedFixtures.For(layerMask, _fixturesVersion, _colliders);
+        var few = _maskedFixtures.For(layerMask, FixturesVersion(layerMask), _colliders);
         if (few != null) RayCastEach(few, ref input);
         else World.ContactManager.BroadPhase.RayCast(_rayCallback, ref input);
         var found = _rayCollider;
@@ -929,7 +962,7 @@ public sealed class PhysicsWorld
     /// The tree's walk over a few fixtures: each whose circle the ray, as clipped so far, passes through
     /// is handed to <see cref="OnRayFixture"/>, in the list's order, so the nearest hit is the tree's.
     /// </summary>
-    private void RayCastEach(List<MaskedFixtureLists.Entry> entries, ref RayCastInput input)
+    private void RayCastEach(MaskedFixtureLists.Slot slot, ref RayCastInput input)
     {
         // Plain floats: the library's vector operators are calls here, and this runs for every entry of every probe.
         var startX = input.Point1.X;
@@ -938,21 +971,27 @@ public sealed class PhysicsWorld
         var deltaY = input.Point2.Y - startY;
         var lengthSquared = deltaX * deltaX + deltaY * deltaY;
         if (!(lengthSquared > 0f)) return;
-        for (var i = 0; i < entries.Count; i++)
+        slot.Place(_poseVersion);
+        var count = slot.Entries.Count;
+        var fixtures = slot.Fixtures;
+        var radii = slot.Radii;
+        var centresX = slot.CentreX;
+        var centresY = slot.CentreY;
+        var inPlay = slot.InPlay;
+        for (var i = 0; i < count; i++)
         {
-            var (fixture, localCentre, radius) = entries[i];
-            var body = fixture.Body;
-            if (body is not { Enabled: true }) continue;
+            if (!inPlay[i]) continue;
+            var radius = radii[i];
             if (float.IsFinite(radius))
             {
-                body.GetTransform(out var pose);
-                var toCentreX = pose.q.R * localCentre.X - pose.q.i * localCentre.Y + pose.p.X - startX;
-                var toCentreY = pose.q.i * localCentre.X + pose.q.R * localCentre.Y + pose.p.Y - startY;
+                var toCentreX = centresX[i] - startX;
+                var toCentreY = centresY[i] - startY;
                 var along = Math.Clamp((toCentreX * deltaX + toCentreY * deltaY) / lengthSquared, 0f, input.MaxFraction);
                 var offX = along * deltaX - toCentreX;
                 var offY = along * deltaY - toCentreY;
                 if (offX * offX + offY * offY > radius * radius) continue;
             }
+            var fixture = fixtures[i];
             for (var child = 0; child < fixture.Shape.ChildCount; child++)
             {
                 var clip = OnRayFixture(ref input, fixture, child);

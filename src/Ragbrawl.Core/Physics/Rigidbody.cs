@@ -54,6 +54,12 @@ public sealed class Rigidbody : Component
 
     internal int Depth { get; set; }
 
+    /// <summary>The transform holds the pose the last write-back gave it, and nothing set the body's pose since (a teleport, a switch).</summary>
+    internal bool WrittenBack { get; set; }
+
+    /// <summary>The body was asleep as the solver's last step began.</summary>
+    internal bool AsleepBeforeStep { get; set; }
+
     internal float BuiltScaleY { get; set; } = float.NaN;
     internal float BuiltScaleZ { get; set; } = float.NaN;
     internal bool BuiltMirrored { get; set; }
@@ -143,6 +149,8 @@ public sealed class Rigidbody : Component
             // Changing the type drops the body's contacts; finding them again at once keeps touching
             // pairs touching across the switch instead of reporting an exit and a new enter.
             Body.SetTransform(ref position, rotation);
+            Scene.Physics.NotePoseChanged();
+            WrittenBack = false;
         }
     }
 
@@ -202,6 +210,8 @@ public sealed class Rigidbody : Component
             if (Body == null) return;
             var target = PlaneMap.ToSolver(value);
             Body.SetTransformIgnoreContacts(ref target, moved ? Transform.Angle : Body.Rotation);
+            Scene.Physics.NotePoseChanged();
+            WrittenBack = false;
             SyncStamp = PhysicsWorld.ChainStamp(Object);
         }
     }
@@ -221,6 +231,8 @@ public sealed class Rigidbody : Component
             if (Body == null) return;
             var position = moved ? PlaneMap.ToSolver(Transform.Position) : Body.Position;
             Body.SetTransformIgnoreContacts(ref position, value);
+            Scene.Physics.NotePoseChanged();
+            WrittenBack = false;
             SyncStamp = PhysicsWorld.ChainStamp(Object);
         }
     }
@@ -375,6 +387,7 @@ public sealed class Rigidbody : Component
         Body = null;
         _inverseInertia = 0f;
         SyncStamp = Unsynced;
+        WrittenBack = false;
     }
 
     /// <summary>Sets the solver's mass to <see cref="Mass"/>, scaling the shape's inertia with it.</summary>

@@ -77,6 +77,9 @@ public sealed class Scene : IDisposable
     /// <summary>Moves on at every write to a transform or a parent link in this scene: cached world maps older than it are stale.</summary>
     internal long TransformEpoch;
 
+    /// <summary>Moves on at every change of a parent link in this scene (and <see cref="TransformEpoch"/> with it).</summary>
+    internal long LinkEpoch;
+
     /// <summary>Runs one frame: input (and what components take from it), the physics steps, updates, sequences, late updates, removals.</summary>
     public void RunFrame(float realDelta)
     {

@@ -78,6 +78,7 @@ public sealed class SceneObject
         Parent?._children.Remove(this);
         Parent = parent;
         Scene.TransformEpoch++;
+        Scene.LinkEpoch++;
         parent?._children.Add(this);
         if (worldPositionStays)
         {
@@ -199,6 +200,7 @@ public sealed class SceneObject
         Parent?._children.Remove(this);
         Parent = null;
         Scene.TransformEpoch++;
+        Scene.LinkEpoch++;
     }
 
     private void RefreshActive(bool parentActive)

@@ -12,11 +12,21 @@ public sealed class Transform
     private bool _localMirror;
     private Vec3 _localScale = Vec3.One;
     // The world map and its inverse as of a scene's transform epoch: brains, renderers and physics read
-    // the same poses many times between two writes anywhere in the scene.
+    // the same poses many times between two writes anywhere in the scene. Past a write elsewhere a map
+    // still holds while the chain up to the root is the one it was made from with no link written
+    // (versions only grow, so their sum moves at any write): the physics layer writes body after body
+    // under one unmoved root.
     private Affine _world;
+    // The world map's angle (an arc tangent), worked out on first use: every body's write-back reads its parent's.
+    private float _worldAngle;
+    private bool _worldAngleKnown;
     private long _worldEpoch = -1;
+    private long _worldLinks = -1;
+    private int _worldStamp;
     private Affine _worldInverse;
     private long _worldInverseEpoch = -1;
+    private long _worldInverseLinks = -1;
+    private int _worldInverseStamp;
 
     internal Transform(SceneObject owner) => _owner = owner;
 
@@ -83,14 +93,20 @@ public sealed class Transform
     {
         get
         {
-            var epoch = _owner.Scene.TransformEpoch;
+            var scene = _owner.Scene;
+            var epoch = scene.TransformEpoch;
             if (_worldEpoch == epoch) return _world;
+            var stamp = ChainStamp();
+            if (_worldLinks == scene.LinkEpoch && _worldStamp == stamp)
+            {
+                _worldEpoch = epoch;
+                return _world;
+            }
             // Multiplied from this end up, as always: a parent's cached map times ours would round differently.
             var matrix = LocalMatrix;
             for (var parent = _owner.Parent; parent != null; parent = parent.Parent)
                 matrix = parent.Transform.LocalMatrix * matrix;
-            _world = matrix;
-            _worldEpoch = epoch;
+            (_world, _worldEpoch, _worldLinks, _worldStamp, _worldAngleKnown) = (matrix, epoch, scene.LinkEpoch, stamp, false);
             return matrix;
         }
     }
@@ -99,12 +115,37 @@ public sealed class Transform
     {
         get
         {
-            var epoch = _owner.Scene.TransformEpoch;
+            var scene = _owner.Scene;
+            var epoch = scene.TransformEpoch;
             if (_worldInverseEpoch == epoch) return _worldInverse;
-            _worldInverse = WorldMatrix.Inverse();
-            _worldInverseEpoch = epoch;
+            var stamp = ChainStamp();
+            if (_worldInverseLinks == scene.LinkEpoch && _worldInverseStamp == stamp)
+            {
+                _worldInverseEpoch = epoch;
+                return _worldInverse;
+            }
+            (_worldInverse, _worldInverseEpoch, _worldInverseLinks, _worldInverseStamp) = (WorldMatrix.Inverse(), epoch, scene.LinkEpoch, stamp);
             return _worldInverse;
         }
+    }
+
+    /// <summary>The angle of <see cref="WorldMatrix"/>, radians.</summary>
+    private float WorldAngle
+    {
+        get
+        {
+            var matrix = WorldMatrix;
+            if (!_worldAngleKnown) (_worldAngle, _worldAngleKnown) = (matrix.Angle, true);
+            return _worldAngle;
+        }
+    }
+
+    /// <summary>The sum of the versions from this transform up to the root.</summary>
+    private int ChainStamp()
+    {
+        var sum = Version;
+        for (var parent = _owner.Parent; parent != null; parent = parent.Parent) sum = unchecked(sum + parent.Transform.Version);
+        return sum;
     }
 
     private Affine ParentMatrix => _owner.Parent?.Transform.WorldMatrix ?? Affine.Identity;
@@ -128,13 +169,13 @@ public sealed class Transform
     /// <summary>World angle about x, radians.</summary>
     public float Angle
     {
-        get => _owner.Parent == null ? _localAngle : WorldMatrix.Angle;
+        get => _owner.Parent == null ? _localAngle : WorldAngle;
         set
         {
             if (_owner.Parent == null) { LocalAngle = value; return; }
-            var parent = ParentMatrix;
-            var parentAngle = parent.Angle;
-            LocalAngle = parent.Mirrored ? parentAngle - value : value - parentAngle;
+            var parent = _owner.Parent.Transform;
+            var parentAngle = parent.WorldAngle;
+            LocalAngle = parent.WorldMatrix.Mirrored ? parentAngle - value : value - parentAngle;
         }
     }
 
@@ -171,7 +212,7 @@ public sealed class Transform
         var (y, z) = parentTransform.WorldInverse.Apply(position.Y, position.Z);
         var parentMatrix = parentTransform.WorldMatrix;
         LocalPosition = new Vec3(0f, y, z);
-        var parentAngle = parentMatrix.Angle;
+        var parentAngle = parentTransform.WorldAngle;
         LocalAngle = parentMatrix.Mirrored ? parentAngle - angle : angle - parentAngle;
     }
 

@@ -11,6 +11,13 @@ public interface IHazard
     /// </summary>
     float DistanceFrom(Vec3 point, float seconds);
 
+    /// <summary>
+    /// The least of <see cref="DistanceFrom"/> for three points (a body's torso, hips and feet): a hazard
+    /// that works its shape out before measuring does so once for the three.
+    /// </summary>
+    float DistanceFromNearest(Vec3 a, Vec3 b, Vec3 c, float seconds) =>
+        MathF.Min(DistanceFrom(a, seconds), MathF.Min(DistanceFrom(b, seconds), DistanceFrom(c, seconds)));
+
     /// <summary>A fighter can get past it hurt but alive (a sweeping beam), as opposed to a blade, a pool or a fall.</summary>
     bool Passable => false;
 }

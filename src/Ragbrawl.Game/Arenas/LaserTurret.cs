@@ -42,8 +42,21 @@ public sealed class LaserTurret : Component, IHazard
         var start = startRaycastPoint.Transform.Position;
         var end = endLaser.Transform.Position;
         var lead = _sweep * MathF.Min(seconds, SweepLead);
-        return MathF.Min(HazardGeometry.ToSegment(point, start, end), HazardGeometry.ToSegment(point, start + lead, end + lead));
+        return ToBeams(point, start, end, lead);
     }
+
+    public float DistanceFromNearest(Vec3 a, Vec3 b, Vec3 c, float seconds)
+    {
+        if (startRaycastPoint == null || endLaser == null) return float.PositiveInfinity;
+        var start = startRaycastPoint.Transform.Position;
+        var end = endLaser.Transform.Position;
+        var lead = _sweep * MathF.Min(seconds, SweepLead);
+        return MathF.Min(ToBeams(a, start, end, lead), MathF.Min(ToBeams(b, start, end, lead), ToBeams(c, start, end, lead)));
+    }
+
+    /// <summary>Distance from <paramref name="point"/> to the beam from <paramref name="start"/> to <paramref name="end"/> and to where it is <paramref name="lead"/> on.</summary>
+    private static float ToBeams(Vec3 point, Vec3 start, Vec3 end, Vec3 lead) =>
+        MathF.Min(HazardGeometry.ToSegment(point, start, end), HazardGeometry.ToSegment(point, start + lead, end + lead));
 
     protected override void Update()
     {

@@ -55,12 +55,26 @@ public sealed class Saw : Component, IHazard
     /// </summary>
     public float DistanceFrom(Vec3 point, float seconds)
     {
+        var (from, to, radius) = Reach(seconds);
+        return HazardGeometry.ToSegment(point, from, to) - radius;
+    }
+
+    public float DistanceFromNearest(Vec3 a, Vec3 b, Vec3 c, float seconds)
+    {
+        var (from, to, radius) = Reach(seconds);
+        return MathF.Min(HazardGeometry.ToSegment(a, from, to) - radius,
+            MathF.Min(HazardGeometry.ToSegment(b, from, to) - radius, HazardGeometry.ToSegment(c, from, to) - radius));
+    }
+
+    /// <summary>The track the blade's centre covers within <paramref name="seconds"/>, and the blade's radius.</summary>
+    private (Vec3 From, Vec3 To, float Radius) Reach(float seconds)
+    {
         var radius = _blade?.Radius ?? 0f;
         var parent = Object.Parent?.Transform;
         if (seconds >= WholeTrackTime && _slide != null && parent != null)
-            return HazardGeometry.ToSegment(point, parent.TransformPoint(_slide.From), parent.TransformPoint(_slide.To)) - radius;
+            return (parent.TransformPoint(_slide.From), parent.TransformPoint(_slide.To), radius);
         var centre = Transform.Position;
-        return HazardGeometry.ToSegment(point, centre, centre + _slideVelocity * seconds) - radius;
+        return (centre, centre + _slideVelocity * seconds, radius);
     }
 
     protected override void Update()

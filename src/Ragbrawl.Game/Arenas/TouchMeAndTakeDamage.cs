@@ -21,10 +21,24 @@ public sealed class TouchMeAndTakeDamage : Component, IHazard
 
     public float DistanceFrom(Vec3 point, float seconds)
     {
+        var (centre, halfHeight, halfWidth) = Harm();
+        return HazardGeometry.ToBox(point, centre, halfHeight, halfWidth);
+    }
+
+    public float DistanceFromNearest(Vec3 a, Vec3 b, Vec3 c, float seconds)
+    {
+        var (centre, halfHeight, halfWidth) = Harm();
+        return MathF.Min(HazardGeometry.ToBox(a, centre, halfHeight, halfWidth),
+            MathF.Min(HazardGeometry.ToBox(b, centre, halfHeight, halfWidth), HazardGeometry.ToBox(c, centre, halfHeight, halfWidth)));
+    }
+
+    /// <summary>The box the harm fills where it is now: centre and half extents, world units.</summary>
+    private (Vec3 Centre, float HalfHeight, float HalfWidth) Harm()
+    {
         if (_box == null || _box.IsRemoved) _box = GetComponent<BoxCollider>();
         var size = _box?.Size ?? Vec3.Zero;
         var scale = Transform.LossyScale;
-        return HazardGeometry.ToBox(point, Transform.Position, 0.5f * size.Y * MathF.Abs(scale.Y), 0.5f * size.Z * MathF.Abs(scale.Z));
+        return (Transform.Position, 0.5f * size.Y * MathF.Abs(scale.Y), 0.5f * size.Z * MathF.Abs(scale.Z));
     }
 
     protected override void OnCollisionEnter(Collision collision) =>

@@ -55,7 +55,7 @@ internal sealed class HarmSense
         {
             var hazard = hazards[i];
             if (!passable && hazard.Passable) continue;
-            nearest = MathF.Min(nearest, MathF.Min(hazard.DistanceFrom(torso, seconds), MathF.Min(hazard.DistanceFrom(hips, seconds), hazard.DistanceFrom(feet, seconds))));
+            nearest = MathF.Min(nearest, hazard.DistanceFromNearest(torso, hips, feet, seconds));
         }
         (_lastFrame, _lastPoint, _lastSeconds, _lastBold, _lastDistance) = (frame, torso, seconds, Bold, nearest);
         return nearest;

@@ -315,4 +315,38 @@ public sealed class HazardTests
         Assert.Equal(100f - 10f * hits.Count, health.currentHealth);
         Assert.True(health.info!.isGrounded, "still standing on the surface");
     }
+
+    [Fact]
+    public void Each_hazard_measures_a_body_s_three_points_at_once_as_it_measures_each()
+    {
+        using var game = new HeadlessScene();
+        var scene = game.Scene;
+        var acid = Block(scene, "Acid", Vec3.InPlane(0.1f, 1.5f), new Vec2(3f, 0.2f));
+        acid.Transform.LocalScale = new Vec3(1f, 1.5f, 0.7f);
+        acid.AddComponent(new TouchMeAndTakeDamage());
+        var rail = scene.CreateObject("Rail");
+        rail.Transform.Position = Vec3.InPlane(2f, -3f);
+        rail.Transform.LocalAngleDegrees = 20f;
+        var saw = scene.CreateObject("Saw", rail);
+        saw.AddComponent(new CircleCollider { Radius = 0.8f });
+        saw.AddComponent(new TweenPosition { To = Vec3.InPlane(0f, 2f) });
+        saw.AddComponent(new Saw());
+        var turret = scene.CreateObject("Turret");
+        turret.Transform.Position = Vec3.InPlane(5.5f, 1f);
+        var muzzle = scene.CreateObject("Muzzle", turret);
+        muzzle.Transform.LocalPosition = Vec3.InPlane(-0.5f, 0.3f);
+        turret.AddComponent(new LaserTurret { startRaycastPoint = muzzle, endLaser = scene.CreateObject("End", turret) });
+        game.StepSeconds(0.3f);
+        var hazards = HazardMap.Of(scene).Hazards;
+        Assert.Equal(3, hazards.Count);
+
+        foreach (var hazard in hazards)
+        foreach (var seconds in new[] { 0f, 0.3f, 1f })
+        for (var z = -4f; z <= 6f; z += 1.25f)
+        {
+            var (torso, hips, feet) = (Vec3.InPlane(1.5f, z), Vec3.InPlane(0.8f, z), Vec3.InPlane(0.2f, z + 0.1f));
+            var each = MathF.Min(hazard.DistanceFrom(torso, seconds), MathF.Min(hazard.DistanceFrom(hips, seconds), hazard.DistanceFrom(feet, seconds)));
+            Assert.Equal(BitConverter.SingleToInt32Bits(each), BitConverter.SingleToInt32Bits(hazard.DistanceFromNearest(torso, hips, feet, seconds)));
+        }
+    }
 }

@@ -171,6 +171,55 @@ public class QueryTests
         Assert.True(mismatches.Count == 0, string.Join("\n", mismatches));
     }
 
+    [Fact]
+    public void Rays_between_steps_find_a_body_where_it_was_moved_and_not_once_it_is_out_of_play()
+    {
+        using var headless = PhysicsKit.Scene(gravity: false);
+        var scene = headless.Scene;
+        var ball = PhysicsKit.CircleBody(scene, "ball", Vec3.InPlane(0f, -3f), 0.4f);
+        headless.OneStep();
+        bool Finds(Vec3 origin) => scene.Physics.Raycast(origin, Vec3.Down, 5f, PhysicsLayers.Mask(0), out var hit) && hit.Object == ball.Object;
+
+        Assert.True(Finds(Vec3.InPlane(2f, -3f)));
+        // Teleported and turned without a step in between: the next rays see it at once.
+        ball.Position = Vec3.InPlane(0f, 3f);
+        Assert.False(Finds(Vec3.InPlane(2f, -3f)));
+        Assert.True(Finds(Vec3.InPlane(2f, 3f)));
+        ball.Angle = 1f;
+        Assert.True(Finds(Vec3.InPlane(2f, 3f)));
+        ball.Object.SetActive(false);
+        Assert.False(Finds(Vec3.InPlane(2f, 3f)));
+        ball.Object.SetActive(true);
+        ball.Velocity = Vec3.InPlane(0f, -60f);
+        headless.OneStep();
+        Assert.False(Finds(Vec3.InPlane(2f, 3f)));
+        Assert.True(Finds(Vec3.InPlane(2f, 2f)));
+    }
+
+    [Fact]
+    public void A_ray_on_a_few_layers_follows_colliders_coming_going_and_changing_layer_on_them()
+    {
+        using var headless = PhysicsKit.Scene(gravity: false);
+        var scene = headless.Scene;
+        var mask = PhysicsLayers.Mask(3);
+        string? First() => scene.Physics.Raycast(Vec3.Zero, Vec3.Back, 20f, mask, out var hit) ? hit.Object.Name : null;
+        var far = PhysicsKit.StaticBox(scene, "far", Vec3.InPlane(0f, -6f), 2f, 1f, layer: 5);
+        Assert.Null(First());
+
+        far.Layer = 3;
+        Assert.Equal("far", First());
+        var near = PhysicsKit.StaticBox(scene, "near", Vec3.InPlane(0f, -3f), 2f, 1f, layer: 3);
+        Assert.Equal("near", First());
+        // A shot on a layer of its own coming and going leaves the list as it is.
+        PhysicsKit.CircleBody(scene, "shot", Vec3.InPlane(0f, -1f), 0.1f, layer: 7).Object.SetActive(false);
+        Assert.Equal("near", First());
+        near.SetActive(false);
+        Assert.Equal("far", First());
+        scene.Destroy(far);
+        headless.OneStep();
+        Assert.Null(First());
+    }
+
     /// <summary>The nearest collider on the mask, by the library's own world ray cast (the broad phase's tree).</summary>
     private static (Collider? Collider, float Distance) TreeWalk(Scene scene, Vec3 origin, Vec3 direction, float length, int mask)
     {

@@ -6,6 +6,36 @@ public class RigidbodyTests
 {
     private const float Push = 10f;
 
+    [Fact]
+    public void A_body_asleep_through_steps_leaves_its_transform_unwritten_and_is_written_again_once_moved()
+    {
+        using var headless = PhysicsKit.Scene();
+        var scene = headless.Scene;
+        PhysicsKit.StaticBox(scene, "floor", Vec3.InPlane(-0.5f, 0f), 1f, 10f);
+        var holder = scene.CreateObject("holder");
+        holder.Transform.Position = Vec3.InPlane(0f, 1f);
+        var box = PhysicsKit.BoxBody(scene, "box", Vec3.InPlane(0.6f, 1f), 1f, 1f);
+        box.Object.SetParent(holder);
+        for (var step = 0; step < 600 && !box.IsSleeping; step++) headless.OneStep();
+        Assert.True(box.IsSleeping);
+        var (version, position) = (box.Transform.Version, box.Transform.Position);
+
+        headless.Steps(5);
+        Assert.Equal(version, box.Transform.Version);
+        Assert.Equal(position, box.Transform.Position);
+
+        // A teleport while it sleeps is the transform's next pose, whatever the solver does with it.
+        box.Position = Vec3.InPlane(3f, 2f);
+        headless.OneStep();
+        Assert.Equal(box.Position, box.Transform.Position);
+        // The holder moving carries the sleeper with it.
+        for (var step = 0; step < 600 && !box.IsSleeping; step++) headless.OneStep();
+        holder.Transform.Position = Vec3.InPlane(0f, -1f);
+        headless.OneStep();
+        Assert.Equal(box.Position, box.Transform.Position);
+        Assert.Equal(0f, box.Position.Z, 2);
+    }
+
     [Theory]
     [InlineData(ForceMode.Force, 1f, 1f / 60f)]
     [InlineData(ForceMode.Force, 10f, 1f / 60f)]
