@@ -105,8 +105,25 @@ public static class ReplayFile
         WriteRandom(writer, replay.FightRandom);
         WriteClock(writer, replay.FightClock);
 
-        writer.Write7BitEncodedInt(replay.Store.Count);
-        foreach (var (key, value) in replay.Store)
+        WriteStore(writer, replay.Store);
+        WriteSlots(writer, replay.Slots);
+
+        writer.Write((byte)replay.Outcome);
+        writer.Write((sbyte)replay.Winner);
+        writer.Write(replay.FinalHash);
+        writer.Write((byte)replay.Tape.SlotMask);
+        writer.Write7BitEncodedInt(replay.Tape.Count);
+        replay.Tape.Write(writer);
+
+        WriteEvents(writer, replay);
+        writer.Write7BitEncodedInt(replay.Checkpoints.Count);
+        foreach (var hash in replay.Checkpoints) writer.Write(hash);
+    }
+
+    private static void WriteStore(BinaryWriter writer, IReadOnlyList<KeyValuePair<string, StoredValue>> store)
+    {
+        writer.Write7BitEncodedInt(store.Count);
+        foreach (var (key, value) in store)
         {
             WriteText(writer, key);
             writer.Write((byte)value.Kind);
@@ -117,22 +134,23 @@ public static class ReplayFile
                 default: WriteText(writer, value.Text ?? string.Empty); break;
             }
         }
-        writer.Write((byte)replay.Slots.Count);
-        foreach (var slot in replay.Slots)
+    }
+
+    private static void WriteSlots(BinaryWriter writer, IReadOnlyList<ReplaySlot> slots)
+    {
+        writer.Write((byte)slots.Count);
+        foreach (var slot in slots)
         {
             writer.Write((byte)slot.Kind);
             writer.Write((sbyte)slot.Device);
             writer.Write7BitEncodedInt(slot.Outfit);
             writer.Write((byte)slot.Strength);
         }
+    }
 
-        writer.Write((byte)replay.Outcome);
-        writer.Write((sbyte)replay.Winner);
-        writer.Write(replay.FinalHash);
-        writer.Write((byte)replay.Tape.SlotMask);
-        writer.Write7BitEncodedInt(replay.Tape.Count);
-        replay.Tape.Write(writer);
-
+    /// <summary>The decisions, advert answers and kills, each list's frames written as steps from the one before.</summary>
+    private static void WriteEvents(BinaryWriter writer, Replay replay)
+    {
         var last = 0;
         writer.Write7BitEncodedInt(replay.Decisions.Count);
         foreach (var (frame, decision) in replay.Decisions)
@@ -160,8 +178,6 @@ public static class ReplayFile
             writer.Write((sbyte)kill.Killer);
             writer.Write((byte)kill.Cause);
         }
-        writer.Write7BitEncodedInt(replay.Checkpoints.Count);
-        foreach (var hash in replay.Checkpoints) writer.Write(hash);
     }
 
     private static Replay ReadBody(BinaryReader reader, string version, int format)
@@ -189,33 +205,8 @@ public static class ReplayFile
         var fightRandom = ReadRandom(reader);
         var clock = ReadClock(reader);
 
-        var storeCount = Bounded(reader.Read7BitEncodedInt(), 0, MaxEntries, "the store values");
-        var store = new List<KeyValuePair<string, StoredValue>>(storeCount);
-        for (var i = 0; i < storeCount; i++)
-        {
-            var key = ReadText(reader);
-            if (!FightStore.Reads(key)) throw new InvalidDataException($"a store value \"{key}\" no fight reads");
-            StoredValue value = reader.ReadByte() switch
-            {
-                (byte)StoredKind.Int => StoredValue.Of(reader.ReadInt32()),
-                (byte)StoredKind.Float => StoredValue.Of(Finite(reader.ReadSingle())),
-                (byte)StoredKind.String => StoredValue.Of(ReadText(reader)),
-                var other => throw new InvalidDataException($"a store value of an unknown kind {other}"),
-            };
-            store.Add(new(key, value));
-        }
-        var slotCount = reader.ReadByte();
-        if (slotCount != 0 && slotCount != VersusMode.SlotCount) throw new InvalidDataException("a wrong number of slots");
-        var slots = new ReplaySlot[slotCount];
-        for (var i = 0; i < slotCount; i++)
-        {
-            var kind = reader.ReadByte();
-            if (kind > (byte)VersusSlotKind.Computer) throw new InvalidDataException("a slot of an unknown kind");
-            slots[i] = new ReplaySlot((VersusSlotKind)kind,
-                Bounded(reader.ReadSByte(), -1, Input.InputDevice.All.Count - 1, "a device"),
-                Bounded(reader.Read7BitEncodedInt(), 0, MaxEntries, "an outfit"),
-                Bounded(reader.ReadByte(), 0, VersusMode.ComputerLevels.Length - 1, "a strength"));
-        }
+        var store = ReadStore(reader);
+        var slots = ReadSlots(reader);
 
         var outcome = reader.ReadByte();
         if (outcome > (byte)ReplayOutcome.Quit) throw new InvalidDataException("an unknown outcome");
@@ -226,37 +217,10 @@ public static class ReplayFile
         var frames = Bounded(reader.Read7BitEncodedInt(), 1, Replay.MaxFrames, "the frames");
         var tape = InputTape.Read(reader, slotMask, frames);
 
-        var decisions = new List<ReplayDecision>();
-        var frame = 0;
-        var count = Bounded(reader.Read7BitEncodedInt(), 0, MaxEvents, "the decisions");
-        for (var i = 0; i < count; i++)
-        {
-            frame = NextFrame(reader, frame, frames);
-            var kind = reader.ReadByte();
-            if (!Enum.IsDefined((MatchDecisionKind)kind)) throw new InvalidDataException($"a decision of an unknown kind {kind}");
-            decisions.Add(new ReplayDecision(frame, new MatchDecision((MatchDecisionKind)kind, reader.ReadInt32())));
-        }
-        var answers = new List<ReplayAnswer>();
-        frame = 0;
-        count = Bounded(reader.Read7BitEncodedInt(), 0, MaxEvents, "the advert answers");
-        for (var i = 0; i < count; i++)
-        {
-            frame = NextFrame(reader, frame, frames);
-            answers.Add(new ReplayAnswer(frame, reader.ReadBoolean()));
-        }
-        var kills = new List<ReplayKill>();
-        frame = 0;
-        count = Bounded(reader.Read7BitEncodedInt(), 0, MaxEvents, "the kills");
-        for (var i = 0; i < count; i++)
-        {
-            frame = NextFrame(reader, frame, frames);
-            var victim = Bounded(reader.ReadSByte(), 0, VersusMode.SlotCount - 1, "a victim");
-            var killer = Bounded(reader.ReadSByte(), -1, VersusMode.SlotCount - 1, "a killer");
-            var cause = reader.ReadByte();
-            if (!Enum.IsDefined((DamageCause)cause)) throw new InvalidDataException("a kill of an unknown cause");
-            kills.Add(new ReplayKill(frame, victim, killer, (DamageCause)cause));
-        }
-        count = Bounded(reader.Read7BitEncodedInt(), 0, frames / Replay.CheckpointFrames + 1, "the checkpoints");
+        var decisions = ReadDecisions(reader, frames);
+        var answers = ReadAnswers(reader, frames);
+        var kills = ReadKills(reader, frames);
+        var count = Bounded(reader.Read7BitEncodedInt(), 0, frames / Replay.CheckpointFrames + 1, "the checkpoints");
         var checkpoints = new List<ulong>(count);
         for (var i = 0; i < count; i++) checkpoints.Add(reader.ReadUInt64());
 
@@ -284,6 +248,88 @@ public static class ReplayFile
             Winner = winner,
             FinalHash = finalHash,
         };
+    }
+
+    private static List<KeyValuePair<string, StoredValue>> ReadStore(BinaryReader reader)
+    {
+        var count = Bounded(reader.Read7BitEncodedInt(), 0, MaxEntries, "the store values");
+        var store = new List<KeyValuePair<string, StoredValue>>(count);
+        for (var i = 0; i < count; i++)
+        {
+            var key = ReadText(reader);
+            if (!FightStore.Reads(key)) throw new InvalidDataException($"a store value \"{key}\" no fight reads");
+            StoredValue value = reader.ReadByte() switch
+            {
+                (byte)StoredKind.Int => StoredValue.Of(reader.ReadInt32()),
+                (byte)StoredKind.Float => StoredValue.Of(Finite(reader.ReadSingle())),
+                (byte)StoredKind.String => StoredValue.Of(ReadText(reader)),
+                var other => throw new InvalidDataException($"a store value of an unknown kind {other}"),
+            };
+            store.Add(new(key, value));
+        }
+        return store;
+    }
+
+    private static ReplaySlot[] ReadSlots(BinaryReader reader)
+    {
+        var count = reader.ReadByte();
+        if (count != 0 && count != VersusMode.SlotCount) throw new InvalidDataException("a wrong number of slots");
+        var slots = new ReplaySlot[count];
+        for (var i = 0; i < count; i++)
+        {
+            var kind = reader.ReadByte();
+            if (kind > (byte)VersusSlotKind.Computer) throw new InvalidDataException("a slot of an unknown kind");
+            slots[i] = new ReplaySlot((VersusSlotKind)kind,
+                Bounded(reader.ReadSByte(), -1, Input.InputDevice.All.Count - 1, "a device"),
+                Bounded(reader.Read7BitEncodedInt(), 0, MaxEntries, "an outfit"),
+                Bounded(reader.ReadByte(), 0, VersusMode.ComputerLevels.Length - 1, "a strength"));
+        }
+        return slots;
+    }
+
+    private static List<ReplayDecision> ReadDecisions(BinaryReader reader, int frames)
+    {
+        var decisions = new List<ReplayDecision>();
+        var frame = 0;
+        var count = Bounded(reader.Read7BitEncodedInt(), 0, MaxEvents, "the decisions");
+        for (var i = 0; i < count; i++)
+        {
+            frame = NextFrame(reader, frame, frames);
+            var kind = reader.ReadByte();
+            if (!Enum.IsDefined((MatchDecisionKind)kind)) throw new InvalidDataException($"a decision of an unknown kind {kind}");
+            decisions.Add(new ReplayDecision(frame, new MatchDecision((MatchDecisionKind)kind, reader.ReadInt32())));
+        }
+        return decisions;
+    }
+
+    private static List<ReplayAnswer> ReadAnswers(BinaryReader reader, int frames)
+    {
+        var answers = new List<ReplayAnswer>();
+        var frame = 0;
+        var count = Bounded(reader.Read7BitEncodedInt(), 0, MaxEvents, "the advert answers");
+        for (var i = 0; i < count; i++)
+        {
+            frame = NextFrame(reader, frame, frames);
+            answers.Add(new ReplayAnswer(frame, reader.ReadBoolean()));
+        }
+        return answers;
+    }
+
+    private static List<ReplayKill> ReadKills(BinaryReader reader, int frames)
+    {
+        var kills = new List<ReplayKill>();
+        var frame = 0;
+        var count = Bounded(reader.Read7BitEncodedInt(), 0, MaxEvents, "the kills");
+        for (var i = 0; i < count; i++)
+        {
+            frame = NextFrame(reader, frame, frames);
+            var victim = Bounded(reader.ReadSByte(), 0, VersusMode.SlotCount - 1, "a victim");
+            var killer = Bounded(reader.ReadSByte(), -1, VersusMode.SlotCount - 1, "a killer");
+            var cause = reader.ReadByte();
+            if (!Enum.IsDefined((DamageCause)cause)) throw new InvalidDataException("a kill of an unknown cause");
+            kills.Add(new ReplayKill(frame, victim, killer, (DamageCause)cause));
+        }
+        return kills;
     }
 
     private static void WriteText(BinaryWriter writer, string text)
