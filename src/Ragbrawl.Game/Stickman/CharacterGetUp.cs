@@ -208,8 +208,15 @@ public sealed class CharacterGetUp : Component
         // Lying still on a crate or a body is lying on the ground for getting up, though no sensor feels ground there.
         _unsupported = info.isGrounded || MathF.Abs(torso.Velocity.Y) < restSpeed ? 0f : _unsupported + dt;
         var supported = _unsupported == 0f;
-        if (!rising && supported && MathF.Abs(tilt) > downTilt * DegToRad) StartRising(tilt);
+        var gathering = AdvanceRise(tilt, dt, supported);
+        TurnUpright(tilt, dt, supported, gathering);
+    }
+
+    /// <summary>Starts, carries on, ends or starts over a rise; true while the knees and hands still gather.</summary>
+    private bool AdvanceRise(float tilt, float dt, bool supported)
+    {
         var gathering = false;
+        if (!rising && supported && MathF.Abs(tilt) > downTilt * DegToRad) StartRising(tilt);
         // Thrown off the ground mid-rise, it starts over once it lands.
         if (rising && _unsupported > airborneRiseEnd) StopRising();
         if (rising)
@@ -222,10 +229,17 @@ public sealed class CharacterGetUp : Component
             {
                 StopRising();
                 stun = retryFlop;
-                if (Escaping || !info.isGrounded) KickLoose(tilt);
+                if (Escaping || !info!.isGrounded) KickLoose(tilt);
             }
         }
-        // The wanted angle comes back to upright at the rise rate (the limbs gather first), on a leash to the torso.
+        return gathering;
+    }
+
+    /// <summary>Turns the torso toward the wanted angle, brought back toward upright on its leash, and pushes a rise up on its arms.</summary>
+    private void TurnUpright(float tilt, float dt, bool supported, bool gathering)
+    {
+        var body = torso!;
+        // The wanted angle comes back to upright at the rise rate (the limbs gather first), on a leash to the body.
         if (gathering) _wanted = tilt;
         else _wanted = MathF.Max(0f, MathF.Abs(_wanted) - ComeBackRate(rising) * dt) * MathF.Sign(_wanted);
         // Near upside down the tilt wraps from +π to −π: measured on the wanted angle's side, the turn keeps one
@@ -240,9 +254,9 @@ public sealed class CharacterGetUp : Component
             _wanted = 0f;
             effort = maxEffort;
         }
-        var turn = Math.Clamp(WrapAngle(_wanted - tilt) * stiffness * effort - torso.AngularVelocity * damping, -maxTurn, maxTurn);
-        torso.AddTorque(turn, ForceMode.Acceleration);
-        if (rising && !gathering) torso.AddForce(Vec3.Up * (pushUp * effort * (1f - riseProgress)), ForceMode.Acceleration);
+        var turn = Math.Clamp(WrapAngle(_wanted - tilt) * stiffness * effort - body.AngularVelocity * damping, -maxTurn, maxTurn);
+        body.AddTorque(turn, ForceMode.Acceleration);
+        if (rising && !gathering) body.AddForce(Vec3.Up * (pushUp * effort * (1f - riseProgress)), ForceMode.Acceleration);
     }
 
     /// <summary>Throws the whole stickman up and toward its head at <see cref="scrambleKick"/>, off whatever its legs lie over.</summary>
