@@ -42,16 +42,29 @@ public static class Program
         FontFile.LogChoice();
         // The day is part of a replay's input: the whole run reads it from this one clock (a replay sets its own).
         if (options.Date is { } date) LocalClock.Now = () => date;
-        ReplayDirector? director = null;
-        if (replay != null && options.ExportGifPath != null) ClipExport.Build(host.Scene, replay, options.ExportGifPath);
-        else if (replay != null && options.Headless) director = ReplayScene.Build(host.Scene, replay);
-        else if (replay != null) ReplayViewer.Build(host.Scene, replay);
-        else if (!SceneDirectory.TryBuild(host.Scene, options.SceneName, out error))
+        if (!BuildScene(host, options, replay, out var director, out error))
         {
             Console.Error.WriteLine($"ragbrawl: {error}");
             return 2;
         }
+        return Run(host, options, replay, director);
+    }
 
+    /// <summary>The scene the run plays: a replay's export, check or viewer, else the scene the command line names.</summary>
+    private static bool BuildScene(GameHost host, HostOptions options, Replay? replay, out ReplayDirector? director, out string? error)
+    {
+        director = null;
+        error = null;
+        if (replay != null && options.ExportGifPath != null) ClipExport.Build(host.Scene, replay, options.ExportGifPath);
+        else if (replay != null && options.Headless) director = ReplayScene.Build(host.Scene, replay);
+        else if (replay != null) ReplayViewer.Build(host.Scene, replay);
+        else return SceneDirectory.TryBuild(host.Scene, options.SceneName, out error);
+        return true;
+    }
+
+    /// <summary>Plays the built scene headless or in a window and works out the exit code.</summary>
+    private static int Run(GameHost host, HostOptions options, Replay? replay, ReplayDirector? director)
+    {
         var outputsWritten = true;
         try
         {
