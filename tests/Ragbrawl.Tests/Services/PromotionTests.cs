@@ -108,7 +108,13 @@ public sealed class PromotionTests : IDisposable
             if (kind == "not decodable") rig.Scene.SetService<IPictureDecoder>(new RefusingDecoder());
         });
         rig.AwaitFetch();
-        if (kind == "slow") rig.Wall.AdvanceOnceArmed(rig.Promo.timeout);
+        if (kind == "slow")
+        {
+            // The time-out is armed before the request reaches the server: run it out once the server holds it,
+            // or the request would be cancelled unsent and never counted.
+            Assert.True(SpinWait.SpinUntil(() => _collector.RequestsTo(ServicesScene.PicturePath) == 1, ServicesRig.Patience), "the stalled request never reached the server");
+            rig.Wall.AdvanceOnceArmed(rig.Promo.timeout);
+        }
         rig.AwaitPicture();
         // Ten seconds of menu frames: the failure is not met again.
         rig.StepSeconds(10f);
