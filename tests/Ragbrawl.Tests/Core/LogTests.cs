@@ -3,6 +3,7 @@ namespace Ragbrawl.Tests.Core;
 using Ragbrawl.Core;
 using Ragbrawl.Tests.Support;
 
+[Collection(LogFileRunsAlone.Name)]
 public class LogTests
 {
     [Fact]
