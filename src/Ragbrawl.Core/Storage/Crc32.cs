@@ -1,15 +1,19 @@
-namespace Ragbrawl.Game.Replays;
+namespace Ragbrawl.Core;
 
 /// <summary>The CRC-32 of zip and PNG (polynomial 0xEDB88320): a file cut short or with a damaged byte fails it.</summary>
 public static class Crc32
 {
     private static readonly uint[] Table = MakeTable();
 
-    public static uint Of(ReadOnlySpan<byte> data)
+    public static uint Of(ReadOnlySpan<byte> data) => ~Update(0xFFFFFFFFu, data);
+
+    /// <summary>The CRC of <paramref name="first"/> followed by <paramref name="second"/>, as if they were one run of bytes.</summary>
+    public static uint Of(ReadOnlySpan<byte> first, ReadOnlySpan<byte> second) => ~Update(Update(0xFFFFFFFFu, first), second);
+
+    private static uint Update(uint crc, ReadOnlySpan<byte> data)
     {
-        var crc = 0xFFFFFFFFu;
         foreach (var value in data) crc = Table[(crc ^ value) & 0xFF] ^ (crc >> 8);
-        return ~crc;
+        return crc;
     }
 
     private static uint[] MakeTable()
