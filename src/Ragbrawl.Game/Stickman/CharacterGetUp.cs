@@ -76,8 +76,9 @@ public sealed class CharacterGetUp : Component
     /// </summary>
     public float escapeTime = 2.5f;
     /// <summary>
-    /// Each try of a scrambling stickman that still fails throws it this fast up and toward its head, units/s:
-    /// lying head down across a body or a crate, no turn of the torso lifts its legs off.
+    /// A rise that fails while the stickman scrambles or lies off the ground throws it toward its head this
+    /// fast and up at three quarters of it, units/s: lying head down across a body or a crate, no turn of the
+    /// torso lifts its legs off.
     /// </summary>
     public float scrambleKick = 4f;
     /// <summary>A rise ends when the stickman has been off the ground this long, seconds.</summary>
@@ -259,7 +260,7 @@ public sealed class CharacterGetUp : Component
         if (rising && !gathering) body.AddForce(Vec3.Up * (pushUp * effort * (1f - riseProgress)), ForceMode.Acceleration);
     }
 
-    /// <summary>Throws the whole stickman up and toward its head at <see cref="scrambleKick"/>, off whatever its legs lie over.</summary>
+    /// <summary>Throws the whole stickman toward its head and up (<see cref="scrambleKick"/>), off whatever its legs lie over.</summary>
     private void KickLoose(float tilt)
     {
         if (info == null) return;
